@@ -38,3 +38,9 @@ public interface IPointerTarget
     /// <summary>Whether the point (pixels, origin bottom left) lies on the element.</summary>
     bool HitTest(Vector2 screenPoint);
 }
+
+/// <summary>A screen-space element with a pixel rectangle (origin bottom left, y up), for reports and layout.</summary>
+public interface IScreenElement
+{
+    Rect ScreenRect { get; }
+}
