@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Animation;
+namespace Slingpitch.Engine.Animations;
 
 /// <summary>A named set of tracks with a length and a wrap mode.</summary>
 public sealed class AnimationClip

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Animation;
+namespace Slingpitch.Engine.Animations;
 
 /// <summary>Which local transform property a track drives.</summary>
 public enum AnimationProperty

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Animation;
+namespace Slingpitch.Engine.Animations;
 
 /// <summary>The playing state of one clip on an Animation component: its time, speed and whether it runs.</summary>
 public sealed class AnimationState

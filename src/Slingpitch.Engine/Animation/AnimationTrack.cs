@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine.Animation;
+namespace Slingpitch.Engine.Animations;
 
 /// <summary>
 /// Keyframes for one property of one transform, named by its path of child names below the

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Animation;
+namespace Slingpitch.Engine.Animations;
 
 /// <summary>What a clip does past its end.</summary>
 public enum WrapMode

@@ -3,19 +3,19 @@ namespace Slingpitch.Engine.Audio;
 /// <summary>
 /// A sound: mono samples from -1 to 1 made in code, or a small file that the window backend loads.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : Asset
 {
     public AudioClip(string name, int sampleRate, float[] samples)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
-        Name = name;
+        Path = name;
         SampleRate = sampleRate;
         Samples = samples;
     }
 
     public AudioClip(string name, string filePath, float lengthSeconds = 0f)
     {
-        Name = name;
+        Path = name;
         FilePath = filePath;
         SampleRate = 0;
         fileLength = lengthSeconds;
@@ -23,7 +23,8 @@ public sealed class AudioClip
 
     private readonly float fileLength;
 
-    public string Name { get; }
+    public string Name => Path;
+
     public int SampleRate { get; }
 
     /// <summary>Mono samples; null for a file clip.</summary>
@@ -34,5 +35,4 @@ public sealed class AudioClip
     /// <summary>Length in seconds (for a file clip, the length given at creation).</summary>
     public float Length => Samples is null ? fileLength : (float)Samples.Length / SampleRate;
 
-    public override string ToString() => Name;
 }

@@ -87,7 +87,7 @@ public sealed class GuiContext
     public Rect ToScreen(Rect local)
     {
         Vector2 o = offsetStack[depth];
-        return new Rect(local.X + o.X, local.Y + o.Y, local.Width, local.Height);
+        return new Rect(local.x + o.X, local.y + o.Y, local.width, local.height);
     }
 
     private Rect CurrentClip => clipStack[depth];
@@ -147,7 +147,7 @@ public sealed class GuiContext
         Rect screen = ToScreen(rect);
         DrawBackground(screen, style.Normal);
         DrawText(screen, title, style, style.Normal);
-        PushGroup(screen, new Vector2(screen.X, screen.Y));
+        PushGroup(screen, new Vector2(screen.x, screen.y));
         content(id);
         PopGroup();
         return rect;
@@ -165,10 +165,10 @@ public sealed class GuiContext
         {
             scrollPosition.Y -= wheel * WheelStepPixels;
         }
-        float maxX = MathF.Max(0f, viewRect.Width - position.Width);
-        float maxY = MathF.Max(0f, viewRect.Height - position.Height);
+        float maxX = MathF.Max(0f, viewRect.width - position.width);
+        float maxY = MathF.Max(0f, viewRect.height - position.height);
         scrollPosition = new Vector2(Math.Clamp(scrollPosition.X, 0f, maxX), Math.Clamp(scrollPosition.Y, 0f, maxY));
-        PushGroup(screen, new Vector2(screen.X - scrollPosition.X + viewRect.X, screen.Y - scrollPosition.Y + viewRect.Y));
+        PushGroup(screen, new Vector2(screen.x - scrollPosition.X + viewRect.x, screen.y - scrollPosition.Y + viewRect.y));
         return scrollPosition;
     }
 
@@ -178,7 +178,7 @@ public sealed class GuiContext
     public void BeginGroup(Rect rect)
     {
         Rect screen = ToScreen(rect);
-        PushGroup(screen, new Vector2(screen.X, screen.Y));
+        PushGroup(screen, new Vector2(screen.x, screen.y));
     }
 
     public void EndGroup() => PopGroup();
@@ -186,7 +186,7 @@ public sealed class GuiContext
     /// <summary>A flat colour over a rectangle (fades, panels).</summary>
     public void Fill(Rect rect, Color color)
     {
-        if (color.A <= 0f)
+        if (color.a <= 0f)
         {
             return;
         }
@@ -199,7 +199,7 @@ public sealed class GuiContext
         {
             throw new InvalidOperationException("GUI groups nested too deeply (a missing EndScrollView or EndGroup?)");
         }
-        Rect clip = Rect.Intersect(CurrentClip, screenClip);
+        Rect clip = Colors.Intersect(CurrentClip, screenClip);
         depth++;
         offsetStack[depth] = origin;
         clipStack[depth] = clip;
@@ -220,7 +220,7 @@ public sealed class GuiContext
         {
             commands.Add(new GuiCommand(GuiCommandKind.Texture, screen, CurrentClip, Tint, state.Background, null, null, 0, TextAnchor.UpperLeft));
         }
-        else if (state.Fill.A > 0f)
+        else if (state.Fill.a > 0f)
         {
             commands.Add(new GuiCommand(GuiCommandKind.Fill, screen, CurrentClip, state.Fill, null, null, null, 0, TextAnchor.UpperLeft));
         }
@@ -235,10 +235,10 @@ public sealed class GuiContext
         FontAsset? font = style.Font ?? Skin.Font;
         int size = style.FontSize > 0 ? style.FontSize : font?.BaseSize ?? 16;
         var inner = new Rect(
-            screen.X + style.PaddingLeft,
-            screen.Y + style.PaddingTop,
-            MathF.Max(0f, screen.Width - style.PaddingLeft - style.PaddingRight),
-            MathF.Max(0f, screen.Height - style.PaddingTop - style.PaddingBottom));
-        commands.Add(new GuiCommand(GuiCommandKind.Text, inner, CurrentClip, state.TextColor * Tint, null, text, font, size, style.Alignment));
+            screen.x + style.PaddingLeft,
+            screen.y + style.PaddingTop,
+            MathF.Max(0f, screen.width - style.PaddingLeft - style.PaddingRight),
+            MathF.Max(0f, screen.height - style.PaddingTop - style.PaddingBottom));
+        commands.Add(new GuiCommand(GuiCommandKind.Text, inner, CurrentClip, Colors.Multiply(state.TextColor, Tint), null, text, font, size, style.Alignment));
     }
 }

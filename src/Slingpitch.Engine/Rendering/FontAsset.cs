@@ -4,17 +4,15 @@ namespace Slingpitch.Engine.Rendering;
 /// A font known by its resource name. The window backend finds the file (the shipped asset or a
 /// system font with Japanese glyphs) and bakes the glyphs it needs; headless runs only keep the name.
 /// </summary>
-public sealed class FontAsset
+public sealed class FontAsset : Asset
 {
     public FontAsset(string name, string? filePath, int baseSize, bool pixelFont)
     {
-        Name = name;
+        Path = name;
         FilePath = filePath;
         BaseSize = baseSize;
         PixelFont = pixelFont;
     }
-
-    public string Name { get; }
 
     /// <summary>The font file, or null to use the backend's built-in pixel font.</summary>
     public string? FilePath { get; }
@@ -28,5 +26,4 @@ public sealed class FontAsset
     /// <summary>Width of a glyph cell as a fraction of the font size, for headless measuring.</summary>
     public float ApproxAdvance { get; init; } = 0.55f;
 
-    public override string ToString() => Name;
 }

@@ -3,19 +3,18 @@ using System.Numerics;
 namespace Slingpitch.Engine.Rendering;
 
 /// <summary>A region of a texture shown by a sprite renderer, sized in world units.</summary>
-public sealed class Sprite
+public sealed class Sprite : Asset
 {
     public Sprite(string name, Texture texture, Rect pixelRect, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(pixelsPerUnit, 0f);
-        Name = name;
+        Path = name;
         Texture = texture;
         PixelRect = pixelRect;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
-    public string Name { get; }
     public Texture Texture { get; }
 
     /// <summary>Pixel rectangle inside the texture, origin top left.</summary>
@@ -27,11 +26,10 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
 
     /// <summary>Size in world units.</summary>
-    public Vector2 WorldSize => new(PixelRect.Width / PixelsPerUnit, PixelRect.Height / PixelsPerUnit);
+    public Vector2 WorldSize => new(PixelRect.width / PixelsPerUnit, PixelRect.height / PixelsPerUnit);
 
     /// <summary>A sprite covering a whole texture.</summary>
     public static Sprite FromTexture(Texture texture, float pixelsPerUnit = 100f) =>
-        new(texture.Name, texture, new Rect(0f, 0f, texture.Width, texture.Height), pixelsPerUnit);
+        new(texture.Path, texture, new Rect(0f, 0f, texture.Width, texture.Height), pixelsPerUnit);
 
-    public override string ToString() => Name;
 }

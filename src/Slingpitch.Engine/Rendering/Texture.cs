@@ -4,11 +4,11 @@ namespace Slingpitch.Engine.Rendering;
 /// A picture: either a file on disk (loaded by the window backend) or RGBA pixels made in code.
 /// Headless runs never decode files; Width and Height are then the values given at creation.
 /// </summary>
-public sealed class Texture
+public sealed class Texture : Asset
 {
     public Texture(string name, string filePath, int width = 0, int height = 0)
     {
-        Name = name;
+        Path = name;
         FilePath = filePath;
         Width = width;
         Height = height;
@@ -22,13 +22,12 @@ public sealed class Texture
         {
             throw new ArgumentException($"expected {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
         }
-        Name = name;
+        Path = name;
         Width = width;
         Height = height;
         Pixels = rgba;
     }
 
-    public string Name { get; }
     public string? FilePath { get; }
     public int Width { get; internal set; }
     public int Height { get; internal set; }
@@ -47,5 +46,4 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
-    public override string ToString() => Name;
-}
+    }
