@@ -92,7 +92,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (!File.Exists(path))
         {
             string? system = FindSystemJapaneseFont();
-            warn($"font file {path} for \"{asset.Name}\" is missing; using {system ?? "the built-in font (no Japanese glyphs)"}");
+            warn($"font file {path} for \"{asset.Path}\" is missing; using {system ?? "the built-in font (no Japanese glyphs)"}");
             if (system is null)
             {
                 return Default;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
-using EColor = Slingpitch.Engine.Rendering.Color;
+using EColor = Slingpitch.Engine.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Slingpitch.App.Backend;
@@ -22,12 +22,12 @@ internal sealed class GuiRenderer
     }
 
     public static RColor ToRaylib(EColor c) =>
-        new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
+        new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
 
     public void Draw(IReadOnlyList<GuiCommand> commands, int screenWidth, int screenHeight)
     {
-        var fullScreen = new Engine.Rendering.Rect(0f, 0f, screenWidth, screenHeight);
-        Engine.Rendering.Rect clip = fullScreen;
+        var fullScreen = new Engine.Rect(0f, 0f, screenWidth, screenHeight);
+        Engine.Rect clip = fullScreen;
         bool scissor = false;
         for (int i = 0; i < commands.Count; i++)
         {
@@ -42,14 +42,14 @@ internal sealed class GuiRenderer
                 clip = c.Clip;
                 if (clip != fullScreen)
                 {
-                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                    Raylib.BeginScissorMode((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
                     scissor = true;
                 }
             }
             switch (c.Kind)
             {
                 case GuiCommandKind.Fill:
-                    Raylib.DrawRectangleRec(new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height), ToRaylib(c.Color));
+                    Raylib.DrawRectangleRec(new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), ToRaylib(c.Color));
                     break;
                 case GuiCommandKind.Texture:
                     DrawTexture(c);
@@ -71,7 +71,7 @@ internal sealed class GuiRenderer
         Raylib.DrawTexturePro(
             t,
             new Rectangle(0f, 0f, t.Width, t.Height),
-            new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height),
+            new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height),
             Vector2.Zero,
             0f,
             ToRaylib(c.Color));
@@ -88,11 +88,11 @@ internal sealed class GuiRenderer
     }
 
     /// <summary>Top-left corner of text of the given extent placed in a rectangle by an anchor.</summary>
-    public static Vector2 Align(Engine.Rendering.Rect r, Vector2 extent, TextAnchor anchor)
+    public static Vector2 Align(Engine.Rect r, Vector2 extent, TextAnchor anchor)
     {
         int col = (int)anchor % 3, row = (int)anchor / 3;
-        float x = col switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) * 0.5f, _ => r.XMax - extent.X };
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) * 0.5f, _ => r.YMax - extent.Y };
+        float x = col switch { 0 => r.x, 1 => r.x + (r.width - extent.X) * 0.5f, _ => r.xMax - extent.X };
+        float y = row switch { 0 => r.y, 1 => r.y + (r.height - extent.Y) * 0.5f, _ => r.yMax - extent.Y };
         return new Vector2(x, y);
     }
 }

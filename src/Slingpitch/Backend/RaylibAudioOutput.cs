@@ -124,7 +124,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             {
                 var wave = new Wave
                 {
-                    FrameCount = (uint)pcm.Length,
+                    SampleCount = (uint)pcm.Length,
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
                     Channels = 1,

@@ -76,7 +76,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else
         {
-            warn($"texture {texture.Name}: file {texture.FilePath} not found; drawing white");
+            warn($"texture {texture.Path}: file {texture.FilePath} not found; drawing white");
             return White;
         }
         Raylib.SetTextureFilter(gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
