@@ -46,4 +46,4 @@ public sealed class Texture : Asset
 
     public void MarkChanged() => Version++;
 
-    }
+}

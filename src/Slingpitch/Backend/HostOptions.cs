@@ -8,6 +8,9 @@ public sealed class HostOptions
     public string Title { get; set; } = "Slingpitch";
     public bool Fullscreen { get; set; }
 
+    /// <summary>4x multisampling; costly on software renderers (Xvfb), so off by default.</summary>
+    public bool Antialias { get; set; }
+
     /// <summary>Where assets live (fonts, localisation, textures).</summary>
     public string AssetsFolder { get; set; } = "assets";
 

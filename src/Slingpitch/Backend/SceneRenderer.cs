@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Slingpitch.Engine;
 using Slingpitch.Engine.Rendering;
-using EColor = Slingpitch.Engine.Color;
 using ECamera = Slingpitch.Engine.Camera;
+using EColor = Slingpitch.Engine.Color;
 using Material = Raylib_cs.Material;
 using RColor = Raylib_cs.Color;
 
@@ -294,10 +294,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float w = MathF.Max(1f, (lr.StartWidth + (lr.EndWidth - lr.StartWidth) * f) * PixelsPerUnit(cam, s.Z, height));
                 RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
                 Raylib.DrawLineEx(prev, p, w, c);
-                if (w > 3f)
-                {
-                    Raylib.DrawCircleV(p, w * 0.5f, c);
-                }
             }
             prev = p;
             prevOk = ok;
