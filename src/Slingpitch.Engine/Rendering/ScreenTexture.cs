@@ -8,7 +8,7 @@ namespace Slingpitch.Engine.Rendering;
 /// OnMouseDown/OnMouseUp to the object whose rectangle is under the pointer. Greater
 /// <see cref="DrawOrder"/> draws later and wins the press where rectangles overlap.
 /// </summary>
-public sealed class ScreenTexture : Component, IPointerTarget
+public sealed class ScreenTexture : Component, IPointerTarget, IScreenElement
 {
     public Texture? Texture { get; set; }
 
@@ -19,6 +19,8 @@ public sealed class ScreenTexture : Component, IPointerTarget
     public int DrawOrder { get; set; }
 
     int IPointerTarget.PointerOrder => DrawOrder;
+
+    Rect IScreenElement.ScreenRect => PixelInset;
 
     /// <summary>True when the screen point (origin bottom left) is inside the rectangle.</summary>
     public bool HitTest(Vector2 screenPoint) => Texture is not null && PixelInset.Contains(screenPoint);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine;
+using Slingpitch.Engine.Rendering;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -33,12 +34,16 @@ public class PointerDispatchTests
         var world = new TestWorld(("A", s =>
         {
             var low = s.CreateObject("low");
-            low.AddComponent<ScreenTexture>().pixelInset = new Rect(0, 0, 200, 200);
+            var picture = new Texture("white", 1, 1, new byte[] { 255, 255, 255, 255 });
+            var lowTex = low.AddComponent<ScreenTexture>();
+            lowTex.Texture = picture;
+            lowTex.PixelInset = new Rect(0, 0, 200, 200);
             low.AddComponent<PressLog>();
             var high = s.CreateObject("high");
             var tex = high.AddComponent<ScreenTexture>();
-            tex.pixelInset = new Rect(50, 50, 100, 100);
-            tex.order = 5;
+            tex.Texture = picture;
+            tex.PixelInset = new Rect(50, 50, 100, 100);
+            tex.DrawOrder = 5;
             high.AddComponent<PressLog>();
         }));
         world.Load("A");
