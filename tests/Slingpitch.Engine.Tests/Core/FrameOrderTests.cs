@@ -63,7 +63,8 @@ public class FrameOrderTests
             var child = s.CreateObject("a1", a.Transform);
             child.AddComponent<Recorder>().label = "a1";
             s.CreateObject("b").AddComponent<Recorder>().label = "b";
-        }));
+        }
+        ));
         world.Load("A");
         Recorder.Journal.Clear();
         world.Step();
@@ -148,7 +149,8 @@ public class FrameOrderTests
         {
             s.CreateObject("w1").AddComponent<Waiter>();
             s.CreateObject("w2").AddComponent<Waiter>();
-        }));
+        }
+        ));
         world.Load("A");
         world.Step(2);
         var w1 = world.Scene.Find("w1")!.GetComponent<Waiter>()!;
@@ -192,7 +194,8 @@ public class FrameOrderTests
         {
             s.CreateObject("bad").AddComponent<Thrower>();
             s.CreateObject("p").AddComponent<Phases>();
-        }));
+        }
+        ));
         world.Load("A");
         world.Step();
         Assert.Contains(world.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom") && e.Context == "bad");

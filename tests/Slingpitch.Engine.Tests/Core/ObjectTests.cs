@@ -42,7 +42,8 @@ public class ObjectTests
             var ch = child.AddComponent<Holder>();
             ch.peer = h;
             ch.target = outside;
-        }));
+        }
+        ));
         world.Load("A");
         var scene = world.Scene;
         var original = scene.Find("Ball")!;
@@ -82,7 +83,8 @@ public class ObjectTests
             victim.Tag = "Pig";
             victim.AddComponent<Recorder>().label = "v";
             s.CreateObject("kid", victim.Transform).AddComponent<Recorder>().label = "k";
-        }));
+        }
+        ));
         world.Load("A");
         world.Step();
         var holder = new List<GameObject>();
@@ -132,7 +134,8 @@ public class ObjectTests
             b.Tag = "Bird";
             var other = s.CreateObject("c");
             other.Tag = "bird"; // tags are case-sensitive
-        }));
+        }
+        ));
         world.Load("A");
         var found = world.Scene.FindGameObjectsWithTag("Bird").Select(g => g.Name).ToArray();
         Assert.Equal(new[] { "a", "a1", "b" }, found);
@@ -149,7 +152,8 @@ public class ObjectTests
             var p = s.CreateObject("PlayerJSHard");
             p.AddComponent<Holder>();
             p.SetActive(false);
-        }));
+        }
+        ));
         world.Load("A");
         Assert.Null(world.Scene.Find("PlayerJSHard"));
         var p = world.Scene.Find("PlayerJSHard", includeInactive: true)!;
@@ -178,7 +182,8 @@ public class ObjectTests
             var go = s.CreateObject("PlayerJS");
             go.AddComponent<Listener>();
             go.AddComponent<Listener>();
-        }));
+        }
+        ));
         world.Load("A");
         var go = world.Scene.Find("PlayerJS")!;
         Assert.Equal(2, go.SendMessage("Charge"));
@@ -199,7 +204,8 @@ public class ObjectTests
         {
             var p = s.CreateObject("p");
             s.CreateObject("c", p.Transform);
-        }));
+        }
+        ));
         world.Load("A");
         var p = world.Scene.Find("p")!;
         var c = world.Scene.Find("c")!;

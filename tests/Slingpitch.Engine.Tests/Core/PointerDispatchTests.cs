@@ -45,7 +45,8 @@ public class PointerDispatchTests
             tex.PixelInset = new Rect(50, 50, 100, 100);
             tex.DrawOrder = 5;
             high.AddComponent<PressLog>();
-        }));
+        }
+        ));
         world.Load("A");
         var script = new Script();
         script.Events[2] = i => i.PointerDown(new Vector2(60, 60));
