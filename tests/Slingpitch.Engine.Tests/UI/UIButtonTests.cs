@@ -134,7 +134,8 @@ public class UIButtonTests
             high = UIBuilder.Button(top, "High", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f), null);
             var bottom = UIBuilder.Canvas(s, "Bottom", sortOrder: 1);
             low = UIBuilder.Button(bottom, "Low", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f), null);
-        }));
+        }
+        ));
         world.Load("UI");
         world.Runtime.InputFeeder = new InputScript().Down(2, 640f, 360f).Up(3, 640f, 360f);
         world.Step(4);
