@@ -159,6 +159,14 @@ public sealed class UICanvas : UIRect
         var screen = Runtime.Screen;
         float w = Math.Max(screen.Width, 1), h = Math.Max(screen.Height, 1);
         ScaleFactor = Scale(w, h);
+        // Elements that have left the tree since the last walk no longer belong to this canvas.
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (ReferenceEquals(elements[i].Canvas, this))
+            {
+                elements[i].Canvas = null;
+            }
+        }
         elements.Clear();
         controllers.Clear();
         var full = new Rect(0f, 0f, w, h);
