@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Slingpitch.Engine;
+
+[Flags]
+internal enum Callbacks
+{
+    None = 0,
+    Start = 1 << 0,
+    Update = 1 << 1,
+    FixedUpdate = 1 << 2,
+    LateUpdate = 1 << 3,
+    OnGui = 1 << 4,
+    Focus = 1 << 5,
+}
+
+/// <summary>
+/// Marks a private or read-only-looking member that scenes may set and that copies carry over.
+/// Public instance fields are always scene settings; properties and non-public fields need this mark.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SerializedAttribute : Attribute
+{
+}
+
+/// <summary>Excludes a public field from scene data and copies (run-time state).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class NotSerializedAttribute : Attribute
+{
+}
+
+/// <summary>What the engine knows about a component class: which callbacks it overrides and its scene settings.</summary>
+public sealed class ComponentInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentInfo> s_cache = new();
+
+    private ComponentInfo(Type type)
+    {
+        Type = type;
+        Flags = Overrides(type, nameof(Component.Start), Callbacks.Start)
+            | Overrides(type, nameof(Component.Update), Callbacks.Update)
+            | Overrides(type, nameof(Component.FixedUpdate), Callbacks.FixedUpdate)
+            | Overrides(type, nameof(Component.LateUpdate), Callbacks.LateUpdate)
+            | Overrides(type, nameof(Component.OnGUI), Callbacks.OnGui)
+            | Overrides(type, nameof(Component.OnApplicationFocus), Callbacks.Focus);
+        Members = CollectMembers(type);
+    }
+
+    public Type Type { get; }
+
+    internal Callbacks Flags { get; }
+
+    /// <summary>The members that scene data sets and copies carry, in declaration order (base class first).</summary>
+    public IReadOnlyList<MemberInfo> Members { get; }
+
+    public static ComponentInfo Get(Type type) => s_cache.GetOrAdd(type, static t => new ComponentInfo(t));
+
+    public MemberInfo? FindMember(string name)
+    {
+        for (int i = 0; i < Members.Count; i++)
+        {
+            if (string.Equals(Members[i].Name, name, StringComparison.Ordinal))
+            {
+                return Members[i];
+            }
+        }
+        return null;
+    }
+
+    public static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+
+    public static object? GetValue(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
+
+    public static void SetValue(MemberInfo m, object target, object? value)
+    {
+        if (m is FieldInfo f)
+        {
+            f.SetValue(target, value);
+        }
+        else
+        {
+            ((PropertyInfo)m).SetValue(target, value);
+        }
+    }
+
+    private static Callbacks Overrides(Type type, string method, Callbacks flag)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m is not null && m.DeclaringType != typeof(Component) ? flag : Callbacks.None;
+    }
+
+    private static List<MemberInfo> CollectMembers(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        {
+            chain.Insert(0, t);
+        }
+        var result = new List<MemberInfo>();
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var t in chain)
+        {
+            foreach (var m in t.GetMembers(Declared).OrderBy(static m => m.MetadataToken))
+            {
+                if (m.GetCustomAttribute<NotSerializedAttribute>() is not null)
+                {
+                    continue;
+                }
+                bool marked = m.GetCustomAttribute<SerializedAttribute>() is not null;
+                switch (m)
+                {
+                    case FieldInfo f when !f.IsInitOnly && !f.IsLiteral && !typeof(Delegate).IsAssignableFrom(f.FieldType)
+                        && !f.Name.Contains('<') && (f.IsPublic || marked):
+                        result.Add(f);
+                        break;
+                    case PropertyInfo p when marked && p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0:
+                        result.Add(p);
+                        break;
+                }
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Slingpitch.Engine;
+
+/// <summary>
+/// Finds and caches the method a named message calls on a component class: an instance method
+/// of that name with no parameter or one parameter. The call itself allocates nothing.
+/// </summary>
+internal static class MessageTable
+{
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, object?>?> s_cache = new();
+
+    public static Action<Component, object?>? Find(Type type, string message) =>
+        s_cache.GetOrAdd((type, message), static key => Build(key.Item1, key.Item2));
+
+    private static Action<Component, object?>? Build(Type type, string message)
+    {
+        MethodInfo? chosen = null;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == message && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
+                {
+                    // Prefer the one-parameter form when both exist.
+                    if (chosen is null || m.GetParameters().Length > chosen.GetParameters().Length)
+                    {
+                        chosen = m;
+                    }
+                }
+            }
+            if (chosen is not null)
+            {
+                break;
+            }
+        }
+        if (chosen is null)
+        {
+            return null;
+        }
+        var target = Expression.Parameter(typeof(Component), "c");
+        var arg = Expression.Parameter(typeof(object), "a");
+        var typed = Expression.Convert(target, chosen.DeclaringType!);
+        Expression call;
+        var ps = chosen.GetParameters();
+        if (ps.Length == 0)
+        {
+            call = Expression.Call(typed, chosen);
+        }
+        else
+        {
+            var pt = ps[0].ParameterType;
+            var convert = typeof(MessageTable).GetMethod(nameof(ConvertArgument), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(pt);
+            call = Expression.Call(typed, chosen, Expression.Call(convert, arg));
+        }
+        return Expression.Lambda<Action<Component, object?>>(call, target, arg).Compile();
+    }
+
+    private static T ConvertArgument<T>(object? value)
+    {
+        if (value is T t)
+        {
+            return t;
+        }
+        if (value is null)
+        {
+            return default!;
+        }
+        try
+        {
+            return (T)System.Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
+        {
+            return default!;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+namespace Slingpitch.Engine;
+
+/// <summary>Something loaded by path: a texture, font, sound clip, sprite, material.</summary>
+public abstract class Asset
+{
+    /// <summary>The resource path it was loaded from ("PixelMplus10-Regular", "sprites/catcher").</summary>
+    public string Path { get; set; } = "";
+
+    public override string ToString() => Path;
+}
+
+/// <summary>
+/// Loads resources by path. Providers are asked in order (asset files, then generated resources);
+/// a loaded resource is cached, so every load of one path returns the same object.
+/// </summary>
+public sealed class Resources
+{
+    private readonly List<Func<string, Type, Asset?>> _providers = new();
+    private readonly Dictionary<(string, Type), Asset?> _cache = new();
+
+    public void AddProvider(Func<string, Type, Asset?> provider) => _providers.Add(provider);
+
+    public void Register(string path, Asset asset)
+    {
+        asset.Path = path;
+        _cache[(path, asset.GetType())] = asset;
+    }
+
+    /// <summary>The resource at the path, or null when no provider has it.</summary>
+    public T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));
+
+    public Asset? Load(string path, Type type)
+    {
+        if (_cache.TryGetValue((path, type), out var cached))
+        {
+            return cached;
+        }
+        Asset? found = null;
+        for (int i = 0; i < _providers.Count && found is null; i++)
+        {
+            found = _providers[i](path, type);
+        }
+        if (found is not null)
+        {
+            found.Path = path;
+        }
+        _cache[(path, type)] = found;
+        return found;
+    }
+}

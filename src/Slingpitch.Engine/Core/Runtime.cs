@@ -1,0 +1,400 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine;
+
+/// <summary>Feeds one frame of input (the window, or an input script).</summary>
+public interface IInputFeeder
+{
+    /// <summary>Called in the input phase of frame <paramref name="frame"/> (the first frame is 1).</summary>
+    void Feed(Runtime runtime, long frame);
+}
+
+/// <summary>
+/// The engine instance. <see cref="Step"/> runs one frame, always in this order:
+/// <list type="number">
+/// <item>the pending scene load (a request made during the previous frame);</item>
+/// <item>input: the feeder's events for this frame; then the clocks advance (game time by the frame time times the time scale);</item>
+/// <item>Start of every component that has not started yet (scene order);</item>
+/// <item>pointer press and release over objects (OnMouseDown / OnMouseUp);</item>
+/// <item>physics steps: the scaled frame time is accumulated and consumed in fixed steps of 0.02 s; each step runs
+/// FixedUpdate, then the scene systems (the 3D world, then the 2D world, each with its contact and trigger callbacks);</item>
+/// <item>Update;</item>
+/// <item>delayed steps (coroutines, Invoke) whose wait in game time is over;</item>
+/// <item>tweens, by the scaled frame time;</item>
+/// <item>LateUpdate;</item>
+/// <item>end-of-frame destruction (timed removals that are due, then every Destroy of this frame); preferences are saved if changed;</item>
+/// <item>drawing and GUI passes (<see cref="RunGuiPasses"/>), called by the window or the headless runner after Step.</item>
+/// </list>
+/// Inside each phase components run in scene order. A time scale of 0 stops game time, physics
+/// steps, delayed steps and tweens, while frame steps, GUI passes and input go on.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Component> _phase = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private GameObject? _pressed;
+    private Camera? _mainCamera;
+    private long _mainCameraFrame = -1;
+
+    public Runtime(PreferenceStore? prefs = null)
+    {
+        Prefs = prefs ?? new PreferenceStore();
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Log.FrameSource = () => Time.FrameCount;
+    }
+
+    public GameTime Time { get; } = new();
+
+    public Input Input { get; } = new();
+
+    public PreferenceStore Prefs { get; }
+
+    public Log Log { get; } = new();
+
+    public Platform Platform { get; } = new();
+
+    public QualitySettings Quality { get; } = new();
+
+    public SharedRandom Random { get; } = new();
+
+    public TweenRunner Tweens { get; } = new();
+
+    public Resources Resources { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public Scheduler Scheduler { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IInputFeeder? InputFeeder { get; set; }
+
+    public Scene? ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>Most physics steps run in one frame; time beyond them is dropped so that a slow frame cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Raised at the end of every Step (reports, profilers).</summary>
+    public event Action<Runtime>? FrameEnded;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The enabled camera on an active object tagged "MainCamera" (the first in scene order).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera!.IsActiveAndEnabled)
+            {
+                return _mainCamera;
+            }
+            _mainCamera = null;
+            var scene = ActiveScene;
+            if (scene is not null)
+            {
+                var all = scene.OrderedComponents();
+                for (int i = 0; i < all.Count; i++)
+                {
+                    if (all[i] is Camera cam && cam.IsActiveAndEnabled && cam.GameObject.CompareTag(Tags.MainCamera))
+                    {
+                        _mainCamera = cam;
+                        break;
+                    }
+                }
+            }
+            _mainCameraFrame = Time.FrameCount;
+            return _mainCamera;
+        }
+    }
+
+    /// <summary>Loads a scene at once, before the first frame (launch, tests).</summary>
+    public Scene LoadSceneNow(string name) => Scenes.LoadNow(name);
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f)
+        {
+            unscaledDeltaTime = 0f;
+        }
+        Time.FrameCount++;
+
+        // 1. pending scene load
+        Scenes.PerformPending();
+
+        // 2. input, then the clocks
+        Input.BeginFrame(unscaledDeltaTime);
+        InputFeeder?.Feed(this, Time.FrameCount);
+        Input.EndFeeding(unscaledDeltaTime);
+        Time.UnscaledDeltaTime = unscaledDeltaTime;
+        Time.UnscaledTimeAsDouble += unscaledDeltaTime;
+        Time.FrameDeltaTime = unscaledDeltaTime * Time.TimeScale;
+        Time.TimeAsDouble += Time.FrameDeltaTime;
+        Platform.Fade.Tick(unscaledDeltaTime);
+
+        var scene = ActiveScene;
+        if (scene is not null)
+        {
+            RunStarts(scene);
+            DispatchPointer(scene);
+            RunPhysics(scene);
+            RunPhase(scene, Callbacks.Update);
+            Scheduler.Tick();
+            Tweens.Tick(Time.FrameDeltaTime);
+            RunPhase(scene, Callbacks.LateUpdate);
+            scene.ProcessDestruction();
+        }
+        if (Prefs.IsDirty)
+        {
+            Prefs.Save();
+        }
+        FrameEnded?.Invoke(this);
+    }
+
+    /// <summary>Calls OnGUI on every active and enabled component that has one, in scene order.</summary>
+    public void RunGuiPasses()
+    {
+        var scene = ActiveScene;
+        if (scene is not null)
+        {
+            RunPhase(scene, Callbacks.OnGui);
+        }
+    }
+
+    /// <summary>The application gained or lost focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        var scene = ActiveScene;
+        if (scene is null)
+        {
+            return;
+        }
+        scene.CopyOrderedComponents(_phase);
+        for (int i = 0; i < _phase.Count; i++)
+        {
+            var c = _phase[i];
+            if (c.IsActiveAndEnabled && (c.CallbackFlags & Callbacks.Focus) != 0)
+            {
+                Guard(c, focused, static (x, f) => x.OnApplicationFocus(f));
+            }
+        }
+        if (!focused)
+        {
+            Input.Reset();
+        }
+    }
+
+    /// <summary>Saves what must outlive the process.</summary>
+    public void Shutdown()
+    {
+        Prefs.Save();
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        Scheduler.Clear();
+        Tweens.Clear();
+        Platform.Fade.Reset();
+        _pressed = null;
+        _mainCamera = null;
+        _mainCameraFrame = -1;
+    }
+
+    private void RunStarts(Scene scene)
+    {
+        scene.CopyOrderedComponents(_phase);
+        for (int i = 0; i < _phase.Count; i++)
+        {
+            var c = _phase[i];
+            if (!c.HasStarted && c.IsActiveAndEnabled)
+            {
+                c.HasStarted = true;
+                if ((c.CallbackFlags & Callbacks.Start) != 0)
+                {
+                    Guard(c, 0, static (x, _) => x.Start());
+                }
+            }
+        }
+    }
+
+    private void RunPhase(Scene scene, Callbacks which)
+    {
+        scene.CopyOrderedComponents(_phase);
+        for (int i = 0; i < _phase.Count; i++)
+        {
+            var c = _phase[i];
+            if ((c.CallbackFlags & which) == 0 || !c.IsActiveAndEnabled || !c.HasStarted && which != Callbacks.OnGui)
+            {
+                continue;
+            }
+            try
+            {
+                switch (which)
+                {
+                    case Callbacks.Update:
+                        c.Update();
+                        break;
+                    case Callbacks.LateUpdate:
+                        c.LateUpdate();
+                        break;
+                    case Callbacks.FixedUpdate:
+                        c.FixedUpdate();
+                        break;
+                    case Callbacks.OnGui:
+                        c.OnGUI();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportFault(c, which.ToString(), ex);
+            }
+        }
+    }
+
+    private void RunPhysics(Scene scene)
+    {
+        float step = Time.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+        Time.FixedAccumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        // A tiny tolerance keeps 3 frames of 1/150 s from missing the step they add up to.
+        while (Time.FixedAccumulator + 1e-7 >= step)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                Time.FixedAccumulator = 0;
+                break;
+            }
+            Time.FixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                RunPhase(scene, Callbacks.FixedUpdate);
+                var systems = scene.Systems;
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    try
+                    {
+                        systems[i].FixedStep(step);
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Error($"{systems[i].GetType().Name} step failed: {ex}");
+                    }
+                }
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Time.FixedTime += step;
+        }
+    }
+
+    private void DispatchPointer(Scene scene)
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
+            _pressed = PickObject(scene, pos);
+            if (_pressed is not null)
+            {
+                SendPointer(_pressed, down: true);
+            }
+        }
+        if (Input.GetMouseButtonUp(0) && _pressed is not null)
+        {
+            var target = _pressed;
+            _pressed = null;
+            if (target.Alive())
+            {
+                SendPointer(target, down: false);
+            }
+        }
+    }
+
+    private GameObject? PickObject(Scene scene, Vector2 pos)
+    {
+        var all = scene.OrderedComponents();
+        GameObject? best = null;
+        int bestOrder = int.MinValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is IPointerTarget target && all[i].IsActiveAndEnabled && target.PointerOrder >= bestOrder && target.HitTest(pos))
+            {
+                best = all[i].GameObject;
+                bestOrder = target.PointerOrder;
+            }
+        }
+        if (best is not null)
+        {
+            return best;
+        }
+        var cam = MainCamera;
+        if (cam is null)
+        {
+            return null;
+        }
+        float bestDistance = float.PositiveInfinity;
+        var systems = scene.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var hit = systems[i].PickAtScreen(cam, pos, out var d);
+            if (hit is not null && d < bestDistance)
+            {
+                best = hit;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private void SendPointer(GameObject target, bool down)
+    {
+        scratch.Clear();
+        scratch.AddRange(target.ComponentList);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (down)
+            {
+                Guard(c, 0, static (x, _) => x.OnMouseDown());
+            }
+            else
+            {
+                Guard(c, 0, static (x, _) => x.OnMouseUp());
+            }
+        }
+    }
+
+    private readonly List<Component> scratch = new();
+
+    private void Guard<T>(Component c, T arg, Action<Component, T> call)
+    {
+        try
+        {
+            call(c, arg);
+        }
+        catch (Exception ex)
+        {
+            ReportFault(c, "callback", ex);
+        }
+    }
+
+    private void ReportFault(Component c, string phase, Exception ex)
+    {
+        Log.Error($"{c.GetType().Name}.{phase} failed: {ex.GetType().Name}: {ex.Message}", c.GameObject);
+    }
+}

@@ -1,0 +1,469 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine;
+
+/// <summary>
+/// The loaded scene: its objects, in a stable scene order (roots in order, each depth first,
+/// components in the order they were added), and its systems (physics worlds).
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _orderCache = new();
+    private readonly List<GameObject> _objectOrderCache = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<(EngineObject Target, double At)> _timedDestroy = new();
+    private readonly List<SceneSystem> _systems = new();
+    private readonly List<Component> _destroyBuffer = new();
+    private bool _orderDirty = true;
+    private int _loading;
+
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list, or -1 for a scene that is not in it.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    internal bool IsLoading => _loading > 0;
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    public IReadOnlyList<SceneSystem> Systems => _systems;
+
+    // ---- creation --------------------------------------------------------------------------
+
+    /// <summary>Makes a new active object (at the root, or under <paramref name="parent"/>).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = CreateObjectRaw(name, parent);
+        if (!IsLoading)
+        {
+            go.RefreshActive();
+        }
+        return go;
+    }
+
+    internal GameObject CreateObjectRaw(string name, Transform? parent)
+    {
+        var go = new GameObject(name, this, isTemplate: false);
+        if (parent is null)
+        {
+            _roots.Add(go);
+        }
+        else
+        {
+            parent.AttachChildRaw(go.Transform);
+        }
+        MarkOrderDirty();
+        go.RefreshActiveSilently();
+        return go;
+    }
+
+    /// <summary>
+    /// Builds objects without callbacks (a scene load or a copy); callbacks run in scene order
+    /// when the outermost batch ends.
+    /// </summary>
+    public void BeginBatch() => _loading++;
+
+    public void EndBatch()
+    {
+        if (_loading == 0)
+        {
+            throw new InvalidOperationException("EndBatch without BeginBatch");
+        }
+        if (--_loading > 0)
+        {
+            return;
+        }
+        var list = new List<Component>();
+        CopyOrderedComponents(list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsDestroyed && !c.GameObject.IsDestroyed && !c.HasAwoken)
+            {
+                c.RefreshLifecycle();
+            }
+        }
+    }
+
+    /// <summary>Copies an object tree (a template or a scene object) into this scene as a new root.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBatch();
+        GameObject copy;
+        try
+        {
+            copy = ObjectCopier.Copy(template, this, parent);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            copy.RefreshActiveSilently();
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return copy;
+    }
+
+    /// <summary>Copies keeping the template's own placement.</summary>
+    public GameObject Instantiate(GameObject template)
+    {
+        var t = template.Transform;
+        return Instantiate(template, t.LocalPosition, t.LocalRotation);
+    }
+
+    // ---- lookup ----------------------------------------------------------------------------
+
+    /// <summary>The first object with this exact name in scene order; inactive ones only when asked.</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        var all = OrderedObjects();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.IsDestroyed && (includeInactive || go.ActiveInHierarchy) && string.Equals(go.Name, name, StringComparison.Ordinal))
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Finds by a path "Root/Child" (inactive objects included).</summary>
+    public GameObject? FindPath(string path) => ScenePath.Resolve(_roots, path);
+
+    public GameObject? FindWithTag(string tag)
+    {
+        var all = OrderedObjects();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag(tag))
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>All active objects with the tag, in scene order (stable from run to run).</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        var all = OrderedObjects();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag(tag))
+            {
+                into.Add(go);
+            }
+        }
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindGameObjectsWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>The first active and enabled component of this type in scene order.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        var all = OrderedComponents();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is T t && all[i].IsActiveAndEnabled)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        var all = OrderedComponents();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is T t && !all[i].IsDestroyed && (includeInactive || all[i].IsActiveAndEnabled))
+            {
+                into.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Every object of the scene in scene order (inactive ones included).</summary>
+    public IReadOnlyList<GameObject> AllObjects => OrderedObjects();
+
+    // ---- systems ---------------------------------------------------------------------------
+
+    /// <summary>The scene's system of this kind, made on first use.</summary>
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T t)
+            {
+                return t;
+            }
+        }
+        var s = new T { Scene = this };
+        _systems.Add(s);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return s;
+    }
+
+    public T? TryGetSystem<T>() where T : SceneSystem
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    /// <summary>Removes an object or a component at the end of the frame, or after a delay in game time.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+        if (delaySeconds > 0f)
+        {
+            _timedDestroy.Add((target, Runtime.Time.TimeAsDouble + delaySeconds));
+            return;
+        }
+        switch (target)
+        {
+            case GameObject go:
+                if (!go.IsPendingDestroy)
+                {
+                    go.IsPendingDestroy = true;
+                    _pendingDestroy.Add(go);
+                }
+                break;
+            case Transform t:
+                Destroy(t.GameObject);
+                break;
+            case Component c:
+                _destroyBuffer.Add(c);
+                break;
+        }
+    }
+
+    /// <summary>The end-of-frame pass: timed removals that are due, then everything asked for this frame.</summary>
+    internal void ProcessDestruction()
+    {
+        if (_timedDestroy.Count > 0)
+        {
+            double now = Runtime.Time.TimeAsDouble;
+            for (int i = 0; i < _timedDestroy.Count; i++)
+            {
+                if (_timedDestroy[i].At <= now)
+                {
+                    var target = _timedDestroy[i].Target;
+                    _timedDestroy.RemoveAt(i--);
+                    Destroy(target);
+                }
+            }
+        }
+        for (int i = 0; i < _destroyBuffer.Count; i++)
+        {
+            var c = _destroyBuffer[i];
+            if (!c.IsDestroyed && !c.GameObject.IsDestroyed)
+            {
+                DestroyComponentNow(c);
+                c.GameObject.DetachComponent(c);
+            }
+        }
+        _destroyBuffer.Clear();
+        // Objects destroyed by callbacks during this pass go in the same pass.
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var go = _pendingDestroy[i];
+            if (!go.IsDestroyed)
+            {
+                DestroyTree(go, detach: true);
+            }
+        }
+        _pendingDestroy.Clear();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].EndOfFrame();
+        }
+    }
+
+    private void DestroyTree(GameObject go, bool detach)
+    {
+        // Children first go inactive with their parent, then everything is marked destroyed.
+        if (go.ActiveSelf)
+        {
+            go.SetActive(false);
+        }
+        var t = go.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyTree(t.GetChild(i).GameObject, detach: false);
+        }
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            DestroyComponentNow(comps[i]);
+        }
+        if (detach)
+        {
+            if (t.Parent is not null)
+            {
+                t.Parent.RemoveChildRaw(t);
+            }
+            else
+            {
+                _roots.Remove(go);
+            }
+        }
+        go.IsDestroyed = true;
+        MarkOrderDirty();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        Runtime.Scheduler.StopAll(c);
+        if (c.IsActiveAndEnabled)
+        {
+            c.Enabled = false;
+        }
+        if (c.HasAwoken)
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception ex)
+            {
+                Runtime.Log.Error($"OnDestroy of {c.GetType().Name} failed: {ex.Message}", c.GameObject);
+            }
+        }
+        c.IsDestroyed = true;
+        MarkOrderDirty();
+    }
+
+    /// <summary>Ends the scene: every object is destroyed and the systems are disposed.</summary>
+    internal void Unload()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].IsDestroyed)
+            {
+                DestroyTree(_roots[i], detach: false);
+            }
+        }
+        _roots.Clear();
+        _pendingDestroy.Clear();
+        _timedDestroy.Clear();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Dispose();
+        }
+        _systems.Clear();
+        IsUnloaded = true;
+        MarkOrderDirty();
+    }
+
+    // ---- order -----------------------------------------------------------------------------
+
+    internal void MarkOrderDirty() => _orderDirty = true;
+
+    internal void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        MarkOrderDirty();
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        MarkOrderDirty();
+    }
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    /// <summary>Fills <paramref name="into"/> with every component in scene order (a snapshot safe to iterate).</summary>
+    public void CopyOrderedComponents(List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(OrderedComponents());
+    }
+
+    internal List<Component> OrderedComponents()
+    {
+        RebuildOrderIfDirty();
+        return _orderCache;
+    }
+
+    internal List<GameObject> OrderedObjects()
+    {
+        RebuildOrderIfDirty();
+        return _objectOrderCache;
+    }
+
+    private void RebuildOrderIfDirty()
+    {
+        if (!_orderDirty)
+        {
+            return;
+        }
+        _orderDirty = false;
+        _orderCache.Clear();
+        _objectOrderCache.Clear();
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            Walk(_roots[i]);
+        }
+    }
+
+    private void Walk(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        _objectOrderCache.Add(go);
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!comps[i].IsDestroyed)
+            {
+                _orderCache.Add(comps[i]);
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i).GameObject);
+        }
+    }
+
+    public override string ToString() => Name;
+}

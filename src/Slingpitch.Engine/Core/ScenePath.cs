@@ -1,0 +1,63 @@
+using System.Text;
+
+namespace Slingpitch.Engine;
+
+/// <summary>Paths name objects in scene data and reports: "Root/Child/Grandchild".</summary>
+public static class ScenePath
+{
+    public const char Separator = '/';
+
+    public static string Of(GameObject go)
+    {
+        var t = go.Transform;
+        if (t.Parent is null)
+        {
+            return go.Name;
+        }
+        var sb = new StringBuilder(go.Name);
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            sb.Insert(0, Separator).Insert(0, p.GameObject.Name);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Resolves a path below <paramref name="roots"/> (first match of each name, in order).</summary>
+    public static GameObject? Resolve(IReadOnlyList<GameObject> roots, string path)
+    {
+        var parts = path.Split(Separator);
+        GameObject? current = null;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (string.Equals(roots[i].Name, parts[0], StringComparison.Ordinal) && !roots[i].IsDestroyed)
+            {
+                current = roots[i];
+                break;
+            }
+        }
+        for (int k = 1; k < parts.Length && current is not null; k++)
+        {
+            current = current.Transform.Find(parts[k])?.GameObject;
+        }
+        return current;
+    }
+
+    /// <summary>Resolves a path relative to <paramref name="root"/>; the root's own name is not part of it.</summary>
+    public static GameObject? ResolveBelow(GameObject root, string relativePath)
+    {
+        if (relativePath.Length == 0)
+        {
+            return root;
+        }
+        GameObject? current = root;
+        foreach (var part in relativePath.Split(Separator))
+        {
+            current = current?.Transform.Find(part)?.GameObject;
+            if (current is null)
+            {
+                return null;
+            }
+        }
+        return current;
+    }
+}

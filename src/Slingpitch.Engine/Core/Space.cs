@@ -1,0 +1,8 @@
+namespace Slingpitch.Engine;
+
+/// <summary>The frame of reference of a turn.</summary>
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}
