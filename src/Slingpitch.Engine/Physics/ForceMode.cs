@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine;
 
 /// <summary>How a vector handed to AddForce changes a body's velocity.</summary>
 public enum ForceMode

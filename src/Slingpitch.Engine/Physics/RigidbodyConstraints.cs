@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine;
 
 /// <summary>Per-axis freezes of a body's motion, in world axes.</summary>
 [Flags]
