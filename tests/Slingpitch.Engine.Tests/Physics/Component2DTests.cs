@@ -88,13 +88,24 @@ public class Component2DTests
         ballBody.velocity = new Vector3(12, 0, 0);
         Assert.Equal(RigidbodyType2D.Kinematic, ball.GetComponent<Rigidbody2D>()!.bodyType);
         // The ball reaches the catcher in the 14th step; later the tipping catcher may be touched again.
-        f.Frames(25);
-
         var hits = catcher.GetComponent<Recorder>()!.Enters2D;
+        var beforeImpact = Vector3.Zero;
+        for (int i = 0; i < 25; i++)
+        {
+            if (hits.Count == 0)
+            {
+                beforeImpact = ballBody.velocity;
+            }
+
+            f.Frames(1);
+        }
+
         Assert.Single(hits);
         Assert.Same(ball, hits[0].Other);
         Assert.Same(ball.GetComponent<Rigidbody2D>(), hits[0].Body);
-        Assert.InRange(hits[0].OtherVelocity.Length(), 11.9f, 12.01f);
+        Assert.Equal(new Vector2(beforeImpact.X, beforeImpact.Y), hits[0].OtherVelocity);
+        Assert.InRange(hits[0].OtherVelocity.X, 11.99f, 12.01f);
+        Assert.True(ballBody.velocity.X < 8f, "the 3D impact slowed the ball");
         Assert.True(catcher.Transform.Position.X > 4.05f, "the 3D hit moved the catcher");
 
         // The 3D world owns the motion: the ball's 2D body did not bounce it.
