@@ -13,7 +13,7 @@ public sealed class Physics3DWorld : SceneSystem
 {
     private readonly List<Rigidbody> rigidbodies = new(64);
     private readonly List<Collider> colliders = new(128);
-    private readonly List<ContactEvent3D> contactBuffer = new(64);
+    private readonly List<ContactEvent3D> contactBuffer = new(256);
     private readonly List<TriggerEvent3D> triggerBuffer = new(32);
     private readonly List<Component> receivers = new(16);
     private readonly List<PhysicsShape3D> shapeResults = new(16);

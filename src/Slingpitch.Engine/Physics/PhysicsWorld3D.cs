@@ -18,7 +18,7 @@ public sealed class PhysicsWorld3D : IBroadPhaseFilter, IDisposable
     private readonly List<PhysicsBody3D> bodies = new(256);
     private readonly Dictionary<ulong, PhysicsShape3D> shapesById = new(256);
     private readonly List<PhysicsShape3D> triggerShapes = new(16);
-    private readonly List<ContactEvent3D> contacts = new(64);
+    private readonly List<ContactEvent3D> contacts = new(256);
     private readonly List<TriggerEvent3D> triggers = new(32);
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly uint[] layerCollisionMasks = new uint[32];
