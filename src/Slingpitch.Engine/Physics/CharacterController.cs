@@ -55,6 +55,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         var world = Scene.GetSystem<Physics3DWorld>();
+        world.EnsureResolved();
         var t = Transform;
         var start = t.Position;
         var pos = start + center;

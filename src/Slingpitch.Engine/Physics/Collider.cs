@@ -14,6 +14,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
 
+    [Serialized]
     public bool isTrigger
     {
         get => _isTrigger;
@@ -35,7 +36,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => World is not null ? OwnerBody : FindOwner();
+    public Rigidbody? attachedRigidbody => Shape is not null && Shape.IsInWorld ? OwnerBody : FindOwner();
 
     /// <summary>World bounding box (empty at the object's position while the collider is out of the world).</summary>
     public Bounds bounds

@@ -20,7 +20,7 @@ public abstract class Collider2D : Component
         set => Enabled = value;
     }
 
-    public Rigidbody2D? attachedRigidbody => World is not null ? OwnerBody : FindOwner();
+    public Rigidbody2D? attachedRigidbody => Fixture is not null ? OwnerBody : FindOwner();
 
     internal Fixture? Fixture { get; set; }
 

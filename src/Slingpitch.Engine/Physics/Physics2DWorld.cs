@@ -69,7 +69,6 @@ public sealed class Physics2DWorld : SceneSystem
         {
             colliders.Add(c);
             dirty = true;
-            Resolve();
         }
     }
 

@@ -115,7 +115,6 @@ public sealed class Physics3DWorld : SceneSystem
 
         colliders.Add(c);
         dirty = true;
-        Resolve();
     }
 
     internal void RemoveCollider(Collider c)
@@ -136,6 +135,8 @@ public sealed class Physics3DWorld : SceneSystem
         dirty = true;
         Resolve();
     }
+
+    internal void EnsureResolved() => Resolve();
 
     internal void MoveOwnBody(Collider c, Vector3 position)
     {

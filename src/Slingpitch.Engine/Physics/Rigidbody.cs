@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     /// <summary>Drawing may blend the pose between the last two physics steps (see <see cref="previousPosition"/>).</summary>
     public bool interpolate;
 
+    [Serialized]
     public float mass
     {
         get => _mass;
@@ -35,6 +36,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [Serialized]
     public float drag
     {
         get => _drag;
@@ -48,6 +50,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [Serialized]
     public float angularDrag
     {
         get => _angularDrag;
@@ -61,6 +64,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [Serialized]
     public bool useGravity
     {
         get => _useGravity;
@@ -75,6 +79,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is moved only by the game (MovePosition, velocity), never by gravity or contacts.</summary>
+    [Serialized]
     public bool isKinematic
     {
         get => _isKinematic;
@@ -89,6 +94,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Continuous collision for fast bodies (thin walls).</summary>
+    [Serialized]
     public bool continuousCollision
     {
         get => _continuous;
@@ -102,6 +108,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [Serialized]
     public RigidbodyConstraints constraints
     {
         get => _constraints;

@@ -15,6 +15,7 @@ public sealed class Rigidbody2D : Component
     private bool _follow;
     private Vector2 _velocity;
 
+    [Serialized]
     public RigidbodyType2D bodyType
     {
         get => _follow ? RigidbodyType2D.Kinematic : _bodyType;
@@ -34,6 +35,7 @@ public sealed class Rigidbody2D : Component
         set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
+    [Serialized]
     public bool followRigidbody
     {
         get => _follow;

@@ -206,3 +206,94 @@ public class ComponentTests
         Assert.InRange(rb.velocity.Z, 2f * MathF.Exp(-1f) * 0.999f, 2f * MathF.Exp(-1f) * 1.001f); // 0.1 %
     }
 }
+
+public class ComponentSetupTests
+{
+    [Fact]
+    public void ColliderSettingsGivenRightAfterAddComponentAtRunTimeAreUsed()
+    {
+        var f = new PhysicsSceneFixture(_ => { });
+        var go = f.Scene.CreateObject("Late");
+        go.Transform.Position = new Vector3(10, 0, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(4, 1, 1);
+        var physics = f.Scene.GetSystem<Physics3DWorld>();
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f));
+        Assert.Equal(8f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void InstantiatedCopiesKeepBodyAndColliderSettings()
+    {
+        GameObject template = null!;
+        var f = new PhysicsSceneFixture(s =>
+        {
+            template = s.CreateObject("Ball");
+            template.Transform.Position = new Vector3(0, 5, 0);
+            var rb = template.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            rb.mass = 3f;
+            rb.constraints = RigidbodyConstraints.FreezePositionZ;
+            var sphere = template.AddComponent<SphereCollider>();
+            sphere.isTrigger = true;
+            sphere.radius = 0.3f;
+        });
+        var copy = f.Scene.Instantiate(template, new Vector3(4, 5, 0), Quaternion.Identity);
+        f.Frames(20);
+        var rbCopy = copy.GetComponent<Rigidbody>()!;
+        Assert.True(rbCopy.isKinematic);
+        Assert.Equal(3f, rbCopy.mass);
+        Assert.Equal(RigidbodyConstraints.FreezePositionZ, rbCopy.constraints);
+        Assert.True(copy.GetComponent<SphereCollider>()!.isTrigger);
+        Assert.Equal(new Vector3(4, 5, 0), copy.Transform.Position); // kinematic: gravity has no hold on it
+        Assert.NotSame(template.GetComponent<Rigidbody>(), rbCopy);
+    }
+}
+
+public class ComponentCostTests
+{
+    [Fact]
+    public void PhysicsStepsOfA200BodySceneAllocateNothingThroughTheComponents()
+    {
+        GameObject ball = null!;
+        var f = new PhysicsSceneFixture(s =>
+        {
+            s.CreateObject("Ground").AddComponent<PlaneCollider>().size = 200f;
+            for (int i = 0; i < 200; i++)
+            {
+                var brick = s.CreateObject("Brick");
+                brick.Transform.Position = new Vector3(((i % 10) * 1.05f) + ((i / 10 % 2) * 0.5f), 0.25f + (i / 10 * 0.5f), 0f);
+                brick.AddComponent<Rigidbody>();
+                brick.AddComponent<BoxCollider>().size = new Vector3(1, 0.5f, 0.5f);
+            }
+
+            var zone = s.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(5, 1, 0);
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.size = new Vector3(4, 2, 2);
+            trigger.isTrigger = true;
+
+            ball = s.CreateObject("Ball");
+            ball.Transform.Position = new Vector3(-6, 1, 0);
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<SphereCollider>().radius = 0.3f;
+        });
+        ball.GetComponent<Rigidbody>()!.velocity = new Vector3(15, 0, 0);
+        var physics = f.Scene.GetSystem<Physics3DWorld>();
+        for (int i = 0; i < 200; i++)
+        {
+            physics.FixedStep(0.02f);
+        }
+
+        const int steps = 300;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            physics.FixedStep(0.02f);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"200-body scene through the components: {bytes} B over {steps} steps");
+        Assert.True(bytes == 0, $"{bytes} B over {steps} steps");
+    }
+}
