@@ -16,15 +16,15 @@ internal enum Callbacks
 }
 
 /// <summary>
-/// Marks a private or read-only-looking member that scenes may set and that copies carry over.
-/// Public instance fields are always scene settings; properties and non-public fields need this mark.
+/// Marks a non-public member that scenes may set and that copies carry over. Public instance
+/// fields and public read-write properties are scene settings without it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SerializedAttribute : Attribute
 {
 }
 
-/// <summary>Excludes a public field from scene data and copies (run-time state).</summary>
+/// <summary>Excludes a public field or property from scene data and copies (run-time state).</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class NotSerializedAttribute : Attribute
 {
@@ -114,7 +114,8 @@ public sealed class ComponentInfo
                         && !f.Name.Contains('<') && (f.IsPublic || marked):
                         result.Add(f);
                         break;
-                    case PropertyInfo p when marked && p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0:
+                    case PropertyInfo p when p.CanRead && p.CanWrite && p.GetIndexParameters().Length == 0
+                        && (marked || (p.GetMethod!.IsPublic && p.SetMethod!.IsPublic)):
                         result.Add(p);
                         break;
                 }

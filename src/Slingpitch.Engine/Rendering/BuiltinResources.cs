@@ -1,0 +1,78 @@
+using Slingpitch.Engine.Audio;
+
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>
+/// The resources the game loads by path, resolved to files under the assets folder or made in
+/// code when there is no file:
+/// "PixelMplus10-Regular" (font: fonts/PixelMplus10-Regular.ttf, else the shipped Japanese pixel font),
+/// "C64-4" (font: fonts/C64-4.ttf, else the backend's built-in pixel font),
+/// "Background" (texture: textures/Background.png, else a generated dark translucent band),
+/// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause).
+/// </summary>
+public static class BuiltinResources
+{
+    public const string JapaneseFontFile = "fonts/misaki_gothic.ttf";
+
+    public static void Install(Runtime runtime, string assetsFolder) => runtime.Resources.AddProvider((path, type) => Resolve(assetsFolder, path, type));
+
+    public static Asset? Resolve(string assetsFolder, string path, Type type)
+    {
+        if (type == typeof(FontAsset))
+        {
+            return path switch
+            {
+                "PixelMplus10-Regular" => new FontAsset(path, FirstExisting(assetsFolder, "fonts/PixelMplus10-Regular.ttf", JapaneseFontFile), 16, pixelFont: true),
+                "C64-4" => new FontAsset(path, ExistingOrNull(assetsFolder, "fonts/C64-4.ttf"), 10, pixelFont: true),
+                _ => null,
+            };
+        }
+        if (type == typeof(Texture))
+        {
+            string? file = ExistingOrNull(assetsFolder, "textures/" + path + ".png");
+            if (file is not null)
+            {
+                return new Texture(path, file);
+            }
+            return path == "Background" ? Band(path) : null;
+        }
+        if (type == typeof(AudioClip) && path.StartsWith("sounds/", StringComparison.Ordinal))
+        {
+            return SoundSynth.Create(path["sounds/".Length..]);
+        }
+        return null;
+    }
+
+    /// <summary>The Japanese-capable font for labels that are not loaded by a resource path.</summary>
+    public static FontAsset JapaneseFont(string assetsFolder) =>
+        new("PixelMplus10-Regular", System.IO.Path.Combine(assetsFolder, JapaneseFontFile), 16, pixelFont: true);
+
+    private static string FirstExisting(string folder, string preferred, string fallback) =>
+        ExistingOrNull(folder, preferred) ?? System.IO.Path.Combine(folder, fallback);
+
+    private static string? ExistingOrNull(string folder, string relative)
+    {
+        string full = System.IO.Path.Combine(folder, relative);
+        return File.Exists(full) ? full : null;
+    }
+
+    /// <summary>A dark navy band, opaque at the top and more see-through towards the bottom.</summary>
+    private static Texture Band(string name)
+    {
+        const int w = 4, h = 32;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            byte alpha = (byte)(210 - y * 3);
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                px[i] = 14;
+                px[i + 1] = 20;
+                px[i + 2] = 40;
+                px[i + 3] = alpha;
+            }
+        }
+        return new Texture(name, w, h, px);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>
+/// A polyline through world points with a width and colour that run from the start to the end.
+/// Widths are in world units. The point buffer grows once and is reused, so redrawing a long arc
+/// every frame allocates nothing.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vector3[] points = new Vector3[16];
+    private int count;
+
+    public float StartWidth { get; set; } = 0.1f;
+    public float EndWidth { get; set; } = 0.1f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Points are world positions (true) or positions in the object's space (false).</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    public int PositionCount
+    {
+        get => count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (value > points.Length)
+            {
+                Array.Resize(ref points, Math.Max(value, points.Length * 2));
+            }
+            for (int i = count; i < value; i++)
+            {
+                points[i] = Vector3.Zero;
+            }
+            count = value;
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"index {index} outside 0..{count - 1}");
+        }
+        points[index] = position;
+    }
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), $"index {index} outside 0..{count - 1}");
+        }
+        return points[index];
+    }
+
+    /// <summary>The points in use, for the renderer.</summary>
+    public ReadOnlySpan<Vector3> Positions => points.AsSpan(0, count);
+
+    /// <summary>A point in world space, whatever <see cref="UseWorldSpace"/> says.</summary>
+    public Vector3 WorldPosition(int index) => UseWorldSpace ? points[index] : Transform.TransformPoint(points[index]);
+
+    public void SetWidth(float start, float end)
+    {
+        StartWidth = start;
+        EndWidth = end;
+    }
+
+    public void SetColors(Color start, Color end)
+    {
+        StartColor = start;
+        EndColor = end;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>
+/// A one-off spray of small square particles (hit puffs, brick debris, splashes). Emit starts a
+/// burst at the object's position; particles fly out, fall with gravity and fade. Directions come
+/// from a fixed seed, so a replay looks the same. The quality level scales the particle count.
+/// </summary>
+public sealed class ParticleBurst : Component
+{
+    public const int MaxParticles = 256;
+
+    private readonly Vector3[] positions = new Vector3[MaxParticles];
+    private readonly Vector3[] velocities = new Vector3[MaxParticles];
+    private readonly float[] ages = new float[MaxParticles];
+    private int alive;
+    private uint seed = 12345;
+    private bool emitted;
+
+    public int Count { get; set; } = 24;
+    public float Speed { get; set; } = 3f;
+    public float Lifetime { get; set; } = 0.8f;
+    public float Size { get; set; } = 0.12f;
+    public float Gravity { get; set; } = 9.81f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Start a burst automatically when the component starts.</summary>
+    public bool EmitOnStart { get; set; }
+
+    /// <summary>Destroy the object once the last particle has faded.</summary>
+    public bool DestroyWhenDone { get; set; }
+
+    public int AliveCount => alive;
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, alive);
+
+    protected internal override void Start()
+    {
+        if (EmitOnStart)
+        {
+            Emit();
+        }
+    }
+
+    public void Emit() => Emit(Count);
+
+    public void Emit(int count)
+    {
+        emitted = true;
+        int n = (int)MathF.Ceiling(count * RenderQuality.ParticleFraction(Runtime.Quality.Level));
+        Vector3 origin = Transform.Position;
+        for (int i = 0; i < n && alive < MaxParticles; i++)
+        {
+            Vector3 dir = new(NextSigned(), NextSigned() * 0.5f + 0.7f, NextSigned());
+            dir = Vector3.Normalize(dir);
+            positions[alive] = origin;
+            velocities[alive] = dir * Speed * (0.5f + 0.5f * Next01());
+            ages[alive] = 0f;
+            alive++;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        for (int i = 0; i < alive; i++)
+        {
+            ages[i] += dt;
+            if (ages[i] >= Lifetime)
+            {
+                alive--;
+                positions[i] = positions[alive];
+                velocities[i] = velocities[alive];
+                ages[i] = ages[alive];
+                i--;
+                continue;
+            }
+            velocities[i].Y -= Gravity * dt;
+            positions[i] += velocities[i] * dt;
+        }
+        if (alive == 0 && DestroyWhenDone && emitted)
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Colour of particle i, fading from the start to the end colour over its life.</summary>
+    public Color ColorOf(int i) => Color.Lerp(StartColor, EndColor, Lifetime > 0f ? ages[i] / Lifetime : 1f);
+
+    private float Next01()
+    {
+        seed ^= seed << 13;
+        seed ^= seed >> 17;
+        seed ^= seed << 5;
+        return (seed & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    private float NextSigned() => Next01() * 2f - 1f;
+}

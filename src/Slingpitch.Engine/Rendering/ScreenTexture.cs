@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>
+/// A picture on the screen placed by a pixel rectangle (x to the right, y upwards from the bottom
+/// left). While enabled on an active object it receives pointer presses: the engine sends
+/// OnMouseDown/OnMouseUp to the object whose rectangle is under the pointer. Greater
+/// <see cref="DrawOrder"/> draws later and wins the press where rectangles overlap.
+/// </summary>
+public sealed class ScreenTexture : Component, IPointerTarget, IScreenElement
+{
+    public Texture? Texture { get; set; }
+
+    /// <summary>Pixel rectangle from the bottom left of the screen.</summary>
+    public Rect PixelInset { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+    public int DrawOrder { get; set; }
+
+    int IPointerTarget.PointerOrder => DrawOrder;
+
+    Rect IScreenElement.ScreenRect => PixelInset;
+
+    /// <summary>True when the screen point (origin bottom left) is inside the rectangle.</summary>
+    public bool HitTest(Vector2 screenPoint) => Texture is not null && PixelInset.Contains(screenPoint);
+
+    /// <summary>The rectangle in GUI pixels (origin top left) for a screen of the given height.</summary>
+    public Rect TopLeftRect(float screenHeight) =>
+        new(PixelInset.x, screenHeight - PixelInset.y - PixelInset.height, PixelInset.width, PixelInset.height);
+}

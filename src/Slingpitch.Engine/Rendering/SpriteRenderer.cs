@@ -1,0 +1,16 @@
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>
+/// Draws a sprite as a quad at its object's position, sized by the sprite's pixels per unit times
+/// the object's scale. Turned to face the camera unless <see cref="FaceCamera"/> is off, in which
+/// case it lies in the object's x-y plane.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    /// <summary>The picture; swapping it changes what is drawn from the next frame on.</summary>
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FaceCamera { get; set; } = true;
+}

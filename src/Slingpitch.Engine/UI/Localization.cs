@@ -1,0 +1,97 @@
+using System.Text.Json;
+
+namespace Slingpitch.Engine.UI;
+
+/// <summary>
+/// Text tables by language name ("Japanese", "English"), each a flat JSON object of key to text.
+/// Labels look their key up in the current language; a key missing there falls back to English,
+/// then to the key itself, so a gap shows as a readable key rather than nothing.
+/// </summary>
+public sealed class Localization
+{
+    public const string English = "English";
+    public const string Japanese = "Japanese";
+
+    private readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
+    private string language = English;
+
+    /// <summary>The language in use. Setting an unknown name keeps it but every lookup then falls back.</summary>
+    public string Language
+    {
+        get => language;
+        set
+        {
+            if (!string.Equals(language, value, StringComparison.Ordinal))
+            {
+                language = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>Changes whenever the language or a table changes, so that labels know to refresh.</summary>
+    public int Version { get; private set; }
+
+    public IEnumerable<string> Languages => tables.Keys;
+
+    public void SetTable(string languageName, IReadOnlyDictionary<string, string> entries)
+    {
+        tables[languageName] = new Dictionary<string, string>(entries, StringComparer.Ordinal);
+        Version++;
+    }
+
+    /// <summary>Reads every "*.json" in a folder; the file name without extension is the language.</summary>
+    public void LoadFolder(string folder)
+    {
+        foreach (string file in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            SetTable(Path.GetFileNameWithoutExtension(file), Parse(File.ReadAllText(file), file));
+        }
+    }
+
+    /// <summary>Parses one table; a malformed file or a non-text value throws with the file and line.</summary>
+    public static Dictionary<string, string> Parse(string json, string sourceName)
+    {
+        try
+        {
+            var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
+            return entries ?? throw new InvalidDataException($"{sourceName}: the table is null");
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            throw new InvalidDataException($"{sourceName}:{line}: {e.Message}", e);
+        }
+    }
+
+    public string Get(string key)
+    {
+        if (tables.TryGetValue(language, out var t) && t.TryGetValue(key, out var text))
+        {
+            return text;
+        }
+        if (tables.TryGetValue(English, out var en) && en.TryGetValue(key, out var fallback))
+        {
+            return fallback;
+        }
+        return key;
+    }
+
+    public bool Has(string languageName, string key) => tables.TryGetValue(languageName, out var t) && t.ContainsKey(key);
+
+    /// <summary>Every text of every table, for baking the glyphs a font needs.</summary>
+    public IEnumerable<string> AllTexts()
+    {
+        foreach (var t in tables.Values)
+        {
+            foreach (var v in t.Values)
+            {
+                yield return v;
+            }
+        }
+    }
+
+    /// <summary>The language for a system language: Japanese for Japanese, English for everything else.</summary>
+    public static string ForSystemLanguage(string systemLanguage) =>
+        string.Equals(systemLanguage, Japanese, StringComparison.Ordinal) ? Japanese : English;
+}

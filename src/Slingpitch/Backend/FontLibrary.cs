@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Slingpitch.Engine.Rendering;
+
+namespace Slingpitch.App.Backend;
+
+/// <summary>
+/// Turns font assets into baked raylib fonts with every glyph the game's texts need: ASCII, kana,
+/// CJK punctuation, full-width forms and every character of the localisation tables.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    private readonly Dictionary<FontAsset, Font> fonts = new(ReferenceEqualityComparer.Instance);
+    private readonly int[] codepoints;
+    private readonly Action<string> warn;
+    private string? systemJapaneseFont;
+    private bool systemLookupDone;
+
+    public FontLibrary(IEnumerable<string> texts, Action<string> warn)
+    {
+        this.warn = warn;
+        codepoints = CollectCodepoints(texts);
+        Default = Raylib.GetFontDefault();
+        defaultTextureId = Default.Texture.Id;
+    }
+
+    private static uint defaultTextureId;
+
+    public Font Default { get; }
+
+    public int CodepointCount => codepoints.Length;
+
+    public static int[] CollectCodepoints(IEnumerable<string> texts)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            set.Add(c);
+        }
+        AddRange(set, 0x3000, 0x303F); // CJK punctuation
+        AddRange(set, 0x3041, 0x3096); // hiragana
+        AddRange(set, 0x30A0, 0x30FF); // katakana
+        AddRange(set, 0xFF01, 0xFF5E); // full-width forms
+        set.Add(0x2026); // ellipsis
+        foreach (string text in texts)
+        {
+            foreach (Rune r in text.EnumerateRunes())
+            {
+                if (r.Value >= 32)
+                {
+                    set.Add(r.Value);
+                }
+            }
+        }
+        var result = new int[set.Count];
+        set.CopyTo(result);
+        return result;
+    }
+
+    private static void AddRange(SortedSet<int> set, int first, int last)
+    {
+        for (int c = first; c <= last; c++)
+        {
+            set.Add(c);
+        }
+    }
+
+    public Font Get(FontAsset? asset)
+    {
+        if (asset is null)
+        {
+            return Default;
+        }
+        if (fonts.TryGetValue(asset, out var font))
+        {
+            return font;
+        }
+        font = Load(asset);
+        fonts[asset] = font;
+        return font;
+    }
+
+    private Font Load(FontAsset asset)
+    {
+        string? path = asset.FilePath;
+        if (path is null)
+        {
+            return Default;
+        }
+        if (!File.Exists(path))
+        {
+            string? system = FindSystemJapaneseFont();
+            warn($"font file {path} for \"{asset.Path}\" is missing; using {system ?? "the built-in font (no Japanese glyphs)"}");
+            if (system is null)
+            {
+                return Default;
+            }
+            path = system;
+        }
+        Font font;
+        fixed (int* cps = codepoints)
+        {
+            font = Raylib.LoadFontEx(path, asset.BaseSize, codepoints, codepoints.Length);
+        }
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            warn($"font {path} could not be loaded; using the built-in font");
+            return Default;
+        }
+        Raylib.SetTextureFilter(font.Texture, asset.PixelFont ? TextureFilter.Point : TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>A system font with Japanese glyphs, found with fontconfig, or null.</summary>
+    public string? FindSystemJapaneseFont()
+    {
+        if (systemLookupDone)
+        {
+            return systemJapaneseFont;
+        }
+        systemLookupDone = true;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("--format=%{file}");
+            psi.ArgumentList.Add(":lang=ja");
+            using var p = Process.Start(psi);
+            if (p is null)
+            {
+                return null;
+            }
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            systemJapaneseFont = file.Length > 0 && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            systemJapaneseFont = null;
+        }
+        return systemJapaneseFont;
+    }
+
+    /// <summary>Text size in pixels, for alignment.</summary>
+    public static Vector2 Measure(Font font, byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(font, size));
+        }
+    }
+
+    public static void Draw(Font font, byte[] utf8, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* p = utf8)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing(font, size), color);
+        }
+    }
+
+    /// <summary>Letter spacing in pixels: the built-in font wants a tenth of the size, baked fonts none.</summary>
+    public static float Spacing(Font font, float size) => font.Texture.Id == defaultTextureId ? size / 10f : 0f;
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+        {
+            if (f.Texture.Id != Default.Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,28 @@
+namespace Slingpitch.App.Backend;
+
+/// <summary>How the window host runs.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Slingpitch";
+    public bool Fullscreen { get; set; }
+
+    /// <summary>4x multisampling; costly on software renderers (Xvfb), so off by default.</summary>
+    public bool Antialias { get; set; }
+
+    /// <summary>Where assets live (fonts, localisation, textures).</summary>
+    public string AssetsFolder { get; set; } = "assets";
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public string DataFolder { get; set; } = ".";
+
+    /// <summary>Save the last drawn frame to this PNG file when the window closes.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Close after this many frames (0: run until the window is closed).</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Print the measured frame time every this many frames (0: only at the end).</summary>
+    public int ReportEvery { get; set; }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Slingpitch.Engine;
+using Slingpitch.Engine.Audio;
+using Slingpitch.Engine.Gui;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.UI;
+
+namespace Slingpitch.App.Backend;
+
+/// <summary>
+/// Runs the engine in a raylib window: feeds input, steps the runtime once per frame, runs the GUI
+/// passes into a <see cref="GuiContext"/>, draws the scene, the GUI and the platform overlays
+/// (fade, busy spinner). F11 or Alt+Enter toggles full screen, F12 saves a screenshot.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>Frame work times (ms) measured by the last run: everything but the wait for vsync.</summary>
+    public static FrameStats LastStats { get; private set; } = new();
+
+    public static int Run(Runtime runtime, HostOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Slingpitch: no display found (DISPLAY is not set). Start it from a desktop session, under Xvfb, or use the headless mode.");
+            return 3;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Slingpitch: the window could not be opened (no usable display or OpenGL 3.3).");
+            return 3;
+        }
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+        Action<string> warn = m => runtime.Log.Warning(m);
+        var localization = runtime.GetService<Localization>();
+        var texts = new List<string>();
+        if (localization is not null)
+        {
+            texts.AddRange(localization.AllTexts());
+        }
+        var utf8 = new Utf8Cache();
+        var fonts = new FontLibrary(texts, warn);
+        var textures = new TextureCache(warn);
+        var audio = new RaylibAudioOutput(warn);
+        runtime.SetService<IAudioOutput>(audio);
+        var gui = runtime.GetService<GuiContext>() ?? new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(options.AssetsFolder)));
+        runtime.SetService(gui);
+        var feeder = new RaylibInputFeeder();
+        runtime.InputFeeder = feeder;
+        var scene = new SceneRenderer(textures, fonts, utf8);
+        var guiRenderer = new GuiRenderer(textures, fonts, utf8);
+        var stats = new FrameStats();
+        LastStats = stats;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        int frames = 0;
+        bool screenshotRequested = false;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)Math.Min(now - last, 0.1);
+                last = now;
+                long t0 = Stopwatch.GetTimestamp();
+                runtime.Screen.Width = Raylib.GetScreenWidth();
+                runtime.Screen.Height = Raylib.GetScreenHeight();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+                }
+                screenshotRequested |= Raylib.IsKeyPressed(KeyboardKey.F12);
+                runtime.Step(dt);
+                audio.Update();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                RunGui(runtime, gui, feeder.PointerTopLeft, w, h);
+                Raylib.BeginDrawing();
+                if (runtime.ActiveScene is { } active)
+                {
+                    scene.Draw(runtime, active, w, h);
+                }
+                else
+                {
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                }
+                guiRenderer.Draw(gui.Commands, w, h);
+                Overlays.Draw(runtime.Platform, w, h, (float)now);
+                stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
+                Raylib.EndDrawing();
+                frames++;
+                if (screenshotRequested)
+                {
+                    screenshotRequested = false;
+                    Directory.CreateDirectory(options.DataFolder);
+                    string file = Path.Combine(options.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                    SaveScreen(file);
+                    runtime.Log.Info($"screenshot saved to {file}");
+                }
+                if (options.ReportEvery > 0 && frames % options.ReportEvery == 0)
+                {
+                    Console.WriteLine(stats.Summary());
+                }
+                if (options.MaxFrames > 0 && frames >= options.MaxFrames)
+                {
+                    break;
+                }
+            }
+            if (options.ScreenshotPath is { } shot)
+            {
+                string? dir = Path.GetDirectoryName(Path.GetFullPath(shot));
+                if (dir is not null)
+                {
+                    Directory.CreateDirectory(dir);
+                }
+                SaveScreen(shot);
+            }
+            Console.WriteLine(stats.Summary());
+            return 0;
+        }
+        finally
+        {
+            runtime.Shutdown();
+            scene.Dispose();
+            textures.Dispose();
+            fonts.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Runs the frame's GUI passes into the context (the headless path does the same).</summary>
+    public static void RunGui(Runtime runtime, GuiContext gui, Vector2 pointerTopLeft, int width, int height)
+    {
+        var input = runtime.Input;
+        gui.BeginFrame(width, height, pointerTopLeft, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), input.ScrollDelta);
+        GuiContext.Current = gui;
+        try
+        {
+            runtime.RunGuiPasses();
+        }
+        finally
+        {
+            GuiContext.Current = null;
+            gui.EndFrame();
+        }
+    }
+
+    /// <summary>Saves the back buffer (the frame just drawn) as PNG.</summary>
+    private static void SaveScreen(string file)
+    {
+        Image img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, file);
+        Raylib.UnloadImage(img);
+    }
+}

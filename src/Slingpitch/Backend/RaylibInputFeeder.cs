@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using Slingpitch.Engine;
+
+namespace Slingpitch.App.Backend;
+
+/// <summary>
+/// Feeds window input to the engine. The mouse is the primary pointer (and touch 0); positions
+/// are turned to a bottom-left origin. Ctrl + drag adds a second touch mirrored about the point
+/// where the drag began, for pinching; the wheel is passed on as scrolling.
+/// </summary>
+internal sealed class RaylibInputFeeder : IInputFeeder
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Left, Key.LeftArrow), (KeyboardKey.Right, Key.RightArrow), (KeyboardKey.Up, Key.UpArrow),
+        (KeyboardKey.Down, Key.DownArrow), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.R, Key.R),
+        (KeyboardKey.M, Key.M), (KeyboardKey.N, Key.N), (KeyboardKey.P, Key.P),
+    ];
+
+    private bool pinching;
+    private Vector2 pinchCentre;
+
+    /// <summary>Pointer in GUI pixels (origin top left) this frame, for the GUI pass.</summary>
+    public Vector2 PointerTopLeft { get; private set; }
+
+    public void Feed(Runtime runtime, long frame)
+    {
+        var input = runtime.Input;
+        int h = Raylib.GetScreenHeight();
+        Vector2 m = Raylib.GetMousePosition();
+        PointerTopLeft = m;
+        var p = new Vector2(m.X, h - m.Y);
+        input.PointerMove(p);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (ctrl)
+            {
+                pinching = true;
+                pinchCentre = p + new Vector2(-60f, 0f);
+            }
+            else
+            {
+                input.PointerDown(p);
+            }
+        }
+        if (pinching)
+        {
+            bool ending = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            bool began = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            TouchPhase phase = began ? TouchPhase.Began : ending ? TouchPhase.Ended : TouchPhase.Moved;
+            input.SetTouch(0, p, phase);
+            input.SetTouch(1, 2f * pinchCentre - p, phase);
+            if (ending)
+            {
+                pinching = false;
+            }
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(p);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
+        {
+            input.PointerDown(p, 1);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right))
+        {
+            input.PointerUp(p, 1);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Scroll(wheel);
+        }
+        foreach (var (rk, ek) in Keys)
+        {
+            if (Raylib.IsKeyPressed(rk))
+            {
+                input.KeyDown(ek);
+            }
+            if (Raylib.IsKeyReleased(rk))
+            {
+                input.KeyUp(ek);
+            }
+        }
+    }
+}

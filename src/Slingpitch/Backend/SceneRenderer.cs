@@ -1,0 +1,380 @@
+using System.Numerics;
+using Raylib_cs;
+using Slingpitch.Engine;
+using Slingpitch.Engine.Rendering;
+using ECamera = Slingpitch.Engine.Camera;
+using EColor = Slingpitch.Engine.Color;
+using Material = Raylib_cs.Material;
+using RColor = Raylib_cs.Color;
+
+namespace Slingpitch.App.Backend;
+
+/// <summary>
+/// Draws a scene's components with raylib: cameras in order of depth, each clearing to the sky or
+/// its background, then lit shapes, sprites, particles, and on top the lines and world texts
+/// (screen-space, so lines keep a steady thickness), then screen textures and screen texts.
+/// The world's z axis is negated on the way to raylib.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly Utf8Cache utf8;
+    private readonly LitShader shader;
+    private readonly List<Component> components = new(512);
+    private readonly List<ECamera> cameras = new(4);
+    private readonly List<ScreenTexture> screenTextures = new(16);
+    private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
+    private Material material;
+
+    public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+        this.utf8 = utf8;
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    public static RColor ToRaylib(EColor c) => new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
+
+    public void Draw(Runtime runtime, Scene scene, int width, int height)
+    {
+        DrawCalls = 0;
+        scene.CopyOrderedComponents(components);
+        cameras.Clear();
+        Sky? sky = null;
+        Light? light = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (c is ECamera cam)
+            {
+                cameras.Add(cam);
+            }
+            else if (c is Sky s && sky is null)
+            {
+                sky = s;
+            }
+            else if (c is Light l && light is null)
+            {
+                light = l;
+            }
+        }
+        // Stable sort by depth: equal depths keep scene order.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var key = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].depth > key.depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = key;
+        }
+        int quality = runtime.Quality.Level;
+        Vector3 lightDir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
+        EColor lc = light is null ? new EColor(1f, 0.96f, 0.88f) : light.Color;
+        float li = light?.Intensity ?? 1f;
+        EColor amb = sky?.Ambient ?? new EColor(0.42f, 0.45f, 0.52f);
+        shader.SetLight(ToRaylib(lightDir), new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b));
+
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(RColor.Black);
+        }
+        for (int ci = 0; ci < cameras.Count; ci++)
+        {
+            DrawCamera(cameras[ci], sky, quality, width, height);
+        }
+        DrawScreenSpace(width, height);
+    }
+
+    private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height)
+    {
+        if (cam.clearBackground)
+        {
+            if (sky is not null)
+            {
+                if (RenderQuality.GradientSky(quality))
+                {
+                    Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(sky.TopColor), ToRaylib(sky.HorizonColor));
+                }
+                else
+                {
+                    Raylib.ClearBackground(ToRaylib(sky.HorizonColor));
+                }
+            }
+            else
+            {
+                Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+            }
+        }
+        ClearDepth();
+        var t = cam.Transform;
+        Vector3 pos = t.Position;
+        var rc = new Camera3D(
+            ToRaylib(pos),
+            ToRaylib(pos + t.Forward),
+            ToRaylib(t.Up),
+            cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
+            cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Raylib.BeginMode3D(rc);
+        Mesh[] meshes = Meshes(RenderQuality.Segments(quality));
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer mr && mr.IsVisible)
+            {
+                DrawMeshRenderer(mr, meshes);
+            }
+        }
+        shader.SetTexture(Vector2.Zero, Vector2.One);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is SpriteRenderer sr && sr.IsVisible && sr.Sprite is not null)
+            {
+                DrawSprite(rc, sr);
+            }
+            else if (c is ParticleBurst pb && pb.IsActiveAndEnabled && pb.AliveCount > 0)
+            {
+                DrawParticles(rc, pb);
+            }
+        }
+        Raylib.EndMode3D();
+        // Default-layer lines and texts first, then the foreground layer over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Renderer r && r.IsVisible && r.IsForeground == (pass == 1))
+                {
+                    if (r is LineRenderer lr)
+                    {
+                        DrawLine(cam, lr, width, height);
+                    }
+                    else if (r is TextMesh tm)
+                    {
+                        DrawTextMesh(cam, tm, width, height);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Clears the depth buffer only: colour writes are masked while the buffers clear.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private Mesh[] Meshes(int segments)
+    {
+        if (!meshesBySegments.TryGetValue(segments, out var m))
+        {
+            m = new Mesh[4];
+            m[0] = Raylib.GenMeshCube(1f, 1f, 1f);
+            m[1] = Raylib.GenMeshSphere(0.5f, segments, segments * 2);
+            m[2] = Raylib.GenMeshCylinder(0.5f, 1f, segments * 2);
+            m[3] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+            meshesBySegments[segments] = m;
+        }
+        return m;
+    }
+
+    private void DrawMeshRenderer(MeshRenderer mr, Mesh[] meshes)
+    {
+        var mat = mr.SharedMaterial;
+        EColor color = mat?.Color ?? EColor.White;
+        Texture2D tex = textures.Get(mat?.MainTexture);
+        material.Maps[0].Texture = tex;
+        material.Maps[0].Color = ToRaylib(color);
+        shader.SetUnlit(mat?.Unlit ?? false);
+        shader.SetTexture(mat?.MainTextureOffset ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One);
+        Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
+        switch (mr.Primitive)
+        {
+            case PrimitiveType.Cube:
+                Submit(meshes[0], Matrix4x4.Identity, world);
+                break;
+            case PrimitiveType.Sphere:
+                Submit(meshes[1], Matrix4x4.Identity, world);
+                break;
+            case PrimitiveType.Cylinder:
+                Submit(meshes[2], Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f), world);
+                break;
+            case PrimitiveType.Capsule:
+                Submit(meshes[2], Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world);
+                Submit(meshes[1], Matrix4x4.CreateTranslation(0f, 0.5f, 0f), world);
+                Submit(meshes[1], Matrix4x4.CreateTranslation(0f, -0.5f, 0f), world);
+                break;
+            case PrimitiveType.Plane:
+                Submit(meshes[3], Matrix4x4.CreateScale(10f, 1f, 10f), world);
+                break;
+            case PrimitiveType.Quad:
+                Submit(meshes[3], Matrix4x4.CreateRotationX(-MathF.PI / 2f), world);
+                break;
+        }
+    }
+
+    private void Submit(Mesh mesh, Matrix4x4 local, Matrix4x4 world)
+    {
+        Matrix4x4 m = FlipZ * local * world * FlipZ;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(m));
+        DrawCalls++;
+    }
+
+    private void DrawSprite(Camera3D rc, SpriteRenderer sr)
+    {
+        var sprite = sr.Sprite!;
+        Texture2D tex = textures.Get(sprite.Texture);
+        Vector3 scale = sr.Transform.LossyScale;
+        Vector2 size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var src = new Rectangle(sprite.PixelRect.x, sprite.PixelRect.y, sr.FlipX ? -sprite.PixelRect.width : sprite.PixelRect.width, sprite.PixelRect.height);
+        Vector3 pos = ToRaylib(sr.Transform.Position);
+        Vector2 origin = sprite.Pivot * size;
+        Raylib.DrawBillboardPro(rc, tex, src, pos, ToRaylib(sr.Transform.Up), size, origin, 0f, ToRaylib(sr.Color));
+        DrawCalls++;
+    }
+
+    private void DrawParticles(Camera3D rc, ParticleBurst pb)
+    {
+        var positions = pb.Positions;
+        Texture2D white = textures.White;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Raylib.DrawBillboard(rc, white, ToRaylib(positions[i]), pb.Size, ToRaylib(pb.ColorOf(i)));
+        }
+        DrawCalls++;
+    }
+
+    /// <summary>Pixels per world unit at a distance in front of the camera.</summary>
+    private static float PixelsPerUnit(ECamera cam, float distance, int height)
+    {
+        if (cam.orthographic)
+        {
+            return height / (2f * cam.orthographicSize);
+        }
+        float tan = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        return height / (2f * MathF.Max(distance, 0.01f) * tan);
+    }
+
+    private void DrawLine(ECamera cam, LineRenderer lr, int width, int height)
+    {
+        int n = lr.PositionCount;
+        if (n < 2)
+        {
+            return;
+        }
+        Vector2 prev = default;
+        bool prevOk = false;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 s = cam.WorldToScreenPoint(lr.WorldPosition(i), width, height);
+            bool ok = s.Z > cam.nearClipPlane * 0.5f || cam.orthographic;
+            var p = new Vector2(s.X, height - s.Y);
+            if (ok && prevOk)
+            {
+                float f = (float)i / (n - 1);
+                float w = MathF.Max(1f, (lr.StartWidth + (lr.EndWidth - lr.StartWidth) * f) * PixelsPerUnit(cam, s.Z, height));
+                RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
+                Raylib.DrawLineEx(prev, p, w, c);
+            }
+            prev = p;
+            prevOk = ok;
+        }
+        DrawCalls++;
+    }
+
+    private void DrawTextMesh(ECamera cam, TextMesh tm, int width, int height)
+    {
+        if (tm.Text.Length == 0)
+        {
+            return;
+        }
+        Vector3 s = cam.WorldToScreenPoint(tm.Transform.Position, width, height);
+        if (!cam.orthographic && s.Z <= cam.nearClipPlane)
+        {
+            return;
+        }
+        float size = tm.CharacterSize * MathF.Abs(tm.Transform.LossyScale.Y) * PixelsPerUnit(cam, s.Z, height);
+        Font font = fonts.Get(tm.Font);
+        byte[] bytes = utf8.Get(tm.Text);
+        Vector2 extent = FontLibrary.Measure(font, bytes, size);
+        Vector2 at = GuiRenderer.Align(new Rect(s.X, height - s.Y, 0f, 0f), extent, tm.Anchor);
+        FontLibrary.Draw(font, bytes, at, size, ToRaylib(tm.Color));
+        DrawCalls++;
+    }
+
+    private void DrawScreenSpace(int width, int height)
+    {
+        screenTextures.Clear();
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScreenTexture st && st.IsActiveAndEnabled && st.Texture is not null)
+            {
+                screenTextures.Add(st);
+            }
+        }
+        for (int i = 1; i < screenTextures.Count; i++)
+        {
+            var key = screenTextures[i];
+            int j = i - 1;
+            while (j >= 0 && screenTextures[j].DrawOrder > key.DrawOrder)
+            {
+                screenTextures[j + 1] = screenTextures[j];
+                j--;
+            }
+            screenTextures[j + 1] = key;
+        }
+        for (int i = 0; i < screenTextures.Count; i++)
+        {
+            var st = screenTextures[i];
+            Texture2D tex = textures.Get(st.Texture);
+            Rect r = st.TopLeftRect(height);
+            Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0f, ToRaylib(st.Color));
+            DrawCalls++;
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScreenText text && text.IsActiveAndEnabled && text.Text.Length > 0)
+            {
+                Font font = fonts.Get(text.Font);
+                byte[] bytes = utf8.Get(text.Text);
+                Vector2 extent = FontLibrary.Measure(font, bytes, text.FontSize);
+                Vector2 anchor = text.AnchorPoint(width, height);
+                Vector2 at = GuiRenderer.Align(new Rect(anchor.X, anchor.Y, 0f, 0f), extent, text.Anchor);
+                FontLibrary.Draw(font, bytes, at, text.FontSize, ToRaylib(text.Color));
+                DrawCalls++;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var set in meshesBySegments.Values)
+        {
+            foreach (var m in set)
+            {
+                Raylib.UnloadMesh(m);
+            }
+        }
+        meshesBySegments.Clear();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,91 @@
+using Slingpitch.Engine;
+
+namespace Slingpitch.Engine.Tests.Core;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "slingpitch-prefs-" + Guid.NewGuid().ToString("N"));
+
+    private string File => Path.Combine(_dir, "prefs.json");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Keys_are_exact_and_missing_keys_read_zero()
+    {
+        var p = new PreferenceStore();
+        Assert.Equal(0, p.GetInt("difficulty"));
+        Assert.False(p.HasKey("QualitySettings"));
+        p.SetInt("difficulty", 3);
+        Assert.Equal(3, p.GetInt("difficulty"));
+        Assert.Equal(0, p.GetInt("Difficulty"));
+    }
+
+    [Fact]
+    public void Values_survive_a_new_launch()
+    {
+        var log = new Log();
+        var a = new PreferenceStore(File, log);
+        a.SetInt("difficulty", 2);
+        a.SetInt("SpecialBall", 14);
+        Assert.True(a.Save());
+        var b = new PreferenceStore(File, log);
+        Assert.Equal(2, b.GetInt("difficulty"));
+        Assert.Equal(14, b.GetInt("SpecialBall"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_write_killed_before_the_rename_leaves_the_last_good_file()
+    {
+        var a = new PreferenceStore(File, new Log());
+        a.SetInt("difficulty", 1);
+        a.Save();
+        // A kill mid-write leaves a half-written temporary file next to the live one.
+        System.IO.File.WriteAllText(File + ".tmp", "{\"version\":1,\"ints\":{\"difficul");
+        var log = new Log();
+        var b = new PreferenceStore(File, log);
+        Assert.Equal(1, b.GetInt("difficulty"));
+        Assert.Empty(log.Entries);
+        b.SetInt("difficulty", 2);
+        Assert.True(b.Save());
+        Assert.Equal(2, new PreferenceStore(File, log).GetInt("difficulty"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("{\"version\":1,\"ints\":{\"difficulty\":\"two\"}}")]
+    [InlineData("{\"version\":1,\"ints\":{\"difficulty\":1e400}}")]
+    public void A_corrupt_file_is_moved_aside_and_the_backup_or_an_empty_store_is_used(string corrupt)
+    {
+        var first = new PreferenceStore(File, new Log());
+        first.SetInt("difficulty", 1);
+        first.Save();
+        first.SetInt("difficulty", 2);
+        first.Save(); // the .bak now holds difficulty 1
+        System.IO.File.WriteAllText(File, corrupt);
+
+        var log = new Log();
+        var p = new PreferenceStore(File, log);
+        Assert.Equal(1, p.GetInt("difficulty"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("corrupt"));
+        var aside = Directory.GetFiles(_dir, "prefs.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(corrupt, System.IO.File.ReadAllText(aside[0]));
+
+        // Without a backup the store starts empty, and the corrupt file is still kept.
+        System.IO.File.Delete(File + ".bak");
+        System.IO.File.WriteAllText(File, corrupt);
+        var log2 = new Log();
+        var empty = new PreferenceStore(File, log2);
+        Assert.Empty(empty.Values);
+        Assert.Equal(2, Directory.GetFiles(_dir, "prefs.json.corrupt-*").Length);
+    }
+}
