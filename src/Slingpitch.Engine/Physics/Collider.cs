@@ -14,7 +14,6 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
 
-    [Serialized]
     public bool isTrigger
     {
         get => _isTrigger;
@@ -29,6 +28,7 @@ public abstract class Collider : Component
         }
     }
 
+    [NotSerialized]
     public bool enabled
     {
         get => Enabled;

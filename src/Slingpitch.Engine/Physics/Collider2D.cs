@@ -14,6 +14,7 @@ public abstract class Collider2D : Component
     public bool isTrigger;
     public Vector2 offset;
 
+    [NotSerialized]
     public bool enabled
     {
         get => Enabled;

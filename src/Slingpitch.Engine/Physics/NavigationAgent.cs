@@ -28,6 +28,7 @@ public sealed class NavigationAgent : Component
 
     public Vector3 velocity { get; private set; }
 
+    [NotSerialized]
     public Vector3 destination
     {
         get => _destination;

@@ -34,6 +34,33 @@ public sealed class Physics2DWorld : SceneSystem
         return World.OverlapPoint(point) as Collider2D;
     }
 
+    /// <summary>Pointer presses on 2D colliders: the collider where the ray through the point crosses the z = 0 plane.</summary>
+    protected internal override GameObject? PickAtScreen(Camera camera, Vector2 screenPoint, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f)
+        {
+            return null;
+        }
+
+        float t = -ray.Origin.Z / ray.Direction.Z;
+        if (t < 0f)
+        {
+            return null;
+        }
+
+        var p = ray.GetPoint(t);
+        var found = OverlapPoint(new Vector2(p.X, p.Y));
+        if (found is null)
+        {
+            return null;
+        }
+
+        distance = t;
+        return found.GameObject;
+    }
+
     internal void AddRigidbody(Rigidbody2D rb)
     {
         if (rb.Body is null)

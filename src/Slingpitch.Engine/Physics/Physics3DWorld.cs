@@ -158,6 +158,20 @@ public sealed class Physics3DWorld : SceneSystem
         DeliverTriggers();
     }
 
+    /// <summary>Pointer presses on 3D colliders: the collider nearest the camera along the ray through the point (triggers included).</summary>
+    protected internal override GameObject? PickAtScreen(Camera camera, Vector2 screenPoint, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!Raycast(ray.Origin, ray.Direction, out var hit, camera.farClipPlane))
+        {
+            return null;
+        }
+
+        distance = hit.distance;
+        return hit.collider.GameObject;
+    }
+
     protected internal override void Dispose() => World.Dispose();
 
     private void Detach(Collider c)

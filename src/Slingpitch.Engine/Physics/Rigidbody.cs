@@ -22,7 +22,6 @@ public sealed class Rigidbody : Component
     /// <summary>Drawing may blend the pose between the last two physics steps (see <see cref="previousPosition"/>).</summary>
     public bool interpolate;
 
-    [Serialized]
     public float mass
     {
         get => _mass;
@@ -36,7 +35,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    [Serialized]
     public float drag
     {
         get => _drag;
@@ -50,7 +48,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    [Serialized]
     public float angularDrag
     {
         get => _angularDrag;
@@ -64,7 +61,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    [Serialized]
     public bool useGravity
     {
         get => _useGravity;
@@ -79,7 +75,6 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is moved only by the game (MovePosition, velocity), never by gravity or contacts.</summary>
-    [Serialized]
     public bool isKinematic
     {
         get => _isKinematic;
@@ -94,7 +89,6 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Continuous collision for fast bodies (thin walls).</summary>
-    [Serialized]
     public bool continuousCollision
     {
         get => _continuous;
@@ -108,7 +102,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    [Serialized]
     public RigidbodyConstraints constraints
     {
         get => _constraints;
@@ -122,6 +115,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [NotSerialized]
     public Vector3 velocity
     {
         get => Body?.Velocity ?? _velocity;
@@ -135,6 +129,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [NotSerialized]
     public Vector3 angularVelocity
     {
         get => Body?.AngularVelocity ?? _angularVelocity;

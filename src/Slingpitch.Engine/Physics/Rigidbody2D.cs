@@ -15,7 +15,6 @@ public sealed class Rigidbody2D : Component
     private bool _follow;
     private Vector2 _velocity;
 
-    [Serialized]
     public RigidbodyType2D bodyType
     {
         get => _follow ? RigidbodyType2D.Kinematic : _bodyType;
@@ -29,13 +28,13 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    [NotSerialized]
     public bool isKinematic
     {
         get => bodyType == RigidbodyType2D.Kinematic;
         set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
-    [Serialized]
     public bool followRigidbody
     {
         get => _follow;
@@ -49,6 +48,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    [NotSerialized]
     public Vector2 velocity
     {
         get => Body?.Velocity ?? _velocity;

@@ -297,3 +297,35 @@ public class ComponentCostTests
         Assert.True(bytes == 0, $"{bytes} B over {steps} steps");
     }
 }
+
+public class PointerPickTests
+{
+    [Theory]
+    [InlineData(640f, 360f, true)]
+    [InlineData(100f, 100f, false)]
+    public void PressesPickTheColliderUnderThePointerIn3DAnd2D(float x, float y, bool onTarget)
+    {
+        GameObject cube = null!, disc = null!;
+        Camera cam = null!;
+        var f = new PhysicsSceneFixture(s =>
+        {
+            var camObject = s.CreateObject("Camera");
+            camObject.Transform.Position = new Vector3(0, 0, -10);
+            cam = camObject.AddComponent<Camera>();
+            cube = s.CreateObject("Cube");
+            cube.AddComponent<BoxCollider>();
+            disc = s.CreateObject("Disc");
+            disc.Transform.Position = new Vector3(0, 0, 0);
+            disc.AddComponent<CircleCollider2D>().radius = 0.3f;
+        });
+        var picked3D = f.Scene.GetSystem<Physics3DWorld>().PickAtScreen(cam, new Vector2(x, y), out float d3);
+        var picked2D = f.Scene.GetSystem<Physics2DWorld>().PickAtScreen(cam, new Vector2(x, y), out float d2);
+        Assert.Equal(onTarget ? cube : null, picked3D);
+        Assert.Equal(onTarget ? disc : null, picked2D);
+        if (onTarget)
+        {
+            Assert.Equal(9.5f, d3, 3);
+            Assert.Equal(10f, d2, 3);
+        }
+    }
+}
