@@ -116,10 +116,15 @@ public sealed class PhysicsWorld2D
         body.Remove(fixture);
     }
 
-    /// <summary>The collider owner under a point, or null. With several, the first one created wins.</summary>
+    /// <summary>
+    /// The collider owner under a point, or null. Colliders placed in the 2D world rank above those
+    /// that only follow a 3D body (a ball waiting on the slingshot must not hide the slingshot's own
+    /// press area); among equals the first one created wins.
+    /// </summary>
     public object? OverlapPoint(Vector2 point)
     {
         Fixture? best = null;
+        bool bestMirrored = true;
         var p = PhysicsMath.ToA(point);
         foreach (var body in bodies)
         {
@@ -128,11 +133,20 @@ public sealed class PhysicsWorld2D
                 continue;
             }
 
+            bool mirrored = body.IsMirrored;
             foreach (var f in body.Body.FixtureList)
             {
-                if (f.TestPoint(ref p) && (best is null || IdOf(f) < IdOf(best)))
+                if (!f.TestPoint(ref p))
+                {
+                    continue;
+                }
+                bool better = best is null
+                    || (bestMirrored && !mirrored)
+                    || (bestMirrored == mirrored && IdOf(f) < IdOf(best));
+                if (better)
                 {
                     best = f;
+                    bestMirrored = mirrored;
                 }
             }
         }

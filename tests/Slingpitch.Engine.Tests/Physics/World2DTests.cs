@@ -27,6 +27,19 @@ public class World2DTests
     }
 
     [Fact]
+    public void PointQueryPrefersPlacedCollidersOverBodiesThatFollowA3DBody()
+    {
+        var w = new PhysicsWorld2D();
+        var follower = w.CreateBody(BodyMode2D.Dynamic, new Vector2(0, 0), 0f);
+        follower.IsMirrored = true;
+        w.AddCircle(follower, 0.3f, Vector2.Zero, "ball", false);
+        var sling = w.CreateBody(BodyMode2D.Static, new Vector2(0, 0), 0f);
+        w.AddCircle(sling, 1f, Vector2.Zero, "sling", false);
+        Assert.Equal("sling", w.OverlapPoint(Vector2.Zero));
+        Assert.Null(w.OverlapPoint(new Vector2(2, 0)));
+    }
+
+    [Fact]
     public void GravityIsMinus981AndDynamicBodiesFall()
     {
         var w = new PhysicsWorld2D();
