@@ -21,6 +21,7 @@ public class AllocationTests
             layer.AddComponent<ParallaxScrolling>().ParallaxFactor = 2f;
         });
         w.Load("Stage07");
+        w.Step();
         StageDriver.WaitUntilPlaying(w);
         StageDriver.StartPull(w, kit!, StageKit.Launch + new Vector3(-3f, -2f, 0f));
         w.Step(5);

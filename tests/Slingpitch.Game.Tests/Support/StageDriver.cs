@@ -24,7 +24,10 @@ internal static class StageDriver
         w.PressAt(w.ScreenOf(world));
     }
 
-    /// <summary>Steps until the ball is on the slingshot (the stage state is Playing).</summary>
+    /// <summary>
+    /// Steps until the ball is on the slingshot (the stage state is Playing). Call it after the
+    /// stage's first frame: before it, the state still holds the previous stage's value.
+    /// </summary>
     public static void WaitUntilPlaying(GameWorld w, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames && GameManager.CurrentGameState != GameState.Playing; i++)
