@@ -35,6 +35,6 @@ public class AllocationTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.Equal(1500, kit.Line.positionCount);
+        Assert.Equal(1500, kit.Line.PositionCount);
     }
 }

@@ -18,7 +18,7 @@ public class BallCatcherBrickTests
             {
                 pig.Health = h;
             }
-            pig.SpriteShownWhenHurt = new Sprite();
+            pig.SpriteShownWhenHurt = Sprite.FromTexture(new Texture("hurt", 1, 1, new byte[] { 255, 0, 0, 255 }));
             go.AddComponent<SpriteRenderer>();
             go.AddComponent<AudioSource>();
         });
@@ -34,10 +34,12 @@ public class BallCatcherBrickTests
         Rigidbody2D? body = null;
         if (withBody)
         {
+            other.Transform.Position = new Vector3(-1000f, 1000f, 0f);
             body = other.AddComponent<Rigidbody2D>();
-            body.velocity = velocity;
+            body.bodyType = RigidbodyType2D.Kinematic;
         }
-        return new Collision2D { gameObject = other, collider = other.AddComponent<CircleCollider2D>(), rigidbody = body };
+        // The engine reports the other body's velocity from before the impact in otherVelocity.
+        return new Collision2D { gameObject = other, collider = other.AddComponent<CircleCollider2D>(), rigidbody = body, otherVelocity = withBody ? velocity : Vector2.Zero };
     }
 
     private static Collision Hit3D(Scene s, Vector3 velocity, string tag = "Untagged", bool withBody = true)
@@ -47,10 +49,12 @@ public class BallCatcherBrickTests
         Rigidbody? body = null;
         if (withBody)
         {
+            // Far away and kinematic: the real physics must not add contacts of its own.
+            other.Transform.Position = new Vector3(1000f, 1000f, 0f);
             body = other.AddComponent<Rigidbody>();
-            body.velocity = velocity;
+            body.isKinematic = true;
         }
-        return new Collision { gameObject = other, collider = other.AddComponent<SphereCollider>(), rigidbody = body };
+        return new Collision { gameObject = other, collider = other.AddComponent<SphereCollider>(), rigidbody = body, otherVelocity = withBody ? velocity : Vector3.Zero };
     }
 
     [Fact]
@@ -65,9 +69,9 @@ public class BallCatcherBrickTests
             Assert.True(pig.GameObject.Alive());
             pig.GameObject.SendMessage("OnCollisionEnter2D", Hit2D(w.Scene, new Vector2(0f, -2f)));
             Assert.Equal(expected[i], pig.Health, 4);
-            Assert.Equal(i + 1, audio.playCount);
+            Assert.Equal(i + 1, audio.PlayCount);
             // The hurt picture shows from 110 on, below 150 - 30.
-            Assert.Equal(i >= 1, ReferenceEquals(picture.sprite, pig.SpriteShownWhenHurt));
+            Assert.Equal(i >= 1, ReferenceEquals(picture.Sprite, pig.SpriteShownWhenHurt));
             w.Step();
         }
         Assert.False(pig.GameObject.Alive());
@@ -81,7 +85,7 @@ public class BallCatcherBrickTests
         var (w, pig) = Catcher();
         pig.GameObject.SendMessage("OnCollisionEnter2D", Hit2D(w.Scene, new Vector2(speed, 0f)));
         Assert.Equal(health, pig.Health, 3);
-        Assert.Equal(sounds, pig.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(sounds, pig.GetComponent<AudioSource>()!.PlayCount);
     }
 
     [Fact]
@@ -90,7 +94,7 @@ public class BallCatcherBrickTests
         var (w, pig) = Catcher();
         pig.GameObject.SendMessage("OnCollisionEnter2D", Hit2D(w.Scene, Vector2.Zero, GameTags.Bird));
         Assert.Equal(150f, pig.Health);
-        Assert.Equal(1, pig.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(1, pig.GetComponent<AudioSource>()!.PlayCount);
         Assert.True(pig.GameObject.IsPendingDestroy);
         w.Step();
         Assert.False(pig.GameObject.Alive());
@@ -104,7 +108,7 @@ public class BallCatcherBrickTests
         w.Step();
         Assert.True(pig.GameObject.Alive());
         Assert.Equal(150f, pig.Health);
-        Assert.Equal(0, pig.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(0, pig.GetComponent<AudioSource>()!.PlayCount);
     }
 
     [Fact]
@@ -114,9 +118,9 @@ public class BallCatcherBrickTests
         var picture = pig.GetComponent<SpriteRenderer>()!;
         pig.GameObject.SendMessage("OnCollisionEnter2D", Hit2D(w.Scene, new Vector2(3f, 0f)));
         Assert.Equal(30f, pig.Health, 4);
-        Assert.Null(picture.sprite);
+        Assert.Null(picture.Sprite);
         pig.GameObject.SendMessage("OnCollisionEnter2D", Hit2D(w.Scene, new Vector2(0.1f, 0f)));
-        Assert.Same(pig.SpriteShownWhenHurt, picture.sprite);
+        Assert.Same(pig.SpriteShownWhenHurt, picture.Sprite);
     }
 
     private static (GameWorld World, Brick Brick, GameObject Particle) BrickScene()
@@ -145,7 +149,7 @@ public class BallCatcherBrickTests
         brick.GameObject.SendMessage("OnCollisionEnter", Hit3D(w.Scene, new Vector3(0f, 0f, 7f)));
         Assert.Equal(0f, brick.Health);
         Assert.True(particle.ActiveSelf);
-        Assert.Equal(1, brick.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(1, brick.GetComponent<AudioSource>()!.PlayCount);
         w.Step();
         Assert.False(brick.GameObject.Alive());
     }
@@ -160,7 +164,7 @@ public class BallCatcherBrickTests
         brick.GameObject.SendMessage("OnCollisionEnter", Hit3D(w.Scene, new Vector3(speed, 0f, 0f), withBody: withBody));
         w.Step();
         Assert.Equal(health, brick.Health, 3);
-        Assert.Equal(sounds, brick.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(sounds, brick.GetComponent<AudioSource>()!.PlayCount);
         Assert.True(brick.GameObject.Alive());
         Assert.False(particle.ActiveSelf);
     }

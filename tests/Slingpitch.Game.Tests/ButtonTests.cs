@@ -19,7 +19,8 @@ public class ButtonTests
         {
             var go = s.CreateObject(typeof(T).Name);
             picture = go.AddComponent<ScreenTexture>();
-            picture.pixelInset = Home;
+            picture.Texture = new Texture("button", 1, 1, new byte[] { 255, 255, 255, 255 });
+            picture.PixelInset = Home;
             button = go.AddComponent<T>();
             setup?.Invoke(button);
         });
@@ -34,14 +35,14 @@ public class ButtonTests
         var (w, _, picture) = Button<ButtonBack>();
         w.PressAt(OnButton);
         w.Step();
-        Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.pixelInset);
+        Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
         Assert.Empty(w.Requests());
 
         w.MoveTo(OffButton);
         w.Step();
         w.ReleaseAt(OffButton);
         w.Step();
-        Assert.Equal(Home, picture.pixelInset);
+        Assert.Equal(Home, picture.PixelInset);
         Assert.Equal(new[] { "MainMenu" }, w.Requests());
         Assert.Equal(new[] { "style Large", "start" }, w.Runtime.Platform.Indicator.History);
     }
@@ -56,10 +57,10 @@ public class ButtonTests
         });
         w.PressAt(OnButton);
         w.Step();
-        Assert.Equal(Home, picture.pixelInset);
+        Assert.Equal(Home, picture.PixelInset);
         w.ReleaseAt(OnButton);
         w.Step();
-        Assert.Equal(Home, picture.pixelInset);
+        Assert.Equal(Home, picture.PixelInset);
         Assert.Equal(new[] { "MainMenu 7" }, w.Requests());
     }
 
@@ -71,7 +72,7 @@ public class ButtonTests
         w.Step();
         w.ReleaseAt(OnButton);
         w.Step();
-        Assert.Equal(Home, picture.pixelInset);
+        Assert.Equal(Home, picture.PixelInset);
         Assert.Empty(w.Requests());
     }
 
@@ -102,7 +103,7 @@ public class ButtonTests
 
         w.ReleaseAt(OnButton);
         w.Step();
-        Assert.Equal(Home, picture.pixelInset);
+        Assert.Equal(Home, picture.PixelInset);
         Assert.Equal(new[] { "Stage05" }, w.Requests());
         Assert.Equal(new[] { "stop", "style Large", "start" }, w.Runtime.Platform.Indicator.History);
     }
@@ -136,13 +137,13 @@ public class ButtonTests
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 1);
         w.PressAt(OnButton);
         w.Step();
-        Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.pixelInset);
+        Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
         Assert.Equal(new[] { "Stage01", "Stage13" }, w.Requests());
         Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
         Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.CC));
         w.ReleaseAt(OnButton);
         w.Step();
-        Assert.Equal(Home, picture.pixelInset);
+        Assert.Equal(Home, picture.PixelInset);
     }
 
     [Fact]

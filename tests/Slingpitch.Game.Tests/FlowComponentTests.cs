@@ -91,18 +91,18 @@ public class FlowComponentTests
 
         c.GameObject.SendMessage("OnCollisionEnter", HitBy(w.Scene, "Enemy"));
         Assert.False(after.ActiveSelf);
-        Assert.Equal(0, audio.playCount);
+        Assert.Equal(0, audio.PlayCount);
 
         c.GameObject.SendMessage("OnCollisionEnter", HitBy(w.Scene, GameTags.Bird));
         Assert.True(after.ActiveSelf);
         Assert.False(before.ActiveSelf);
         Assert.True(burst.ActiveSelf);
-        Assert.Equal(1, audio.playCount);
+        Assert.Equal(1, audio.PlayCount);
 
         before.SetActive(true);
         c.GameObject.SendMessage("OnCollisionEnter", HitBy(w.Scene, GameTags.Bird));
         Assert.True(before.ActiveSelf);
-        Assert.Equal(1, audio.playCount);
+        Assert.Equal(1, audio.PlayCount);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class GameManagerTests
             Assert.Equal(Quaternion.Identity, gm.BirdList[i + 1].Transform.Rotation);
         }
         Assert.Equal(-34.4f, gm.BirdList[20].Transform.Position.X, 4);
-        Assert.Equal("Stage07", kit.StageText.GetComponent<TextMesh>()!.text);
+        Assert.Equal("Stage07", kit.StageText.GetComponent<TextMesh>()!.Text);
         Assert.Equal(GameState.BirdMovingToSlingshot, GameManager.CurrentGameState);
         Assert.True(kit.Sling.Enabled);
         Assert.Same(kit.Balls[0], kit.Sling.BirdToThrow);

@@ -25,7 +25,7 @@ public class SlingShotTests
         var (_, kit) = Sling();
         Assert.Equal(StageKit.Wait, Ball(kit).Transform.Position);
         Assert.Equal(StageKit.Launch, kit.Sling.LaunchPoint);
-        Assert.Equal("Foreground", kit.Line.sortingLayerName);
+        Assert.Equal("Foreground", kit.Line.SortingLayerName);
         Assert.Equal(SlingshotState.Idle, kit.Sling.slingshotState);
         Assert.True(Ball(kit).GetComponent<Rigidbody>()!.isKinematic);
     }
@@ -45,9 +45,10 @@ public class SlingShotTests
         Assert.Equal(0f, Ball(kit).Transform.Position.Z);
         Assert.Equal(SlingshotState.UserPulling, kit.Sling.slingshotState);
         Assert.True(kit.Line.Enabled);
-        Assert.Equal(0.8f, kit.PitcherAnim[SlingShot.PitcherClip].time);
-        Assert.Equal(1.2f, kit.PitcherAnim[SlingShot.PitcherClip].speed);
-        Assert.True(kit.PitcherAnim.isPlaying);
+        // Set to 0.8 every held frame; the clip may have advanced by at most one frame since.
+        Assert.InRange(kit.PitcherAnim[SlingShot.PitcherClip]!.Time, 0.8f, 0.8f + 1.2f / 60f + 1e-4f);
+        Assert.Equal(1.2f, kit.PitcherAnim[SlingShot.PitcherClip]!.Speed);
+        Assert.True(kit.PitcherAnim.IsPlaying);
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public class SlingShotTests
         Assert.Equal(BirdState.BeforeThrown, Ball(kit).GetComponent<Bird>()!.State);
         // The preview stays with its last arc; only a throw hides it.
         Assert.True(kit.Line.Enabled);
-        Assert.Equal(0, kit.Sling.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(0, kit.Sling.GetComponent<AudioSource>()!.PlayCount);
     }
 
     [Fact]
@@ -92,10 +93,10 @@ public class SlingShotTests
         Assert.Equal(BirdState.Thrown, ball.GetComponent<Bird>()!.State);
         Assert.False(ball.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(Bird.FirstChildMesh(ball)!.Enabled);
-        Assert.Equal(1, ball.GetComponent<AudioSource>()!.playCount);
-        Assert.Equal(1, kit.Sling.GetComponent<AudioSource>()!.playCount);
+        Assert.Equal(1, ball.GetComponent<AudioSource>()!.PlayCount);
+        Assert.Equal(1, kit.Sling.GetComponent<AudioSource>()!.PlayCount);
         Assert.False(kit.Line.Enabled);
-        Assert.Equal(2.2f, kit.PitcherAnim[SlingShot.PitcherClip].speed);
+        Assert.Equal(2.2f, kit.PitcherAnim[SlingShot.PitcherClip]!.Speed);
         // (-0.2, 0) x 100 x 0.2 / 60, already set when the handlers ran.
         var v = ball.GetComponent<Rigidbody>()!.velocity;
         Assert.Equal(-0.2f * 100f * 0.2f / 60f, v.X, 5);
@@ -126,7 +127,7 @@ public class SlingShotTests
         var (w, kit) = Sling(throwSpeed: 60f);
         StageDriver.StartPull(w, kit, StageKit.Launch + new Vector3(-2f, 0f, 0f));
         w.Step();
-        Assert.Equal(1500, kit.Line.positionCount);
+        Assert.Equal(1500, kit.Line.PositionCount);
         Assert.Equal(StageKit.Launch, kit.Line.GetPosition(0));
         // U = (-2, 0) x 60 x 2 / 60 = (-4, 0); t = 0.02 x i x 100 = 2i; G = (0, -9.81).
         foreach (int i in new[] { 1, 10, 1499 })
@@ -154,11 +155,11 @@ public class SlingShotTests
         var hold = StageKit.Launch + new Vector3(-2f, -1f, 0f);
         StageDriver.StartPull(w, kit, hold);
         w.Step();
-        Assert.True(kit.PitcherAnim.isPlaying);
+        Assert.True(kit.PitcherAnim.IsPlaying);
 
         w.StepFor(0.5f);
         Assert.Equal(SlingshotState.Idle, kit.Sling.slingshotState);
-        Assert.False(kit.PitcherAnim.isPlaying);
+        Assert.False(kit.PitcherAnim.IsPlaying);
         Assert.True(kit.Line.Enabled);
         var stayed = second.Transform.Position;
         Assert.Equal(hold.X, stayed.X, 3);

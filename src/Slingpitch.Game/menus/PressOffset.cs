@@ -16,10 +16,10 @@ public static class PressOffset
         {
             return;
         }
-        var r = picture!.pixelInset;
+        var r = picture!.PixelInset;
         r.x += incX;
         r.y -= incY;
-        picture.pixelInset = r;
+        picture.PixelInset = r;
     }
 
     public static void Release(ScreenTexture? picture, float incX, float incY)
@@ -28,9 +28,9 @@ public static class PressOffset
         {
             return;
         }
-        var r = picture!.pixelInset;
+        var r = picture!.PixelInset;
         r.x -= incX;
         r.y += incY;
-        picture.pixelInset = r;
+        picture.PixelInset = r;
     }
 }

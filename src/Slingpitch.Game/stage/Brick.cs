@@ -15,7 +15,7 @@ public sealed class Brick : Component
         {
             return;
         }
-        float damage = body.velocity.Length() * 10f;
+        float damage = collision!.otherVelocity.Length() * 10f;
         if (damage >= 10f)
         {
             GetComponent<AudioSource>()?.Play();

@@ -76,7 +76,7 @@ public sealed class GameManager : Component
         var label = stageText.Alive() ? stageText!.GetComponent<TextMesh>() : null;
         if (label is not null)
         {
-            label.text = Scene.Name;
+            label.Text = Scene.Name;
         }
 
         // 5-7.

@@ -32,7 +32,7 @@ public sealed class Pig : Component
             Destroy(GameObject);
             return;
         }
-        float damage = collision.rigidbody.velocity.Length() * 10f;
+        float damage = collision.otherVelocity.Length() * 10f;
         Health -= damage;
         if (damage >= 10f)
         {
@@ -43,7 +43,7 @@ public sealed class Pig : Component
             var picture = GetComponent<SpriteRenderer>();
             if (picture is not null)
             {
-                picture.sprite = SpriteShownWhenHurt;
+                picture.Sprite = SpriteShownWhenHurt;
             }
         }
         if (Health <= 0f)

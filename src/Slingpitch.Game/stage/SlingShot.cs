@@ -65,7 +65,7 @@ public sealed class SlingShot : Component
         InitializeBird();
         if (TrajectoryLineRenderer.Alive())
         {
-            TrajectoryLineRenderer!.sortingLayerName = "Foreground";
+            TrajectoryLineRenderer!.SortingLayerName = "Foreground";
         }
         slingshotState = SlingshotState.Idle;
         if (LeftSlingshotOrigin.Alive() && RightSlingshotOrigin.Alive())
@@ -163,9 +163,16 @@ public sealed class SlingShot : Component
         {
             return;
         }
-        anim[PitcherClip].time = HoldPoseTime;
+        var clip = anim[PitcherClip];
+        if (clip is not null)
+        {
+            clip.Time = HoldPoseTime;
+        }
         anim.Play();
-        anim[PitcherClip].speed = HoldPoseSpeed;
+        if (clip is not null)
+        {
+            clip.Speed = HoldPoseSpeed;
+        }
     }
 
     private Animation? PitcherAnimation() => pitcher.Alive() ? pitcher!.GetComponent<Animation>() : null;
@@ -201,9 +208,10 @@ public sealed class SlingShot : Component
         BirdThrown?.Invoke(this, EventArgs.Empty);
         StartCoroutine(BirdReady(ReadyDelay));
         var anim = PitcherAnimation();
-        if (anim is not null)
+        var throwClip = anim?[PitcherClip];
+        if (throwClip is not null)
         {
-            anim[PitcherClip].speed = ThrowMotionSpeed;
+            throwClip.Speed = ThrowMotionSpeed;
         }
     }
 
@@ -229,7 +237,7 @@ public sealed class SlingShot : Component
             var p = start + u * t + bend * (t * t);
             _preview[i] = new Vector3(p, 0f);
         }
-        line!.positionCount = PreviewPointCount;
+        line!.PositionCount = PreviewPointCount;
         for (int i = 0; i < PreviewPointCount; i++)
         {
             line.SetPosition(i, _preview[i]);

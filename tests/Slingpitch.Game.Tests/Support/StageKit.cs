@@ -66,6 +66,7 @@ internal sealed class StageKit
 
         kit.Pitcher = s.CreateObject("pitcher");
         kit.PitcherAnim = kit.Pitcher.AddComponent<Animation>();
+        kit.PitcherAnim.AddClip(new AnimationClip(SlingShot.PitcherClip, Array.Empty<AnimationTrack>(), 2f));
         kit.Catcher = s.CreateObject("catcher");
         kit.StageText = s.CreateObject("StageText");
         kit.StageText.AddComponent<TextMesh>();
