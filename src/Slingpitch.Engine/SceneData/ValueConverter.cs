@@ -162,7 +162,8 @@ internal static class ValueConverter
         var list = new List<MemberInfo>();
         foreach (var m in t.GetMembers(BindingFlags.Instance | BindingFlags.Public).OrderBy(static m => m.MetadataToken))
         {
-            if (m.GetCustomAttribute<NotSerializedAttribute>() is not null)
+            // An asset's path is who it is, not data: it comes from where it was loaded.
+            if (m.GetCustomAttribute<NotSerializedAttribute>() is not null || (m.DeclaringType == typeof(Asset) && m.Name == nameof(Asset.Path)))
             {
                 continue;
             }
