@@ -22,7 +22,7 @@ public static class CommandLine
         var size = new Option<string>("--size") { Description = "Screen size in pixels", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(r =>
         {
-            if (!TryParseSize(r.GetValueOrDefault<string>(), out _, out _))
+            if (!TryParseSize(Value<string>(r), out _, out _))
             {
                 r.AddError("--size takes WIDTHxHEIGHT in pixels, such as 1280x720");
             }
@@ -30,7 +30,7 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", HelpName = "N" };
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0)
+            if (Value<int?>(r) is < 0)
             {
                 r.AddError("--frames cannot be negative");
             }
@@ -45,7 +45,7 @@ public static class CommandLine
         var quality = new Option<int?>("--quality") { Description = "Graphics quality level, 0 to 4", HelpName = "N" };
         quality.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0 or > 4)
+            if (Value<int?>(r) is < 0 or > 4)
             {
                 r.AddError("--quality takes a level from 0 to 4");
             }
@@ -95,9 +95,22 @@ public static class CommandLine
             && width is > 0 and <= 16384 && height is > 0 and <= 16384;
     }
 
+    /// <summary>The option's value, or default when it did not even parse (that error is reported already).</summary>
+    private static T? Value<T>(OptionResult r)
+    {
+        try
+        {
+            return r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
     private static void Positive(OptionResult r, string name)
     {
-        if (r.GetValueOrDefault<int>() <= 0)
+        if (Value<int?>(r) is <= 0)
         {
             r.AddError($"{name} must be at least 1");
         }
