@@ -14,6 +14,9 @@ public sealed class Animation : Component
 
     public bool PlayAutomatically { get; set; }
 
+    /// <summary>Clips described in scene data; they are added when the component wakes, the first one being the default clip.</summary>
+    public List<ClipData> Clips { get; set; } = new();
+
     public AnimationClip? DefaultClip => states.Count > 0 ? states[0].Clip : null;
 
     public int ClipCount => states.Count;
@@ -90,6 +93,21 @@ public sealed class Animation : Component
     }
 
     public bool IsPlayingClip(string name) => this[name]?.Enabled == true;
+
+    protected internal override void Awake()
+    {
+        for (int i = 0; i < Clips.Count; i++)
+        {
+            try
+            {
+                AddClip(Clips[i].Build());
+            }
+            catch (ArgumentException ex)
+            {
+                Runtime.Log.Error($"Animation clip '{Clips[i].Name}' is broken: {ex.Message}", GameObject);
+            }
+        }
+    }
 
     protected internal override void Start()
     {

@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>How many times this source was asked to play (Play and one-shots), clip or not.</summary>
+    public int PlayCount { get; private set; }
+
     public bool IsPlaying => Clip is not null && AudioOutputs.For(Runtime).IsVoicePlaying(this);
 
     protected internal override void Start()
@@ -27,6 +30,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start; nothing without a clip.</summary>
     public void Play()
     {
+        PlayCount++;
         if (Clip is not null)
         {
             AudioOutputs.For(Runtime).PlayVoice(this, Clip, Volume, Loop);
@@ -37,6 +41,7 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
+        PlayCount++;
         if (clip is not null)
         {
             AudioOutputs.For(Runtime).PlayOneShot(clip, Volume * volumeScale);

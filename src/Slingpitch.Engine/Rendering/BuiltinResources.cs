@@ -8,6 +8,7 @@ namespace Slingpitch.Engine.Rendering;
 /// "PixelMplus10-Regular" (font: fonts/PixelMplus10-Regular.ttf, else the shipped Japanese pixel font),
 /// "C64-4" (font: fonts/C64-4.ttf, else the backend's built-in pixel font),
 /// "Background" (texture: textures/Background.png, else a generated dark translucent band),
+/// "sprites/NAME" and textures by name (files under textures/, else <see cref="GeneratedArt"/>),
 /// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause).
 /// </summary>
 public static class BuiltinResources
@@ -34,7 +35,12 @@ public static class BuiltinResources
             {
                 return new Texture(path, file);
             }
-            return path == "Background" ? Band(path) : null;
+            return path == "Background" ? Band(path) : GeneratedArt.Create(path);
+        }
+        if (type == typeof(Sprite))
+        {
+            var tex = (Texture?)Resolve(assetsFolder, path.StartsWith("sprites/", StringComparison.Ordinal) ? path["sprites/".Length..] : path, typeof(Texture));
+            return tex is null ? null : Sprite.FromTexture(tex, 48f);
         }
         if (type == typeof(AudioClip) && path.StartsWith("sounds/", StringComparison.Ordinal))
         {

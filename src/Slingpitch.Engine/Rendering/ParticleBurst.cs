@@ -32,6 +32,13 @@ public sealed class ParticleBurst : Component
     /// <summary>Destroy the object once the last particle has faded.</summary>
     public bool DestroyWhenDone { get; set; }
 
+    /// <summary>Start a burst each time the object is activated (a brick's break effect).</summary>
+    public bool EmitOnEnable { get; set; }
+
+    /// <summary>Move to the scene root, keeping the world position, when the burst starts, so that a
+    /// parent destroyed in the same frame (the broken brick) does not take the burst with it.</summary>
+    public bool DetachOnEmit { get; set; }
+
     public int AliveCount => alive;
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, alive);
 
@@ -43,11 +50,23 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    protected internal override void OnEnable()
+    {
+        if (EmitOnEnable)
+        {
+            Emit();
+        }
+    }
+
     public void Emit() => Emit(Count);
 
     public void Emit(int count)
     {
         emitted = true;
+        if (DetachOnEmit && Transform.Parent is not null)
+        {
+            Transform.SetParent(null, worldPositionStays: true);
+        }
         int n = (int)MathF.Ceiling(count * RenderQuality.ParticleFraction(Runtime.Quality.Level));
         Vector3 origin = Transform.Position;
         for (int i = 0; i < n && alive < MaxParticles; i++)

@@ -9,8 +9,8 @@ namespace Slingpitch.App.Backend;
 
 /// <summary>
 /// A small diorama that exercises everything the window draws: lit shapes, sprites, a foreground
-/// arc, world text, a GUI label in Japanese and English, and a screen button that shifts while
-/// pressed. Runs headless too.
+/// arc, world text, a GUI label in Japanese and English, a screen button that shifts while
+/// pressed, and a UI canvas with localised buttons and a ring layout. Runs headless too.
 /// </summary>
 public static class DemoScene
 {
@@ -100,6 +100,15 @@ public static class DemoScene
             line.SetPosition(i, new Vector3(-2.6f + 9f * t, 1.6f + 6f * t - 4.9f * t * t, 1f + 2f * t));
         }
 
+        // A chalk line on the default layer behind the post and the wall: they hide it where they stand in front.
+        var chalk = scene.CreateObject("Chalk line");
+        var chalkLine = chalk.AddComponent<LineRenderer>();
+        chalkLine.SetWidth(0.12f, 0.12f);
+        chalkLine.SetColors(new Color(1f, 1f, 1f), new Color(0.9f, 0.95f, 1f));
+        chalkLine.PositionCount = 2;
+        chalkLine.SetPosition(0, new Vector3(-7f, 0.6f, 5.5f));
+        chalkLine.SetPosition(1, new Vector3(9f, 0.6f, 5.5f));
+
         var sign = scene.CreateObject("Sign");
         sign.Transform.Position = new Vector3(4f, 3.3f, 4f);
         var tm = sign.AddComponent<TextMesh>();
@@ -129,6 +138,66 @@ public static class DemoScene
         text.Text = "Slingpitch";
         text.Font = res.Load<FontAsset>("PixelMplus10-Regular");
         text.FontSize = 32;
+        BuildCanvas(scene);
+    }
+
+    /// <summary>
+    /// The UI canvas: a localised title, three difficulty buttons bound in the three ways a binding
+    /// can call (with the clicked object, with an int, without argument), a language switch, an
+    /// advert card button and a ring of five items placed by a layout controller.
+    /// </summary>
+    private static void BuildCanvas(Scene scene)
+    {
+        var canvas = UIBuilder.Canvas(scene, "Canvas", new Vector2(1280f, 720f), sortOrder: 0);
+        var menu = canvas.GameObject.AddComponent<DemoMenu>();
+        var title = UIBuilder.Label(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(640f, 64f), "menu.title", 48f);
+        title.Color = new Color(1f, 0.95f, 0.6f);
+
+        var bar = UIBuilder.Panel(canvas, "ButtonBar", new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(860f, 116f), new Color(0.05f, 0.08f, 0.16f, 0.6f), 18f);
+        var navy = new Color(0.16f, 0.24f, 0.5f);
+        var red = new Color(0.82f, 0.18f, 0.16f);
+        string[] keys = ["difficulty.easy", "difficulty.normal", "difficulty.hard"];
+        string[] names = ["easy", "normal", "hard"];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = UIBuilder.Button(bar, names[i], new Vector2(0.5f, 0.5f), new Vector2(-275f + 275f * i, 8f), new Vector2(250f, 68f), keys[i], 32f);
+            b.NormalColor = i == 2 ? red : navy;
+            b.PressedColor = i == 2 ? new Color(0.6f, 0.12f, 0.1f) : new Color(0.1f, 0.15f, 0.33f);
+            switch (i)
+            {
+                case 0:
+                    b.AddBinding(UIBinding.CallWithClicked(menu, nameof(DemoMenu.BtListener)));
+                    break;
+                default:
+                    b.AddBinding(UIBinding.CallWith(menu, nameof(DemoMenu.OnClick), i + 1));
+                    break;
+            }
+        }
+        var status = UIBuilder.Label(canvas, "Status", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(860f, 32f), null, 24f);
+        status.Text = "Click a button";
+        menu.status = status;
+
+        var lang = UIBuilder.Button(canvas, "Language", new Vector2(1f, 0.5f), new Vector2(-130f, 40f), new Vector2(220f, 56f), null, 24f);
+        lang.Label!.Text = "JA / EN";
+        lang.AddBinding(UIBinding.Call(menu, nameof(DemoMenu.ToggleLanguage)));
+        var advert = UIBuilder.Button(canvas, "Advert", new Vector2(1f, 0.5f), new Vector2(-130f, -30f), new Vector2(220f, 56f), "ad.placeholder", 24f);
+        advert.AddBinding(UIBinding.Call(menu, nameof(DemoMenu.ShowAdvert)));
+        var disabled = UIBuilder.Button(canvas, "Disabled", new Vector2(1f, 0.5f), new Vector2(-130f, -100f), new Vector2(220f, 56f), "menu.next", 24f);
+        disabled.Interactable = false;
+
+        var ringPanel = UIBuilder.Panel(canvas, "Ring", new Vector2(0.5f, 0.5f), new Vector2(-40f, 60f), new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.12f), 150f);
+        ringPanel.BlocksPointer = false;
+        var ring = ringPanel.GameObject.AddComponent<DemoRing>();
+        ring.radius = 110f;
+        ring.offsetAngle = 90f;
+        for (int i = 0; i < 5; i++)
+        {
+            var item = UIBuilder.Panel(ringPanel, "Item " + (i + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), new Color(1f, 0.55f + 0.08f * i, 0.2f), 28f);
+            item.BlocksPointer = false;
+            var number = UIBuilder.Label(item, "Number", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), null, 32f);
+            number.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.Color = new Color(0.12f, 0.1f, 0.2f);
+        }
     }
 
     private static void BuildPitcher(Scene scene, Vector3 at)

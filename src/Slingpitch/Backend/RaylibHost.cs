@@ -11,8 +11,8 @@ namespace Slingpitch.App.Backend;
 
 /// <summary>
 /// Runs the engine in a raylib window: feeds input, steps the runtime once per frame, runs the GUI
-/// passes into a <see cref="GuiContext"/>, draws the scene, the GUI and the platform overlays
-/// (fade, busy spinner). F11 or Alt+Enter toggles full screen, F12 saves a screenshot.
+/// passes into a <see cref="GuiContext"/>, draws the scene, the UI canvases, the GUI, the
+/// interstitial card and the platform overlays (fade, busy spinner). F11 or Alt+Enter toggles full screen, F12 saves a screenshot.
 /// </summary>
 public static class RaylibHost
 {
@@ -59,6 +59,7 @@ public static class RaylibHost
         runtime.InputFeeder = feeder;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
+        var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
         var stats = new FrameStats();
         LastStats = stats;
         var clock = Stopwatch.StartNew();
@@ -89,12 +90,14 @@ public static class RaylibHost
                 if (runtime.ActiveScene is { } active)
                 {
                     scene.Draw(runtime, active, w, h);
+                    uiRenderer.Draw(active, w, h);
                 }
                 else
                 {
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
                 }
                 guiRenderer.Draw(gui.Commands, w, h);
+                uiRenderer.DrawInterstitial(runtime.GetService<Interstitial>(), w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
                 Raylib.EndDrawing();

@@ -11,8 +11,10 @@ namespace Slingpitch.App.Backend;
 
 /// <summary>
 /// Draws a scene's components with raylib: cameras in order of depth, each clearing to the sky or
-/// its background, then lit shapes, sprites, particles, and on top the lines and world texts
-/// (screen-space, so lines keep a steady thickness), then screen textures and screen texts.
+/// its background, then lit shapes, sprites, particles and the lines of the default layer (ribbons
+/// hidden by what stands in front of them), then the world texts and on top the foreground
+/// layer's lines (screen-space, so they keep a steady thickness) and texts, then screen textures
+/// and screen texts.
 /// The world's z axis is negated on the way to raylib.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -153,15 +155,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawParticles(rc, pb);
             }
         }
+        // Default-layer lines are ribbons in the world: the scene's shapes hide them where they are in front.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LineRenderer lr && lr.IsVisible && !lr.IsForeground)
+            {
+                DrawWorldLine(cam, lr, height);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        // Default-layer lines and texts first, then the foreground layer over them.
+        // World texts of the default layer, then the foreground layer (lines and texts) over everything.
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is Renderer r && r.IsVisible && r.IsForeground == (pass == 1))
                 {
-                    if (r is LineRenderer lr)
+                    if (r is LineRenderer lr && pass == 1)
                     {
                         DrawLine(cam, lr, width, height);
                     }
@@ -172,6 +185,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A line as a camera-facing ribbon of triangles inside the 3D pass, depth-tested with the
+    /// scene; never thinner than one pixel.
+    /// </summary>
+    private void DrawWorldLine(ECamera cam, LineRenderer lr, int height)
+    {
+        int n = lr.PositionCount;
+        if (n < 2)
+        {
+            return;
+        }
+        Vector3 eye = cam.Transform.Position;
+        Vector3 forward = cam.Transform.Forward;
+        Vector3 prevLeft = default, prevRight = default;
+        RColor prevColor = default;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = lr.WorldPosition(i);
+            Vector3 tangent = lr.WorldPosition(Math.Min(i + 1, n - 1)) - lr.WorldPosition(Math.Max(i - 1, 0));
+            Vector3 view = cam.orthographic ? forward : p - eye;
+            Vector3 side = Vector3.Cross(tangent, view);
+            float len = side.Length();
+            side = len > 1e-6f ? side / len : Vector3.Zero;
+            float f = (float)i / (n - 1);
+            float distance = MathF.Max(Vector3.Dot(p - eye, forward), 0.01f);
+            float w = MathF.Max(lr.StartWidth + (lr.EndWidth - lr.StartWidth) * f, 1f / PixelsPerUnit(cam, distance, height));
+            Vector3 left = ToRaylib(p + side * (w * 0.5f));
+            Vector3 right = ToRaylib(p - side * (w * 0.5f));
+            RColor color = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(6);
+                Rlgl.Begin((int)DrawMode.Triangles);
+                Vertex(prevLeft, prevColor);
+                Vertex(prevRight, prevColor);
+                Vertex(right, color);
+                Vertex(prevLeft, prevColor);
+                Vertex(right, color);
+                Vertex(left, color);
+                Rlgl.End();
+            }
+            prevLeft = left;
+            prevRight = right;
+            prevColor = color;
+        }
+        DrawCalls++;
+    }
+
+    private static void Vertex(Vector3 v, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     /// <summary>Clears the depth buffer only: colour writes are masked while the buffers clear.</summary>

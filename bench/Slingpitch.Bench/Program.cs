@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+namespace Slingpitch.Bench;
+
+public static class Program
+{
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--alloc")
+        {
+            // Allocation per step over 1,000 steps of the same scene, without the benchmark harness.
+            var b = new StackStepBenchmark();
+            b.Setup();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int maxEvents = 0;
+            for (int i = 0; i < 1000; i++)
+            {
+                b.EngineLayer();
+                maxEvents = Math.Max(maxEvents, b.LayerEventCount);
+            }
+
+            long layer = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                b.RawJitter();
+            }
+
+            long raw = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"layer: {layer} B / 1000 steps (most contact events in a step: {maxEvents}); raw: {raw} B / 1000 steps");
+            b.Cleanup();
+            return;
+        }
+
+        var config = DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(20));
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+    }
+}

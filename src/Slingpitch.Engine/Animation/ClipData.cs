@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine.Animations;
+
+/// <summary>A clip as scene data describes it: tracks of keyframes on the object or its children.</summary>
+public sealed class ClipData
+{
+    public string Name { get; set; } = "";
+
+    /// <summary>Seconds; 0 takes the end of the longest track.</summary>
+    public float Length { get; set; }
+
+    public WrapMode WrapMode { get; set; } = WrapMode.Once;
+
+    public List<TrackData> Tracks { get; set; } = new();
+
+    public AnimationClip Build()
+    {
+        var tracks = new List<AnimationTrack>(Tracks.Count);
+        foreach (var t in Tracks)
+        {
+            tracks.Add(t.Build());
+        }
+        return new AnimationClip(Name, tracks, Length > 0f ? Length : null, WrapMode);
+    }
+}
+
+/// <summary>One animated property: <see cref="Keys"/> holds time, x, y, z for each keyframe, one after the other.</summary>
+public sealed class TrackData
+{
+    /// <summary>The child path below the animated object ("" for the object itself, "Arm/Hand").</summary>
+    public string Path { get; set; } = "";
+
+    public AnimationProperty Property { get; set; } = AnimationProperty.LocalEulerAngles;
+
+    public float[] Keys { get; set; } = Array.Empty<float>();
+
+    public AnimationTrack Build()
+    {
+        if (Keys.Length == 0 || Keys.Length % 4 != 0)
+        {
+            throw new ArgumentException($"track '{Path}' needs keys as groups of four numbers (time, x, y, z), got {Keys.Length}");
+        }
+        var frames = new Keyframe[Keys.Length / 4];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            frames[i] = new Keyframe(Keys[i * 4], new Vector3(Keys[i * 4 + 1], Keys[i * 4 + 2], Keys[i * 4 + 3]));
+        }
+        return new AnimationTrack(Path, Property, frames);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Slingpitch.Engine.Physics;
+
+namespace Slingpitch.Engine;
+
+/// <summary>A capsule of full <see cref="height"/> (caps included) along the local axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+    public float height = 2f;
+    public int direction = 1;
+
+    internal override ShapeKind3D Kind => ShapeKind3D.Capsule;
+
+    internal override void GetShapeData(Vector3 scale, out Vector3 shapeSize, out Vector3 shapeCenter, out Quaternion axis)
+    {
+        var s = Abs(scale);
+        float along = direction == 0 ? s.X : direction == 2 ? s.Z : s.Y;
+        float across = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
+        float r = radius * across;
+        shapeSize = new Vector3(r, MathF.Max(height * along, 2f * r), 0f);
+        shapeCenter = center * scale;
+        axis = AxisRotation(direction);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine;
+
+/// <summary>
+/// Moves its object in a straight line toward a destination, or round a loop of points, at <see cref="speed"/>
+/// units per second, every frame. There is no path finding: nothing is steered round.
+/// </summary>
+public sealed class NavigationAgent : Component
+{
+    private Vector3 _destination;
+    private int _pointIndex;
+
+    public float speed = 3.5f;
+
+    /// <summary>How close counts as arrived.</summary>
+    public float stoppingDistance;
+
+    /// <summary>Turn the object to face where it moves (about y only).</summary>
+    public bool updateRotation = true;
+
+    /// <summary>When set, the agent walks these points in order and starts again at the first.</summary>
+    public Vector3[]? points;
+
+    public bool isStopped;
+
+    public bool hasPath { get; private set; }
+
+    public Vector3 velocity { get; private set; }
+
+    [NotSerialized]
+    public Vector3 destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    public float remainingDistance => hasPath ? Vector3.Distance(Transform.Position, _destination) : 0f;
+
+    public bool SetDestination(Vector3 target)
+    {
+        _destination = target;
+        hasPath = true;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        hasPath = false;
+        velocity = Vector3.Zero;
+    }
+
+    /// <summary>One movement step of <paramref name="dt"/> seconds (the engine calls it every frame).</summary>
+    public void Advance(float dt)
+    {
+        if (!hasPath && points is { Length: > 0 })
+        {
+            _pointIndex %= points.Length;
+            SetDestination(points[_pointIndex]);
+        }
+
+        if (!hasPath || isStopped || dt <= 0f)
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+
+        var t = Transform;
+        var pos = t.Position;
+        var to = _destination - pos;
+        float dist = to.Length();
+        float reach = MathF.Max(stoppingDistance, 1e-4f);
+        if (dist <= reach)
+        {
+            Arrive();
+            return;
+        }
+
+        float step = speed * dt;
+        var dir = to / dist;
+        if (step >= dist - reach)
+        {
+            step = MathF.Max(0f, dist - MathF.Max(stoppingDistance, 0f));
+        }
+
+        var next = pos + (dir * step);
+        var rb = GetComponent<Rigidbody>();
+        if (rb is not null && rb.isKinematic)
+        {
+            rb.MovePosition(next);
+        }
+        else
+        {
+            t.Position = next;
+        }
+
+        velocity = dir * speed;
+        if (updateRotation && (dir.X * dir.X) + (dir.Z * dir.Z) > 1e-8f)
+        {
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+        }
+
+        if (dist - step <= reach)
+        {
+            Arrive();
+            velocity = dir * speed;
+        }
+    }
+
+    protected internal override void Update() => Advance(Runtime.Time.DeltaTime);
+
+    private void Arrive()
+    {
+        velocity = Vector3.Zero;
+        if (points is { Length: > 0 })
+        {
+            _pointIndex = (_pointIndex + 1) % points.Length;
+            SetDestination(points[_pointIndex]);
+        }
+        else
+        {
+            hasPath = false;
+        }
+    }
+}

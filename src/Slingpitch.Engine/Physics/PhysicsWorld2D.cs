@@ -1,0 +1,232 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Slingpitch.Engine.Physics;
+
+/// <summary>A 2D contact that began in the last step.</summary>
+public struct ContactEvent2D
+{
+    public Fixture A;
+    public Fixture B;
+
+    /// <summary>Velocities of the two bodies at the start of the step.</summary>
+    public Vector2 PreVelocityA;
+    public Vector2 PreVelocityB;
+
+    /// <summary>Contact normal from A toward B (zero for sensor contacts).</summary>
+    public Vector2 Normal;
+    public Vector2 Point;
+    public int PointCount;
+}
+
+/// <summary>
+/// The 2D world on Aether.Physics2D, in metres, gravity (0, −9.81). Continuous collision is off (it
+/// allocates every step). After each step <see cref="BeginContacts"/> holds the contacts that began.
+/// </summary>
+public sealed class PhysicsWorld2D
+{
+    private readonly World world;
+    private readonly List<PhysicsBody2D> bodies = new(64);
+    private readonly List<ContactEvent2D> begins = new(32);
+    private readonly OnCollisionEventHandler onCollision;
+    private int nextBodyId;
+    private int nextFixtureId;
+
+    public PhysicsWorld2D()
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        world = new World(new AVector2(0f, -9.81f));
+        onCollision = OnCollision;
+    }
+
+    public World Raw => world;
+
+    public Vector2 Gravity
+    {
+        get => PhysicsMath.ToV(world.Gravity);
+        set => world.Gravity = PhysicsMath.ToA(value);
+    }
+
+    public IReadOnlyList<PhysicsBody2D> Bodies => bodies;
+
+    public List<ContactEvent2D> BeginContacts => begins;
+
+    public PhysicsBody2D CreateBody(BodyMode2D mode, Vector2 position, float angle)
+    {
+        var b = world.CreateBody(PhysicsMath.ToA(position), angle, BodyType.Static);
+        var body = new PhysicsBody2D(b, mode, nextBodyId++);
+        bodies.Add(body);
+        return body;
+    }
+
+    public void RemoveBody(PhysicsBody2D body)
+    {
+        if (body.IsRemoved)
+        {
+            return;
+        }
+
+        for (int i = begins.Count - 1; i >= 0; i--)
+        {
+            if (begins[i].A.Body == body.Body || begins[i].B.Body == body.Body)
+            {
+                begins.RemoveAt(i);
+            }
+        }
+
+        world.Remove(body.Body);
+        body.IsRemoved = true;
+        bodies.Remove(body);
+    }
+
+    public Fixture AddCircle(PhysicsBody2D body, float radius, Vector2 offset, object? owner, bool isTrigger, float density = 1f)
+    {
+        var shape = new CircleShape(MathF.Max(radius, 1e-4f), density) { Position = PhysicsMath.ToA(offset) };
+        return AddFixture(body, shape, owner, isTrigger);
+    }
+
+    public Fixture AddBox(PhysicsBody2D body, Vector2 size, Vector2 offset, float angle, object? owner, bool isTrigger, float density = 1f)
+    {
+        var verts = PolygonTools.CreateRectangle(MathF.Max(size.X, 1e-4f) * 0.5f, MathF.Max(size.Y, 1e-4f) * 0.5f, PhysicsMath.ToA(offset), angle);
+        return AddFixture(body, new PolygonShape(verts, density), owner, isTrigger);
+    }
+
+    public void RemoveFixture(Fixture fixture)
+    {
+        var body = fixture.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        for (int i = begins.Count - 1; i >= 0; i--)
+        {
+            if (begins[i].A == fixture || begins[i].B == fixture)
+            {
+                begins.RemoveAt(i);
+            }
+        }
+
+        fixture.OnCollision -= onCollision;
+        body.Remove(fixture);
+    }
+
+    /// <summary>
+    /// The collider owner under a point, or null. Colliders placed in the 2D world rank above those
+    /// that only follow a 3D body (a ball waiting on the slingshot must not hide the slingshot's own
+    /// press area); among equals the first one created wins.
+    /// </summary>
+    public object? OverlapPoint(Vector2 point)
+    {
+        Fixture? best = null;
+        bool bestMirrored = true;
+        var p = PhysicsMath.ToA(point);
+        foreach (var body in bodies)
+        {
+            if (!body.Body.Enabled)
+            {
+                continue;
+            }
+
+            bool mirrored = body.IsMirrored;
+            foreach (var f in body.Body.FixtureList)
+            {
+                if (!f.TestPoint(ref p))
+                {
+                    continue;
+                }
+                bool better = best is null
+                    || (bestMirrored && !mirrored)
+                    || (bestMirrored == mirrored && IdOf(f) < IdOf(best));
+                if (better)
+                {
+                    best = f;
+                    bestMirrored = mirrored;
+                }
+            }
+        }
+
+        return best?.Tag is Fixture2DInfo info ? info.Owner : null;
+    }
+
+    public void Step(float dt)
+    {
+        begins.Clear();
+        foreach (var b in bodies)
+        {
+            b.BeforeStep();
+        }
+
+        world.Step(dt);
+
+        for (int i = 1; i < begins.Count; i++)
+        {
+            var item = begins[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(begins[j], item) > 0)
+            {
+                begins[j + 1] = begins[j];
+                j--;
+            }
+
+            begins[j + 1] = item;
+        }
+
+        for (int i = 0; i < begins.Count; i++)
+        {
+            var ev = begins[i];
+            ev.PreVelocityA = ((PhysicsBody2D)ev.A.Body.Tag).PreStepVelocity;
+            ev.PreVelocityB = ((PhysicsBody2D)ev.B.Body.Tag).PreStepVelocity;
+            begins[i] = ev;
+        }
+    }
+
+    internal static int IdOf(Fixture f) => f.Tag is Fixture2DInfo info ? info.Id : int.MaxValue;
+
+    private static int Compare(in ContactEvent2D x, in ContactEvent2D y)
+    {
+        int c = IdOf(x.A).CompareTo(IdOf(y.A));
+        return c != 0 ? c : IdOf(x.B).CompareTo(IdOf(y.B));
+    }
+
+    private Fixture AddFixture(PhysicsBody2D body, Shape shape, object? owner, bool isTrigger)
+    {
+        var f = body.Body.CreateFixture(shape);
+        f.Tag = new Fixture2DInfo(owner, isTrigger, nextFixtureId++);
+        body.ApplyFixtureFlags(f, isTrigger);
+        f.OnCollision += onCollision;
+        return f;
+    }
+
+    private bool OnCollision(Fixture self, Fixture other, Contact contact)
+    {
+        if (self != contact.FixtureA)
+        {
+            return true;
+        }
+
+        var ev = new ContactEvent2D { A = self, B = other };
+        if (IdOf(other) < IdOf(self))
+        {
+            ev.A = other;
+            ev.B = self;
+        }
+
+        if (contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out var normal, out var points);
+            var n = PhysicsMath.ToV(normal);
+            ev.Normal = ev.A == contact.FixtureA ? n : -n;
+            ev.Point = PhysicsMath.ToV(points[0]);
+            ev.PointCount = contact.Manifold.PointCount;
+        }
+
+        begins.Add(ev);
+        return true;
+    }
+}

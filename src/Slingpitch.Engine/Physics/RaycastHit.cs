@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine;
+
+/// <summary>Where a ray met a collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public Collider collider;
+
+    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+
+    public readonly Transform transform => collider.Transform;
+}

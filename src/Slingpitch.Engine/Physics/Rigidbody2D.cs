@@ -1,0 +1,115 @@
+using System.Numerics;
+using Slingpitch.Engine.Physics;
+
+namespace Slingpitch.Engine;
+
+/// <summary>
+/// A 2D body. With <see cref="followRigidbody"/> set, the body mirrors the 3D <see cref="Rigidbody"/> on its
+/// object (or above): every physics step it takes the object's x-y position, its rotation about z and the 3D
+/// body's x-y velocity from before that step's 3D impacts. It then meets every 2D collider (its contacts are
+/// reported as 2D collisions) and pushes nothing; the 3D world owns the motion.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    private RigidbodyType2D _bodyType;
+    private bool _follow;
+    private Vector2 _velocity;
+
+    public RigidbodyType2D bodyType
+    {
+        get => _follow ? RigidbodyType2D.Kinematic : _bodyType;
+        set
+        {
+            _bodyType = value;
+            if (Body is not null)
+            {
+                Body.Mode = ToMode(value);
+            }
+        }
+    }
+
+    [NotSerialized]
+    public bool isKinematic
+    {
+        get => bodyType == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    public bool followRigidbody
+    {
+        get => _follow;
+        set
+        {
+            _follow = value;
+            if (Body is not null)
+            {
+                Body.IsMirrored = value;
+            }
+        }
+    }
+
+    [NotSerialized]
+    public Vector2 velocity
+    {
+        get => Body?.Velocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body is not null)
+            {
+                Body.Velocity = value;
+            }
+        }
+    }
+
+    /// <summary>Velocity at the start of the last 2D step.</summary>
+    public Vector2 preStepVelocity => Body?.PreStepVelocity ?? _velocity;
+
+    public Vector2 position => Body?.Position ?? new Vector2(Transform.Position.X, Transform.Position.Y);
+
+    internal PhysicsBody2D? Body { get; private set; }
+
+    internal long SyncedVersion { get; set; } = -1;
+
+    internal Physics2DWorld? World { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        World = Scene.GetSystem<Physics2DWorld>();
+        World.AddRigidbody(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World?.RemoveRigidbody(this);
+        World = null;
+    }
+
+    internal void CreateBody(PhysicsWorld2D world)
+    {
+        var t = Transform;
+        var body = world.CreateBody(ToMode(_bodyType), new Vector2(t.Position.X, t.Position.Y), PhysicsMath.AngleZ(t.Rotation));
+        body.Owner = this;
+        body.IsMirrored = _follow;
+        body.Velocity = _velocity;
+        Body = body;
+        SyncedVersion = t.Version;
+    }
+
+    internal void ReleaseBody(PhysicsWorld2D world)
+    {
+        if (Body is not null)
+        {
+            _velocity = Body.Velocity;
+            world.RemoveBody(Body);
+            Body = null;
+        }
+    }
+
+    private static BodyMode2D ToMode(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Static => BodyMode2D.Static,
+        RigidbodyType2D.Kinematic => BodyMode2D.Kinematic,
+        _ => BodyMode2D.Dynamic,
+    };
+}

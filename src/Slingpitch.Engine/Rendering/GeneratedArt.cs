@@ -1,0 +1,177 @@
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>
+/// Pictures made in code for the stage kit: the catcher (well and hurt), clouds, and the
+/// textures of grass, dirt, wood and brick. A PNG of the same name under assets/textures wins.
+/// </summary>
+public static class GeneratedArt
+{
+    private static readonly Color Orange = new(0.96f, 0.55f, 0.16f);
+    private static readonly Color Grey = new(0.55f, 0.57f, 0.62f);
+    private static readonly Color DarkGrey = new(0.28f, 0.3f, 0.34f);
+    private static readonly Color Skin = new(0.98f, 0.8f, 0.64f);
+    private static readonly Color Ink = new(0.12f, 0.1f, 0.12f);
+    private static readonly Color Mitt = new(0.62f, 0.36f, 0.16f);
+    private static readonly Color White = new(1f, 1f, 1f);
+
+    /// <summary>The names this class can draw.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone" };
+
+    public static Texture? Create(string name) => name switch
+    {
+        "catcher" => Catcher(name, hurt: false),
+        "catcher_hurt" => Catcher(name, hurt: true),
+        "cloud" => Cloud(name),
+        "grass" => Stripes(name, new Color(0.36f, 0.7f, 0.3f), new Color(0.45f, 0.78f, 0.36f), 16),
+        "dirt" => Speckle(name, new Color(0.82f, 0.66f, 0.45f), new Color(0.74f, 0.57f, 0.38f), 7),
+        "wood" => Grain(name),
+        "brick" => Bricks(name, new Color(0.72f, 0.36f, 0.25f)),
+        "stone" => Bricks(name, new Color(0.62f, 0.63f, 0.66f)),
+        "glass" => Glass(name),
+        "zone" => Stripes(name, new Color(1f, 0.6f, 0.15f, 0.55f), new Color(1f, 1f, 1f, 0.35f), 8),
+        _ => null,
+    };
+
+    /// <summary>The crouching catcher: grey body, orange cap and chest protector, a big brown mitt.</summary>
+    private static Texture Catcher(string name, bool hurt)
+    {
+        var c = new PixelCanvas(64, 72);
+        // legs and body (crouching)
+        c.Ellipse(22, 60, 9, 8, DarkGrey);
+        c.Ellipse(42, 60, 9, 8, DarkGrey);
+        c.Ellipse(32, 46, 17, 15, Grey);
+        c.Ellipse(32, 46, 11, 12, Orange); // chest protector
+        c.Rect(26, 40, 38, 42, new Color(0.85f, 0.45f, 0.1f));
+        c.Rect(26, 47, 38, 49, new Color(0.85f, 0.45f, 0.1f));
+        // head and cap
+        c.Circle(32, 22, 13, Skin);
+        c.Ellipse(32, 13, 14, 7, Orange);
+        c.Rect(18, 13, 46, 16, Orange);
+        c.Ellipse(40, 16, 10, 3, new Color(0.85f, 0.45f, 0.1f)); // visor
+        // mitt held out in front
+        c.Ellipse(52, 44, 10, 11, Mitt);
+        c.Ellipse(52, 44, 6, 7, new Color(0.74f, 0.46f, 0.22f));
+        if (!hurt)
+        {
+            c.Circle(27, 23, 2.2f, Ink);
+            c.Circle(37, 23, 2.2f, Ink);
+            c.Line(27, 29, 37, 29, 1.6f, Ink); // a steady mouth
+        }
+        else
+        {
+            // dizzy spiral eyes, a wobbly mouth, a bandage across the cap and stars
+            Spiral(c, 27, 23);
+            Spiral(c, 37, 23);
+            c.Line(26, 31, 29, 29, 1.4f, Ink);
+            c.Line(29, 29, 32, 31, 1.4f, Ink);
+            c.Line(32, 31, 35, 29, 1.4f, Ink);
+            c.Line(35, 29, 38, 31, 1.4f, Ink);
+            c.Line(19, 10, 45, 19, 4.5f, new Color(0.97f, 0.95f, 0.88f));
+            c.Line(30, 12, 33, 16, 1f, new Color(0.85f, 0.2f, 0.2f));
+            c.Line(33, 12, 30, 16, 1f, new Color(0.85f, 0.2f, 0.2f));
+            Star(c, 10, 8);
+            Star(c, 55, 6);
+            Star(c, 50, 26);
+        }
+        return c.ToTexture(name);
+    }
+
+    private static void Spiral(PixelCanvas c, float cx, float cy)
+    {
+        float px = cx, py = cy;
+        for (int i = 1; i <= 24; i++)
+        {
+            float a = i * 0.55f, r = i * 0.16f;
+            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
+            c.Line(px, py, x, y, 1.1f, Ink);
+            px = x;
+            py = y;
+        }
+    }
+
+    private static void Star(PixelCanvas c, float cx, float cy)
+    {
+        var gold = new Color(1f, 0.86f, 0.2f);
+        c.Line(cx - 3, cy, cx + 3, cy, 1.4f, gold);
+        c.Line(cx, cy - 3, cx, cy + 3, 1.4f, gold);
+        c.Line(cx - 2, cy - 2, cx + 2, cy + 2, 1f, gold);
+        c.Line(cx - 2, cy + 2, cx + 2, cy - 2, 1f, gold);
+    }
+
+    private static Texture Cloud(string name)
+    {
+        var c = new PixelCanvas(96, 48);
+        var w = new Color(1f, 1f, 1f, 0.95f);
+        c.Ellipse(30, 30, 20, 13, w);
+        c.Ellipse(52, 22, 22, 17, w);
+        c.Ellipse(72, 31, 18, 12, w);
+        c.Rect(16, 32, 84, 42, w);
+        return c.ToTexture(name);
+    }
+
+    private static Texture Stripes(string name, Color a, Color b, int band)
+    {
+        var c = new PixelCanvas(64, 64);
+        for (int x = 0; x < 64; x++)
+        {
+            var col = (x / band) % 2 == 0 ? a : b;
+            c.Rect(x, 0, x + 1, 64, col);
+        }
+        return c.ToTexture(name);
+    }
+
+    private static Texture Speckle(string name, Color baseColor, Color dot, int seed)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(baseColor);
+        var r = new SharedRandom(seed);
+        for (int i = 0; i < 140; i++)
+        {
+            c.Circle(r.Range(0, 64), r.Range(0, 64), r.Range(0.6f, 1.6f), dot);
+        }
+        return c.ToTexture(name);
+    }
+
+    private static Texture Grain(string name)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(new Color(0.72f, 0.5f, 0.3f));
+        var dark = new Color(0.58f, 0.38f, 0.2f, 0.8f);
+        for (int y = 4; y < 64; y += 9)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                float wave = MathF.Sin((x + y * 3) * 0.18f) * 1.5f;
+                c.Plot(x, (int)(y + wave), dark);
+            }
+        }
+        c.Rect(0, 0, 64, 2, new Color(0.5f, 0.32f, 0.16f));
+        c.Rect(0, 62, 64, 64, new Color(0.5f, 0.32f, 0.16f));
+        return c.ToTexture(name);
+    }
+
+    private static Texture Bricks(string name, Color brick)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(new Color(0.9f, 0.88f, 0.84f));
+        for (int row = 0; row < 4; row++)
+        {
+            int off = row % 2 == 0 ? 0 : 16;
+            for (int col = -1; col < 3; col++)
+            {
+                float x0 = col * 32 + off + 1, y0 = row * 16 + 1;
+                c.Rect(x0, y0, x0 + 30, y0 + 14, brick);
+            }
+        }
+        return c.ToTexture(name);
+    }
+
+    private static Texture Glass(string name)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(new Color(0.7f, 0.92f, 1f, 0.45f));
+        c.Line(10, 50, 30, 12, 3f, new Color(1f, 1f, 1f, 0.7f));
+        c.Line(24, 56, 40, 26, 2f, new Color(1f, 1f, 1f, 0.5f));
+        return c.ToTexture(name);
+    }
+}

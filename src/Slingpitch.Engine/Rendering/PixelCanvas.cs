@@ -1,0 +1,100 @@
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>A small RGBA canvas for pictures made in code (figures, stripes, grain).</summary>
+public sealed class PixelCanvas
+{
+    private readonly byte[] _px;
+
+    public PixelCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _px = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Texture ToTexture(string name) => new(name, Width, Height, (byte[])_px.Clone());
+
+    /// <summary>Blends a colour into one pixel; y grows downwards.</summary>
+    public void Plot(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+        int i = (y * Width + x) * 4;
+        float a = Math.Clamp(c.a, 0f, 1f);
+        float inv = 1f - a;
+        float da = _px[i + 3] / 255f;
+        float outA = a + da * inv;
+        if (outA <= 0f)
+        {
+            return;
+        }
+        _px[i] = (byte)Math.Clamp((c.r * 255f * a + _px[i] * da * inv) / outA, 0f, 255f);
+        _px[i + 1] = (byte)Math.Clamp((c.g * 255f * a + _px[i + 1] * da * inv) / outA, 0f, 255f);
+        _px[i + 2] = (byte)Math.Clamp((c.b * 255f * a + _px[i + 2] * da * inv) / outA, 0f, 255f);
+        _px[i + 3] = (byte)Math.Clamp(outA * 255f, 0f, 255f);
+    }
+
+    public void Fill(Color c)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                _px[i] = (byte)(c.r * 255f);
+                _px[i + 1] = (byte)(c.g * 255f);
+                _px[i + 2] = (byte)(c.b * 255f);
+                _px[i + 3] = (byte)(c.a * 255f);
+            }
+        }
+    }
+
+    public void Rect(float x0, float y0, float x1, float y1, Color c)
+    {
+        for (int y = (int)MathF.Floor(y0); y < (int)MathF.Ceiling(y1); y++)
+        {
+            for (int x = (int)MathF.Floor(x0); x < (int)MathF.Ceiling(x1); x++)
+            {
+                Plot(x, y, c);
+            }
+        }
+    }
+
+    /// <summary>A filled ellipse with a soft one-pixel edge.</summary>
+    public void Ellipse(float cx, float cy, float rx, float ry, Color c)
+    {
+        for (int y = (int)(cy - ry - 1); y <= (int)(cy + ry + 1); y++)
+        {
+            for (int x = (int)(cx - rx - 1); x <= (int)(cx + rx + 1); x++)
+            {
+                float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float edge = Math.Clamp((1f - d) * MathF.Min(rx, ry), 0f, 1f);
+                if (edge > 0f)
+                {
+                    Plot(x, y, new Color(c.r, c.g, c.b, c.a * edge));
+                }
+            }
+        }
+    }
+
+    public void Circle(float cx, float cy, float r, Color c) => Ellipse(cx, cy, r, r, c);
+
+    /// <summary>A line of the given thickness.</summary>
+    public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
+    {
+        float len = MathF.Max(MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+        int steps = Math.Max(1, (int)(len * 2f));
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            Circle(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t, thickness * 0.5f, c);
+        }
+    }
+}

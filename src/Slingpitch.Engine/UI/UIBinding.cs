@@ -1,0 +1,147 @@
+using System.Reflection;
+
+namespace Slingpitch.Engine.UI;
+
+/// <summary>
+/// One operation a button calls when clicked: a public instance method of a component, found by
+/// name once and kept as a delegate, so that a click costs no reflection.
+/// </summary>
+public sealed class UIBinding
+{
+    private Component? target;
+    private string method = "";
+    private UIBindingArgument argument;
+    private Delegate? cached;
+    private bool resolved;
+
+    public UIBinding()
+    {
+    }
+
+    public UIBinding(Component target, string method, UIBindingArgument argument = UIBindingArgument.None, int intValue = 0)
+    {
+        this.target = target;
+        this.method = method;
+        this.argument = argument;
+        IntValue = intValue;
+    }
+
+    public Component? Target
+    {
+        get => target;
+        set
+        {
+            target = value;
+            resolved = false;
+        }
+    }
+
+    public string Method
+    {
+        get => method;
+        set
+        {
+            method = value ?? "";
+            resolved = false;
+        }
+    }
+
+    public UIBindingArgument Argument
+    {
+        get => argument;
+        set
+        {
+            argument = value;
+            resolved = false;
+        }
+    }
+
+    public int IntValue { get; set; }
+
+    public GameObject? ObjectValue { get; set; }
+
+    /// <summary>A binding calling a method without parameters.</summary>
+    public static UIBinding Call(Component target, string method) => new(target, method);
+
+    /// <summary>A binding calling a method with one int.</summary>
+    public static UIBinding CallWith(Component target, string method, int value) => new(target, method, UIBindingArgument.Int, value);
+
+    /// <summary>A binding calling a method with the clicked button's object.</summary>
+    public static UIBinding CallWithClicked(Component target, string method) => new(target, method, UIBindingArgument.GameObject);
+
+    /// <summary>
+    /// Calls the bound method. A missing target (unset or destroyed) does nothing; a method that
+    /// cannot be found is reported once to the log with the button as context.
+    /// </summary>
+    public void Invoke(GameObject clicked, Log log)
+    {
+        if (!target.Alive())
+        {
+            return;
+        }
+        if (!resolved)
+        {
+            resolved = true;
+            cached = Resolve(target!, method, argument);
+            if (cached is null)
+            {
+                log.Error($"Button '{clicked.Name}': {target!.GetType().Name} has no public method {method}({ParameterText(argument)})", clicked);
+            }
+        }
+        switch (cached)
+        {
+            case Action a:
+                a();
+                break;
+            case Action<int> ai:
+                ai(IntValue);
+                break;
+            case Action<GameObject> ag:
+                ag(ObjectValue.Alive() ? ObjectValue! : clicked);
+                break;
+        }
+    }
+
+    /// <summary>A copy for a copied button, with its target redirected through the copy map.</summary>
+    public UIBinding CopyFor(IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new UIBinding
+        {
+            Method = method,
+            Argument = argument,
+            IntValue = IntValue,
+        };
+        copy.Target = target is not null && map.TryGetValue(target, out var t) ? (Component)t : target;
+        copy.ObjectValue = ObjectValue is not null && map.TryGetValue(ObjectValue, out var o) ? (GameObject)o : ObjectValue;
+        return copy;
+    }
+
+    private static string ParameterText(UIBindingArgument a) => a switch
+    {
+        UIBindingArgument.Int => "int",
+        UIBindingArgument.GameObject => "GameObject",
+        _ => "",
+    };
+
+    private static Delegate? Resolve(Component target, string name, UIBindingArgument argument)
+    {
+        Type[] parameters = argument switch
+        {
+            UIBindingArgument.Int => [typeof(int)],
+            UIBindingArgument.GameObject => [typeof(GameObject)],
+            _ => Type.EmptyTypes,
+        };
+        var m = target.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters);
+        if (m is null || m.ReturnType != typeof(void))
+        {
+            return null;
+        }
+        Type delegateType = argument switch
+        {
+            UIBindingArgument.Int => typeof(Action<int>),
+            UIBindingArgument.GameObject => typeof(Action<GameObject>),
+            _ => typeof(Action),
+        };
+        return Delegate.CreateDelegate(delegateType, target, m);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Slingpitch.Engine.Rendering;
+
+namespace Slingpitch.Engine.UI;
+
+/// <summary>
+/// A push button filling its object's <see cref="UIRect"/>. A click is a press and a release of
+/// the primary pointer both over this button; it then calls its <see cref="Bindings"/> in order
+/// and raises <see cref="Clicked"/>. A press that ends outside the button, or on another one,
+/// clicks nothing. While held with the pointer over it the button is drawn in
+/// <see cref="PressedColor"/> and shifted by <see cref="PressOffset"/> (UI units, right and
+/// down) together with its children (the label). A button that is not
+/// <see cref="Interactable"/> still takes presses away from the world but never clicks.
+/// </summary>
+public sealed class UIButton : Component, IPointerTarget, ICopyHook
+{
+    private bool held;
+
+    public bool Interactable { get; set; } = true;
+
+    public Color NormalColor { get; set; } = new(0.16f, 0.24f, 0.5f);
+
+    public Color PressedColor { get; set; } = new(0.1f, 0.15f, 0.33f);
+
+    public Color DisabledColor { get; set; } = new(0.4f, 0.42f, 0.46f, 0.8f);
+
+    public Texture? Texture { get; set; }
+
+    /// <summary>Corner radius in UI units (0: square corners).</summary>
+    public float CornerRadius { get; set; } = 12f;
+
+    public Vector2 PressOffset { get; set; } = new(3f, 3f);
+
+    /// <summary>The button's label (usually on a child object).</summary>
+    public UILabel? Label { get; set; }
+
+    public List<UIBinding> Bindings { get; set; } = new();
+
+    /// <summary>How many clicks this button has made (reports and tests).</summary>
+    [NotSerialized]
+    public int ClickCount { get; private set; }
+
+    /// <summary>Raised after the bindings, for code that listens without a scene binding.</summary>
+    public event Action<UIButton>? Clicked;
+
+    public UIRect? Rect => GetComponent<UIRect>();
+
+    /// <summary>A press began on this button and has not been released yet.</summary>
+    public bool IsHeld => held;
+
+    /// <summary>Held with the pointer over the button: drawn pressed, and a release now clicks.</summary>
+    public bool ShowsPressed
+    {
+        get
+        {
+            if (!held || GameObject.Scene is null)
+            {
+                return false;
+            }
+            var p = Runtime.Input.MousePosition;
+            var rect = Rect;
+            return rect is not null && rect.ScreenRect.Contains(new Vector2(p.X, p.Y));
+        }
+    }
+
+    /// <summary>The background colour for the current state.</summary>
+    public Color CurrentColor => !Interactable ? DisabledColor : ShowsPressed ? PressedColor : NormalColor;
+
+    int IPointerTarget.PointerOrder => UIInput.PointerOrderOf(Rect);
+
+    public bool HitTest(Vector2 screenPoint)
+    {
+        var rect = Rect;
+        return rect is not null && rect.Contains(screenPoint) && rect.Canvas is not null;
+    }
+
+    public UIBinding AddBinding(UIBinding binding)
+    {
+        Bindings.Add(binding);
+        return binding;
+    }
+
+    /// <summary>Performs a click as if pressed and released (keyboard, tests, scripted input).</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        ClickCount++;
+        var log = Runtime.Log;
+        for (int i = 0; i < Bindings.Count; i++)
+        {
+            var b = Bindings[i];
+            if (b is null)
+            {
+                continue;
+            }
+            try
+            {
+                b.Invoke(GameObject, log);
+            }
+            catch (Exception ex)
+            {
+                log.Error($"Button '{Name}' binding {b.Method} failed: {ex.GetType().Name}: {ex.Message}", GameObject);
+            }
+        }
+        Clicked?.Invoke(this);
+    }
+
+    protected internal override void OnMouseDown()
+    {
+        UIInput.SetPressOwner(this, true);
+        held = Interactable;
+    }
+
+    protected internal override void OnMouseUp()
+    {
+        UIInput.SetPressOwner(this, false);
+        if (!held)
+        {
+            return;
+        }
+        held = false;
+        var p = Runtime.Input.MousePosition;
+        if (HitTest(new Vector2(p.X, p.Y)))
+        {
+            Click();
+        }
+    }
+
+    protected internal override void OnDisable() => held = false;
+
+    void ICopyHook.AfterCopy(Component source, IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        var from = ((UIButton)source).Bindings;
+        var list = new List<UIBinding>(from.Count);
+        for (int i = 0; i < from.Count; i++)
+        {
+            if (from[i] is not null)
+            {
+                list.Add(from[i].CopyFor(map));
+            }
+        }
+        Bindings = list;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Slingpitch.Game;
+
+/// <summary>Back to the second menu scene, "MainMenu 7", on release.</summary>
+public sealed class ButtonBack3 : PressButton
+{
+    protected override void OnReleased()
+    {
+        IndicatorSteps.StartLarge(Runtime);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu7);
+    }
+}

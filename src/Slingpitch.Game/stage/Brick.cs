@@ -1,0 +1,33 @@
+using Slingpitch.Engine;
+
+namespace Slingpitch.Game;
+
+/// <summary>A breakable obstacle: ten points of damage per unit of the hitting body's speed.</summary>
+public sealed class Brick : Component
+{
+    public GameObject? particle;
+    public float Health = 70f;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var body = collision?.rigidbody;
+        if (body is null)
+        {
+            return;
+        }
+        float damage = collision!.otherVelocity.Length() * 10f;
+        if (damage >= 10f)
+        {
+            GetComponent<AudioSource>()?.Play();
+        }
+        Health -= damage;
+        if (Health <= 0f)
+        {
+            if (particle.Alive())
+            {
+                particle!.SetActive(true);
+            }
+            Destroy(GameObject);
+        }
+    }
+}

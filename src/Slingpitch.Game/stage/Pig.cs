@@ -1,0 +1,54 @@
+using Slingpitch.Engine;
+
+namespace Slingpitch.Game;
+
+/// <summary>
+/// The catcher target. Bodies hitting it wear its health down (ten points per unit of speed);
+/// once 30 points are gone it shows its hurt picture, and at 0 it is removed. A ball touching it
+/// removes it at once.
+/// </summary>
+public sealed class Pig : Component
+{
+    public float Health = 150f;
+    public Sprite? SpriteShownWhenHurt;
+    private float ChangeSpriteHealth;
+
+    internal float HurtBelow => ChangeSpriteHealth;
+
+    protected override void Start()
+    {
+        ChangeSpriteHealth = Health - 30f;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision is null || collision.rigidbody is null || !collision.gameObject.Alive())
+        {
+            return;
+        }
+        if (collision.gameObject.CompareTag(GameTags.Bird))
+        {
+            GetComponent<AudioSource>()?.Play();
+            Destroy(GameObject);
+            return;
+        }
+        float damage = collision.otherVelocity.Length() * 10f;
+        Health -= damage;
+        if (damage >= 10f)
+        {
+            GetComponent<AudioSource>()?.Play();
+        }
+        if (Health < ChangeSpriteHealth)
+        {
+            var picture = GetComponent<SpriteRenderer>();
+            if (picture is not null)
+            {
+                picture.Sprite = SpriteShownWhenHurt;
+            }
+        }
+        if (Health <= 0f)
+        {
+            Destroy(GameObject);
+        }
+    }
+}

@@ -1,0 +1,262 @@
+using System.Collections;
+using System.Numerics;
+using Assets.Scripts;
+using Slingpitch.Engine;
+
+namespace Slingpitch.Game;
+
+/// <summary>
+/// The pitcher's slingshot. The player presses on its circle collider, drags the waiting ball
+/// (never more than 6 world units from the launch point) while a preview arc is drawn, and lets
+/// go to throw. The throw speed grows with the square of the pull.
+/// </summary>
+public sealed class SlingShot : Component
+{
+    /// <summary>How far from the launch point the ball can be pulled, in world units.</summary>
+    public const float PullRadius = 6f;
+
+    /// <summary>A release closer than this to the launch point throws nothing.</summary>
+    public const float MinThrowPull = 0.1f;
+
+    /// <summary>Points of the preview arc.</summary>
+    public const int PreviewPointCount = 1500;
+
+    /// <summary>Physics steps between two preview points.</summary>
+    public const float PreviewStepsPerPoint = 100f;
+
+    /// <summary>The share of gravity the preview arc bends by.</summary>
+    public const float PreviewGravityFactor = 0.3f;
+
+    /// <summary>Seconds of game time after a throw before the slingshot is idle again by itself.</summary>
+    public const float ReadyDelay = 0.7f;
+
+    internal const string PitcherClip = "Take 001";
+    private const float HoldPoseTime = 0.8f;
+    private const float HoldPoseSpeed = 1.2f;
+    private const float ThrowMotionSpeed = 2.2f;
+
+    private Vector3 SlingshotMiddleVector;
+    private Vector3 FirstTouchPos;
+    public SlingshotState slingshotState;
+    public Transform? LeftSlingshotOrigin;
+    public Transform? RightSlingshotOrigin;
+    public LineRenderer? TrajectoryLineRenderer;
+    public GameObject? BirdToThrow;
+    public GameObject? pitcher;
+    public Transform? BirdWaitPosition;
+    public float ThrowSpeed;
+    public float TimeSinceThrown;
+
+    /// <summary>Raised once per throw, inside the throw, with this slingshot as sender.</summary>
+    public event EventHandler? BirdThrown;
+
+    private readonly Vector3[] _preview = new Vector3[PreviewPointCount];
+    private Physics2DWorld? _physics2D;
+
+    /// <summary>The launch point, fixed when the slingshot starts.</summary>
+    internal Vector3 LaunchPoint => SlingshotMiddleVector;
+
+    internal Vector3 LastPressPoint => FirstTouchPos;
+
+    internal int BirdThrownSubscriberCount => BirdThrown?.GetInvocationList().Length ?? 0;
+
+    protected override void Start()
+    {
+        InitializeBird();
+        if (TrajectoryLineRenderer.Alive())
+        {
+            TrajectoryLineRenderer!.SortingLayerName = "Foreground";
+        }
+        slingshotState = SlingshotState.Idle;
+        if (LeftSlingshotOrigin.Alive() && RightSlingshotOrigin.Alive())
+        {
+            var l = LeftSlingshotOrigin!.Position;
+            var r = RightSlingshotOrigin!.Position;
+            SlingshotMiddleVector = new Vector3((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f, 0f);
+        }
+        _physics2D = Scene.GetSystem<Physics2DWorld>();
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        switch (slingshotState)
+        {
+            case SlingshotState.Idle:
+                if (input.GetMouseButtonDown(0))
+                {
+                    TryStartPull(input);
+                }
+                break;
+            case SlingshotState.UserPulling:
+                if (input.GetMouseButton(0))
+                {
+                    Pull(input);
+                }
+                else
+                {
+                    Release();
+                }
+                break;
+        }
+    }
+
+    private void TryStartPull(Input input)
+    {
+        var cam = Runtime.MainCamera;
+        if (cam is null)
+        {
+            return;
+        }
+        FirstTouchPos = cam.ScreenToWorldPoint(input.MousePosition);
+        var hit = (_physics2D ??= Scene.GetSystem<Physics2DWorld>()).OverlapPoint(new Vector2(FirstTouchPos.X, FirstTouchPos.Y));
+        var own = GetComponent<CircleCollider2D>();
+        if (hit is not null && own is not null && ReferenceEquals(hit, own))
+        {
+            slingshotState = SlingshotState.UserPulling;
+        }
+    }
+
+    private void Pull(Input input)
+    {
+        HoldPitcherPose();
+        var cam = Runtime.MainCamera;
+        if (cam is null || !BirdToThrow.Alive())
+        {
+            return;
+        }
+        var world = cam.ScreenToWorldPoint(input.MousePosition);
+        var p = new Vector3(world.X, world.Y, 0f);
+        var fromMiddle = p - SlingshotMiddleVector;
+        if (fromMiddle.Length() > PullRadius)
+        {
+            p = SlingshotMiddleVector + Vector3.Normalize(fromMiddle) * PullRadius;
+        }
+        BirdToThrow!.Transform.Position = p;
+        DisplayTrajectoryLineRenderer2(Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position));
+    }
+
+    private void Release()
+    {
+        TimeSinceThrown = Runtime.Time.Time;
+        if (!BirdToThrow.Alive())
+        {
+            InitializeBird();
+            return;
+        }
+        float d = Vector3.Distance(SlingshotMiddleVector, BirdToThrow!.Transform.Position);
+        if (d > MinThrowPull)
+        {
+            slingshotState = SlingshotState.BirdFlying;
+            ThrowBird(d);
+        }
+        else
+        {
+            InitializeBird();
+        }
+    }
+
+    private void HoldPitcherPose()
+    {
+        var anim = PitcherAnimation();
+        if (anim is null)
+        {
+            return;
+        }
+        var clip = anim[PitcherClip];
+        if (clip is not null)
+        {
+            clip.Time = HoldPoseTime;
+        }
+        anim.Play();
+        if (clip is not null)
+        {
+            clip.Speed = HoldPoseSpeed;
+        }
+    }
+
+    private Animation? PitcherAnimation() => pitcher.Alive() ? pitcher!.GetComponent<Animation>() : null;
+
+    /// <summary>Puts the ball on the wait position (when there is a ball) and makes the slingshot idle.</summary>
+    public void InitializeBird()
+    {
+        if (BirdToThrow.Alive() && BirdWaitPosition.Alive())
+        {
+            BirdToThrow!.Transform.Position = BirdWaitPosition!.Position;
+        }
+        slingshotState = SlingshotState.Idle;
+    }
+
+    /// <summary>Throws the ball pulled <paramref name="distance"/> units from the launch point.</summary>
+    public void ThrowBird(float distance)
+    {
+        GetComponent<AudioSource>()?.Play();
+        SetTrajectoryLineRenderesActive(false);
+        var ball = BirdToThrow;
+        if (ball.Alive())
+        {
+            var v = ball!.Transform.Position - SlingshotMiddleVector;
+            ball.Transform.Position = SlingshotMiddleVector;
+            ball.GetComponent<Bird>()?.OnThrow();
+            var body = ball.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                var planar = new Vector2(v.X, v.Y) * ThrowSpeed * distance / 60f;
+                body.velocity = new Vector3(planar, 0f);
+            }
+        }
+        BirdThrown?.Invoke(this, EventArgs.Empty);
+        StartCoroutine(BirdReady(ReadyDelay));
+        var anim = PitcherAnimation();
+        var throwClip = anim?[PitcherClip];
+        if (throwClip is not null)
+        {
+            throwClip.Speed = ThrowMotionSpeed;
+        }
+    }
+
+    /// <summary>Redraws the preview arc of a throw from a pull of <paramref name="distance"/> units.</summary>
+    public void DisplayTrajectoryLineRenderer2(float distance)
+    {
+        SetTrajectoryLineRenderesActive(true);
+        var line = TrajectoryLineRenderer;
+        if (!line.Alive())
+        {
+            return;
+        }
+        var ballPos = BirdToThrow.Alive() ? BirdToThrow!.Transform.Position : SlingshotMiddleVector;
+        var v = ballPos - SlingshotMiddleVector;
+        var u = new Vector2(v.X, v.Y) * ThrowSpeed * distance / 60f;
+        var start = new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y);
+        var bend = PreviewGravityFactor * (_physics2D ??= Scene.GetSystem<Physics2DWorld>()).gravity;
+        float step = Runtime.Time.FixedDeltaTime;
+        _preview[0] = new Vector3(start, 0f);
+        for (int i = 1; i < PreviewPointCount; i++)
+        {
+            float t = step * i * PreviewStepsPerPoint;
+            var p = start + u * t + bend * (t * t);
+            _preview[i] = new Vector3(p, 0f);
+        }
+        line!.PositionCount = PreviewPointCount;
+        for (int i = 0; i < PreviewPointCount; i++)
+        {
+            line.SetPosition(i, _preview[i]);
+        }
+    }
+
+    public void SetTrajectoryLineRenderesActive(bool active)
+    {
+        if (TrajectoryLineRenderer.Alive())
+        {
+            TrajectoryLineRenderer!.Enabled = active;
+        }
+    }
+
+    /// <summary>After <paramref name="seconds"/> of game time the slingshot is idle again and the pitcher stops.</summary>
+    private IEnumerator BirdReady(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        slingshotState = SlingshotState.Idle;
+        PitcherAnimation()?.Stop();
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Raylib_cs;
+using Slingpitch.Engine;
+using Slingpitch.Engine.Gui;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.UI;
+using EColor = Slingpitch.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Slingpitch.App.Backend;
+
+/// <summary>
+/// Draws the scene's UI canvases (after the scene and its screen textures, before the
+/// immediate-mode GUI) and the interstitial card (over everything but the fade and the spinner).
+/// Elements draw in scene order inside a canvas, canvases by sort order. A button has a darker
+/// drop edge under it; pressed, it sits down onto that edge together with its label.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const int CornerSegments = 6;
+
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly Utf8Cache utf8;
+    private readonly FontAsset? fallbackFont;
+
+    public UiRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8, FontAsset? fallbackFont)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+        this.utf8 = utf8;
+        this.fallbackFont = fallbackFont;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawCalls = 0;
+        if (scene.TryGetSystem<UISystem>() is not { } ui)
+        {
+            return;
+        }
+        var canvases = ui.CanvasesInDrawOrder();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            canvas.EnsureLayout();
+            float scale = canvas.ScaleFactor;
+            var elements = canvas.Elements;
+            for (int i = 0; i < elements.Count; i++)
+            {
+                var el = elements[i];
+                Rectangle r = TopLeft(el.ScreenRect, el.DrawOffset, height);
+                if (el.Image is { } image && image.IsActiveAndEnabled)
+                {
+                    DrawPanel(r, image.Color, image.Texture, image.CornerRadius * scale);
+                }
+                if (el.Button is { } button && button.IsActiveAndEnabled)
+                {
+                    DrawButton(r, button, scale);
+                }
+                if (el.Label is { } label && label.IsActiveAndEnabled)
+                {
+                    DrawLabel(r, label.DisplayText, label.Font, label.FontSize * scale, label.Alignment, label.Color);
+                }
+            }
+        }
+    }
+
+    /// <summary>The interstitial card: a dimmed screen, the card, its texts, the countdown and Skip.</summary>
+    public void DrawInterstitial(Interstitial? card, int width, int height)
+    {
+        if (card is null || !card.IsShowing)
+        {
+            return;
+        }
+        Raylib.DrawRectangle(0, 0, width, height, new RColor((byte)6, (byte)10, (byte)24, (byte)170));
+        Rectangle c = TopLeft(Interstitial.CardRect(width, height), Vector2.Zero, height);
+        float unit = c.Height / 360f;
+        var shadow = new Rectangle(c.X + 6f * unit, c.Y + 8f * unit, c.Width, c.Height);
+        Raylib.DrawRectangleRounded(shadow, Roundness(shadow, 22f * unit), CornerSegments, new RColor((byte)0, (byte)0, (byte)0, (byte)110));
+        Raylib.DrawRectangleRounded(c, Roundness(c, 22f * unit), CornerSegments, new RColor((byte)246, (byte)244, (byte)236, (byte)255));
+        var band = new Rectangle(c.X, c.Y, c.Width, 70f * unit);
+        Raylib.DrawRectangleRounded(band, Roundness(band, 22f * unit), CornerSegments, new RColor((byte)32, (byte)48, (byte)110, (byte)255));
+        Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y + 40f * unit, c.Width, 30f * unit), new RColor((byte)32, (byte)48, (byte)110, (byte)255));
+        var ink = new EColor(0.12f, 0.14f, 0.2f);
+        DrawLabel(new Rectangle(c.X + 28f * unit, c.Y, c.Width - 56f * unit, 70f * unit), card.Title, fallbackFont, 32f * unit, TextAnchor.MiddleLeft, EColor.White);
+        DrawLabel(new Rectangle(c.X + 28f * unit, c.Y + 90f * unit, c.Width - 56f * unit, 150f * unit), card.Body, fallbackFont, 24f * unit, TextAnchor.UpperLeft, ink);
+        Rectangle skip = TopLeft(Interstitial.SkipRect(width, height), Vector2.Zero, height);
+        DrawLabel(new Rectangle(c.X + 28f * unit, skip.Y, skip.X - c.X - 40f * unit, skip.Height), card.CountdownText, fallbackFont, 22f * unit, TextAnchor.MiddleLeft, new EColor(0.4f, 0.42f, 0.48f));
+        bool pressed = card.SkipShowsPressed;
+        float drop = 4f * unit;
+        if (pressed)
+        {
+            skip.X += drop * 0.75f;
+            skip.Y += drop;
+        }
+        else
+        {
+            var edge = new Rectangle(skip.X, skip.Y + drop, skip.Width, skip.Height);
+            Raylib.DrawRectangleRounded(edge, Roundness(edge, 14f * unit), CornerSegments, new RColor((byte)150, (byte)26, (byte)26, (byte)255));
+        }
+        Raylib.DrawRectangleRounded(skip, Roundness(skip, 14f * unit), CornerSegments, pressed ? new RColor((byte)176, (byte)34, (byte)34, (byte)255) : new RColor((byte)214, (byte)48, (byte)44, (byte)255));
+        DrawLabel(skip, card.SkipText, fallbackFont, 28f * unit, TextAnchor.MiddleCenter, EColor.White);
+    }
+
+    /// <summary>A bottom-left pixel rectangle with a draw offset (y up) as a raylib rectangle (origin top left).</summary>
+    public static Rectangle TopLeft(Engine.Rect r, Vector2 offset, int screenHeight) =>
+        new(r.x + offset.X, screenHeight - r.y - r.height - offset.Y, r.width, r.height);
+
+    private static float Roundness(Rectangle r, float radius)
+    {
+        float shortest = MathF.Min(r.Width, r.Height);
+        return shortest <= 0f ? 0f : Math.Clamp(2f * radius / shortest, 0f, 1f);
+    }
+
+    private void DrawPanel(Rectangle r, EColor color, Texture? texture, float radius)
+    {
+        if (r.Width <= 0f || r.Height <= 0f || color.a <= 0f)
+        {
+            return;
+        }
+        RColor c = SceneRenderer.ToRaylib(color);
+        if (texture is not null)
+        {
+            Texture2D t = textures.Get(texture);
+            Raylib.DrawTexturePro(t, new Rectangle(0f, 0f, t.Width, t.Height), r, Vector2.Zero, 0f, c);
+        }
+        else if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, c);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(r, c);
+        }
+        DrawCalls++;
+    }
+
+    private void DrawButton(Rectangle r, UIButton button, float scale)
+    {
+        bool pressed = button.ShowsPressed;
+        EColor face = button.CurrentColor;
+        float radius = button.CornerRadius * scale;
+        if (!pressed && button.Interactable)
+        {
+            // The drop edge the button sits down onto when pressed.
+            var edge = new Rectangle(r.X + button.PressOffset.X * scale, r.Y + button.PressOffset.Y * scale, r.Width, r.Height);
+            DrawPanel(edge, Shade(face, 0.55f), null, radius);
+        }
+        DrawPanel(r, face, button.Texture, radius);
+        if (!pressed && button.Interactable && button.Texture is null)
+        {
+            // A light rim along the top gives the face some relief.
+            var rim = new Rectangle(r.X + radius * 0.6f, r.Y + 2f * scale, MathF.Max(0f, r.Width - radius * 1.2f), 3f * scale);
+            Raylib.DrawRectangleRec(rim, SceneRenderer.ToRaylib(new EColor(1f, 1f, 1f, 0.18f)));
+        }
+    }
+
+    private static EColor Shade(EColor c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    private void DrawLabel(Rectangle r, string text, FontAsset? asset, float size, TextAnchor alignment, EColor color)
+    {
+        if (text.Length == 0 || size <= 0f)
+        {
+            return;
+        }
+        asset ??= fallbackFont;
+        Font font = fonts.Get(asset);
+        float px = PixelSize(asset, size);
+        byte[] bytes = utf8.Get(text);
+        Vector2 extent = FontLibrary.Measure(font, bytes, px);
+        Vector2 at = GuiRenderer.Align(new Engine.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment);
+        FontLibrary.Draw(font, bytes, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, SceneRenderer.ToRaylib(color));
+        DrawCalls++;
+    }
+
+    /// <summary>Pixel fonts snap to whole multiples of half their baked size so that their pixels stay square.</summary>
+    private static float PixelSize(FontAsset? asset, float size)
+    {
+        if (asset is { PixelFont: true, BaseSize: > 1 })
+        {
+            float step = asset.BaseSize / 2f;
+            return MathF.Max(step, MathF.Round(size / step) * step);
+        }
+        return MathF.Round(size);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Slingpitch.Engine;
+using Slingpitch.Game.Tests.Support;
+
+namespace Slingpitch.Game.Tests;
+
+public class ButtonTests
+{
+    private static readonly Rect Home = new(100f, 200f, 80f, 40f);
+    private static readonly Vector2 OnButton = new(120f, 220f);
+    private static readonly Vector2 OffButton = new(900f, 600f);
+
+    private static (GameWorld World, T Button, ScreenTexture Picture) Button<T>(string scene = "Stage05", Action<T>? setup = null)
+        where T : PressButton, new()
+    {
+        T? button = null;
+        ScreenTexture? picture = null;
+        var w = new GameWorld().Add(scene, s =>
+        {
+            var go = s.CreateObject(typeof(T).Name);
+            picture = go.AddComponent<ScreenTexture>();
+            picture.Texture = new Texture("button", 1, 1, new byte[] { 255, 255, 255, 255 });
+            picture.PixelInset = Home;
+            button = go.AddComponent<T>();
+            setup?.Invoke(button);
+        });
+        w.Load(scene);
+        w.Step();
+        return (w, button!, picture!);
+    }
+
+    [Fact]
+    public void A_press_moves_the_picture_right_and_down_and_a_release_elsewhere_puts_it_back()
+    {
+        var (w, _, picture) = Button<ButtonBack>();
+        w.PressAt(OnButton);
+        w.Step();
+        Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
+        Assert.Empty(w.Requests());
+
+        w.MoveTo(OffButton);
+        w.Step();
+        w.ReleaseAt(OffButton);
+        w.Step();
+        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(new[] { "MainMenu" }, w.Requests());
+        Assert.Equal(new[] { "style Large", "start" }, w.Runtime.Platform.Indicator.History);
+    }
+
+    [Fact]
+    public void With_no_offset_nothing_moves_and_the_action_still_runs()
+    {
+        var (w, _, picture) = Button<ButtonBack3>(setup: b =>
+        {
+            b.incX = 0f;
+            b.incY = 0f;
+        });
+        w.PressAt(OnButton);
+        w.Step();
+        Assert.Equal(Home, picture.PixelInset);
+        w.ReleaseAt(OnButton);
+        w.Step();
+        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(new[] { "MainMenu 7" }, w.Requests());
+    }
+
+    [Fact]
+    public void A_press_off_the_button_does_nothing()
+    {
+        var (w, _, picture) = Button<ButtonBack>();
+        w.PressAt(OffButton);
+        w.Step();
+        w.ReleaseAt(OnButton);
+        w.Step();
+        Assert.Equal(Home, picture.PixelInset);
+        Assert.Empty(w.Requests());
+    }
+
+    [Fact]
+    public void A_button_without_a_picture_still_acts()
+    {
+        ButtonBack? back = null;
+        var w = new GameWorld().Add("S", s => back = s.CreateObject("back").AddComponent<ButtonBack>());
+        w.Load("S");
+        w.Step();
+        back!.GameObject.SendMessage("OnMouseDown");
+        back.GameObject.SendMessage("OnMouseUp");
+        Assert.Equal(new[] { "MainMenu" }, w.Requests());
+    }
+
+    [Fact]
+    public void Restart_stops_the_spinner_at_start_clears_the_count_at_press_and_reloads_at_release()
+    {
+        var (w, _, picture) = Button<ButtonRestart>("Stage05");
+        Assert.Equal(new[] { "stop" }, w.Runtime.Platform.Indicator.History);
+        w.Runtime.Prefs.SetInt(PrefKeys.CC, 7);
+
+        w.PressAt(OnButton);
+        w.Step();
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.CC));
+        Assert.True(w.Runtime.Prefs.HasKey(PrefKeys.CC));
+        Assert.Empty(w.Requests());
+
+        w.ReleaseAt(OnButton);
+        w.Step();
+        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(new[] { "Stage05" }, w.Requests());
+        Assert.Equal(new[] { "stop", "style Large", "start" }, w.Runtime.Platform.Indicator.History);
+    }
+
+    [Fact]
+    public void Three_next_presses_then_restart_leave_the_count_at_0()
+    {
+        ButtonNext? next = null;
+        ButtonRestart? restart = null;
+        var w = new GameWorld().Add("Stage05", s =>
+        {
+            next = s.CreateObject("next").AddComponent<ButtonNext>();
+            restart = s.CreateObject("restart").AddComponent<ButtonRestart>();
+        });
+        w.Load("Stage05");
+        w.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            next!.GameObject.SendMessage("OnMouseDown");
+            next.GameObject.SendMessage("OnMouseUp");
+        }
+        Assert.Equal(3, w.Runtime.Prefs.GetInt(PrefKeys.CC));
+        restart!.GameObject.SendMessage("OnMouseDown");
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.CC));
+    }
+
+    [Fact]
+    public void The_next_buttons_apply_the_rule_at_press_after_the_offset()
+    {
+        var (w, _, picture) = Button<Tarn5ButtonNext>("Stage12");
+        w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 1);
+        w.PressAt(OnButton);
+        w.Step();
+        Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
+        Assert.Equal(new[] { "Stage01", "Stage13" }, w.Requests());
+        Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
+        Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.CC));
+        w.ReleaseAt(OnButton);
+        w.Step();
+        Assert.Equal(Home, picture.PixelInset);
+    }
+
+    [Fact]
+    public void ButtonNext3_runs_the_lessons()
+    {
+        var (w, _, _) = Button<ButtonNext3>("Lesson12");
+        w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 2);
+        w.PressAt(OnButton);
+        w.Step();
+        Assert.Equal(new[] { "Lesson01", "Lesson13" }, w.Requests());
+        Assert.Equal(3, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
+    }
+}
