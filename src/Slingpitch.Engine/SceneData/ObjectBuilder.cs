@@ -1,0 +1,477 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Slingpitch.Engine.SceneData;
+
+/// <summary>
+/// Builds objects from scene and template data in two passes: first every object and component
+/// (so that references may point forwards), then every field value in file order, a placed
+/// template's own values before the placement's overrides. Problems are collected, not thrown,
+/// so that one run reports all of them.
+/// </summary>
+internal sealed class ObjectBuilder
+{
+    private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] PlacementKeys = { "template", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides" };
+
+    private readonly TemplateSet _templates;
+    private readonly List<SceneDataError> _errors;
+    private readonly List<Pending> _pending = new();
+    private readonly List<string> _placing = new();
+    private Scene? _scene;
+
+    public ObjectBuilder(TemplateSet templates, List<SceneDataError> errors)
+    {
+        _templates = templates;
+        _errors = errors;
+    }
+
+    public void BuildScene(Scene scene, DataDocument doc)
+    {
+        _scene = scene;
+        var scope = new Scope(this, doc.File, null, null);
+        foreach (var p in doc.Root.Properties)
+        {
+            switch (p.Name)
+            {
+                case "name":
+                    if (p.Value.Kind != DataKind.String)
+                    {
+                        Error(doc.File, p.Value.Line, $"expected the scene name, got {p.Value.Describe()}");
+                    }
+                    else if (p.Value.Text != doc.Name)
+                    {
+                        Error(doc.File, p.Value.Line, $"the scene is named '{p.Value.Text}' but its file says '{doc.Name}'");
+                    }
+                    break;
+                case "objects":
+                    if (p.Value.Kind != DataKind.Array)
+                    {
+                        Error(doc.File, p.Value.Line, $"expected an array of objects, got {p.Value.Describe()}");
+                        break;
+                    }
+                    foreach (var item in p.Value.Items)
+                    {
+                        CreateObject(item, null, scope);
+                    }
+                    break;
+                default:
+                    Error(doc.File, p.Line, $"unknown key '{p.Name}' (a scene has \"name\" and \"objects\")");
+                    break;
+            }
+        }
+        ApplyPending();
+    }
+
+    /// <summary>Builds a template object; <paramref name="register"/> sees the root before any value is set, so a template may refer to itself.</summary>
+    public GameObject BuildTemplateObject(DataDocument doc, Action<GameObject> register)
+    {
+        _scene = null;
+        var go = NewObject(RootName(doc), null);
+        register(go);
+        BuildTemplateBody(doc, go);
+        ApplyPending();
+        return go;
+    }
+
+    // ---- pass 1: objects and components -------------------------------------------------------
+
+    private GameObject? CreateObject(DataNode node, Transform? parent, Scope scope)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            Error(scope.File, node.Line, $"expected an object, got {node.Describe()}", parent is null ? null : ScenePath.Of(parent.GameObject));
+            return null;
+        }
+        if (node.Find("template") is not null)
+        {
+            return PlaceTemplate(node, parent, scope);
+        }
+        var nameNode = node.Get("name");
+        string name = "GameObject";
+        if (nameNode is null)
+        {
+            Error(scope.File, node.Line, "an object needs a \"name\"", parent is null ? null : ScenePath.Of(parent.GameObject));
+        }
+        else if (CheckName(nameNode, scope, parent) is { } n)
+        {
+            name = n;
+        }
+        var go = NewObject(name, parent);
+        ApplySettings(go, node, scope, placement: false);
+        return go;
+    }
+
+    private GameObject? PlaceTemplate(DataNode node, Transform? parent, Scope outer)
+    {
+        var tplNode = node.Get("template")!;
+        if (tplNode.Kind != DataKind.String)
+        {
+            Error(outer.File, tplNode.Line, $"expected a template name, got {tplNode.Describe()}", parent is null ? null : ScenePath.Of(parent.GameObject));
+            return null;
+        }
+        var doc = _templates.Library.GetTemplate(tplNode.Text!);
+        if (doc is null)
+        {
+            Error(outer.File, tplNode.Line, $"no template named '{tplNode.Text}' (templates/{tplNode.Text}{SceneLibrary.TemplateSuffix})", parent is null ? null : ScenePath.Of(parent.GameObject));
+            return null;
+        }
+        if (_placing.Contains(doc.Name))
+        {
+            Error(outer.File, tplNode.Line, $"template '{doc.Name}' places itself ({string.Join(" > ", _placing)} > {doc.Name})");
+            return null;
+        }
+        var go = NewObject(RootName(doc), parent);
+        BuildTemplateBody(doc, go);
+        ApplySettings(go, node, outer, placement: true);
+        return go;
+    }
+
+    private void BuildTemplateBody(DataDocument doc, GameObject root)
+    {
+        if (doc.Root.Find("template") is { } nested)
+        {
+            Error(doc.File, nested.Line, "a template file describes one object tree; place other templates among its \"children\"");
+        }
+        _placing.Add(doc.Name);
+        ApplySettings(root, doc.Root, new Scope(this, doc.File, root, root.Name), placement: false, templateRoot: true);
+        _placing.RemoveAt(_placing.Count - 1);
+    }
+
+    private void ApplySettings(GameObject go, DataNode node, Scope scope, bool placement, bool templateRoot = false)
+    {
+        var keys = placement ? PlacementKeys : ObjectKeys;
+        DataProperty? overrides = null;
+        foreach (var p in node.Properties)
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "name":
+                    if (placement && CheckName(v, scope, go.Transform.Parent) is { } name)
+                    {
+                        go.Name = name;
+                    }
+                    else if (templateRoot)
+                    {
+                        CheckName(v, scope, null);
+                    }
+                    break;
+                case "template":
+                    break;
+                case "tag":
+                    if (v.Kind == DataKind.String && v.Text!.Length > 0)
+                    {
+                        go.Tag = v.Text;
+                    }
+                    else
+                    {
+                        ObjectError(scope, go, v, $"expected a tag name, got {v.Describe()}");
+                    }
+                    break;
+                case "layer":
+                    if (v.Kind == DataKind.Number && v.Number is >= 0 and <= 31 && Math.Floor(v.Number) == v.Number)
+                    {
+                        go.Layer = (int)v.Number;
+                    }
+                    else
+                    {
+                        ObjectError(scope, go, v, $"expected a layer from 0 to 31, got {v.Describe()}");
+                    }
+                    break;
+                case "active":
+                    if (v.Kind == DataKind.Boolean)
+                    {
+                        go.SetActive(v.Boolean);
+                    }
+                    else
+                    {
+                        ObjectError(scope, go, v, $"expected true or false, got {v.Describe()}");
+                    }
+                    break;
+                case "position":
+                    if (TryValue(scope, go, v, typeof(Vector3), out var pos))
+                    {
+                        go.Transform.LocalPosition = (Vector3)pos!;
+                    }
+                    break;
+                case "rotation":
+                    if (TryValue(scope, go, v, typeof(Quaternion), out var rot))
+                    {
+                        go.Transform.LocalRotation = (Quaternion)rot!;
+                    }
+                    break;
+                case "scale":
+                    if (v.Kind == DataKind.Number && float.IsFinite((float)v.Number))
+                    {
+                        go.Transform.LocalScale = new Vector3((float)v.Number);
+                    }
+                    else if (TryValue(scope, go, v, typeof(Vector3), out var scale))
+                    {
+                        go.Transform.LocalScale = (Vector3)scale!;
+                    }
+                    break;
+                case "components":
+                    if (v.Kind != DataKind.Array)
+                    {
+                        ObjectError(scope, go, v, $"expected an array of components, got {v.Describe()}");
+                        break;
+                    }
+                    foreach (var item in v.Items)
+                    {
+                        AddComponent(go, item, scope);
+                    }
+                    break;
+                case "children":
+                    if (v.Kind != DataKind.Array)
+                    {
+                        ObjectError(scope, go, v, $"expected an array of objects, got {v.Describe()}");
+                        break;
+                    }
+                    foreach (var item in v.Items)
+                    {
+                        CreateObject(item, go.Transform, scope);
+                    }
+                    break;
+                case "overrides" when placement:
+                    overrides = p;
+                    break;
+                default:
+                    Error(scope.File, p.Line, $"unknown key '{p.Name}' (an object has {string.Join(", ", keys)})", ScenePath.Of(go));
+                    break;
+            }
+        }
+        if (overrides is not null)
+        {
+            QueueOverrides(go, overrides.Value, scope);
+        }
+    }
+
+    private void AddComponent(GameObject go, DataNode node, Scope scope)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            ObjectError(scope, go, node, $"expected a component {{\"type\": \"Name\", ...}}, got {node.Describe()}");
+            return;
+        }
+        var typeNode = node.Get("type");
+        if (typeNode is null || typeNode.Kind != DataKind.String)
+        {
+            ObjectError(scope, go, typeNode ?? node, "a component needs a \"type\" (its class name)");
+            return;
+        }
+        var type = ComponentTypes.Resolve(typeNode.Text!, out var problem);
+        if (type is null)
+        {
+            Error(scope.File, typeNode.Line, problem!, ScenePath.Of(go), typeNode.Text);
+            return;
+        }
+        Component c;
+        try
+        {
+            c = go.AddComponent(type);
+        }
+        catch (Exception e) when (e is TargetInvocationException or InvalidOperationException or ArgumentException)
+        {
+            Error(scope.File, typeNode.Line, "couldn't be added: " + (e.InnerException ?? e).Message, ScenePath.Of(go), type.Name);
+            return;
+        }
+        _pending.Add(new Pending(c, node, scope, IsOverride: false));
+    }
+
+    private void QueueOverrides(GameObject root, DataNode node, Scope scope)
+    {
+        if (node.Kind != DataKind.Object)
+        {
+            ObjectError(scope, root, node, "expected overrides {\"Type\": {field: value}, \"Child/Path:Type\": {...}}, got " + node.Describe());
+            return;
+        }
+        foreach (var p in node.Properties)
+        {
+            int colon = p.Name.LastIndexOf(':');
+            string childPath = colon < 0 ? "" : p.Name[..colon];
+            string typeName = colon < 0 ? p.Name : p.Name[(colon + 1)..];
+            var target = ScenePath.ResolveBelow(root, childPath);
+            if (target is null)
+            {
+                Error(scope.File, p.Line, $"override '{p.Name}': the template has no child '{childPath}'", ScenePath.Of(root));
+                continue;
+            }
+            var type = ComponentTypes.Resolve(typeName, out var problem);
+            Component? c = null;
+            for (int i = 0; type is not null && i < target.ComponentCount && c is null; i++)
+            {
+                if (type.IsInstanceOfType(target.GetComponentAt(i)))
+                {
+                    c = target.GetComponentAt(i);
+                }
+            }
+            if (c is null)
+            {
+                Error(scope.File, p.Line, problem ?? $"override '{p.Name}': the object has no {typeName} component", ScenePath.Of(target), typeName);
+                continue;
+            }
+            if (p.Value.Kind != DataKind.Object)
+            {
+                Error(scope.File, p.Value.Line, $"expected the fields to override, got {p.Value.Describe()}", ScenePath.Of(target), c.GetType().Name);
+                continue;
+            }
+            _pending.Add(new Pending(c, p.Value, scope, IsOverride: true));
+        }
+    }
+
+    // ---- pass 2: values -----------------------------------------------------------------------
+
+    private void ApplyPending()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var (c, node, scope, isOverride) = _pending[i];
+            var info = ComponentInfo.Get(c.GetType());
+            foreach (var p in node.Properties)
+            {
+                if (p.Name == "type" && !isOverride)
+                {
+                    continue;
+                }
+                if (p.Name == "enabled")
+                {
+                    if (p.Value.Kind == DataKind.Boolean)
+                    {
+                        c.Enabled = p.Value.Boolean;
+                    }
+                    else
+                    {
+                        FieldError(scope, c, p.Name, p.Value, $"expected true or false, got {p.Value.Describe()}");
+                    }
+                    continue;
+                }
+                var member = info.FindMember(p.Name);
+                if (member is null)
+                {
+                    FieldError(scope, c, p.Name, DataNode.Null(p.Line), $"unknown field (fields of {c.GetType().Name}: {FieldList(info)})");
+                    continue;
+                }
+                try
+                {
+                    var value = ValueConverter.Convert(p.Value, ComponentInfo.MemberType(member), scope);
+                    ComponentInfo.SetValue(member, c, value);
+                }
+                catch (ValueException e)
+                {
+                    FieldError(scope, c, p.Name, e.At, e.Message);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    FieldError(scope, c, p.Name, p.Value, "the value was refused: " + e.InnerException.Message);
+                }
+                catch (ArgumentException e)
+                {
+                    FieldError(scope, c, p.Name, p.Value, "the value was refused: " + e.Message);
+                }
+            }
+        }
+        _pending.Clear();
+    }
+
+    private static string FieldList(ComponentInfo info)
+    {
+        var names = new List<string> { "enabled" };
+        foreach (var m in info.Members)
+        {
+            names.Add(m.Name);
+        }
+        return string.Join(", ", names);
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------
+
+    private GameObject NewObject(string name, Transform? parent) =>
+        _scene is not null ? _scene.CreateObject(name, parent) : TemplateObjects.Create(name, parent);
+
+    private static string RootName(DataDocument doc)
+    {
+        var n = doc.Root.Get("name");
+        if (n is { Kind: DataKind.String } && n.Text!.Length > 0 && !n.Text.Contains(ScenePath.Separator))
+        {
+            return n.Text;
+        }
+        int slash = doc.Name.LastIndexOf('/');
+        return slash < 0 ? doc.Name : doc.Name[(slash + 1)..];
+    }
+
+    private string? CheckName(DataNode v, Scope scope, Transform? parent)
+    {
+        if (v.Kind == DataKind.String && v.Text!.Length > 0 && !v.Text.Contains(ScenePath.Separator))
+        {
+            return v.Text;
+        }
+        Error(scope.File, v.Line, $"expected an object name without '{ScenePath.Separator}', got {v.Describe()}", parent is null ? null : ScenePath.Of(parent.GameObject));
+        return null;
+    }
+
+    private bool TryValue(Scope scope, GameObject go, DataNode v, Type type, out object? value)
+    {
+        try
+        {
+            value = ValueConverter.Convert(v, type, scope);
+            return true;
+        }
+        catch (ValueException e)
+        {
+            ObjectError(scope, go, e.At, e.Message);
+            value = null;
+            return false;
+        }
+    }
+
+    private void Error(string file, int line, string message, string? path = null, string? component = null, string? field = null) =>
+        _errors.Add(new SceneDataError(file, line, message, path, component, field));
+
+    private void ObjectError(Scope scope, GameObject go, DataNode at, string message) => Error(scope.File, at.Line, message, ScenePath.Of(go));
+
+    private void FieldError(Scope scope, Component c, string field, DataNode at, string message) =>
+        Error(scope.File, at.Line, message, ScenePath.Of(c.GameObject), c.GetType().Name, field);
+
+    private sealed record Pending(Component Component, DataNode Node, Scope Scope, bool IsOverride);
+
+    /// <summary>
+    /// Where names in a file are looked up: a scene file names objects from the scene's roots; a
+    /// template file from its own root ("Ball/Trail"), which in a copy is the copy's root.
+    /// </summary>
+    private sealed class Scope : IValueContext
+    {
+        private readonly ObjectBuilder _builder;
+        private readonly GameObject? _root;
+        private readonly string? _rootName;
+
+        public Scope(ObjectBuilder builder, string file, GameObject? root, string? rootName)
+        {
+            _builder = builder;
+            File = file;
+            _root = root;
+            _rootName = rootName;
+        }
+
+        public string File { get; }
+
+        public Resources Resources => _builder._templates.Runtime.Resources;
+
+        public GameObject? ResolvePath(string path)
+        {
+            if (_root is null)
+            {
+                return _builder._scene is null ? null : ScenePath.Resolve(_builder._scene.RootObjects, path);
+            }
+            int slash = path.IndexOf(ScenePath.Separator);
+            string first = slash < 0 ? path : path[..slash];
+            if (!string.Equals(first, _rootName, StringComparison.Ordinal))
+            {
+                return null;
+            }
+            return slash < 0 ? _root : ScenePath.ResolveBelow(_root, path[(slash + 1)..]);
+        }
+
+        public GameObject? ResolveTemplate(string name, out string? problem) => _builder._templates.Get(name, _builder._errors, out problem);
+    }
+}

@@ -1,0 +1,105 @@
+using Slingpitch.App.Headless;
+using Slingpitch.Engine;
+using Slingpitch.Engine.SceneData;
+
+namespace Slingpitch.App.Cli;
+
+/// <summary>Runs what the options ask for: a check of the data, a headless run, or the window.</summary>
+public static class AppMain
+{
+    public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var assets = options.AssetsFolder is not null ? Path.GetFullPath(options.AssetsFolder) : AssetsFolder.Find();
+        if (assets is null || !Directory.Exists(assets))
+        {
+            stderr.WriteLine(options.AssetsFolder is null
+                ? "Slingpitch: no assets folder found next to the program or above the current directory; pass --assets DIR"
+                : $"Slingpitch: the assets folder '{options.AssetsFolder}' does not exist");
+            return ExitCodes.DataError;
+        }
+        var library = SceneLibrary.Load(assets);
+        if (options.Check)
+        {
+            return Check(library, assets, stdout);
+        }
+        if (library.Problems.Count > 0)
+        {
+            foreach (var p in library.Problems)
+            {
+                stderr.WriteLine(p);
+            }
+            return ExitCodes.DataError;
+        }
+
+        ScriptInputFeeder? feeder = null;
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                feeder = new ScriptInputFeeder(InputScript.Load(options.InputFile));
+            }
+            catch (InputScriptException e)
+            {
+                stderr.WriteLine(e.Message);
+                return ExitCodes.DataError;
+            }
+            catch (IOException e)
+            {
+                stderr.WriteLine($"Slingpitch: the input script couldn't be read: {e.Message}");
+                return ExitCodes.DataError;
+            }
+        }
+
+        var runtime = AppSetup.CreateRuntime(options, assets, library, stderr);
+        var sceneName = options.Scene ?? (library.BuildList.Count > 0 ? library.BuildList[0] : null);
+        if (sceneName is null || !runtime.Scenes.Exists(sceneName))
+        {
+            stderr.WriteLine(sceneName is null
+                ? "Slingpitch: the build list is empty; pass --scene NAME"
+                : $"Slingpitch: no scene named '{sceneName}' (scenes: {string.Join(", ", library.SceneNames)})");
+            return ExitCodes.DataError;
+        }
+        try
+        {
+            runtime.LoadSceneNow(sceneName);
+        }
+        catch (SceneDataException e)
+        {
+            foreach (var err in e.Errors)
+            {
+                stderr.WriteLine(err);
+            }
+            return ExitCodes.DataError;
+        }
+
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(runtime, options, assets, feeder, stdout, stderr);
+        }
+        if (feeder is not null)
+        {
+            runtime.InputFeeder = feeder;
+        }
+        int code = WindowLauncher.Run(runtime, options, assets, stderr);
+        if (options.ReportFile is not null)
+        {
+            HeadlessHost.WriteReport(runtime, options.ReportFile, stdout);
+        }
+        return code;
+    }
+
+    private static int Check(SceneLibrary library, string assets, TextWriter stdout)
+    {
+        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets));
+        foreach (var p in problems)
+        {
+            stdout.WriteLine(p);
+        }
+        if (problems.Count > 0)
+        {
+            return ExitCodes.Usage;
+        }
+        stdout.WriteLine($"checked {library.SceneNames.Count()} scenes and {library.TemplateNames.Count()} templates: no problems");
+        return ExitCodes.Ok;
+    }
+}

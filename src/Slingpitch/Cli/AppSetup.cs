@@ -1,0 +1,88 @@
+using Slingpitch.Engine;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.Engine.UI;
+
+namespace Slingpitch.App.Cli;
+
+/// <summary>Makes the runtime the window and the headless runner share: preferences, language, quality, resources, scenes.</summary>
+public static class AppSetup
+{
+    public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
+    {
+        // The store reports problems with its file while it loads, before the runtime (and its log) exists.
+        var early = new Log();
+        var prefs = new PreferenceStore(options.PrefsFile ?? PreferenceStore.DefaultPath(), early);
+        var runtime = new Runtime(prefs);
+        foreach (var e in early.Entries)
+        {
+            runtime.Log.Write(e.Level, e.Message, null);
+        }
+        early.AddSink(e => runtime.Log.Write(e.Level, e.Message, null));
+        runtime.Log.AddSink(e => StderrSink(e, stderr));
+
+        runtime.Platform.SystemLanguage = options.Language is { Length: > 0 } lang
+            ? LanguageName(lang)
+            : Platform.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        if (options.Quality is int q)
+        {
+            runtime.Quality.SetLevel(q);
+        }
+        runtime.Screen.Width = options.Width;
+        runtime.Screen.Height = options.Height;
+        InstallContent(runtime, assets);
+        runtime.Scenes.AddSource(new DataSceneSource(library));
+        runtime.Scenes.SetBuildList(library.BuildList);
+        return runtime;
+    }
+
+    /// <summary>"Japanese", "english" or "ja_JP.UTF-8" to the language's English name.</summary>
+    public static string LanguageName(string text)
+    {
+        var t = text.Trim();
+        if (t.Length > 3 && t.All(char.IsAsciiLetter))
+        {
+            return char.ToUpperInvariant(t[0]) + t[1..].ToLowerInvariant();
+        }
+        return Platform.LanguageFromCode(t);
+    }
+
+    /// <summary>A bare runtime with the asset providers, for building data without running it.</summary>
+    public static Runtime CreateCheckRuntime(string assets)
+    {
+        var runtime = new Runtime();
+        BuiltinResources.Install(runtime, assets);
+        return runtime;
+    }
+
+    private static void InstallContent(Runtime runtime, string assets)
+    {
+        BuiltinResources.Install(runtime, assets);
+        var loc = new Localization();
+        var folder = Path.Combine(assets, "localisation");
+        if (Directory.Exists(folder))
+        {
+            try
+            {
+                loc.LoadFolder(folder);
+            }
+            catch (InvalidDataException e)
+            {
+                runtime.Log.Error(e.Message);
+            }
+        }
+        loc.Language = runtime.Platform.SystemLanguage;
+        runtime.SetService(loc);
+    }
+
+    /// <summary>Warnings and errors to standard error; standard output stays free for the report.</summary>
+    private static void StderrSink(LogEntry e, TextWriter stderr)
+    {
+        if (e.Level == LogLevel.Info)
+        {
+            return;
+        }
+        var text = e.Context is null ? e.Message : $"{e.Message} ({e.Context})";
+        stderr.WriteLine((e.Level == LogLevel.Warning ? "[warning] " : "[error] ") + text);
+    }
+}

@@ -1,0 +1,24 @@
+using Slingpitch.App.Backend;
+using Slingpitch.Engine;
+
+namespace Slingpitch.App.Cli;
+
+/// <summary>The one place the command line hands a prepared runtime to the window backend.</summary>
+public static class WindowLauncher
+{
+    public static int Run(Runtime runtime, AppOptions options, string assetsFolder, TextWriter stderr)
+    {
+        _ = stderr;
+        runtime.Platform.UrlOpener = new XdgUrlOpener();
+        var host = new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            AssetsFolder = assetsFolder,
+            DataFolder = Path.GetDirectoryName(Path.GetFullPath(options.PrefsFile ?? PreferenceStore.DefaultPath())) ?? ".",
+            ScreenshotPath = options.Screenshot,
+            MaxFrames = options.Frames ?? 0,
+        };
+        return RaylibHost.Run(runtime, host);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Slingpitch.App.Backend;
+using Slingpitch.App.Cli;
+using Slingpitch.Engine;
+using Slingpitch.Engine.Gui;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.SceneData;
+
+namespace Slingpitch.App.Headless;
+
+/// <summary>
+/// Runs the engine without a window: a fixed frame time of 1/fps, the input script fed frame by
+/// frame, the GUI passes run every frame (as the window would draw them), the report written at the
+/// end and the preferences saved.
+/// </summary>
+public static class HeadlessHost
+{
+    public static int Run(Runtime runtime, AppOptions options, string assetsFolder, ScriptInputFeeder? feeder, TextWriter stdout, TextWriter stderr)
+    {
+        runtime.InputFeeder = feeder;
+        var gui = runtime.GetService<GuiContext>();
+        if (gui is null)
+        {
+            gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assetsFolder)));
+            runtime.SetService(gui);
+        }
+        long frames = options.Frames ?? Math.Max(1, feeder?.Script.LastFrame ?? 1);
+        float dt = 1f / options.Fps;
+        int code = ExitCodes.Ok;
+        try
+        {
+            for (long i = 0; i < frames; i++)
+            {
+                runtime.Step(dt);
+                var pointer = feeder?.PointerTopLeft ?? TopLeft(runtime);
+                RaylibHost.RunGui(runtime, gui, pointer, runtime.Screen.Width, runtime.Screen.Height);
+            }
+        }
+        catch (SceneDataException e)
+        {
+            // A scene loaded during the run has bad data.
+            foreach (var err in e.Errors)
+            {
+                stderr.WriteLine(err);
+            }
+            code = ExitCodes.DataError;
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+        if (options.ReportFile is not null)
+        {
+            WriteReport(runtime, options.ReportFile, stdout);
+        }
+        return code;
+    }
+
+    /// <summary>Writes the report to a file, or to standard output for "-".</summary>
+    public static void WriteReport(Runtime runtime, string target, TextWriter stdout)
+    {
+        var json = ReportWriter.ToJson(runtime);
+        if (target == "-")
+        {
+            stdout.WriteLine(json);
+            stdout.Flush();
+            return;
+        }
+        var dir = Path.GetDirectoryName(Path.GetFullPath(target));
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+        File.WriteAllText(target, json + "\n");
+    }
+
+    private static Vector2 TopLeft(Runtime runtime)
+    {
+        var m = runtime.Input.MousePosition;
+        return new Vector2(m.X, runtime.Screen.Height - m.Y);
+    }
+}

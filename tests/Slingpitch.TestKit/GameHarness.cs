@@ -1,0 +1,278 @@
+using System.Numerics;
+using Slingpitch.Engine;
+using Slingpitch.Engine.Gui;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.Engine.UI;
+
+namespace Slingpitch.TestKit;
+
+/// <summary>
+/// A runtime for tests: a scene from the assets (or from text, or built in code), frames stepped at
+/// a fixed rate with the GUI passes, input queued for the next frame in window pixels from the top
+/// left (like an input script), and the log, the preferences and the platform calls to read back.
+/// <code>
+/// using var h = GameHarness.FromAssets("Demo");
+/// h.Click(640, 360).Step(10);
+/// Assert.Empty(h.Errors);
+/// </code>
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly HarnessFeeder _feeder = new();
+    private readonly GuiContext _gui;
+    private readonly string? _prefsFolder;
+    private Vector2 _pointerTopLeft;
+
+    private GameHarness(HarnessOptions options, ISceneSource source, IEnumerable<string> buildList, string? assets)
+    {
+        if (options.PersistPrefs)
+        {
+            _prefsFolder = Path.Combine(Path.GetTempPath(), "slingpitch-prefs-" + Guid.NewGuid().ToString("N"));
+            PrefsPath = Path.Combine(_prefsFolder, "prefs.json");
+        }
+        Runtime = new Runtime(PrefsPath is null ? new PreferenceStore() : new PreferenceStore(PrefsPath, null));
+        Runtime.Screen.Width = options.Width;
+        Runtime.Screen.Height = options.Height;
+        Runtime.Platform.SystemLanguage = options.Language;
+        Runtime.InputFeeder = _feeder;
+        FrameSeconds = 1f / options.Fps;
+        if (assets is not null)
+        {
+            BuiltinResources.Install(Runtime, assets);
+            var loc = new Localization();
+            var folder = Path.Combine(assets, "localisation");
+            if (Directory.Exists(folder))
+            {
+                loc.LoadFolder(folder);
+            }
+            loc.Language = options.Language;
+            Runtime.SetService(loc);
+        }
+        _gui = new GuiContext(GUISkin.CreateDefault(assets is null ? null : BuiltinResources.JapaneseFont(assets)));
+        Runtime.SetService(_gui);
+        options.Configure?.Invoke(Runtime);
+        Source = source;
+        Runtime.Scenes.AddSource(source);
+        Runtime.Scenes.SetBuildList(buildList);
+    }
+
+    public Runtime Runtime { get; }
+
+    public ISceneSource Source { get; }
+
+    public Scene Scene => Runtime.ActiveScene ?? throw new InvalidOperationException("no scene is loaded");
+
+    public float FrameSeconds { get; set; }
+
+    public int Width => Runtime.Screen.Width;
+
+    public int Height => Runtime.Screen.Height;
+
+    public long Frame => Runtime.Time.FrameCount;
+
+    /// <summary>The preference file when the options asked for one on disk.</summary>
+    public string? PrefsPath { get; }
+
+    // ---- making ---------------------------------------------------------------------------------
+
+    /// <summary>A scene from the repository's assets (or another assets folder).</summary>
+    public static GameHarness FromAssets(string scene, string? assetsFolder = null, HarnessOptions? options = null)
+    {
+        var folder = assetsFolder ?? RepoAssets.Folder;
+        var library = SceneLibrary.Load(folder);
+        if (library.Problems.Count > 0)
+        {
+            throw new SceneDataException(library.Problems);
+        }
+        return FromLibrary(library, scene, folder, options);
+    }
+
+    /// <summary>A scene from file texts by path ("scenes/T.scene.json", "templates/X.template.json").</summary>
+    public static GameHarness FromText(string scene, IDictionary<string, string> files, HarnessOptions? options = null) =>
+        FromLibrary(SceneLibrary.FromText(files), scene, null, options);
+
+    public static GameHarness FromLibrary(SceneLibrary library, string scene, string? assetsFolder = null, HarnessOptions? options = null)
+    {
+        var list = library.BuildList.Count > 0 ? library.BuildList : library.SceneNames.ToList();
+        var h = new GameHarness(options ?? new HarnessOptions(), new DataSceneSource(library), list, assetsFolder);
+        h.Load(scene);
+        return h;
+    }
+
+    /// <summary>One scene built in code, named "Test".</summary>
+    public static GameHarness FromCode(Action<Scene> build, HarnessOptions? options = null) => FromCode(options, ("Test", build));
+
+    /// <summary>Scenes built in code; the first is loaded and the list is the build list.</summary>
+    public static GameHarness FromCode(HarnessOptions? options, params (string Name, Action<Scene> Build)[] scenes)
+    {
+        var source = new CodeSceneSource();
+        foreach (var (name, build) in scenes)
+        {
+            source.Add(name, build);
+        }
+        var h = new GameHarness(options ?? new HarnessOptions(), source, scenes.Select(static s => s.Name), null);
+        h.Load(scenes[0].Name);
+        return h;
+    }
+
+    /// <summary>Replaces the scene at once.</summary>
+    public Scene Load(string scene) => Runtime.LoadSceneNow(scene);
+
+    /// <summary>Template objects of a data scene's library, for copying by name.</summary>
+    public TemplateSet Templates => (Source as DataSceneSource)?.TemplatesFor(Runtime) ?? throw new InvalidOperationException("the scene was not loaded from data");
+
+    // ---- frames ---------------------------------------------------------------------------------
+
+    /// <summary>Runs frames, each followed by its GUI passes.</summary>
+    public GameHarness Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step(FrameSeconds);
+            var input = Runtime.Input;
+            _gui.BeginFrame(Width, Height, _pointerTopLeft, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), input.ScrollDelta);
+            GuiContext.Current = _gui;
+            try
+            {
+                Runtime.RunGuiPasses();
+            }
+            finally
+            {
+                GuiContext.Current = null;
+                _gui.EndFrame();
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Runs whole frames until at least this much unscaled time has gone by.</summary>
+    public GameHarness StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
+
+    /// <summary>The GUI commands of the last frame (labels, buttons, textures), for reading what was drawn.</summary>
+    public IReadOnlyList<GuiCommand> GuiCommands => _gui.Commands;
+
+    // ---- input for the next frame (window pixels, origin top left) ------------------------------
+
+    public GameHarness PointerDown(float x, float y, int button = 0) => Queue(x, y, (r, p) => r.Input.PointerDown(p, button));
+
+    public GameHarness PointerMove(float x, float y) => Queue(x, y, static (r, p) => r.Input.PointerMove(p));
+
+    public GameHarness PointerUp(float x, float y, int button = 0) => Queue(x, y, (r, p) => r.Input.PointerUp(p, button));
+
+    /// <summary>Press in one frame, release in the next.</summary>
+    public GameHarness Click(float x, float y) => PointerDown(x, y).Step().PointerUp(x, y).Step();
+
+    /// <summary>Press at the start, move in <paramref name="steps"/> frames to the end, release there.</summary>
+    public GameHarness Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        PointerDown(from.X, from.Y).Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, (float)i / steps);
+            PointerMove(p.X, p.Y).Step();
+        }
+        return PointerUp(to.X, to.Y).Step();
+    }
+
+    public GameHarness Touch(int id, float x, float y, TouchPhase phase)
+    {
+        _feeder.Add(r => r.Input.SetTouch(id, new Vector2(x, r.Screen.Height - y), phase));
+        return this;
+    }
+
+    public GameHarness KeyDown(Key key)
+    {
+        _feeder.Add(r => r.Input.KeyDown(key));
+        return this;
+    }
+
+    public GameHarness KeyUp(Key key)
+    {
+        _feeder.Add(r => r.Input.KeyUp(key));
+        return this;
+    }
+
+    /// <summary>Down and up within the next frame.</summary>
+    public GameHarness KeyPress(Key key) => KeyDown(key).KeyUp(key);
+
+    public GameHarness Scroll(float delta)
+    {
+        _feeder.Add(r => r.Input.Scroll(delta));
+        return this;
+    }
+
+    public GameHarness Focus(bool focused)
+    {
+        _feeder.Add(r => r.SetFocus(focused));
+        return this;
+    }
+
+    private GameHarness Queue(float x, float y, Action<Runtime, Vector2> apply)
+    {
+        _feeder.Add(r =>
+        {
+            _pointerTopLeft = new Vector2(x, y);
+            apply(r, new Vector2(x, r.Screen.Height - y));
+        });
+        return this;
+    }
+
+    // ---- reading --------------------------------------------------------------------------------
+
+    public IReadOnlyList<LogEntry> Log => Runtime.Log.Entries;
+
+    public IReadOnlyList<LogEntry> Errors => Runtime.Log.Entries.Where(static e => e.Level == LogLevel.Error).ToList();
+
+    public bool Logged(string fragment) => Runtime.Log.Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public PreferenceStore Prefs => Runtime.Prefs;
+
+    public Platform Platform => Runtime.Platform;
+
+    public IReadOnlyList<string> OpenedUrls => Runtime.Platform.OpenedUrls;
+
+    public IReadOnlyList<string> IndicatorHistory => Runtime.Platform.Indicator.History;
+
+    public IReadOnlyList<LoadRequest> LoadRequests => Runtime.Scenes.Requests;
+
+    /// <summary>The object at a path ("Stage/Catcher"), inactive ones included; throws when there is none.</summary>
+    public GameObject Find(string path) => Scene.FindPath(path) ?? throw new KeyNotFoundException($"no object at '{path}' in scene '{Scene.Name}'");
+
+    public T Get<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new KeyNotFoundException($"'{path}' has no {typeof(T).Name}");
+
+    /// <summary>Where the main camera sees an object, in window pixels from the top left (to click on it).</summary>
+    public Vector2 ScreenPointOf(string path)
+    {
+        var cam = Runtime.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
+        var p = cam.WorldToScreenPoint(Find(path).Transform.Position);
+        return new Vector2(p.X, Height - p.Y);
+    }
+
+    /// <summary>The same JSON report the headless runner writes.</summary>
+    public string Report() => ReportWriter.ToJson(Runtime);
+
+    public void Dispose()
+    {
+        if (_prefsFolder is not null && Directory.Exists(_prefsFolder))
+        {
+            Directory.Delete(_prefsFolder, recursive: true);
+        }
+    }
+}
+
+/// <summary>How a harness runs.</summary>
+public sealed class HarnessOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public int Fps { get; set; } = 60;
+    public string Language { get; set; } = "English";
+
+    /// <summary>Runs on the new runtime before the first scene loads (resource providers, services, preferences).</summary>
+    public Action<Runtime>? Configure { get; set; }
+
+    /// <summary>Keep preferences in a temporary file (deleted on Dispose) instead of memory.</summary>
+    public bool PersistPrefs { get; set; }
+}
