@@ -1,0 +1,8 @@
+using Slingpitch.App.Cli;
+
+namespace Slingpitch.App;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+}
