@@ -24,6 +24,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>This renderer's own material, copied from the shared one on first use.</summary>
+    [NotSerialized]
     public Material Material
     {
         get

@@ -221,6 +221,34 @@ internal static class ValueConverter
         {
             return null;
         }
+        if (n.Kind == DataKind.Object && n.Properties.Count == 2 && n.Get("ref") is { } refNode && n.Get("component") is { } compNode)
+        {
+            // {"ref": "Path", "component": "Type"}: a component of that class on the object, for
+            // fields typed as a base class (a button binding's target).
+            if (refNode.Kind != DataKind.String || refNode.Text!.Length == 0)
+            {
+                throw Expected(refNode, "an object path such as \"Stage/Catcher\"");
+            }
+            if (compNode.Kind != DataKind.String)
+            {
+                throw Expected(compNode, "a component class name");
+            }
+            var target = ctx.ResolvePath(refNode.Text!) ?? throw new ValueException(refNode, $"no object at path '{refNode.Text}'");
+            var wanted = ComponentTypes.Resolve(compNode.Text!, out var typeProblem) ?? throw new ValueException(compNode, typeProblem ?? $"unknown component type '{compNode.Text}'");
+            if (!t.IsAssignableFrom(wanted))
+            {
+                throw new ValueException(compNode, $"a {wanted.Name} does not fit a field of type {t.Name}");
+            }
+            for (int i = 0; i < target.ComponentCount; i++)
+            {
+                var c = target.GetComponentAt(i);
+                if (wanted.IsInstanceOfType(c))
+                {
+                    return c;
+                }
+            }
+            throw new ValueException(compNode, $"object '{refNode.Text}' has no {wanted.Name} component");
+        }
         if (n.Kind == DataKind.Object && n.Properties.Count == 1)
         {
             var p = n.Properties[0];

@@ -31,7 +31,9 @@ public static class AppSetup
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         InstallContent(runtime, assets);
-        runtime.Scenes.AddSource(new DataSceneSource(library));
+        // In the window a broken scene file is logged and the game goes on with what could be built;
+        // headless runs and tools stop on it so that a bad file never passes unnoticed.
+        runtime.Scenes.AddSource(new DataSceneSource(library) { ThrowOnErrors = options.Headless });
         runtime.Scenes.SetBuildList(library.BuildList);
         return runtime;
     }
