@@ -18,9 +18,9 @@ import sys
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 ASSETS = os.path.join(ROOT, "assets")
 
-FIELD_POS = (7.5, 2.9, 0.0)
+FIELD_POS = (7.5, 4.4, 0.0)
 FIELD_SCALE = 0.75
-GROUND_TOP = -4.3
+GROUND_TOP = -2.91
 DEPTH = 3.0            # collider depth of everything in the play plane
 CATCHER_HALF_H = 0.5625  # world half-height of the catcher's collider (1.5 local x 0.75 / 2)
 
@@ -123,7 +123,11 @@ def ball_template():
             {"type": "Rigidbody2D", "followRigidbody": True},
             {"type": "CircleCollider2D", "radius": 0.24},
         ],
-        "children": [mesh("Sphere", "#FBF7EE", scale=0.44)],
+        # Child 0 is the flight glow, hidden while the ball waits and shown once it is thrown;
+        # the ball itself is child 1 and always visible.
+        "children": [dict(mesh("Sphere", "#FFF3B0", scale=0.62, name="Glow", unlit=True), components=[
+                         {"type": "MeshRenderer", "enabled": False, "Primitive": "Sphere", "SharedMaterial": material("#FFF3B0", unlit=True)}]),
+                     mesh("Sphere", "#FBF7EE", scale=0.44, name="Ball")],
     }
 
 
@@ -179,8 +183,11 @@ def platform_template():
 
 def ground_template():
     return {"name": "Ground", "components": [{"type": "BoxCollider"}],
-            "children": [mesh("Cube", "#5FB34E", "grass", scale=[1, 1, 1.0 / DEPTH]),
-                         mesh("Cube", "#CDA877", "dirt", scale=[1, 0.25, 1.0 / DEPTH], position=[0, 0.375, -0.02], name="Dirt")]}
+            "children": [mesh("Cube", "#C9A36E", "dirt", scale=[1, 1, 1.0 / DEPTH])]}
+
+
+def grass_template():
+    return {"name": "Grass", "children": [mesh("Cube", "#63B552", "grass", scale=[1, 1, 1])]}
 
 
 def endzone_template():
@@ -255,14 +262,14 @@ def camera_template():
 def backdrop_template():
     # Hills, a stand and clouds far behind the play plane, scrolled at different rates.
     hills = {"name": "Hills", "position": [0, 0, 30], "components": [{"type": "ParallaxScrolling", "ParallaxFactor": 3}], "children": [
-        mesh("Sphere", "#7CC36A", scale=[26, 9, 2], position=[-14, -7.5, 0], name="HillA"),
-        mesh("Sphere", "#6DB85C", scale=[30, 11, 2], position=[10, -8.5, 1], name="HillB"),
-        mesh("Sphere", "#86CB72", scale=[24, 8, 2], position=[32, -7, 0], name="HillC"),
+        mesh("Sphere", "#7CC36A", scale=[26, 9, 2], position=[-14, -4.5, 0], name="HillA"),
+        mesh("Sphere", "#6DB85C", scale=[30, 11, 2], position=[10, -5.0, 1], name="HillB"),
+        mesh("Sphere", "#86CB72", scale=[24, 8, 2], position=[32, -4.2, 0], name="HillC"),
     ]}
     stands = {"name": "Stands", "position": [0, 0, 20], "components": [{"type": "ParallaxScrolling", "ParallaxFactor": 2}], "children": [
-        mesh("Cube", "#3E5C9A", scale=[60, 3.2, 1], position=[6, -3.6, 0], name="Wall"),
-        mesh("Cube", "#F2F2F2", scale=[60, 0.25, 1], position=[6, -1.9, -0.1], name="Rail"),
-        mesh("Cube", "#2F4A80", scale=[60, 2.4, 1], position=[6, -0.6, 1], rotation=[-20, 0, 0], name="Seats"),
+        mesh("Cube", "#2E6B3A", scale=[80, 1.6, 1], position=[6, -2.6, 0], name="OutfieldWall"),
+        mesh("Cube", "#F4D35E", scale=[80, 0.12, 1], position=[6, -1.78, -0.1], name="Stripe"),
+        mesh("Cube", "#FFFFFF", scale=[0.5, 3.5, 0.3], position=[18, -0.2, -0.1], name="FoulPole"),
     ]}
     clouds = {"name": "Clouds", "position": [0, 0, 40], "components": [{"type": "ParallaxScrolling", "ParallaxFactor": 6}], "children": [
         {"name": "Cloud" + str(i), "position": [x, y, 0], "scale": s, "components": [{"type": "SpriteRenderer", "Sprite": "assets:sprites/cloud"}]}
@@ -323,7 +330,7 @@ def hud_canvas(scene_name):
 # ---------------------------------------------------------------------------------------------
 
 class Stage:
-    def __init__(self, name, catcher_health=300, camera=(3, 0.6), balls=3):
+    def __init__(self, name, catcher_health=300, camera=(3.0, 0.3), balls=3):
         self.name = name
         self.objects = []
         self.counter = {}
@@ -335,26 +342,41 @@ class Stage:
         self.pitcher_local = pit
         self.catcher_own = None
         self.pitcher_own = None
+        if pit is None:
+            # Stages without a pitcher entry keep the scene's own placement: on the ground at the left.
+            self.pitcher_own = to_local((-2.5, GROUND_TOP + PITCHER_FEET * FIELD_SCALE, 0))
 
     def _name(self, base):
         n = self.counter.get(base, 0) + 1
         self.counter[base] = n
         return f"{base}{n}"
 
-    def ground(self, x0, x1, top=GROUND_TOP, bottom=-9.0):
+    def ground(self, x0, x1, top=GROUND_TOP, bottom=-12.0):
         w, h = x1 - x0, top - bottom
         self.objects.append({"template": "stage/Ground", "name": self._name("Ground"), "position": r([(x0 + x1) / 2, (top + bottom) / 2, 0]), "scale": r([w, h, DEPTH])})
+        self.objects.append({"template": "stage/Grass", "name": self._name("Grass"), "position": r([(x0 + x1) / 2, top - 0.12, -0.05]), "scale": r([w, 0.26, DEPTH + 0.1])})
 
-    def platform(self, x0, x1, top, thickness=0.4):
+    def platform(self, x0, x1, top, thickness=0.4, angle=0.0):
+        """A static slab whose top is at `top`; `angle` turns it about z (degrees) to make a ramp."""
         w = x1 - x0
-        self.objects.append({"template": "stage/Platform", "name": self._name("Platform"), "position": r([(x0 + x1) / 2, top - thickness / 2, 0]), "scale": r([w, thickness, DEPTH])})
+        o = {"template": "stage/Platform", "name": self._name("Platform"), "position": r([(x0 + x1) / 2, top - thickness / 2, 0]), "scale": r([w, thickness, DEPTH])}
+        if angle:
+            o["rotation"] = [0, 0, r(angle)]
+        self.objects.append(o)
+
+    def wall(self, x, bottom, top, width=0.5):
+        """A static wall or pillar standing on `bottom`."""
+        self.pillar(x, bottom, top, width)
 
     def pillar(self, x, bottom, top, width=0.6):
         self.objects.append({"template": "stage/Platform", "name": self._name("Pillar"), "position": r([x, (top + bottom) / 2, 0]), "scale": r([width, top - bottom, DEPTH])})
 
-    def brick(self, kind, x, bottom, w, h):
-        """A brick standing with its bottom at `bottom`."""
-        self.objects.append({"template": "stage/Brick_" + kind, "name": self._name(kind.capitalize()), "position": r([x, bottom + h / 2, 0]), "scale": r([w, h, DEPTH])})
+    def brick(self, kind, x, bottom, w, h, angle=0.0):
+        """A brick (wood, stone or glass) standing with its bottom at `bottom`; returns its top."""
+        o = {"template": "stage/Brick_" + kind, "name": self._name(kind.capitalize()), "position": r([x, bottom + h / 2, 0]), "scale": r([w, h, DEPTH])}
+        if angle:
+            o["rotation"] = [0, 0, r(angle)]
+        self.objects.append(o)
         return bottom + h
 
     def column(self, kind, x, bottom, pieces, w=0.5, h=1.0):
@@ -426,11 +448,14 @@ class Stage:
         return {"name": self.name, "objects": objects}
 
 
-def zone_under(st, x0, x1, height=1.6):
+def zone_under(st, x0, x1, height=1.2):
+    """An end zone painted on the ground; it must start below the catcher, or the stage would be won at once."""
+    if st.catcher_support() < GROUND_TOP + height + 0.2:
+        height = max(0.3, st.catcher_support() - GROUND_TOP - 0.4)
     st.zone(x0, x1, GROUND_TOP, GROUND_TOP + height)
 
 
-def tower_stage(name, health, layers, zone_x=None, extra=None, camera=(3, 0.6)):
+def tower_stage(name, health, layers, zone_x=None, extra=None, camera=(3.0, 0.3)):
     """The catcher stands on a tower of bricks that ends at its table height; knock the tower
     over and the catcher lands in the end zone painted on the ground around it."""
     st = Stage(name, health, camera)
@@ -468,60 +493,20 @@ def stack(height, kinds, w=1.2):
 # ---------------------------------------------------------------------------------------------
 
 def stages():
+    """Every stage, from the chapter files in tools/stages/ (each defines build(kit) -> list of Stage)."""
+    import importlib.util
     out = []
-
-    # Stage01: on the ground behind a stone block; the end zone is a pit right behind it.
-    st = Stage("Stage01", 400)
-    cx = st.catcher_world()[0]
-    st.ground(-40, cx + 0.8)
-    st.ground(cx + 3.8, 40)
-    st.zone(cx + 0.8, cx + 3.8, GROUND_TOP - 3.0, GROUND_TOP - 0.4)
-    st.brick("stone", cx - 1.6, GROUND_TOP, 0.9, 0.9)
-    st.brick("wood", cx - 1.6, GROUND_TOP + 0.9, 0.9, 0.5)
-    out.append(st)
-
-    for name, health, kinds in [
-        ("Stage02", 320, ["wood"]), ("Stage03", 320, ["wood"]), ("Stage04", 300, ["wood", "stone"]),
-        ("Stage05", 300, ["stone", "wood"]), ("Stage07", 280, ["wood", "glass"]), ("Stage08", 260, ["wood"]),
-        ("Stage10", 260, ["glass", "wood"]), ("Stage12", 240, ["stone", "wood"]), ("Stage15", 240, ["wood", "stone"]),
-        ("Stage18", 220, ["stone", "glass"]), ("Stage21", 200, ["wood", "stone", "glass"]), ("Stage24", 200, ["stone"]),
-        ("Stage25", 200, ["glass"]), ("Stage26", 200, ["stone", "wood"]), ("Stage27", 180, ["stone", "glass"]),
-        ("Stage28", 180, ["wood", "stone"]), ("Stage13", 220, ["wood"]),
-    ]:
-        probe = Stage(name)
-        height = probe.catcher_support() - GROUND_TOP
-        out.append(tower_stage(name, health, stack(height, kinds)))
-
-    # Ground-level catchers with table entries (Stage14, Stage16): a pit behind, pushers in front.
-    for name, health, pusher in [("Stage14", 260, "stone"), ("Stage16", 240, "wood")]:
-        st = Stage(name, health)
-        cx = st.catcher_world()[0]
-        sup = st.catcher_support()
-        st.ground(-40, cx + 0.8, top=sup)
-        st.ground(cx + 3.8, 40, top=sup)
-        st.zone(cx + 0.8, cx + 3.8, sup - 3.0, sup - 0.4)
-        st.brick(pusher, cx - 1.6, sup, 0.9, 0.9)
-        st.brick("stone", cx - 3.2, sup, 0.5, 1.6)
-        out.append(st)
-
-    # Stages without a catcher entry: the scene places the catcher itself.
-    for name, health, cx, height, kinds in [
-        ("Stage06", 300, 11.5, 2.6, ["wood"]), ("Stage09", 280, 12.5, 3.4, ["wood", "glass"]),
-        ("Stage11", 260, 10.5, 4.2, ["stone", "wood"]), ("Stage17", 240, 13.0, 1.6, ["glass"]),
-        ("Stage19", 220, 11.0, 5.0, ["wood", "stone"]), ("Stage20", 220, 12.0, 3.0, ["stone", "glass"]),
-        ("Stage22", 200, 13.5, 4.6, ["stone", "wood"]), ("Stage23", 200, 9.5, 2.0, ["wood"]),
-    ]:
-        st = Stage(name, health)
-        st.catcher_at(cx, GROUND_TOP + height)
-        if st.pitcher_local is None:
-            st.pitcher_at(-2.5, GROUND_TOP)
-        st.ground(-40, 40)
-        y = GROUND_TOP
-        for kind, w, h in stack(height, kinds):
-            y = st.brick(kind, cx, y, w, h)
-        zone_under(st, cx - 4.5, cx + 4.5)
-        out.append(st)
-
+    folder = os.path.join(os.path.dirname(os.path.abspath(__file__)), "stages")
+    for file in sorted(os.listdir(folder)):
+        if not file.endswith(".py") or file.startswith("_"):
+            continue
+        spec = importlib.util.spec_from_file_location("stages_" + file[:-3], os.path.join(folder, file))
+        module = importlib.util.module_from_spec(spec)
+        spec.loader.exec_module(module)
+        out.extend(module.build(sys.modules[__name__]))
+    names = [st.name for st in out]
+    if len(set(names)) != len(names):
+        raise SystemExit("a stage is defined twice: " + ", ".join(sorted(n for n in names if names.count(n) > 1)))
     out.sort(key=lambda s: s.name)
     return out
 
@@ -565,7 +550,8 @@ def main():
     for kind in BRICKS:
         write(f"templates/stage/Brick_{kind}.template.json", brick_template(kind), f"A {kind} brick; the placement scales it to its size.")
     write("templates/stage/Platform.template.json", platform_template(), "A static stone slab (a collider without a body).")
-    write("templates/stage/Ground.template.json", ground_template(), "A piece of the field: grass over dirt, static.")
+    write("templates/stage/Ground.template.json", ground_template(), "A piece of the field's dirt, static.")
+    write("templates/stage/Grass.template.json", grass_template(), "The grass along the top of the field (drawn only).")
     write("templates/stage/EndZone.template.json", endzone_template(), "The end zone: a trigger; the placement sets its size and the HUD objects.")
     write("templates/stage/Pitcher.template.json", pitcher_template(), "The pitcher with the slingshot and the throw clip \"Take 001\".")
     write("templates/stage/Camera.template.json", camera_template(), "The stage camera: orthographic, follow, drag and pinch.")
@@ -575,6 +561,7 @@ def main():
         write(f"scenes/{st.name}.scene.json", st.build(), f"{st.name}: a slingshot stage.")
         names.append(st.name)
     write("scenes/MainMenu.scene.json", menu_scene(), "The main menu: every stage by number.")
+    write("build.json", {"scenes": ["MainMenu"] + names + ["Demo"]}, "Scenes by build index; index 0 is the scene the game opens with.")
     print("wrote", len(names), "stages")
 
 

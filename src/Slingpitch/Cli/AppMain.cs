@@ -18,6 +18,10 @@ public static class AppMain
             return ExitCodes.DataError;
         }
         var library = SceneLibrary.Load(assets);
+        if (options.Solve is not null)
+        {
+            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr);
+        }
         if (options.Check)
         {
             return Check(library, assets, stdout);

@@ -5,6 +5,15 @@ public sealed class AppOptions
 {
     public string? Scene { get; set; }
     public bool Headless { get; set; }
+
+    /// <summary>Search for an input script that wins this stage.</summary>
+    public string? Solve { get; set; }
+
+    /// <summary>Where the winning script goes (standard output when unset).</summary>
+    public string? SolveOut { get; set; }
+
+    /// <summary>Most balls the search may use.</summary>
+    public int SolveBalls { get; set; } = 3;
     public int Fps { get; set; } = 60;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;

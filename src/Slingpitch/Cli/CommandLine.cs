@@ -51,8 +51,13 @@ public static class CommandLine
             }
         });
 
+        var solve = new Option<string?>("--solve") { Description = "Search for an input script that wins this slingshot stage", HelpName = "STAGE" };
+        var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script of --solve here", HelpName = "FILE" };
+        var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls --solve may use", DefaultValueFactory = _ => 3 };
+        solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
+
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");
-        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality })
+        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, solve, solveOut, solveBalls })
         {
             root.Options.Add(o);
         }
@@ -75,6 +80,9 @@ public static class CommandLine
                 Check = parse.GetValue(check),
                 Screenshot = parse.GetValue(screenshot),
                 Quality = parse.GetValue(quality),
+                Solve = parse.GetValue(solve),
+                SolveOut = parse.GetValue(solveOut),
+                SolveBalls = parse.GetValue(solveBalls),
             };
             return AppMain.Run(options, stdout, stderr);
         });

@@ -60,7 +60,7 @@ public sealed class InputScript
 {
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private InputScript(List<ScriptEvent> events)
+    public InputScript(List<ScriptEvent> events)
     {
         // Stable: events of one frame keep the order of their lines.
         Events = events.OrderBy(static e => e.Frame).ToList();

@@ -1,0 +1,245 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Slingpitch.App.Backend;
+using Slingpitch.App.Headless;
+using Slingpitch.Engine;
+using Slingpitch.Engine.Gui;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.Game;
+
+namespace Slingpitch.App.Cli;
+
+/// <summary>
+/// Searches for an input script that wins a slingshot stage: it tries throws (pull angle and
+/// distance) one ball at a time, replaying the stage from its load for every try, and keeps the
+/// throws that bring the catcher nearest to its end zone until one of them wins. Every try is a
+/// full deterministic headless run, so the script it writes wins when replayed.
+/// </summary>
+public static class StageSolver
+{
+    private const int FramesBeforeFirstThrow = 30;
+    private const int FramesPerThrow = 170;
+    private const int FramesToSettle = 360;
+
+    public sealed record Throw(float AngleDegrees, float Pull);
+
+    public sealed record Outcome(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false);
+
+    public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr)
+    {
+        var geometry = Probe(stage, assets, library);
+        if (geometry is null)
+        {
+            stderr.WriteLine($"Slingpitch: '{stage}' is not a slingshot stage that can be solved");
+            return ExitCodes.DataError;
+        }
+        var chosen = new List<Throw>();
+        var candidates = Candidates();
+        for (int ball = 0; ball < maxBalls; ball++)
+        {
+            Throw? best = null;
+            Outcome? bestOutcome = null;
+            foreach (var c in candidates)
+            {
+                var tryThrows = new List<Throw>(chosen) { c };
+                var events = Script(geometry, tryThrows);
+                if (events is null)
+                {
+                    continue;
+                }
+                var o = Play(stage, assets, library, events, FramesBeforeFirstThrow + tryThrows.Count * FramesPerThrow + FramesToSettle);
+                if (o.Won)
+                {
+                    var text = ToJsonLines(events);
+                    if (outFile is not null)
+                    {
+                        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outFile))!);
+                        File.WriteAllText(outFile, text);
+                    }
+                    else
+                    {
+                        stdout.Write(text);
+                    }
+                    stderr.WriteLine($"{stage}: won with {tryThrows.Count} ball(s): " + string.Join(", ", tryThrows.Select(t => $"{t.AngleDegrees:0}deg/{t.Pull:0.00}")));
+                    return ExitCodes.Ok;
+                }
+                if (!o.Lost && (bestOutcome is null || o.Score < bestOutcome.Score))
+                {
+                    best = c;
+                    bestOutcome = o;
+                }
+            }
+            if (best is null)
+            {
+                break;
+            }
+            chosen.Add(best);
+            stderr.WriteLine($"{stage}: ball {ball + 1}: kept {best.AngleDegrees:0}deg/{best.Pull:0.00} (catcher {bestOutcome!.Score:0.00} from the zone)");
+        }
+        stderr.WriteLine($"{stage}: no winning script found within {maxBalls} ball(s)");
+        return ExitCodes.DataError;
+    }
+
+    /// <summary>Throw directions from just below level to steep lobs, pulls from gentle to full.</summary>
+    public static List<Throw> Candidates()
+    {
+        var list = new List<Throw>();
+        for (float a = -6f; a <= 78f; a += 3f)
+        {
+            for (float d = 1.6f; d <= 6.01f; d += 0.2f)
+            {
+                list.Add(new Throw(a, d));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Where things are once the stage has started: the launch point, the wait position, the screen mapping.</summary>
+    public sealed record Geometry(Vector2 Launch, Vector2 Wait, float ThrowSign, Func<Vector2, Vector2?> ToWindow, Vector2 ZoneCentre);
+
+    private static Geometry? Probe(string stage, string assets, SceneLibrary library)
+    {
+        var rt = NewRuntime(assets, library);
+        if (!rt.Scenes.Exists(stage))
+        {
+            return null;
+        }
+        rt.LoadSceneNow(stage);
+        for (int i = 0; i < 5; i++)
+        {
+            rt.Step(1f / 60f);
+        }
+        var scene = rt.ActiveScene!;
+        var sling = scene.FindObjectOfType<SlingShot>();
+        var cam = rt.MainCamera;
+        var zone = scene.FindObjectOfType<Destroyer>();
+        if (sling is null || cam is null || zone is null || sling.LeftSlingshotOrigin is null || sling.RightSlingshotOrigin is null || sling.BirdWaitPosition is null)
+        {
+            return null;
+        }
+        var l = sling.LeftSlingshotOrigin.Position;
+        var r = sling.RightSlingshotOrigin.Position;
+        var launch = new Vector2((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f);
+        var wait = new Vector2(sling.BirdWaitPosition.Position.X, sling.BirdWaitPosition.Position.Y);
+        int w = rt.Screen.Width, h = rt.Screen.Height;
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        float size = cam.orthographicSize, fov = cam.fieldOfView;
+        bool ortho = cam.orthographic;
+        Vector2? ToWindow(Vector2 world)
+        {
+            var local = Vector3.Transform(new Vector3(world, 0f) - camPos, Quaternion.Inverse(camRot));
+            float aspect = (float)w / h;
+            float nx, ny;
+            if (ortho)
+            {
+                nx = local.X / (size * aspect);
+                ny = local.Y / size;
+            }
+            else
+            {
+                float tan = MathF.Tan(fov * 0.5f * EulerMath.Deg2Rad);
+                nx = local.X / (local.Z * tan * aspect);
+                ny = local.Y / (local.Z * tan);
+            }
+            var p = new Vector2((nx * 0.5f + 0.5f) * w, h - (ny * 0.5f + 0.5f) * h);
+            return p.X >= 1 && p.X <= w - 2 && p.Y >= 1 && p.Y <= h - 2 ? p : null;
+        }
+        var zc = zone.Transform.Position;
+        return new Geometry(launch, wait, MathF.Sign(sling.ThrowSpeed), ToWindow, new Vector2(zc.X, zc.Y));
+    }
+
+    /// <summary>The input events of a run of throws; null when a pull point lies off the screen.</summary>
+    public static List<PointerEvent>? Script(Geometry g, IReadOnlyList<Throw> throws)
+    {
+        var events = new List<PointerEvent>();
+        long frame = FramesBeforeFirstThrow;
+        var press = g.ToWindow(g.Wait);
+        if (press is null)
+        {
+            return null;
+        }
+        foreach (var t in throws)
+        {
+            float a = t.AngleDegrees * EulerMath.Deg2Rad;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // A negative throw speed throws away from the pull: pull opposite the wanted direction.
+            var pullWorld = g.Launch + (g.ThrowSign < 0 ? -dir : dir) * t.Pull;
+            var pull = g.ToWindow(pullWorld);
+            if (pull is null)
+            {
+                return null;
+            }
+            events.Add(new PointerEvent(frame, 0, PointerAction.Down, Round(press.Value), 0));
+            for (int i = 1; i <= 6; i++)
+            {
+                events.Add(new PointerEvent(frame + i, 0, PointerAction.Move, Round(Vector2.Lerp(press.Value, pull.Value, i / 6f)), 0));
+            }
+            events.Add(new PointerEvent(frame + 9, 0, PointerAction.Up, Round(pull.Value), 0));
+            frame += FramesPerThrow;
+        }
+        return events;
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1));
+
+    /// <summary>Replays the events on a fresh load of the stage.</summary>
+    public static Outcome Play(string stage, string assets, SceneLibrary library, List<PointerEvent> events, long frames)
+        => Play(stage, assets, library, events.Cast<ScriptEvent>().ToList(), frames);
+
+    public static Outcome Play(string stage, string assets, SceneLibrary library, List<ScriptEvent> events, long frames)
+    {
+        var rt = NewRuntime(assets, library);
+        rt.LoadSceneNow(stage);
+        var feeder = new ScriptInputFeeder(new InputScript(events));
+        rt.InputFeeder = feeder;
+        var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
+        rt.SetService(gui);
+        var scene = rt.ActiveScene!;
+        var zone = scene.FindObjectOfType<Destroyer>()!.Transform.Position;
+        var catcher = scene.FindWithTag("Pig");
+        float best = float.MaxValue;
+        for (long f = 1; f <= frames; f++)
+        {
+            rt.Step(1f / 60f);
+            RaylibHost.RunGui(rt, gui, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
+            if (rt.Log.Contains("catcher col"))
+            {
+                var panel = scene.FindObjectOfType<Destroyer>()?.gameOver_button;
+                return new Outcome(true, false, 0f, f, panel.Alive() && panel!.ActiveInHierarchy);
+            }
+            if (f % 10 == 0)
+            {
+                if (!catcher.Alive())
+                {
+                    return new Outcome(false, true, float.MaxValue, f);
+                }
+                best = MathF.Min(best, Vector2.Distance(new Vector2(catcher!.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
+            }
+        }
+        return new Outcome(false, false, best, frames);
+    }
+
+    public static string ToJsonLines(IEnumerable<PointerEvent> events)
+    {
+        var sb = new StringBuilder();
+        foreach (var e in events)
+        {
+            string action = e.Action switch { PointerAction.Down => "down", PointerAction.Up => "up", _ => "move" };
+            sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{e.Frame},\"pointer\":\"{action}\",\"x\":{e.Position.X},\"y\":{e.Position.Y}}}\n");
+        }
+        return sb.ToString();
+    }
+
+    private static Runtime NewRuntime(string assets, SceneLibrary library)
+    {
+        var options = new AppOptions { Headless = true, PrefsFile = Path.Combine(Path.GetTempPath(), $"slingpitch-solver-{Environment.ProcessId}.json") };
+        if (File.Exists(options.PrefsFile))
+        {
+            File.Delete(options.PrefsFile);
+        }
+        return AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
+    }
+}
