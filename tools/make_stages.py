@@ -309,9 +309,17 @@ def hud_canvas(scene_name):
                          {"type": "UILabel", "LocalizationKey": hint_key, "FontSize": 24}]},
                  ] + buttons}]}
 
+    # The HUD's restart and home buttons are screen-space press buttons: the restart button also
+    # stops a busy spinner that the control which brought the player here may have started.
     hud = [
-        button("RestartButton", "menu.restart", [1, 1], [-300, -100], [150, 52], "restartButton"),
-        button("MenuButton", "menu.home", [1, 1], [-130, -100], [150, 52], "menuButton"),
+        {"name": "RestartButton", "components": [
+            {"type": "ScreenTexture", "Texture": "assets:icon_restart", "PixelInset": [1120, 630, 64, 64], "DrawOrder": 5},
+            {"type": "ButtonRestart"},
+            {"type": "AudioSource", "Clip": "assets:sounds/click"}]},
+        {"name": "MenuButton", "components": [
+            {"type": "ScreenTexture", "Texture": "assets:icon_home", "PixelInset": [1196, 630, 64, 64], "DrawOrder": 5},
+            {"type": "ButtonBack"},
+            {"type": "AudioSource", "Clip": "assets:sounds/click"}]},
     ]
     result = panel("ResultPanel", "result.clear", "result.clearHint", [
         button("next", "menu.next", [0.5, 0], [-180, 70], [160, 64], "nextButton", "#2E8B57"),
@@ -533,8 +541,25 @@ def menu_scene():
             {"type": "UIRect", "AnchorMin": [0.5, 1], "AnchorMax": [0.5, 1], "AnchoredPosition": [0, -140], "SizeDelta": [900, 40]},
             {"type": "UILabel", "LocalizationKey": "menu.selectStage", "FontSize": 30}]},
     ] + buttons}
+    # The small quick-start menu: the menu itself and the first three stages.
+    quick = [{"name": "QuickTitle", "components": [
+        {"type": "UIRect", "AnchorMin": [0.5, 0], "AnchorMax": [0.5, 0], "AnchoredPosition": [-300, 70], "SizeDelta": [220, 40]},
+        {"type": "UILabel", "LocalizationKey": "menu.quickStart", "FontSize": 26, "Color": "#FFE066"}]}]
+    for i, key in enumerate(["menu.home", None, None, None]):
+        label = {"type": "UILabel", "FontSize": 26}
+        if key:
+            label["LocalizationKey"] = key
+        else:
+            label["Text"] = str(i)
+        quick.append({"name": f"Quick{i}", "components": [
+            {"type": "UIRect", "AnchorMin": [0.5, 0], "AnchorMax": [0.5, 0], "AnchoredPosition": [-120 + i * 110 + (20 if i else 0), 70], "SizeDelta": [120 if i == 0 else 90, 54]},
+            {"type": "UIButton", "NormalColor": "#2E8B57", "Bindings": [{"Target": {"ref": "Menu", "component": "GameManager1"}, "Method": "OnClick", "Argument": "Int", "IntValue": i}]}],
+            "children": [{"name": "Label", "components": [{"type": "UIRect", "AnchorMin": [0, 0], "AnchorMax": [1, 1]}, label]}]})
+    canvas["children"].extend(quick)
     return {"name": "MainMenu", "objects": [
-        {"name": "Menu", "components": [{"type": "MenuManager"}, {"type": "StageButtonLoader"}]},
+        {"name": "Menu", "components": [{"type": "MenuManager"}, {"type": "GameManager1"}, {"type": "StageButtonLoader"}]},
+        {"template": "stage/Ground", "name": "Ground", "position": [0, -6.5, 0], "scale": [80, 4, 3]},
+        {"template": "stage/Grass", "name": "Grass", "position": [0, -4.62, -0.05], "scale": [80, 0.26, 3.1]},
         {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -20], "components": [
             {"type": "Camera", "orthographic": True, "orthographicSize": 5, "backgroundColor": "#1B2A55"}]},
         {"name": "Sun", "rotation": [50, -35, 0], "components": [{"type": "Light"}]},

@@ -15,7 +15,7 @@ public static class GeneratedArt
     private static readonly Color White = new(1f, 1f, 1f);
 
     /// <summary>The names this class can draw.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone" };
+    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home" };
 
     public static Texture? Create(string name) => name switch
     {
@@ -29,6 +29,8 @@ public static class GeneratedArt
         "stone" => Bricks(name, new Color(0.62f, 0.63f, 0.66f)),
         "glass" => Glass(name),
         "zone" => Stripes(name, new Color(1f, 0.6f, 0.15f, 0.55f), new Color(1f, 1f, 1f, 0.35f), 8),
+        "icon_restart" => Icon(name, restart: true),
+        "icon_home" => Icon(name, restart: false),
         _ => null,
     };
 
@@ -96,6 +98,37 @@ public static class GeneratedArt
         c.Line(cx, cy - 3, cx, cy + 3, 1.4f, gold);
         c.Line(cx - 2, cy - 2, cx + 2, cy + 2, 1f, gold);
         c.Line(cx - 2, cy + 2, cx + 2, cy - 2, 1f, gold);
+    }
+
+    /// <summary>A round navy button with a white circular arrow (restart) or a house (home).</summary>
+    private static Texture Icon(string name, bool restart)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Circle(32, 33, 30, new Color(0.05f, 0.08f, 0.2f, 0.6f));
+        c.Circle(32, 31, 29, new Color(0.16f, 0.24f, 0.5f));
+        var w = new Color(1f, 1f, 1f);
+        if (restart)
+        {
+            float px = 32 + 15, py = 31;
+            for (int i = 1; i <= 40; i++)
+            {
+                float a = i / 40f * 5.2f;
+                float x = 32 + MathF.Cos(a) * 15, y = 31 - MathF.Sin(a) * 15;
+                c.Line(px, py, x, y, 5f, w);
+                px = x;
+                py = y;
+            }
+            c.Line(47, 31, 40, 22, 5f, w);
+            c.Line(47, 31, 54, 22, 5f, w);
+        }
+        else
+        {
+            c.Line(16, 32, 32, 17, 5f, w);
+            c.Line(32, 17, 48, 32, 5f, w);
+            c.Rect(21, 31, 43, 47, w);
+            c.Rect(29, 37, 35, 47, new Color(0.16f, 0.24f, 0.5f));
+        }
+        return c.ToTexture(name);
     }
 
     private static Texture Cloud(string name)
