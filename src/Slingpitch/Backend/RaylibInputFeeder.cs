@@ -7,7 +7,7 @@ namespace Slingpitch.App.Backend;
 /// <summary>
 /// Feeds window input to the engine. The mouse is the primary pointer (and touch 0); positions
 /// are turned to a bottom-left origin. Ctrl + drag adds a second touch mirrored about the point
-/// where the drag began, for pinching; the wheel is passed on as scrolling.
+/// where the drag began, for pinching; the wheel is passed on as scrolling and as a short pinch.
 /// </summary>
 internal sealed class RaylibInputFeeder : IInputFeeder
 {
@@ -22,6 +22,11 @@ internal sealed class RaylibInputFeeder : IInputFeeder
 
     private bool pinching;
     private Vector2 pinchCentre;
+    private bool wheelPinch;
+    private Vector2 wheelPinchCentre;
+
+    /// <summary>Pixels each emulated finger moves per notch of the wheel.</summary>
+    private const float WheelPinchPixels = 12f;
 
     /// <summary>Pointer in GUI pixels (origin top left) this frame, for the GUI pass.</summary>
     public Vector2 PointerTopLeft { get; private set; }
@@ -75,6 +80,22 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         if (wheel != 0f)
         {
             input.Scroll(wheel);
+        }
+        // The wheel is also a one-frame two-finger pinch about the pointer: away from you spreads
+        // the fingers (zooms in), towards you brings them together. The fingers lift the next frame.
+        if (wheelPinch)
+        {
+            input.SetTouch(0, wheelPinchCentre - new Vector2(100f, 0f), TouchPhase.Ended, Vector2.Zero);
+            input.SetTouch(1, wheelPinchCentre + new Vector2(100f, 0f), TouchPhase.Ended, Vector2.Zero);
+            wheelPinch = false;
+        }
+        else if (wheel != 0f && !pinching && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            var spread = new Vector2(WheelPinchPixels * wheel, 0f);
+            wheelPinchCentre = p;
+            input.SetTouch(0, p - new Vector2(100f, 0f) - spread, TouchPhase.Moved, -spread);
+            input.SetTouch(1, p + new Vector2(100f, 0f) + spread, TouchPhase.Moved, spread);
+            wheelPinch = true;
         }
         foreach (var (rk, ek) in Keys)
         {

@@ -166,6 +166,7 @@ public class SceneLoadingTests
         h.Step(30);
         Assert.Empty(h.Errors);
         Assert.NotNull(h.Runtime.MainCamera);
-        Assert.Equal(0, h.Scene.BuildIndex);
+        Assert.True(h.Scene.BuildIndex > 0, "the demo is in the build list, after the main menu");
+        Assert.Equal(h.Runtime.Scenes.BuildIndexOf("Demo"), h.Scene.BuildIndex);
     }
 }
