@@ -508,9 +508,9 @@ def stages():
     for file in sorted(os.listdir(folder)):
         if not file.endswith(".py") or file.startswith("_"):
             continue
-        spec = importlib.util.spec_from_file_location("stages_" + file[:-3], os.path.join(folder, file))
-        module = importlib.util.module_from_spec(spec)
-        spec.loader.exec_module(module)
+        loader_info = importlib.util.spec_from_file_location("stages_" + file[:-3], os.path.join(folder, file))
+        module = importlib.util.module_from_spec(loader_info)
+        loader_info.loader.exec_module(module)
         out.extend(module.build(sys.modules[__name__]))
     names = [st.name for st in out]
     if len(set(names)) != len(names):
