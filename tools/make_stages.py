@@ -330,7 +330,10 @@ def hud_canvas(scene_name):
         button("restart", "menu.restart", [0.5, 0], [-100, 70], [180, 64], "restartButton", "#C0392B"),
         button("menu", "menu.home", [0.5, 0], [100, 70], [180, 64], "menuButton"),
     ])
-    return {"name": "HUD", "components": [{"type": "UICanvas", "SortOrder": 10}], "children": hud + [result, lost]}
+    label = {"name": "StageText", "components": [
+        {"type": "UIRect", "AnchorMin": [0, 1], "AnchorMax": [0, 1], "Pivot": [0, 1], "AnchoredPosition": [36, -28], "SizeDelta": [360, 50]},
+        {"type": "UILabel", "FontPath": "C64-4", "FontSize": 34, "Alignment": "UpperLeft", "Color": "#FFFFFF"}]}
+    return {"name": "HUD", "components": [{"type": "UICanvas", "SortOrder": 10}], "children": [label] + hud + [result, lost]}
 
 
 # ---------------------------------------------------------------------------------------------
@@ -439,13 +442,11 @@ class Stage:
             balls.append({"template": "stage/Ball", "name": f"Ball{i + 1}", "position": r([px - 1.2 - 0.5 * i, feet + 0.22, 0])})
         manager = {"name": "GameManager", "components": [{
             "type": "GameManager", "ball": {"template": "stage/Ball"}, "catcher": ref("Field/catcher"), "pitcher": ref("Field/pitcher"),
-            "stageText": ref("Main Camera/StageText"), "cameraFollow": ref("Main Camera"), "slingshot": ref("Field/pitcher/Slingshot")},
+            "stageText": ref("HUD/StageText"), "cameraFollow": ref("Main Camera"), "slingshot": ref("Field/pitcher/Slingshot")},
             {"type": "StageWatcher", "catcher": ref("Field/catcher"), "resultPanel": ref("HUD/ResultPanel"), "lostPanel": ref("HUD/LostPanel"),
              "manager": ref("GameManager")}]}
         camera = {"template": "stage/Camera", "name": "Main Camera", "position": [self.camera[0], self.camera[1], -20],
-                  "overrides": {"CameraMove": {"SlingShot": ref("Field/pitcher/Slingshot")}},
-                  "children": [{"name": "StageText", "position": [-8.2, 4.4, 10], "components": [
-                      {"type": "TextMesh", "CharacterSize": 0.45, "Anchor": "UpperLeft", "Color": "#FFFFFF"}]}]}
+                  "overrides": {"CameraMove": {"SlingShot": ref("Field/pitcher/Slingshot")}}}
         objects = [manager, camera,
                    {"name": "Sun", "rotation": [50, -35, 0], "components": [{"type": "Light", "Intensity": 1.0}]},
                    {"name": "Sky", "components": [{"type": "Sky"}]},

@@ -72,11 +72,17 @@ public sealed class GameManager : Component
             }
         }
 
-        // 4. the stage label
-        var label = stageText.Alive() ? stageText!.GetComponent<TextMesh>() : null;
-        if (label is not null)
+        // 4. the stage label: a text in the world or a label of the screen's UI
+        if (stageText.Alive())
         {
-            label.Text = Scene.Name;
+            if (stageText!.GetComponent<TextMesh>() is { } text)
+            {
+                text.Text = Scene.Name;
+            }
+            if (stageText.GetComponent<UILabel>() is { } label)
+            {
+                label.Text = Scene.Name;
+            }
         }
 
         // 5-7.
