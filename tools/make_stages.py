@@ -309,17 +309,21 @@ def hud_canvas(scene_name):
                          {"type": "UILabel", "LocalizationKey": hint_key, "FontSize": 24}]},
                  ] + buttons}]}
 
-    # The HUD's restart and home buttons are screen-space press buttons: the restart button also
-    # stops a busy spinner that the control which brought the player here may have started.
+    # The HUD's restart and home buttons (HUD1 and HUD2 of the end zone) are bound to the stage
+    # controller's restartButton and menuButton. The same objects carry the screen buttons
+    # ButtonRestart and ButtonBack, so that a stage reached from a control that started the busy
+    # spinner stops it when it starts, and a restart clears the next-button count.
+    def icon_button(name, icon, x, method, family):
+        return {"name": name, "components": [
+            {"type": "UIRect", "AnchorMin": [1, 1], "AnchorMax": [1, 1], "AnchoredPosition": [x, -62], "SizeDelta": [68, 68]},
+            {"type": "UIButton", "Texture": "assets:" + icon, "NormalColor": "#FFFFFF", "PressedColor": "#C8D2F0", "CornerRadius": 34,
+             "Bindings": [{"Target": {"ref": "GameManager", "component": "GameManager"}, "Method": method}]},
+            {"type": family},
+            {"type": "AudioSource", "Clip": "assets:sounds/click"}]}
+
     hud = [
-        {"name": "RestartButton", "components": [
-            {"type": "ScreenTexture", "Texture": "assets:icon_restart", "PixelInset": [1120, 630, 64, 64], "DrawOrder": 5},
-            {"type": "ButtonRestart"},
-            {"type": "AudioSource", "Clip": "assets:sounds/click"}]},
-        {"name": "MenuButton", "components": [
-            {"type": "ScreenTexture", "Texture": "assets:icon_home", "PixelInset": [1196, 630, 64, 64], "DrawOrder": 5},
-            {"type": "ButtonBack"},
-            {"type": "AudioSource", "Clip": "assets:sounds/click"}]},
+        icon_button("RestartButton", "icon_restart", -136, "restartButton", "ButtonRestart"),
+        icon_button("MenuButton", "icon_home", -56, "menuButton", "ButtonBack"),
     ]
     result = panel("ResultPanel", "result.clear", "result.clearHint", [
         button("next", "menu.next", [0.5, 0], [-180, 70], [160, 64], "nextButton", "#2E8B57"),

@@ -1,0 +1,84 @@
+using Slingpitch.App.Headless;
+using Slingpitch.Engine;
+using Slingpitch.Engine.UI;
+using Slingpitch.Game;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests;
+
+/// <summary>The stage HUD and result panel as shipped in the stage scenes.</summary>
+public class StageHudTests
+{
+    private static (float X, float Y) Centre(GameHarness h, string path)
+    {
+        var rect = h.Scene.FindPath(path)!.GetComponent<UIRect>()!.ScreenRect;
+        return (rect.x + rect.width / 2, h.Height - (rect.y + rect.height / 2));
+    }
+
+    [Fact]
+    public void A_stage_started_with_the_spinner_running_stops_it()
+    {
+        using var h = GameHarness.FromAssets("Stage01");
+        h.Runtime.Platform.Indicator.SetStyle(IndicatorStyle.Large);
+        h.Runtime.Platform.Indicator.Start();
+        h.Step(2);
+        Assert.False(h.Runtime.Platform.Indicator.IsRunning);
+    }
+
+    [Fact]
+    public void The_restart_icon_plays_an_interstitial_clears_the_count_and_reloads_the_stage()
+    {
+        using var h = GameHarness.FromAssets("Stage05");
+        h.Runtime.Prefs.SetInt("CC", 4);
+        h.Step(10);
+        var (x, y) = Centre(h, "HUD/RestartButton");
+        h.PointerDown(x, y).Step();
+        Assert.Equal(0, h.Runtime.Prefs.GetInt("CC"));
+        var ads = h.Scene.Find("InterstitialAdUtility")!.GetComponent<InterstitialAdUtility>()!;
+        h.PointerUp(x, y).Step();
+        Assert.Equal(1, ads.playRequests);
+        Assert.Contains(h.Runtime.Scenes.Requests, r => r.Scene == "Stage05");
+        h.Step();
+        Assert.Equal("Stage05", h.Scene.Name);
+        Assert.Equal(0, h.Scene.Find("InterstitialAdUtility")!.GetComponent<InterstitialAdUtility>()!.playRequests);
+    }
+
+    [Fact]
+    public void The_home_icon_goes_to_the_main_menu()
+    {
+        using var h = GameHarness.FromAssets("Stage02");
+        h.Step(10);
+        var (x, y) = Centre(h, "HUD/MenuButton");
+        h.Click(x, y).Step();
+        Assert.Equal("MainMenu", h.Scene.Name);
+    }
+
+    [Fact]
+    public void After_a_win_the_result_panel_goes_on_to_the_next_stage()
+    {
+        using var h = GameHarness.FromAssets("Stage01");
+        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
+        int next = 0;
+        for (long frame = 1; frame <= script.LastFrame + 600 && !h.Runtime.Log.Contains("catcher col"); frame++)
+        {
+            while (next < script.Events.Count && script.Events[next].Frame == frame)
+            {
+                var e = (PointerEvent)script.Events[next++];
+                _ = e.Action switch
+                {
+                    PointerAction.Down => h.PointerDown(e.Position.X, e.Position.Y),
+                    PointerAction.Up => h.PointerUp(e.Position.X, e.Position.Y),
+                    _ => h.PointerMove(e.Position.X, e.Position.Y),
+                };
+            }
+            h.Step();
+        }
+        Assert.True(h.Runtime.Log.Contains("catcher col"));
+        h.Step();
+        Assert.True(h.Scene.FindPath("HUD/ResultPanel")!.ActiveSelf);
+        Assert.False(h.Scene.FindPath("HUD/RestartButton")!.ActiveSelf);
+        var (x, y) = Centre(h, "HUD/ResultPanel/Card/next");
+        h.Click(x, y).Step();
+        Assert.Equal("Stage02", h.Scene.Name);
+    }
+}
