@@ -200,6 +200,13 @@ public static class StageSolver
         var scene = rt.ActiveScene!;
         var zone = scene.FindObjectOfType<Destroyer>()!.Transform.Position;
         var catcher = scene.FindWithTag("Pig");
+        var bricks = new List<Brick>();
+        scene.FindObjectsOfType(bricks);
+        var start = new Vector3[bricks.Count];
+        for (int i = 0; i < bricks.Count; i++)
+        {
+            start[i] = bricks[i].Transform.Position;
+        }
         float best = float.MaxValue;
         for (long f = 1; f <= frames; f++)
         {
@@ -219,7 +226,21 @@ public static class StageSolver
                 best = MathF.Min(best, Vector2.Distance(new Vector2(catcher!.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
             }
         }
-        return new Outcome(false, false, best, frames);
+        // Progress beyond the catcher's distance: a throw that breaks or shifts bricks opens the way
+        // for the next ball, so it ranks above one that did nothing.
+        int broken = 0, moved = 0;
+        for (int i = 0; i < bricks.Count; i++)
+        {
+            if (!bricks[i].Alive())
+            {
+                broken++;
+            }
+            else if (Vector3.Distance(bricks[i].Transform.Position, start[i]) > 0.5f)
+            {
+                moved++;
+            }
+        }
+        return new Outcome(false, false, best - 0.4f * broken - 0.15f * moved, frames);
     }
 
     public static string ToJsonLines(IEnumerable<PointerEvent> events)
