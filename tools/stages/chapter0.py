@@ -39,8 +39,8 @@ def ball_shelf(kit, st):
     if feet > kit.GROUND_TOP + 0.05:
         px = st.pitcher_world()[0]
         x0 = px - 1.2 - 0.5 * (st.balls - 1) - 0.45
-        st.objects.append({"template": "stage/Platform", "name": "BallShelf", "position": kit.r([(x0 + px - 1.0) / 2, (feet + kit.GROUND_TOP - 2) / 2, 0]),
-                           "scale": kit.r([px - 1.0 - x0, feet - kit.GROUND_TOP + 2, kit.DEPTH])})
+        st.objects.append({"template": "stage/Platform", "name": "BallShelf", "position": kit.r([(x0 + px - 1.0) / 2, (feet + kit.GROUND_TOP) / 2, 0]),
+                           "scale": kit.r([px - 1.0 - x0, feet - kit.GROUND_TOP, kit.DEPTH])})
 
 
 def build(kit):
@@ -137,7 +137,9 @@ def stage06(kit):
     st.brick("glass", cx - 0.85, y, 0.2, 1.4)
     st.brick("glass", cx + 0.85, y, 0.2, 1.4)
     st.slab("glass", cx - 1.0, cx + 1.0, y + 1.4, 0.2)
-    kit.zone_under(st, cx - 4.0, cx + 4.0, 0.6)
+    # A stone wall covers the lower level: only the upper posts can be hit.
+    st.wall(cx - 1.9, G, G + 1.25, 0.6)
+    kit.zone_under(st, cx - 3.5, cx + 3.5, 0.6)
     ball_shelf(kit, st)
     return st
 
@@ -151,13 +153,13 @@ def stage07(kit):
     top = st.catcher_support()
     st.ground(-40, 40)
     base = -0.2
-    st.pillar(cx, G, base, 3.0)
+    st.pillar(cx + 0.5, G, base, 4.0)
     post = top - 0.3
-    st.brick("wood", cx - 1.0, base, 0.35, post - base)
-    st.brick("wood", cx + 1.0, base, 0.35, post - base)
-    st.slab("wood", cx - 1.35, cx + 1.35, post, 0.3)
-    st.zone(cx - 1.4, cx + 1.4, base, base + 0.9)
-    st.wall(cx - 2.4, G, top + 1.5, 0.6)
+    for x in (cx - 1.0, cx + 1.0, cx + 2.1):
+        st.brick("wood", x, base, 0.35, post - base)
+    st.slab("wood", cx - 1.35, cx + 2.45, post, 0.3)
+    st.zone(cx - 1.45, cx + 2.45, base, base + 0.9)
+    st.wall(cx - 2.4, G, top + 1.2, 0.6)
     return st
 
 
@@ -167,33 +169,31 @@ def stage08(kit):
     st = kit.Stage("Stage08", 240)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
-    pit(kit, st, cx + 4.2, cx + 7.2)
+    pit(kit, st, cx + 6.0, cx + 9.0)
     # The shelf, held by a stone pillar, with a stone block beside the catcher.
     st.platform(cx - 1.9, cx + 0.75, top)
     st.pillar(cx - 0.8, G, top - 0.4, 0.8)
     st.brick("stone", cx - 1.35, top, 0.7, 0.7)
     # The ledge below to the right, with a wooden crate on it.
     ledge = G + 1.2
-    st.platform(cx + 0.6, cx + 4.2, ledge, 0.5)
+    st.platform(cx + 0.6, cx + 6.0, ledge, 0.5)
     st.pillar(cx + 2.4, G, ledge - 0.5, 0.8)
-    st.brick("wood", cx + 1.3, ledge, 0.6, 0.6)
+    st.pillar(cx + 5.0, G, ledge - 0.5, 0.8)
     return st
 
 
 def stage09(kit):
-    """From the high mound: the catcher sits on a stone slab across two wooden posts inside a stone
-    fort with a glass roof; break the posts to drop it into the pit under the fort."""
+    """From the high mound: a tall stone domino stands beside the catcher on a ledge, behind a glass
+    pane; topple it (hit it high) so that it sweeps the catcher off the ledge onto the zone below."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage09", 200)
-    cx, h = 11.0, 1.4
-    pit(kit, st, cx - 0.9, cx + 0.9, depth=2.0, zone_top=0.3)
-    st.pillar(cx - 1.8, G, G + 3.6, 0.6)
-    post = G + h - 0.35
-    st.brick("wood", cx - 1.25, G, 0.4, post - G)
-    st.brick("wood", cx + 1.25, G, 0.4, post - G)
-    st.slab("stone", cx - 1.5, cx + 1.5, post, 0.35)
-    st.catcher_at(cx, G + h)
-    st.slab("glass", cx - 1.6, cx + 1.6, G + 3.6, 0.25)
-    st.brick("glass", cx + 1.35, G + h, 0.25, 3.6 - h)
+    cx, top = 9.0, 0.5
+    st.catcher_at(cx, top)
+    st.ground(-40, 40)
+    st.platform(cx - 2.2, cx + 0.7, top)
+    st.pillar(cx - 1.3, G, top - 0.4, 0.8)
+    st.brick("stone", cx - 1.1, top, 0.4, 2.2)
+    st.brick("glass", cx - 2.0, top, 0.25, 1.6)
+    st.zone(cx + 1.0, cx + 4.5, G, G + 1.0)
     ball_shelf(kit, st)
     return st
