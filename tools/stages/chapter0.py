@@ -125,7 +125,7 @@ def stage06(kit):
     """A glass house: the catcher sits on a wooden tower boxed in by glass panes and a glass roof."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage06", 280)
-    cx, h = 11.2, 2.3
+    cx, h = 10.0, 2.3
     st.catcher_at(cx, G + h)
     st.ground(-40, 40)
     y = G
@@ -164,27 +164,28 @@ def stage07(kit):
 
 
 def stage08(kit):
-    """A high shelf and a ledge below: push the catcher off the shelf, then off the ledge into the pit."""
+    """A tall tower on a stone base, the pit far behind it: topple the tower, then shove the catcher
+    across the field into the pit with the fallen stone."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage08", 240)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
-    pit(kit, st, cx + 6.0, cx + 9.0)
-    # The shelf, held by a stone pillar, with a stone block beside the catcher.
-    st.platform(cx - 1.9, cx + 0.75, top)
-    st.pillar(cx - 0.8, G, top - 0.4, 0.8)
-    st.brick("stone", cx - 1.35, top, 0.7, 0.7)
-    # The ledge below to the right, with a wooden crate on it.
-    ledge = G + 1.2
-    st.platform(cx + 0.6, cx + 6.0, ledge, 0.5)
-    st.pillar(cx + 2.4, G, ledge - 0.5, 0.8)
-    st.pillar(cx + 5.0, G, ledge - 0.5, 0.8)
+    pit(kit, st, cx + 5.5, cx + 8.5)
+    base = G + 1.0
+    st.pillar(cx, G, base, 1.6)
+    y = base
+    level = (top - base - 2 * 0.3) / 2
+    for kind in ("stone", "wood"):
+        st.brick(kind, cx - 0.45, y, 0.4, level)
+        st.brick(kind, cx + 0.45, y, 0.4, level)
+        y = st.slab("stone", cx - 0.8, cx + 0.8, y + level, 0.3)
     return st
 
 
 def stage09(kit):
     """From the high mound: a tall stone domino stands beside the catcher on a ledge, behind a glass
-    pane; topple it (hit it high) so that it sweeps the catcher off the ledge onto the zone below."""
+    pane and a high stone wall; lob over the wall and topple the domino so that it sweeps the
+    catcher off the ledge onto the zone below."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage09", 200)
     cx, top = 9.0, 0.5
@@ -193,7 +194,9 @@ def stage09(kit):
     st.platform(cx - 2.2, cx + 0.7, top)
     st.pillar(cx - 1.3, G, top - 0.4, 0.8)
     st.brick("stone", cx - 1.1, top, 0.4, 2.2)
-    st.brick("glass", cx - 2.0, top, 0.25, 1.6)
+    st.brick("glass", cx - 2.0, top, 0.25, 2.6)
+    # A stone wall halfway blocks the straight shot down from the mound: lob over it.
+    st.wall(cx - 3.6, G, 3.9, 1.4)
     st.zone(cx + 1.0, cx + 4.5, G, G + 1.0)
     ball_shelf(kit, st)
     return st
