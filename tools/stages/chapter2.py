@@ -1,27 +1,176 @@
-"""Stage20 to Stage28. build(kit) returns the stages of this chapter; kit is tools/make_stages.py."""
+"""Stage20 to Stage28, the hardest chapter. build(kit) returns the stages of this chapter; kit is tools/make_stages.py.
+
+A ball that touches the catcher loses the stage, so every puzzle here is won by moving bricks
+into the catcher or by taking its support away. World units throughout; G is the ground's top.
+The catcher's collider is 0.975 wide and 1.125 tall (half-width 0.49).
+"""
+
+CATCHER_HALF_W = 0.49
+
+
+def _pit(st, G, x0, x1, depth):
+    """Ground on both sides of a pit from x0 to x1 whose floor lies `depth` below the ground."""
+    st.ground(-40, x0)
+    st.ground(x0, x1, top=G - depth)
+    st.ground(x1, 40)
+
+
+def stage20(kit):
+    """A wooden bridge over a pit, guarded by a stone parapet and a glass fence: lob over the
+    parapet and break the bridge so the catcher drops into the pit."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage20", 220)
+    _pit(st, G, 8.0, 13.0, 3.0)
+    deck = st.slab("wood", 7.6, 13.4, G, h=0.3)
+    st.catcher_at(10.6, deck)
+    st.pillar(6.9, G, G + 2.6, width=0.6)                 # the parapet in front of the bridge
+    st.brick("glass", 8.3, deck, 0.3, 1.4)                # glass fence posts on the deck
+    st.brick("glass", 12.9, deck, 0.3, 1.4)
+    st.zone(8.1, 12.9, G - 3.0, G - 1.9)
+    return st
+
+
+def stage21(kit):
+    """A lookout tower: the catcher stands very high on a stone pillar with a stone block beside
+    it. Hit the block hard enough to shove the catcher over the edge; it lands at the tower's foot."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage21", 200, camera=(3.0, 1.0))
+    cx = st.catcher_world()[0]
+    top = st.catcher_support()
+    st.ground(-40, 40)
+    st.pillar(cx - 0.2, G, top - 0.4, width=1.2)           # the tower
+    st.platform(cx - 1.9, cx + 0.6, top, thickness=0.4)    # its deck
+    st.brick("stone", cx - 1.2, top, 0.6, 0.7)            # the block to hit
+    st.brick("glass", cx - 1.75, top, 0.2, 1.2)           # a glass rail at the deck's left edge
+    st.zone(cx + 0.9, cx + 3.4, G, G + 0.9)
+    return st
+
+
+def stage22(kit):
+    """Three ledges stepping down to the right; the catcher sits on the top one behind a lip.
+    Each ledge has a lip, so one push moves it down a step, not all the way: the end zone is the
+    bottom ledge. Keeps its own placement (no layout table entry)."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage22", 200, camera=(3.0, 0.6))
+    st.pitcher_at(-2.5, G)
+    st.ground(-40, 40)
+    steps = [(6.0, 9.0, G + 4.2), (9.0, 11.5, G + 2.6), (11.5, 14.5, G + 1.0)]
+    for i, (x0, x1, top) in enumerate(steps):
+        st.pillar((x0 + x1) / 2, G, top, width=x1 - x0)
+        if i < 2:
+            st.pillar(x1 - 0.15, top, top + 0.3, width=0.3)  # a lip at the ledge's edge
+    st.catcher_at(8.0, steps[0][2])
+    st.brick("wood", 7.0, steps[0][2], 0.6, 0.6)           # a pusher beside the catcher
+    st.brick("wood", 9.6, steps[1][2], 0.5, 0.5)           # one on the middle ledge
+    st.brick("stone", 6.2, steps[0][2], 0.3, 1.6)          # a stone post at the top's left edge
+    st.zone(12.0, 14.3, steps[2][2], steps[2][2] + 0.8)
+    return st
+
+
+def stage23(kit):
+    """The pitcher stands high on a mound; the catcher waits down in a trench on a glass pedestal
+    under a stone roof. Break the pedestal and the catcher drops to the trench floor."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage23", 200)
+    _pit(st, G, 8.5, 12.0, 2.6)
+    floor = G - 2.6
+    y = st.column("glass", 10.25, floor, 2, w=0.7, h=0.6)
+    st.catcher_at(10.25, y)
+    st.platform(7.6, 11.2, G + 0.9, thickness=0.3)          # a stone roof over the trench's left half
+    st.pillar(7.7, G, G + 0.6, width=0.4)                    # its post
+    st.zone(8.6, 11.9, floor, floor + 0.5)
+    return st
+
+
+def stage24(kit):
+    """A stone tower with glass joints; small end zone to the right only."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage24", 200)
+    cx = st.catcher_world()[0]
+    top = st.catcher_support()
+    st.ground(-40, 40)
+    height = top - G
+    y = G
+    layers = [("stone", 0.6, 1.0), ("glass", 1.2, 0.3), ("stone", 0.6, 1.0), ("glass", 1.2, 0.3), ("stone", 0.6, 1.0)]
+    for kind, w, h in layers:
+        y = st.brick(kind, cx, y, w, h)
+    y = st.brick("wood", cx, y, 1.2, top - y)
+    assert abs(y - top) < 1e-6 and height > 3.6
+    st.brick("stone", cx - 1.4, G, 0.5, 2.2)               # a stone shield in front
+    st.zone(cx + 1.2, cx + 4.0, G, G + 1.0)
+    return st
+
+
+def stage25(kit):
+    """A stone ledge on a pillar with a ramp down to a small zone on the right; a stone wall in
+    front (lob over) and a wood block to drive into the catcher."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage25", 200)
+    cx = st.catcher_world()[0]
+    top = st.catcher_support()
+    st.ground(-40, 40)
+    st.pillar(cx - 0.3, G, top - 0.3, width=1.4)
+    st.platform(cx - 1.6, cx + 0.7, top, thickness=0.3)
+    st.platform(cx + 0.55, cx + 3.4, top - 1.3, thickness=0.3, angle=-24)  # the ramp
+    st.brick("wood", cx - 1.1, top, 0.7, 0.7)
+    st.pillar(cx - 3.2, G, top + 1.4, width=0.5)           # the wall to lob over
+    st.zone(cx + 3.4, cx + 5.2, G, G + 0.8)
+    return st
+
+
+def stage26(kit):
+    """The catcher on a ledge with a pit behind it, hidden behind a tall stone wall under a glass
+    roof; topple the wooden tower on the ledge to push it into the pit."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage26", 180)
+    cx = st.catcher_world()[0]
+    top = st.catcher_support()
+    st.ground(-40, cx + 0.9)
+    st.ground(cx + 0.9, cx + 3.5, top=G - 2.5)
+    st.ground(cx + 3.5, 40)
+    st.pillar(cx - 0.6, G, top, width=3.0)                 # the ledge (reaches to cx + 0.9)
+    st.pillar(cx - 2.3, G, top + 1.8, width=0.4)           # the stone wall in front
+    y = st.column("wood", cx - 1.35, top, 3, w=0.4, h=0.7)  # a wooden tower to topple
+    st.slab("glass", cx - 1.75, cx - 0.95, y, h=0.2)        # a glass cap on it
+    st.zone(cx + 1.0, cx + 3.4, G - 2.5, G - 1.5)
+    return st
+
+
+def stage27(kit):
+    """A stone box with a glass roof around the catcher on a wooden table, small zone far right."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage27", 180, camera=(3.0, 0.5))
+    cx = st.catcher_world()[0]
+    top = st.catcher_support()
+    st.ground(-40, 40)
+    h = top - G
+    st.brick("wood", cx - 0.45, G, 0.3, h - 0.25)          # the table's legs and top
+    st.brick("wood", cx + 0.45, G, 0.3, h - 0.25)
+    st.slab("wood", cx - 0.8, cx + 0.8, G + h - 0.25, h=0.25)
+    st.brick("stone", cx - 1.05, G, 0.4, h + 1.4)          # stone side walls
+    st.brick("stone", cx + 1.05, G, 0.4, h + 1.4)
+    st.slab("glass", cx - 1.35, cx + 1.35, G + h + 1.4, h=0.25)
+    st.zone(cx + 2.0, cx + 3.6, G, G + 0.8)
+    return st
+
+
+def stage28(kit):
+    """The finale: a tall tower of stone and wood with glass joints, shielded by a stone wall,
+    and a narrow zone on the far side."""
+    G = kit.GROUND_TOP
+    st = kit.Stage("Stage28", 180)
+    cx = st.catcher_world()[0]
+    top = st.catcher_support()
+    st.ground(-40, 40)
+    y = G
+    for kind, w, h in [("stone", 0.8, 1.2), ("glass", 1.3, 0.3), ("wood", 0.8, 1.2), ("stone", 1.3, 0.3),
+                       ("wood", 0.8, 1.2), ("glass", 1.3, 0.3), ("stone", 0.8, 1.2)]:
+        y = st.brick(kind, cx, y, w, h)
+    st.brick("wood", cx, y, 1.3, top - y)
+    st.pillar(cx - 2.0, G, G + 3.0, width=0.5)
+    st.zone(cx + 1.5, cx + 3.5, G, G + 0.9)
+    return st
 
 
 def build(kit):
-    out = []
-    G = kit.GROUND_TOP
-    for name, health, kinds in [
-        ("Stage21", 200, ["wood", "stone", "glass"]), ("Stage24", 200, ["stone"]), ("Stage25", 200, ["glass"]),
-        ("Stage26", 200, ["stone", "wood"]), ("Stage27", 180, ["stone", "glass"]), ("Stage28", 180, ["wood", "stone"]),
-    ]:
-        probe = kit.Stage(name)
-        height = probe.catcher_support() - G
-        out.append(kit.tower_stage(name, health, kit.stack(height, kinds)))
-
-    for name, health, cx, height, kinds in [
-        ("Stage20", 220, 12.0, 3.0, ["stone", "glass"]), ("Stage22", 200, 13.5, 4.6, ["stone", "wood"]),
-        ("Stage23", 200, 9.5, 2.0, ["wood"]),
-    ]:
-        st = kit.Stage(name, health)
-        st.catcher_at(cx, G + height)
-        st.ground(-40, 40)
-        y = G
-        for kind, w, h in kit.stack(height, kinds):
-            y = st.brick(kind, cx, y, w, h)
-        kit.zone_under(st, cx - 4.5, cx + 4.5)
-        out.append(st)
-    return out
+    return [f(kit) for f in (stage20, stage21, stage22, stage23, stage24, stage25, stage26, stage27, stage28)]
