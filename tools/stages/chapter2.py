@@ -54,16 +54,16 @@ def stage22(kit):
     st = kit.Stage("Stage22", 200, camera=(3.0, 0.6))
     st.pitcher_at(-2.5, G)
     st.ground(-40, 40)
-    steps = [(6.0, 9.0, G + 4.2), (9.0, 11.5, G + 2.6), (11.5, 14.5, G + 1.0)]
+    steps = [(4.5, 7.5, G + 4.2), (7.5, 9.8, G + 2.6), (9.8, 12.6, G + 1.0)]
     for i, (x0, x1, top) in enumerate(steps):
         st.pillar((x0 + x1) / 2, G, top, width=x1 - x0)
         if i < 2:
-            st.pillar(x1 - 0.15, top, top + 0.3, width=0.3)  # a lip at the ledge's edge
-    st.catcher_at(8.0, steps[0][2])
-    st.brick("wood", 7.0, steps[0][2], 0.6, 0.6)           # a pusher beside the catcher
-    st.brick("wood", 9.6, steps[1][2], 0.5, 0.5)           # one on the middle ledge
-    st.brick("stone", 6.2, steps[0][2], 0.3, 1.6)          # a stone post at the top's left edge
-    st.zone(12.0, 14.3, steps[2][2], steps[2][2] + 0.8)
+            st.pillar(x1 - 0.1, top, top + 0.15, width=0.2)  # a lip at the ledge's edge
+    st.catcher_at(6.6, steps[0][2])
+    st.brick("wood", 5.6, steps[0][2], 0.6, 0.6)           # a pusher beside the catcher
+    st.brick("wood", 7.9, steps[1][2], 0.5, 0.5)           # one on the middle ledge
+    st.brick("stone", 4.7, steps[0][2], 0.3, 1.6)          # a stone post at the top's left edge
+    st.zone(10.6, 12.4, steps[2][2], steps[2][2] + 0.8)
     return st
 
 
@@ -97,24 +97,31 @@ def stage24(kit):
     y = st.brick("wood", cx, y, 1.2, top - y)
     assert abs(y - top) < 1e-6 and height > 3.6
     st.brick("stone", cx - 1.4, G, 0.5, 2.2)               # a stone shield in front
-    st.zone(cx + 1.2, cx + 4.0, G, G + 1.0)
+    st.pillar(cx - 3.0, G, top + 0.4, width=0.5)           # a wall to lob over
+    st.pillar(cx + 2.6, G, G + 0.6, width=0.3)             # a curb before the zone
+    st.zone(cx + 2.8, cx + 4.4, G, G + 1.0)
     return st
 
 
 def stage25(kit):
-    """A stone ledge on a pillar with a ramp down to a small zone on the right; a stone wall in
-    front (lob over) and a wood block to drive into the catcher."""
+    """A shaft: the catcher rides on a glass plug and a wooden plug inside a stone shaft whose
+    walls have a window at the bottom only. Each ball clears the plug in the window and the
+    catcher sinks one step; the end zone is the shaft's floor, so it takes two balls."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage25", 200)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
+    plug = 0.85
+    floor = top - 2 * plug
     st.ground(-40, 40)
-    st.pillar(cx - 0.3, G, top - 0.3, width=1.4)
-    st.platform(cx - 1.6, cx + 0.7, top, thickness=0.3)
-    st.platform(cx + 0.55, cx + 3.4, top - 1.3, thickness=0.3, angle=-24)  # the ramp
-    st.brick("wood", cx - 1.1, top, 0.7, 0.7)
-    st.pillar(cx - 3.2, G, top + 1.4, width=0.5)           # the wall to lob over
-    st.zone(cx + 3.4, cx + 5.2, G, G + 0.8)
+    st.pillar(cx, G, floor, width=5.0)                     # the pedestal the shaft stands on
+    window = floor + 0.62                              # the windows show the lower plug only
+    for side in (-1, 1):
+        st.pillar(cx + side * 0.8, window, top + 1.4, width=0.4)  # the shaft's walls above the windows
+    y = st.brick("glass", cx, floor, 1.1, plug)
+    st.brick("wood", cx, y, 1.1, plug)
+    st.slab("glass", cx - 1.0, cx + 1.0, top + 1.4, h=0.2)  # a glass lid
+    st.zone(cx - 0.55, cx + 0.55, floor, floor + 0.45)
     return st
 
 
@@ -125,14 +132,14 @@ def stage26(kit):
     st = kit.Stage("Stage26", 180)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
-    st.ground(-40, cx + 0.9)
-    st.ground(cx + 0.9, cx + 3.5, top=G - 2.5)
+    st.ground(-40, cx + 0.65)
+    st.ground(cx + 0.65, cx + 3.5, top=G - 2.5)
     st.ground(cx + 3.5, 40)
-    st.pillar(cx - 0.6, G, top, width=3.0)                 # the ledge (reaches to cx + 0.9)
-    st.pillar(cx - 2.3, G, top + 1.8, width=0.4)           # the stone wall in front
-    y = st.column("wood", cx - 1.35, top, 3, w=0.4, h=0.7)  # a wooden tower to topple
-    st.slab("glass", cx - 1.75, cx - 0.95, y, h=0.2)        # a glass cap on it
-    st.zone(cx + 1.0, cx + 3.4, G - 2.5, G - 1.5)
+    st.pillar(cx - 0.8, G, top, width=2.9)                 # the ledge (reaches to cx + 0.65)
+    st.pillar(cx - 2.5, G, top + 1.0, width=0.4)           # the stone wall in front
+    y = st.brick("stone", cx - 1.25, top, 0.45, 2.0)        # a stone column to topple
+    st.brick("glass", cx - 1.25, y, 0.7, 0.25)              # a glass cap on it
+    st.zone(cx + 0.8, cx + 3.4, G - 2.5, G - 1.5)
     return st
 
 
@@ -150,7 +157,9 @@ def stage27(kit):
     st.brick("stone", cx - 1.05, G, 0.4, h + 1.4)          # stone side walls
     st.brick("stone", cx + 1.05, G, 0.4, h + 1.4)
     st.slab("glass", cx - 1.35, cx + 1.35, G + h + 1.4, h=0.25)
-    st.zone(cx + 2.0, cx + 3.6, G, G + 0.8)
+    st.pillar(cx - 3.2, G, top + 0.9, width=0.5)           # a wall to lob over
+    st.pillar(cx + 2.3, G, G + 0.5, width=0.3)             # a curb before the zone
+    st.zone(cx + 2.5, cx + 3.9, G, G + 0.8)
     return st
 
 
@@ -167,8 +176,9 @@ def stage28(kit):
                        ("wood", 0.8, 1.2), ("glass", 1.3, 0.3), ("stone", 0.8, 1.2)]:
         y = st.brick(kind, cx, y, w, h)
     st.brick("wood", cx, y, 1.3, top - y)
-    st.pillar(cx - 2.0, G, G + 3.0, width=0.5)
-    st.zone(cx + 1.5, cx + 3.5, G, G + 0.9)
+    st.pillar(cx - 2.4, G, G + 4.4, width=0.5)             # a wall to lob over
+    st.pillar(cx + 2.6, G, G + 0.5, width=0.3)             # a curb before the zone
+    st.zone(cx + 2.8, cx + 4.3, G, G + 0.9)
     return st
 
 
