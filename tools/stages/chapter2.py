@@ -47,9 +47,9 @@ def stage21(kit):
 
 
 def stage22(kit):
-    """Three ledges stepping down to the right; the catcher sits on the top one behind a lip.
-    Each ledge has a lip, so one push moves it down a step, not all the way: the end zone is the
-    bottom ledge. Keeps its own placement (no layout table entry)."""
+    """Three ledges stepping down to the right, each with a small lip; the catcher sits on the top
+    one and must be driven over both lips to the end zone on the bottom ledge. Keeps its own
+    placement (no layout table entry)."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage22", 200, camera=(3.0, 0.6))
     st.pitcher_at(-2.5, G)
@@ -164,21 +164,26 @@ def stage27(kit):
 
 
 def stage28(kit):
-    """The finale: a tall tower of stone and wood with glass joints, shielded by a stone wall,
-    and a narrow zone on the far side."""
+    """The finale: a tall chimney of stone on a high pedestal, the catcher riding on three plugs
+    (glass, wood, wood) with a window at the bottom only, behind a wall to shoot over. The first
+    ball can clear the glass plug only; a hard second throw can take out both wooden ones."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage28", 180)
+    st = kit.Stage("Stage28", 180, camera=(3.0, 0.8))
     cx = st.catcher_world()[0]
     top = st.catcher_support()
+    plug = 0.85
+    floor = top - 3 * plug
     st.ground(-40, 40)
-    y = G
-    for kind, w, h in [("stone", 0.8, 1.2), ("glass", 1.3, 0.3), ("wood", 0.8, 1.2), ("stone", 1.3, 0.3),
-                       ("wood", 0.8, 1.2), ("glass", 1.3, 0.3), ("stone", 0.8, 1.2)]:
-        y = st.brick(kind, cx, y, w, h)
-    st.brick("wood", cx, y, 1.3, top - y)
-    st.pillar(cx - 2.4, G, G + 4.4, width=0.5)             # a wall to lob over
-    st.pillar(cx + 2.6, G, G + 0.5, width=0.3)             # a curb before the zone
-    st.zone(cx + 2.8, cx + 4.3, G, G + 0.9)
+    st.pillar(cx, G, floor, width=4.0)
+    window = floor + 0.62
+    for side in (-1, 1):
+        st.pillar(cx + side * 0.8, window, top + 1.4, width=0.4)
+    y = floor
+    for kind in ("glass", "wood", "wood"):
+        y = st.brick(kind, cx, y, 1.1, plug)
+    st.slab("glass", cx - 1.0, cx + 1.0, top + 1.4, h=0.2)
+    st.pillar(cx - 4.0, G, floor - 0.2, width=0.5)         # a low wall in front of the pedestal
+    st.zone(cx - 0.55, cx + 0.55, floor, floor + 0.45)
     return st
 
 
