@@ -146,7 +146,7 @@ def stage26(kit):
 def stage27(kit):
     """A stone box with a glass roof around the catcher on a wooden table, small zone far right."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage27", 180, camera=(3.0, 0.5))
+    st = kit.Stage("Stage27", 180, camera=(4.5, 0.5))
     cx = st.catcher_world()[0]
     top = st.catcher_support()
     st.ground(-40, 40)
@@ -168,7 +168,7 @@ def stage28(kit):
     (glass, wood, wood) with a window at the bottom only, behind a wall to shoot over. The first
     ball can clear the glass plug only; a hard second throw can take out both wooden ones."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage28", 180, camera=(3.0, 0.8))
+    st = kit.Stage("Stage28", 180, camera=(3.0, 2.0))
     cx = st.catcher_world()[0]
     top = st.catcher_support()
     plug = 0.85
