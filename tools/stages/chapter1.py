@@ -35,7 +35,7 @@ def check_clear(st, zone_box):
 
 def stage10(kit):
     """A glass bridge over a pit, its near end walled in stone: lob onto the deck to break it."""
-    st = kit.Stage("Stage10", 260, camera=(3.0, 1.2))
+    st = kit.Stage("Stage10", 260, camera=(3.0, 1.5))
     cx = st.catcher_world()[0]
     deck = st.catcher_support()              # 3.16
     x0, x1 = cx - 2.4, cx + 2.4              # the pit under the bridge
@@ -68,7 +68,7 @@ def stage11(kit):
 def stage12(kit):
     """A wooden table on two stone legs behind a glass pane: knock a leg from under it."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage12", 240)
+    st = kit.Stage("Stage12", 240, camera=(3.0, 1.6))
     cx = st.catcher_world()[0]
     top = st.catcher_support()
     st.ground(-40, 40)
@@ -84,17 +84,19 @@ def stage12(kit):
 
 
 def stage13(kit):
-    """The catcher (turned round by the layout table) on a high ledge just ahead of the pitcher:
-    a steep throw must shove the stone block beside it so that it drops onto the zone to the right."""
+    """The catcher (turned round by the layout table) on a wooden ledge just ahead of the pitcher:
+    the ledge's far end rests on a glass prop behind a low stone wall; break the prop with a throw
+    over the wall and the catcher slides off onto the zone below."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage13", 240, camera=(3.0, 1.0))
+    st = kit.Stage("Stage13", 240)
     cx = st.catcher_world()[0]
     top = st.catcher_support()               # 2.69
     st.ground(-40, 40)
-    st.pillar(cx - 0.5, G, top - 0.4, width=0.8)
-    st.platform(cx - 1.5, cx + 0.55, top)
-    st.brick("stone", cx - 1.15, top, 0.6, 0.7)           # the block that pushes
-    st.zone(cx + 1.2, cx + 5.5, G, G + 1.0)
+    st.pillar(cx - 1.35, G, top - 0.3, width=0.6)
+    st.slab("wood", cx - 1.65, cx + 1.25, top - 0.3)
+    st.brick("glass", cx + 0.95, G, 0.4, top - 0.3 - G)    # the prop
+    st.pillar(cx + 0.3, G, 0.2, width=0.5)                 # the low wall
+    st.zone(cx - 0.8, cx + 5.0, G, G + 1.0)
     return st
 
 
@@ -107,7 +109,7 @@ def stage14(kit):
     pit(st, kit, cx + 0.75, cx + 3.75, sup)
     for i, x in enumerate((5.6, 6.6, 7.6, 8.6)):
         st.brick("stone" if i == 3 else "wood", x, sup, 0.35, 1.6)
-    st.pillar(4.4, sup, sup + 0.7, width=0.5)
+    st.pillar(4.6, sup, sup + 1.3, width=0.5)
     st.pillar(cx + 4.5, sup, sup + 2.0, width=0.6)         # the far side of the pit
     return st
 
@@ -116,7 +118,7 @@ def stage15(kit):
     """A tall tower on a cliff; the end zone is the ledge below the cliff on the right.
     The tower is wood and stone, and the catcher has to fall off the cliff's right edge."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage15", 240, camera=(4.6, 1.2))
+    st = kit.Stage("Stage15", 240, camera=(3.0, 1.2))
     cx = st.catcher_world()[0]
     top = st.catcher_support()               # 3.56
     cliff = 0.4
@@ -134,7 +136,7 @@ def stage15(kit):
 def stage16(kit):
     """A glass trapdoor under a stone roof: the catcher stands on glass over a pit; a low wall
     and the roof leave a slot to throw through, and the glass must break left of the catcher."""
-    st = kit.Stage("Stage16", 230)
+    st = kit.Stage("Stage16", 200)
     cx = st.catcher_world()[0]
     sup = st.catcher_support()               # -2.46
     floor = sup - 0.3
@@ -144,6 +146,8 @@ def stage16(kit):
     st.pillar(x0 - 0.6, floor, floor + 0.9, width=0.5)     # the low wall
     st.platform(x0 - 0.85, x1 + 1.6, 0.3, thickness=0.5)   # the roof
     st.pillar(x1 + 1.3, floor, -0.2, width=0.6)           # the roof's far support
+    st.brick("wood", x0 + 0.35, sup, 0.7, 0.7)            # a crate on the trapdoor
+    st.brick("wood", x0 + 1.15, sup, 0.7, 0.5)
     return st
 
 
@@ -151,7 +155,7 @@ def stage17(kit):
     """A catcher on a glass column in a pit, walled off by a stone column: bring the stone
     down onto the glass (two balls)."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage17", 240, camera=(3.6, 0.3))
+    st = kit.Stage("Stage17", 220, camera=(3.6, 0.3))
     cx = 11.0
     x0, x1 = cx - 1.4, cx + 1.4
     pit(st, kit, x0, x1, G)
@@ -164,22 +168,27 @@ def stage17(kit):
     for h in (1.0, 1.0, 1.0):
         y = st.brick("stone", x0 - 0.35, y, 0.6, h)
     st.brick("wood", x0 - 0.35, y, 0.6, 0.6)
+    st.pillar(x0 - 1.4, G, G + 1.4, width=0.5)             # a low wall before it
     return st
 
 
 def stage18(kit):
-    """A high ledge guarded by a glass pane; a stone block beside the catcher must be driven
-    into it so that it falls off the far edge into the end zone on the ground."""
+    """Two floors: the catcher stands on a glass floor held up by a wooden post; under it a
+    wooden floor bridges a stone frame over the end zone. Bring it down one floor at a time."""
     G = kit.GROUND_TOP
-    st = kit.Stage("Stage18", 220, camera=(3.4, 1.4))
+    st = kit.Stage("Stage18", 220, camera=(3.0, 1.2))
     cx = st.catcher_world()[0]
     top = st.catcher_support()               # 3.56
+    low = 2.2
+    x0, x1 = cx - 1.5, cx + 0.9
     st.ground(-40, 40)
-    st.pillar(cx - 0.6, G, top - 0.4, width=1.0)
-    st.platform(cx - 1.9, cx + 0.55, top)
-    st.brick("stone", cx - 1.15, top, 0.7, 0.7)
-    st.brick("glass", cx - 1.75, top, 0.25, 1.4)
-    st.zone(cx + 1.1, cx + 5.0, G, G + 1.2)
+    st.pillar(x0 - 0.3, G, low - 0.3, width=0.6)
+    st.pillar(x1 + 0.3, G, top - 0.3, width=0.6)
+    st.platform(x1 - 0.4, x1, low - 0.3, thickness=0.3)    # a ledge on the frame's far side
+    st.slab("wood", x0 - 0.6, x1, low - 0.3)                # the lower floor
+    st.brick("wood", x0 - 0.35, low, 0.4, top - 0.3 - low)  # the post under the upper floor
+    st.slab("glass", x0 - 0.55, x1 + 0.6, top - 0.3)        # the upper floor
+    st.zone(x0 + 0.1, x1 - 0.1, G, G + 1.2)
     return st
 
 
@@ -199,8 +208,9 @@ def stage19(kit):
     # The front wall: stone with a glass window at the deck's height.
     y = G
     y = st.brick("stone", x0 - 1.6, y, 0.6, 1.0)
-    y = st.brick("glass", x0 - 1.6, y, 0.6, 1.0)
     y = st.brick("stone", x0 - 1.6, y, 0.6, 1.0)
+    y = st.brick("stone", x0 - 1.6, y, 0.6, 1.0)
+    st.pillar(x0 - 2.7, G, G + 1.1, width=0.5)             # a low wall before it all
     st.slab("stone", x0 - 0.6, x1 + 0.6, deck + 0.3 + 1.45, h=0.3)
     st.column("stone", x0 - 0.3, deck + 0.3, 1, w=0.4, h=1.45)
     st.column("stone", x1 + 0.3, deck + 0.3, 1, w=0.4, h=1.45)
