@@ -85,8 +85,8 @@ def stage12(kit):
 
 def stage13(kit):
     """The catcher (turned round by the layout table) on a wooden ledge just ahead of the pitcher:
-    the ledge's far end rests on a glass prop behind a low stone wall; break the prop with a throw
-    over the wall and the catcher slides off onto the zone below."""
+    the ledge's far end rests on a glass post on a stone foot; break the glass with a throw
+    that rises above the foot and the catcher slides off onto the zone below."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage13", 240)
     cx = st.catcher_world()[0]
@@ -94,8 +94,8 @@ def stage13(kit):
     st.ground(-40, 40)
     st.pillar(cx - 1.35, G, top - 0.3, width=0.6)
     st.slab("wood", cx - 1.65, cx + 1.25, top - 0.3)
-    st.brick("glass", cx + 0.95, G, 0.4, top - 0.3 - G)    # the prop
-    st.pillar(cx + 0.3, G, 0.2, width=0.5)                 # the low wall
+    y = st.brick("stone", cx + 0.95, G, 0.45, 2.6)          # the prop: a stone foot...
+    st.brick("glass", cx + 0.95, y, 0.45, top - 0.3 - y)    # ...under a glass post
     st.zone(cx - 0.8, cx + 5.0, G, G + 1.0)
     return st
 
