@@ -39,6 +39,7 @@ public class StageSolutionTests
         var outcome = StageSolver.Play(stage, RepoAssets.Folder, s_library.Value, script.Events.ToList(), script.LastFrame + 600);
         Assert.True(outcome.Won, $"{stage}: the script did not win (lost: {outcome.Lost}, catcher {outcome.Score:0.00} from the end zone)");
         Assert.True(outcome.ResultShown, $"{stage}: the result panel is not showing after the win");
+        Assert.Equal(0, outcome.Errors);
     }
 
     [Theory]

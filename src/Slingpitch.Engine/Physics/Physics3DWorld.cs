@@ -147,12 +147,20 @@ public sealed class Physics3DWorld : SceneSystem
         }
     }
 
+    private bool _reportedRepair;
+
     protected internal override void FixedStep(float dt)
     {
         Resolve();
         World.FixedStep = dt;
         SyncIn();
+        int repaired = World.RepairedBodies;
         World.Step(dt);
+        if (World.RepairedBodies != repaired && !_reportedRepair)
+        {
+            _reportedRepair = true;
+            Scene.Runtime.Log.Warning($"3D physics: a body's motion went out of range in step {World.StepCount} and was put back at rest (reported once per scene)");
+        }
         SyncOut();
         DeliverContacts();
         DeliverTriggers();

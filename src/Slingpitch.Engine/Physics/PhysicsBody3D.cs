@@ -314,6 +314,31 @@ public sealed class PhysicsBody3D
         PreStepAngularVelocity = AngularVelocity;
     }
 
+    /// <summary>True when position, orientation and velocities are all finite numbers.</summary>
+    internal bool IsFinite()
+    {
+        var p = Position;
+        var q = Rotation;
+        var v = Velocity;
+        var w = AngularVelocity;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+            && float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z);
+    }
+
+    /// <summary>Puts the body back where it was before the step, at rest.</summary>
+    internal void RestoreBeforeStep()
+    {
+        Body.Position = PhysicsMath.ToJ(PreviousPosition);
+        Body.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(PreviousRotation));
+        if (mode != BodyMode3D.Static)
+        {
+            Body.Velocity = PhysicsMath.ToJ(Vector3.Zero);
+            Body.AngularVelocity = PhysicsMath.ToJ(Vector3.Zero);
+        }
+    }
+
     internal void AfterStep()
     {
         if (clearKinematicVelocity)

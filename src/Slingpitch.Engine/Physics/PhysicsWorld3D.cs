@@ -176,6 +176,12 @@ public sealed class PhysicsWorld3D : IBroadPhaseFilter, IDisposable
 
     public bool LayersCollide(int layerA, int layerB) => (layerCollisionMasks[layerA & 31] & (1u << (layerB & 31))) != 0;
 
+    /// <summary>Bodies whose state went non-finite in a step and were put back to where they were before it.</summary>
+    public int RepairedBodies { get; private set; }
+
+    /// <summary>Steps in which the solver threw on a non-finite number.</summary>
+    public int FailedSteps { get; private set; }
+
     /// <summary>One physics step: forces and kinematic moves, the solver, then the contact and trigger lists.</summary>
     public void Step(float dt)
     {
@@ -186,10 +192,24 @@ public sealed class PhysicsWorld3D : IBroadPhaseFilter, IDisposable
             b.BeforeStep(dt);
         }
 
-        world.Step(dt, false);
+        try
+        {
+            world.Step(dt, false);
+        }
+        catch (ArithmeticException)
+        {
+            // A degenerate contact can make the solver produce or meet NaN; the bodies it hit are
+            // put back below, and the step's other results stand.
+            FailedSteps++;
+        }
 
         foreach (var b in bodies)
         {
+            if (!b.IsFinite())
+            {
+                b.RestoreBeforeStep();
+                RepairedBodies++;
+            }
             b.AfterStep();
         }
 

@@ -25,7 +25,7 @@ public static class StageSolver
 
     public sealed record Throw(float AngleDegrees, float Pull);
 
-    public sealed record Outcome(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false);
+    public sealed record Outcome(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false, int Errors = 0);
 
     public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr)
     {
@@ -215,7 +215,12 @@ public static class StageSolver
             if (rt.Log.Contains("catcher col"))
             {
                 var panel = scene.FindObjectOfType<Destroyer>()?.gameOver_button;
-                return new Outcome(true, false, 0f, f, panel.Alive() && panel!.ActiveInHierarchy);
+                int errors = 0;
+                foreach (var e in rt.Log.Entries)
+                {
+                    errors += e.Level == LogLevel.Error ? 1 : 0;
+                }
+                return new Outcome(true, false, 0f, f, panel.Alive() && panel!.ActiveInHierarchy, errors);
             }
             if (f % 10 == 0)
             {

@@ -18,6 +18,22 @@ public class World3DTests
     }
 
     [Fact]
+    public void ABodyWhoseMotionGoesNonFiniteIsPutBackAtRestAndTheOthersGoOn()
+    {
+        using var w = new PhysicsWorld3D();
+        var bad = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Sphere, new Vector3(0.2f), new Vector3(0, 5, 0));
+        var good = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Sphere, new Vector3(0.2f), new Vector3(10, 5, 0));
+        w.Step(Dt);
+        var before = bad.Body.Position;
+        bad.Body.Velocity = new Vector3(float.NaN, 1, 0);
+        w.Step(Dt);
+        Assert.Equal(before, bad.Body.Position);
+        Assert.Equal(Vector3.Zero, bad.Body.Velocity);
+        Assert.Equal(1, w.RepairedBodies);
+        Assert.True(good.Body.Position.Y < 5f && float.IsFinite(good.Body.Position.Y));
+    }
+
+    [Fact]
     public void ThrownBallKnocksBoxAndTheBeginEventCarriesTheBallsSpeedBeforeImpact()
     {
         using var w = new PhysicsWorld3D();
