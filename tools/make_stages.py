@@ -436,7 +436,8 @@ class Stage:
         # A mound under the pitcher when it stands above the ground.
         feet = self.pitcher_feet()
         if feet > GROUND_TOP + 0.05:
-            self.objects.insert(0, {"template": "stage/Platform", "name": "Mound", "position": r([px + 0.2, (feet + GROUND_TOP - 2) / 2, 0]), "scale": r([2.6, feet - GROUND_TOP + 2, DEPTH])})
+            # Wide enough to the left to hold the waiting balls too.
+            self.objects.insert(0, {"template": "stage/Platform", "name": "Mound", "position": r([px - 0.6, (feet + GROUND_TOP - 2) / 2, 0]), "scale": r([4.2, feet - GROUND_TOP + 2, DEPTH])})
         field = {"name": "Field", "position": list(FIELD_POS), "scale": FIELD_SCALE, "children": [
             {"template": "stage/Pitcher", "name": "pitcher", "position": r(pit_local)},
             {"template": "stage/Catcher", "name": "catcher", "position": r(cat_local), "overrides": {"Pig": {"Health": self.catcher_health}}},
