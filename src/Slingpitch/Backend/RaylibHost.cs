@@ -1,3 +1,4 @@
+using Slingpitch.App.Headless;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -56,7 +57,11 @@ public static class RaylibHost
         var gui = runtime.GetService<GuiContext>() ?? new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(options.AssetsFolder)));
         runtime.SetService(gui);
         var feeder = new RaylibInputFeeder();
-        runtime.InputFeeder = feeder;
+        // An input script given on the command line drives the window instead of the mouse, one
+        // script frame per drawn frame at a fixed 1/60 s, so a replay in the window matches the
+        // headless one.
+        var script = runtime.InputFeeder as ScriptInputFeeder;
+        runtime.InputFeeder = script is null ? feeder : script;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
@@ -71,7 +76,7 @@ public static class RaylibHost
             while (!Raylib.WindowShouldClose())
             {
                 double now = clock.Elapsed.TotalSeconds;
-                float dt = (float)Math.Min(now - last, 0.1);
+                float dt = script is null ? (float)Math.Min(now - last, 0.1) : 1f / 60f;
                 last = now;
                 long t0 = Stopwatch.GetTimestamp();
                 runtime.Screen.Width = Raylib.GetScreenWidth();
@@ -85,7 +90,7 @@ public static class RaylibHost
                 runtime.Step(dt);
                 audio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                RunGui(runtime, gui, feeder.PointerTopLeft, w, h);
+                RunGui(runtime, gui, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
                 Raylib.BeginDrawing();
                 if (runtime.ActiveScene is { } active)
                 {
