@@ -1,7 +1,7 @@
-using Slingpitch.App.Headless;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Slingpitch.App.Headless;
 using Slingpitch.Engine;
 using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Gui;
