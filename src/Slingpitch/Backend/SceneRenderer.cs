@@ -315,7 +315,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var src = new Rectangle(sprite.PixelRect.x, sprite.PixelRect.y, sr.FlipX ? -sprite.PixelRect.width : sprite.PixelRect.width, sprite.PixelRect.height);
         Vector3 pos = ToRaylib(sr.Transform.Position);
         Vector2 origin = sprite.Pivot * size;
-        Raylib.DrawBillboardPro(rc, tex, src, pos, ToRaylib(sr.Transform.Up), size, origin, 0f, ToRaylib(sr.Color));
+        // Face the camera, turned in the view plane as far as the object is turned about the view
+        // axis: a catcher knocked over lies on its side instead of shrinking to an edge.
+        Vector3 forward = Vector3.Normalize(rc.Target - rc.Position);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, rc.Up));
+        Vector3 up = ToRaylib(sr.Transform.Up);
+        float roll = -MathF.Atan2(Vector3.Dot(up, right), Vector3.Dot(up, rc.Up)) * (180f / MathF.PI);
+        Raylib.DrawBillboardPro(rc, tex, src, pos, rc.Up, size, origin, roll, ToRaylib(sr.Color));
         DrawCalls++;
     }
 
