@@ -6,9 +6,9 @@ namespace Slingpitch.Engine.Rendering;
 /// <list type="table">
 /// <item>0 Lowest: flat sky (horizon colour), coarse round shapes (8 segments), particle bursts at a quarter.</item>
 /// <item>1 Low: gradient sky, 12 segments, particle bursts at half.</item>
-/// <item>2 Medium (default): gradient sky, 16 segments, all particles.</item>
-/// <item>3 High: 24 segments.</item>
-/// <item>4 Ultra: 32 segments.</item>
+/// <item>2 Medium (default): gradient sky, 16 segments, all particles, sky-and-ground ambient (undersides darker).</item>
+/// <item>3 High: 24 segments, sun shadows from a 1024-texel shadow map.</item>
+/// <item>4 Ultra: 32 segments, sun shadows from a 2048-texel shadow map with soft (filtered) edges.</item>
 /// </list>
 /// </summary>
 public static class RenderQuality
@@ -19,4 +19,22 @@ public static class RenderQuality
 
     /// <summary>Fraction of a burst's particles that are emitted.</summary>
     public static float ParticleFraction(int level) => level switch { <= 0 => 0.25f, 1 => 0.5f, _ => 1f };
+
+    /// <summary>
+    /// The ambient light comes from the sky above and the ground below: faces turned down get less
+    /// of it, which darkens the undersides of round shapes where they meet the ground.
+    /// </summary>
+    public static bool HemisphereAmbient(int level) => level >= 2;
+
+    /// <summary>Side of the square shadow map in texels; 0 when the level casts no shadows.</summary>
+    public static int ShadowMapSize(int level) => level switch { <= 2 => 0, 3 => 1024, _ => 2048 };
+
+    /// <summary>Soft shadow edges: each lookup blends a 3 by 3 texel neighbourhood instead of one texel.</summary>
+    public static bool SoftShadows(int level) => level >= 4;
+
+    /// <summary>
+    /// Segments of the round shapes drawn into the shadow map: their outline at shadow-map
+    /// resolution needs far fewer than the shapes on screen.
+    /// </summary>
+    public static int ShadowSegments(int level) => Math.Min(Segments(level), 12);
 }
