@@ -45,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Component> components = new(512);
     private readonly List<ECamera> cameras = new(4);
     private readonly List<ScreenTexture> screenTextures = new(16);
+    private readonly List<MeshRenderer> casters = new(256);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
 
@@ -393,6 +394,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // casters between the sun and the receivers widen the window towards the sun
         float cnear = rnear;
+        casters.Clear();
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is MeshRenderer mr && mr.IsVisible && CastsShadow(mr))
@@ -408,9 +410,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     cmax = Vector2.Max(cmax, new Vector2(l.X, l.Y));
                     nearest = MathF.Min(nearest, -l.Z);
                 }
-                if (cmin.X <= lmax.X && cmax.X >= lmin.X && cmin.Y <= lmax.Y && cmax.Y >= lmin.Y)
+                // beyond the receivers (the backdrop) or beside them, it shades nothing in view
+                if (nearest <= rfar && cmin.X <= lmax.X && cmax.X >= lmin.X && cmin.Y <= lmax.Y && cmax.Y >= lmin.Y)
                 {
                     cnear = MathF.Min(cnear, nearest);
+                    casters.Add(mr);
                 }
             }
         }
@@ -421,12 +425,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Begin(viewRl, projRl);
         Mesh[] meshes = Meshes(RenderQuality.ShadowSegments(quality));
         Material depth = shadowMap.DepthMaterial;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < casters.Count; i++)
         {
-            if (components[i] is MeshRenderer mr && mr.IsVisible && CastsShadow(mr))
-            {
-                DrawCaster(mr, meshes, depth);
-            }
+            DrawCaster(casters[i], meshes, depth);
         }
         shadowMap.End();
 
