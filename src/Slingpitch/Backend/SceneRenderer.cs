@@ -160,12 +160,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
-        Mesh[] meshes = Meshes(RenderQuality.Segments(quality));
+        int segments = RenderQuality.Segments(quality);
+        Mesh[] meshes = Meshes(segments);
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is MeshRenderer mr && mr.IsVisible)
             {
-                DrawMeshRenderer(mr, meshes);
+                bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
+                DrawMeshRenderer(mr, round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes);
             }
         }
         shader.SetTexture(Vector2.Zero, Vector2.One);
@@ -537,6 +539,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawBillboard(rc, white, ToRaylib(positions[i]), pb.Size, ToRaylib(pb.ColorOf(i)));
         }
         DrawCalls++;
+    }
+
+    /// <summary>The largest radius of a round shape on screen, in pixels (its unit shape has radius 0.5).</summary>
+    private static float ScreenRadius(ECamera cam, MeshRenderer mr, int height)
+    {
+        var t = mr.Transform;
+        Vector3 s = t.LossyScale;
+        float radius = 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        float distance = Vector3.Dot(t.Position - cam.Transform.Position, cam.Transform.Forward) - radius;
+        return radius * PixelsPerUnit(cam, distance, height);
     }
 
     /// <summary>Pixels per world unit at a distance in front of the camera.</summary>
