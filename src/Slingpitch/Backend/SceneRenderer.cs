@@ -126,6 +126,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height)
     {
+        // the shadow map first: software renderers then finish it before the screen's own work starts
+        bool shadows = DrawShadowMap(cam, quality, width, height);
         if (cam.clearBackground)
         {
             if (sky is not null)
@@ -144,7 +146,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
             }
         }
-        bool shadows = DrawShadowMap(cam, quality, width, height);
         int variant = shadows
             ? (RenderQuality.SoftShadows(quality) ? LitShader.SoftShadow : LitShader.HardShadow)
             : (RenderQuality.HemisphereAmbient(quality) ? LitShader.Hemisphere : LitShader.Plain);
