@@ -6,17 +6,64 @@ namespace Slingpitch.Engine.Rendering;
 /// <list type="table">
 /// <item>0 Lowest: flat sky (horizon colour), coarse round shapes (8 segments), particle bursts at a quarter.</item>
 /// <item>1 Low: gradient sky, 12 segments, particle bursts at half.</item>
-/// <item>2 Medium (default): gradient sky, 16 segments, all particles.</item>
-/// <item>3 High: 24 segments.</item>
-/// <item>4 Ultra: 32 segments.</item>
+/// <item>2 Medium (default): gradient sky, 16 segments, all particles, sky-and-ground ambient (undersides darker).</item>
+/// <item>3 High: up to 24 segments, sun shadows from a 1024-texel shadow map.</item>
+/// <item>4 Ultra: up to 32 segments, sun shadows from a 2048-texel shadow map with soft (filtered) edges.</item>
 /// </list>
+/// From level 3 a round shape gets only as many segments as its size on screen needs (see
+/// <see cref="SegmentsOnScreen"/>), so that small balls and figures do not pay for the hills' detail.
 /// </summary>
 public static class RenderQuality
 {
     public static int Segments(int level) => level switch { <= 0 => 8, 1 => 12, 2 => 16, 3 => 24, _ => 32 };
 
+    /// <summary>The segment counts meshes are made with, smallest first.</summary>
+    public static ReadOnlySpan<int> SegmentSteps => [8, 12, 16, 24, 32];
+
+    /// <summary>
+    /// Segments for a round shape whose outline has this radius in pixels: enough that the
+    /// polygon strays less than a quarter pixel from the true circle (the 2n-gon of radius r is off
+    /// by r(1 - cos(pi / 2n)), about r pi^2 / 8n^2), rounded up to a step and never more than
+    /// the level's <see cref="Segments"/>. Levels 0 to 2 always use the level's count.
+    /// </summary>
+    public static int SegmentsOnScreen(int level, float radiusPixels)
+    {
+        int most = Segments(level);
+        if (level < 3 || !(radiusPixels < float.MaxValue))
+        {
+            return most;
+        }
+        float needed = MathF.PI * MathF.Sqrt(MathF.Max(radiusPixels, 0f) * 0.5f);
+        foreach (int step in SegmentSteps)
+        {
+            if (step >= needed || step >= most)
+            {
+                return Math.Min(step, most);
+            }
+        }
+        return most;
+    }
+
     public static bool GradientSky(int level) => level >= 1;
 
     /// <summary>Fraction of a burst's particles that are emitted.</summary>
     public static float ParticleFraction(int level) => level switch { <= 0 => 0.25f, 1 => 0.5f, _ => 1f };
+
+    /// <summary>
+    /// The ambient light comes from the sky above and the ground below: faces turned down get less
+    /// of it, which darkens the undersides of round shapes where they meet the ground.
+    /// </summary>
+    public static bool HemisphereAmbient(int level) => level >= 2;
+
+    /// <summary>Side of the square shadow map in texels; 0 when the level casts no shadows.</summary>
+    public static int ShadowMapSize(int level) => level switch { <= 2 => 0, 3 => 1024, _ => 2048 };
+
+    /// <summary>Soft shadow edges: each lookup blends a 3 by 3 texel neighbourhood instead of one texel.</summary>
+    public static bool SoftShadows(int level) => level >= 4;
+
+    /// <summary>
+    /// Segments of the round shapes drawn into the shadow map: their outline at shadow-map
+    /// resolution needs far fewer than the shapes on screen.
+    /// </summary>
+    public static int ShadowSegments(int level) => Math.Min(Segments(level), 12);
 }
