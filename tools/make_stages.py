@@ -369,7 +369,8 @@ class Stage:
     def ground(self, x0, x1, top=GROUND_TOP, bottom=-12.0):
         w, h = x1 - x0, top - bottom
         self.objects.append({"template": "stage/Ground", "name": self._name("Ground"), "position": r([(x0 + x1) / 2, (top + bottom) / 2, 0]), "scale": r([w, h, DEPTH])})
-        self.objects.append({"template": "stage/Grass", "name": self._name("Grass"), "position": r([(x0 + x1) / 2, top - 0.12, -0.05]), "scale": r([w, 0.26, DEPTH + 0.1])})
+        # As deep as the dirt face plus a little, so it does not overhang (and shade) the dirt.
+        self.objects.append({"template": "stage/Grass", "name": self._name("Grass"), "position": r([(x0 + x1) / 2, top - 0.12, -0.05]), "scale": r([w, 0.26, 1.1])})
 
     def platform(self, x0, x1, top, thickness=0.4, angle=0.0):
         """A static slab whose top is at `top`; `angle` turns it about z (degrees) to make a ramp."""
