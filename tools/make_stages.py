@@ -315,15 +315,16 @@ def hud_canvas(scene_name):
     # spinner stops it when it starts, and a restart clears the next-button count.
     def icon_button(name, icon, x, method, family):
         return {"name": name, "components": [
-            {"type": "UIRect", "AnchorMin": [1, 1], "AnchorMax": [1, 1], "AnchoredPosition": [x, -62], "SizeDelta": [68, 68]},
+            {"type": "UIRect", "AnchorMin": [0, 1], "AnchorMax": [0, 1], "AnchoredPosition": [x, -62], "SizeDelta": [68, 68]},
             {"type": "UIButton", "Texture": "assets:" + icon, "NormalColor": "#FFFFFF", "PressedColor": "#C8D2F0", "CornerRadius": 34,
              "Bindings": [{"Target": {"ref": "GameManager", "component": "GameManager"}, "Method": method}]},
             {"type": family},
             {"type": "AudioSource", "Clip": "assets:sounds/click"}]}
 
     hud = [
-        icon_button("RestartButton", "icon_restart", -136, "restartButton", "ButtonRestart"),
-        icon_button("MenuButton", "icon_home", -56, "menuButton", "ButtonBack"),
+        # Top left, after the stage label: the catchers stand high on the right.
+        icon_button("RestartButton", "icon_restart", 250, "restartButton", "ButtonRestart"),
+        icon_button("MenuButton", "icon_home", 330, "menuButton", "ButtonBack"),
     ]
     result = panel("ResultPanel", "result.clear", "result.clearHint", [
         button("next", "menu.next", [0.5, 0], [-180, 70], [160, 64], "nextButton", "#2E8B57"),
