@@ -42,7 +42,16 @@ public sealed class PhysicsWorld2D
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world = new World(new AVector2(0f, -9.81f));
         onCollision = OnCollision;
+        world.ContactManager.ContactFilter = ShouldCollide;
     }
+
+    /// <summary>
+    /// Two bodies that both follow 3D bodies never touch in the 2D world: their meeting is the 3D
+    /// world's business, and skipping those pairs keeps the 2D step from testing (and allocating for)
+    /// every pair of resting bricks.
+    /// </summary>
+    private static bool ShouldCollide(Fixture a, Fixture b) =>
+        !(a.Body.Tag is PhysicsBody2D ba && ba.IsMirrored && b.Body.Tag is PhysicsBody2D bb && bb.IsMirrored);
 
     public World Raw => world;
 

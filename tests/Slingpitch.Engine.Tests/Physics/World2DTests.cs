@@ -40,6 +40,35 @@ public class World2DTests
     }
 
     [Fact]
+    public void BodiesThatFollow3DBodiesMeetPlacedCollidersButNotEachOther()
+    {
+        var w = new PhysicsWorld2D();
+        PhysicsBody2D Follower(float x)
+        {
+            var b = w.CreateBody(BodyMode2D.Dynamic, new Vector2(x, 0), 0f);
+            b.IsMirrored = true;
+            w.AddBox(b, new Vector2(1, 1), Vector2.Zero, 0f, "brick" + x, false);
+            return b;
+        }
+        Follower(0f);
+        Follower(0.5f);
+        var catcher = w.CreateBody(BodyMode2D.Static, new Vector2(-0.6f, 0), 0f);
+        w.AddBox(catcher, new Vector2(1, 1), Vector2.Zero, 0f, "catcher", false);
+        var pairs = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            w.Step(Dt);
+            foreach (var c in w.BeginContacts)
+            {
+                pairs.Add(string.Join("+", new[] { OwnerName(c.A), OwnerName(c.B) }.OrderBy(n => n, StringComparer.Ordinal)));
+            }
+        }
+        Assert.Equal(new[] { "brick0+catcher" }, pairs);
+    }
+
+    private static string OwnerName(nkast.Aether.Physics2D.Dynamics.Fixture f) => (string)((Fixture2DInfo)f.Tag).Owner!;
+
+    [Fact]
     public void GravityIsMinus981AndDynamicBodiesFall()
     {
         var w = new PhysicsWorld2D();
