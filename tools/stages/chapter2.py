@@ -16,23 +16,29 @@ def _pit(st, G, x0, x1, depth):
 
 
 def stage20(kit):
-    """A wooden bridge over a pit, guarded by a stone parapet and a glass fence: lob over the
-    parapet and break the bridge so the catcher drops into the pit."""
+    """A wooden bridge over a deep pit, guarded by a stone parapet and a glass fence, with a
+    second wooden footbridge on stone piers lower down: the first ball breaks the top deck and
+    the catcher drops onto the footbridge; a second ball breaks that one into the pit."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage20", 220)
-    _pit(st, G, 8.0, 13.0, 3.0)
+    _pit(st, G, 8.0, 13.0, 4.2)
     deck = st.slab("wood", 7.6, 13.4, G, h=0.3)
     st.catcher_at(10.6, deck)
     st.pillar(6.9, G, G + 2.6, width=0.6)                 # the parapet in front of the bridge
     st.brick("glass", 8.3, deck, 0.3, 1.4)                # glass fence posts on the deck
     st.brick("glass", 12.9, deck, 0.3, 1.4)
-    st.zone(8.1, 12.9, G - 3.0, G - 1.9)
+    low = G - 1.6
+    for px in (9.4, 11.8):                                # the footbridge's stone piers
+        st.pillar(px, G - 4.2, low, width=0.4)
+    st.slab("wood", 9.1, 12.1, low, h=0.3)                # the footbridge under the catcher
+    st.zone(9.7, 11.5, G - 4.2, G - 3.2)
     return st
 
 
 def stage21(kit):
     """A lookout tower: the catcher stands very high on a stone pillar with a stone block beside
-    it. Hit the block hard enough to shove the catcher over the edge; it lands at the tower's foot."""
+    it, under a stone roof behind a glass and a wooden door. Clear the doors, then hit the block
+    hard enough to shove the catcher over the edge; it lands at the tower's foot."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage21", 200, camera=(3.0, 1.0))
     cx = st.catcher_world()[0]
@@ -41,7 +47,9 @@ def stage21(kit):
     st.pillar(cx - 0.2, G, top - 0.4, width=1.2)           # the tower
     st.platform(cx - 1.9, cx + 0.6, top, thickness=0.4)    # its deck
     st.brick("stone", cx - 1.2, top, 0.6, 0.7)            # the block to hit
-    st.brick("glass", cx - 1.75, top, 0.2, 1.2)           # a glass rail at the deck's left edge
+    st.platform(cx - 1.9, cx + 0.6, top + 1.5, thickness=0.3)  # a stone roof over the deck
+    st.brick("glass", cx - 1.8, top, 0.2, 1.5)            # a glass door at the deck's left edge
+    st.brick("wood", cx - 1.55, top, 0.25, 1.5)           # and a wooden door behind it
     st.zone(cx + 0.9, cx + 3.4, G, G + 0.9)
     return st
 
@@ -54,7 +62,7 @@ def stage22(kit):
     st = kit.Stage("Stage22", 200, camera=(3.0, 0.6))
     st.pitcher_at(-2.5, G)
     st.ground(-40, 40)
-    steps = [(4.5, 7.5, G + 4.2), (7.5, 9.8, G + 2.6), (9.8, 12.6, G + 1.0)]
+    steps = [(4.5, 7.5, G + 4.2), (7.5, 11.0, G + 2.6), (11.0, 13.4, G + 1.0)]
     for i, (x0, x1, top) in enumerate(steps):
         st.pillar((x0 + x1) / 2, G, top, width=x1 - x0)
         if i < 2:
@@ -63,7 +71,7 @@ def stage22(kit):
     st.brick("wood", 5.6, steps[0][2], 0.6, 0.6)           # a pusher beside the catcher
     st.brick("wood", 7.9, steps[1][2], 0.5, 0.5)           # one on the middle ledge
     st.brick("stone", 4.7, steps[0][2], 0.3, 1.6)          # a stone post at the top's left edge
-    st.zone(10.6, 12.4, steps[2][2], steps[2][2] + 0.8)
+    st.zone(11.8, 13.2, steps[2][2], steps[2][2] + 0.8)
     return st
 
 
@@ -98,8 +106,8 @@ def stage24(kit):
     assert abs(y - top) < 1e-6 and height > 3.6
     st.brick("stone", cx - 1.4, G, 0.5, 2.2)               # a stone shield in front
     st.pillar(cx - 3.0, G, top + 0.4, width=0.5)           # a wall to lob over
-    st.pillar(cx + 2.6, G, G + 0.6, width=0.3)             # a curb before the zone
-    st.zone(cx + 2.8, cx + 4.4, G, G + 1.0)
+    st.pillar(cx + 3.6, G, G + 0.6, width=0.3)             # a curb before the zone
+    st.zone(cx + 3.8, cx + 5.0, G, G + 1.0)
     return st
 
 
@@ -132,14 +140,14 @@ def stage26(kit):
     st = kit.Stage("Stage26", 180)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
-    st.ground(-40, cx + 0.65)
-    st.ground(cx + 0.65, cx + 3.5, top=G - 2.5)
-    st.ground(cx + 3.5, 40)
-    st.pillar(cx - 0.8, G, top, width=2.9)                 # the ledge (reaches to cx + 0.65)
+    st.ground(-40, cx + 1.6)
+    st.ground(cx + 1.6, cx + 4.0, top=G - 2.5)
+    st.ground(cx + 4.0, 40)
+    st.pillar(cx - 0.35, G, top, width=3.9)                # the ledge (reaches to cx + 1.6)
     st.pillar(cx - 2.5, G, top + 1.0, width=0.4)           # the stone wall in front
     y = st.brick("stone", cx - 1.25, top, 0.45, 2.0)        # a stone column to topple
     st.brick("glass", cx - 1.25, y, 0.7, 0.25)              # a glass cap on it
-    st.zone(cx + 0.8, cx + 3.4, G - 2.5, G - 1.5)
+    st.zone(cx + 1.7, cx + 3.9, G - 2.5, G - 1.5)
     return st
 
 
@@ -158,8 +166,8 @@ def stage27(kit):
     st.brick("stone", cx + 1.05, G, 0.4, h + 1.4)
     st.slab("glass", cx - 1.35, cx + 1.35, G + h + 1.4, h=0.25)
     st.pillar(cx - 3.2, G, top + 0.9, width=0.5)           # a wall to lob over
-    st.pillar(cx + 2.3, G, G + 0.5, width=0.3)             # a curb before the zone
-    st.zone(cx + 2.5, cx + 3.9, G, G + 0.8)
+    st.pillar(cx + 3.3, G, G + 0.5, width=0.3)             # a curb before the zone
+    st.zone(cx + 3.5, cx + 4.7, G, G + 0.8)
     return st
 
 
