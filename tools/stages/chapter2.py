@@ -16,22 +16,20 @@ def _pit(st, G, x0, x1, depth):
 
 
 def stage20(kit):
-    """A wooden bridge over a deep pit, guarded by a stone parapet and a glass fence, with a
-    second wooden footbridge on stone piers lower down: the first ball breaks the top deck and
-    the catcher drops onto the footbridge; a second ball breaks that one into the pit."""
+    """A roofed wooden bridge over a deep pit behind a stone parapet, closed by a glass gate and
+    a wooden gate: clear the gates, then lob over the parapet through the gateway onto the deck
+    and break it so the catcher drops into the pit."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage20", 220)
-    _pit(st, G, 8.0, 13.0, 4.2)
-    deck = st.slab("wood", 7.6, 13.4, G, h=0.3)
+    _pit(st, G, 8.4, 13.0, 4.2)
+    deck = st.slab("wood", 7.9, 13.4, G, h=0.3)
     st.catcher_at(10.6, deck)
     st.pillar(6.9, G, G + 2.6, width=0.6)                 # the parapet in front of the bridge
-    st.brick("glass", 8.3, deck, 0.3, 1.4)                # glass fence posts on the deck
-    st.brick("glass", 12.9, deck, 0.3, 1.4)
-    low = G - 1.6
-    for px in (9.4, 11.8):                                # the footbridge's stone piers
-        st.pillar(px, G - 4.2, low, width=0.4)
-    st.slab("wood", 9.1, 12.1, low, h=0.3)                # the footbridge under the catcher
-    st.zone(9.7, 11.5, G - 4.2, G - 3.2)
+    st.platform(7.9, 13.6, deck + 1.8, thickness=0.3)     # a stone roof over the bridge, clear of the gates
+    st.brick("glass", 8.05, deck, 0.2, 1.5)               # a glass gate and a wooden gate
+    st.brick("wood", 8.3, deck, 0.25, 1.5)
+    st.brick("glass", 12.9, deck, 0.3, 1.4)               # a glass fence post at the far end
+    st.zone(8.5, 12.9, G - 4.2, G - 3.2)
     return st
 
 
@@ -62,7 +60,7 @@ def stage22(kit):
     st = kit.Stage("Stage22", 200, camera=(3.0, 0.6))
     st.pitcher_at(-2.5, G)
     st.ground(-40, 40)
-    steps = [(4.5, 7.5, G + 4.2), (7.5, 11.0, G + 2.6), (11.0, 13.4, G + 1.0)]
+    steps = [(4.5, 7.5, G + 4.2), (7.5, 9.8, G + 2.6), (9.8, 12.6, G + 1.0)]
     for i, (x0, x1, top) in enumerate(steps):
         st.pillar((x0 + x1) / 2, G, top, width=x1 - x0)
         if i < 2:
@@ -71,7 +69,7 @@ def stage22(kit):
     st.brick("wood", 5.6, steps[0][2], 0.6, 0.6)           # a pusher beside the catcher
     st.brick("wood", 7.9, steps[1][2], 0.5, 0.5)           # one on the middle ledge
     st.brick("stone", 4.7, steps[0][2], 0.3, 1.6)          # a stone post at the top's left edge
-    st.zone(11.8, 13.2, steps[2][2], steps[2][2] + 0.8)
+    st.zone(10.6, 12.4, steps[2][2], steps[2][2] + 0.8)
     return st
 
 
@@ -134,20 +132,21 @@ def stage25(kit):
 
 
 def stage26(kit):
-    """The catcher on a ledge with a pit behind it, hidden behind a tall stone wall under a glass
-    roof; topple the wooden tower on the ledge to push it into the pit."""
+    """The catcher on a wide ledge with a pit behind it, under a low stone roof: shove the two
+    heavy stone blocks beside it, a little with each ball, until the catcher drops into the pit."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage26", 180)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
-    st.ground(-40, cx + 1.6)
-    st.ground(cx + 1.6, cx + 4.0, top=G - 2.5)
-    st.ground(cx + 4.0, 40)
-    st.pillar(cx - 0.35, G, top, width=3.9)                # the ledge (reaches to cx + 1.6)
-    st.pillar(cx - 2.5, G, top + 1.0, width=0.4)           # the stone wall in front
-    y = st.brick("stone", cx - 1.25, top, 0.45, 2.0)        # a stone column to topple
-    st.brick("glass", cx - 1.25, y, 0.7, 0.25)              # a glass cap on it
-    st.zone(cx + 1.7, cx + 3.9, G - 2.5, G - 1.5)
+    st.ground(-40, cx + 2.2)
+    st.ground(cx + 2.2, cx + 4.6, top=G - 2.5)
+    st.ground(cx + 4.6, 40)
+    st.pillar(cx - 0.05, G, top, width=4.5)                # the ledge (reaches to cx + 2.2)
+    st.pillar(cx - 2.5, G, top + 0.3, width=0.4)           # a low stone kerb in front
+    st.platform(cx - 2.7, cx + 1.2, top + 2.0, thickness=0.3)  # a stone roof over the ledge
+    st.brick("stone", cx - 1.65, top, 0.7, 0.7)             # two stone blocks to shove
+    st.brick("stone", cx - 0.9, top, 0.7, 0.7)
+    st.zone(cx + 2.3, cx + 4.5, G - 2.5, G - 1.5)
     return st
 
 
@@ -166,8 +165,8 @@ def stage27(kit):
     st.brick("stone", cx + 1.05, G, 0.4, h + 1.4)
     st.slab("glass", cx - 1.35, cx + 1.35, G + h + 1.4, h=0.25)
     st.pillar(cx - 3.2, G, top + 0.9, width=0.5)           # a wall to lob over
-    st.pillar(cx + 3.3, G, G + 0.5, width=0.3)             # a curb before the zone
-    st.zone(cx + 3.5, cx + 4.7, G, G + 0.8)
+    st.pillar(cx + 2.3, G, G + 0.5, width=0.3)             # a curb before the zone
+    st.zone(cx + 2.5, cx + 3.9, G, G + 0.8)
     return st
 
 
