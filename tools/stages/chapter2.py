@@ -35,8 +35,7 @@ def stage20(kit):
 
 def stage21(kit):
     """A lookout tower: the catcher stands very high on a stone pillar with a stone block beside
-    it, under a stone roof behind a glass and a wooden door. Clear the doors, then hit the block
-    hard enough to shove the catcher over the edge; it lands at the tower's foot."""
+    it. Hit the block hard enough to shove the catcher over the edge; it lands at the tower's foot."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage21", 200, camera=(3.0, 1.0))
     cx = st.catcher_world()[0]
@@ -45,9 +44,7 @@ def stage21(kit):
     st.pillar(cx - 0.2, G, top - 0.4, width=1.2)           # the tower
     st.platform(cx - 1.9, cx + 0.6, top, thickness=0.4)    # its deck
     st.brick("stone", cx - 1.2, top, 0.6, 0.7)            # the block to hit
-    st.platform(cx - 1.9, cx + 0.6, top + 1.5, thickness=0.3)  # a stone roof over the deck
-    st.brick("glass", cx - 1.8, top, 0.2, 1.5)            # a glass door at the deck's left edge
-    st.brick("wood", cx - 1.55, top, 0.25, 1.5)           # and a wooden door behind it
+    st.brick("glass", cx - 1.75, top, 0.2, 1.2)           # a glass rail at the deck's left edge
     st.zone(cx + 0.9, cx + 3.4, G, G + 0.9)
     return st
 
@@ -132,21 +129,20 @@ def stage25(kit):
 
 
 def stage26(kit):
-    """The catcher on a wide ledge with a pit behind it, under a low stone roof: shove the two
-    heavy stone blocks beside it, a little with each ball, until the catcher drops into the pit."""
+    """The catcher on a ledge with a pit behind it, hidden behind a tall stone wall under a glass
+    roof; topple the wooden tower on the ledge to push it into the pit."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage26", 180)
     cx = st.catcher_world()[0]
     top = st.catcher_support()
-    st.ground(-40, cx + 2.2)
-    st.ground(cx + 2.2, cx + 4.6, top=G - 2.5)
-    st.ground(cx + 4.6, 40)
-    st.pillar(cx - 0.05, G, top, width=4.5)                # the ledge (reaches to cx + 2.2)
-    st.pillar(cx - 2.5, G, top + 0.3, width=0.4)           # a low stone kerb in front
-    st.platform(cx - 2.7, cx + 1.2, top + 2.0, thickness=0.3)  # a stone roof over the ledge
-    st.brick("stone", cx - 1.65, top, 0.7, 0.7)             # two stone blocks to shove
-    st.brick("stone", cx - 0.9, top, 0.7, 0.7)
-    st.zone(cx + 2.3, cx + 4.5, G - 2.5, G - 1.5)
+    st.ground(-40, cx + 0.65)
+    st.ground(cx + 0.65, cx + 3.5, top=G - 2.5)
+    st.ground(cx + 3.5, 40)
+    st.pillar(cx - 0.8, G, top, width=2.9)                 # the ledge (reaches to cx + 0.65)
+    st.pillar(cx - 2.5, G, top + 1.0, width=0.4)           # the stone wall in front
+    y = st.brick("stone", cx - 1.25, top, 0.45, 2.0)        # a stone column to topple
+    st.brick("glass", cx - 1.25, y, 0.7, 0.25)              # a glass cap on it
+    st.zone(cx + 0.8, cx + 3.4, G - 2.5, G - 1.5)
     return st
 
 
