@@ -16,17 +16,20 @@ def _pit(st, G, x0, x1, depth):
 
 
 def stage20(kit):
-    """A wooden bridge over a pit, guarded by a stone parapet and a glass fence: lob over the
-    parapet and break the bridge so the catcher drops into the pit."""
+    """A roofed wooden bridge over a deep pit behind a stone parapet, closed by a glass gate and
+    a wooden gate: clear the gates, then lob over the parapet through the gateway onto the deck
+    and break it so the catcher drops into the pit."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage20", 220)
-    _pit(st, G, 8.0, 13.0, 3.0)
-    deck = st.slab("wood", 7.6, 13.4, G, h=0.3)
+    _pit(st, G, 8.4, 13.0, 4.2)
+    deck = st.slab("wood", 7.9, 13.4, G, h=0.3)
     st.catcher_at(10.6, deck)
     st.pillar(6.9, G, G + 2.6, width=0.6)                 # the parapet in front of the bridge
-    st.brick("glass", 8.3, deck, 0.3, 1.4)                # glass fence posts on the deck
-    st.brick("glass", 12.9, deck, 0.3, 1.4)
-    st.zone(8.1, 12.9, G - 3.0, G - 1.9)
+    st.platform(7.9, 13.6, deck + 1.8, thickness=0.3)     # a stone roof over the bridge, clear of the gates
+    st.brick("glass", 8.05, deck, 0.2, 1.5)               # a glass gate and a wooden gate
+    st.brick("wood", 8.3, deck, 0.25, 1.5)
+    st.brick("glass", 12.9, deck, 0.3, 1.4)               # a glass fence post at the far end
+    st.zone(8.5, 12.9, G - 4.2, G - 3.2)
     return st
 
 
@@ -98,8 +101,8 @@ def stage24(kit):
     assert abs(y - top) < 1e-6 and height > 3.6
     st.brick("stone", cx - 1.4, G, 0.5, 2.2)               # a stone shield in front
     st.pillar(cx - 3.0, G, top + 0.4, width=0.5)           # a wall to lob over
-    st.pillar(cx + 2.6, G, G + 0.6, width=0.3)             # a curb before the zone
-    st.zone(cx + 2.8, cx + 4.4, G, G + 1.0)
+    st.pillar(cx + 3.6, G, G + 0.6, width=0.3)             # a curb before the zone
+    st.zone(cx + 3.8, cx + 5.0, G, G + 1.0)
     return st
 
 
