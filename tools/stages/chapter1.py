@@ -115,23 +115,21 @@ def stage14(kit):
 
 
 def stage15(kit):
-    """A tall tower on a wide cliff; the end zone is the ledge below the cliff on the right.
-    Bring the tower down and the catcher lands on the cliff top; then topple the wooden post
-    beside it to push it off the cliff's right edge (two balls)."""
+    """A tall tower on a cliff; the end zone is the ledge below the cliff on the right.
+    The tower is wood and stone, and the catcher has to fall off the cliff's right edge."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage15", 240, camera=(3.0, 1.2))
     cx = st.catcher_world()[0]
     top = st.catcher_support()               # 3.56
     cliff = 0.4
     st.ground(-40, 40)
-    st.pillar(11.1, G, cliff, width=4.6)                   # the cliff (8.8 to 13.4)
+    st.pillar(10.4, G, cliff, width=3.2)                   # the cliff (9.0 to 11.8)
     y = cliff
     for kind, w, h in [("stone", 0.5, 1.0), ("wood", 1.2, 0.3), ("glass", 0.5, 1.0), ("wood", 1.2, 0.3), ("wood", 0.5, top - cliff - 2.6)]:
         y = st.brick(kind, cx, y, w, h)
     if abs(y - top) > 0.01:
         raise SystemExit(f"Stage15: the tower ends at {y:.3f}, not {top:.3f}")
-    st.brick("stone", cx - 1.0, cliff, 0.3, 1.7)           # the post that pushes
-    st.zone(13.6, 17.0, G, G + 1.2)
+    st.zone(12.0, 16.5, G, G + 1.2)
     return st
 
 
@@ -159,25 +157,31 @@ def stage16(kit):
 
 
 def stage17(kit):
-    """A catcher on a glass column in a pit, walled off by a stone column: bring the stone
-    down onto the glass (two balls)."""
+    """A catcher on a glass column in a pit, walled off by a stone column: bring the stone down
+    onto the glass and the catcher drops onto a wide ledge in the pit; then topple the stone post
+    on the ledge to push it off, onto the end zone at the bottom (two balls)."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage17", 220, camera=(3.6, 0.3))
     cx = 11.0
-    x0, x1 = cx - 1.4, cx + 1.4
-    pit(st, kit, x0, x1, G)
+    x0, x1 = cx - 1.4, cx + 2.8
+    st.ground(-40, x0)
+    st.ground(x1, 40)
+    st.ground(x0, x1, top=G - 3.0)
+    low = G - 0.8
+    st.platform(x0, cx + 1.5, low, thickness=0.4)
+    st.zone(cx + 1.6, x1, G - 2.9, low - 0.6)
     col_top = G + 1.6
-    y = G - 3.0
-    for h in split(col_top - y, 4):
+    y = low
+    for h in split(col_top - y, 3):
         y = st.brick("glass", cx, y, 0.5, h)
     st.catcher_at(cx, col_top)
+    st.brick("stone", cx - 0.95, low, 0.35, 1.9)           # the post that pushes
     y = G
     for h in (1.0, 1.0, 1.0):
         y = st.brick("stone", x0 - 0.35, y, 0.6, h)
     st.brick("wood", x0 - 0.35, y, 0.6, 0.6)
     st.pillar(x0 - 1.4, G, G + 1.4, width=0.5)             # a low wall before it
     return st
-
 
 def stage18(kit):
     """Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
@@ -191,7 +195,7 @@ def stage18(kit):
     st.ground(-40, 40)
     st.pillar(cx - 0.8, G, low - 0.4, width=1.0)            # holds up the stone floor
     st.platform(cx - 2.45, cx + 0.95, low, thickness=0.4)     # the stone floor
-    st.pillar(cx - 2.3, low, top - 0.3, width=0.3)           # the glass floor's near post
+    st.pillar(cx - 2.3, top - 0.9, top - 0.3, width=0.3)  # a bracket           # the glass floor's near post
     st.pillar(cx + 2.6, G, top - 0.3, width=0.6)             # the far pillar
     st.brick("stone", cx - 1.6, low, 0.35, 1.6)             # the post that pushes
     st.slab("glass", cx - 2.6, cx + 2.9, top - 0.3)          # the glass floor
