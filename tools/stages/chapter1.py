@@ -157,31 +157,25 @@ def stage16(kit):
 
 
 def stage17(kit):
-    """A catcher on a glass column in a pit, walled off by a stone column: bring the stone down
-    onto the glass and the catcher drops onto a wide ledge in the pit; then topple the stone post
-    on the ledge to push it off, onto the end zone at the bottom (two balls)."""
+    """A catcher on a glass column in a pit, walled off by a stone column: bring the stone
+    down onto the glass (two balls)."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage17", 220, camera=(3.6, 0.3))
     cx = 11.0
-    x0, x1 = cx - 1.4, cx + 2.8
-    st.ground(-40, x0)
-    st.ground(x1, 40)
-    st.ground(x0, x1, top=G - 3.0)
-    low = G - 0.8
-    st.platform(x0, cx + 1.5, low, thickness=0.4)
-    st.zone(cx + 1.6, x1, G - 2.9, low - 0.6)
+    x0, x1 = cx - 1.4, cx + 1.4
+    pit(st, kit, x0, x1, G)
     col_top = G + 1.6
-    y = low
-    for h in split(col_top - y, 3):
+    y = G - 3.0
+    for h in split(col_top - y, 4):
         y = st.brick("glass", cx, y, 0.5, h)
     st.catcher_at(cx, col_top)
-    st.brick("stone", cx - 0.95, low, 0.35, 1.9)           # the post that pushes
     y = G
     for h in (1.0, 1.0, 1.0):
         y = st.brick("stone", x0 - 0.35, y, 0.6, h)
     st.brick("wood", x0 - 0.35, y, 0.6, 0.6)
     st.pillar(x0 - 1.4, G, G + 1.4, width=0.5)             # a low wall before it
     return st
+
 
 def stage18(kit):
     """Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
