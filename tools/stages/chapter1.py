@@ -134,20 +134,25 @@ def stage15(kit):
 
 
 def stage16(kit):
-    """A glass trapdoor under a stone roof: the catcher stands on glass over a pit; a low wall
-    and the roof leave a slot to throw through, and the glass must break left of the catcher."""
-    st = kit.Stage("Stage16", 200)
+    """A glass trapdoor under a stone roof over a deep pit: the catcher drops through onto a stone
+    ledge inside the pit; a second ball through the slot topples the wooden post beside it,
+    which shoves the catcher off the ledge onto the end zone at the bottom."""
+    st = kit.Stage("Stage16", 200, camera=(3.0, -0.6))
     cx = st.catcher_world()[0]
     sup = st.catcher_support()               # -2.46
     floor = sup - 0.3
-    x0, x1 = cx - 2.2, cx + 1.4
-    pit(st, kit, x0, x1, floor)
+    x0, x1 = cx - 2.2, cx + 2.4
+    st.ground(-40, x0, top=floor)
+    st.ground(x1, 40, top=floor)
+    st.ground(x0, x1, top=floor - 3.0)
+    low = floor - 0.9                         # the ledge inside the pit
+    st.platform(x0, cx + 0.95, low, thickness=0.3)
+    st.brick("stone", cx - 1.4, low, 0.35, 0.85)           # the post that pushes
+    st.zone(cx + 1.05, x1, floor - 2.9, low - 0.5)
     st.slab("glass", x0 - 0.3, x1 + 0.3, floor)
     st.pillar(x0 - 0.6, floor, floor + 0.9, width=0.5)     # the low wall
     st.platform(x0 - 0.85, x1 + 1.6, 0.3, thickness=0.5)   # the roof
     st.pillar(x1 + 1.3, floor, -0.2, width=0.6)           # the roof's far support
-    st.brick("wood", x0 + 0.35, sup, 0.7, 0.7)            # a crate on the trapdoor
-    st.brick("wood", x0 + 1.15, sup, 0.7, 0.5)
     return st
 
 
@@ -173,47 +178,54 @@ def stage17(kit):
 
 
 def stage18(kit):
-    """Two floors: the catcher stands on a glass floor held up by a wooden post; under it a
-    wooden floor bridges a stone frame over the end zone. Bring it down one floor at a time."""
+    """Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
+    pillar; under it a stone floor with a wooden post on it. Break the glass and the catcher drops
+    onto the stone floor; then topple the post to push it off the edge onto the end zone."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage18", 220, camera=(3.0, 1.2))
     cx = st.catcher_world()[0]
     top = st.catcher_support()               # 3.56
-    low = 2.2
-    x0, x1 = cx - 1.5, cx + 0.9
+    low = 1.6
     st.ground(-40, 40)
-    st.pillar(x0 - 0.3, G, low - 0.3, width=0.6)
-    st.pillar(x1 + 0.3, G, top - 0.3, width=0.6)
-    st.platform(x1 - 0.4, x1, low - 0.3, thickness=0.3)    # a ledge on the frame's far side
-    st.slab("wood", x0 - 0.6, x1, low - 0.3)                # the lower floor
-    st.brick("wood", x0 - 0.35, low, 0.4, top - 0.3 - low)  # the post under the upper floor
-    st.slab("glass", x0 - 0.55, x1 + 0.6, top - 0.3)        # the upper floor
-    st.zone(x0 + 0.1, x1 - 0.1, G, G + 1.2)
+    st.pillar(cx - 0.8, G, low - 0.4, width=1.0)            # holds up the stone floor
+    st.platform(cx - 2.45, cx + 0.95, low, thickness=0.4)     # the stone floor
+    st.pillar(cx - 2.3, top - 0.9, top - 0.3, width=0.3)  # a bracket           # the glass floor's near post
+    st.pillar(cx + 2.6, G, top - 0.3, width=0.6)             # the far pillar
+    st.brick("stone", cx - 1.6, low, 0.35, 1.6)             # the post that pushes
+    st.slab("glass", cx - 2.6, cx + 2.9, top - 0.3)          # the glass floor
+    st.zone(cx + 1.05, cx + 2.25, G, G + 1.2)
     return st
 
 
 def stage19(kit):
-    """A fortress: the catcher on a wooden deck between two stone towers over a pit, a stone wall
-    in front and a stone roof on top. Break through the wall, then bring the deck down."""
+    """A fortress over a pit: the catcher on a wooden deck between two stone towers under a stone
+    roof, behind a stone wall with a glass top. Break the deck through the window and the catcher
+    drops onto a ledge in the pit; then topple the post on the ledge to push it off, onto the end
+    zone at the pit's bottom."""
     G = kit.GROUND_TOP
     st = kit.Stage("Stage19", 220, camera=(3.6, 0.8))
     cx = 11.0
-    x0, x1 = cx - 1.3, cx + 1.3
-    pit(st, kit, x0, x1, G)
+    x0, x1 = cx - 2.0, cx + 2.2
+    st.ground(-40, x0)
+    st.ground(x1, 40)
+    st.ground(x0, x1, top=G - 3.0)
+    low = G - 0.6
+    st.platform(x0, cx + 0.8, low, thickness=0.4)          # the ledge in the pit
+    st.brick("stone", cx - 1.5, low, 0.35, 2.4)              # the post that pushes
+    st.zone(cx + 0.9, x1, G - 2.9, low - 0.6)
     deck = G + 2.0
-    for lx in (x0 - 0.3, x1 + 0.3):
-        st.column("stone", lx, G, 2, w=0.6, h=1.0)
-    st.slab("wood", x0 - 0.6, x1 + 0.6, deck, h=0.3)
+    roof = deck + 0.3 + 1.6
+    st.pillar(x0 - 0.3, G, deck, width=0.6)                # the near tower, below the window
+    st.pillar(x0 - 0.3, deck + 1.3, roof, width=0.6)       # ... and above it
+    st.pillar(x1 + 0.3, G, roof, width=0.6)                # the far tower
+    st.platform(x0 - 0.6, x1 + 0.6, roof + 0.3, thickness=0.3)   # the roof
+    st.platform(x1 - 0.25, x1, deck, thickness=0.3)        # a corbel under the deck's far end
+    st.slab("wood", x0 - 0.6, x1, deck, h=0.3)
     st.catcher_at(cx, deck + 0.3)
-    # The front wall: stone with a glass window at the deck's height.
-    y = G
-    y = st.brick("stone", x0 - 1.6, y, 0.6, 1.0)
-    y = st.brick("stone", x0 - 1.6, y, 0.6, 1.0)
-    y = st.brick("stone", x0 - 1.6, y, 0.6, 1.0)
-    st.pillar(x0 - 2.7, G, G + 1.1, width=0.5)             # a low wall before it all
-    st.slab("stone", x0 - 0.6, x1 + 0.6, deck + 0.3 + 1.45, h=0.3)
-    st.column("stone", x0 - 0.3, deck + 0.3, 1, w=0.4, h=1.45)
-    st.column("stone", x1 + 0.3, deck + 0.3, 1, w=0.4, h=1.45)
+    # The front wall: stone with a glass top.
+    st.pillar(x0 - 1.8, G, G + 1.6, width=0.6)
+    st.column("glass", x0 - 1.8, G + 1.6, 2, w=0.5, h=0.7)
+    st.pillar(x0 - 2.9, G, G + 1.1, width=0.5)             # a low wall before it all
     return st
 
 
