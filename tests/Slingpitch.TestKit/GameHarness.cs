@@ -130,18 +130,7 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Runtime.Step(FrameSeconds);
-            var input = Runtime.Input;
-            _gui.BeginFrame(Width, Height, _pointerTopLeft, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), input.ScrollDelta);
-            GuiContext.Current = _gui;
-            try
-            {
-                Runtime.RunGuiPasses();
-            }
-            finally
-            {
-                GuiContext.Current = null;
-                _gui.EndFrame();
-            }
+            _gui.RunPasses(Runtime, _pointerTopLeft, Width, Height);
         }
         return this;
     }

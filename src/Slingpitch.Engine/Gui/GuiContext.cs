@@ -56,6 +56,26 @@ public sealed class GuiContext
     public bool HasPressedControl => pressedId != 0;
 
     /// <summary>Starts a frame: sets the screen size and pointer state and forgets last frame's commands.</summary>
+    /// <summary>
+    /// Runs the frame's GUI passes into this context with the frame's pointer state (pixels from the
+    /// top left). The window, the headless runner and the tests all draw their GUI through this.
+    /// </summary>
+    public void RunPasses(Runtime runtime, Vector2 pointerTopLeft, int width, int height)
+    {
+        var input = runtime.Input;
+        BeginFrame(width, height, pointerTopLeft, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), input.ScrollDelta);
+        Current = this;
+        try
+        {
+            runtime.RunGuiPasses();
+        }
+        finally
+        {
+            Current = null;
+            EndFrame();
+        }
+    }
+
     public void BeginFrame(float screenWidth, float screenHeight, Vector2 pointerTopLeft, bool pressed, bool released, bool held, float wheelNotches)
     {
         ScreenWidth = screenWidth;

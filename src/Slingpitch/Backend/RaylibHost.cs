@@ -90,7 +90,7 @@ public static class RaylibHost
                 runtime.Step(dt);
                 audio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                RunGui(runtime, gui, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
+                gui.RunPasses(runtime, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
                 Raylib.BeginDrawing();
                 if (runtime.ActiveScene is { } active)
                 {
@@ -144,23 +144,6 @@ public static class RaylibHost
             fonts.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
-        }
-    }
-
-    /// <summary>Runs the frame's GUI passes into the context (the headless path does the same).</summary>
-    public static void RunGui(Runtime runtime, GuiContext gui, Vector2 pointerTopLeft, int width, int height)
-    {
-        var input = runtime.Input;
-        gui.BeginFrame(width, height, pointerTopLeft, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), input.ScrollDelta);
-        GuiContext.Current = gui;
-        try
-        {
-            runtime.RunGuiPasses();
-        }
-        finally
-        {
-            GuiContext.Current = null;
-            gui.EndFrame();
         }
     }
 

@@ -124,27 +124,11 @@ public static class StageSolver
         var launch = new Vector2((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f);
         var wait = new Vector2(sling.BirdWaitPosition.Position.X, sling.BirdWaitPosition.Position.Y);
         int w = rt.Screen.Width, h = rt.Screen.Height;
-        var camPos = cam.Transform.Position;
-        var camRot = cam.Transform.Rotation;
-        float size = cam.orthographicSize, fov = cam.fieldOfView;
-        bool ortho = cam.orthographic;
         Vector2? ToWindow(Vector2 world)
         {
-            var local = Vector3.Transform(new Vector3(world, 0f) - camPos, Quaternion.Inverse(camRot));
-            float aspect = (float)w / h;
-            float nx, ny;
-            if (ortho)
-            {
-                nx = local.X / (size * aspect);
-                ny = local.Y / size;
-            }
-            else
-            {
-                float tan = MathF.Tan(fov * 0.5f * EulerMath.Deg2Rad);
-                nx = local.X / (local.Z * tan * aspect);
-                ny = local.Y / (local.Z * tan);
-            }
-            var p = new Vector2((nx * 0.5f + 0.5f) * w, h - (ny * 0.5f + 0.5f) * h);
+            // The camera does not move during a solved run, so its projection now holds for every throw.
+            var sp = cam.WorldToScreenPoint(new Vector3(world, 0f), w, h);
+            var p = new Vector2(sp.X, h - sp.Y);
             return p.X >= 1 && p.X <= w - 2 && p.Y >= 1 && p.Y <= h - 2 ? p : null;
         }
         var zc = zone.Transform.Position;
@@ -211,7 +195,7 @@ public static class StageSolver
         for (long f = 1; f <= frames; f++)
         {
             rt.Step(1f / 60f);
-            RaylibHost.RunGui(rt, gui, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
+            gui.RunPasses(rt, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
             if (rt.Log.Contains("catcher col"))
             {
                 var panel = scene.FindObjectOfType<Destroyer>()?.gameOver_button;

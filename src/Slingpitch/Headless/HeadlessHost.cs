@@ -33,7 +33,7 @@ public static class HeadlessHost
             {
                 runtime.Step(dt);
                 var pointer = feeder?.PointerTopLeft ?? TopLeft(runtime);
-                RaylibHost.RunGui(runtime, gui, pointer, runtime.Screen.Width, runtime.Screen.Height);
+                gui.RunPasses(runtime, pointer, runtime.Screen.Width, runtime.Screen.Height);
             }
         }
         catch (SceneDataException e)
