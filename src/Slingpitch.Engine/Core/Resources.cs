@@ -29,8 +29,43 @@ public sealed class Resources
     /// <summary>The resource at the path, or null when no provider has it.</summary>
     public T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));
 
+    /// <summary>The longest resource path.</summary>
+    public const int MaxPathLength = 256;
+
+    /// <summary>
+    /// True for a path that stays inside the assets folder: relative, "/" between names, no "." or
+    /// ".." part, no "\", ":" or control characters, at most <see cref="MaxPathLength"/> characters.
+    /// </summary>
+    public static bool IsSafePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > MaxPathLength || path[0] == '/' || path[^1] == '/')
+        {
+            return false;
+        }
+        foreach (char c in path)
+        {
+            if (c is '\\' or ':' || char.IsControl(c) || char.IsSurrogate(c))
+            {
+                return false;
+            }
+        }
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0 || part == "." || part == "..")
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The resource at the path, or null when no provider has it or the path leaves the assets folder.</summary>
     public Asset? Load(string path, Type type)
     {
+        if (!IsSafePath(path))
+        {
+            return null;
+        }
         if (_cache.TryGetValue((path, type), out var cached))
         {
             return cached;

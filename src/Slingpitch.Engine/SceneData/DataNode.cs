@@ -78,8 +78,8 @@ public sealed class DataNode
         DataKind.Null => "null",
         DataKind.Object => "an object",
         DataKind.Array => $"an array of {Items.Count}",
-        DataKind.String => $"the string \"{Text}\"",
-        DataKind.Number => $"the number {NumberText}",
+        DataKind.String => $"the string \"{DataFile.Excerpt(Text)}\"",
+        DataKind.Number => $"the number {DataFile.Excerpt(NumberText)}",
         _ => Boolean ? "true" : "false",
     };
 }
