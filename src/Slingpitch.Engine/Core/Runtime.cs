@@ -62,6 +62,9 @@ public sealed class Runtime
 
     public Resources Resources { get; } = new();
 
+    /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
+    public DebugOverlay Debug { get; } = new();
+
     public ScreenInfo Screen { get; } = new();
 
     public Scheduler Scheduler { get; }
