@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 [Flags]
 internal enum Callbacks

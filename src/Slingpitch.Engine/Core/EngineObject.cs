@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null and

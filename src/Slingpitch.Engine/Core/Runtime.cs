@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>Feeds one frame of input (the window, or an input script).</summary>
 public interface IInputFeeder

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The catcher of a throwing stage: the first ball that hits it switches the stage to its

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// The feedback of every screen button: while pressed, its picture sits <c>incX</c> pixels to the

@@ -1,7 +1,7 @@
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The ball of a slingshot stage: a kinematic body while it waits on the slingshot, a dynamic one

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Runs a slingshot stage: places the figures for this stage, lines up twenty spare balls,

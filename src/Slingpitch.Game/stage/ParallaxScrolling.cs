@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// A background layer that follows the camera's horizontal movement divided by its factor:

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The pitcher's slingshot. The player presses on its circle collider, drags the waiting ball

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Per-stage placement of the catcher and the pitcher, keyed by the exact scene name. Stage13's

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Tells the player when a slingshot stage can no longer be won, so that nobody waits in front of

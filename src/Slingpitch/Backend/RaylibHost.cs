@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;

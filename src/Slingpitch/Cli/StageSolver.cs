@@ -3,11 +3,11 @@ using System.Numerics;
 using System.Text;
 using Slingpitch.App.Backend;
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
-using Slingpitch.Game;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
 
