@@ -87,7 +87,7 @@ public sealed class Runtime
     {
         get
         {
-            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera!.IsActiveAndEnabled)
+            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera.IsActiveAndEnabled)
             {
                 return _mainCamera;
             }

@@ -16,7 +16,7 @@ public static class PressOffset
         {
             return;
         }
-        var r = picture!.PixelInset;
+        var r = picture.PixelInset;
         r.x += incX;
         r.y -= incY;
         picture.PixelInset = r;
@@ -28,7 +28,7 @@ public static class PressOffset
         {
             return;
         }
-        var r = picture!.PixelInset;
+        var r = picture.PixelInset;
         r.x -= incX;
         r.y += incY;
         picture.PixelInset = r;

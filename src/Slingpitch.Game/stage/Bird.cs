@@ -41,7 +41,7 @@ public sealed class Bird : Component
     /// <summary>The mesh renderer of the ball's child 0, if it has one.</summary>
     internal static MeshRenderer? FirstChildMesh(GameObject? ball)
     {
-        if (!ball.Alive() || ball!.Transform.ChildCount == 0)
+        if (!ball.Alive() || ball.Transform.ChildCount == 0)
         {
             return null;
         }

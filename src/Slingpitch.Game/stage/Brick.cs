@@ -25,7 +25,7 @@ public sealed class Brick : Component
         {
             if (particle.Alive())
             {
-                particle!.SetActive(true);
+                particle.SetActive(true);
             }
             Destroy(GameObject);
         }

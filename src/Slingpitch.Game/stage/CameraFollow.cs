@@ -25,7 +25,7 @@ public sealed class CameraFollow : Component
         }
         if (BirdToFollow.Alive())
         {
-            float x = Math.Clamp(BirdToFollow!.Position.X, minCameraX, maxCameraX);
+            float x = Math.Clamp(BirdToFollow.Position.X, minCameraX, maxCameraX);
             Transform.Position = new Vector3(x, StartingPosition.Y, StartingPosition.Z);
         }
         else

@@ -26,7 +26,7 @@ public sealed class CameraMove : Component
     protected override void Update()
     {
         var sling = SlingShot;
-        if (!sling.Alive() || sling!.slingshotState != SlingshotState.Idle || GameManager.CurrentGameState != GameState.Playing)
+        if (!sling.Alive() || sling.slingshotState != SlingshotState.Idle || GameManager.CurrentGameState != GameState.Playing)
         {
             return;
         }

@@ -25,7 +25,7 @@ public sealed class Destroyer : Component
     {
         if (target.Alive())
         {
-            target!.SetActive(active);
+            target.SetActive(active);
         }
     }
 }
