@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>A component that shows something of its working in the debug overlay (waypoints, volumes).</summary>
 public interface IDebugDrawable

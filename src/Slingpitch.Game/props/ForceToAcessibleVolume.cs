@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Props;
 
 /// <summary>
 /// Keeps a body inside its accessible region (trigger volumes on <see cref="accesibleVolumeLayer"/>): from

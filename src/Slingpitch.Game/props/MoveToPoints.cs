@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Props;
 
 /// <summary>A waypoint mover that starts at once.</summary>
 public sealed class MoveToPoints : WaypointMover

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Props;
 
 /// <summary>A waypoint mover that stands idle for its first <see cref="myTimer"/> seconds of game time.</summary>
 public sealed class MoveToPoints1 : WaypointMover

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Props;
 
 /// <summary>Turns its object about its own vertical (y) axis at <see cref="rotateSpeed"/> degrees per second of game time.</summary>
 public sealed class Rotator : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Props;
 
 /// <summary>
 /// Turns its object about its own axes at <see cref="speed"/> degrees per second of game time: one turn

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Props;
 
 /// <summary>What a waypoint mover does after its last waypoint.</summary>
 public enum WaypointMode

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 
 namespace ConveyorSamples;
 
