@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>Feeds one frame of input (the window, or an input script).</summary>
 public interface IInputFeeder
@@ -87,7 +87,7 @@ public sealed class Runtime
     {
         get
         {
-            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera!.IsActiveAndEnabled)
+            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera.IsActiveAndEnabled)
             {
                 return _mainCamera;
             }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
-using ECamera = Slingpitch.Engine.Camera;
-using EColor = Slingpitch.Engine.Color;
+using ECamera = Slingpitch.Engine.Core.Camera;
+using EColor = Slingpitch.Engine.Core.Color;
 using Material = Raylib_cs.Material;
 using RColor = Raylib_cs.Color;
 
