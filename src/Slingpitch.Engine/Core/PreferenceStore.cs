@@ -484,10 +484,15 @@ public sealed class PreferenceStore
         try
         {
             int fd = Posix.open(dir, 0);
-            if (fd >= 0)
+            if (fd < 0)
             {
-                Posix.fsync(fd);
-                Posix.close(fd);
+                return;
+            }
+            int synced = Posix.fsync(fd);
+            _ = Posix.close(fd);
+            if (synced != 0)
+            {
+                throw new IOException($"the folder '{dir}' couldn't be flushed to disk (error {Marshal.GetLastPInvokeError()})");
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

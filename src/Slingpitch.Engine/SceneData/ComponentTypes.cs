@@ -1,4 +1,5 @@
 using System.Reflection;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 

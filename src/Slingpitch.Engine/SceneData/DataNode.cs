@@ -1,3 +1,5 @@
+using Slingpitch.Engine.Core;
+
 namespace Slingpitch.Engine.SceneData;
 
 public enum DataKind

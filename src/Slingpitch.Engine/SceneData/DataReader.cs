@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 

@@ -1,3 +1,5 @@
+using Slingpitch.Engine.Core;
+
 namespace Slingpitch.Engine.SceneData;
 
 /// <summary>A parsed scene or template file.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 

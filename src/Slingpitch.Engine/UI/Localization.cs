@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.UI;
 
