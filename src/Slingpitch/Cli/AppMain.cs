@@ -87,7 +87,10 @@ public static class AppMain
         int code = WindowLauncher.Run(runtime, options, assets, stderr);
         if (options.ReportFile is not null)
         {
-            HeadlessHost.WriteReport(runtime, options.ReportFile, stdout);
+            if (!HeadlessHost.WriteReport(runtime, options.ReportFile, stdout, stderr) && code == ExitCodes.Ok)
+            {
+                code = ExitCodes.DataError;
+            }
         }
         return code;
     }
