@@ -269,7 +269,7 @@ public sealed class PreferenceStore
         FileLock? held = null;
         try
         {
-            held = FileLock.Acquire(path + ".lock", LockWait);
+            held = Directory.Exists(Path.GetDirectoryName(path)) ? FileLock.Acquire(path + ".lock", LockWait) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -395,7 +395,7 @@ public sealed class PreferenceStore
     /// Reads the preference object. Values that read as an integer are kept: whole numbers in range
     /// (7 and 7.0) and strings holding one ("7"); the keys of the others are listed as dropped.
     /// </summary>
-    internal static ParsedPrefs Parse(byte[] bytes)
+    public static ParsedPrefs Parse(byte[] bytes)
     {
         ReadOnlyMemory<byte> data = bytes;
         if (data.Span.StartsWith("\uFEFF"u8))
@@ -514,7 +514,8 @@ public sealed class PreferenceStore
         public static extern int close(int fd);
     }
 
-    internal sealed record ParsedPrefs(bool Readable, IReadOnlyDictionary<string, int> Values, IReadOnlyList<string> Dropped)
+    /// <summary>A preference file as read: whether it is the preference object at all, the integer values, and the keys of values that are not integers.</summary>
+    public sealed record ParsedPrefs(bool Readable, IReadOnlyDictionary<string, int> Values, IReadOnlyList<string> Dropped)
     {
         public static readonly ParsedPrefs Unreadable = new(false, new Dictionary<string, int>(), Array.Empty<string>());
     }
@@ -544,7 +545,7 @@ public sealed class PreferenceStore
                 {
                     return new FileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
                 }
-                catch (IOException) when (Stopwatch.GetTimestamp() < until)
+                catch (IOException e) when (e is not (DirectoryNotFoundException or FileNotFoundException or PathTooLongException) && Stopwatch.GetTimestamp() < until)
                 {
                     Thread.Sleep(pause);
                     pause = Math.Min(pause * 2, 20);

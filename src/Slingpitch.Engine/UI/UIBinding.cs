@@ -87,7 +87,7 @@ public sealed class UIBinding
             cached = Resolve(target, method, argument);
             if (cached is null)
             {
-                log.Error($"Button '{clicked.Name}': {target.GetType().Name} has no public method {method}({ParameterText(argument)})", clicked);
+                log.Error($"Button '{clicked.Name}': {target.GetType().Name} has no public method {method}({ParameterText(argument)}) that a button may call", clicked);
             }
         }
         switch (cached)
