@@ -91,13 +91,17 @@ public sealed class SceneLibrary
     }
 
     /// <summary>A library from file texts by their paths inside an assets folder ("scenes/Demo.scene.json").</summary>
-    public static SceneLibrary FromText(IEnumerable<KeyValuePair<string, string>> files)
+    public static SceneLibrary FromText(IEnumerable<KeyValuePair<string, string>> files) =>
+        FromBytes(files.Select(static kv => KeyValuePair.Create(kv.Key, System.Text.Encoding.UTF8.GetBytes(kv.Value))));
+
+    /// <summary>A library from file contents by their paths inside an assets folder, as they would be read from disk.</summary>
+    public static SceneLibrary FromBytes(IEnumerable<KeyValuePair<string, byte[]>> files)
     {
         var lib = new SceneLibrary(null);
         var list = new List<(string, Func<byte[]>, string)>();
         foreach (var kv in files)
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(kv.Value);
+            var bytes = kv.Value;
             list.Add((kv.Key.Replace('\\', '/'), () => bytes, kv.Key));
         }
         lib.AddAll(list);
