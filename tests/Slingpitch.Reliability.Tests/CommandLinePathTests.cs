@@ -89,3 +89,20 @@ public sealed class CommandLinePathTests
         Assert.True(r.ExitCode == ExitCodes.Ok, r.Err);
     }
 }
+
+public sealed class CommandLinePipeTests
+{
+    [Fact]
+    public void A_pipe_named_as_the_preference_file_neither_hangs_the_check_nor_the_run()
+    {
+        using var dir = new TempDir();
+        var pipe = dir.File("pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])!)
+        {
+            mkfifo.WaitForExit();
+        }
+        var r = Run.Within(30, () => Run.App("--headless", "--scene", "MainMenu", "--frames", "1", "--prefs", pipe));
+        Assert.True(r.ExitCode == ExitCodes.Ok, r.Err);
+        Assert.Contains("moved to", r.Err);
+    }
+}

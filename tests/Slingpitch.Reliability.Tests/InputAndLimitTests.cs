@@ -52,6 +52,7 @@ public sealed class InputAndLimitTests
         { "a type name of 3 million characters", Scene("{\"name\": \"A\", \"components\": [{\"type\": \"" + new string('T', 3_000_000) + "\"}]}"), "a string longer than 4096 characters" },
         { "6,000 children", Scene("{\"name\": \"Root\", \"children\": [" + Many(6000, i => $"{{\"name\": \"c{i}\"}}") + "]}"), "more than 5000 objects" },
         { "1,500 overlapping colliders", Scene(Many(1500, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), "more than 1000 colliders" },
+        { "200 bodies piled into one spot", Scene(Many(200, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), "more than 100 pairs of colliders start deep inside each other" },
         { "a box 2^31 units long", Scene("""{"name": "B", "components": [{"type": "BoxCollider", "size": [2147483648, 1, 1]}]}"""), "field 'size': a collider larger than 10000 units" },
         { "a box scaled to 2^31 by its parents", Scene("""{"name": "P", "scale": 50000, "children": [{"name": "B", "scale": 50000, "components": [{"type": "BoxCollider"}]}]}"""), "field 'size': a collider larger than 10000 units" },
         { "a sphere scaled to nothing", Scene("""{"name": "S", "scale": 1e-9, "components": [{"type": "SphereCollider"}]}"""), "field 'radius': a collider smaller than 0.001 units" },

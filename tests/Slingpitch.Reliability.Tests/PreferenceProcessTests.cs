@@ -67,6 +67,15 @@ public sealed class PreferenceProcessTests
             {
                 acknowledged = last;
             }
+            if (!File.Exists(file))
+            {
+                // Killed before its first save landed.
+                if (acknowledged != 0)
+                {
+                    failures.Add($"trial {trial}: the live file is gone, acknowledged {acknowledged}");
+                }
+                continue;
+            }
             var live = PreferenceStore.Parse(File.ReadAllBytes(file));
             // The value in flight when the kill came may have landed too.
             if (!live.Readable || live.Values.GetValueOrDefault("counter") is var v && v != acknowledged && v != acknowledged + 1)

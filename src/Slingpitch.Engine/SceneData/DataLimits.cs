@@ -141,6 +141,97 @@ public static class DataLimits
         }
     }
 
+    /// <summary>
+    /// The most pairs of colliders, one of them on a body, that may start deep inside each other:
+    /// every such pair is a contact the solver works on in every step, so a few hundred bodies piled
+    /// into one spot stall the game (a thousand take minutes a frame). Shipped stages start with
+    /// none: bricks stand on each other, they do not start inside each other.
+    /// </summary>
+    public const int MaxDeepOverlaps = 100;
+
+    /// <summary>
+    /// The pairs of 3D colliders among <paramref name="colliders"/> whose starting boxes overlap by
+    /// more than a quarter of the smaller one along every axis, at least one of them on a body,
+    /// counted up to <paramref name="stopAt"/>; and the first such collider.
+    /// </summary>
+    public static (int Pairs, Collider? First) DeepOverlaps(IReadOnlyList<Collider> colliders, int stopAt)
+    {
+        var boxes = new List<(Vector3 Min, Vector3 Max, bool Body, Collider C)>(colliders.Count);
+        foreach (var c in colliders)
+        {
+            if (StartBox(c) is { } b)
+            {
+                boxes.Add((b.Min, b.Max, c.GetComponentInParent<Rigidbody>() is not null, c));
+            }
+        }
+        // Sweep along x: only boxes whose x ranges meet are compared.
+        boxes.Sort(static (a, b) => a.Min.X.CompareTo(b.Min.X));
+        int pairs = 0;
+        Collider? first = null;
+        for (int i = 0; i < boxes.Count && pairs < stopAt; i++)
+        {
+            var a = boxes[i];
+            for (int j = i + 1; j < boxes.Count && boxes[j].Min.X < a.Max.X && pairs < stopAt; j++)
+            {
+                var b = boxes[j];
+                if ((a.Body || b.Body) && Deep(a.Min, a.Max, b.Min, b.Max))
+                {
+                    pairs++;
+                    first ??= b.C;
+                }
+            }
+        }
+        return (pairs, first);
+    }
+
+    private static bool Deep(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+    {
+        var overlap = Vector3.Min(aMax, bMax) - Vector3.Max(aMin, bMin);
+        var smaller = Vector3.Min(aMax - aMin, bMax - bMin) * 0.25f;
+        return overlap.X > smaller.X && overlap.Y > smaller.Y && overlap.Z > smaller.Z;
+    }
+
+    /// <summary>A box around a collider where its object starts (a sphere around capsules and controllers); null for planes and odd values.</summary>
+    private static (Vector3 Min, Vector3 Max)? StartBox(Collider c)
+    {
+        var t = c.Transform;
+        var scale = Abs(t.LossyScale);
+        Vector3 center, half;
+        switch (c)
+        {
+            case BoxCollider box:
+                {
+                    center = t.TransformPoint(box.center);
+                    var h = box.size * scale * 0.5f;
+                    var m = Matrix4x4.CreateFromQuaternion(t.Rotation);
+                    half = new Vector3(
+                        (MathF.Abs(m.M11) * h.X) + (MathF.Abs(m.M21) * h.Y) + (MathF.Abs(m.M31) * h.Z),
+                        (MathF.Abs(m.M12) * h.X) + (MathF.Abs(m.M22) * h.Y) + (MathF.Abs(m.M32) * h.Z),
+                        (MathF.Abs(m.M13) * h.X) + (MathF.Abs(m.M23) * h.Y) + (MathF.Abs(m.M33) * h.Z));
+                    break;
+                }
+            case SphereCollider sphere:
+                center = t.TransformPoint(sphere.center);
+                half = new Vector3(sphere.radius * Max(scale));
+                break;
+            case CapsuleCollider capsule:
+                center = t.TransformPoint(capsule.center);
+                half = new Vector3(MathF.Max(capsule.radius, capsule.height * 0.5f) * Max(scale));
+                break;
+            case CharacterController cc:
+                center = t.TransformPoint(cc.center);
+                half = new Vector3(MathF.Max(cc.radius, cc.height * 0.5f) * Max(scale));
+                break;
+            default:
+                return null;
+        }
+        if (!Bounded(center, float.MaxValue) || !Bounded(half, float.MaxValue))
+        {
+            return null;
+        }
+        return (center - half, center + half);
+    }
+
     public static bool IsCollider(Type t) => typeof(Collider).IsAssignableFrom(t) || typeof(Collider2D).IsAssignableFrom(t);
 
     private static IEnumerable<(string, string)> Extent(string field, Vector3 extent)

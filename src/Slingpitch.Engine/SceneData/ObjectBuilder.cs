@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 
 namespace Slingpitch.Engine.SceneData;
 
@@ -347,17 +348,31 @@ internal sealed class ObjectBuilder
         // Physics values are judged once every value is set and every transform placed, since a
         // collider's size counts with its object's scale.
         var seen = new HashSet<Component>(ReferenceEqualityComparer.Instance);
-        foreach (var (c, node, scope, _) in _pending)
+        var colliders = new List<Collider>();
+        Pending? firstPending = null;
+        foreach (var pending in _pending)
         {
+            var (c, node, scope, _) = pending;
             if (!seen.Add(c))
             {
                 continue;
+            }
+            firstPending ??= pending;
+            if (c is Collider collider)
+            {
+                colliders.Add(collider);
             }
             foreach (var (field, message) in DataLimits.CheckPhysics(c))
             {
                 var at = node.Find(field)?.Value ?? node;
                 FieldError(scope, c, field, at, message);
             }
+        }
+        var (pairs, first) = DataLimits.DeepOverlaps(colliders, DataLimits.MaxDeepOverlaps + 1);
+        if (pairs > DataLimits.MaxDeepOverlaps)
+        {
+            var at = _pending.Find(p => ReferenceEquals(p.Component, first)) ?? firstPending!;
+            Error(at.Scope.File, at.Node.Line, $"more than {DataLimits.MaxDeepOverlaps} pairs of colliders start deep inside each other; the physics would stall pushing them apart", ScenePath.Of(at.Component.GameObject), at.Component.GetType().Name);
         }
         _pending.Clear();
     }

@@ -122,7 +122,8 @@ public static class PathOptions
         {
             if (File.Exists(full))
             {
-                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                // Opened for reading too: opening a pipe only for writing would wait for a reader.
+                using (new FileStream(full, FileMode.Open, new FileInfo(full).Length == 0 ? FileAccess.ReadWrite : FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
                 {
                 }
                 return null;
