@@ -1,15 +1,15 @@
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 public class FlowComponentTests
 {
-    private static (GameWorld World, T Component) One<T>(string scene = "Menu") where T : Component, new()
+    private static (GameHarness World, T Component) One<T>(string scene = "Menu") where T : Component, new()
     {
         T? c = null;
-        var w = new GameWorld().Add(scene, s => c = s.CreateObject(typeof(T).Name).AddComponent<T>());
-        w.Load(scene);
+        var w = GameHarness.FromCode(scene, s => c = s.CreateObject(typeof(T).Name).AddComponent<T>());
         w.Step();
         return (w, c!);
     }
@@ -25,8 +25,8 @@ public class FlowComponentTests
     {
         var (w, menu) = One<MenuManager>();
         menu.OnClick(number);
-        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.Requests());
-        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines());
+        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.RequestedScenes);
+        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines);
         Assert.Empty(w.Runtime.Platform.OpenedUrls);
     }
 
@@ -36,7 +36,7 @@ public class FlowComponentTests
         var (w, menu) = One<MenuManager>();
         menu.OnClick(0);
         Assert.Equal(new[] { MenuManager.SocialPostAddress }, w.Runtime.Platform.OpenedUrls);
-        Assert.Empty(w.Requests());
+        Assert.Empty(w.RequestedScenes);
     }
 
     [Theory]
@@ -49,15 +49,15 @@ public class FlowComponentTests
     {
         var (w, menu) = One<GameManager1>();
         menu.OnClick(number);
-        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.Requests());
-        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines());
+        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.RequestedScenes);
+        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines);
     }
 
-    private static (GameWorld World, Tarn5NicePitchCS Catcher, GameObject After, GameObject Before, GameObject Burst) NicePitch(string scene = "Stage12")
+    private static (GameHarness World, Tarn5NicePitchCS Catcher, GameObject After, GameObject Before, GameObject Burst) NicePitch(string scene = "Stage12")
     {
         Tarn5NicePitchCS? c = null;
         GameObject? after = null, before = null, burst = null;
-        var w = new GameWorld().Add(scene, s =>
+        var w = GameHarness.FromCode(scene, s =>
         {
             after = s.CreateObject("after");
             after.SetActive(false);
@@ -71,7 +71,6 @@ public class FlowComponentTests
             c.destroyObjects = before;
             c.particles = burst;
         });
-        w.Load(scene);
         w.Step();
         return (w, c!, after!, before!, burst!);
     }
@@ -113,7 +112,7 @@ public class FlowComponentTests
         c.mainMenu();
         c.restart();
         c.next();
-        Assert.Equal(new[] { "MainMenu", "Stage12", "MainMenu 7", "Stage13" }, w.Requests());
+        Assert.Equal(new[] { "MainMenu", "Stage12", "MainMenu 7", "Stage13" }, w.RequestedScenes);
         Assert.Empty(w.Runtime.Platform.Indicator.History);
         Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.CC));
     }
