@@ -92,18 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 light = l;
             }
         }
-        // Stable sort by depth: equal depths keep scene order.
-        for (int i = 1; i < cameras.Count; i++)
-        {
-            var key = cameras[i];
-            int j = i - 1;
-            while (j >= 0 && cameras[j].depth > key.depth)
-            {
-                cameras[j + 1] = cameras[j];
-                j--;
-            }
-            cameras[j + 1] = key;
-        }
+        // Equal depths keep scene order.
+        StableSort.Sort(cameras, static (a, b) => a.depth.CompareTo(b.depth));
         int quality = runtime.Quality.Level;
         Vector3 lightDir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
         EColor lc = light is null ? new EColor(1f, 0.96f, 0.88f) : light.Color;
@@ -626,17 +616,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 screenTextures.Add(st);
             }
         }
-        for (int i = 1; i < screenTextures.Count; i++)
-        {
-            var key = screenTextures[i];
-            int j = i - 1;
-            while (j >= 0 && screenTextures[j].DrawOrder > key.DrawOrder)
-            {
-                screenTextures[j + 1] = screenTextures[j];
-                j--;
-            }
-            screenTextures[j + 1] = key;
-        }
+        StableSort.Sort(screenTextures, static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
         for (int i = 0; i < screenTextures.Count; i++)
         {
             var st = screenTextures[i];
