@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// How the engine calls into components and other game code (frame callbacks, contacts, triggers, pointer

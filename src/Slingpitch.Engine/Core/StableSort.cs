@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// The engine's one sort for short per-frame lists (contact events, cameras by depth, canvases by sort

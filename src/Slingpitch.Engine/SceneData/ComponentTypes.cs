@@ -4,7 +4,7 @@ namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
 /// Finds component classes by the names scene files use: the short class name ("Camera") or the
-/// full name ("Slingpitch.Engine.Camera"). The engine's own components are always known; the
+/// full name ("Slingpitch.Engine.Core.Camera"). The engine's own components are always known; the
 /// program registers the assemblies that hold its components (the app registers the game's, a test
 /// project its own) before it loads scene data.
 /// </summary>

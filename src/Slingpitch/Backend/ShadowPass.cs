@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
-using ECamera = Slingpitch.Engine.Camera;
+using ECamera = Slingpitch.Engine.Core.Camera;
 using Material = Raylib_cs.Material;
 
 namespace Slingpitch.App.Backend;

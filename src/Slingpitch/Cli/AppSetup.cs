@@ -1,8 +1,8 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
-using Slingpitch.Game;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.Physics;
 using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Tests.Physics;
