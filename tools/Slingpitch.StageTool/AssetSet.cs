@@ -23,7 +23,7 @@ public sealed class AssetSet
     /// <summary>How every generated file's second line starts (old and new wordings alike).</summary>
     public const string MarkerStart = "// Written by tools/";
 
-    public const string Marker = "// Written by tools/make_stages.py: edit the script, not this file.";
+    public const string Marker = "// Written by tools/Slingpitch.StageTool: edit its scene files, not this file.";
 
     private readonly SortedDictionary<string, GeneratedFile> _files = new(StringComparer.Ordinal);
     private readonly List<string> _scenes = new();
