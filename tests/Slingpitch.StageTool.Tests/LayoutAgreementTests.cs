@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Game;
+using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.StageTool.Tests;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Slingpitch.Game;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.StageTool.Kit;
 

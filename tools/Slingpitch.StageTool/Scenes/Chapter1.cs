@@ -55,24 +55,24 @@ public sealed class Chapter1 : IAssetGroup
     /// pushing it off the shelf's far edge onto the end zone below.</summary>
     private static Stage Stage11()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage11", 260, camera: (3.2, 0.8));
         double shelf = 0.4;
         double cx = 10.2;
         st.CatcherAt(cx, shelf);
         st.Ground(-40, 40);
-        st.Pillar(9.6, G, shelf - 0.4, width: 1.0);
+        st.Pillar(9.6, g, shelf - 0.4, width: 1.0);
         st.Platform(8.0, cx + 0.75, shelf);
         st.Pillar(8.25, shelf, shelf + 1.5, width: 0.5);       // the parapet
         st.Brick("wood", cx - 1.05, shelf, 0.4, 1.6);          // the post that pushes
-        st.Zone(cx + 1.0, cx + 5.0, G, G + 1.0);
+        st.Zone(cx + 1.0, cx + 5.0, g, g + 1.0);
         return st;
     }
 
     /// <summary>A wooden table on two stone legs behind a glass pane: knock a leg from under it.</summary>
     private static Stage Stage12()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage12", 240, camera: (3.0, 1.6));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
@@ -80,14 +80,14 @@ public sealed class Chapter1 : IAssetGroup
         double legsTop = top - 0.3;
         foreach (double lx in new[] { cx - 1.1, cx + 1.1 })
         {
-            double y = G;
-            foreach (double h in Split(legsTop - G, 5))
+            double y = g;
+            foreach (double h in Split(legsTop - g, 5))
             {
                 y = st.Brick("stone", lx, y, 0.6, h);
             }
         }
         st.Slab("wood", cx - 1.6, cx + 1.6, legsTop);
-        st.Column("glass", cx - 2.6, G, 3, w: 0.4, h: 1.0);
+        st.Column("glass", cx - 2.6, g, 3, w: 0.4, h: 1.0);
         ZoneUnder(st, cx - 5.0, cx + 5.0, height: 1.0);
         return st;
     }
@@ -97,16 +97,16 @@ public sealed class Chapter1 : IAssetGroup
     /// that rises above the foot and the catcher slides off onto the zone below.</summary>
     private static Stage Stage13()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage13", 240);
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 2.69
         st.Ground(-40, 40);
-        st.Pillar(cx - 1.35, G, top - 0.3, width: 0.6);
+        st.Pillar(cx - 1.35, g, top - 0.3, width: 0.6);
         st.Slab("wood", cx - 1.65, cx + 1.25, top - 0.3);
-        double y = st.Brick("stone", cx + 0.95, G, 0.45, 2.6);         // the prop: a stone foot...
+        double y = st.Brick("stone", cx + 0.95, g, 0.45, 2.6);         // the prop: a stone foot...
         st.Brick("glass", cx + 0.95, y, 0.45, top - 0.3 - y);          // ...under a glass post
-        st.Zone(cx - 0.8, cx + 5.0, G, G + 1.0);
+        st.Zone(cx - 0.8, cx + 5.0, g, g + 1.0);
         return st;
     }
 
@@ -132,13 +132,13 @@ public sealed class Chapter1 : IAssetGroup
     /// The tower is wood and stone, and the catcher has to fall off the cliff's right edge.</summary>
     private static Stage Stage15()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage15", 240, camera: (3.0, 1.2));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double cliff = 0.4;
         st.Ground(-40, 40);
-        st.Pillar(10.4, G, cliff, width: 3.2);                 // the cliff (9.0 to 11.8)
+        st.Pillar(10.4, g, cliff, width: 3.2);                 // the cliff (9.0 to 11.8)
         double y = cliff;
         (string Kind, double W, double H)[] layers =
             [("stone", 0.5, 1.0), ("wood", 1.2, 0.3), ("glass", 0.5, 1.0), ("wood", 1.2, 0.3), ("wood", 0.5, top - cliff - 2.6)];
@@ -150,7 +150,7 @@ public sealed class Chapter1 : IAssetGroup
         {
             throw new StageException($"Stage15: the tower ends at {y:0.000}, not {top:0.000}");
         }
-        st.Zone(12.0, 16.5, G, G + 1.2);
+        st.Zone(12.0, 16.5, g, g + 1.2);
         return st;
     }
 
@@ -182,25 +182,25 @@ public sealed class Chapter1 : IAssetGroup
     /// down onto the glass (two balls).</summary>
     private static Stage Stage17()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage17", 220, camera: (3.6, 0.3));
         double cx = 11.0;
         double x0 = cx - 1.4, x1 = cx + 1.4;
-        Pit(st, x0, x1, G);
-        double colTop = G + 1.6;
-        double y = G - 3.0;
+        Pit(st, x0, x1, g);
+        double colTop = g + 1.6;
+        double y = g - 3.0;
         foreach (double h in Split(colTop - y, 4))
         {
             y = st.Brick("glass", cx, y, 0.5, h);
         }
         st.CatcherAt(cx, colTop);
-        y = G;
+        y = g;
         foreach (double h in new[] { 1.0, 1.0, 1.0 })
         {
             y = st.Brick("stone", x0 - 0.35, y, 0.6, h);
         }
         st.Brick("wood", x0 - 0.35, y, 0.6, 0.6);
-        st.Pillar(x0 - 1.4, G, G + 1.4, width: 0.5);           // a low wall before it
+        st.Pillar(x0 - 1.4, g, g + 1.4, width: 0.5);           // a low wall before it
         return st;
     }
 
@@ -209,19 +209,19 @@ public sealed class Chapter1 : IAssetGroup
     /// onto the stone floor; then topple the post to push it off the edge onto the end zone.</summary>
     private static Stage Stage18()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage18", 220, camera: (3.0, 1.2));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
         st.Ground(-40, 40);
-        st.Pillar(cx - 0.8, G, low - 0.4, width: 1.0);              // holds up the stone floor
+        st.Pillar(cx - 0.8, g, low - 0.4, width: 1.0);              // holds up the stone floor
         st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4);     // the stone floor
         st.Pillar(cx - 2.3, top - 0.9, top - 0.3, width: 0.3);      // a bracket: the glass floor's near post
-        st.Pillar(cx + 2.6, G, top - 0.3, width: 0.6);              // the far pillar
+        st.Pillar(cx + 2.6, g, top - 0.3, width: 0.6);              // the far pillar
         st.Brick("stone", cx - 1.6, low, 0.35, 1.6);                // the post that pushes
         st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.3);            // the glass floor
-        st.Zone(cx + 1.05, cx + 2.25, G, G + 1.2);
+        st.Zone(cx + 1.05, cx + 2.25, g, g + 1.2);
         return st;
     }
 
@@ -231,30 +231,30 @@ public sealed class Chapter1 : IAssetGroup
     /// zone at the pit's bottom.</summary>
     private static Stage Stage19()
     {
-        const double G = GroundTop;
+        const double g = GroundTop;
         var st = new Stage("Stage19", 220, camera: (3.6, 0.8));
         double cx = 11.0;
         double x0 = cx - 2.0, x1 = cx + 2.2;
         st.Ground(-40, x0);
         st.Ground(x1, 40);
-        st.Ground(x0, x1, top: G - 3.0);
-        double low = G - 0.6;
+        st.Ground(x0, x1, top: g - 3.0);
+        double low = g - 0.6;
         st.Platform(x0, cx + 0.8, low, thickness: 0.4);        // the ledge in the pit
         st.Brick("stone", cx - 1.5, low, 0.35, 2.4);           // the post that pushes
-        st.Zone(cx + 0.9, x1, G - 2.9, low - 0.6);
-        double deck = G + 2.0;
+        st.Zone(cx + 0.9, x1, g - 2.9, low - 0.6);
+        double deck = g + 2.0;
         double roof = deck + 0.3 + 1.6;
-        st.Pillar(x0 - 0.3, G, deck, width: 0.6);              // the near tower, below the window
+        st.Pillar(x0 - 0.3, g, deck, width: 0.6);              // the near tower, below the window
         st.Pillar(x0 - 0.3, deck + 1.3, roof, width: 0.6);     // ... and above it
-        st.Pillar(x1 + 0.3, G, roof, width: 0.6);              // the far tower
+        st.Pillar(x1 + 0.3, g, roof, width: 0.6);              // the far tower
         st.Platform(x0 - 0.6, x1 + 0.6, roof + 0.3, thickness: 0.3);   // the roof
         st.Platform(x1 - 0.25, x1, deck, thickness: 0.3);      // a corbel under the deck's far end
         st.Slab("wood", x0 - 0.6, x1, deck, h: 0.3);
         st.CatcherAt(cx, deck + 0.3);
         // The front wall: stone with a glass top.
-        st.Pillar(x0 - 1.8, G, G + 1.6, width: 0.6);
-        st.Column("glass", x0 - 1.8, G + 1.6, 2, w: 0.5, h: 0.7);
-        st.Pillar(x0 - 2.9, G, G + 1.1, width: 0.5);           // a low wall before it all
+        st.Pillar(x0 - 1.8, g, g + 1.6, width: 0.6);
+        st.Column("glass", x0 - 1.8, g + 1.6, 2, w: 0.5, h: 0.7);
+        st.Pillar(x0 - 2.9, g, g + 1.1, width: 0.5);           // a low wall before it all
         return st;
     }
 }
