@@ -42,6 +42,10 @@ public enum Key
     M,
     N,
     P,
+    W,
+    A,
+    S,
+    D,
 }
 
 /// <summary>
