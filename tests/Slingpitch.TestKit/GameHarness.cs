@@ -138,13 +138,16 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
-    /// <summary>Runs frames until at least this much game time has gone by (none while time is stopped).</summary>
-    public GameHarness StepFor(float seconds)
+    /// <summary>
+    /// Runs frames (of <paramref name="dt"/> when given) until at least this much game time has gone
+    /// by; none while time is stopped.
+    /// </summary>
+    public GameHarness StepFor(float seconds, float? dt = null)
     {
         double end = Runtime.Time.TimeAsDouble + seconds;
         while (Runtime.Time.TimeAsDouble + 1e-9 < end)
         {
-            Step();
+            Step(1, dt);
         }
         return this;
     }
