@@ -25,7 +25,11 @@ public static class StageSolver
 
     public sealed record Throw(float AngleDegrees, float Pull);
 
-    public sealed record Outcome(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false, int Errors = 0);
+    /// <summary>
+    /// A replay's end as the stage's own outcome tells it (won, lost and why), with the catcher's
+    /// best distance from its end zone as the score of an undecided run.
+    /// </summary>
+    public sealed record Outcome(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false, int Errors = 0, StageEndReason Reason = StageEndReason.None);
 
     public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr)
     {
@@ -191,12 +195,13 @@ public static class StageSolver
         {
             start[i] = bricks[i].Transform.Position;
         }
+        var outcome = StageOutcome.Of(scene);
         float best = float.MaxValue;
         for (long f = 1; f <= frames; f++)
         {
             rt.Step(1f / 60f);
             gui.RunPasses(rt, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
-            if (rt.Log.Contains("catcher col"))
+            if (outcome.IsWon)
             {
                 var panel = scene.FindObjectOfType<Destroyer>()?.gameOver_button;
                 int errors = 0;
@@ -204,14 +209,14 @@ public static class StageSolver
                 {
                     errors += e.Level == LogLevel.Error ? 1 : 0;
                 }
-                return new Outcome(true, false, 0f, f, panel.Alive() && panel!.ActiveInHierarchy, errors);
+                return new Outcome(true, false, 0f, f, panel.Alive() && panel!.ActiveInHierarchy, errors, outcome.Reason);
             }
-            if (f % 10 == 0)
+            if (outcome.IsLost)
             {
-                if (!catcher.Alive())
-                {
-                    return new Outcome(false, true, float.MaxValue, f);
-                }
+                return new Outcome(false, true, float.MaxValue, f, Reason: outcome.Reason);
+            }
+            if (f % 10 == 0 && catcher.Alive())
+            {
                 best = MathF.Min(best, Vector2.Distance(new Vector2(catcher!.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
             }
         }
