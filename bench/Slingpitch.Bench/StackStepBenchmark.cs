@@ -13,7 +13,7 @@ namespace Slingpitch.Bench;
 /// bodies in the same order and the same settings. Sleeping is off in both so that every step solves the stack.
 /// </summary>
 [MemoryDiagnoser]
-public class StackStepBenchmark
+public sealed class StackStepBenchmark : IDisposable
 {
     public const int Bricks = 200;
     private const float Dt = 0.02f;
@@ -59,7 +59,7 @@ public class StackStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         layer.Dispose();
         raw.Dispose();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>Feeds one frame of input (the window, or an input script).</summary>
 public interface IInputFeeder
@@ -62,6 +62,9 @@ public sealed class Runtime
 
     public Resources Resources { get; } = new();
 
+    /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
+    public DebugOverlay Debug { get; } = new();
+
     public ScreenInfo Screen { get; } = new();
 
     public Scheduler Scheduler { get; }
@@ -87,7 +90,7 @@ public sealed class Runtime
     {
         get
         {
-            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera!.IsActiveAndEnabled)
+            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera.IsActiveAndEnabled)
             {
                 return _mainCamera;
             }

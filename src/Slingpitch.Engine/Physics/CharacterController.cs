@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Physics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>Which sides of the controller touched something during the last Move.</summary>
 [Flags]

@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Slingpitch.Engine.Physics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 public sealed class CircleCollider2D : Collider2D
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Physics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// The scene's 3D physics: owns the world, keeps bodies and colliders in step with their objects, steps the

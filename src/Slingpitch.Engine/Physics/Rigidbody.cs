@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Physics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// A 3D rigid body. Colliders on its object and on its children (down to the next body) move with it.

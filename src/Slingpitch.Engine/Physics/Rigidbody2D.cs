@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Physics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// A 2D body. With <see cref="followRigidbody"/> set, the body mirrors the 3D <see cref="Rigidbody"/> on its

@@ -4,7 +4,7 @@ namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
 /// Finds component classes by the names scene files use: the short class name ("Camera") or the
-/// full name ("Slingpitch.Engine.Camera"). Every loaded assembly is searched, and the game
+/// full name ("Slingpitch.Engine.Core.Camera"). Every loaded assembly is searched, and the game
 /// assembly is loaded first so that its components are known before any of its code has run.
 /// </summary>
 public static class ComponentTypes

@@ -82,10 +82,10 @@ public sealed class UIBinding
         if (!resolved)
         {
             resolved = true;
-            cached = Resolve(target!, method, argument);
+            cached = Resolve(target, method, argument);
             if (cached is null)
             {
-                log.Error($"Button '{clicked.Name}': {target!.GetType().Name} has no public method {method}({ParameterText(argument)})", clicked);
+                log.Error($"Button '{clicked.Name}': {target.GetType().Name} has no public method {method}({ParameterText(argument)})", clicked);
             }
         }
         switch (cached)
@@ -97,7 +97,7 @@ public sealed class UIBinding
                 ai(IntValue);
                 break;
             case Action<GameObject> ag:
-                ag(ObjectValue.Alive() ? ObjectValue! : clicked);
+                ag(ObjectValue.Alive() ? ObjectValue : clicked);
                 break;
         }
     }

@@ -1,6 +1,7 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
+using Slingpitch.Game.Stage;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The catcher of a throwing stage: the first ball that hits it switches the stage to its
@@ -16,7 +17,7 @@ public sealed class Tarn5NicePitchCS : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!afterObjects.Alive() || afterObjects!.ActiveSelf)
+        if (!afterObjects.Alive() || afterObjects.ActiveSelf)
         {
             return;
         }
@@ -26,12 +27,12 @@ public sealed class Tarn5NicePitchCS : Component
         }
         if (destroyObjects.Alive())
         {
-            destroyObjects!.SetActive(false);
+            destroyObjects.SetActive(false);
         }
         afterObjects.SetActive(true);
         if (particles.Alive())
         {
-            particles!.SetActive(true);
+            particles.SetActive(true);
         }
         GetComponent<AudioSource>()?.Play();
         StageOutcome.Of(Scene).Win(StageEndReason.PitchCaught, GameObject);

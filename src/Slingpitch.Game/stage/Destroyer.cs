@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The end zone (the scenes call it Destroyer): the striped area the catcher (the object tagged
@@ -33,7 +33,7 @@ public sealed class Destroyer : Component
     {
         if (target.Alive())
         {
-            target!.SetActive(active);
+            target.SetActive(active);
         }
     }
 }

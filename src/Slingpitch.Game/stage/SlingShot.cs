@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The pitcher's slingshot. The player presses on its circle collider, drags the waiting ball
@@ -66,13 +66,13 @@ public sealed class SlingShot : Component
         InitializeBird();
         if (TrajectoryLineRenderer.Alive())
         {
-            TrajectoryLineRenderer!.SortingLayerName = "Foreground";
+            TrajectoryLineRenderer.SortingLayerName = "Foreground";
         }
         slingshotState = SlingshotState.Idle;
         if (LeftSlingshotOrigin.Alive() && RightSlingshotOrigin.Alive())
         {
-            var l = LeftSlingshotOrigin!.Position;
-            var r = RightSlingshotOrigin!.Position;
+            var l = LeftSlingshotOrigin.Position;
+            var r = RightSlingshotOrigin.Position;
             SlingshotMiddleVector = new Vector3((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f, 0f);
         }
         _physics2D = Scene.GetSystem<Physics2DWorld>();
@@ -133,7 +133,7 @@ public sealed class SlingShot : Component
         {
             p = SlingshotMiddleVector + Vector3.Normalize(fromMiddle) * PullRadius;
         }
-        BirdToThrow!.Transform.Position = p;
+        BirdToThrow.Transform.Position = p;
         DisplayTrajectoryLineRenderer2(Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position));
     }
 
@@ -145,7 +145,7 @@ public sealed class SlingShot : Component
             InitializeBird();
             return;
         }
-        float d = Vector3.Distance(SlingshotMiddleVector, BirdToThrow!.Transform.Position);
+        float d = Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position);
         if (d > MinThrowPull)
         {
             slingshotState = SlingshotState.BirdFlying;
@@ -176,14 +176,14 @@ public sealed class SlingShot : Component
         }
     }
 
-    private Animation? PitcherAnimation() => pitcher.Alive() ? pitcher!.GetComponent<Animation>() : null;
+    private Animation? PitcherAnimation() => pitcher.Alive() ? pitcher.GetComponent<Animation>() : null;
 
     /// <summary>Puts the ball on the wait position (when there is a ball) and makes the slingshot idle.</summary>
     public void InitializeBird()
     {
         if (BirdToThrow.Alive() && BirdWaitPosition.Alive())
         {
-            BirdToThrow!.Transform.Position = BirdWaitPosition!.Position;
+            BirdToThrow.Transform.Position = BirdWaitPosition.Position;
         }
         slingshotState = SlingshotState.Idle;
     }
@@ -196,7 +196,7 @@ public sealed class SlingShot : Component
         var ball = BirdToThrow;
         if (ball.Alive())
         {
-            var v = ball!.Transform.Position - SlingshotMiddleVector;
+            var v = ball.Transform.Position - SlingshotMiddleVector;
             ball.Transform.Position = SlingshotMiddleVector;
             ball.GetComponent<Bird>()?.OnThrow();
             var body = ball.GetComponent<Rigidbody>();
@@ -225,7 +225,7 @@ public sealed class SlingShot : Component
         {
             return;
         }
-        var ballPos = BirdToThrow.Alive() ? BirdToThrow!.Transform.Position : SlingshotMiddleVector;
+        var ballPos = BirdToThrow.Alive() ? BirdToThrow.Transform.Position : SlingshotMiddleVector;
         var v = ballPos - SlingshotMiddleVector;
         var u = new Vector2(v.X, v.Y) * ThrowSpeed * distance / 60f;
         var start = new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y);
@@ -238,7 +238,7 @@ public sealed class SlingShot : Component
             var p = start + u * t + bend * (t * t);
             _preview[i] = new Vector3(p, 0f);
         }
-        line!.PositionCount = PreviewPointCount;
+        line.PositionCount = PreviewPointCount;
         for (int i = 0; i < PreviewPointCount; i++)
         {
             line.SetPosition(i, _preview[i]);
@@ -249,7 +249,7 @@ public sealed class SlingShot : Component
     {
         if (TrajectoryLineRenderer.Alive())
         {
-            TrajectoryLineRenderer!.Enabled = active;
+            TrajectoryLineRenderer.Enabled = active;
         }
     }
 

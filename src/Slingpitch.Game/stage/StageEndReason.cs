@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>Why a stage was decided.</summary>
 public enum StageEndReason

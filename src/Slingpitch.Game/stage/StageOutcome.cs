@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// How the stage in this scene ends: the one place that knows whether it is undecided, won or

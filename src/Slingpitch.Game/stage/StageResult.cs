@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>How a stage stands: not decided yet, won, or lost.</summary>
 public enum StageResult

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The rules that end a slingshot stage without the end zone, and the HUD's reading of the
@@ -58,7 +58,7 @@ public sealed class StageWatcher : Component
         _lost = new PanelLook(lostPanel);
         if (lostPanel.Alive())
         {
-            lostPanel!.SetActive(false);
+            lostPanel.SetActive(false);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class StageWatcher : Component
         }
         float sinceDecided = _outcome.IsDecided ? (float)(Runtime.Time.TimeAsDouble - _outcome.DecidedTime) : 0f;
         bool lookIn = _outcome.IsDecided && sinceDecided >= lookDelay;
-        if (_outcome.IsLost && lostPanel.Alive() && !lostPanel!.ActiveSelf)
+        if (_outcome.IsLost && lostPanel.Alive() && !lostPanel.ActiveSelf)
         {
             lostPanel.SetActive(true);
         }
@@ -84,12 +84,12 @@ public sealed class StageWatcher : Component
 
     private void ApplyLossRules(StageOutcome outcome)
     {
-        if (catcher.Alive() && catcher!.Transform.Position.Y < fallLimit)
+        if (catcher.Alive() && catcher.Transform.Position.Y < fallLimit)
         {
             outcome.Lose(StageEndReason.CatcherFellOff, catcher);
             return;
         }
-        if (!manager.Alive() || manager!.BirdList.Count == 0 || manager.CurrentBirdIndex < manager.BirdList.Count)
+        if (!manager.Alive() || manager.BirdList.Count == 0 || manager.CurrentBirdIndex < manager.BirdList.Count)
         {
             return;
         }
@@ -159,11 +159,11 @@ public sealed class StageWatcher : Component
             {
                 return;
             }
-            if (_picture.Alive() && _picture!.Enabled != shown)
+            if (_picture.Alive() && _picture.Enabled != shown)
             {
                 _picture.Enabled = shown;
             }
-            var t = _panel!.Transform;
+            var t = _panel.Transform;
             for (int i = 0; i < t.ChildCount; i++)
             {
                 var child = t.GetChild(i).GameObject;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
-using ECamera = Slingpitch.Engine.Camera;
-using EColor = Slingpitch.Engine.Color;
+using ECamera = Slingpitch.Engine.Core.Camera;
+using EColor = Slingpitch.Engine.Core.Color;
 using Material = Raylib_cs.Material;
 using RColor = Raylib_cs.Color;
 
@@ -61,6 +61,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    private IReadOnlyList<DebugSphere> debugSpheres = Array.Empty<DebugSphere>();
+
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public static RColor ToRaylib(EColor c) => new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
@@ -113,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightColor = new Vector3(lc.r, lc.g, lc.b) * li;
         ambientColor = new Vector3(amb.r, amb.g, amb.b);
 
+        runtime.Debug.Collect(scene);
+        debugSpheres = runtime.Debug.Spheres;
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(RColor.Black);
@@ -192,6 +196,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 DrawWorldLine(cam, lr, height);
             }
+        }
+        for (int i = 0; i < debugSpheres.Count; i++)
+        {
+            var d = debugSpheres[i];
+            Raylib.DrawSphereWires(ToRaylib(d.Center), d.Radius, 8, 12, ToRaylib(d.Color));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -1,5 +1,5 @@
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 
 namespace Slingpitch.App.Cli;

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Animations;
 
 /// <summary>What an animator layer is playing: the state's full-path hash and its normalised time (full plays).</summary>
 public readonly record struct AnimatorStateInfo(int FullPathHash, float NormalizedTime, float Length);
