@@ -24,6 +24,9 @@ public sealed class GameHarness : IDisposable
     private readonly string? _prefsFolder;
     private Vector2 _pointerTopLeft;
 
+    // Before any factory reads scene data: the game's components are known by name.
+    static GameHarness() => ComponentTypes.Register(typeof(Slingpitch.Game.Stage.GameManager).Assembly);
+
     private GameHarness(HarnessOptions options, ISceneSource source, IEnumerable<string> buildList, string? assets)
     {
         if (options.PersistPrefs)

@@ -35,7 +35,7 @@ public sealed class RayShoot : DamageBase
         var forward = Transform.Forward;
         rayPos = new Vector3(forward.X, forward.Y + rayPosY, forward.Z);
         var origin = Transform.Position;
-        var physics = Scene.GetSystem<Physics3DWorld>();
+        var physics = Scene.GetSystem<Physics3DSystem>();
         if (rayPos.LengthSquared() > 0f && physics.Raycast(origin, Vector3.Normalize(rayPos), out var hit, Range, ~0, hitTriggers: false))
         {
             AimPoint = hit.point;

@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
+        AppSetup.RegisterComponents();
         var assets = options.AssetsFolder is not null ? Path.GetFullPath(options.AssetsFolder) : AssetsFolder.Find();
         if (assets is null || !Directory.Exists(assets))
         {

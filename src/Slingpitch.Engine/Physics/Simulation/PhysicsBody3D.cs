@@ -2,10 +2,10 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine.Physics.Simulation;
 
 /// <summary>How a 3D body takes part in the simulation.</summary>
-public enum BodyMode3D
+internal enum BodyMode3D
 {
     Static,
     Kinematic,
@@ -16,7 +16,7 @@ public enum BodyMode3D
 /// A rigid body of the 3D world. Drag is damping per second: without other forces a velocity v0 falls to
 /// v0 × e^(−drag × t) after t seconds, whatever the step length. Forces collect until the next step.
 /// </summary>
-public sealed class PhysicsBody3D
+internal sealed class PhysicsBody3D
 {
     private readonly PhysicsWorld3D world;
     private readonly List<PhysicsShape3D> shapes = new(2);
@@ -38,7 +38,7 @@ public sealed class PhysicsBody3D
     internal PhysicsBody3D(PhysicsWorld3D world, RigidBody body, BodyMode3D mode, int id)
     {
         this.world = world;
-        Body = body;
+        Native = body;
         Id = id;
         body.Tag = this;
         body.Damping = (0f, 0f);
@@ -54,7 +54,15 @@ public sealed class PhysicsBody3D
     /// <summary>The rigid-body component or other owner of this body.</summary>
     public object? Owner { get; set; }
 
-    public RigidBody Body { get; }
+    /// <summary>The library's body.</summary>
+    internal RigidBody Native { get; }
+
+    /// <summary>Continuous collision: a fast body is stopped at the first surface on its way instead of passing through thin ones.</summary>
+    public bool Continuous
+    {
+        get => Native.EnableCcd;
+        set => Native.EnableCcd = value;
+    }
 
     public IReadOnlyList<PhysicsShape3D> Shapes => shapes;
 
@@ -75,17 +83,17 @@ public sealed class PhysicsBody3D
         get => mode;
         set
         {
-            if (mode == value && Body.MotionType == ToMotionType(value))
+            if (mode == value && Native.MotionType == ToMotionType(value))
             {
                 return;
             }
 
             mode = value;
-            Body.MotionType = ToMotionType(value);
+            Native.MotionType = ToMotionType(value);
             if (value == BodyMode3D.Dynamic)
             {
                 UpdateMass();
-                Body.SetActivationState(true);
+                Native.SetActivationState(true);
             }
         }
     }
@@ -122,8 +130,8 @@ public sealed class PhysicsBody3D
 
     public bool UseGravity
     {
-        get => Body.AffectedByGravity;
-        set => Body.AffectedByGravity = value;
+        get => Native.AffectedByGravity;
+        set => Native.AffectedByGravity = value;
     }
 
     public RigidbodyConstraints Constraints
@@ -163,55 +171,55 @@ public sealed class PhysicsBody3D
                 axes &= ~MotionAxes.AngularZ;
             }
 
-            Body.AllowedMotion = axes;
+            Native.AllowedMotion = axes;
         }
     }
 
     public Vector3 Position
     {
-        get => PhysicsMath.ToV(Body.Position);
+        get => PhysicsMath.ToV(Native.Position);
         set
         {
-            Body.Position = PhysicsMath.ToJ(value);
+            Native.Position = PhysicsMath.ToJ(value);
             PreviousPosition = value;
         }
     }
 
     public Quaternion Rotation
     {
-        get => PhysicsMath.ToQ(Body.Orientation);
+        get => PhysicsMath.ToQ(Native.Orientation);
         set
         {
-            Body.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(value));
+            Native.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(value));
             PreviousRotation = value;
         }
     }
 
     public Vector3 Velocity
     {
-        get => PhysicsMath.ToV(Body.Velocity);
+        get => PhysicsMath.ToV(Native.Velocity);
         set
         {
             if (mode != BodyMode3D.Static)
             {
-                Body.Velocity = PhysicsMath.ToJ(value);
+                Native.Velocity = PhysicsMath.ToJ(value);
             }
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => PhysicsMath.ToV(Body.AngularVelocity);
+        get => PhysicsMath.ToV(Native.AngularVelocity);
         set
         {
             if (mode != BodyMode3D.Static)
             {
-                Body.AngularVelocity = PhysicsMath.ToJ(value);
+                Native.AngularVelocity = PhysicsMath.ToJ(value);
             }
         }
     }
 
-    public bool IsSleeping => !Body.IsActive;
+    public bool IsSleeping => !Native.IsActive;
 
     /// <summary>Adds a force for the next step. Static and kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode forceMode = ForceMode.Force)
@@ -246,13 +254,13 @@ public sealed class PhysicsBody3D
         rotateTarget = Quaternion.Normalize(rotation);
     }
 
-    public void WakeUp() => Body.SetActivationState(true);
+    public void WakeUp() => Native.SetActivationState(true);
 
     internal void AddShape(PhysicsShape3D shape)
     {
         shape.Body = this;
         shapes.Add(shape);
-        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        Native.AddShape(shape.Native, MassInertiaUpdateMode.Preserve);
         shape.IsInWorld = true;
         UpdateMass();
     }
@@ -261,7 +269,7 @@ public sealed class PhysicsBody3D
     {
         if (shapes.Remove(shape))
         {
-            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Native.RemoveShape(shape.Native, MassInertiaUpdateMode.Preserve);
             shape.IsInWorld = false;
             UpdateMass();
         }
@@ -277,14 +285,14 @@ public sealed class PhysicsBody3D
             dv += (pendingImpulse / mass) + pendingVelocityChange;
             if (dv != Vector3.Zero)
             {
-                Body.Velocity = PhysicsMath.ToJ(Velocity + dv);
+                Native.Velocity = PhysicsMath.ToJ(Velocity + dv);
             }
         }
         else if (mode == BodyMode3D.Kinematic)
         {
             if (hasMoveTarget)
             {
-                Body.Velocity = PhysicsMath.ToJ((moveTarget - Position) / dt);
+                Native.Velocity = PhysicsMath.ToJ((moveTarget - Position) / dt);
                 clearKinematicVelocity = true;
             }
 
@@ -304,7 +312,7 @@ public sealed class PhysicsBody3D
                     omega = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
                 }
 
-                Body.AngularVelocity = PhysicsMath.ToJ(omega);
+                Native.AngularVelocity = PhysicsMath.ToJ(omega);
                 clearKinematicVelocity = true;
             }
         }
@@ -330,12 +338,12 @@ public sealed class PhysicsBody3D
     /// <summary>Puts the body back where it was before the step, at rest.</summary>
     internal void RestoreBeforeStep()
     {
-        Body.Position = PhysicsMath.ToJ(PreviousPosition);
-        Body.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(PreviousRotation));
+        Native.Position = PhysicsMath.ToJ(PreviousPosition);
+        Native.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(PreviousRotation));
         if (mode != BodyMode3D.Static)
         {
-            Body.Velocity = PhysicsMath.ToJ(Vector3.Zero);
-            Body.AngularVelocity = PhysicsMath.ToJ(Vector3.Zero);
+            Native.Velocity = PhysicsMath.ToJ(Vector3.Zero);
+            Native.AngularVelocity = PhysicsMath.ToJ(Vector3.Zero);
         }
     }
 
@@ -346,12 +354,12 @@ public sealed class PhysicsBody3D
             // A kinematic move lasts one step; without a new target the body stands still.
             if (hasMoveTarget)
             {
-                Body.Velocity = JVector.Zero;
+                Native.Velocity = JVector.Zero;
             }
 
             if (hasRotateTarget)
             {
-                Body.AngularVelocity = JVector.Zero;
+                Native.AngularVelocity = JVector.Zero;
             }
 
             clearKinematicVelocity = false;
@@ -372,7 +380,7 @@ public sealed class PhysicsBody3D
         float dt = world.FixedStep;
         float linear = 1f - MathF.Exp(-drag * dt);
         float angular = 1f - MathF.Exp(-angularDrag * dt);
-        Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+        Native.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
     }
 
     private static MotionType ToMotionType(BodyMode3D m) => m switch
@@ -392,18 +400,18 @@ public sealed class PhysicsBody3D
 
         if (anySolid)
         {
-            Body.SetMassInertia(mass);
+            Native.SetMassInertia(mass);
         }
         else
         {
             var inertia = JSymmetricMatrix.Identity;
-            Body.SetMassInertia(inertia, mass, false);
+            Native.SetMassInertia(inertia, mass, false);
         }
     }
 
     private void OnBeginCollide(Arbiter arbiter)
     {
-        if (ReferenceEquals(arbiter.Body1, Body))
+        if (ReferenceEquals(arbiter.Body1, Native))
         {
             world.RecordContact(arbiter, true);
         }
@@ -411,7 +419,7 @@ public sealed class PhysicsBody3D
 
     private void OnEndCollide(Arbiter arbiter)
     {
-        if (ReferenceEquals(arbiter.Body1, Body))
+        if (ReferenceEquals(arbiter.Body1, Native))
         {
             world.RecordContact(arbiter, false);
         }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -7,7 +7,7 @@ namespace Slingpitch.Engine.Physics;
 /// The scene's 2D physics (stepped after the 3D world in each physics step): bodies, colliders that follow
 /// their objects, 2D collision-begin callbacks and the point query.
 /// </summary>
-public sealed class Physics2DWorld : SceneSystem
+public sealed class Physics2DSystem : SceneSystem
 {
     private readonly List<Rigidbody2D> rigidbodies = new(32);
     private readonly List<Collider2D> colliders = new(64);
@@ -16,7 +16,7 @@ public sealed class Physics2DWorld : SceneSystem
     private readonly Collision2D collision = new();
     private bool dirty;
 
-    public PhysicsWorld2D World { get; } = new();
+    internal PhysicsWorld2D World { get; } = new();
 
     /// <summary>2D gravity, (0, −9.81) unless a scene changes it.</summary>
     public Vector2 gravity
@@ -246,7 +246,7 @@ public sealed class Physics2DWorld : SceneSystem
         foreach (var rb in rigidbodies)
         {
             var body = rb.Body;
-            if (body is null || rb.followRigidbody || body.Mode == BodyMode2D.Static || !body.Body.Awake)
+            if (body is null || rb.followRigidbody || body.Mode == BodyMode2D.Static || !body.Native.Awake)
             {
                 continue;
             }
@@ -267,7 +267,7 @@ public sealed class Physics2DWorld : SceneSystem
         buffer.AddRange(World.BeginContacts);
         foreach (var ev in buffer)
         {
-            if (ev.A.Tag is not Fixture2DInfo ia || ev.B.Tag is not Fixture2DInfo ib || ia.Owner is not Collider2D a || ib.Owner is not Collider2D b)
+            if (ev.A.Owner is not Collider2D a || ev.B.Owner is not Collider2D b)
             {
                 continue;
             }
@@ -306,23 +306,6 @@ public sealed class Physics2DWorld : SceneSystem
 
     private void DeliverTo(GameObject go, Collision2D col)
     {
-        receivers.Clear();
-        go.GetComponents(receivers);
-        foreach (var c in receivers)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.OnCollisionEnter2D(col);
-            }
-            catch (Exception ex)
-            {
-                Scene.Runtime.Log.Error("2D collision callback failed: " + ex, c);
-            }
-        }
+        ComponentCalls.InvokeAll(Scene.Runtime.Log, go, receivers, nameof(Component.OnCollisionEnter2D), col, static (c, x) => c.OnCollisionEnter2D(x));
     }
 }

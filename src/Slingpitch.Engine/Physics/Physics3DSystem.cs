@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -9,7 +9,7 @@ namespace Slingpitch.Engine.Physics;
 /// colliders' creation order: for a contact, first the components of the older collider's object (then of its
 /// body's object, when that is another object), then those of the other side.
 /// </summary>
-public sealed class Physics3DWorld : SceneSystem
+public sealed class Physics3DSystem : SceneSystem
 {
     private readonly List<Rigidbody> rigidbodies = new(64);
     private readonly List<Collider> colliders = new(128);
@@ -20,7 +20,7 @@ public sealed class Physics3DWorld : SceneSystem
     private readonly Collision collision = new();
     private bool dirty;
 
-    public PhysicsWorld3D World { get; } = new();
+    internal PhysicsWorld3D World { get; } = new();
 
     /// <summary>Gravity, (0, −9.81, 0) unless a scene changes it.</summary>
     public Vector3 gravity
@@ -368,30 +368,14 @@ public sealed class Physics3DWorld : SceneSystem
 
     private void Deliver(GameObject go, Collision col, bool began)
     {
-        receivers.Clear();
-        go.GetComponents(receivers);
-        foreach (var c in receivers)
+        var log = Scene.Runtime.Log;
+        if (began)
         {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (began)
-                {
-                    c.OnCollisionEnter(col);
-                }
-                else
-                {
-                    c.OnCollisionExit(col);
-                }
-            }
-            catch (Exception ex)
-            {
-                Scene.Runtime.Log.Error("collision callback failed: " + ex, c);
-            }
+            ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnCollisionEnter), col, static (c, x) => c.OnCollisionEnter(x));
+        }
+        else
+        {
+            ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnCollisionExit), col, static (c, x) => c.OnCollisionExit(x));
         }
     }
 
@@ -434,34 +418,18 @@ public sealed class Physics3DWorld : SceneSystem
 
     private void DeliverTrigger(GameObject go, Collider other, TriggerPhase phase)
     {
-        receivers.Clear();
-        go.GetComponents(receivers);
-        foreach (var c in receivers)
+        var log = Scene.Runtime.Log;
+        switch (phase)
         {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (phase)
-                {
-                    case TriggerPhase.Enter:
-                        c.OnTriggerEnter(other);
-                        break;
-                    case TriggerPhase.Stay:
-                        c.OnTriggerStay(other);
-                        break;
-                    default:
-                        c.OnTriggerExit(other);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Scene.Runtime.Log.Error("trigger callback failed: " + ex, c);
-            }
+            case TriggerPhase.Enter:
+                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerEnter), other, static (c, x) => c.OnTriggerEnter(x));
+                break;
+            case TriggerPhase.Stay:
+                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerStay), other, static (c, x) => c.OnTriggerStay(x));
+                break;
+            default:
+                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerExit), other, static (c, x) => c.OnTriggerExit(x));
+                break;
         }
     }
 }

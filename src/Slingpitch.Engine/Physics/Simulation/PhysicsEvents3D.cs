@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine.Physics.Simulation;
 
 /// <summary>A contact between two solid shapes that began or ended in the last step.</summary>
-public struct ContactEvent3D
+internal struct ContactEvent3D
 {
     public PhysicsShape3D A;
     public PhysicsShape3D B;
@@ -36,7 +36,7 @@ public struct ContactEvent3D
 }
 
 /// <summary>Phase of a trigger overlap.</summary>
-public enum TriggerPhase
+internal enum TriggerPhase
 {
     Enter,
     Stay,
@@ -44,7 +44,7 @@ public enum TriggerPhase
 }
 
 /// <summary>An overlap of a trigger shape with another shape, in the last step.</summary>
-public struct TriggerEvent3D
+internal struct TriggerEvent3D
 {
     public PhysicsShape3D Trigger;
     public PhysicsShape3D Other;
@@ -52,7 +52,7 @@ public struct TriggerEvent3D
 }
 
 /// <summary>The nearest hit of a ray cast.</summary>
-public struct RayHit3D
+internal struct RayHit3D
 {
     public PhysicsShape3D Shape;
     public Vector3 Point;

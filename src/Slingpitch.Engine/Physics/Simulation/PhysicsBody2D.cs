@@ -1,10 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine.Physics.Simulation;
 
 /// <summary>How a 2D body takes part in the simulation.</summary>
-public enum BodyMode2D
+internal enum BodyMode2D
 {
     Static,
     Kinematic,
@@ -15,15 +15,16 @@ public enum BodyMode2D
 /// A body of the 2D world. A mirrored body follows a pose and velocity handed to it before every step
 /// (an object moved by the 3D world): it detects contacts with every other 2D collider and pushes nothing.
 /// </summary>
-public sealed class PhysicsBody2D
+internal sealed class PhysicsBody2D
 {
     private BodyMode2D mode;
     private bool mirrored;
+    private bool useGravity = true;
     private Vector2 mirrorVelocity;
 
     internal PhysicsBody2D(Body body, BodyMode2D mode, int id)
     {
-        Body = body;
+        Native = body;
         Id = id;
         body.Tag = this;
         Mode = mode;
@@ -33,7 +34,8 @@ public sealed class PhysicsBody2D
 
     public object? Owner { get; set; }
 
-    public Body Body { get; }
+    /// <summary>The library's body.</summary>
+    internal Body Native { get; }
 
     public bool IsRemoved { get; internal set; }
 
@@ -50,6 +52,17 @@ public sealed class PhysicsBody2D
         }
     }
 
+    /// <summary>Whether gravity pulls the body (a mirrored body is never pulled: its motion is copied).</summary>
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            ApplyType();
+        }
+    }
+
     /// <summary>True when the body copies a pose and velocity from outside before every step.</summary>
     public bool IsMirrored
     {
@@ -61,13 +74,13 @@ public sealed class PhysicsBody2D
         }
     }
 
-    public Vector2 Position => PhysicsMath.ToV(Body.Position);
+    public Vector2 Position => PhysicsMath.ToV(Native.Position);
 
-    public float Angle => Body.Rotation;
+    public float Angle => Native.Rotation;
 
     public Vector2 Velocity
     {
-        get => mirrored ? mirrorVelocity : PhysicsMath.ToV(Body.LinearVelocity);
+        get => mirrored ? mirrorVelocity : PhysicsMath.ToV(Native.LinearVelocity);
         set
         {
             if (mirrored)
@@ -76,7 +89,7 @@ public sealed class PhysicsBody2D
             }
             else if (mode != BodyMode2D.Static)
             {
-                Body.LinearVelocity = PhysicsMath.ToA(value);
+                Native.LinearVelocity = PhysicsMath.ToA(value);
             }
         }
     }
@@ -85,7 +98,7 @@ public sealed class PhysicsBody2D
     public void SetPose(Vector2 position, float angle)
     {
         var p = PhysicsMath.ToA(position);
-        Body.SetTransformIgnoreContacts(ref p, angle);
+        Native.SetTransformIgnoreContacts(ref p, angle);
     }
 
     /// <summary>Pose and velocity of a mirrored body for the coming step.</summary>
@@ -105,13 +118,13 @@ public sealed class PhysicsBody2D
         if (mirrored)
         {
             // The body is kept still in the 2D world; its pose is set again before the next step.
-            Body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
-            Body.AngularVelocity = 0f;
+            Native.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+            Native.AngularVelocity = 0f;
             PreStepVelocity = mirrorVelocity;
         }
         else
         {
-            PreStepVelocity = PhysicsMath.ToV(Body.LinearVelocity);
+            PreStepVelocity = PhysicsMath.ToV(Native.LinearVelocity);
         }
     }
 
@@ -121,42 +134,25 @@ public sealed class PhysicsBody2D
         {
             // Two non-dynamic bodies never meet in the 2D library, so a mirrored body is a dynamic one
             // without gravity whose fixtures are sensors.
-            Body.BodyType = BodyType.Dynamic;
-            Body.IgnoreGravity = true;
-            Body.SleepingAllowed = false;
+            Native.BodyType = BodyType.Dynamic;
+            Native.IgnoreGravity = true;
+            Native.SleepingAllowed = false;
         }
         else
         {
-            Body.BodyType = mode switch
+            Native.BodyType = mode switch
             {
                 BodyMode2D.Static => BodyType.Static,
                 BodyMode2D.Kinematic => BodyType.Kinematic,
                 _ => BodyType.Dynamic,
             };
-            Body.IgnoreGravity = false;
-            Body.SleepingAllowed = true;
+            Native.IgnoreGravity = !useGravity;
+            Native.SleepingAllowed = true;
         }
 
-        foreach (var f in Body.FixtureList)
+        foreach (var f in Native.FixtureList)
         {
-            f.IsSensor = mirrored || (f.Tag is Fixture2DInfo info && info.IsTrigger);
+            f.IsSensor = mirrored || (f.Tag is PhysicsFixture2D info && info.IsTrigger);
         }
     }
-}
-
-/// <summary>What the 2D world keeps on each fixture: its owner and trigger flag.</summary>
-public sealed class Fixture2DInfo
-{
-    public Fixture2DInfo(object? owner, bool isTrigger, int id)
-    {
-        Owner = owner;
-        IsTrigger = isTrigger;
-        Id = id;
-    }
-
-    public object? Owner { get; set; }
-
-    public bool IsTrigger { get; }
-
-    public int Id { get; }
 }

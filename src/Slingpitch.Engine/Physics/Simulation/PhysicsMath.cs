@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine.Physics.Simulation;
 
 /// <summary>Conversions between the engine's System.Numerics types and the physics libraries' own types.</summary>
 internal static class PhysicsMath

@@ -6,13 +6,13 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Slingpitch.Engine.Physics;
+namespace Slingpitch.Engine.Physics.Simulation;
 
 /// <summary>A 2D contact that began in the last step.</summary>
-public struct ContactEvent2D
+internal struct ContactEvent2D
 {
-    public Fixture A;
-    public Fixture B;
+    public PhysicsFixture2D A;
+    public PhysicsFixture2D B;
 
     /// <summary>Velocities of the two bodies at the start of the step.</summary>
     public Vector2 PreVelocityA;
@@ -28,7 +28,7 @@ public struct ContactEvent2D
 /// The 2D world on Aether.Physics2D, in metres, gravity (0, −9.81). Continuous collision is off (it
 /// allocates every step). After each step <see cref="BeginContacts"/> holds the contacts that began.
 /// </summary>
-public sealed class PhysicsWorld2D
+internal sealed class PhysicsWorld2D
 {
     private readonly World world;
     private readonly List<PhysicsBody2D> bodies = new(64);
@@ -53,7 +53,8 @@ public sealed class PhysicsWorld2D
     private static bool ShouldCollide(Fixture a, Fixture b) =>
         !(a.Body.Tag is PhysicsBody2D ba && ba.IsMirrored && b.Body.Tag is PhysicsBody2D bb && bb.IsMirrored);
 
-    public World Raw => world;
+    /// <summary>The library's world (tests inside the engine only).</summary>
+    internal World Native => world;
 
     public Vector2 Gravity
     {
@@ -82,32 +83,32 @@ public sealed class PhysicsWorld2D
 
         for (int i = begins.Count - 1; i >= 0; i--)
         {
-            if (begins[i].A.Body == body.Body || begins[i].B.Body == body.Body)
+            if (begins[i].A.Body == body || begins[i].B.Body == body)
             {
                 begins.RemoveAt(i);
             }
         }
 
-        world.Remove(body.Body);
+        world.Remove(body.Native);
         body.IsRemoved = true;
         bodies.Remove(body);
     }
 
-    public Fixture AddCircle(PhysicsBody2D body, float radius, Vector2 offset, object? owner, bool isTrigger, float density = 1f)
+    public PhysicsFixture2D AddCircle(PhysicsBody2D body, float radius, Vector2 offset, object? owner, bool isTrigger, float density = 1f)
     {
         var shape = new CircleShape(MathF.Max(radius, 1e-4f), density) { Position = PhysicsMath.ToA(offset) };
         return AddFixture(body, shape, owner, isTrigger);
     }
 
-    public Fixture AddBox(PhysicsBody2D body, Vector2 size, Vector2 offset, float angle, object? owner, bool isTrigger, float density = 1f)
+    public PhysicsFixture2D AddBox(PhysicsBody2D body, Vector2 size, Vector2 offset, float angle, object? owner, bool isTrigger, float density = 1f)
     {
         var verts = PolygonTools.CreateRectangle(MathF.Max(size.X, 1e-4f) * 0.5f, MathF.Max(size.Y, 1e-4f) * 0.5f, PhysicsMath.ToA(offset), angle);
         return AddFixture(body, new PolygonShape(verts, density), owner, isTrigger);
     }
 
-    public void RemoveFixture(Fixture fixture)
+    public void RemoveFixture(PhysicsFixture2D fixture)
     {
-        var body = fixture.Body;
+        var body = fixture.Native.Body;
         if (body is null)
         {
             return;
@@ -121,8 +122,8 @@ public sealed class PhysicsWorld2D
             }
         }
 
-        fixture.OnCollision -= onCollision;
-        body.Remove(fixture);
+        fixture.Native.OnCollision -= onCollision;
+        body.Remove(fixture.Native);
     }
 
     /// <summary>
@@ -137,13 +138,13 @@ public sealed class PhysicsWorld2D
         var p = PhysicsMath.ToA(point);
         foreach (var body in bodies)
         {
-            if (!body.Body.Enabled)
+            if (!body.Native.Enabled)
             {
                 continue;
             }
 
             bool mirrored = body.IsMirrored;
-            foreach (var f in body.Body.FixtureList)
+            foreach (var f in body.Native.FixtureList)
             {
                 if (!f.TestPoint(ref p))
                 {
@@ -160,7 +161,7 @@ public sealed class PhysicsWorld2D
             }
         }
 
-        return best?.Tag is Fixture2DInfo info ? info.Owner : null;
+        return best?.Tag is PhysicsFixture2D info ? info.Owner : null;
     }
 
     public void Step(float dt)
@@ -173,43 +174,33 @@ public sealed class PhysicsWorld2D
 
         world.Step(dt);
 
-        for (int i = 1; i < begins.Count; i++)
-        {
-            var item = begins[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(begins[j], item) > 0)
-            {
-                begins[j + 1] = begins[j];
-                j--;
-            }
-
-            begins[j + 1] = item;
-        }
+        StableSort.Sort(begins, static (x, y) => Compare(x, y));
 
         for (int i = 0; i < begins.Count; i++)
         {
             var ev = begins[i];
-            ev.PreVelocityA = ((PhysicsBody2D)ev.A.Body.Tag).PreStepVelocity;
-            ev.PreVelocityB = ((PhysicsBody2D)ev.B.Body.Tag).PreStepVelocity;
+            ev.PreVelocityA = ev.A.Body.PreStepVelocity;
+            ev.PreVelocityB = ev.B.Body.PreStepVelocity;
             begins[i] = ev;
         }
     }
 
-    internal static int IdOf(Fixture f) => f.Tag is Fixture2DInfo info ? info.Id : int.MaxValue;
+    internal static int IdOf(Fixture f) => f.Tag is PhysicsFixture2D info ? info.Id : int.MaxValue;
 
-    private static int Compare(in ContactEvent2D x, in ContactEvent2D y)
+    private static int Compare(ContactEvent2D x, ContactEvent2D y)
     {
-        int c = IdOf(x.A).CompareTo(IdOf(y.A));
-        return c != 0 ? c : IdOf(x.B).CompareTo(IdOf(y.B));
+        int c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
     }
 
-    private Fixture AddFixture(PhysicsBody2D body, Shape shape, object? owner, bool isTrigger)
+    private PhysicsFixture2D AddFixture(PhysicsBody2D body, Shape shape, object? owner, bool isTrigger)
     {
-        var f = body.Body.CreateFixture(shape);
-        f.Tag = new Fixture2DInfo(owner, isTrigger, nextFixtureId++);
+        var f = body.Native.CreateFixture(shape);
+        var fixture = new PhysicsFixture2D(f, body, owner, isTrigger, nextFixtureId++);
+        f.Tag = fixture;
         body.ApplyFixtureFlags(f, isTrigger);
         f.OnCollision += onCollision;
-        return f;
+        return fixture;
     }
 
     private bool OnCollision(Fixture self, Fixture other, Contact contact)
@@ -219,18 +210,23 @@ public sealed class PhysicsWorld2D
             return true;
         }
 
-        var ev = new ContactEvent2D { A = self, B = other };
-        if (IdOf(other) < IdOf(self))
+        if (self.Tag is not PhysicsFixture2D mine || other.Tag is not PhysicsFixture2D theirs)
         {
-            ev.A = other;
-            ev.B = self;
+            return true;
+        }
+
+        var ev = new ContactEvent2D { A = mine, B = theirs };
+        if (theirs.Id < mine.Id)
+        {
+            ev.A = theirs;
+            ev.B = mine;
         }
 
         if (contact.Manifold.PointCount > 0)
         {
             contact.GetWorldManifold(out var normal, out var points);
             var n = PhysicsMath.ToV(normal);
-            ev.Normal = ev.A == contact.FixtureA ? n : -n;
+            ev.Normal = ev.A.Native == contact.FixtureA ? n : -n;
             ev.Point = PhysicsMath.ToV(points[0]);
             ev.PointCount = contact.Manifold.PointCount;
         }
