@@ -17,9 +17,10 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set when the fingerprint was
-    // first taken.
-    private const string ResultsSha256 = "78dc313d43f39ce27088f7eb9816efb9bcdd0e041bc892520f0de2fd515b970e";
+    // throw), and say in the commit why the results moved. Last set: the physics layers'
+    // rework (contacts in a new stable order) moves the second ball, a stone and the catcher by
+    // less than a thousandth of a unit; the win comes in the same frame.
+    private const string ResultsSha256 = "2ff3e6eb8d9341185b0c4177524839b5c68630e20b48bb75ab86ba096aa8c0bc";
 
     private static string Report()
     {
