@@ -62,6 +62,8 @@ public static class RaylibHost
         // headless one.
         var script = runtime.InputFeeder as ScriptInputFeeder;
         runtime.InputFeeder = script is null ? feeder : script;
+        // Only free play reads the system clock; a scripted replay keeps the run's clock.
+        runtime.Clock.FollowsRunClock = script is not null;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
