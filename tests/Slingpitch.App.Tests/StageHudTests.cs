@@ -1,5 +1,6 @@
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Stage;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
@@ -57,11 +58,17 @@ public class StageHudTests
     {
         using var h = GameHarness.FromAssets("Stage01");
         h.Play(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
-        h.StepUntil(static h => h.Runtime.Log.Contains("catcher col"), (int)h.LastInputFrame + 600);
+        var outcome = StageOutcome.Of(h.Scene);
+        h.StepUntil(_ => outcome.IsDecided, (int)h.LastInputFrame + 600);
+        Assert.Equal(StageResult.Won, outcome.Result);
         Assert.True(h.Runtime.Log.Contains("catcher col"));
         h.Step();
         Assert.True(h.Scene.FindPath("HUD/ResultPanel")!.ActiveSelf);
         Assert.False(h.Scene.FindPath("HUD/RestartButton")!.ActiveSelf);
+        // The panel's card comes in a moment later, so that the player sees the catcher land.
+        Assert.False(h.Scene.FindPath("HUD/ResultPanel/Card")!.ActiveSelf);
+        h.Step(70);
+        Assert.False(h.Scene.FindPath("HUD/LostPanel")!.ActiveSelf);
         var (x, y) = Centre(h, "HUD/ResultPanel/Card/next");
         h.Click(x, y).Step();
         Assert.Equal("Stage02", h.Scene.Name);
