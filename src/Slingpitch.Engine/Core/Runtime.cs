@@ -62,6 +62,9 @@ public sealed class Runtime
 
     public Resources Resources { get; } = new();
 
+    /// <summary>The shaders the renderer offers, by name.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = new();
+
     public ScreenInfo Screen { get; } = new();
 
     public Scheduler Scheduler { get; }
