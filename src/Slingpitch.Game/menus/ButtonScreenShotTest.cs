@@ -18,10 +18,11 @@ public sealed class ButtonScreenShotTest : PressButton
 
     protected override void Start()
     {
-        tt1 = Scene.Find(HudButtonNames[0]);
-        tt2 = Scene.Find(HudButtonNames[1]);
-        tt3 = Scene.Find(HudButtonNames[2]);
-        tt4 = Scene.Find(HudButtonNames[3]);
+        // hidden HUD buttons are found too, so that a release shows all four whatever they were
+        tt1 = Scene.Find(HudButtonNames[0], includeInactive: true);
+        tt2 = Scene.Find(HudButtonNames[1], includeInactive: true);
+        tt3 = Scene.Find(HudButtonNames[2], includeInactive: true);
+        tt4 = Scene.Find(HudButtonNames[3], includeInactive: true);
     }
 
     protected override void OnPressed() => Show(false);
