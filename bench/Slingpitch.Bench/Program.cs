@@ -31,7 +31,7 @@ public static class Program
 
             long raw = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"layer: {layer} B / 1000 steps (most contact events in a step: {maxEvents}); raw: {raw} B / 1000 steps");
-            b.Cleanup();
+            b.Dispose();
             return;
         }
 

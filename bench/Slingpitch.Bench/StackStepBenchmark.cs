@@ -4,7 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Bench;
 
@@ -13,7 +13,7 @@ namespace Slingpitch.Bench;
 /// bodies in the same order and the same settings. Sleeping is off in both so that every step solves the stack.
 /// </summary>
 [MemoryDiagnoser]
-public class StackStepBenchmark
+public sealed class StackStepBenchmark : IDisposable
 {
     public const int Bricks = 200;
     private const float Dt = 0.02f;
@@ -24,7 +24,7 @@ public class StackStepBenchmark
     public void Setup()
     {
         layer = new PhysicsWorld3D();
-        layer.Raw.AllowDeactivation = false;
+        layer.AllowSleep = false;
         var ground = layer.CreateBody(BodyMode3D.Static, new Vector3(0, -0.5f, 0), Quaternion.Identity);
         layer.AttachShape(ground, layer.CreateShape(ShapeKind3D.Box, new Vector3(100, 1, 100)));
         for (int i = 0; i < Bricks; i++)
@@ -59,7 +59,7 @@ public class StackStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         layer.Dispose();
         raw.Dispose();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;

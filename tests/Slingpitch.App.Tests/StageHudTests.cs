@@ -1,7 +1,7 @@
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
-using Slingpitch.Game;
+using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;

@@ -1,4 +1,4 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
 
 namespace Slingpitch.Game.Tests;

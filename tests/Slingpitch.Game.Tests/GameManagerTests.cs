@@ -1,6 +1,6 @@
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
 
 namespace Slingpitch.Game.Tests;

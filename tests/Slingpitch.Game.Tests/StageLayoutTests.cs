@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
 
 namespace Slingpitch.Game.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
@@ -23,6 +23,9 @@ public sealed class GameHarness : IDisposable
     private readonly GuiContext _gui;
     private readonly string? _prefsFolder;
     private Vector2 _pointerTopLeft;
+
+    // Before any factory reads scene data: the game's components are known by name.
+    static GameHarness() => ComponentTypes.Register(typeof(Slingpitch.Game.Stage.GameManager).Assembly);
 
     private GameHarness(HarnessOptions options, ISceneSource source, IEnumerable<string> buildList, string? assets)
     {

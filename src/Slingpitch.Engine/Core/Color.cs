@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>An RGBA colour with components from 0 to 1.</summary>
 public struct Color : IEquatable<Color>

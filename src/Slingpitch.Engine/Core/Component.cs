@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Slingpitch.Engine.Physics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// A behaviour or a piece of data attached to a <see cref="GameObject"/>. The engine calls the

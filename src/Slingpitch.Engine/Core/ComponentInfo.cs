@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 [Flags]
 internal enum Callbacks
@@ -98,10 +98,10 @@ public sealed class ComponentInfo
             chain.Insert(0, t);
         }
         var result = new List<MemberInfo>();
-        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in chain)
         {
-            foreach (var m in t.GetMembers(Declared).OrderBy(static m => m.MetadataToken))
+            foreach (var m in t.GetMembers(declared).OrderBy(static m => m.MetadataToken))
             {
                 if (m.GetCustomAttribute<NotSerializedAttribute>() is not null)
                 {

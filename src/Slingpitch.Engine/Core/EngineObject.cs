@@ -1,4 +1,6 @@
-namespace Slingpitch.Engine;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null and
@@ -42,5 +44,5 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
-    public static bool Alive(this EngineObject? o) => o is not null && !o.IsDestroyed;
+    public static bool Alive([NotNullWhen(true)] this EngineObject? o) => o is not null && !o.IsDestroyed;
 }

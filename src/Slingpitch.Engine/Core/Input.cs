@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 public enum TouchPhase
 {
@@ -42,6 +42,10 @@ public enum Key
     M,
     N,
     P,
+    W,
+    A,
+    S,
+    D,
 }
 
 /// <summary>

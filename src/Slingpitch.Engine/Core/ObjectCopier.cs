@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>A component that carries run-time data a plain member copy would miss.</summary>
 public interface ICopyHook

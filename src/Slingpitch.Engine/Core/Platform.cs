@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 public enum IndicatorStyle
 {
@@ -133,10 +133,13 @@ public sealed class Platform
         return "English";
     }
 
+    // Where a locale code's language part ends: "ja_JP.UTF-8", "en-US", "de@euro".
+    private static readonly System.Buffers.SearchValues<char> s_codeSeparators = System.Buffers.SearchValues.Create("_-.@:");
+
     public static string LanguageFromCode(string code)
     {
         var c = code.Trim();
-        int cut = c.IndexOfAny(new[] { '_', '-', '.', '@', ':' });
+        int cut = c.AsSpan().IndexOfAny(s_codeSeparators);
         var lang = (cut >= 0 ? c[..cut] : c).ToLowerInvariant();
         return lang switch
         {

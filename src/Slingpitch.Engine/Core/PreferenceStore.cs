@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// Integers under exact, case-sensitive text keys, kept across scene loads and launches.

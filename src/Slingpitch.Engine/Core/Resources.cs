@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>Something loaded by path: a texture, font, sound clip, sprite, material.</summary>
 public abstract class Asset

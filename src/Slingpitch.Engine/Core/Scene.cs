@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// The loaded scene: its objects, in a stable scene order (roots in order, each depth first,
@@ -227,7 +227,7 @@ public sealed class Scene
         }
         var s = new T { Scene = this };
         _systems.Add(s);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        StableSort.Sort(_systems, static (a, b) => a.Order.CompareTo(b.Order));
         return s;
     }
 
@@ -362,14 +362,7 @@ public sealed class Scene
         }
         if (c.HasAwoken)
         {
-            try
-            {
-                c.OnDestroy();
-            }
-            catch (Exception ex)
-            {
-                Runtime.Log.Error($"OnDestroy of {c.GetType().Name} failed: {ex.Message}", c.GameObject);
-            }
+            ComponentCalls.Invoke(Runtime.Log, c, nameof(Component.OnDestroy), 0, static (x, _) => x.OnDestroy());
         }
         c.IsDestroyed = true;
         MarkOrderDirty();

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>Builds the objects of a scene by name: the data loader, or scenes made in code (tests, demos).</summary>
 public interface ISceneSource

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>Paths name objects in scene data and reports: "Root/Child/Grandchild".</summary>
 public static class ScenePath

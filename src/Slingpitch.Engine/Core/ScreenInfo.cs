@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>The screen (window) size in pixels.</summary>
 public sealed class ScreenInfo

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// The engine's shared random generator (xorshift128). Reseeding affects every later user.

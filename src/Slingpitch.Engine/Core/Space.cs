@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>The frame of reference of a turn.</summary>
 public enum Space

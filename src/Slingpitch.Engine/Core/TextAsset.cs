@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>A text file of the assets folder loaded by its path ("pages.json"), for configuration.</summary>
 public sealed class TextAsset : Asset

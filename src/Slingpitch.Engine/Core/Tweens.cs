@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Core;
 
 /// <summary>A move of a transform's world position in a straight line at constant speed.</summary>
 public sealed class Tween

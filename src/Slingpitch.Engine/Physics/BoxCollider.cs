@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 public sealed class BoxCollider : Collider
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// Base of the 3D colliders. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or
@@ -62,7 +62,7 @@ public abstract class Collider : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
-    internal Physics3DWorld? World { get; private set; }
+    internal Physics3DSystem? World { get; private set; }
 
     internal abstract ShapeKind3D Kind { get; }
 
@@ -92,7 +92,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        World = Scene.GetSystem<Physics3DWorld>();
+        World = Scene.GetSystem<Physics3DSystem>();
         World.AddCollider(this);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// A 3D contact as one of the two colliders sees it. The engine reuses one instance for every callback of a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>One point of a contact, seen from the collider that receives the callback.</summary>
 public struct ContactPoint

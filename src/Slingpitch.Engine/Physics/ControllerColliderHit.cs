@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>What a character controller touched during Move.</summary>
 public sealed class ControllerColliderHit

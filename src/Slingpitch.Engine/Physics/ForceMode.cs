@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>How a vector handed to AddForce changes a body's velocity.</summary>
 public enum ForceMode

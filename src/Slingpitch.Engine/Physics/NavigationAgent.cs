@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// Moves its object in a straight line toward a destination, or round a loop of points, at <see cref="speed"/>

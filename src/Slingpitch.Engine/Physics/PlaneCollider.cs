@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// Flat ground: a square of <see cref="size"/> × <see cref="size"/> units (times the object's x and z scale)

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>
 /// A 2D body. With <see cref="followRigidbody"/> set, the body mirrors the 3D <see cref="Rigidbody"/> on its
@@ -71,11 +71,11 @@ public sealed class Rigidbody2D : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
-    internal Physics2DWorld? World { get; private set; }
+    internal Physics2DSystem? World { get; private set; }
 
     protected internal override void OnEnable()
     {
-        World = Scene.GetSystem<Physics2DWorld>();
+        World = Scene.GetSystem<Physics2DSystem>();
         World.AddRigidbody(this);
     }
 

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 /// <summary>Per-axis freezes of a body's motion, in world axes.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine;
+namespace Slingpitch.Engine.Physics;
 
 public enum RigidbodyType2D
 {

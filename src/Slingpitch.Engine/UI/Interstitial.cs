@@ -151,7 +151,7 @@ public sealed class Interstitial
         Remaining = 0f;
         if (blocker.Alive())
         {
-            blocker!.Enabled = false;
+            blocker.Enabled = false;
             var scene = blocker.GameObject.Scene;
             if (scene is { IsUnloaded: false })
             {
@@ -188,7 +188,7 @@ public sealed class Interstitial
 
     private void PlaceBlocker(Scene? scene)
     {
-        if (scene is null || scene.IsUnloaded || (blocker.Alive() && blocker!.GameObject.Scene == scene))
+        if (scene is null || scene.IsUnloaded || (blocker.Alive() && blocker.GameObject.Scene == scene))
         {
             return;
         }

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The HUD of the throwing-arm stages and their pause button. It draws a dark band in the top
@@ -113,7 +113,7 @@ public sealed class ButtonPause : Component
     public void ballZeroSender()
     {
         var pitcher = PitcherObjects.ForHud(Scene, Runtime.Prefs.GetInt(PrefKeys.Difficulty));
-        if (pitcher is null || pitcher.GetComponent(PitcherObjects.ControllerType) is null)
+        if (pitcher is null || pitcher.GetComponent(PitchController.ComponentName) is null)
         {
             return;
         }

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>The small stage menu: button 0 goes to the main menu, buttons 1 to 3 load stages 1 to 3.</summary>
 public sealed class GameManager1 : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>The numbered stage buttons 1 to 27 and the link to a post on the game's social page (button 0).</summary>
 public sealed class MenuManager : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// Works out the next scene from the current scene's name: a prefix, the chapter digit, the stage

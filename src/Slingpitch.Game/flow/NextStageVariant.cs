@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// How one "next" control applies the next-stage rule. The five controls of the game differ only

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The pitcher objects of the throwing-arm stages by name: "PlayerJS" pitches at normal
@@ -10,9 +10,6 @@ public static class PitcherObjects
     public const string Normal = "PlayerJS";
     public const string Easy = "PlayerJSEasy";
     public const string Hard = "PlayerJSHard";
-
-    /// <summary>The component name the pitch controller is found by on a pitcher object.</summary>
-    public const string ControllerType = "PitchController";
 
     /// <summary>
     /// The active pitcher object the HUD works on for a stored difficulty: easy and hard fall back to

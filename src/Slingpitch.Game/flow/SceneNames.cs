@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>Scene names that the game loads by name.</summary>
 public static class SceneNames

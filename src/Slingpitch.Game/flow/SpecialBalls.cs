@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>The balls by number, as stored under "SpecialBall" and named on the menu's ball buttons.</summary>
 public static class SpecialBalls

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>The throwing stages' next button: the "Stage" run that also ends at Stage12 and at Stage32.</summary>
 public sealed class Tarn5ButtonNext : PressButton

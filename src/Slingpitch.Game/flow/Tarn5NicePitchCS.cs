@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The catcher of a throwing stage: the first ball that hits it switches the stage to its
@@ -14,7 +14,7 @@ public sealed class Tarn5NicePitchCS : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!afterObjects.Alive() || afterObjects!.ActiveSelf)
+        if (!afterObjects.Alive() || afterObjects.ActiveSelf)
         {
             return;
         }
@@ -24,12 +24,12 @@ public sealed class Tarn5NicePitchCS : Component
         }
         if (destroyObjects.Alive())
         {
-            destroyObjects!.SetActive(false);
+            destroyObjects.SetActive(false);
         }
         afterObjects.SetActive(true);
         if (particles.Alive())
         {
-            particles!.SetActive(true);
+            particles.SetActive(true);
         }
         GetComponent<AudioSource>()?.Play();
     }

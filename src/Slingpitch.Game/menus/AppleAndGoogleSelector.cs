@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Shows the Android store's button and hides the iOS store's one when the scene starts.</summary>
 public sealed class AppleAndGoogleSelector : Component

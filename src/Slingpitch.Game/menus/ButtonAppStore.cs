@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Opens the game's listing on the iOS app store.</summary>
 public sealed class ButtonAppStore : PressButton

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Back to the main menu on release.</summary>
 public sealed class ButtonBack : PressButton

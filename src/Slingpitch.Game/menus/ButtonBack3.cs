@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Back to the second menu scene, "MainMenu 7", on release.</summary>
 public sealed class ButtonBack3 : PressButton

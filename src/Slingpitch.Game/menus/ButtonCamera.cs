@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>While held, the catcher's camera ("catcherCamera") draws over the other cameras.</summary>
 public sealed class ButtonCamera : PressButton

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Leaves the review view: the review camera stops drawing and the main camera draws again.</summary>
 public sealed class ButtonCloseVopa : PressButton

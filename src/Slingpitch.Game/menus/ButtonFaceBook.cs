@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Opens the game's page on the social network; clicks on press.</summary>
 public sealed class ButtonFaceBook : PressButton

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Opens the game's listing on the Android app store.</summary>
 public sealed class ButtonGooglePlay : PressButton

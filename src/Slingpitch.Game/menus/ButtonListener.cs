@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// The menu component of the menu scenes and of the stages with a pause menu. At start it stops

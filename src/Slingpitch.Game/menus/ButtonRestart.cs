@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// Restarts the current scene. It stops the busy spinner when it starts, clears the next-button

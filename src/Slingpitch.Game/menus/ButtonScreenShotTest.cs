@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// Clears the HUD for a screenshot: while held, the pause, back-to-menu, restart and camera

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Opens the settings panel and closes the control panel on release; clicks on press.</summary>
 public sealed class ButtonSettings : Component

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Opens the game's microblog account; clicks on press.</summary>
 public sealed class ButtonTwitter : PressButton

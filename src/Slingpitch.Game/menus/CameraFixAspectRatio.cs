@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// Fits the orthographic size of its camera to two portrait phone screens: 480 x 800 (ratio 0.6)

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Moves its camera to this object's position at start, and converts a field of view to a focal length.</summary>
 public sealed class CameraFocalLength : Component
@@ -17,9 +17,9 @@ public sealed class CameraFocalLength : Component
     }
 
     /// <summary>(0.5 / (tan(fov / 2) / aperture)) times the screen's height over its width.</summary>
-    public float focalLength(float fov, float aperture) => FocalLength(fov, aperture, Runtime.Screen.Width, Runtime.Screen.Height);
+    public float focalLength(float fov, float aperture) => FocalLengthFor(fov, aperture, Runtime.Screen.Width, Runtime.Screen.Height);
 
-    public static float FocalLength(float fov, float aperture, int screenWidth, int screenHeight)
+    public static float FocalLengthFor(float fov, float aperture, int screenWidth, int screenHeight)
     {
         float t = MathF.Tan(fov * 0.5f * Deg2Rad);
         return 0.5f / (t / aperture) * ((float)screenHeight / screenWidth);

@@ -1,6 +1,6 @@
 using Slingpitch.Engine.SceneData;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>The pages outside the game that buttons open.</summary>
 public enum ExternalPage

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Locks the cursor to the window and hides it whenever the game gains focus; losing focus changes nothing.</summary>
 public sealed class MouseLock : Component

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// Base of the screen buttons: applies the press offset, then the button's own press step; on

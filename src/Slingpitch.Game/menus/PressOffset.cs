@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// The feedback of every screen button: while pressed, its picture sits <c>incX</c> pixels to the
@@ -16,7 +16,7 @@ public static class PressOffset
         {
             return;
         }
-        var r = picture!.PixelInset;
+        var r = picture.PixelInset;
         r.x += incX;
         r.y -= incY;
         picture.PixelInset = r;
@@ -28,7 +28,7 @@ public static class PressOffset
         {
             return;
         }
-        var r = picture!.PixelInset;
+        var r = picture.PixelInset;
         r.x -= incX;
         r.y += incY;
         picture.PixelInset = r;

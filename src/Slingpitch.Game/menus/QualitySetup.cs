@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// Picks one of two cameras when enabled: the low-quality one at quality level 0 or on a device

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// The sixteen objects that appear with graphics quality, in three tiers: tier 1 is the first

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Stretches its object every frame to the screen in pixels, in units of the base object's scale.</summary>
 public sealed class ScreenScaler : Component

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>
 /// Makes the scene's sky a cube map: at start a material of the renderer's "Skybox/Cubemap"

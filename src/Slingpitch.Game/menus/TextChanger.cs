@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Shows the loaded scene's name on a label.</summary>
 public sealed class TextChanger : Component

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Menus;
 
 /// <summary>Hides an object (a hint) while the screen is touched: down hides it, up shows it again.</summary>
 public sealed class TouchDisabler : Component

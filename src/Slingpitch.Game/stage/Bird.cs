@@ -1,7 +1,7 @@
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The ball of a slingshot stage: a kinematic body while it waits on the slingshot, a dynamic one
@@ -41,7 +41,7 @@ public sealed class Bird : Component
     /// <summary>The mesh renderer of the ball's child 0, if it has one.</summary>
     internal static MeshRenderer? FirstChildMesh(GameObject? ball)
     {
-        if (!ball.Alive() || ball!.Transform.ChildCount == 0)
+        if (!ball.Alive() || ball.Transform.ChildCount == 0)
         {
             return null;
         }

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>A breakable obstacle: ten points of damage per unit of the hitting body's speed.</summary>
 public sealed class Brick : Component
@@ -25,7 +25,7 @@ public sealed class Brick : Component
         {
             if (particle.Alive())
             {
-                particle!.SetActive(true);
+                particle.SetActive(true);
             }
             Destroy(GameObject);
         }

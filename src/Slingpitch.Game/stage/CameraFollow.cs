@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>Keeps the camera level with a ball in x, between 0 and 13, while following is on.</summary>
 public sealed class CameraFollow : Component
@@ -25,7 +25,7 @@ public sealed class CameraFollow : Component
         }
         if (BirdToFollow.Alive())
         {
-            float x = Math.Clamp(BirdToFollow!.Position.X, minCameraX, maxCameraX);
+            float x = Math.Clamp(BirdToFollow.Position.X, minCameraX, maxCameraX);
             Transform.Position = new Vector3(x, StartingPosition.Y, StartingPosition.Z);
         }
         else

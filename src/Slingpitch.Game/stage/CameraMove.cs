@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Drags the stage view with the pointer while a ball sits ready on the slingshot. The view moves
@@ -26,7 +26,7 @@ public sealed class CameraMove : Component
     protected override void Update()
     {
         var sling = SlingShot;
-        if (!sling.Alive() || sling!.slingshotState != SlingshotState.Idle || GameManager.CurrentGameState != GameState.Playing)
+        if (!sling.Alive() || sling.slingshotState != SlingshotState.Idle || GameManager.CurrentGameState != GameState.Playing)
         {
             return;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>Two-finger zoom of the camera on this object; an orthographic view stays between sizes 3 and 5.</summary>
 public sealed class CameraPinchToZoom : Component

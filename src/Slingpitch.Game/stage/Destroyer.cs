@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>The end zone: when the catcher falls into it, the HUD goes and the game-over button shows.</summary>
 public sealed class Destroyer : Component
@@ -25,7 +25,7 @@ public sealed class Destroyer : Component
     {
         if (target.Alive())
         {
-            target!.SetActive(active);
+            target.SetActive(active);
         }
     }
 }

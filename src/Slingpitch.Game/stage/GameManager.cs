@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Runs a slingshot stage: places the figures for this stage, lines up twenty spare balls,
@@ -56,7 +56,7 @@ public sealed class GameManager : Component
         }
         if (interUtility.Alive())
         {
-            interUtility!.LoadInterstitial();
+            interUtility.LoadInterstitial();
         }
 
         // 2. this stage's placement of the figures
@@ -68,14 +68,14 @@ public sealed class GameManager : Component
             for (int i = 0; i < SpareBallCount; i++)
             {
                 var at = FirstSpareBallPosition - new Vector3(SpareBallSpacing * i, 0f, 0f);
-                Instantiate(ball!, at, Quaternion.Identity);
+                Instantiate(ball, at, Quaternion.Identity);
             }
         }
 
         // 4. the stage label: a text in the world or a label of the screen's UI
         if (stageText.Alive())
         {
-            if (stageText!.GetComponent<TextMesh>() is { } text)
+            if (stageText.GetComponent<TextMesh>() is { } text)
             {
                 text.Text = Scene.Name;
             }
@@ -89,7 +89,7 @@ public sealed class GameManager : Component
         CurrentGameState = GameState.Start;
         if (slingshot.Alive())
         {
-            slingshot!.Enabled = false;
+            slingshot.Enabled = false;
         }
         Birds.Clear();
         Scene.FindGameObjectsWithTag(GameTags.Bird, Birds);
@@ -97,7 +97,7 @@ public sealed class GameManager : Component
         // 8. subscribed exactly once
         if (slingshot.Alive())
         {
-            slingshot!.BirdThrown -= Slingshot_BirdThrown;
+            slingshot.BirdThrown -= Slingshot_BirdThrown;
             slingshot.BirdThrown += Slingshot_BirdThrown;
         }
 
@@ -107,7 +107,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (CurrentGameState == GameState.Playing && slingshot.Alive() && slingshot!.slingshotState == SlingshotState.BirdFlying)
+        if (CurrentGameState == GameState.Playing && slingshot.Alive() && slingshot.slingshotState == SlingshotState.BirdFlying)
         {
             slingshot.Enabled = false;
             AnimateCameraToStartPosition();
@@ -128,10 +128,10 @@ public sealed class GameManager : Component
         {
             return;
         }
-        var wait = slingshot!.BirdWaitPosition;
+        var wait = slingshot.BirdWaitPosition;
         if (wait.Alive())
         {
-            var w = wait!.Position;
+            var w = wait.Position;
             var scaled = b.Transform.Position / TweenScale;
             float duration = Vector2.Distance(new Vector2(scaled.X, scaled.Y), new Vector2(w.X, w.Y)) / TweenScale;
             _tween = Runtime.Tweens.MoveTo(b.Transform, w, duration, _onTweenDone ??= OnBirdArrived);
@@ -146,7 +146,7 @@ public sealed class GameManager : Component
     {
         if (slingshot.Alive())
         {
-            slingshot!.slingshotState = SlingshotState.Idle;
+            slingshot.slingshotState = SlingshotState.Idle;
         }
         currentBirdIndex++;
         AnimateBirdToSlingshot();
@@ -163,7 +163,7 @@ public sealed class GameManager : Component
         CurrentGameState = GameState.Playing;
         if (slingshot.Alive())
         {
-            slingshot!.Enabled = true;
+            slingshot.Enabled = true;
             if (currentBirdIndex < Birds.Count)
             {
                 slingshot.BirdToThrow = Birds[currentBirdIndex];
@@ -182,7 +182,7 @@ public sealed class GameManager : Component
         var thrown = Birds[currentBirdIndex];
         if (cameraFollow.Alive())
         {
-            cameraFollow!.BirdToFollow = thrown.Transform;
+            cameraFollow.BirdToFollow = thrown.Transform;
         }
         var capsule = thrown.GetComponent<CapsuleCollider>();
         if (capsule is not null)
@@ -191,7 +191,7 @@ public sealed class GameManager : Component
         }
         if (cameraFollow.Alive())
         {
-            cameraFollow!.IsFollowing = false;
+            cameraFollow.IsFollowing = false;
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class GameManager : Component
     {
         if (interUtility.Alive())
         {
-            interUtility!.PlayInterstitial();
+            interUtility.PlayInterstitial();
         }
         Runtime.Scenes.LoadScene(Scene.Name);
     }
@@ -208,7 +208,7 @@ public sealed class GameManager : Component
     {
         if (interUtility.Alive())
         {
-            interUtility!.PlayInterstitial();
+            interUtility.PlayInterstitial();
         }
         Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }

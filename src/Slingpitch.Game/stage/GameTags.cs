@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>Object tags the game's components look for.</summary>
 public static class GameTags

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// A background layer that follows the camera's horizontal movement divided by its factor:
@@ -28,7 +28,7 @@ public sealed class ParallaxScrolling : Component
         {
             return;
         }
-        var now = camera!.Transform.Position;
+        var now = camera.Transform.Position;
         float dx = now.X - previousCameraTransform.X;
         // A factor of 0 is a scene mistake; the layer then stays where it is instead of flying off.
         if (ParallaxFactor != 0f)

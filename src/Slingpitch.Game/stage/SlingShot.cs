@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Assets.Scripts;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// The pitcher's slingshot. The player presses on its circle collider, drags the waiting ball
@@ -51,7 +51,7 @@ public sealed class SlingShot : Component
     public event EventHandler? BirdThrown;
 
     private readonly Vector3[] _preview = new Vector3[PreviewPointCount];
-    private Physics2DWorld? _physics2D;
+    private Physics2DSystem? _physics2D;
 
     /// <summary>The launch point, fixed when the slingshot starts.</summary>
     internal Vector3 LaunchPoint => SlingshotMiddleVector;
@@ -65,16 +65,16 @@ public sealed class SlingShot : Component
         InitializeBird();
         if (TrajectoryLineRenderer.Alive())
         {
-            TrajectoryLineRenderer!.SortingLayerName = "Foreground";
+            TrajectoryLineRenderer.SortingLayerName = "Foreground";
         }
         slingshotState = SlingshotState.Idle;
         if (LeftSlingshotOrigin.Alive() && RightSlingshotOrigin.Alive())
         {
-            var l = LeftSlingshotOrigin!.Position;
-            var r = RightSlingshotOrigin!.Position;
+            var l = LeftSlingshotOrigin.Position;
+            var r = RightSlingshotOrigin.Position;
             SlingshotMiddleVector = new Vector3((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f, 0f);
         }
-        _physics2D = Scene.GetSystem<Physics2DWorld>();
+        _physics2D = Scene.GetSystem<Physics2DSystem>();
     }
 
     protected override void Update()
@@ -109,7 +109,7 @@ public sealed class SlingShot : Component
             return;
         }
         FirstTouchPos = cam.ScreenToWorldPoint(input.MousePosition);
-        var hit = (_physics2D ??= Scene.GetSystem<Physics2DWorld>()).OverlapPoint(new Vector2(FirstTouchPos.X, FirstTouchPos.Y));
+        var hit = (_physics2D ??= Scene.GetSystem<Physics2DSystem>()).OverlapPoint(new Vector2(FirstTouchPos.X, FirstTouchPos.Y));
         var own = GetComponent<CircleCollider2D>();
         if (hit is not null && own is not null && ReferenceEquals(hit, own))
         {
@@ -132,7 +132,7 @@ public sealed class SlingShot : Component
         {
             p = SlingshotMiddleVector + Vector3.Normalize(fromMiddle) * PullRadius;
         }
-        BirdToThrow!.Transform.Position = p;
+        BirdToThrow.Transform.Position = p;
         DisplayTrajectoryLineRenderer2(Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position));
     }
 
@@ -144,7 +144,7 @@ public sealed class SlingShot : Component
             InitializeBird();
             return;
         }
-        float d = Vector3.Distance(SlingshotMiddleVector, BirdToThrow!.Transform.Position);
+        float d = Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position);
         if (d > MinThrowPull)
         {
             slingshotState = SlingshotState.BirdFlying;
@@ -175,14 +175,14 @@ public sealed class SlingShot : Component
         }
     }
 
-    private Animation? PitcherAnimation() => pitcher.Alive() ? pitcher!.GetComponent<Animation>() : null;
+    private Animation? PitcherAnimation() => pitcher.Alive() ? pitcher.GetComponent<Animation>() : null;
 
     /// <summary>Puts the ball on the wait position (when there is a ball) and makes the slingshot idle.</summary>
     public void InitializeBird()
     {
         if (BirdToThrow.Alive() && BirdWaitPosition.Alive())
         {
-            BirdToThrow!.Transform.Position = BirdWaitPosition!.Position;
+            BirdToThrow.Transform.Position = BirdWaitPosition.Position;
         }
         slingshotState = SlingshotState.Idle;
     }
@@ -195,7 +195,7 @@ public sealed class SlingShot : Component
         var ball = BirdToThrow;
         if (ball.Alive())
         {
-            var v = ball!.Transform.Position - SlingshotMiddleVector;
+            var v = ball.Transform.Position - SlingshotMiddleVector;
             ball.Transform.Position = SlingshotMiddleVector;
             ball.GetComponent<Bird>()?.OnThrow();
             var body = ball.GetComponent<Rigidbody>();
@@ -224,11 +224,11 @@ public sealed class SlingShot : Component
         {
             return;
         }
-        var ballPos = BirdToThrow.Alive() ? BirdToThrow!.Transform.Position : SlingshotMiddleVector;
+        var ballPos = BirdToThrow.Alive() ? BirdToThrow.Transform.Position : SlingshotMiddleVector;
         var v = ballPos - SlingshotMiddleVector;
         var u = new Vector2(v.X, v.Y) * ThrowSpeed * distance / 60f;
         var start = new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y);
-        var bend = PreviewGravityFactor * (_physics2D ??= Scene.GetSystem<Physics2DWorld>()).gravity;
+        var bend = PreviewGravityFactor * (_physics2D ??= Scene.GetSystem<Physics2DSystem>()).gravity;
         float step = Runtime.Time.FixedDeltaTime;
         _preview[0] = new Vector3(start, 0f);
         for (int i = 1; i < PreviewPointCount; i++)
@@ -237,7 +237,7 @@ public sealed class SlingShot : Component
             var p = start + u * t + bend * (t * t);
             _preview[i] = new Vector3(p, 0f);
         }
-        line!.PositionCount = PreviewPointCount;
+        line.PositionCount = PreviewPointCount;
         for (int i = 0; i < PreviewPointCount; i++)
         {
             line.SetPosition(i, _preview[i]);
@@ -248,7 +248,7 @@ public sealed class SlingShot : Component
     {
         if (TrajectoryLineRenderer.Alive())
         {
-            TrajectoryLineRenderer!.Enabled = active;
+            TrajectoryLineRenderer.Enabled = active;
         }
     }
 

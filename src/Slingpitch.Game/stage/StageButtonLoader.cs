@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>A stage button for numbers the numbered-button menu does not know: loads "Stage" and the number as two digits.</summary>
 public sealed class StageButtonLoader : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Per-stage placement of the catcher and the pitcher, keyed by the exact scene name. Stage13's
@@ -57,7 +57,7 @@ public static class StageLayout
         }
         if (entry.Catcher is { } c && catcher.Alive())
         {
-            catcher!.Transform.LocalPosition = c;
+            catcher.Transform.LocalPosition = c;
             if (entry.CatcherTurnDegrees != 0f)
             {
                 catcher.Transform.Rotate(Vector3.UnitY, entry.CatcherTurnDegrees, Space.World);
@@ -65,7 +65,7 @@ public static class StageLayout
         }
         if (entry.Pitcher is { } p && pitcher.Alive())
         {
-            pitcher!.Transform.LocalPosition = p;
+            pitcher.Transform.LocalPosition = p;
         }
     }
 

@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Stage;
 
 /// <summary>
 /// Tells the player when a slingshot stage can no longer be won, so that nobody waits in front of
@@ -33,13 +33,13 @@ public sealed class StageWatcher : Component
         _catcherSeen = catcher.Alive();
         if (lostPanel.Alive())
         {
-            lostPanel!.SetActive(false);
+            lostPanel.SetActive(false);
         }
     }
 
     protected override void Update()
     {
-        if (LostReason is not null || (resultPanel.Alive() && resultPanel!.ActiveSelf))
+        if (LostReason is not null || (resultPanel.Alive() && resultPanel.ActiveSelf))
         {
             return;
         }
@@ -48,12 +48,12 @@ public sealed class StageWatcher : Component
             Lose("the catcher was knocked out");
             return;
         }
-        if (catcher.Alive() && catcher!.Transform.Position.Y < fallLimit)
+        if (catcher.Alive() && catcher.Transform.Position.Y < fallLimit)
         {
             Lose("the catcher fell off the field");
             return;
         }
-        if (manager.Alive() && manager!.BirdList.Count > 0 && manager.CurrentBirdIndex >= manager.BirdList.Count)
+        if (manager.Alive() && manager.BirdList.Count > 0 && manager.CurrentBirdIndex >= manager.BirdList.Count)
         {
             if (_outOfBallsSince < 0f)
             {
@@ -72,7 +72,7 @@ public sealed class StageWatcher : Component
         Runtime.Log.Info("stage lost: " + reason, GameObject);
         if (lostPanel.Alive())
         {
-            lostPanel!.SetActive(true);
+            lostPanel.SetActive(true);
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Standins;
 
 /// <summary>
 /// A screen overlay that can show a plain card in place of a video advert. The window layer may

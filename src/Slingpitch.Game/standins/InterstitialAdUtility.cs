@@ -1,6 +1,6 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Standins;
 
 /// <summary>
 /// Stand-in for the interstitial video-advert utility. There is no advert service in this game:

@@ -1,4 +1,4 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;

@@ -1,4 +1,4 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
 
 namespace Slingpitch.App.Backend;

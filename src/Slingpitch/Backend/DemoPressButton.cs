@@ -1,5 +1,5 @@
-using Slingpitch.Engine;
 using Slingpitch.Engine.Audio;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 
 namespace Slingpitch.App.Backend;

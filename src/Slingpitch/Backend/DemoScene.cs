@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingpitch.Engine;
 using Slingpitch.Engine.Animations;
 using Slingpitch.Engine.Audio;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
-using EColor = Slingpitch.Engine.Color;
+using EColor = Slingpitch.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Slingpitch.App.Backend;
@@ -26,8 +27,8 @@ internal sealed class GuiRenderer
 
     public void Draw(IReadOnlyList<GuiCommand> commands, int screenWidth, int screenHeight)
     {
-        var fullScreen = new Engine.Rect(0f, 0f, screenWidth, screenHeight);
-        Engine.Rect clip = fullScreen;
+        var fullScreen = new Engine.Core.Rect(0f, 0f, screenWidth, screenHeight);
+        Engine.Core.Rect clip = fullScreen;
         bool scissor = false;
         for (int i = 0; i < commands.Count; i++)
         {
@@ -88,7 +89,7 @@ internal sealed class GuiRenderer
     }
 
     /// <summary>Top-left corner of text of the given extent placed in a rectangle by an anchor.</summary>
-    public static Vector2 Align(Engine.Rect r, Vector2 extent, TextAnchor anchor)
+    public static Vector2 Align(Engine.Core.Rect r, Vector2 extent, TextAnchor anchor)
     {
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float x = col switch { 0 => r.x, 1 => r.x + (r.width - extent.X) * 0.5f, _ => r.xMax - extent.X };

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Backend;
 

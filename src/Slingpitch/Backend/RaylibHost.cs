@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
 using Slingpitch.Engine.Audio;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
@@ -13,7 +13,7 @@ namespace Slingpitch.App.Backend;
 /// <summary>
 /// Runs the engine in a raylib window: feeds input, steps the runtime once per frame, runs the GUI
 /// passes into a <see cref="GuiContext"/>, draws the scene, the UI canvases, the GUI, the
-/// interstitial card and the platform overlays (fade, busy spinner). F11 or Alt+Enter toggles full screen, F12 saves a screenshot.
+/// interstitial card and the platform overlays (fade, busy spinner). F11 or Alt+Enter toggles full screen, F12 saves a screenshot, F3 the debug overlay (waypoints).
 /// </summary>
 public static class RaylibHost
 {
@@ -62,6 +62,8 @@ public static class RaylibHost
         // headless one.
         var script = runtime.InputFeeder as ScriptInputFeeder;
         runtime.InputFeeder = script is null ? feeder : script;
+        // Only free play reads the system clock; a scripted replay keeps the run's clock.
+        runtime.Clock.FollowsRunClock = script is not null;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
@@ -87,6 +89,10 @@ public static class RaylibHost
                     runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
                 }
                 screenshotRequested |= Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                {
+                    runtime.Debug.Enabled = !runtime.Debug.Enabled;
+                }
                 runtime.Step(dt);
                 audio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

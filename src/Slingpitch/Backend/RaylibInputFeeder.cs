@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Backend;
 
@@ -18,6 +18,7 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         (KeyboardKey.Down, Key.DownArrow), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.R, Key.R),
         (KeyboardKey.M, Key.M), (KeyboardKey.N, Key.N), (KeyboardKey.P, Key.P),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
     ];
 
     private bool pinching;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
-using EColor = Slingpitch.Engine.Color;
+using EColor = Slingpitch.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Slingpitch.App.Backend;
@@ -106,7 +106,7 @@ internal sealed class UiRenderer
     }
 
     /// <summary>A bottom-left pixel rectangle with a draw offset (y up) as a raylib rectangle (origin top left).</summary>
-    public static Rectangle TopLeft(Engine.Rect r, Vector2 offset, int screenHeight) =>
+    public static Rectangle TopLeft(Engine.Core.Rect r, Vector2 offset, int screenHeight) =>
         new(r.x + offset.X, screenHeight - r.y - r.height - offset.Y, r.width, r.height);
 
     private static float Roundness(Rectangle r, float radius)
@@ -171,7 +171,7 @@ internal sealed class UiRenderer
         float px = PixelSize(asset, size);
         byte[] bytes = utf8.Get(text);
         Vector2 extent = FontLibrary.Measure(font, bytes, px);
-        Vector2 at = GuiRenderer.Align(new Engine.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment);
+        Vector2 at = GuiRenderer.Align(new Engine.Core.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment);
         FontLibrary.Draw(font, bytes, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, SceneRenderer.ToRaylib(color));
         DrawCalls++;
     }

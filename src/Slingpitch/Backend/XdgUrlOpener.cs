@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Backend;
 

@@ -1,5 +1,5 @@
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 
 namespace Slingpitch.App.Cli;
@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
+        AppSetup.RegisterComponents();
         var assets = options.AssetsFolder is not null ? Path.GetFullPath(options.AssetsFolder) : AssetsFolder.Find();
         if (assets is null || !Directory.Exists(assets))
         {
@@ -94,7 +95,7 @@ public static class AppMain
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)
     {
-        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets)).Concat(Game.ExternalPages.Check(assets)).ToList();
+        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets)).Concat(Game.Menus.ExternalPages.Check(assets)).ToList();
         foreach (var p in problems)
         {
             stdout.WriteLine(p);

@@ -1,15 +1,20 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
 
 /// <summary>Makes the runtime the window and the headless runner share: preferences, language, quality, resources, scenes.</summary>
 public static class AppSetup
 {
+    /// <summary>Makes the game's components known to scene data; every entry point calls it before it reads a scene.</summary>
+    public static void RegisterComponents() => ComponentTypes.Register(typeof(GameManager).Assembly);
+
     public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
     {
+        RegisterComponents();
         // The store reports problems with its file while it loads, before the runtime (and its log) exists.
         var early = new Log();
         var prefs = new PreferenceStore(options.PrefsFile ?? PreferenceStore.DefaultPath(), early);
@@ -52,6 +57,7 @@ public static class AppSetup
     /// <summary>A bare runtime with the asset providers, for building data without running it.</summary>
     public static Runtime CreateCheckRuntime(string assets)
     {
+        RegisterComponents();
         var runtime = new Runtime();
         BuiltinResources.Install(runtime, assets);
         return runtime;

@@ -63,7 +63,8 @@ public static class CommandLine
         }
         root.SetAction(parse =>
         {
-            TryParseSize(parse.GetValue(size), out int w, out int h);
+            // The option's validator has already refused a size that does not parse.
+            _ = TryParseSize(parse.GetValue(size), out int w, out int h);
             var options = new AppOptions
             {
                 Scene = parse.GetValue(scene),

@@ -3,11 +3,11 @@ using System.Numerics;
 using System.Text;
 using Slingpitch.App.Backend;
 using Slingpitch.App.Headless;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
-using Slingpitch.Game;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
 
@@ -204,7 +204,7 @@ public static class StageSolver
                 {
                     errors += e.Level == LogLevel.Error ? 1 : 0;
                 }
-                return new Outcome(true, false, 0f, f, panel.Alive() && panel!.ActiveInHierarchy, errors);
+                return new Outcome(true, false, 0f, f, panel.Alive() && panel.ActiveInHierarchy, errors);
             }
             if (f % 10 == 0)
             {
@@ -212,7 +212,7 @@ public static class StageSolver
                 {
                     return new Outcome(false, true, float.MaxValue, f);
                 }
-                best = MathF.Min(best, Vector2.Distance(new Vector2(catcher!.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
+                best = MathF.Min(best, Vector2.Distance(new Vector2(catcher.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
             }
         }
         // Progress beyond the catcher's distance: a throw that breaks or shifts bricks opens the way

@@ -1,5 +1,5 @@
 using Slingpitch.App.Backend;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Cli;
 

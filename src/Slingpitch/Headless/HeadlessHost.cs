@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.App.Backend;
 using Slingpitch.App.Cli;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Headless;
 

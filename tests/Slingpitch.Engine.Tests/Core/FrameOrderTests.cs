@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.Tests.Core;
 

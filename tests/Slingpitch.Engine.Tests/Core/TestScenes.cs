@@ -1,4 +1,4 @@
-using Slingpitch.Engine;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.Tests.Core;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 
 namespace Slingpitch.Engine.Tests.Physics;
 
@@ -19,9 +21,9 @@ public class Component2DTests
             circle = sling.AddComponent<CircleCollider2D>();
             circle.radius = 0.75f;
         });
-        var found = f.Scene.GetSystem<Physics2DWorld>().OverlapPoint(new Vector2(x, y));
+        var found = f.Scene.GetSystem<Physics2DSystem>().OverlapPoint(new Vector2(x, y));
         Assert.Equal(expected, found == circle);
-        Assert.Equal(new Vector2(0, -9.81f), f.Scene.GetSystem<Physics2DWorld>().gravity);
+        Assert.Equal(new Vector2(0, -9.81f), f.Scene.GetSystem<Physics2DSystem>().gravity);
     }
 
     [Fact]
@@ -33,7 +35,7 @@ public class Component2DTests
             crate = PhysicsSceneFixture.Box(s, "Crate", new Vector3(0, 5, 0), Vector3.One, body: true);
             crate.AddComponent<BoxCollider2D>();
         });
-        var physics2D = f.Scene.GetSystem<Physics2DWorld>();
+        var physics2D = f.Scene.GetSystem<Physics2DSystem>();
         Assert.NotNull(physics2D.OverlapPoint(new Vector2(0, 5)));
         f.Frames(50); // falls about 4.7 units
         var y = crate.Transform.Position.Y;

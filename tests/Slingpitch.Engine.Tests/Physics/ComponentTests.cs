@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 using static Slingpitch.Engine.Tests.Physics.PhysicsSceneFixture;
 
 namespace Slingpitch.Engine.Tests.Physics;
@@ -155,7 +157,7 @@ public class ComponentTests
     {
         GameObject target = null!;
         var f = new PhysicsSceneFixture(s => target = Box(s, "Target", new Vector3(5, 0, 0), Vector3.One, body: true));
-        var physics = f.Scene.GetSystem<Physics3DWorld>();
+        var physics = f.Scene.GetSystem<Physics3DSystem>();
         target.GetComponent<Rigidbody>()!.useGravity = false;
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 20f));
         Assert.Same(target.GetComponent<BoxCollider>(), hit.collider);
@@ -180,7 +182,7 @@ public class ComponentTests
             far = Box(s, "Far", new Vector3(8, 0, 0), Vector3.One);
             far.Layer = 9;
         });
-        var physics = f.Scene.GetSystem<Physics3DWorld>();
+        var physics = f.Scene.GetSystem<Physics3DSystem>();
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f, 1 << 9));
         Assert.Same(far, hit.collider.GameObject);
         Assert.Equal(7.5f, hit.distance, 3);
@@ -217,7 +219,7 @@ public class ComponentSetupTests
         go.Transform.Position = new Vector3(10, 0, 0);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(4, 1, 1);
-        var physics = f.Scene.GetSystem<Physics3DWorld>();
+        var physics = f.Scene.GetSystem<Physics3DSystem>();
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f));
         Assert.Equal(8f, hit.distance, 3);
     }
@@ -279,7 +281,7 @@ public class ComponentCostTests
             ball.AddComponent<SphereCollider>().radius = 0.3f;
         });
         ball.GetComponent<Rigidbody>()!.velocity = new Vector3(15, 0, 0);
-        var physics = f.Scene.GetSystem<Physics3DWorld>();
+        var physics = f.Scene.GetSystem<Physics3DSystem>();
         for (int i = 0; i < 200; i++)
         {
             physics.FixedStep(0.02f);
@@ -318,8 +320,8 @@ public class PointerPickTests
             disc.Transform.Position = new Vector3(0, 0, 0);
             disc.AddComponent<CircleCollider2D>().radius = 0.3f;
         });
-        var picked3D = f.Scene.GetSystem<Physics3DWorld>().PickAtScreen(cam, new Vector2(x, y), out float d3);
-        var picked2D = f.Scene.GetSystem<Physics2DWorld>().PickAtScreen(cam, new Vector2(x, y), out float d2);
+        var picked3D = f.Scene.GetSystem<Physics3DSystem>().PickAtScreen(cam, new Vector2(x, y), out float d3);
+        var picked2D = f.Scene.GetSystem<Physics2DSystem>().PickAtScreen(cam, new Vector2(x, y), out float d2);
         Assert.Equal(onTarget ? cube : null, picked3D);
         Assert.Equal(onTarget ? disc : null, picked2D);
         if (onTarget)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 using static Slingpitch.Engine.Tests.Physics.PhysicsSceneFixture;
 
 namespace Slingpitch.Engine.Tests.Physics;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 
 namespace Slingpitch.Engine.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Tests.Physics;
 
@@ -66,7 +67,7 @@ public class World2DTests
         Assert.Equal(new[] { "brick0+catcher" }, pairs);
     }
 
-    private static string OwnerName(nkast.Aether.Physics2D.Dynamics.Fixture f) => (string)((Fixture2DInfo)f.Tag).Owner!;
+    private static string OwnerName(PhysicsFixture2D f) => (string)f.Owner!;
 
     [Fact]
     public void GravityIsMinus981AndDynamicBodiesFall()
@@ -91,7 +92,7 @@ public class World2DTests
         var targetFixture = w.AddBox(target, new Vector2(1, 1), Vector2.Zero, 0f, "target", false);
         var ball = w.CreateBody(BodyMode2D.Dynamic, Vector2.Zero, 0f);
         var ballFixture = w.AddCircle(ball, 0.25f, Vector2.Zero, "ball", false);
-        ball.Body.IgnoreGravity = true;
+        ball.UseGravity = false;
         ball.Velocity = new Vector2(2, 0);
         int begins = 0;
         for (int i = 0; i < 150; i++)

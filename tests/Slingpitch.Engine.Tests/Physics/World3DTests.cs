@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Tests.Physics;
 
@@ -118,10 +119,11 @@ public class World3DTests
     }
 
     [Theory]
-    [InlineData(BodyMode3D.Dynamic)]
-    [InlineData(BodyMode3D.Kinematic)]
-    public void TriggerReportsEnterOnceStayEachStepAndExitOnceWithoutPushing(BodyMode3D mode)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TriggerReportsEnterOnceStayEachStepAndExitOnceWithoutPushing(bool kinematicMover)
     {
+        var mode = kinematicMover ? BodyMode3D.Kinematic : BodyMode3D.Dynamic;
         using var w = new PhysicsWorld3D();
         var trigger = Add(w, BodyMode3D.Static, ShapeKind3D.Box, new Vector3(2, 2, 2), Vector3.Zero, trigger: true);
         var mover = Add(w, mode, ShapeKind3D.Sphere, new Vector3(0.25f), new Vector3(-3, 0, 0));

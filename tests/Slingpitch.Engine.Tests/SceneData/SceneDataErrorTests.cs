@@ -1,3 +1,4 @@
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 
 namespace Slingpitch.Engine.Tests.SceneData;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
 

@@ -44,7 +44,8 @@ public class ButtonPauseTests
             b.PauseMenu = panel;
             b.MyBanner = banner;
             hud.AddComponent<AudioSource>();
-        }));
+        }
+        ));
         h.Step();
         return h;
     }

@@ -1,0 +1,441 @@
+using System.Numerics;
+
+namespace Slingpitch.Game.Standins;
+
+/// <summary>
+/// Stand-in for the outside pitch controller that sits on each pitcher object ("PlayerJS",
+/// "PlayerJSEasy", "PlayerJSHard"). The game only ever talks to it through two named messages:
+/// "Charge" (once per frame while the fire button is held) and "ballZero" (the number of the ball
+/// to throw). Everything else here is this controller's own working:
+/// <list type="bullet">
+/// <item>aim: pressing and dragging on the field (not on a screen button) moves the aim target on
+/// the aim plane, the vertical plane <c>z = aimCenter.z</c> (the field runs along +z), within
+/// <c>aimRange</c> of <c>aimCenter</c>; the arrow keys and WASD nudge it; <c>aimMark</c> sits on the
+/// target, <c>aimMarkSize</c> across (0 hides it);</item>
+/// <item>charge: each frame that brings "Charge" raises the power by the frame time over
+/// <c>chargeSeconds</c>, up to full; the first frame without "Charge" after a run throws;</item>
+/// <item>throw: a copy of the ball template of the held number leaves <c>hand</c> at a speed
+/// between <c>minSpeed</c> and <c>maxSpeed</c> by the power, on the lower arc through the aim
+/// target (a ray ball flies straight at it); the pitcher plays its "Throw" clip and its sound and
+/// re-arms <c>rearmSeconds</c> later;</item>
+/// <item>the arc preview (<c>previewLine</c>) shows, while charging, the path the ball would take
+/// now, up to the first thing it would hit.</item>
+/// </list>
+/// </summary>
+public sealed class PitchController : Component
+{
+    /// <summary>The name the game finds this component by on a pitcher object.</summary>
+    public const string ComponentName = nameof(PitchController);
+
+    /// <summary>Ball templates by number: 0 the plain ball, 1 to 14 the special balls.</summary>
+    public List<GameObject?> balls = new();
+
+    /// <summary>Where balls leave the pitcher; the pitcher's own position when unset.</summary>
+    public Transform? hand;
+
+    /// <summary>Shown in the hand while the pitcher is armed.</summary>
+    public GameObject? heldBall;
+
+    public GameObject? aimMark;
+    public float aimMarkSize = 0.6f;
+    public LineRenderer? previewLine;
+    public int previewPoints = 40;
+
+    /// <summary>The HUD object asked for the chosen ball ("ballZeroSender") whenever this pitcher becomes active.</summary>
+    public GameObject? hud;
+
+    public Vector3 aimCenter = new(0f, 1f, 18f);
+    public Vector2 aimRange = new(4f, 2.5f);
+
+    /// <summary>Aim plane units per second that a held arrow or WASD key moves the target.</summary>
+    public float nudgeSpeed = 3f;
+
+    public float minSpeed = 8f;
+    public float maxSpeed = 26f;
+    public float chargeSeconds = 1f;
+    public float rearmSeconds = 0.8f;
+
+    /// <summary>Top-left pixel rectangle of the power meter.</summary>
+    public Rect meterRect = new(24f, 200f, 26f, 260f);
+
+    /// <summary>The number of the ball the next pitch launches.</summary>
+    [NotSerialized]
+    public int ballNumber;
+
+    /// <summary>Charged power, 0 to 1.</summary>
+    [NotSerialized]
+    public float power;
+
+    [NotSerialized]
+    public Vector3 aimTarget;
+
+    /// <summary>Pitches thrown since the scene loaded, by this pitcher.</summary>
+    [NotSerialized]
+    public int pitches;
+
+    /// <summary>The last ball thrown (the copy), for the stage and the tests.</summary>
+    [NotSerialized]
+    public GameObject? lastBall;
+
+    private long _lastChargeFrame = -10;
+    private bool _charging;
+    private bool _armed = true;
+    private float _rearmAt;
+    private bool _aimingByPointer;
+    private bool _askHud;
+    private Physics3DSystem? _physics;
+    private readonly List<IPointerTarget> _targets = new();
+    private static Texture? s_white;
+
+    /// <summary>True while a ball is ready in the hand.</summary>
+    public bool Armed => _armed;
+
+    /// <summary>True while a run of "Charge" messages is going on.</summary>
+    public bool Charging => _charging;
+
+    // ---- the two messages -------------------------------------------------------------------
+
+    /// <summary>One frame of the fire button held: the power rises.</summary>
+    public void Charge()
+    {
+        long frame = Runtime.Time.FrameCount;
+        if (frame == _lastChargeFrame)
+        {
+            return;
+        }
+        _lastChargeFrame = frame;
+        if (!_armed)
+        {
+            return;
+        }
+        _charging = true;
+        float dt = Runtime.Time.FrameDeltaTime;
+        power = chargeSeconds > 0f ? MathF.Min(1f, power + dt / chargeSeconds) : 1f;
+    }
+
+    /// <summary>The ball to throw next. A number without a template keeps the plain ball.</summary>
+    public void ballZero(int number)
+    {
+        if (number >= 0 && number < balls.Count && balls[number].Alive())
+        {
+            ballNumber = number;
+            return;
+        }
+        ballNumber = SpecialBalls.Plain;
+        Runtime.Log.Warning($"PitchController: there is no ball {number}; the plain ball is kept", GameObject);
+    }
+
+    // ---- lifecycle -----------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        aimTarget = aimCenter;
+    }
+
+    protected override void OnEnable()
+    {
+        // The HUD holds the chosen ball; ask it once every Start of this frame has run.
+        _askHud = true;
+        _lastChargeFrame = -10;
+        _charging = false;
+        power = 0f;
+        _aimingByPointer = false;
+    }
+
+    protected override void Update()
+    {
+        if (_askHud)
+        {
+            _askHud = false;
+            if (hud.Alive())
+            {
+                hud!.SendMessage("ballZeroSender");
+            }
+        }
+        if (!_armed && Runtime.Time.Time >= _rearmAt)
+        {
+            _armed = true;
+            power = 0f;
+        }
+        Aim();
+    }
+
+    protected override void LateUpdate()
+    {
+        // Every Update has run: a fire button that was held this frame has sent its "Charge".
+        if (_charging && _lastChargeFrame != Runtime.Time.FrameCount)
+        {
+            _charging = false;
+            Throw();
+        }
+        PlaceAimMark();
+        DrawPreview();
+        if (heldBall.Alive() && heldBall!.ActiveSelf != _armed)
+        {
+            heldBall.SetActive(_armed);
+        }
+    }
+
+    // ---- aiming --------------------------------------------------------------------------------
+
+    private void Aim()
+    {
+        var input = Runtime.Input;
+        if (input.GetMouseButtonDown(0))
+        {
+            _aimingByPointer = !OverScreenElement(new Vector2(input.MousePosition.X, input.MousePosition.Y));
+        }
+        if (_aimingByPointer && input.GetMouseButton(0))
+        {
+            AimAtScreen(new Vector2(input.MousePosition.X, input.MousePosition.Y));
+        }
+        if (input.GetMouseButtonUp(0))
+        {
+            _aimingByPointer = false;
+        }
+        float dx = 0f, dy = 0f;
+        if (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A))
+        {
+            dx -= 1f;
+        }
+        if (input.GetKey(Key.RightArrow) || input.GetKey(Key.D))
+        {
+            dx += 1f;
+        }
+        if (input.GetKey(Key.UpArrow) || input.GetKey(Key.W))
+        {
+            dy += 1f;
+        }
+        if (input.GetKey(Key.DownArrow) || input.GetKey(Key.S))
+        {
+            dy -= 1f;
+        }
+        if (dx != 0f || dy != 0f)
+        {
+            float step = nudgeSpeed * Runtime.Time.UnscaledDeltaTime;
+            SetAim(aimTarget + new Vector3(dx * step, dy * step, 0f));
+        }
+    }
+
+    /// <summary>Puts the aim target where a screen point (origin bottom left) meets the aim plane.</summary>
+    public void AimAtScreen(Vector2 screen)
+    {
+        var cam = Runtime.MainCamera;
+        if (cam is null)
+        {
+            return;
+        }
+        var ray = cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Z) < 1e-5f)
+        {
+            return;
+        }
+        float t = (aimCenter.Z - ray.Origin.Z) / ray.Direction.Z;
+        if (t <= 0f)
+        {
+            return;
+        }
+        SetAim(ray.GetPoint(t));
+    }
+
+    /// <summary>Moves the aim target, kept on the aim plane within the limits.</summary>
+    public void SetAim(Vector3 target)
+    {
+        aimTarget = new Vector3(
+            Math.Clamp(target.X, aimCenter.X - aimRange.X, aimCenter.X + aimRange.X),
+            Math.Clamp(target.Y, aimCenter.Y - aimRange.Y, aimCenter.Y + aimRange.Y),
+            aimCenter.Z);
+    }
+
+    private bool OverScreenElement(Vector2 screen)
+    {
+        _targets.Clear();
+        Scene.FindObjectsOfType(_targets);
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (_targets[i].HitTest(screen))
+            {
+                _targets.Clear();
+                return true;
+            }
+        }
+        _targets.Clear();
+        return false;
+    }
+
+    private void PlaceAimMark()
+    {
+        if (!aimMark.Alive())
+        {
+            return;
+        }
+        bool show = aimMarkSize > 0f;
+        if (aimMark!.ActiveSelf != show)
+        {
+            aimMark.SetActive(show);
+        }
+        if (show)
+        {
+            aimMark.Transform.Position = aimTarget;
+            aimMark.Transform.LocalScale = new Vector3(aimMarkSize, aimMarkSize, aimMarkSize);
+        }
+    }
+
+    // ---- throwing ------------------------------------------------------------------------------
+
+    /// <summary>The speed a pitch at this power leaves the hand with.</summary>
+    public float SpeedFor(float charged) => minSpeed + (maxSpeed - minSpeed) * Math.Clamp(charged, 0f, 1f);
+
+    /// <summary>Where balls leave from.</summary>
+    public Vector3 LaunchPoint => hand.Alive() ? hand!.Position : Transform.Position;
+
+    /// <summary>The launch velocity of the held ball at this power.</summary>
+    public Vector3 LaunchVelocity(float charged)
+    {
+        float speed = SpeedFor(charged);
+        var start = LaunchPoint;
+        var template = TemplateFor(ballNumber);
+        if (template is not null && template.GetComponent<RayShoot>() is not null)
+        {
+            var d = aimTarget - start;
+            return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) * speed : Vector3.UnitZ * speed;
+        }
+        return Ballistics.LowArc(start, aimTarget, speed, Gravity);
+    }
+
+    private Vector3 Gravity => (_physics ??= Scene.GetSystem<Physics3DSystem>()).gravity;
+
+    private GameObject? TemplateFor(int number)
+    {
+        if (number >= 0 && number < balls.Count && balls[number].Alive())
+        {
+            return balls[number];
+        }
+        return balls.Count > 0 && balls[0].Alive() ? balls[0] : null;
+    }
+
+    private void Throw()
+    {
+        var template = TemplateFor(ballNumber);
+        float charged = power;
+        power = 0f;
+        if (!_armed || template is null)
+        {
+            return;
+        }
+        var velocity = LaunchVelocity(charged);
+        var start = LaunchPoint;
+        var rotation = LookAlong(velocity);
+        var ball = Instantiate(template, start, rotation);
+        if (!ball.ActiveSelf)
+        {
+            ball.SetActive(true);
+        }
+        lastBall = ball;
+        pitches++;
+        var body = ball.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.velocity = velocity;
+        }
+        for (int i = 0; i < ball.ComponentCount; i++)
+        {
+            if (ball.GetComponentAt(i) is IPitchedBall pitched)
+            {
+                pitched.Pitched(velocity);
+            }
+        }
+        GetComponent<Animation>()?.Play("Throw");
+        GetComponent<AudioSource>()?.Play();
+        _armed = false;
+        _rearmAt = Runtime.Time.Time + rearmSeconds;
+    }
+
+    /// <summary>A rotation whose forward axis points along <paramref name="direction"/>.</summary>
+    public static Quaternion LookAlong(Vector3 direction)
+    {
+        if (direction.LengthSquared() < 1e-10f)
+        {
+            return Quaternion.Identity;
+        }
+        var f = Vector3.Normalize(direction);
+        float yaw = MathF.Atan2(f.X, f.Z);
+        float pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+
+    // ---- preview and meter -------------------------------------------------------------------
+
+    private void DrawPreview()
+    {
+        if (!previewLine.Alive())
+        {
+            return;
+        }
+        bool show = _armed && _charging && previewPoints > 1;
+        if (previewLine!.Enabled != show)
+        {
+            previewLine.Enabled = show;
+        }
+        if (!show)
+        {
+            return;
+        }
+        var template = TemplateFor(ballNumber);
+        var start = LaunchPoint;
+        var v = LaunchVelocity(power);
+        var g = Gravity;
+        var curve = Vector3.Zero;
+        if (template?.GetComponent<MoverMissileCurve>() is { } bend)
+        {
+            curve = new Vector3(bend.curveX, bend.curveY, 0f);
+        }
+        bool straight = template?.GetComponent<RayShoot>() is not null;
+        float dt = 1f / 60f;
+        var physics = _physics ??= Scene.GetSystem<Physics3DSystem>();
+        var p = start;
+        int n = 1;
+        previewLine.PositionCount = previewPoints;
+        previewLine.SetPosition(0, p);
+        for (; n < previewPoints; n++)
+        {
+            // Three frames a point: about 2 s of flight over the 40 points.
+            var next = p;
+            for (int k = 0; k < 3; k++)
+            {
+                if (!straight)
+                {
+                    v += g * dt + curve;
+                }
+                next += v * dt;
+            }
+            var seg = next - p;
+            float len = seg.Length();
+            if (len > 1e-5f && physics.Raycast(p, seg / len, out var hit, len, ~0, hitTriggers: false) && !hit.collider.GameObject.CompareTag(GameTags.Bird))
+            {
+                previewLine.SetPosition(n, hit.point);
+                n++;
+                break;
+            }
+            previewLine.SetPosition(n, next);
+            p = next;
+        }
+        previewLine.PositionCount = n;
+    }
+
+    protected override void OnGUI()
+    {
+        s_white ??= new Texture("pitch-meter", 1, 1, [255, 255, 255, 255]);
+        var r = meterRect;
+        var old = GUI.color;
+        GUI.color = new Color(0.05f, 0.08f, 0.16f, 0.75f);
+        GUI.DrawTexture(new Rect(r.x - 4f, r.y - 4f, r.width + 8f, r.height + 8f), s_white);
+        float fill = _armed ? power : 0f;
+        GUI.color = Color.Lerp(new Color(0.3f, 0.85f, 0.35f), new Color(0.95f, 0.25f, 0.2f), fill);
+        float h = r.height * fill;
+        GUI.DrawTexture(new Rect(r.x, r.y + r.height - h, r.width, h), s_white);
+        GUI.color = _armed ? new Color(1f, 1f, 1f, 0.9f) : new Color(1f, 1f, 1f, 0.35f);
+        GUI.DrawTexture(new Rect(r.x - 4f, r.y + r.height + 8f, r.width + 8f, 6f), s_white);
+        GUI.color = old;
+    }
+}
