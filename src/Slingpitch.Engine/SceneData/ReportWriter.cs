@@ -8,8 +8,8 @@ namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
 /// The end-of-run report as JSON: the scene, clocks, platform calls, load requests, preferences,
-/// the log, and every object of the scene with its placement, its components' scene settings and
-/// where the main camera sees it. Screen positions are window pixels from the top left. A number
+/// the log, the sections of the scene's systems (a stage's outcome), and every object of the scene
+/// with its placement, its components' scene settings and where the main camera sees it. Screen positions are window pixels from the top left. A number
 /// that is not finite is written as null. Reading the report changes nothing in the scene.
 /// </summary>
 public static class ReportWriter
@@ -90,6 +90,19 @@ public static class ReportWriter
             w.WriteEndObject();
         }
         w.WriteEndArray();
+
+        // Sections of the scene's systems (the stage's outcome): the same keys in every run of a scene.
+        if (scene is not null)
+        {
+            foreach (var system in scene.Systems)
+            {
+                if (system is IReportSection section)
+                {
+                    w.WritePropertyName(section.SectionName);
+                    section.WriteSection(w);
+                }
+            }
+        }
 
         w.WriteStartArray("objects");
         if (scene is not null)

@@ -108,7 +108,6 @@ public static class RaylibHost
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
                 }
                 guiRenderer.Draw(gui.Commands, w, h);
-                uiRenderer.DrawInterstitial(runtime.GetService<Interstitial>(), w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
                 Raylib.EndDrawing();
