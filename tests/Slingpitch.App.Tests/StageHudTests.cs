@@ -1,6 +1,7 @@
 using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Stage;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
@@ -58,8 +59,9 @@ public class StageHudTests
     {
         using var h = GameHarness.FromAssets("Stage01");
         var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
+        var outcome = StageOutcome.Of(h.Scene);
         int next = 0;
-        for (long frame = 1; frame <= script.LastFrame + 600 && !h.Runtime.Log.Contains("catcher col"); frame++)
+        for (long frame = 1; frame <= script.LastFrame + 600 && !outcome.IsDecided; frame++)
         {
             while (next < script.Events.Count && script.Events[next].Frame == frame)
             {
@@ -73,10 +75,15 @@ public class StageHudTests
             }
             h.Step();
         }
+        Assert.Equal(StageResult.Won, outcome.Result);
         Assert.True(h.Runtime.Log.Contains("catcher col"));
         h.Step();
         Assert.True(h.Scene.FindPath("HUD/ResultPanel")!.ActiveSelf);
         Assert.False(h.Scene.FindPath("HUD/RestartButton")!.ActiveSelf);
+        // The panel's card comes in a moment later, so that the player sees the catcher land.
+        Assert.False(h.Scene.FindPath("HUD/ResultPanel/Card")!.ActiveSelf);
+        h.Step(70);
+        Assert.False(h.Scene.FindPath("HUD/LostPanel")!.ActiveSelf);
         var (x, y) = Centre(h, "HUD/ResultPanel/Card/next");
         h.Click(x, y).Step();
         Assert.Equal("Stage02", h.Scene.Name);

@@ -40,6 +40,7 @@ public sealed class Runtime
     {
         Prefs = prefs ?? new PreferenceStore();
         Scheduler = new Scheduler(this);
+        Clock = new WallClock(Time);
         Scenes = new SceneManager(this);
         Log.FrameSource = () => Time.FrameCount;
     }
@@ -47,6 +48,9 @@ public sealed class Runtime
     public GameTime Time { get; } = new();
 
     public Input Input { get; } = new();
+
+    /// <summary>The time of day; the run's own clock unless the window plays without a script.</summary>
+    public WallClock Clock { get; }
 
     public PreferenceStore Prefs { get; }
 
@@ -61,6 +65,9 @@ public sealed class Runtime
     public TweenRunner Tweens { get; } = new();
 
     public Resources Resources { get; } = new();
+
+    /// <summary>The shaders the renderer offers, by name.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = new();
 
     /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
     public DebugOverlay Debug { get; } = new();

@@ -180,8 +180,6 @@ public static class DemoScene
         var lang = UIBuilder.Button(canvas, "Language", new Vector2(1f, 0.5f), new Vector2(-130f, 40f), new Vector2(220f, 56f), null, 24f);
         lang.Label!.Text = "JA / EN";
         lang.AddBinding(UIBinding.Call(menu, nameof(DemoMenu.ToggleLanguage)));
-        var advert = UIBuilder.Button(canvas, "Advert", new Vector2(1f, 0.5f), new Vector2(-130f, -30f), new Vector2(220f, 56f), "ad.placeholder", 24f);
-        advert.AddBinding(UIBinding.Call(menu, nameof(DemoMenu.ShowAdvert)));
         var disabled = UIBuilder.Button(canvas, "Disabled", new Vector2(1f, 0.5f), new Vector2(-130f, -100f), new Vector2(220f, 56f), "menu.next", 24f);
         disabled.Interactable = false;
 

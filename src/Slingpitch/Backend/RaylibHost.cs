@@ -63,6 +63,8 @@ public static class RaylibHost
         // headless one.
         var script = runtime.InputFeeder as ScriptInputFeeder;
         runtime.InputFeeder = script is null ? feeder : script;
+        // Only free play reads the system clock; a scripted replay keeps the run's clock.
+        runtime.Clock.FollowsRunClock = script is not null;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
@@ -111,7 +113,6 @@ public static class RaylibHost
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
                 }
                 guiRenderer.Draw(gui.Commands, w, h);
-                uiRenderer.DrawInterstitial(runtime.GetService<Interstitial>(), w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
                 profiler?.Mark(FramePhase.Present);
