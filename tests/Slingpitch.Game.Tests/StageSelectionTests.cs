@@ -35,8 +35,9 @@ public class StageSelectionTests
     public void The_menu_stage_button_0_opens_the_social_post_instead()
     {
         var (w, menu) = One<MenuManager>();
+        w.Runtime.SetService(ExternalPages.FromAddresses(new Dictionary<ExternalPage, string> { [ExternalPage.SocialPost] = "https://pages.test/post" }));
         menu.OnClick(0);
-        Assert.Equal(new[] { MenuManager.SocialPostAddress }, w.Runtime.Platform.OpenedUrls);
+        Assert.Equal(new[] { "https://pages.test/post" }, w.Runtime.Platform.OpenedUrls);
         Assert.Empty(w.Requests());
     }
 

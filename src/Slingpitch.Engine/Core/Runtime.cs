@@ -66,6 +66,9 @@ public sealed class Runtime
 
     public Resources Resources { get; } = new();
 
+    /// <summary>The shaders the renderer offers, by name.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = new();
+
     /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
     public DebugOverlay Debug { get; } = new();
 

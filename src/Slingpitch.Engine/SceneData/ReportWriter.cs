@@ -40,6 +40,7 @@ public static class ReportWriter
         w.WriteNumber("width", runtime.Screen.Width);
         w.WriteNumber("height", runtime.Screen.Height);
         w.WriteEndObject();
+        WriteSkybox(w, scene?.Skybox);
 
         var indicator = runtime.Platform.Indicator;
         w.WriteStartObject("indicator");
@@ -115,6 +116,22 @@ public static class ReportWriter
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
+    }
+
+    /// <summary>The scene's sky material: its name, shader and cube map, or null for the plain sky.</summary>
+    private static void WriteSkybox(Utf8JsonWriter w, Rendering.Material? sky)
+    {
+        w.WritePropertyName("skybox");
+        if (sky is null)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        w.WriteStartObject();
+        w.WriteString("name", sky.Name);
+        w.WriteString("shader", sky.Shader?.Name);
+        w.WriteString("cubemap", sky.GetTexture(Rendering.ShaderLibrary.SkyboxTexture)?.Path);
+        w.WriteEndObject();
     }
 
     private static void WriteObject(Utf8JsonWriter w, GameObject go, Camera? camera, ScreenInfo screen)
