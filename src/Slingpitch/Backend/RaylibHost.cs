@@ -35,7 +35,8 @@ public static class RaylibHost
             Console.Error.WriteLine("Slingpitch: the window could not be opened (no usable display or OpenGL 3.3).");
             return 3;
         }
-        Raylib.SetTargetFPS(60);
+        var profiler = options.Profiler;
+        Raylib.SetTargetFPS(profiler is null ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
@@ -71,10 +72,12 @@ public static class RaylibHost
         double last = clock.Elapsed.TotalSeconds;
         int frames = 0;
         bool screenshotRequested = false;
+        runtime.Probe = profiler;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
+                profiler?.BeginFrame();
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = script is null ? (float)Math.Min(now - last, 0.1) : 1f / 60f;
                 last = now;
@@ -94,7 +97,9 @@ public static class RaylibHost
                 runtime.Step(dt);
                 audio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                profiler?.Mark(FramePhase.Gui);
                 gui.RunPasses(runtime, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
+                profiler?.Mark(FramePhase.Draw);
                 Raylib.BeginDrawing();
                 if (runtime.ActiveScene is { } active)
                 {
@@ -108,7 +113,9 @@ public static class RaylibHost
                 guiRenderer.Draw(gui.Commands, w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
+                profiler?.Mark(FramePhase.Present);
                 Raylib.EndDrawing();
+                profiler?.EndFrame();
                 frames++;
                 if (screenshotRequested)
                 {
@@ -141,6 +148,7 @@ public static class RaylibHost
         }
         finally
         {
+            runtime.Probe = null;
             runtime.Shutdown();
             scene.Dispose();
             textures.Dispose();
