@@ -109,14 +109,22 @@ public sealed class GameHarness : IDisposable
     /// <summary>Scenes built in code; the first is loaded and the list is the build list.</summary>
     public static GameHarness FromCode(HarnessOptions? options, params (string Name, Action<Scene> Build)[] scenes)
     {
+        var h = WithScenes(options, scenes);
+        h.Load(scenes[0].Name);
+        return h;
+    }
+
+    /// <summary>Scenes built in code, none loaded yet (<see cref="Load"/> one); the list is the build list.</summary>
+    public static GameHarness WithScenes(params (string Name, Action<Scene> Build)[] scenes) => WithScenes(null, scenes);
+
+    public static GameHarness WithScenes(HarnessOptions? options, params (string Name, Action<Scene> Build)[] scenes)
+    {
         var source = new CodeSceneSource();
         foreach (var (name, build) in scenes)
         {
             source.Add(name, build);
         }
-        var h = new GameHarness(options ?? new HarnessOptions(), source, scenes.Select(static s => s.Name), null);
-        h.Load(scenes[0].Name);
-        return h;
+        return new GameHarness(options ?? new HarnessOptions(), source, scenes.Select(static s => s.Name), null);
     }
 
     /// <summary>Replaces the scene at once.</summary>
