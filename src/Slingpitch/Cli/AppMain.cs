@@ -95,7 +95,7 @@ public static class AppMain
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)
     {
-        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets));
+        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets)).Concat(Game.Menus.ExternalPages.Check(assets)).ToList();
         foreach (var p in problems)
         {
             stdout.WriteLine(p);

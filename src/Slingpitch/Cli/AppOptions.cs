@@ -32,6 +32,9 @@ public sealed class AppOptions
     public bool Check { get; set; }
     public string? Screenshot { get; set; }
     public int? Quality { get; set; }
+
+    /// <summary>Write a profile of the run (per frame and per phase: milliseconds and bytes) to this JSON file.</summary>
+    public string? ProfileFile { get; set; }
 }
 
 /// <summary>Exit codes of the app.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Slingpitch.App.Backend;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
@@ -25,7 +24,11 @@ public static class StageSolver
 
     public sealed record Throw(float AngleDegrees, float Pull);
 
-    public sealed record Outcome(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false, int Errors = 0);
+    /// <summary>
+    /// A replay's end as the stage's own outcome tells it (won, lost and why), with the catcher's
+    /// best distance from its end zone as the score of an undecided run.
+    /// </summary>
+    public sealed record ReplayResult(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false, int Errors = 0, StageEndReason Reason = StageEndReason.None);
 
     public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr)
     {
@@ -40,7 +43,7 @@ public static class StageSolver
         for (int ball = 0; ball < maxBalls; ball++)
         {
             Throw? best = null;
-            Outcome? bestOutcome = null;
+            ReplayResult? bestResult = null;
             foreach (var c in candidates)
             {
                 var tryThrows = new List<Throw>(chosen) { c };
@@ -65,10 +68,10 @@ public static class StageSolver
                     stderr.WriteLine($"{stage}: won with {tryThrows.Count} ball(s): " + string.Join(", ", tryThrows.Select(t => $"{t.AngleDegrees:0}deg/{t.Pull:0.00}")));
                     return ExitCodes.Ok;
                 }
-                if (!o.Lost && (bestOutcome is null || o.Score < bestOutcome.Score))
+                if (!o.Lost && (bestResult is null || o.Score < bestResult.Score))
                 {
                     best = c;
-                    bestOutcome = o;
+                    bestResult = o;
                 }
             }
             if (best is null)
@@ -76,7 +79,7 @@ public static class StageSolver
                 break;
             }
             chosen.Add(best);
-            stderr.WriteLine($"{stage}: ball {ball + 1}: kept {best.AngleDegrees:0}deg/{best.Pull:0.00} (catcher {bestOutcome!.Score:0.00} from the zone)");
+            stderr.WriteLine($"{stage}: ball {ball + 1}: kept {best.AngleDegrees:0}deg/{best.Pull:0.00} (catcher {bestResult!.Score:0.00} from the zone)");
         }
         stderr.WriteLine($"{stage}: no winning script found within {maxBalls} ball(s)");
         return ExitCodes.DataError;
@@ -170,17 +173,16 @@ public static class StageSolver
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1));
 
     /// <summary>Replays the events on a fresh load of the stage.</summary>
-    public static Outcome Play(string stage, string assets, SceneLibrary library, List<PointerEvent> events, long frames)
+    public static ReplayResult Play(string stage, string assets, SceneLibrary library, List<PointerEvent> events, long frames)
         => Play(stage, assets, library, events.Cast<ScriptEvent>().ToList(), frames);
 
-    public static Outcome Play(string stage, string assets, SceneLibrary library, List<ScriptEvent> events, long frames)
+    public static ReplayResult Play(string stage, string assets, SceneLibrary library, List<ScriptEvent> events, long frames)
     {
         var rt = NewRuntime(assets, library);
         rt.LoadSceneNow(stage);
         var feeder = new ScriptInputFeeder(new InputScript(events));
         rt.InputFeeder = feeder;
-        var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
-        rt.SetService(gui);
+        var gui = rt.GetService<GuiContext>()!;
         var scene = rt.ActiveScene!;
         var zone = scene.FindObjectOfType<Destroyer>()!.Transform.Position;
         var catcher = scene.FindWithTag("Pig");
@@ -191,12 +193,13 @@ public static class StageSolver
         {
             start[i] = bricks[i].Transform.Position;
         }
+        var outcome = StageOutcome.Of(scene);
         float best = float.MaxValue;
         for (long f = 1; f <= frames; f++)
         {
             rt.Step(1f / 60f);
             gui.RunPasses(rt, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
-            if (rt.Log.Contains("catcher col"))
+            if (outcome.IsWon)
             {
                 var panel = scene.FindObjectOfType<Destroyer>()?.gameOver_button;
                 int errors = 0;
@@ -204,14 +207,14 @@ public static class StageSolver
                 {
                     errors += e.Level == LogLevel.Error ? 1 : 0;
                 }
-                return new Outcome(true, false, 0f, f, panel.Alive() && panel.ActiveInHierarchy, errors);
+                return new ReplayResult(true, false, 0f, f, panel.Alive() && panel.ActiveInHierarchy, errors, outcome.Reason);
             }
-            if (f % 10 == 0)
+            if (outcome.IsLost)
             {
-                if (!catcher.Alive())
-                {
-                    return new Outcome(false, true, float.MaxValue, f);
-                }
+                return new ReplayResult(false, true, float.MaxValue, f, Reason: outcome.Reason);
+            }
+            if (f % 10 == 0 && catcher.Alive())
+            {
                 best = MathF.Min(best, Vector2.Distance(new Vector2(catcher.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
             }
         }
@@ -229,7 +232,7 @@ public static class StageSolver
                 moved++;
             }
         }
-        return new Outcome(false, false, best - 0.4f * broken - 0.15f * moved, frames);
+        return new ReplayResult(false, false, best - 0.4f * broken - 0.15f * moved, frames);
     }
 
     public static string ToJsonLines(IEnumerable<PointerEvent> events)

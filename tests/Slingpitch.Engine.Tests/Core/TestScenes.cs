@@ -2,6 +2,18 @@ using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.Tests.Core;
 
+/// <summary>One scene built in code, loaded at once, on a fresh runtime.</summary>
+internal static class CodeScenes
+{
+    public static (Runtime Runtime, Scene Scene) One(Action<Scene> build)
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.AddSource(new CodeSceneSource().Add("T", build));
+        var scene = runtime.LoadSceneNow("T");
+        return (runtime, scene);
+    }
+}
+
 /// <summary>A runtime with scenes built in code.</summary>
 internal sealed class TestWorld
 {
