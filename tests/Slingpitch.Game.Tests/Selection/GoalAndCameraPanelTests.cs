@@ -1,16 +1,16 @@
 using System.Numerics;
-using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Selection;
 
 public class GoalAndCameraPanelTests
 {
     /// <summary>A goal pad (a box 4 wide at the origin) and a character on its controller, tagged "Player", standing outside.</summary>
-    private static (GameWorld World, Goal Goal, CharacterController Player) Pad(float loadDelay = 2f)
+    private static (GameHarness World, Goal Goal, CharacterController Player) Pad(float loadDelay = 2f)
     {
         Goal? goal = null;
         CharacterController? player = null;
-        var w = new GameWorld().Add("firstScene", s =>
+        var w = GameHarness.FromCode(null, ("firstScene", s =>
         {
             var pad = s.CreateObject("Goal");
             pad.Transform.LocalScale = new Vector3(4f, 2f, 4f);
@@ -23,9 +23,11 @@ public class GoalAndCameraPanelTests
             p.Tag = GameTags.Player;
             p.Transform.Position = new Vector3(10f, 1f, 0f);
             player = p.AddComponent<CharacterController>();
-        });
-        w.Runtime.Scenes.SetBuildList(["MainMenu", "LevelMap", "MainMenu 7", "Stage01"]);
-        w.Load("firstScene");
+        }
+        ), ("LevelMap", _ => { }
+        ), ("MainMenu 7", _ => { }
+        ), ("Stage01", _ => { }
+        ));
         w.Step();
         return (w, goal!, player!);
     }
@@ -54,11 +56,11 @@ public class GoalAndCameraPanelTests
         Assert.Equal(0f, goal.counter);
         Walk(player, new Vector3(0f, 1f, 0f));
         w.StepFor(1.9f);
-        Assert.Empty(w.Requests());
+        Assert.Empty(w.RequestedScenes);
         w.StepFor(0.2f);
-        Assert.Equal(new[] { "Stage01" }, w.Requests());
+        Assert.Equal(new[] { "Stage01" }, w.RequestedScenes);
         w.StepFor(1f);
-        Assert.Single(w.Requests());
+        Assert.Single(w.RequestedScenes);
     }
 
     [Theory]
@@ -81,12 +83,12 @@ public class GoalAndCameraPanelTests
         Assert.Equal(rises, body.velocity.Y > 0f);
     }
 
-    private static (GameWorld World, ButtonNext2 Button, GameObject Pitcher, GameObject Canvas, Camera? Catcher) Panel(bool withCamera = true)
+    private static (GameHarness World, ButtonNext2 Button, GameObject Pitcher, GameObject Canvas, Camera? Catcher) Panel(bool withCamera = true)
     {
         ButtonNext2? button = null;
         GameObject? pitcher = null, canvas = null;
         Camera? catcher = null;
-        var w = new GameWorld().Add("CameraView", s =>
+        var w = GameHarness.FromCode("CameraView", s =>
         {
             if (withCamera)
             {
@@ -103,7 +105,6 @@ public class GoalAndCameraPanelTests
             button.pitcher = pitcher;
             button.canvas = canvas;
         });
-        w.Load("CameraView");
         w.Step();
         return (w, button!, pitcher!, canvas!, catcher);
     }
@@ -115,11 +116,12 @@ public class GoalAndCameraPanelTests
         Assert.False(pitcher.ActiveSelf);
         Assert.False(canvas.ActiveSelf);
         Assert.Same(catcher!.GameObject, button.catcherCamera);
-        w.PressAt(new Vector2(120f, 120f));
+        // 120 pixels from the bottom of the 720-pixel screen.
+        w.PointerDown(120f, 600f);
         w.Step();
         Assert.Equal(new Rect(103f, 97f, 80f, 40f), button.GetComponent<ScreenTexture>()!.PixelInset);
-        Assert.Equal(new[] { "firstScene" }, w.Requests());
-        w.ReleaseAt(new Vector2(120f, 120f));
+        Assert.Equal(new[] { "firstScene" }, w.RequestedScenes);
+        w.PointerUp(120f, 600f);
         w.Step();
         Assert.Equal(new Rect(100f, 100f, 80f, 40f), button.GetComponent<ScreenTexture>()!.PixelInset);
     }

@@ -34,7 +34,8 @@ public class LevelMapTests
             map.viewOffset = Offset;
             go.AddComponent<MapLevelLoader>();
             s.CreateObject("Keys").AddComponent<MapKeyboardControl>();
-        }));
+        }
+        ));
         h.Step();
         return (h, map!);
     }

@@ -20,7 +20,10 @@ public class TouchScrollTests
             list.windowMargin = new Vector2(100f, 50f);
             list.listMargin = new Vector2(20f, 40f);
             list.rowSelectedStyle = new GUIStyle { Normal = new GUIStyleState { Fill = Selected } };
-        }), ("Stage03", _ => { }), ("Stage28", _ => { }));
+        }
+        ), ("Stage03", _ => { }
+        ), ("Stage28", _ => { }
+        ));
         h.Step();
         return (h, list!);
     }
