@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
@@ -55,8 +54,7 @@ public static class RaylibHost
         var textures = new TextureCache(warn);
         var audio = new RaylibAudioOutput(warn);
         runtime.SetService<IAudioOutput>(audio);
-        var gui = runtime.GetService<GuiContext>() ?? new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(options.AssetsFolder)));
-        runtime.SetService(gui);
+        var gui = runtime.GetService<GuiContext>() ?? throw new InvalidOperationException("the runtime has no GUI context: set it up with GameContent.Install");
         var feeder = new RaylibInputFeeder();
         // An input script given on the command line drives the window instead of the mouse, one
         // script frame per drawn frame at a fixed 1/60 s, so a replay in the window matches the

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Slingpitch.App.Backend;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
@@ -280,8 +279,7 @@ public static class StageSolver
         rt.LoadSceneNow(stage);
         var feeder = new ScriptInputFeeder(new InputScript(events));
         rt.InputFeeder = feeder;
-        var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
-        rt.SetService(gui);
+        var gui = rt.GetService<GuiContext>()!;
         var scene = rt.ActiveScene!;
         var zone = scene.FindObjectOfType<Destroyer>()!.Transform.Position;
         var catcher = scene.FindWithTag("Pig");

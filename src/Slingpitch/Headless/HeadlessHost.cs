@@ -19,12 +19,7 @@ public static class HeadlessHost
     public static int Run(Runtime runtime, AppOptions options, string assetsFolder, ScriptInputFeeder? feeder, TextWriter stdout, TextWriter stderr)
     {
         runtime.InputFeeder = feeder;
-        var gui = runtime.GetService<GuiContext>();
-        if (gui is null)
-        {
-            gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assetsFolder)));
-            runtime.SetService(gui);
-        }
+        var gui = runtime.GetService<GuiContext>() ?? throw new InvalidOperationException("the runtime has no GUI context: set it up with GameContent.Install");
         long frames = options.Frames ?? Math.Max(1, feeder?.Script.LastFrame ?? 1);
         float dt = 1f / options.Fps;
         int code = ExitCodes.Ok;
