@@ -70,16 +70,18 @@ public static class StageSolver
                 }
             }
             int ballNumber = ball + 1;
-            Action<int>? report = progress
-                ? done =>
+            Action<int>? report = null;
+            if (progress)
+            {
+                report = done =>
                 {
                     lock (progressLock)
                     {
                         stderr.Write($"\r{stage}: ball {ballNumber}: {done}/{tries.Count} tries, {clock.Elapsed.TotalSeconds:0.0} s ");
                         stderr.Flush();
                     }
-                }
-                : null;
+                };
+            }
             TryResult?[] results;
             try
             {
