@@ -68,6 +68,7 @@ public static class RaylibHost
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
         var stats = new FrameStats();
+        var focus = new WindowFocus();
         LastStats = stats;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -93,7 +94,12 @@ public static class RaylibHost
                 {
                     runtime.Debug.Enabled = !runtime.Debug.Enabled;
                 }
+                if (script is null)
+                {
+                    focus.Follow(runtime);
+                }
                 runtime.Step(dt);
+                focus.ApplyCursor(runtime.Platform);
                 audio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 gui.RunPasses(runtime, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);

@@ -41,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ScreenTexture> screenTextures = new(16);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
+    private readonly SkyboxPass skybox;
+    private Cubemap? skyCube;
 
     public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
     {
@@ -50,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(LitShader.Plain);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skybox = new SkyboxPass(static m => Console.Error.WriteLine("[warning] " + m));
     }
 
     public int DrawCalls { get; private set; }
@@ -63,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, Scene scene, int width, int height)
     {
         DrawCalls = 0;
+        skyCube = SkyboxPass.CubeOf(scene.Skybox);
         scene.CopyOrderedComponents(components);
         cameras.Clear();
         Sky? sky = null;
@@ -124,7 +128,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (cam.clearBackground)
         {
-            if (sky is not null)
+            if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))
+            {
+                // the scene's cube-map sky covers the whole screen
+            }
+            else if (sky is not null)
             {
                 if (RenderQuality.GradientSky(quality))
                 {
@@ -488,6 +496,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         meshesBySegments.Clear();
+        skybox.Dispose();
         foreach (var s in shaders)
         {
             s?.Dispose();
