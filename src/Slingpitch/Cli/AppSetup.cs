@@ -33,6 +33,11 @@ public static class AppSetup
         {
             runtime.Quality.SetLevel(q);
         }
+        else if (prefs.HasKey(Game.Flow.PrefKeys.QualitySettings))
+        {
+            // the engine keeps the level last chosen in the menu from one launch to the next
+            runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
+        }
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
         InstallContent(runtime, assets);
