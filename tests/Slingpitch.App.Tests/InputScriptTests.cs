@@ -1,5 +1,4 @@
 using System.Numerics;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.TestKit;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
@@ -36,7 +35,8 @@ public static class RaylibHost
             Console.Error.WriteLine("Slingpitch: the window could not be opened (no usable display or OpenGL 3.3).");
             return 3;
         }
-        Raylib.SetTargetFPS(60);
+        var profiler = options.Profiler;
+        Raylib.SetTargetFPS(profiler is null ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
@@ -54,8 +54,7 @@ public static class RaylibHost
         var textures = new TextureCache(warn);
         var audio = new RaylibAudioOutput(warn);
         runtime.SetService<IAudioOutput>(audio);
-        var gui = runtime.GetService<GuiContext>() ?? new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(options.AssetsFolder)));
-        runtime.SetService(gui);
+        var gui = runtime.GetService<GuiContext>() ?? throw new InvalidOperationException("the runtime has no GUI context: set it up with GameContent.Install");
         var feeder = new RaylibInputFeeder();
         // An input script given on the command line drives the window instead of the mouse, one
         // script frame per drawn frame at a fixed 1/60 s, so a replay in the window matches the
@@ -74,10 +73,12 @@ public static class RaylibHost
         double last = clock.Elapsed.TotalSeconds;
         int frames = 0;
         bool screenshotRequested = false;
+        runtime.Probe = profiler;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
+                profiler?.BeginFrame();
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = script is null ? (float)Math.Min(now - last, 0.1) : 1f / 60f;
                 last = now;
@@ -102,7 +103,9 @@ public static class RaylibHost
                 focus.ApplyCursor(runtime.Platform);
                 audio.Update();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                profiler?.Mark(FramePhase.Gui);
                 gui.RunPasses(runtime, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
+                profiler?.Mark(FramePhase.Draw);
                 Raylib.BeginDrawing();
                 if (runtime.ActiveScene is { } active)
                 {
@@ -116,7 +119,9 @@ public static class RaylibHost
                 guiRenderer.Draw(gui.Commands, w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
+                profiler?.Mark(FramePhase.Present);
                 Raylib.EndDrawing();
+                profiler?.EndFrame();
                 frames++;
                 if (screenshotRequested)
                 {
@@ -149,6 +154,7 @@ public static class RaylibHost
         }
         finally
         {
+            runtime.Probe = null;
             runtime.Shutdown();
             scene.Dispose();
             textures.Dispose();

@@ -1,5 +1,6 @@
 using Slingpitch.Game.Standins;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Menus;
 
@@ -13,7 +14,7 @@ internal sealed class MenuFixture
 {
     public MenuFixture(string scene = "Lesson05", Action<PreferenceStore>? prefs = null, Action<ButtonListener>? setup = null, bool withEasy = true, bool withHard = true, string language = "English")
     {
-        World = new GameWorld().Add(scene, s =>
+        World = GameHarness.FromCode(scene, s =>
         {
             GameObject Obj(string name, bool active = true)
             {
@@ -64,22 +65,26 @@ internal sealed class MenuFixture
             l.hardMode4 = Obj("hardMode4", false);
             l.buttonPause = hud;
             setup?.Invoke(l);
-        });
-        World.Runtime.Platform.SystemLanguage = language;
-        World.Runtime.SetService(ExternalPages.FromAddresses(new Dictionary<ExternalPage, string>
+        }, new HarnessOptions
         {
-            [ExternalPage.Review] = "https://pages.test/review",
-            [ExternalPage.SocialNetwork] = "https://pages.test/social",
-            [ExternalPage.Microblog] = "https://pages.test/microblog",
-            [ExternalPage.IosStore] = "https://pages.test/ios",
-            [ExternalPage.AndroidStore] = "https://pages.test/android",
-        }));
-        prefs?.Invoke(World.Runtime.Prefs);
-        World.Load(scene);
+            Language = language,
+            Configure = r =>
+            {
+                r.SetService(ExternalPages.FromAddresses(new Dictionary<ExternalPage, string>
+                {
+                    [ExternalPage.Review] = "https://pages.test/review",
+                    [ExternalPage.SocialNetwork] = "https://pages.test/social",
+                    [ExternalPage.Microblog] = "https://pages.test/microblog",
+                    [ExternalPage.IosStore] = "https://pages.test/ios",
+                    [ExternalPage.AndroidStore] = "https://pages.test/android",
+                }));
+                prefs?.Invoke(r.Prefs);
+            },
+        });
         World.Step();
     }
 
-    public GameWorld World { get; }
+    public GameHarness World { get; }
 
     public Runtime Runtime => World.Runtime;
 
