@@ -73,12 +73,13 @@ public static class MenuArt
                 c.Line(39, 25, 39, 18, 3f, White);
                 c.Line(25, 18, 39, 18, 3f, White);
             }),
-            "icon_store_android" => Icon(name, new Color(0.1f, 0.45f, 0.32f), static c =>
+            "icon_store_android" => Icon(name, Navy, static c =>
             {
+                var green = new Color(0.45f, 0.85f, 0.45f);
                 for (int y = 0; y < 26; y++)
                 {
                     float half = (13 - MathF.Abs(y - 13)) * 1.1f;
-                    c.Line(24, 18 + y, 24 + half * 1.6f, 18 + y, 1.2f, White);
+                    c.Line(24, 18 + y, 24 + half * 1.6f, 18 + y, 1.2f, green);
                 }
             }),
             "icon_social" => Icon(name, new Color(0.2f, 0.33f, 0.65f), static c =>

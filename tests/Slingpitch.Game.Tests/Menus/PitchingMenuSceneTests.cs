@@ -1,5 +1,5 @@
-using Slingpitch.Engine.UI;
 using System.Text.Json;
+using Slingpitch.Engine.UI;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Menus;
