@@ -12,6 +12,7 @@ public static class BuildList
         "MainMenu",
         .. Numbered("Stage", 1, 28),
         "Demo",
+        .. Slingpitch.StageTool.Scenes.Selection.Scenes,
     ];
 
     /// <summary>"Stage01" to "Stage28" and the like: the prefix and a two-digit number.</summary>
