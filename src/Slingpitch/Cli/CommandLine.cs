@@ -57,9 +57,12 @@ public static class CommandLine
         var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script of --solve here", HelpName = "FILE" };
         var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls --solve may use", DefaultValueFactory = _ => 3 };
         solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
+        var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes of --solve (default: one per core)", HelpName = "N" };
+        solveJobs.Validators.Add(r => Positive(r, "--solve-jobs"));
+        var solveWorker = new Option<bool>("--solve-worker") { Description = "Run as a worker of --solve (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");
-        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls })
+        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveJobs, solveWorker })
         {
             root.Options.Add(o);
         }
@@ -87,6 +90,8 @@ public static class CommandLine
                 Solve = parse.GetValue(solve),
                 SolveOut = parse.GetValue(solveOut),
                 SolveBalls = parse.GetValue(solveBalls),
+                SolveJobs = parse.GetValue(solveJobs),
+                SolveWorker = parse.GetValue(solveWorker),
             };
             return AppMain.Run(options, stdout, stderr);
         });
