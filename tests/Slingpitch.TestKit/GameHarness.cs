@@ -37,8 +37,7 @@ public sealed class GameHarness : IDisposable
             PrefsPath = Path.Combine(_prefsFolder, "prefs.json");
         }
         Runtime = new Runtime(PrefsPath is null ? new PreferenceStore() : new PreferenceStore(PrefsPath, null));
-        Runtime.Screen.Width = options.Width;
-        Runtime.Screen.Height = options.Height;
+        Runtime.Screen.SetWindow(options.Width, options.Height);
         Runtime.Platform.SystemLanguage = options.Language;
         Runtime.InputFeeder = _feeder;
         FrameSeconds = 1f / options.Fps;
@@ -272,12 +271,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>Where the main camera sees an object, in window pixels from the top left (to click on it).</summary>
     public Vector2 ScreenPointOf(string path) => ScreenPointOf(Find(path).Transform.Position);
 
-    /// <summary>Where the main camera sees a world point, in window pixels from the top left.</summary>
+    /// <summary>Where the main camera sees a world point, in window pixels from the top left (the picture's bars included).</summary>
     public Vector2 ScreenPointOf(Vector3 world)
     {
         var cam = Runtime.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
         var p = cam.WorldToScreenPoint(world);
-        return new Vector2(p.X, Height - p.Y);
+        return Runtime.Screen.PictureToWindow(new Vector2(p.X, Height - p.Y));
     }
 
     /// <summary>The scenes asked for so far, in order.</summary>

@@ -13,6 +13,7 @@ public static class BuildList
         .. Numbered("Stage", 1, 28),
         "MainMenu 7",
         "Demo",
+        .. Slingpitch.StageTool.Scenes.Selection.Scenes,
     ];
 
     /// <summary>"Stage01" to "Stage28" and the like: the prefix and a two-digit number.</summary>

@@ -4,8 +4,8 @@ namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// Feeds an input script to the engine, frame by frame. Script positions are window pixels from the
-/// top left, as a person sees the window; the engine's screen has its origin at the bottom left,
-/// so y becomes height - y. Events can be added while it runs (the test harness queues its input
+/// top left, as a person sees the window; they are taken into the 16:9 picture (the bars around it
+/// are outside the screen), whose engine origin is at the bottom left, so y becomes height - y. Events can be added while it runs (the test harness queues its input
 /// this way), so a replayed script and input made in code go through the same path.
 /// </summary>
 public sealed class ScriptInputFeeder : IInputFeeder
@@ -58,7 +58,8 @@ public sealed class ScriptInputFeeder : IInputFeeder
     public void Feed(Runtime runtime, long frame)
     {
         var input = runtime.Input;
-        float h = runtime.Screen.Height;
+        var screen = runtime.Screen;
+        float h = screen.Height;
         while (_next < _events.Count && _events[_next].Frame < frame)
         {
             // Events for frames that already went by (a script fed to a runtime started late).
@@ -69,8 +70,9 @@ public sealed class ScriptInputFeeder : IInputFeeder
             switch (_events[_next++])
             {
                 case PointerEvent p:
-                    PointerTopLeft = p.Position;
-                    var at = new Vector2(p.Position.X, h - p.Position.Y);
+                    var pic = screen.WindowToPicture(p.Position);
+                    PointerTopLeft = pic;
+                    var at = new Vector2(pic.X, h - pic.Y);
                     switch (p.Action)
                     {
                         case PointerAction.Down:
@@ -98,7 +100,8 @@ public sealed class ScriptInputFeeder : IInputFeeder
                     foreach (var touch in t.Touches)
                     {
                         Vector2? delta = touch.Delta is { } d ? new Vector2(d.X, -d.Y) : null;
-                        input.SetTouch(touch.Id, new Vector2(touch.Position.X, h - touch.Position.Y), touch.Phase, delta);
+                        var tp = screen.WindowToPicture(touch.Position);
+                        input.SetTouch(touch.Id, new Vector2(tp.X, h - tp.Y), touch.Phase, delta);
                     }
                     break;
                 case FocusEvent f:

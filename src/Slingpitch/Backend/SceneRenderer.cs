@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static RColor ToRaylib(EColor c) => new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
 
+    /// <summary>The texture the picture is drawn into when it is not the whole window (the shadow pass's own target is left for it again).</summary>
+    public RenderTexture2D? PictureTarget { get; set; }
+
     public void Draw(Runtime runtime, Scene scene, int width, int height)
     {
         DrawCalls = 0;
@@ -119,6 +122,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
         bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
+        if (shadows && PictureTarget is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
         if (shadows)
         {
             for (int v = LitShader.HardShadow; v <= LitShader.SoftShadow; v++)

@@ -38,8 +38,7 @@ public static class AppSetup
             // the engine keeps the level last chosen in the menu from one launch to the next
             runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
         }
-        runtime.Screen.Width = options.Width;
-        runtime.Screen.Height = options.Height;
+        runtime.Screen.SetWindow(options.Width, options.Height);
         GameContent.Install(runtime, assets);
         // In the window a broken scene file is logged and the game goes on with what could be built;
         // headless runs and tools stop on it so that a bad file never passes unnoticed.

@@ -36,7 +36,15 @@ internal static class UIWorld
 {
     public static GameHarness Make(Action<Scene, UICanvas> build, int width = 1280, int height = 720)
     {
-        return GameHarness.FromCode("UI", s => build(s, UIBuilder.Canvas(s, "Canvas")), new HarnessOptions { Width = width, Height = height });
+        // The screen of exactly this size (a layout test's own shape, not a window's 16:9 picture).
+        return GameHarness.FromCode("UI", s => build(s, UIBuilder.Canvas(s, "Canvas")), new HarnessOptions
+        {
+            Configure = r =>
+            {
+                r.Screen.Width = width;
+                r.Screen.Height = height;
+            },
+        });
     }
 }
 

@@ -62,6 +62,7 @@ public sealed class Menus : IAssetGroup
                         O("Target", O("ref", "Menu", "component", "GameManager1"), "Method", "OnClick", "Argument", "Int", "IntValue", i)))),
                 "children", A(O("name", "Label", "components", A(Fill(), label)))));
         }
+        children.AddRange(Selection.MainMenuButtons());
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", children);
         ((List<object?>)canvas["children"]!).Add(HomeMenuKit.PitchingCaption());
         return O("name", "MainMenu", "objects", Cat(A(
@@ -73,6 +74,6 @@ public sealed class Menus : IAssetGroup
             O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light"))),
             O("name", "Sky", "components", A(O("type", "Sky"))),
             O("template", "stage/Backdrop", "name", "Backdrop"),
-            canvas), HomeMenuKit.Objects()));
+            canvas), Selection.MainMenuObjects(), HomeMenuKit.Objects()));
     }
 }
