@@ -11,6 +11,7 @@ public static class BuildList
     [
         "MainMenu",
         .. Numbered("Stage", 1, 28),
+        "MainMenu 7",
         "Demo",
         .. Slingpitch.StageTool.Scenes.Selection.Scenes,
     ];

@@ -84,6 +84,7 @@ public static class RaylibHost
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
         var stats = new FrameStats();
+        var focus = new WindowFocus();
         LastStats = stats;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -112,6 +113,10 @@ public static class RaylibHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 {
                     runtime.Debug.Enabled = !runtime.Debug.Enabled;
+                }
+                if (script is null)
+                {
+                    focus.Follow(runtime);
                 }
                 runtime.Step(dt);
                 // A locked cursor is hidden and held in the window (mouse look); a replay leaves the real cursor alone.

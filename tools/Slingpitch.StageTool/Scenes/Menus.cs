@@ -64,6 +64,7 @@ public sealed class Menus : IAssetGroup
         }
         children.AddRange(Selection.MainMenuButtons());
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", children);
+        ((List<object?>)canvas["children"]!).Add(HomeMenuKit.PitchingCaption());
         return O("name", "MainMenu", "objects", Cat(A(
             O("name", "Menu", "components", A(O("type", "MenuManager"), O("type", "GameManager1"), O("type", "StageButtonLoader"))),
             O("template", "stage/Ground", "name", "Ground", "position", A(0, -6.5, 0), "scale", A(80, 4, 3)),
@@ -73,6 +74,6 @@ public sealed class Menus : IAssetGroup
             O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light"))),
             O("name", "Sky", "components", A(O("type", "Sky"))),
             O("template", "stage/Backdrop", "name", "Backdrop"),
-            canvas), Selection.MainMenuObjects()));
+            canvas), Selection.MainMenuObjects(), HomeMenuKit.Objects()));
     }
 }
