@@ -243,7 +243,7 @@ public sealed class Selection : IAssetGroup
     /// <summary>A sign beside an exhibit: its texts show while the player stands in front of it.</summary>
     private static Obj Sign(string name, double[] position, string title, string text) =>
         O("name", name, "position", R(position), "components", A(
-                O("type", "BoxCollider", "center", A(0, 1.5, 0), "size", A(5, 3, 5)),
+                O("type", "BoxCollider", "isTrigger", true, "center", A(0, 1.5, 0), "size", A(5, 3, 5)),
                 O("type", "DemoTextFade")),
             "children", A(
                 Text("Title", [0, 2.4, 0], title, 0.45, "#FFE066"),
