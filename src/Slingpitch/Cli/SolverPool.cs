@@ -25,10 +25,11 @@ public sealed class SolverPool : IDisposable
     /// <summary>How this program is started again: the native host, or dotnet with the app's dll.</summary>
     public static ProcessStartInfo WorkerCommand()
     {
-        var dll = typeof(SolverPool).Assembly.Location;
+        // A single-file build has no dll beside it; every other build (and a test host) does.
+        var dll = Path.Combine(AppContext.BaseDirectory, "Slingpitch.dll");
         var host = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo();
-        if (dll.Length > 0 && dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        if (File.Exists(dll))
         {
             // Run from a dll (dotnet Slingpitch.dll, or a test host): start the dll with dotnet.
             bool hostIsDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
