@@ -63,7 +63,8 @@ public class CommandLineTests
     {
         var r = AppRun.InProcess("--headless", "--scene", "Nope", "--prefs", Prefs());
         Assert.Equal(ExitCodes.DataError, r.ExitCode);
-        Assert.Contains("no scene named 'Nope' (scenes: Demo", r.Err);
+        Assert.Contains("no scene named 'Nope' (scenes: ", r.Err);
+        Assert.Contains("Demo", r.Err);
     }
 
     [Fact]

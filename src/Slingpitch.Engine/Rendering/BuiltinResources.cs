@@ -37,7 +37,7 @@ public static class BuiltinResources
             {
                 return new Texture(path, file);
             }
-            return path == "Background" ? Band(path) : GeneratedArt.Create(path);
+            return path == "Background" ? Band(path) : GeneratedArt.Create(path) ?? MenuArt.Create(path);
         }
         if (type == typeof(Sprite))
         {

@@ -93,10 +93,12 @@ public static class RaylibHost
         runtime.InputFeeder = script is null ? feeder : script;
         // Only free play reads the system clock; a scripted replay keeps the run's clock.
         runtime.Clock.FollowsRunClock = script is not null;
+        bool cursorLocked = false;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
         var stats = new FrameStats();
+        var focus = new WindowFocus();
         LastStats = stats;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -126,7 +128,25 @@ public static class RaylibHost
                 {
                     runtime.Debug.Enabled = !runtime.Debug.Enabled;
                 }
+                if (script is null)
+                {
+                    focus.Follow(runtime);
+                }
                 runtime.Step(dt);
+                // A locked cursor is hidden and held in the window (mouse look); a replay leaves the real cursor alone.
+                bool wantLock = script is null && runtime.Platform.CursorLock == CursorLockMode.Locked;
+                if (wantLock != cursorLocked)
+                {
+                    if (wantLock)
+                    {
+                        Raylib.DisableCursor();
+                    }
+                    else
+                    {
+                        Raylib.EnableCursor();
+                    }
+                    cursorLocked = wantLock;
+                }
                 audio.Update();
                 int w = runtime.Screen.Width, h = runtime.Screen.Height;
                 profiler?.Mark(FramePhase.Gui);

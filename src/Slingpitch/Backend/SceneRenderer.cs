@@ -41,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ScreenTexture> screenTextures = new(16);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
+    private readonly SkyboxPass skybox;
+    private Cubemap? skyCube;
 
     public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
     {
@@ -50,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(LitShader.Plain);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skybox = new SkyboxPass(static m => Console.Error.WriteLine("[warning] " + m));
     }
 
     public int DrawCalls { get; private set; }
@@ -66,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, Scene scene, int width, int height)
     {
         DrawCalls = 0;
+        skyCube = SkyboxPass.CubeOf(scene.Skybox);
         scene.CopyOrderedComponents(components);
         cameras.Clear();
         Sky? sky = null;
@@ -131,7 +135,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (cam.clearBackground)
         {
-            if (sky is not null)
+            if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))
+            {
+                // the scene's cube-map sky covers the whole screen
+            }
+            else if (sky is not null)
             {
                 if (RenderQuality.GradientSky(quality))
                 {
@@ -495,6 +503,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         meshesBySegments.Clear();
+        skybox.Dispose();
         foreach (var s in shaders)
         {
             s?.Dispose();

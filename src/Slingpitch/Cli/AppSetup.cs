@@ -33,6 +33,11 @@ public static class AppSetup
         {
             runtime.Quality.SetLevel(q);
         }
+        else if (prefs.HasKey(Game.Flow.PrefKeys.QualitySettings))
+        {
+            // the engine keeps the level last chosen in the menu from one launch to the next
+            runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
+        }
         runtime.Screen.SetWindow(options.Width, options.Height);
         GameContent.Install(runtime, assets);
         // In the window a broken scene file is logged and the game goes on with what could be built;

@@ -1,3 +1,4 @@
+using Slingpitch.Game.Standins;
 using Slingpitch.Game.Tests.Support;
 using Slingpitch.TestKit;
 
@@ -6,8 +7,8 @@ namespace Slingpitch.Game.Tests.Menus;
 /// <summary>
 /// A menu scene built in code: the listener with every reference set (panel, pitchers, catchers,
 /// fences, marks, the sixteen quality objects, the easy and hard objects), the HUD object with
-/// <see cref="ButtonPause"/>, and a stand-in pitch controller on each pitcher that records the
-/// messages it gets. Preferences are set before the scene starts.
+/// <see cref="ButtonPause"/>, and the pitch controller on each pitcher, beside a recorder of the
+/// "ballZero" messages it gets. Preferences are set before the scene starts.
 /// </summary>
 internal sealed class MenuFixture
 {
@@ -119,11 +120,6 @@ internal sealed class MenuFixture
         go.AddComponent<PitchRecorder>();
         return go;
     }
-}
-
-/// <summary>Stands in for the pitch controller: found by its name, records the messages it receives.</summary>
-internal sealed class PitchController : Component
-{
 }
 
 /// <summary>Records "ballZero" on a pitcher object.</summary>
