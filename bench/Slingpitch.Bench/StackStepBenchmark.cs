@@ -4,7 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Bench;
 
@@ -24,7 +24,7 @@ public sealed class StackStepBenchmark : IDisposable
     public void Setup()
     {
         layer = new PhysicsWorld3D();
-        layer.Raw.AllowDeactivation = false;
+        layer.AllowSleep = false;
         var ground = layer.CreateBody(BodyMode3D.Static, new Vector3(0, -0.5f, 0), Quaternion.Identity);
         layer.AttachShape(ground, layer.CreateShape(ShapeKind3D.Box, new Vector3(100, 1, 100)));
         for (int i = 0; i < Bricks; i++)

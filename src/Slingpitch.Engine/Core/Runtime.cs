@@ -40,6 +40,7 @@ public sealed class Runtime
     {
         Prefs = prefs ?? new PreferenceStore();
         Scheduler = new Scheduler(this);
+        Clock = new WallClock(Time);
         Scenes = new SceneManager(this);
         Log.FrameSource = () => Time.FrameCount;
     }
@@ -47,6 +48,9 @@ public sealed class Runtime
     public GameTime Time { get; } = new();
 
     public Input Input { get; } = new();
+
+    /// <summary>The time of day; the run's own clock unless the window plays without a script.</summary>
+    public WallClock Clock { get; }
 
     public PreferenceStore Prefs { get; }
 
@@ -61,6 +65,9 @@ public sealed class Runtime
     public TweenRunner Tweens { get; } = new();
 
     public Resources Resources { get; } = new();
+
+    /// <summary>The shaders the renderer offers, by name.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = new();
 
     /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
     public DebugOverlay Debug { get; } = new();
@@ -77,6 +84,9 @@ public sealed class Runtime
 
     /// <summary>Most physics steps run in one frame; time beyond them is dropped so that a slow frame cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Told where each phase of a frame begins (a profiler); null when nobody measures.</summary>
+    public IFrameProbe? Probe { get; set; }
 
     /// <summary>Raised at the end of every Step (reports, profilers).</summary>
     public event Action<Runtime>? FrameEnded;
@@ -124,11 +134,14 @@ public sealed class Runtime
             unscaledDeltaTime = 0f;
         }
         Time.FrameCount++;
+        var probe = Probe;
 
         // 1. pending scene load
+        probe?.Mark(FramePhase.SceneLoad);
         Scenes.PerformPending();
 
         // 2. input, then the clocks
+        probe?.Mark(FramePhase.Input);
         Input.BeginFrame(unscaledDeltaTime);
         FeedInput(unscaledDeltaTime);
         Time.UnscaledDeltaTime = unscaledDeltaTime;
@@ -140,20 +153,30 @@ public sealed class Runtime
         var scene = ActiveScene;
         if (scene is not null)
         {
+            probe?.Mark(FramePhase.Start);
             RunStarts(scene);
+            probe?.Mark(FramePhase.Pointer);
             DispatchPointer(scene);
+            probe?.Mark(FramePhase.Physics);
             RunPhysics(scene);
+            probe?.Mark(FramePhase.Update);
             RunPhase(scene, Callbacks.Update);
+            probe?.Mark(FramePhase.Delayed);
             Scheduler.Tick();
+            probe?.Mark(FramePhase.Tweens);
             Tweens.Tick(Time.FrameDeltaTime);
+            probe?.Mark(FramePhase.LateUpdate);
             RunPhase(scene, Callbacks.LateUpdate);
+            probe?.Mark(FramePhase.Destruction);
             scene.ProcessDestruction();
         }
+        probe?.Mark(FramePhase.Destruction);
         if (Prefs.IsDirty)
         {
             Prefs.Save();
         }
         FrameEnded?.Invoke(this);
+        probe?.Mark(FramePhase.Host);
     }
 
     /// <summary>Calls OnGUI on every active and enabled component that has one, in scene order.</summary>
@@ -180,7 +203,7 @@ public sealed class Runtime
             var c = _phase[i];
             if (c.IsActiveAndEnabled && (c.CallbackFlags & Callbacks.Focus) != 0)
             {
-                Guard(c, focused, static (x, f) => x.OnApplicationFocus(f));
+                ComponentCalls.Invoke(Log, c, nameof(Component.OnApplicationFocus), focused, static (x, f) => x.OnApplicationFocus(f));
             }
         }
         if (!focused)
@@ -230,7 +253,7 @@ public sealed class Runtime
                 c.HasStarted = true;
                 if ((c.CallbackFlags & Callbacks.Start) != 0)
                 {
-                    Guard(c, 0, static (x, _) => x.Start());
+                    ComponentCalls.Invoke(Log, c, nameof(Component.Start), 0, static (x, _) => x.Start());
                 }
             }
         }
@@ -246,27 +269,20 @@ public sealed class Runtime
             {
                 continue;
             }
-            try
+            switch (which)
             {
-                switch (which)
-                {
-                    case Callbacks.Update:
-                        c.Update();
-                        break;
-                    case Callbacks.LateUpdate:
-                        c.LateUpdate();
-                        break;
-                    case Callbacks.FixedUpdate:
-                        c.FixedUpdate();
-                        break;
-                    case Callbacks.OnGui:
-                        c.OnGUI();
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                ReportFault(c, which.ToString(), ex);
+                case Callbacks.Update:
+                    ComponentCalls.Invoke(Log, c, nameof(Component.Update), 0, static (x, _) => x.Update());
+                    break;
+                case Callbacks.LateUpdate:
+                    ComponentCalls.Invoke(Log, c, nameof(Component.LateUpdate), 0, static (x, _) => x.LateUpdate());
+                    break;
+                case Callbacks.FixedUpdate:
+                    ComponentCalls.Invoke(Log, c, nameof(Component.FixedUpdate), 0, static (x, _) => x.FixedUpdate());
+                    break;
+                case Callbacks.OnGui:
+                    ComponentCalls.Invoke(Log, c, nameof(Component.OnGUI), 0, static (x, _) => x.OnGUI());
+                    break;
             }
         }
     }
@@ -297,14 +313,7 @@ public sealed class Runtime
                 var systems = scene.Systems;
                 for (int i = 0; i < systems.Count; i++)
                 {
-                    try
-                    {
-                        systems[i].FixedStep(step);
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Error($"{systems[i].GetType().Name} step failed: {ex}");
-                    }
+                    ComponentCalls.Invoke(Log, systems[i], nameof(SceneSystem.FixedStep), step, static (s, dt) => s.FixedStep(dt));
                 }
             }
             finally
@@ -375,42 +384,15 @@ public sealed class Runtime
 
     private void SendPointer(GameObject target, bool down)
     {
-        scratch.Clear();
-        scratch.AddRange(target.ComponentList);
-        for (int i = 0; i < scratch.Count; i++)
+        if (down)
         {
-            var c = scratch[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            if (down)
-            {
-                Guard(c, 0, static (x, _) => x.OnMouseDown());
-            }
-            else
-            {
-                Guard(c, 0, static (x, _) => x.OnMouseUp());
-            }
+            ComponentCalls.InvokeAll(Log, target, scratch, nameof(Component.OnMouseDown), 0, static (x, _) => x.OnMouseDown(), enabledOnly: true);
+        }
+        else
+        {
+            ComponentCalls.InvokeAll(Log, target, scratch, nameof(Component.OnMouseUp), 0, static (x, _) => x.OnMouseUp(), enabledOnly: true);
         }
     }
 
     private readonly List<Component> scratch = new();
-
-    private void Guard<T>(Component c, T arg, Action<Component, T> call)
-    {
-        try
-        {
-            call(c, arg);
-        }
-        catch (Exception ex)
-        {
-            ReportFault(c, "callback", ex);
-        }
-    }
-
-    private void ReportFault(Component c, string phase, Exception ex)
-    {
-        Log.Error($"{c.GetType().Name}.{phase} failed: {ex.GetType().Name}: {ex.Message}", c.GameObject);
-    }
 }

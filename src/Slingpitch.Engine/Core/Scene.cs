@@ -34,6 +34,12 @@ public sealed class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>
+    /// The material the scene's sky is drawn with (a "Skybox/Cubemap" material); null draws the
+    /// sky of the scene's <see cref="Rendering.Sky"/> component.
+    /// </summary>
+    public Rendering.Material? Skybox { get; set; }
+
     internal bool IsLoading => _loading > 0;
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
@@ -221,7 +227,7 @@ public sealed class Scene
         }
         var s = new T { Scene = this };
         _systems.Add(s);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        StableSort.Sort(_systems, static (a, b) => a.Order.CompareTo(b.Order));
         return s;
     }
 
@@ -356,14 +362,7 @@ public sealed class Scene
         }
         if (c.HasAwoken)
         {
-            try
-            {
-                c.OnDestroy();
-            }
-            catch (Exception ex)
-            {
-                Runtime.Log.Error($"OnDestroy of {c.GetType().Name} failed: {ex.Message}", c.GameObject);
-            }
+            ComponentCalls.Invoke(Runtime.Log, c, nameof(Component.OnDestroy), 0, static (x, _) => x.OnDestroy());
         }
         c.IsDestroyed = true;
         MarkOrderDirty();

@@ -132,14 +132,8 @@ public sealed class Scheduler
         while (co.Stack.Count > 0)
         {
             var top = co.Stack.Peek();
-            bool more;
-            try
+            if (!ComponentCalls.TryInvoke(_runtime.Log, co.Owner, "delayed step", top, static (_, e) => e.MoveNext(), co.Owner.GameObject, out bool more))
             {
-                more = top.MoveNext();
-            }
-            catch (Exception ex)
-            {
-                _runtime.Log.Error($"Delayed step of '{co.Owner.Name}' failed: {ex.Message}", co.Owner.GameObject);
                 co.IsDone = true;
                 return;
             }

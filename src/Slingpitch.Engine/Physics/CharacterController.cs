@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -54,7 +54,7 @@ public sealed class CharacterController : Collider
     /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what it meets.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        var world = Scene.GetSystem<Physics3DWorld>();
+        var world = Scene.GetSystem<Physics3DSystem>();
         world.EnsureResolved();
         var t = Transform;
         var start = t.Position;
@@ -133,7 +133,7 @@ public sealed class CharacterController : Collider
         axis = Quaternion.Identity;
     }
 
-    private bool TryStep(Physics3DWorld world, ref Vector3 pos, float r, float h, Vector3 horizontal, PhysicsBody3D? ownBody)
+    private bool TryStep(Physics3DSystem world, ref Vector3 pos, float r, float h, Vector3 horizontal, PhysicsBody3D? ownBody)
     {
         var w = world.World;
         var up = new Vector3(0f, stepOffset, 0f);
@@ -177,23 +177,6 @@ public sealed class CharacterController : Collider
         info.moveLength = travel;
         info.point = hit.Point;
         info.normal = normal;
-        receivers.Clear();
-        GameObject.GetComponents(receivers);
-        foreach (var c in receivers)
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.OnControllerColliderHit(info);
-            }
-            catch (Exception ex)
-            {
-                Runtime.Log.Error("controller hit callback failed: " + ex, c);
-            }
-        }
+        ComponentCalls.InvokeAll(Runtime.Log, GameObject, receivers, nameof(OnControllerColliderHit), info, static (c, x) => c.OnControllerColliderHit(x));
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -8,7 +7,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    internal override Fixture CreateFixture(PhysicsWorld2D world, PhysicsBody2D body, Vector2 localOffset, float localAngle, Vector2 scale)
+    internal override PhysicsFixture2D CreateFixture(PhysicsWorld2D world, PhysicsBody2D body, Vector2 localOffset, float localAngle, Vector2 scale)
     {
         float r = radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         return world.AddCircle(body, r, localOffset, this, isTrigger);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -62,7 +62,7 @@ public abstract class Collider : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
-    internal Physics3DWorld? World { get; private set; }
+    internal Physics3DSystem? World { get; private set; }
 
     internal abstract ShapeKind3D Kind { get; }
 
@@ -92,7 +92,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        World = Scene.GetSystem<Physics3DWorld>();
+        World = Scene.GetSystem<Physics3DSystem>();
         World.AddCollider(this);
     }
 

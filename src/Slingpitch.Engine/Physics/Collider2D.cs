@@ -1,6 +1,5 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -23,7 +22,7 @@ public abstract class Collider2D : Component
 
     public Rigidbody2D? attachedRigidbody => Fixture is not null ? OwnerBody : FindOwner();
 
-    internal Fixture? Fixture { get; set; }
+    internal PhysicsFixture2D? Fixture { get; set; }
 
     internal PhysicsBody2D? OwnBody { get; set; }
 
@@ -31,10 +30,10 @@ public abstract class Collider2D : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
-    internal Physics2DWorld? World { get; private set; }
+    internal Physics2DSystem? World { get; private set; }
 
     /// <summary>Adds the fixture to <paramref name="body"/>, placed at <paramref name="localOffset"/> and turned by <paramref name="localAngle"/> in the body's frame.</summary>
-    internal abstract Fixture CreateFixture(PhysicsWorld2D world, PhysicsBody2D body, Vector2 localOffset, float localAngle, Vector2 scale);
+    internal abstract PhysicsFixture2D CreateFixture(PhysicsWorld2D world, PhysicsBody2D body, Vector2 localOffset, float localAngle, Vector2 scale);
 
     internal Rigidbody2D? FindOwner()
     {
@@ -52,7 +51,7 @@ public abstract class Collider2D : Component
 
     protected internal override void OnEnable()
     {
-        World = Scene.GetSystem<Physics2DWorld>();
+        World = Scene.GetSystem<Physics2DSystem>();
         World.AddCollider(this);
     }
 

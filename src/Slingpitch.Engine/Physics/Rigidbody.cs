@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -97,7 +97,7 @@ public sealed class Rigidbody : Component
             _continuous = value;
             if (Body is not null)
             {
-                Body.Body.EnableCcd = value;
+                Body.Continuous = value;
             }
         }
     }
@@ -161,7 +161,7 @@ public sealed class Rigidbody : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
-    internal Physics3DWorld? World { get; private set; }
+    internal Physics3DSystem? World { get; private set; }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body?.AddForce(force, mode);
 
@@ -206,7 +206,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        World = Scene.GetSystem<Physics3DWorld>();
+        World = Scene.GetSystem<Physics3DSystem>();
         World.AddRigidbody(this);
     }
 
@@ -225,7 +225,7 @@ public sealed class Rigidbody : Component
         body.AngularDrag = _angularDrag;
         body.UseGravity = _useGravity;
         body.Constraints = _constraints;
-        body.Body.EnableCcd = _continuous;
+        body.Continuous = _continuous;
         body.Velocity = _velocity;
         body.AngularVelocity = _angularVelocity;
         Body = body;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingpitch.Engine.Physics;
+using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
 
@@ -71,11 +71,11 @@ public sealed class Rigidbody2D : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
-    internal Physics2DWorld? World { get; private set; }
+    internal Physics2DSystem? World { get; private set; }
 
     protected internal override void OnEnable()
     {
-        World = Scene.GetSystem<Physics2DWorld>();
+        World = Scene.GetSystem<Physics2DSystem>();
         World.AddRigidbody(this);
     }
 

@@ -5,17 +5,31 @@ namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
 /// Finds component classes by the names scene files use: the short class name ("Camera") or the
-/// full name ("Slingpitch.Engine.Core.Camera"). Every loaded assembly is searched, and the game
-/// assembly is loaded first so that its components are known before any of its code has run.
+/// full name ("Slingpitch.Engine.Core.Camera"). The engine's own components are always known; the
+/// program registers the assemblies that hold its components (the app registers the game's, a test
+/// project its own) before it loads scene data.
 /// </summary>
 public static class ComponentTypes
 {
-    public const string GameAssemblyName = "Slingpitch.Game";
-
     private static readonly object s_lock = new();
     private static Dictionary<string, List<Type>>? s_byShortName;
     private static Dictionary<string, Type>? s_byFullName;
-    private static int s_assemblyCount;
+    private static readonly List<Assembly> s_assemblies = new() { typeof(Component).Assembly };
+
+    /// <summary>Makes the components of <paramref name="assembly"/> known to scene data (registering twice is harmless).</summary>
+    public static void Register(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (s_lock)
+        {
+            if (!s_assemblies.Contains(assembly))
+            {
+                s_assemblies.Add(assembly);
+                s_byFullName = null;
+                s_byShortName = null;
+            }
+        }
+    }
 
     /// <summary>The component type with this name; null with a reason when there is none or more than one.</summary>
     public static Type? Resolve(string name, out string? problem)
@@ -46,31 +60,14 @@ public static class ComponentTypes
 
     private static void EnsureScanned()
     {
-        if (s_byFullName is null)
-        {
-            try
-            {
-                Assembly.Load(GameAssemblyName);
-            }
-            catch (IOException)
-            {
-                // Tools without the game assembly still know the engine's components.
-            }
-        }
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (s_byFullName is not null && assemblies.Length == s_assemblyCount)
+        if (s_byFullName is not null)
         {
             return;
         }
         var shortNames = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         var fullNames = new Dictionary<string, Type>(StringComparer.Ordinal);
-        var engine = typeof(Component).Assembly;
-        foreach (var asm in assemblies)
+        foreach (var asm in s_assemblies)
         {
-            if (asm != engine && !References(asm, engine))
-            {
-                continue;
-            }
             foreach (var t in LoadableTypes(asm))
             {
                 if (!t.IsAbstract && !t.IsGenericTypeDefinition && t != typeof(Transform) && typeof(Component).IsAssignableFrom(t)
@@ -91,24 +88,6 @@ public static class ComponentTypes
         }
         s_byShortName = shortNames;
         s_byFullName = fullNames;
-        s_assemblyCount = assemblies.Length;
-    }
-
-    private static bool References(Assembly asm, Assembly engine)
-    {
-        if (asm.IsDynamic)
-        {
-            return false;
-        }
-        var name = engine.GetName().Name;
-        foreach (var r in asm.GetReferencedAssemblies())
-        {
-            if (string.Equals(r.Name, name, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly asm)

@@ -96,14 +96,8 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook
             {
                 continue;
             }
-            try
-            {
-                b.Invoke(GameObject, log);
-            }
-            catch (Exception ex)
-            {
-                log.Error($"Button '{Name}' binding {b.Method} failed: {ex.GetType().Name}: {ex.Message}", GameObject);
-            }
+            // A failing binding is reported under its method's name: "UIButton.StartGame failed: ...".
+            ComponentCalls.Invoke(log, this, b.Method, b, static (button, binding) => binding.Invoke(button.GameObject, button.Runtime.Log));
         }
         Clicked?.Invoke(this);
     }

@@ -135,21 +135,13 @@ public sealed class UICanvas : UIRect
 
     private void CallController(ILayoutController controller, bool vertical)
     {
-        try
+        if (vertical)
         {
-            if (vertical)
-            {
-                controller.SetLayoutVertical();
-            }
-            else
-            {
-                controller.SetLayoutHorizontal();
-            }
+            ComponentCalls.Invoke(Runtime.Log, controller, nameof(ILayoutController.SetLayoutVertical), 0, static (x, _) => x.SetLayoutVertical());
         }
-        catch (Exception ex)
+        else
         {
-            var owner = controller as Component;
-            Runtime.Log.Error($"{controller.GetType().Name} layout failed: {ex.GetType().Name}: {ex.Message}", owner?.GameObject);
+            ComponentCalls.Invoke(Runtime.Log, controller, nameof(ILayoutController.SetLayoutHorizontal), 0, static (x, _) => x.SetLayoutHorizontal());
         }
     }
 

@@ -42,17 +42,7 @@ public sealed class UISystem : SceneSystem
                 sorted.Add(c);
             }
         }
-        for (int i = 1; i < sorted.Count; i++)
-        {
-            var key = sorted[i];
-            int j = i - 1;
-            while (j >= 0 && sorted[j].SortOrder > key.SortOrder)
-            {
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-            sorted[j + 1] = key;
-        }
+        StableSort.Sort(sorted, static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         return sorted;
     }
 

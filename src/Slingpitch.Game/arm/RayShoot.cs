@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// The laser: at the moment it is made it fires one ray along its forward direction (tilted up
@@ -35,7 +35,7 @@ public sealed class RayShoot : DamageBase
         var forward = Transform.Forward;
         rayPos = new Vector3(forward.X, forward.Y + rayPosY, forward.Z);
         var origin = Transform.Position;
-        var physics = Scene.GetSystem<Physics3DWorld>();
+        var physics = Scene.GetSystem<Physics3DSystem>();
         if (rayPos.LengthSquared() > 0f && physics.Raycast(origin, Vector3.Normalize(rayPos), out var hit, Range, ~0, hitTriggers: false))
         {
             AimPoint = hit.point;

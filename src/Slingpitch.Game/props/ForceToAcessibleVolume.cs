@@ -81,7 +81,7 @@ public sealed class ForceToAcessibleVolume : Component
         {
             Vector3 v = pos - lastContanctPosition;
             float d = v.Length();
-            var world = Scene.TryGetSystem<Physics3DWorld>();
+            var world = Scene.TryGetSystem<Physics3DSystem>();
             if (world is not null && d > 0f && lastContactNormal.LengthSquared() > 0f
                 && world.Raycast(pos, -lastContactNormal, out var hit, d, 1 << (accesibleVolumeLayer & 31), hitTriggers: true))
             {

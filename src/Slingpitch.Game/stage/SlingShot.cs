@@ -8,7 +8,8 @@ namespace Slingpitch.Game.Stage;
 /// <summary>
 /// The pitcher's slingshot. The player presses on its circle collider, drags the waiting ball
 /// (never more than 6 world units from the launch point) while a preview arc is drawn, and lets
-/// go to throw. The throw speed grows with the square of the pull.
+/// go to throw. The throw speed grows with the square of the pull. <c>BirdToThrow</c> is the ball
+/// waiting on it (the scenes call balls "Bird").
 /// </summary>
 public sealed class SlingShot : Component
 {
@@ -51,7 +52,7 @@ public sealed class SlingShot : Component
     public event EventHandler? BirdThrown;
 
     private readonly Vector3[] _preview = new Vector3[PreviewPointCount];
-    private Physics2DWorld? _physics2D;
+    private Physics2DSystem? _physics2D;
 
     /// <summary>The launch point, fixed when the slingshot starts.</summary>
     internal Vector3 LaunchPoint => SlingshotMiddleVector;
@@ -74,7 +75,7 @@ public sealed class SlingShot : Component
             var r = RightSlingshotOrigin.Position;
             SlingshotMiddleVector = new Vector3((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f, 0f);
         }
-        _physics2D = Scene.GetSystem<Physics2DWorld>();
+        _physics2D = Scene.GetSystem<Physics2DSystem>();
     }
 
     protected override void Update()
@@ -109,7 +110,7 @@ public sealed class SlingShot : Component
             return;
         }
         FirstTouchPos = cam.ScreenToWorldPoint(input.MousePosition);
-        var hit = (_physics2D ??= Scene.GetSystem<Physics2DWorld>()).OverlapPoint(new Vector2(FirstTouchPos.X, FirstTouchPos.Y));
+        var hit = (_physics2D ??= Scene.GetSystem<Physics2DSystem>()).OverlapPoint(new Vector2(FirstTouchPos.X, FirstTouchPos.Y));
         var own = GetComponent<CircleCollider2D>();
         if (hit is not null && own is not null && ReferenceEquals(hit, own))
         {
@@ -228,7 +229,7 @@ public sealed class SlingShot : Component
         var v = ballPos - SlingshotMiddleVector;
         var u = new Vector2(v.X, v.Y) * ThrowSpeed * distance / 60f;
         var start = new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y);
-        var bend = PreviewGravityFactor * (_physics2D ??= Scene.GetSystem<Physics2DWorld>()).gravity;
+        var bend = PreviewGravityFactor * (_physics2D ??= Scene.GetSystem<Physics2DSystem>()).gravity;
         float step = Runtime.Time.FixedDeltaTime;
         _preview[0] = new Vector3(start, 0f);
         for (int i = 1; i < PreviewPointCount; i++)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Standins;
 
 /// <summary>
 /// Stand-in for the outside pitch controller that sits on each pitcher object ("PlayerJS",
@@ -83,7 +83,7 @@ public sealed class PitchController : Component
     private float _rearmAt;
     private bool _aimingByPointer;
     private bool _askHud;
-    private Physics3DWorld? _physics;
+    private Physics3DSystem? _physics;
     private readonly List<IPointerTarget> _targets = new();
     private static Texture? s_white;
 
@@ -303,7 +303,7 @@ public sealed class PitchController : Component
         return Ballistics.LowArc(start, aimTarget, speed, Gravity);
     }
 
-    private Vector3 Gravity => (_physics ??= Scene.GetSystem<Physics3DWorld>()).gravity;
+    private Vector3 Gravity => (_physics ??= Scene.GetSystem<Physics3DSystem>()).gravity;
 
     private GameObject? TemplateFor(int number)
     {
@@ -392,7 +392,7 @@ public sealed class PitchController : Component
         }
         bool straight = template?.GetComponent<RayShoot>() is not null;
         float dt = 1f / 60f;
-        var physics = _physics ??= Scene.GetSystem<Physics3DWorld>();
+        var physics = _physics ??= Scene.GetSystem<Physics3DSystem>();
         var p = start;
         int n = 1;
         previewLine.PositionCount = previewPoints;

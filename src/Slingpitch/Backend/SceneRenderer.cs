@@ -24,30 +24,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>Shadows reach this far from the camera (world units): the play area, not the backdrop far behind it.</summary>
-    private const float ShadowDistance = 30f;
 
-    /// <summary>Materials less opaque than this (glass) let the sun through.</summary>
-    private const float ShadowMinAlpha = 0.5f;
-
-    private const int CubeMesh = 0, SphereMesh = 1, CylinderMesh = 2, PlaneMesh = 3, CapsuleMesh = 4;
+    internal const int CubeMesh = 0, SphereMesh = 1, CylinderMesh = 2, PlaneMesh = 3, CapsuleMesh = 4;
 
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
     private readonly Utf8Cache utf8;
     private readonly LitShader?[] shaders = new LitShader?[4];
     private LitShader shader;
-    private ShadowMap? shadowMap;
-    private bool shadowMapFailed;
+    private readonly ShadowPass shadowPass = new();
     private Vector3 lightDirection;
     private Vector3 lightColor;
     private Vector3 ambientColor;
     private readonly List<Component> components = new(512);
     private readonly List<ECamera> cameras = new(4);
     private readonly List<ScreenTexture> screenTextures = new(16);
-    private readonly List<MeshRenderer> casters = new(256);
+    private readonly List<(float Depth, MeshRenderer Renderer)> seeThrough = new(64);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
+    private readonly SkyboxPass skybox;
+    private Cubemap? skyCube;
 
     public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
     {
@@ -57,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(LitShader.Plain);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skybox = new SkyboxPass(static m => Console.Error.WriteLine("[warning] " + m));
     }
 
     public int DrawCalls { get; private set; }
@@ -67,9 +64,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static RColor ToRaylib(EColor c) => new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
 
+    /// <summary>The texture the picture is drawn into when it is not the whole window (the shadow pass's own target is left for it again).</summary>
+    public RenderTexture2D? PictureTarget { get; set; }
+
     public void Draw(Runtime runtime, Scene scene, int width, int height)
     {
         DrawCalls = 0;
+        skyCube = SkyboxPass.CubeOf(scene.Skybox);
         scene.CopyOrderedComponents(components);
         cameras.Clear();
         Sky? sky = null;
@@ -94,18 +95,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 light = l;
             }
         }
-        // Stable sort by depth: equal depths keep scene order.
-        for (int i = 1; i < cameras.Count; i++)
-        {
-            var key = cameras[i];
-            int j = i - 1;
-            while (j >= 0 && cameras[j].depth > key.depth)
-            {
-                cameras[j + 1] = cameras[j];
-                j--;
-            }
-            cameras[j + 1] = key;
-        }
+        // Equal depths keep scene order.
+        StableSort.Sort(cameras, static (a, b) => a.depth.CompareTo(b.depth));
         int quality = runtime.Quality.Level;
         Vector3 lightDir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
         EColor lc = light is null ? new EColor(1f, 0.96f, 0.88f) : light.Color;
@@ -131,10 +122,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height)
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
-        bool shadows = DrawShadowMap(cam, quality, width, height);
+        bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
+        if (shadows && PictureTarget is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
+        if (shadows)
+        {
+            for (int v = LitShader.HardShadow; v <= LitShader.SoftShadow; v++)
+            {
+                Shader(v).SetShadow(lookup.LightViewProjection, lookup.MapTexel, lookup.WorldTexel, lookup.BiasDepth);
+            }
+        }
         if (cam.clearBackground)
         {
-            if (sky is not null)
+            if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))
+            {
+                // the scene's cube-map sky covers the whole screen
+            }
+            else if (sky is not null)
             {
                 if (RenderQuality.GradientSky(quality))
                 {
@@ -154,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? (RenderQuality.SoftShadows(quality) ? LitShader.SoftShadow : LitShader.HardShadow)
             : (RenderQuality.HemisphereAmbient(quality) ? LitShader.Hemisphere : LitShader.Plain);
         UseShader(variant);
-        material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowMap!.Texture : default;
+        material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowPass.Texture : default;
         ClearDepth();
         var t = cam.Transform;
         Vector3 pos = t.Position;
@@ -167,13 +173,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         int segments = RenderQuality.Segments(quality);
         Mesh[] meshes = Meshes(segments);
+        // Opaque shapes first, in scene order; see-through ones (glass) after them, farthest first and
+        // without writing depth, so what stands behind glass is drawn and shows through it.
+        seeThrough.Clear();
+        Vector3 eye = t.Position, ahead = t.Forward;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is MeshRenderer mr && mr.IsVisible)
             {
-                bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
-                DrawMeshRenderer(mr, round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes);
+                if (IsSeeThrough(mr))
+                {
+                    seeThrough.Add((Vector3.Dot(mr.Transform.Position - eye, ahead), mr));
+                    continue;
+                }
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
             }
+        }
+        if (seeThrough.Count > 0)
+        {
+            StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough.Count; i++)
+            {
+                var mr = seeThrough[i].Renderer;
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         shader.SetTexture(Vector2.Zero, Vector2.One);
         for (int i = 0; i < components.Count; i++)
@@ -288,7 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private Mesh[] Meshes(int segments)
+    internal Mesh[] Meshes(int segments)
     {
         if (!meshesBySegments.TryGetValue(segments, out var m))
         {
@@ -312,175 +339,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetLight(lightDirection, lightColor, ambientColor);
     }
 
-    private static bool CastsShadow(MeshRenderer mr)
+    /// <summary>A shape whose colour lets light through (glass); it is drawn after the opaque ones.</summary>
+    internal static bool IsSeeThrough(MeshRenderer mr) => mr.SharedMaterial is { } m && m.Color.a < 0.999f;
+
+    private Mesh[] MeshesFor(ECamera cam, MeshRenderer mr, int quality, int height, Mesh[] meshes)
     {
-        var mat = mr.SharedMaterial;
-        return mat is null || (!mat.Unlit && mat.Color.a >= ShadowMinAlpha);
-    }
-
-    private static bool ReceivesShadow(MeshRenderer mr) => !(mr.SharedMaterial?.Unlit ?? false);
-
-    /// <summary>The renderer's box in raylib space: its shape's local box through its transform.</summary>
-    private static (Vector3 Min, Vector3 Max) Bounds(MeshRenderer mr)
-    {
-        Vector3 half = mr.Primitive switch
-        {
-            PrimitiveType.Cylinder or PrimitiveType.Capsule => new Vector3(0.5f, 1f, 0.5f),
-            PrimitiveType.Plane => new Vector3(5f, 0f, 5f),
-            PrimitiveType.Quad => new Vector3(0.5f, 0.5f, 0f),
-            _ => new Vector3(0.5f),
-        };
-        Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            Vector3 p = ToRaylib(Vector3.Transform(corner, world));
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
-    }
-
-    /// <summary>
-    /// Fits the sun's window to the lit shapes in the camera's view and draws the casters into the
-    /// shadow map; false when this level or this view has no shadows.
-    /// </summary>
-    private bool DrawShadowMap(ECamera cam, int quality, int width, int height)
-    {
-        int size = RenderQuality.ShadowMapSize(quality);
-        if (size == 0 || shadowMapFailed)
-        {
-            return false;
-        }
-        if (shadowMap is null || shadowMap.Size != size)
-        {
-            shadowMap?.Dispose();
-            shadowMap = new ShadowMap(size);
-            if (!shadowMap.Valid)
-            {
-                shadowMapFailed = true;
-                shadowMap.Dispose();
-                shadowMap = null;
-                Console.Error.WriteLine("[warning] no shadow map on this graphics driver: drawing without shadows");
-                return false;
-            }
-        }
-        var t = cam.Transform;
-        float far = MathF.Min(cam.farClipPlane, ShadowDistance);
-        var (viewMin, viewMax) = ShadowMap.ViewBox(
-            ToRaylib(t.Position), ToRaylib(t.Forward), ToRaylib(t.Up), cam.orthographic, cam.orthographicSize,
-            cam.fieldOfView, height > 0 ? (float)width / height : 1f, cam.nearClipPlane, far);
-
-        // the receivers in view, clipped to the view
-        Vector3 regionMin = new(float.MaxValue), regionMax = new(float.MinValue);
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is MeshRenderer mr && mr.IsVisible && ReceivesShadow(mr))
-            {
-                var (bmin, bmax) = Bounds(mr);
-                bmin = Vector3.Max(bmin, viewMin);
-                bmax = Vector3.Min(bmax, viewMax);
-                if (bmin.X <= bmax.X && bmin.Y <= bmax.Y && bmin.Z <= bmax.Z)
-                {
-                    regionMin = Vector3.Min(regionMin, bmin);
-                    regionMax = Vector3.Max(regionMax, bmax);
-                }
-            }
-        }
-        if (regionMin.X > regionMax.X)
-        {
-            return false;
-        }
-        Matrix4x4 view = ShadowMap.LightView(lightDirection);
-        Vector2 lmin = new(float.MaxValue), lmax = new(float.MinValue);
-        float rnear = float.MaxValue, rfar = float.MinValue;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? regionMin.X : regionMax.X, (i & 2) == 0 ? regionMin.Y : regionMax.Y, (i & 4) == 0 ? regionMin.Z : regionMax.Z);
-            Vector3 l = Vector3.Transform(corner, view);
-            lmin = Vector2.Min(lmin, new Vector2(l.X, l.Y));
-            lmax = Vector2.Max(lmax, new Vector2(l.X, l.Y));
-            rnear = MathF.Min(rnear, -l.Z);
-            rfar = MathF.Max(rfar, -l.Z);
-        }
-        // casters between the sun and the receivers widen the window towards the sun
-        float cnear = rnear;
-        casters.Clear();
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is MeshRenderer mr && mr.IsVisible && CastsShadow(mr))
-            {
-                var (bmin, bmax) = Bounds(mr);
-                Vector2 cmin = new(float.MaxValue), cmax = new(float.MinValue);
-                float nearest = float.MaxValue;
-                for (int k = 0; k < 8; k++)
-                {
-                    var corner = new Vector3((k & 1) == 0 ? bmin.X : bmax.X, (k & 2) == 0 ? bmin.Y : bmax.Y, (k & 4) == 0 ? bmin.Z : bmax.Z);
-                    Vector3 l = Vector3.Transform(corner, view);
-                    cmin = Vector2.Min(cmin, new Vector2(l.X, l.Y));
-                    cmax = Vector2.Max(cmax, new Vector2(l.X, l.Y));
-                    nearest = MathF.Min(nearest, -l.Z);
-                }
-                // beyond the receivers (the backdrop) or beside them, it shades nothing in view
-                if (nearest <= rfar && cmin.X <= lmax.X && cmax.X >= lmin.X && cmin.Y <= lmax.Y && cmax.Y >= lmin.Y)
-                {
-                    cnear = MathF.Min(cnear, nearest);
-                    casters.Add(mr);
-                }
-            }
-        }
-        ShadowWindow window = ShadowMap.Window(lmin, lmax, rnear, rfar, cnear, size);
-        Matrix4x4 viewRl = Matrix4x4.Transpose(view);
-        Matrix4x4 projRl = ShadowMap.Ortho(window);
-
-        shadowMap.Begin(viewRl, projRl);
-        Mesh[] meshes = Meshes(RenderQuality.ShadowSegments(quality));
-        Material depth = shadowMap.DepthMaterial;
-        for (int i = 0; i < casters.Count; i++)
-        {
-            DrawCaster(casters[i], meshes, depth);
-        }
-        shadowMap.End();
-
-        // the lit shaders get the same window, with a lookup one texel off the surface and a
-        // depth bias of half a texel
-        Matrix4x4 lightVP = projRl * viewRl;
-        float texel = 1f / size;
-        float biasDepth = window.Texel * 0.5f / (window.Far - window.Near);
-        for (int v = LitShader.HardShadow; v <= LitShader.SoftShadow; v++)
-        {
-            Shader(v).SetShadow(lightVP, texel, window.Texel, biasDepth);
-        }
-        return true;
-    }
-
-    private void DrawCaster(MeshRenderer mr, Mesh[] meshes, Material depth)
-    {
-        Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
-        switch (mr.Primitive)
-        {
-            case PrimitiveType.Cube:
-                Submit(meshes[CubeMesh], Matrix4x4.Identity, world, depth);
-                break;
-            case PrimitiveType.Sphere:
-                Submit(meshes[SphereMesh], Matrix4x4.Identity, world, depth);
-                break;
-            case PrimitiveType.Cylinder:
-                Submit(meshes[CylinderMesh], CylinderLocal, world, depth);
-                break;
-            case PrimitiveType.Capsule:
-                Submit(meshes[CapsuleMesh], Matrix4x4.Identity, world, depth);
-                break;
-            case PrimitiveType.Plane:
-            case PrimitiveType.Quad:
-                // one-sided: drawn from both sides, since only its front would be culled away
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
-                Submit(meshes[PlaneMesh], mr.Primitive == PrimitiveType.Plane ? PlaneLocal : QuadLocal, world, depth);
-                Rlgl.EnableBackfaceCulling();
-                break;
-        }
+        bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
+        return round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
     }
 
     private void DrawMeshRenderer(MeshRenderer mr, Mesh[] meshes)
@@ -516,11 +381,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static readonly Matrix4x4 CylinderLocal = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f);
-    private static readonly Matrix4x4 PlaneLocal = Matrix4x4.CreateScale(10f, 1f, 10f);
-    private static readonly Matrix4x4 QuadLocal = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+    internal static readonly Matrix4x4 CylinderLocal = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f);
+    internal static readonly Matrix4x4 PlaneLocal = Matrix4x4.CreateScale(10f, 1f, 10f);
+    internal static readonly Matrix4x4 QuadLocal = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
-    private void Submit(Mesh mesh, Matrix4x4 local, Matrix4x4 world, Material with)
+    internal void Submit(Mesh mesh, Matrix4x4 local, Matrix4x4 world, Material with)
     {
         Matrix4x4 m = FlipZ * local * world * FlipZ;
         Raylib.DrawMesh(mesh, with, Matrix4x4.Transpose(m));
@@ -635,17 +500,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 screenTextures.Add(st);
             }
         }
-        for (int i = 1; i < screenTextures.Count; i++)
-        {
-            var key = screenTextures[i];
-            int j = i - 1;
-            while (j >= 0 && screenTextures[j].DrawOrder > key.DrawOrder)
-            {
-                screenTextures[j + 1] = screenTextures[j];
-                j--;
-            }
-            screenTextures[j + 1] = key;
-        }
+        StableSort.Sort(screenTextures, static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
         for (int i = 0; i < screenTextures.Count; i++)
         {
             var st = screenTextures[i];
@@ -679,10 +534,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         meshesBySegments.Clear();
+        skybox.Dispose();
         foreach (var s in shaders)
         {
             s?.Dispose();
         }
-        shadowMap?.Dispose();
+        shadowPass.Dispose();
     }
 }

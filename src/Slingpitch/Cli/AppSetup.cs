@@ -2,14 +2,19 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
 
 /// <summary>Makes the runtime the window and the headless runner share: preferences, language, quality, resources, scenes.</summary>
 public static class AppSetup
 {
+    /// <summary>Makes the game's components known to scene data; every entry point calls it before it reads a scene.</summary>
+    public static void RegisterComponents() => ComponentTypes.Register(typeof(GameManager).Assembly);
+
     public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
     {
+        RegisterComponents();
         // The store reports problems with its file while it loads, before the runtime (and its log) exists.
         var early = new Log();
         var prefs = new PreferenceStore(options.PrefsFile ?? PreferenceStore.DefaultPath(), early);
@@ -29,9 +34,13 @@ public static class AppSetup
         {
             runtime.Quality.SetLevel(q);
         }
-        runtime.Screen.Width = options.Width;
-        runtime.Screen.Height = options.Height;
-        InstallContent(runtime, assets);
+        else if (prefs.HasKey(Game.Flow.PrefKeys.QualitySettings))
+        {
+            // the engine keeps the level last chosen in the menu from one launch to the next
+            runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
+        }
+        runtime.Screen.SetWindow(options.Width, options.Height);
+        GameContent.Install(runtime, assets);
         // In the window a broken scene file is logged and the game goes on with what could be built;
         // headless runs and tools stop on it so that a bad file never passes unnoticed.
         runtime.Scenes.AddSource(new DataSceneSource(library) { ThrowOnErrors = options.Headless });
@@ -53,29 +62,10 @@ public static class AppSetup
     /// <summary>A bare runtime with the asset providers, for building data without running it.</summary>
     public static Runtime CreateCheckRuntime(string assets)
     {
+        RegisterComponents();
         var runtime = new Runtime();
         BuiltinResources.Install(runtime, assets);
         return runtime;
-    }
-
-    private static void InstallContent(Runtime runtime, string assets)
-    {
-        BuiltinResources.Install(runtime, assets);
-        var loc = new Localization();
-        var folder = Path.Combine(assets, "localisation");
-        if (Directory.Exists(folder))
-        {
-            try
-            {
-                loc.LoadFolder(folder);
-            }
-            catch (InvalidDataException e)
-            {
-                runtime.Log.Error(e.Message);
-            }
-        }
-        loc.Language = runtime.Platform.SystemLanguage;
-        runtime.SetService(loc);
     }
 
     /// <summary>Warnings and errors to standard error; standard output stays free for the report.</summary>

@@ -21,13 +21,13 @@ public class Component2DTests
             circle = sling.AddComponent<CircleCollider2D>();
             circle.radius = 0.75f;
         });
-        var found = f.Scene.GetSystem<Physics2DWorld>().OverlapPoint(new Vector2(x, y));
+        var found = f.Scene.GetSystem<Physics2DSystem>().OverlapPoint(new Vector2(x, y));
         Assert.Equal(expected, found == circle);
-        Assert.Equal(new Vector2(0, -9.81f), f.Scene.GetSystem<Physics2DWorld>().gravity);
+        Assert.Equal(new Vector2(0, -9.81f), f.Scene.GetSystem<Physics2DSystem>().gravity);
     }
 
     [Fact]
-    public void A2DColliderFollowsItsObjectWhenA3DBodyMovesIt()
+    public void A_2D_collider_follows_its_object_when_a_3D_body_moves_it()
     {
         GameObject crate = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -35,7 +35,7 @@ public class Component2DTests
             crate = PhysicsSceneFixture.Box(s, "Crate", new Vector3(0, 5, 0), Vector3.One, body: true);
             crate.AddComponent<BoxCollider2D>();
         });
-        var physics2D = f.Scene.GetSystem<Physics2DWorld>();
+        var physics2D = f.Scene.GetSystem<Physics2DSystem>();
         Assert.NotNull(physics2D.OverlapPoint(new Vector2(0, 5)));
         f.Frames(50); // falls about 4.7 units
         var y = crate.Transform.Position.Y;
@@ -45,7 +45,7 @@ public class Component2DTests
     }
 
     [Fact]
-    public void DynamicRigidbody2DFallsAndItsObjectFollows()
+    public void Dynamic_rigidbody_2D_falls_and_its_object_follows()
     {
         GameObject rock = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -66,7 +66,7 @@ public class Component2DTests
     /// 3D physics and carries a plain 2D collider. The catcher's 2D contact rule reads the ball's speed in x-y.
     /// </summary>
     [Fact]
-    public void CatcherHearsA2DHitFromA3DBallWithTheBallsSpeedBeforeImpact()
+    public void Catcher_hears_a_2D_hit_from_a_3D_ball_with_the_balls_speed_before_impact()
     {
         GameObject ball = null!, catcher = null!;
         var f = new PhysicsSceneFixture(s =>

@@ -123,6 +123,6 @@ public class LayoutControllerTests
         });
         world.Step();
         Assert.Equal(["H b", "V b"], journal);
-        Assert.Contains(world.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("layout failed"));
+        Assert.Contains(world.Runtime.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("JournalController.SetLayoutHorizontal failed: ", StringComparison.Ordinal));
     }
 }

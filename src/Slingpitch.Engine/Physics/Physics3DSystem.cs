@@ -1,0 +1,435 @@
+using System.Numerics;
+using Slingpitch.Engine.Physics.Simulation;
+
+namespace Slingpitch.Engine.Physics;
+
+/// <summary>
+/// The scene's 3D physics: owns the world, keeps bodies and colliders in step with their objects, steps the
+/// world in the physics phase and delivers contact and trigger callbacks. Callbacks of a step run in the
+/// colliders' creation order: for a contact, first the components of the older collider's object (then of its
+/// body's object, when that is another object), then those of the other side.
+/// </summary>
+public sealed class Physics3DSystem : SceneSystem
+{
+    private readonly List<Rigidbody> rigidbodies = new(64);
+    private readonly List<Collider> colliders = new(128);
+    private readonly List<ContactEvent3D> contactBuffer = new(256);
+    private readonly List<TriggerEvent3D> triggerBuffer = new(32);
+    private readonly List<Component> receivers = new(16);
+    private readonly List<PhysicsShape3D> shapeResults = new(16);
+    private readonly Collision collision = new();
+    private bool dirty;
+
+    internal PhysicsWorld3D World { get; } = new();
+
+    /// <summary>Gravity, (0, −9.81, 0) unless a scene changes it.</summary>
+    public Vector3 gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    public override int Order => 0;
+
+    /// <summary>The nearest collider on the mask hit by a ray (direction need not be unit length). Rays starting inside a collider do not hit it.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = true)
+    {
+        Resolve();
+        hit = default;
+        if (!World.RayCast(origin, direction, maxDistance, layerMask, out var h, hitTriggers) || h.Shape.Owner is not Collider c)
+        {
+            return false;
+        }
+
+        hit.point = h.Point;
+        hit.normal = h.Normal;
+        hit.distance = h.Distance;
+        hit.collider = c;
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0) => Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>Colliders on the mask that overlap a sphere, in creation order, into <paramref name="results"/> (cleared first).</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = true)
+    {
+        Resolve();
+        results.Clear();
+        World.OverlapSphere(center, radius, layerMask, shapeResults, hitTriggers);
+        foreach (var s in shapeResults)
+        {
+            if (s.Owner is Collider c)
+            {
+                results.Add(c);
+            }
+        }
+    }
+
+    /// <summary>Whether any collider on the mask contains the point.</summary>
+    public bool CheckPoint(Vector3 point, int layerMask = ~0, bool hitTriggers = true)
+    {
+        Resolve();
+        World.OverlapPoint(point, layerMask, shapeResults, hitTriggers);
+        return shapeResults.Count > 0;
+    }
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body is not null)
+        {
+            return;
+        }
+
+        rb.CreateBody(World);
+        rigidbodies.Add(rb);
+        dirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (!rigidbodies.Remove(rb))
+        {
+            return;
+        }
+
+        foreach (var c in colliders)
+        {
+            if (c.OwnerBody == rb)
+            {
+                Detach(c);
+            }
+        }
+
+        rb.ReleaseBody(World);
+        dirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (colliders.Contains(c))
+        {
+            return;
+        }
+
+        colliders.Add(c);
+        dirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!colliders.Remove(c))
+        {
+            return;
+        }
+
+        Detach(c);
+        c.Shape = null;
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        Detach(c);
+        c.Shape = null;
+        dirty = true;
+        Resolve();
+    }
+
+    internal void EnsureResolved() => Resolve();
+
+    internal void MoveOwnBody(Collider c, Vector3 position)
+    {
+        if (c.OwnBody is not null)
+        {
+            c.OwnBody.Position = position;
+            c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    private bool _reportedRepair;
+
+    protected internal override void FixedStep(float dt)
+    {
+        Resolve();
+        World.FixedStep = dt;
+        SyncIn();
+        int repaired = World.RepairedBodies;
+        World.Step(dt);
+        if (World.RepairedBodies != repaired && !_reportedRepair)
+        {
+            _reportedRepair = true;
+            Scene.Runtime.Log.Warning($"3D physics: a body's motion went out of range in step {World.StepCount} and was put back at rest (reported once per scene)");
+        }
+        SyncOut();
+        DeliverContacts();
+        DeliverTriggers();
+    }
+
+    /// <summary>Pointer presses on 3D colliders: the collider nearest the camera along the ray through the point (triggers included).</summary>
+    protected internal override GameObject? PickAtScreen(Camera camera, Vector2 screenPoint, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!Raycast(ray.Origin, ray.Direction, out var hit, camera.farClipPlane))
+        {
+            return null;
+        }
+
+        distance = hit.distance;
+        return hit.collider.GameObject;
+    }
+
+    protected internal override void Dispose() => World.Dispose();
+
+    private void Detach(Collider c)
+    {
+        if (c.Shape is not null)
+        {
+            World.DetachShape(c.Shape);
+        }
+
+        if (c.OwnBody is not null)
+        {
+            World.RemoveBody(c.OwnBody);
+            c.OwnBody = null;
+        }
+
+        c.OwnerBody = null;
+        dirty = true;
+    }
+
+    /// <summary>Brings every collider's attachment up to date with the bodies above it.</summary>
+    private void Resolve()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+
+        dirty = false;
+        foreach (var c in colliders)
+        {
+            var owner = c.FindOwner();
+            if (owner is not null && owner.Body is null)
+            {
+                owner = null;
+            }
+
+            bool attached = c.Shape is not null && c.Shape.IsInWorld;
+            if (attached && owner == c.OwnerBody && (owner is not null || c.OwnBody is not null))
+            {
+                continue;
+            }
+
+            if (c.Shape is not null && c.Shape.IsInWorld)
+            {
+                World.DetachShape(c.Shape);
+            }
+
+            if (c.OwnBody is not null && owner is not null)
+            {
+                World.RemoveBody(c.OwnBody);
+                c.OwnBody = null;
+            }
+
+            var t = c.Transform;
+            c.GetShapeData(t.LossyScale, out var size, out var center, out var axis);
+            c.Shape ??= World.CreateShape(c.Kind, size);
+            var shape = c.Shape;
+            shape.Owner = c;
+            shape.IsTrigger = c.isTrigger;
+            shape.IsQueryOnly = c.IsQueryOnly;
+            shape.Layer = c.GameObject.Layer;
+
+            PhysicsBody3D body;
+            if (owner is not null)
+            {
+                var bt = owner.Transform;
+                var inv = Quaternion.Inverse(bt.Rotation);
+                var worldCenter = t.Position + Vector3.Transform(center, t.Rotation);
+                shape.SetLocalPose(Vector3.Transform(worldCenter - bt.Position, inv), inv * t.Rotation * axis, Vector3.One);
+                body = owner.Body!;
+            }
+            else
+            {
+                c.OwnBody ??= World.CreateBody(c.OwnBodyMode, t.Position, t.Rotation);
+                c.OwnBody.UseGravity = false;
+                c.SyncedVersion = t.Version;
+                shape.SetLocalPose(center, axis, Vector3.One);
+                body = c.OwnBody;
+            }
+
+            c.OwnerBody = owner;
+            World.AttachShape(body, shape);
+        }
+    }
+
+    private void SyncIn()
+    {
+        foreach (var rb in rigidbodies)
+        {
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion && rb.Body is not null)
+            {
+                // The game moved the object: the body jumps there.
+                rb.Body.Position = t.Position;
+                rb.Body.Rotation = t.Rotation;
+                rb.SyncedVersion = t.Version;
+            }
+        }
+
+        foreach (var c in colliders)
+        {
+            if (c.Shape is not null)
+            {
+                c.Shape.Layer = c.GameObject.Layer;
+            }
+
+            if (c.OwnBody is not null && c.Transform.Version != c.SyncedVersion)
+            {
+                var t = c.Transform;
+                c.OwnBody.Position = t.Position;
+                c.OwnBody.Rotation = t.Rotation;
+                c.SyncedVersion = t.Version;
+            }
+        }
+    }
+
+    private void SyncOut()
+    {
+        foreach (var rb in rigidbodies)
+        {
+            var body = rb.Body;
+            if (body is null || body.IsSleeping)
+            {
+                continue;
+            }
+
+            var t = rb.Transform;
+            t.Position = body.Position;
+            t.Rotation = body.Rotation;
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    private void DeliverContacts()
+    {
+        contactBuffer.Clear();
+        contactBuffer.AddRange(World.Contacts);
+        foreach (var ev in contactBuffer)
+        {
+            if (ev.A.Owner is not Collider a || ev.B.Owner is not Collider b)
+            {
+                continue;
+            }
+
+            if (ev.Began && (!ev.A.IsInWorld || !ev.B.IsInWorld))
+            {
+                continue; // removed by an earlier callback of this step
+            }
+
+            Send(a, b, ev, true);
+            Send(b, a, ev, false);
+        }
+    }
+
+    private void Send(Collider self, Collider other, in ContactEvent3D ev, bool selfIsA)
+    {
+        if (self.IsDestroyed || other.IsDestroyed)
+        {
+            return;
+        }
+
+        var col = collision;
+        var selfVelocity = selfIsA ? ev.PreVelocityA : ev.PreVelocityB;
+        var otherBody = other.OwnerBody;
+        col.gameObject = other.GameObject;
+        col.collider = other;
+        col.rigidbody = otherBody;
+        col.otherVelocity = otherBody is null ? Vector3.Zero : selfIsA ? ev.PreVelocityB : ev.PreVelocityA;
+        col.relativeVelocity = col.otherVelocity - (self.OwnerBody is null ? Vector3.Zero : selfVelocity);
+        var normal = selfIsA ? ev.Normal : -ev.Normal;
+        col.impulse = normal * ev.Impulse;
+        col.contactCount = ev.PointCount;
+        for (int i = 0; i < ev.PointCount; i++)
+        {
+            col.SetContact(i, new ContactPoint { point = ev.GetPoint(i), normal = normal, thisCollider = self, otherCollider = other });
+        }
+
+        var go = self.GameObject;
+        Deliver(go, col, ev.Began);
+        var rbObject = self.OwnerBody?.GameObject;
+        if (rbObject is not null && rbObject != go)
+        {
+            Deliver(rbObject, col, ev.Began);
+        }
+    }
+
+    private void Deliver(GameObject go, Collision col, bool began)
+    {
+        var log = Scene.Runtime.Log;
+        if (began)
+        {
+            ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnCollisionEnter), col, static (c, x) => c.OnCollisionEnter(x));
+        }
+        else
+        {
+            ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnCollisionExit), col, static (c, x) => c.OnCollisionExit(x));
+        }
+    }
+
+    private void DeliverTriggers()
+    {
+        triggerBuffer.Clear();
+        triggerBuffer.AddRange(World.Triggers);
+        foreach (var ev in triggerBuffer)
+        {
+            if (ev.Trigger.Owner is not Collider t || ev.Other.Owner is not Collider o)
+            {
+                continue;
+            }
+
+            if (ev.Phase != TriggerPhase.Exit && (!ev.Trigger.IsInWorld || !ev.Other.IsInWorld))
+            {
+                continue;
+            }
+
+            SendTrigger(t, o, ev.Phase);
+            SendTrigger(o, t, ev.Phase);
+        }
+    }
+
+    private void SendTrigger(Collider self, Collider other, TriggerPhase phase)
+    {
+        if (self.IsDestroyed || other.IsDestroyed)
+        {
+            return;
+        }
+
+        var go = self.GameObject;
+        DeliverTrigger(go, other, phase);
+        var rbObject = self.OwnerBody?.GameObject;
+        if (rbObject is not null && rbObject != go)
+        {
+            DeliverTrigger(rbObject, other, phase);
+        }
+    }
+
+    private void DeliverTrigger(GameObject go, Collider other, TriggerPhase phase)
+    {
+        var log = Scene.Runtime.Log;
+        switch (phase)
+        {
+            case TriggerPhase.Enter:
+                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerEnter), other, static (c, x) => c.OnTriggerEnter(x));
+                break;
+            case TriggerPhase.Stay:
+                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerStay), other, static (c, x) => c.OnTriggerStay(x));
+                break;
+            default:
+                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerExit), other, static (c, x) => c.OnTriggerExit(x));
+                break;
+        }
+    }
+}

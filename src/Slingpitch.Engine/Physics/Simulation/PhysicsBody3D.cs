@@ -1,0 +1,427 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Slingpitch.Engine.Physics.Simulation;
+
+/// <summary>How a 3D body takes part in the simulation.</summary>
+internal enum BodyMode3D
+{
+    Static,
+    Kinematic,
+    Dynamic,
+}
+
+/// <summary>
+/// A rigid body of the 3D world. Drag is damping per second: without other forces a velocity v0 falls to
+/// v0 × e^(−drag × t) after t seconds, whatever the step length. Forces collect until the next step.
+/// </summary>
+internal sealed class PhysicsBody3D
+{
+    private readonly PhysicsWorld3D world;
+    private readonly List<PhysicsShape3D> shapes = new(2);
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private BodyMode3D mode;
+    private RigidbodyConstraints constraints;
+    private Vector3 pendingForce;
+    private Vector3 pendingAcceleration;
+    private Vector3 pendingImpulse;
+    private Vector3 pendingVelocityChange;
+    private bool hasMoveTarget;
+    private Vector3 moveTarget;
+    private bool hasRotateTarget;
+    private Quaternion rotateTarget;
+    private bool clearKinematicVelocity;
+
+    internal PhysicsBody3D(PhysicsWorld3D world, RigidBody body, BodyMode3D mode, int id)
+    {
+        this.world = world;
+        Native = body;
+        Id = id;
+        body.Tag = this;
+        body.Damping = (0f, 0f);
+        body.BeginCollide += OnBeginCollide;
+        body.EndCollide += OnEndCollide;
+        Mode = mode;
+        ApplyDamping();
+    }
+
+    /// <summary>Creation order inside the world.</summary>
+    public int Id { get; }
+
+    /// <summary>The rigid-body component or other owner of this body.</summary>
+    public object? Owner { get; set; }
+
+    /// <summary>The library's body.</summary>
+    internal RigidBody Native { get; }
+
+    /// <summary>Continuous collision: a fast body is stopped at the first surface on its way instead of passing through thin ones.</summary>
+    public bool Continuous
+    {
+        get => Native.EnableCcd;
+        set => Native.EnableCcd = value;
+    }
+
+    public IReadOnlyList<PhysicsShape3D> Shapes => shapes;
+
+    /// <summary>Linear velocity at the start of the last step: the velocity a body had before an impact found in that step.</summary>
+    public Vector3 PreStepVelocity { get; private set; }
+
+    public Vector3 PreStepAngularVelocity { get; private set; }
+
+    /// <summary>Position at the end of the previous step, for interpolated drawing.</summary>
+    public Vector3 PreviousPosition { get; private set; }
+
+    public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
+
+    public bool IsRemoved { get; internal set; }
+
+    public BodyMode3D Mode
+    {
+        get => mode;
+        set
+        {
+            if (mode == value && Native.MotionType == ToMotionType(value))
+            {
+                return;
+            }
+
+            mode = value;
+            Native.MotionType = ToMotionType(value);
+            if (value == BodyMode3D.Dynamic)
+            {
+                UpdateMass();
+                Native.SetActivationState(true);
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = value > 1e-7f ? value : 1e-7f;
+            UpdateMass();
+        }
+    }
+
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => Native.AffectedByGravity;
+        set => Native.AffectedByGravity = value;
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            var axes = MotionAxes.All;
+            if ((value & RigidbodyConstraints.FreezePositionX) != 0)
+            {
+                axes &= ~MotionAxes.LinearX;
+            }
+
+            if ((value & RigidbodyConstraints.FreezePositionY) != 0)
+            {
+                axes &= ~MotionAxes.LinearY;
+            }
+
+            if ((value & RigidbodyConstraints.FreezePositionZ) != 0)
+            {
+                axes &= ~MotionAxes.LinearZ;
+            }
+
+            if ((value & RigidbodyConstraints.FreezeRotationX) != 0)
+            {
+                axes &= ~MotionAxes.AngularX;
+            }
+
+            if ((value & RigidbodyConstraints.FreezeRotationY) != 0)
+            {
+                axes &= ~MotionAxes.AngularY;
+            }
+
+            if ((value & RigidbodyConstraints.FreezeRotationZ) != 0)
+            {
+                axes &= ~MotionAxes.AngularZ;
+            }
+
+            Native.AllowedMotion = axes;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => PhysicsMath.ToV(Native.Position);
+        set
+        {
+            Native.Position = PhysicsMath.ToJ(value);
+            PreviousPosition = value;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => PhysicsMath.ToQ(Native.Orientation);
+        set
+        {
+            Native.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(value));
+            PreviousRotation = value;
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => PhysicsMath.ToV(Native.Velocity);
+        set
+        {
+            if (mode != BodyMode3D.Static)
+            {
+                Native.Velocity = PhysicsMath.ToJ(value);
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => PhysicsMath.ToV(Native.AngularVelocity);
+        set
+        {
+            if (mode != BodyMode3D.Static)
+            {
+                Native.AngularVelocity = PhysicsMath.ToJ(value);
+            }
+        }
+    }
+
+    public bool IsSleeping => !Native.IsActive;
+
+    /// <summary>Adds a force for the next step. Static and kinematic bodies ignore forces.</summary>
+    public void AddForce(Vector3 force, ForceMode forceMode = ForceMode.Force)
+    {
+        switch (forceMode)
+        {
+            case ForceMode.Acceleration:
+                pendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                pendingImpulse += force;
+                break;
+            case ForceMode.VelocityChange:
+                pendingVelocityChange += force;
+                break;
+            default:
+                pendingForce += force;
+                break;
+        }
+    }
+
+    /// <summary>Kinematic move: the body travels to the position during the next step, pushing dynamic bodies on its way.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        hasMoveTarget = true;
+        moveTarget = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        hasRotateTarget = true;
+        rotateTarget = Quaternion.Normalize(rotation);
+    }
+
+    public void WakeUp() => Native.SetActivationState(true);
+
+    internal void AddShape(PhysicsShape3D shape)
+    {
+        shape.Body = this;
+        shapes.Add(shape);
+        Native.AddShape(shape.Native, MassInertiaUpdateMode.Preserve);
+        shape.IsInWorld = true;
+        UpdateMass();
+    }
+
+    internal void RemoveShape(PhysicsShape3D shape)
+    {
+        if (shapes.Remove(shape))
+        {
+            Native.RemoveShape(shape.Native, MassInertiaUpdateMode.Preserve);
+            shape.IsInWorld = false;
+            UpdateMass();
+        }
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        PreviousPosition = Position;
+        PreviousRotation = Rotation;
+        if (mode == BodyMode3D.Dynamic)
+        {
+            var dv = ((pendingForce / mass) + pendingAcceleration) * dt;
+            dv += (pendingImpulse / mass) + pendingVelocityChange;
+            if (dv != Vector3.Zero)
+            {
+                Native.Velocity = PhysicsMath.ToJ(Velocity + dv);
+            }
+        }
+        else if (mode == BodyMode3D.Kinematic)
+        {
+            if (hasMoveTarget)
+            {
+                Native.Velocity = PhysicsMath.ToJ((moveTarget - Position) / dt);
+                clearKinematicVelocity = true;
+            }
+
+            if (hasRotateTarget)
+            {
+                var delta = rotateTarget * Quaternion.Conjugate(Rotation);
+                if (delta.W < 0f)
+                {
+                    delta = -delta;
+                }
+
+                float sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+                var omega = Vector3.Zero;
+                if (sinHalf > 1e-7f)
+                {
+                    float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                    omega = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+                }
+
+                Native.AngularVelocity = PhysicsMath.ToJ(omega);
+                clearKinematicVelocity = true;
+            }
+        }
+
+        pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
+        PreStepVelocity = Velocity;
+        PreStepAngularVelocity = AngularVelocity;
+    }
+
+    /// <summary>True when position, orientation and velocities are all finite numbers.</summary>
+    internal bool IsFinite()
+    {
+        var p = Position;
+        var q = Rotation;
+        var v = Velocity;
+        var w = AngularVelocity;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+            && float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z);
+    }
+
+    /// <summary>Puts the body back where it was before the step, at rest.</summary>
+    internal void RestoreBeforeStep()
+    {
+        Native.Position = PhysicsMath.ToJ(PreviousPosition);
+        Native.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(PreviousRotation));
+        if (mode != BodyMode3D.Static)
+        {
+            Native.Velocity = PhysicsMath.ToJ(Vector3.Zero);
+            Native.AngularVelocity = PhysicsMath.ToJ(Vector3.Zero);
+        }
+    }
+
+    internal void AfterStep()
+    {
+        if (clearKinematicVelocity)
+        {
+            // A kinematic move lasts one step; without a new target the body stands still.
+            if (hasMoveTarget)
+            {
+                Native.Velocity = JVector.Zero;
+            }
+
+            if (hasRotateTarget)
+            {
+                Native.AngularVelocity = JVector.Zero;
+            }
+
+            clearKinematicVelocity = false;
+        }
+
+        hasMoveTarget = false;
+        hasRotateTarget = false;
+    }
+
+    internal void ClearPending()
+    {
+        pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
+        hasMoveTarget = hasRotateTarget = false;
+    }
+
+    internal void ApplyDamping()
+    {
+        float dt = world.FixedStep;
+        float linear = 1f - MathF.Exp(-drag * dt);
+        float angular = 1f - MathF.Exp(-angularDrag * dt);
+        Native.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    private static MotionType ToMotionType(BodyMode3D m) => m switch
+    {
+        BodyMode3D.Static => MotionType.Static,
+        BodyMode3D.Kinematic => MotionType.Kinematic,
+        _ => MotionType.Dynamic,
+    };
+
+    private void UpdateMass()
+    {
+        bool anySolid = false;
+        foreach (var s in shapes)
+        {
+            anySolid |= !s.IsQueryOnly;
+        }
+
+        if (anySolid)
+        {
+            Native.SetMassInertia(mass);
+        }
+        else
+        {
+            var inertia = JSymmetricMatrix.Identity;
+            Native.SetMassInertia(inertia, mass, false);
+        }
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (ReferenceEquals(arbiter.Body1, Native))
+        {
+            world.RecordContact(arbiter, true);
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (ReferenceEquals(arbiter.Body1, Native))
+        {
+            world.RecordContact(arbiter, false);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Slingpitch.Engine.Physics.Simulation;
+
+/// <summary>One collider's shape in the 2D world: its owner, trigger flag and creation order.</summary>
+internal sealed class PhysicsFixture2D
+{
+    internal PhysicsFixture2D(Fixture native, PhysicsBody2D body, object? owner, bool isTrigger, int id)
+    {
+        Native = native;
+        Body = body;
+        Owner = owner;
+        IsTrigger = isTrigger;
+        Id = id;
+    }
+
+    /// <summary>The collider this shape stands for (a component, or any object in library-level use).</summary>
+    public object? Owner { get; set; }
+
+    public PhysicsBody2D Body { get; }
+
+    public bool IsTrigger { get; }
+
+    /// <summary>Creation order inside its world; contact callbacks are sorted by it.</summary>
+    public int Id { get; }
+
+    /// <summary>The library's fixture.</summary>
+    internal Fixture Native { get; }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Slingpitch.Engine.Physics.Simulation;
+
+/// <summary>A 2D contact that began in the last step.</summary>
+internal struct ContactEvent2D
+{
+    public PhysicsFixture2D A;
+    public PhysicsFixture2D B;
+
+    /// <summary>Velocities of the two bodies at the start of the step.</summary>
+    public Vector2 PreVelocityA;
+    public Vector2 PreVelocityB;
+
+    /// <summary>Contact normal from A toward B (zero for sensor contacts).</summary>
+    public Vector2 Normal;
+    public Vector2 Point;
+    public int PointCount;
+}
+
+/// <summary>
+/// The 2D world on Aether.Physics2D, in metres, gravity (0, −9.81). Continuous collision is off (it
+/// allocates every step). After each step <see cref="BeginContacts"/> holds the contacts that began.
+/// </summary>
+internal sealed class PhysicsWorld2D
+{
+    private readonly World world;
+    private readonly List<PhysicsBody2D> bodies = new(64);
+    private readonly List<ContactEvent2D> begins = new(32);
+    private readonly OnCollisionEventHandler onCollision;
+    private int nextBodyId;
+    private int nextFixtureId;
+
+    public PhysicsWorld2D()
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        world = new World(new AVector2(0f, -9.81f));
+        onCollision = OnCollision;
+        world.ContactManager.ContactFilter = ShouldCollide;
+    }
+
+    /// <summary>
+    /// Two bodies that both follow 3D bodies never touch in the 2D world: their meeting is the 3D
+    /// world's business, and skipping those pairs keeps the 2D step from testing (and allocating for)
+    /// every pair of resting bricks.
+    /// </summary>
+    private static bool ShouldCollide(Fixture a, Fixture b) =>
+        !(a.Body.Tag is PhysicsBody2D ba && ba.IsMirrored && b.Body.Tag is PhysicsBody2D bb && bb.IsMirrored);
+
+    /// <summary>The library's world (tests inside the engine only).</summary>
+    internal World Native => world;
+
+    public Vector2 Gravity
+    {
+        get => PhysicsMath.ToV(world.Gravity);
+        set => world.Gravity = PhysicsMath.ToA(value);
+    }
+
+    public IReadOnlyList<PhysicsBody2D> Bodies => bodies;
+
+    public List<ContactEvent2D> BeginContacts => begins;
+
+    public PhysicsBody2D CreateBody(BodyMode2D mode, Vector2 position, float angle)
+    {
+        var b = world.CreateBody(PhysicsMath.ToA(position), angle, BodyType.Static);
+        var body = new PhysicsBody2D(b, mode, nextBodyId++);
+        bodies.Add(body);
+        return body;
+    }
+
+    public void RemoveBody(PhysicsBody2D body)
+    {
+        if (body.IsRemoved)
+        {
+            return;
+        }
+
+        for (int i = begins.Count - 1; i >= 0; i--)
+        {
+            if (begins[i].A.Body == body || begins[i].B.Body == body)
+            {
+                begins.RemoveAt(i);
+            }
+        }
+
+        world.Remove(body.Native);
+        body.IsRemoved = true;
+        bodies.Remove(body);
+    }
+
+    public PhysicsFixture2D AddCircle(PhysicsBody2D body, float radius, Vector2 offset, object? owner, bool isTrigger, float density = 1f)
+    {
+        var shape = new CircleShape(MathF.Max(radius, 1e-4f), density) { Position = PhysicsMath.ToA(offset) };
+        return AddFixture(body, shape, owner, isTrigger);
+    }
+
+    public PhysicsFixture2D AddBox(PhysicsBody2D body, Vector2 size, Vector2 offset, float angle, object? owner, bool isTrigger, float density = 1f)
+    {
+        var verts = PolygonTools.CreateRectangle(MathF.Max(size.X, 1e-4f) * 0.5f, MathF.Max(size.Y, 1e-4f) * 0.5f, PhysicsMath.ToA(offset), angle);
+        return AddFixture(body, new PolygonShape(verts, density), owner, isTrigger);
+    }
+
+    public void RemoveFixture(PhysicsFixture2D fixture)
+    {
+        var body = fixture.Native.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        for (int i = begins.Count - 1; i >= 0; i--)
+        {
+            if (begins[i].A == fixture || begins[i].B == fixture)
+            {
+                begins.RemoveAt(i);
+            }
+        }
+
+        fixture.Native.OnCollision -= onCollision;
+        body.Remove(fixture.Native);
+    }
+
+    /// <summary>
+    /// The collider owner under a point, or null. Colliders placed in the 2D world rank above those
+    /// that only follow a 3D body (a ball waiting on the slingshot must not hide the slingshot's own
+    /// press area); among equals the first one created wins.
+    /// </summary>
+    public object? OverlapPoint(Vector2 point)
+    {
+        Fixture? best = null;
+        bool bestMirrored = true;
+        var p = PhysicsMath.ToA(point);
+        foreach (var body in bodies)
+        {
+            if (!body.Native.Enabled)
+            {
+                continue;
+            }
+
+            bool mirrored = body.IsMirrored;
+            foreach (var f in body.Native.FixtureList)
+            {
+                if (!f.TestPoint(ref p))
+                {
+                    continue;
+                }
+                bool better = best is null
+                    || (bestMirrored && !mirrored)
+                    || (bestMirrored == mirrored && IdOf(f) < IdOf(best));
+                if (better)
+                {
+                    best = f;
+                    bestMirrored = mirrored;
+                }
+            }
+        }
+
+        return best?.Tag is PhysicsFixture2D info ? info.Owner : null;
+    }
+
+    public void Step(float dt)
+    {
+        begins.Clear();
+        foreach (var b in bodies)
+        {
+            b.BeforeStep();
+        }
+
+        world.Step(dt);
+
+        StableSort.Sort(begins, static (x, y) => Compare(x, y));
+
+        for (int i = 0; i < begins.Count; i++)
+        {
+            var ev = begins[i];
+            ev.PreVelocityA = ev.A.Body.PreStepVelocity;
+            ev.PreVelocityB = ev.B.Body.PreStepVelocity;
+            begins[i] = ev;
+        }
+    }
+
+    internal static int IdOf(Fixture f) => f.Tag is PhysicsFixture2D info ? info.Id : int.MaxValue;
+
+    private static int Compare(ContactEvent2D x, ContactEvent2D y)
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    }
+
+    private PhysicsFixture2D AddFixture(PhysicsBody2D body, Shape shape, object? owner, bool isTrigger)
+    {
+        var f = body.Native.CreateFixture(shape);
+        var fixture = new PhysicsFixture2D(f, body, owner, isTrigger, nextFixtureId++);
+        f.Tag = fixture;
+        body.ApplyFixtureFlags(f, isTrigger);
+        f.OnCollision += onCollision;
+        return fixture;
+    }
+
+    private bool OnCollision(Fixture self, Fixture other, Contact contact)
+    {
+        if (self != contact.FixtureA)
+        {
+            return true;
+        }
+
+        if (self.Tag is not PhysicsFixture2D mine || other.Tag is not PhysicsFixture2D theirs)
+        {
+            return true;
+        }
+
+        var ev = new ContactEvent2D { A = mine, B = theirs };
+        if (theirs.Id < mine.Id)
+        {
+            ev.A = theirs;
+            ev.B = mine;
+        }
+
+        if (contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out var normal, out var points);
+            var n = PhysicsMath.ToV(normal);
+            ev.Normal = ev.A.Native == contact.FixtureA ? n : -n;
+            ev.Point = PhysicsMath.ToV(points[0]);
+            ev.PointCount = contact.Manifold.PointCount;
+        }
+
+        begins.Add(ev);
+        return true;
+    }
+}

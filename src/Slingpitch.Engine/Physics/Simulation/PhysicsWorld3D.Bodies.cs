@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine.Physics.Simulation;
+
+/// <summary>Bodies, shapes and the layer collision matrix.</summary>
+internal sealed partial class PhysicsWorld3D
+{
+    private readonly Dictionary<ulong, PhysicsShape3D> shapesById = new(256);
+    private readonly uint[] layerCollisionMasks = new uint[32];
+    private int nextShapeId;
+    private int nextBodyId;
+
+    public PhysicsBody3D CreateBody(BodyMode3D mode, Vector3 position, Quaternion rotation)
+    {
+        var rb = world.CreateRigidBody();
+        var body = new PhysicsBody3D(this, rb, mode, nextBodyId++);
+        body.Position = position;
+        body.Rotation = rotation;
+        bodies.Add(body);
+        return body;
+    }
+
+    public void RemoveBody(PhysicsBody3D body)
+    {
+        if (body.IsRemoved)
+        {
+            return;
+        }
+
+        for (int i = body.Shapes.Count - 1; i >= 0; i--)
+        {
+            ForgetShape(body.Shapes[i]);
+        }
+
+        world.Remove(body.Native);
+        body.IsRemoved = true;
+        bodies.Remove(body);
+    }
+
+    /// <summary>Makes a shape: a box of <paramref name="size"/>, a sphere of radius size.X, or a y-axis capsule of radius size.X and full height size.Y.</summary>
+    public PhysicsShape3D CreateShape(ShapeKind3D kind, Vector3 size) => new(kind, size, nextShapeId++);
+
+    public void AttachShape(PhysicsBody3D body, PhysicsShape3D shape)
+    {
+        if (shape.IsInWorld)
+        {
+            return;
+        }
+
+        body.AddShape(shape);
+        shapesById[shape.NativeId] = shape;
+        if (shape.IsTrigger)
+        {
+            AddTrigger(shape);
+        }
+    }
+
+    /// <summary>Takes a shape out of the world (a disabled or destroyed collider). Its contacts and overlaps end without events.</summary>
+    public void DetachShape(PhysicsShape3D shape)
+    {
+        if (!shape.IsInWorld || shape.Body is null)
+        {
+            return;
+        }
+
+        ForgetShape(shape);
+        shape.Body.RemoveShape(shape);
+    }
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        uint bitA = 1u << (layerA & 31);
+        uint bitB = 1u << (layerB & 31);
+        if (ignore)
+        {
+            layerCollisionMasks[layerA & 31] &= ~bitB;
+            layerCollisionMasks[layerB & 31] &= ~bitA;
+        }
+        else
+        {
+            layerCollisionMasks[layerA & 31] |= bitB;
+            layerCollisionMasks[layerB & 31] |= bitA;
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (layerCollisionMasks[layerA & 31] & (1u << (layerB & 31))) != 0;
+
+    private void ForgetShape(PhysicsShape3D shape)
+    {
+        shapesById.Remove(shape.NativeId);
+        RemoveTrigger(shape);
+        for (int i = contacts.Count - 1; i >= 0; i--)
+        {
+            if (contacts[i].A == shape || contacts[i].B == shape)
+            {
+                contacts.RemoveAt(i);
+            }
+        }
+    }
+
+    private static void InsertById(List<PhysicsShape3D> list, PhysicsShape3D shape)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Id > shape.Id)
+        {
+            i--;
+        }
+
+        list.Insert(i, shape);
+    }
+}

@@ -1,0 +1,48 @@
+namespace Slingpitch.Engine.Physics.Simulation;
+
+/// <summary>The step, and the safeguard against numbers that run out of range.</summary>
+internal sealed partial class PhysicsWorld3D
+{
+    /// <summary>Bodies whose state went non-finite in a step and were put back to where they were before it.</summary>
+    public int RepairedBodies { get; private set; }
+
+    /// <summary>Steps in which the solver threw on a non-finite number.</summary>
+    public int FailedSteps { get; private set; }
+
+    /// <summary>One physics step: forces and kinematic moves, the solver, then the contact and trigger lists.</summary>
+    public void Step(float dt)
+    {
+        contacts.Clear();
+        triggers.Clear();
+        foreach (var b in bodies)
+        {
+            b.BeforeStep(dt);
+        }
+
+        try
+        {
+            world.Step(dt, false);
+        }
+        catch (ArithmeticException)
+        {
+            // A degenerate contact can make the solver produce or meet NaN; the bodies it hit are
+            // put back below, and the step's other results stand.
+            FailedSteps++;
+        }
+
+        foreach (var b in bodies)
+        {
+            if (!b.IsFinite())
+            {
+                b.RestoreBeforeStep();
+                RepairedBodies++;
+            }
+
+            b.AfterStep();
+        }
+
+        FinishContacts();
+        UpdateTriggers();
+        StepCount++;
+    }
+}

@@ -1,0 +1,135 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Slingpitch.Engine.Physics.Simulation;
+
+/// <summary>
+/// Trigger overlaps: the library has no trigger shapes, so after each step every trigger's bounding box is
+/// looked up in the broad phase and each candidate is tested in the narrow phase; the sorted pairs are then
+/// merged with the previous step's into enter, stay and exit events.
+/// </summary>
+internal sealed partial class PhysicsWorld3D
+{
+    private readonly List<PhysicsShape3D> triggerShapes = new(16);
+    private readonly List<TriggerEvent3D> triggers = new(32);
+    private List<TriggerPair> triggerPairs = new(32);
+    private List<TriggerPair> previousTriggerPairs = new(32);
+
+    /// <summary>Trigger overlaps of the last step (enter, stay every step, exit), ordered by the shapes' creation order.</summary>
+    public List<TriggerEvent3D> Triggers => triggers;
+
+    /// <summary>Re-reads a shape's trigger flag after it changed while in the world.</summary>
+    public void RefreshTrigger(PhysicsShape3D shape)
+    {
+        bool listed = triggerShapes.Contains(shape);
+        if (shape.IsInWorld && shape.IsTrigger && !listed)
+        {
+            AddTrigger(shape);
+            shape.Body?.Native.ClearContactCache();
+        }
+        else if ((!shape.IsTrigger || !shape.IsInWorld) && listed)
+        {
+            RemoveTrigger(shape);
+        }
+    }
+
+    private void AddTrigger(PhysicsShape3D shape) => InsertById(triggerShapes, shape);
+
+    private void RemoveTrigger(PhysicsShape3D shape) => triggerShapes.Remove(shape);
+
+    private static int Compare(TriggerPair x, TriggerPair y)
+    {
+        int c = x.Trigger.Id.CompareTo(y.Trigger.Id);
+        return c != 0 ? c : x.Other.Id.CompareTo(y.Other.Id);
+    }
+
+    private void UpdateTriggers()
+    {
+        triggerPairs.Clear();
+        foreach (var t in triggerShapes)
+        {
+            if (t.Body is null)
+            {
+                continue;
+            }
+
+            candidates.Clear();
+            var box = t.Native.WorldBoundingBox;
+            world.DynamicTree.Query(candidates, in box);
+            var tb = t.Body.Native;
+            var oriA = tb.Orientation;
+            var posA = tb.Position;
+            foreach (var proxy in candidates)
+            {
+                var o = PhysicsShape3D.Of(proxy);
+                if (o is null || o == t || !o.IsInWorld || o.Body is null || o.Body == t.Body)
+                {
+                    continue;
+                }
+
+                if (o.IsTrigger && o.Id < t.Id)
+                {
+                    continue; // a pair of triggers is found once, from the older trigger
+                }
+
+                if (t.Body.Mode == BodyMode3D.Static && o.Body.Mode == BodyMode3D.Static)
+                {
+                    continue;
+                }
+
+                if (!LayersCollide(t.Layer, o.Layer))
+                {
+                    continue;
+                }
+
+                var ob = o.Body.Native;
+                var oriB = ob.Orientation;
+                var posB = ob.Position;
+                RigidBodyShape sa = t.Native;
+                RigidBodyShape sb = o.Native;
+                if (NarrowPhase.Overlap(in sa, in sb, in oriA, in oriB, in posA, in posB))
+                {
+                    triggerPairs.Add(new TriggerPair(t, o));
+                }
+            }
+        }
+
+        StableSort.Sort(triggerPairs, static (x, y) => Compare(x, y));
+        MergeTriggerPairs();
+        (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
+    }
+
+    /// <summary>Walks this step's and the previous step's sorted pairs together: both = stay, only new = enter, only old = exit.</summary>
+    private void MergeTriggerPairs()
+    {
+        int p = 0;
+        int q = 0;
+        while (p < previousTriggerPairs.Count || q < triggerPairs.Count)
+        {
+            int c = p >= previousTriggerPairs.Count ? 1 : q >= triggerPairs.Count ? -1 : Compare(previousTriggerPairs[p], triggerPairs[q]);
+            if (c == 0)
+            {
+                triggers.Add(new TriggerEvent3D { Trigger = triggerPairs[q].Trigger, Other = triggerPairs[q].Other, Phase = TriggerPhase.Stay });
+                p++;
+                q++;
+            }
+            else if (c < 0)
+            {
+                var old = previousTriggerPairs[p];
+                if (old.Trigger.IsInWorld && old.Other.IsInWorld)
+                {
+                    triggers.Add(new TriggerEvent3D { Trigger = old.Trigger, Other = old.Other, Phase = TriggerPhase.Exit });
+                }
+
+                p++;
+            }
+            else
+            {
+                triggers.Add(new TriggerEvent3D { Trigger = triggerPairs[q].Trigger, Other = triggerPairs[q].Other, Phase = TriggerPhase.Enter });
+                q++;
+            }
+        }
+    }
+
+    private readonly record struct TriggerPair(PhysicsShape3D Trigger, PhysicsShape3D Other);
+}
