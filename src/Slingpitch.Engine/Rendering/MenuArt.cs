@@ -79,7 +79,7 @@ public static class MenuArt
                 for (int y = 0; y < 26; y++)
                 {
                     float half = (13 - MathF.Abs(y - 13)) * 1.1f;
-                    c.Line(24, 18 + y, 24 + half * 1.6f, 18 + y, 1.2f, green);
+                    c.Rect(24, 18 + y, 24 + half * 1.6f, 19 + y, green);
                 }
             }),
             "icon_social" => Icon(name, new Color(0.2f, 0.33f, 0.65f), static c =>
