@@ -11,6 +11,7 @@ public static class BuildList
     [
         "MainMenu",
         .. Numbered("Stage", 1, 28),
+        .. Numbered("Lesson", 1, 12),
         "Demo",
     ];
 
