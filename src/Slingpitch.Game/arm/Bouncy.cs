@@ -29,9 +29,10 @@ public sealed class Bouncy : Component
         {
             return;
         }
+        // Mirror the part of the velocity along the normal, whichever way the normal points.
         var n = collision.GetContact(0).normal;
         float into = Vector3.Dot(_before, n);
-        if (into >= 0f)
+        if (MathF.Abs(into) < 0.05f)
         {
             return;
         }

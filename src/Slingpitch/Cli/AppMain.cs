@@ -19,6 +19,10 @@ public static class AppMain
             return ExitCodes.DataError;
         }
         var library = SceneLibrary.Load(assets);
+        if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
+        {
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveOut, options.SolveBalls, stdout, stderr);
+        }
         if (options.Solve is not null)
         {
             return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr);

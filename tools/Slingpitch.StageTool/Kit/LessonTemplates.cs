@@ -45,7 +45,7 @@ public sealed class LessonTemplates : IAssetGroup
             O("type", "AudioSource", "Clip", "assets:sounds/glass", "PlayOnAwake", true))), "The sound of breaking glass.");
         assets.Template("lesson/Water", Water(), "A pool of water; the placement sets its size.");
         assets.Template("lesson/Splash", Splash(), "A splash where something falls into water.");
-        assets.Template("lesson/Crate", Crate(), "A loose wooden crate, 0.6 m, 1 kg.");
+        assets.Template("lesson/Crate", Crate(), "A loose wooden crate, 0.6 m, 2 kg.");
         assets.Template("lesson/Wall", Block("Wall", "#B98B5E", "wood"), "A static wall; the placement scales it.");
         assets.Template("lesson/StoneWall", Block("StoneWall", "#A4A6AD", "stone"), "A static stone wall; the placement scales it.");
         assets.Template("lesson/Fence", Fence(), "A low chain fence across the field; the placement scales it.");
@@ -348,7 +348,7 @@ public sealed class LessonTemplates : IAssetGroup
 
     private static Obj Crate() =>
         O("name", "Crate", "components", A(
-                O("type", "Rigidbody", "mass", 1.0, "drag", 0.1, "angularDrag", 0.3),
+                O("type", "Rigidbody", "mass", 2.0, "drag", 0.1, "angularDrag", 0.3),
                 O("type", "BoxCollider", "size", A(0.6, 0.6, 0.6))),
             "children", A(
                 Mesh("Cube", "#C08A55", "wood", scale: [0.6, 0.6, 0.6], name: "Box"),

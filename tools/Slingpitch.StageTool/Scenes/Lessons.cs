@@ -127,6 +127,8 @@ public sealed class Lessons : IAssetGroup
                 O("template", "lesson/Wall", "name", "Rubber", "scale", R(4.4, 0.3, 1.6),
                     "overrides", O("MeshRenderer", O("SharedMaterial", O("Color", "#30343C")), "BoxCollider", O("enabled", false))),
                 Wall("Backboard", 0, 0.15, 0.95, 4.4, 1.4, 0.2))));
+        // A roof over the catcher keeps lobs out: the belt's end runs in under it.
+        l.Objects.Add(Wall("Roof", 0.9, 2.4, 12.7, 3.4, 0.25, 2.8, stone: true));
         l.EasyHidden.Add(Wall("Screen", 1.0, 0, 11.3, 4.2, 3.4, 0.3));
         l.HardShown.Add(Wall("ScreenHigh", 1.0, 3.4, 11.3, 4.2, 1.2, 0.3));
         l.HardShown.Add(Wall("Hump", -2.9, 0.3, 13, 0.25, 0.25, 1.4));
@@ -140,7 +142,9 @@ public sealed class Lessons : IAssetGroup
         O("name", name, "active", active, "children", A(
             Wall("Roof", x + 0.3, 2.1, z - 0.5, 4.4, 0.25, 3.6),
             Wall("Back", x + 0.3, 0, z + 1.2, 4.4, 2.1, 0.25),
-            Wall("Side", x + 2.4, 0, z - 0.5, 0.25, 2.1, 3.6)));
+            Wall("Side", x + 2.4, 0, z - 0.5, 0.25, 2.1, 3.6),
+            // A kerb across the front stops balls that roll in; a rocket flies over it.
+            Wall("Kerb", x + 0.3, 0, z - 2.2, 4.4, 0.35, 0.25)));
 
     private static Lesson Curve()
     {
@@ -180,6 +184,8 @@ public sealed class Lessons : IAssetGroup
     private static Lesson Laser()
     {
         var l = new Lesson("Lesson10") { Catcher = (0, 15), EasyCatcher = (0, 13), HardCatcher = (0, 17) };
+        // A ceiling over the shutters keeps lobs out.
+        l.Objects.Add(Wall("Ceiling", 0, 3.0, 12, 6, 0.25, 8.5, stone: true));
         l.Objects.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
         l.Objects.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
         l.EasyHidden.Add(Slider("ShutterMid", 0.4, 10.5, 1.4, 3.0, 2.0, 2.6));
