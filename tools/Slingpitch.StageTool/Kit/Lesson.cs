@@ -48,14 +48,49 @@ public sealed class Lesson(string name)
     /// <summary>How far the aim may move from the catcher's mitt, sideways and up or down.</summary>
     public (double X, double Y) AimRange = (4.5, 3.0);
 
+    /// <summary>The pause panel of the menu kit, which the HUD opens.</summary>
+    private const string PauseMenu = "Menu/PauseCanvas/PauseMenu";
+
     public Obj Build()
     {
         string num = Name[^2..];
+        // The menu comes first: its start-up shows the pitcher of the stored difficulty before the
+        // fire button (near the end of the scene) looks its pitcher up among the active objects.
+        var listener = O(
+            "Pitcher", Ref("PlayerJS"), "easyPitcher", Ref("PlayerJSEasy"), "hardPitcher", Ref("PlayerJSHard"),
+            "Catcher", Ref("Catcher"), "easyCatcher", Ref("CatcherEasy"), "hardCatcher", Ref("CatcherHard"),
+            "buttonPause", Ref("ButtonPause"));
+        if (Fence is not null)
+        {
+            listener["pitcherFence"] = Ref("pitcherFence");
+        }
+        if (HardFence is not null)
+        {
+            listener["pitcherFenceHard"] = Ref("pitcherFenceHard");
+        }
+        for (int i = 0; i < EasyHidden.Count; i++)
+        {
+            listener[$"easyMode{i + 1}"] = Ref($"EasyOff{i + 1}");
+        }
+        if (EasyShown is not null)
+        {
+            listener["easyModeTrueItem1"] = Ref("EasyOn");
+        }
+        for (int i = 0; i < HardShown.Count; i++)
+        {
+            listener[$"hardMode{i + 1}"] = Ref($"HardOn{i + 1}");
+        }
         var objects = A(
             O("name", "LessonStart", "components", A(O("type", "LessonStart"))),
+            O("template", "menus/Menu", "name", "Menu", "overrides", O("ButtonListener", listener)),
+            O("template", "menus/Hud", "name", "ButtonPause", "overrides", O("ButtonPause", O("PauseMenu", Ref(PauseMenu)))),
+            O("template", "menus/ButtonBack3", "name", "ButtonBack3", "overrides", O(
+                "ScreenTexture", O("Texture", "assets:icon_back", "PixelInset", A(20, 636, 64, 64)), "ScreenCorner", O("corner", "TopLeft"))),
+            O("template", "menus/ButtonRestart", "name", "ButtonRestart"),
+            O("template", "menus/ButtonCamera", "name", "ButtonCamera"),
             O("name", "Main Camera", "tag", "MainCamera", "position", R(1.7, 2.7, -5.2), "rotation", R(9, -5, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 44, "farClipPlane", 200, "depth", 10, "backgroundColor", "#87C7F2"))),
-            // The catcher's view, shown over the stage by the camera button.
+            // The catcher's view, drawn over the stage while the camera button is held.
             O("name", "catcherCamera", "position", R(CatcherOf(2).X + 1.2, 1.9, CatcherOf(2).Z + 3.0), "rotation", R(8, 184, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 50, "farClipPlane", 200, "depth", 1, "backgroundColor", "#87C7F2"))),
             O("name", "Sun", "rotation", R(50, -30, 0), "components", A(O("type", "Light", "Intensity", 1.05))),
@@ -125,6 +160,7 @@ public sealed class Lesson(string name)
         (double mark, int arc) = difficulty switch { 1 => (1.5, 40), 3 => (0.35, 0), _ => (0.9, 40) };
         return O("template", "lesson/Pitcher", "name", name, "active", active, "position", R(0, 0.12, 0), "overrides", O(
             "PitchController", O(
+                "hud", Ref("ButtonPause"),
                 "aimCenter", R(mitt.X, mitt.Y, mitt.Z),
                 "aimRange", R(AimRange.X, AimRange.Y),
                 "aimMarkSize", mark,

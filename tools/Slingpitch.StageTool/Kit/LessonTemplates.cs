@@ -371,8 +371,9 @@ public sealed class LessonTemplates : IAssetGroup
 
     private static Obj FireButton() =>
         O("name", "ButtonFire", "components", A(
-            O("type", "ScreenTexture", "Texture", "assets:icon_fire", "PixelInset", A(1090, 40, 150, 150), "DrawOrder", 5),
-            O("type", "ButtonFire")));
+            O("type", "ScreenTexture", "Texture", "assets:icon_fire", "PixelInset", A(1030, 30, 150, 150), "DrawOrder", 5),
+            O("type", "ButtonFire"),
+            O("type", "ScreenCorner", "corner", "BottomRight")));
 
     private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, int fontSize, string color = "#FFFFFF", string align = "MiddleCenter") =>
         O("name", name, "components", A(
@@ -382,9 +383,9 @@ public sealed class LessonTemplates : IAssetGroup
     /// <summary>The lesson's own labels: its title at the top left, its hint along the bottom, "PITCH" over the fire button.</summary>
     private static Obj LessonHud() =>
         O("name", "LessonHud", "components", A(O("type", "UICanvas", "SortOrder", 5)), "children", A(
-            Label("Title", A(0, 1), A(250, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
-            Label("Hint", A(0.5, 0), A(-60, 34), A(900, 36), "lesson.hint01", 24),
-            Label("FireLabel", A(1, 0), A(-115, 206), A(180, 34), "lesson.pitch", 26)));
+            Label("Title", A(0, 1), A(390, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
+            Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
+            Label("FireLabel", A(1, 0), A(-175, 196), A(180, 34), "lesson.pitch", 26)));
 
     private static Obj TapHint() =>
         O("name", "TapHint", "components", A(
@@ -394,9 +395,8 @@ public sealed class LessonTemplates : IAssetGroup
                     O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(0, 0, 1280, 720), "Color", "#FFFFFFA0", "DrawOrder", 3))),
                 O("name", "Finger", "children", A(
                     O("name", "Hand", "components", A(
-                        O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1120, 170, 96, 120), "DrawOrder", 6),
-                        O("type", "Animation", "PlayAutomatically", true, "Clips", A(O("Name", "Tap", "Length", 1.0, "WrapMode", "Loop", "Tracks", A(
-                            O("Path", "", "Property", "LocalPosition", "Keys", A(0, 0, 0, 0, 0.5, 0, -0.02, 0, 1.0, 0, 0, 0)))))))),
+                        O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1060, 160, 96, 120), "DrawOrder", 6),
+                        O("type", "ScreenCorner", "corner", "BottomRight"))),
                     O("name", "Text", "components", A(O("type", "UICanvas", "SortOrder", 30)), "children", A(
                         Label("Label", A(0.5, 0.5), A(0, 40), A(1000, 60), "lesson.tapHint", 36, "#FFE066")))))));
 
