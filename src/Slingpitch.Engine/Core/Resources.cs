@@ -49,26 +49,34 @@ public sealed class Resources
                 return false;
             }
         }
-        foreach (var part in path.Split('/'))
+        // Each part between slashes: not empty, not "." or "..".
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (part.Length == 0 || part == "." || part == "..")
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length == 0 || part is "." || part is "..")
             {
                 return false;
             }
+            if (slash < 0)
+            {
+                return true;
+            }
+            rest = rest[(slash + 1)..];
         }
-        return true;
     }
 
     /// <summary>The resource at the path, or null when no provider has it or the path leaves the assets folder.</summary>
     public Asset? Load(string path, Type type)
     {
-        if (!IsSafePath(path))
-        {
-            return null;
-        }
         if (_cache.TryGetValue((path, type), out var cached))
         {
             return cached;
+        }
+        if (!IsSafePath(path))
+        {
+            return null;
         }
         Asset? found = null;
         for (int i = 0; i < _providers.Count && found is null; i++)
