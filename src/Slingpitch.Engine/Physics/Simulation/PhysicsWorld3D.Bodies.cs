@@ -49,6 +49,7 @@ internal sealed partial class PhysicsWorld3D
 
         body.AddShape(shape);
         shapesById[shape.NativeId] = shape;
+        rescanAllTriggers = true;
         if (shape.IsTrigger)
         {
             AddTrigger(shape);
@@ -69,6 +70,7 @@ internal sealed partial class PhysicsWorld3D
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
+        rescanAllTriggers = true;
         uint bitA = 1u << (layerA & 31);
         uint bitB = 1u << (layerB & 31);
         if (ignore)
@@ -88,7 +90,8 @@ internal sealed partial class PhysicsWorld3D
     private void ForgetShape(PhysicsShape3D shape)
     {
         shapesById.Remove(shape.NativeId);
-        RemoveTrigger(shape);
+        triggerShapes.Remove(shape);
+        rescanAllTriggers = true;
         for (int i = contacts.Count - 1; i >= 0; i--)
         {
             if (contacts[i].A == shape || contacts[i].B == shape)

@@ -14,9 +14,14 @@ internal sealed partial class PhysicsWorld3D
     {
         contacts.Clear();
         triggers.Clear();
+        // Bodies at rest and untouched since the last step (sleeping ones, the static bodies of the
+        // ground and walls, waiting kinematic bodies) hold what their bookkeeping would compute again.
         foreach (var b in bodies)
         {
-            b.BeforeStep(dt);
+            if (!b.IsQuiet)
+            {
+                b.BeforeStep(dt);
+            }
         }
 
         try
@@ -32,6 +37,20 @@ internal sealed partial class PhysicsWorld3D
 
         foreach (var b in bodies)
         {
+            bool placed = b.Placed;
+            b.Placed = false;
+            if (b.IsQuiet)
+            {
+                if (placed)
+                {
+                    NoteMoving(b); // put somewhere new before the step: its triggers look again
+                }
+
+                continue; // unchanged by the step, and finite when it was last checked
+            }
+
+            NoteMoving(b);
+
             if (!b.IsFinite())
             {
                 b.RestoreBeforeStep();
