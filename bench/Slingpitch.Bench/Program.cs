@@ -35,6 +35,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 1 && args[0] == "--startup")
+        {
+            StartupTimes.Run(Console.Out, args[1]);
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--stage-alloc-detail")
         {
             StageAllocationSurvey.Detail(Console.Out, args[1]);

@@ -22,16 +22,22 @@ internal static class StageAllocationSurvey
         for (int i = 0; i < frames; i++)
         {
             int logged = log.Entries.Count;
+            long library = LibraryBytes(replay);
             long before = GC.GetTotalAllocatedBytes(true);
             replay.Frame();
             long bytes = GC.GetTotalAllocatedBytes(true) - before;
+            library = LibraryBytes(replay) - library;
             if (bytes > 0)
             {
                 var lines = string.Join(" / ", log.Entries.Skip(logged).Select(static e => e.Message.Length > 60 ? e.Message[..60] : e.Message));
-                output.WriteLine($"frame {replay.Runtime.Time.FrameCount,4}: {bytes,6} B  {lines}");
+                output.WriteLine($"frame {replay.Runtime.Time.FrameCount,4}: {bytes,6} B, of which the physics libraries {library,6} B  {lines}");
             }
         }
     }
+
+    private static long LibraryBytes(StageRun run) =>
+        (run.Scene.TryGetSystem<Slingpitch.Engine.Physics.Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
+        + (run.Scene.TryGetSystem<Slingpitch.Engine.Physics.Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
 
     public static void Run(TextWriter output, IEnumerable<string>? only = null)
     {

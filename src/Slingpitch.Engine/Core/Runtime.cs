@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.Audio;
 
 namespace Slingpitch.Engine.Core;
 
@@ -41,6 +42,9 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Log.FrameSource = () => Time.FrameCount;
+        // Until a window installs its own, sounds are recorded (headless runs, tests); made now rather
+        // than at the first sound, which would otherwise allocate in the middle of a stage.
+        SetService<IAudioOutput>(new RecordingAudioOutput());
     }
 
     public GameTime Time { get; } = new();

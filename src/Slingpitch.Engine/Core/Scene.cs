@@ -11,10 +11,11 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _orderCache = new();
     private readonly List<GameObject> _objectOrderCache = new();
-    private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<(EngineObject Target, double At)> _timedDestroy = new();
+    // Sized so that the first removals of a stage (a broken brick, a thrown ball) do not grow them.
+    private readonly List<GameObject> _pendingDestroy = new(16);
+    private readonly List<(EngineObject Target, double At)> _timedDestroy = new(16);
     private readonly List<SceneSystem> _systems = new();
-    private readonly List<Component> _destroyBuffer = new();
+    private readonly List<Component> _destroyBuffer = new(16);
     private readonly PhaseList[] _phaseLists = [new(), new(), new(), new(), new(), new()];
     private bool _orderDirty = true;
     private int _loading;

@@ -28,6 +28,9 @@ public sealed class Physics2DSystem : SceneSystem
 
     public override int Order => 1;
 
+    /// <summary>Bytes the 2D library allocated inside this scene's steps (contacts it had not pooled yet).</summary>
+    public long LibraryAllocatedBytes => World.LibraryAllocatedBytes;
+
     /// <summary>The collider under a world point (x, y), or null. Where several overlap, the first one created wins.</summary>
     public Collider2D? OverlapPoint(Vector2 point)
     {

@@ -31,6 +31,9 @@ public sealed class Physics3DSystem : SceneSystem
 
     public override int Order => 0;
 
+    /// <summary>Bytes the physics library allocated inside this scene's steps (it grows its pools as new contact pairs form).</summary>
+    public long LibraryAllocatedBytes => World.LibraryAllocatedBytes;
+
     /// <summary>Changes whenever a rigid body enters or leaves the world.</summary>
     internal int RigidbodySetVersion { get; private set; }
 

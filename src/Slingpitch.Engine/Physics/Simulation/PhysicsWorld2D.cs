@@ -108,7 +108,9 @@ internal sealed class PhysicsWorld2D
             }
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Native);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Changed = true;
         body.IsRemoved = true;
         bodies.Remove(body);
@@ -143,7 +145,9 @@ internal sealed class PhysicsWorld2D
         }
 
         fixture.Native.OnCollision -= onCollision;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         body.Remove(fixture.Native);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Changed = true;
     }
 
@@ -188,6 +192,9 @@ internal sealed class PhysicsWorld2D
     /// <summary>Set when a body, a fixture or a pose changed since the last step.</summary>
     internal bool Changed { get; set; } = true;
 
+    /// <summary>Bytes the library allocated inside its steps and body removals (on this thread), for example for contacts it had not pooled yet.</summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Steps left out because nothing was awake and nothing had changed.</summary>
     public int QuietSteps { get; private set; }
 
@@ -210,7 +217,9 @@ internal sealed class PhysicsWorld2D
             return;
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         StableSort.Sort(begins, static (x, y) => Compare(x, y));
 

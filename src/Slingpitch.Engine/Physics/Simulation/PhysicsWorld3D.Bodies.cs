@@ -32,7 +32,9 @@ internal sealed partial class PhysicsWorld3D
             ForgetShape(body.Shapes[i]);
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Native);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         body.IsRemoved = true;
         bodies.Remove(body);
     }
@@ -65,7 +67,9 @@ internal sealed partial class PhysicsWorld3D
         }
 
         ForgetShape(shape);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         shape.Body.RemoveShape(shape);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

@@ -9,6 +9,13 @@ internal sealed partial class PhysicsWorld3D
     /// <summary>Steps in which the solver threw on a non-finite number.</summary>
     public int FailedSteps { get; private set; }
 
+    /// <summary>
+    /// Bytes the library allocated inside its steps and body removals (on this thread): it grows its pools
+    /// when contact pairs form that this world has not had before. Profiles and allocation tests tell it
+    /// from the engine's own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>One physics step: forces and kinematic moves, the solver, then the contact and trigger lists.</summary>
     public void Step(float dt)
     {
@@ -24,6 +31,7 @@ internal sealed partial class PhysicsWorld3D
             }
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             world.Step(dt, false);
@@ -34,6 +42,8 @@ internal sealed partial class PhysicsWorld3D
             // put back below, and the step's other results stand.
             FailedSteps++;
         }
+
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         foreach (var b in bodies)
         {
