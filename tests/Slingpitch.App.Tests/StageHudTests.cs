@@ -1,6 +1,6 @@
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Stage;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
@@ -57,26 +57,18 @@ public class StageHudTests
     public void After_a_win_the_result_panel_goes_on_to_the_next_stage()
     {
         using var h = GameHarness.FromAssets("Stage01");
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
-        int next = 0;
-        for (long frame = 1; frame <= script.LastFrame + 600 && !h.Runtime.Log.Contains("catcher col"); frame++)
-        {
-            while (next < script.Events.Count && script.Events[next].Frame == frame)
-            {
-                var e = (PointerEvent)script.Events[next++];
-                _ = e.Action switch
-                {
-                    PointerAction.Down => h.PointerDown(e.Position.X, e.Position.Y),
-                    PointerAction.Up => h.PointerUp(e.Position.X, e.Position.Y),
-                    _ => h.PointerMove(e.Position.X, e.Position.Y),
-                };
-            }
-            h.Step();
-        }
+        h.Play(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
+        var outcome = StageOutcome.Of(h.Scene);
+        h.StepUntil(_ => outcome.IsDecided, (int)h.LastInputFrame + 600);
+        Assert.Equal(StageResult.Won, outcome.Result);
         Assert.True(h.Runtime.Log.Contains("catcher col"));
         h.Step();
         Assert.True(h.Scene.FindPath("HUD/ResultPanel")!.ActiveSelf);
         Assert.False(h.Scene.FindPath("HUD/RestartButton")!.ActiveSelf);
+        // The panel's card comes in a moment later, so that the player sees the catcher land.
+        Assert.False(h.Scene.FindPath("HUD/ResultPanel/Card")!.ActiveSelf);
+        h.Step(70);
+        Assert.False(h.Scene.FindPath("HUD/LostPanel")!.ActiveSelf);
         var (x, y) = Centre(h, "HUD/ResultPanel/Card/next");
         h.Click(x, y).Step();
         Assert.Equal("Stage02", h.Scene.Name);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -13,7 +14,7 @@ public class StageLayoutTests
     private static (GameObject Catcher, GameObject Pitcher) Place(string scene)
     {
         GameObject? catcher = null, pitcher = null;
-        var w = new GameWorld().Add(scene, s =>
+        var w = GameHarness.FromCode(scene, s =>
         {
             var parent = s.CreateObject("figures");
             parent.Transform.Position = new Vector3(100f, 0f, 0f);
@@ -24,7 +25,6 @@ public class StageLayoutTests
             pitcher = s.CreateObject("pitcher", parent.Transform);
             pitcher.Transform.LocalPosition = PitcherHome;
         });
-        w.Load(scene);
         StageLayout.Apply(w.Scene.Name, catcher, pitcher);
         return (catcher!, pitcher!);
     }
@@ -63,6 +63,61 @@ public class StageLayoutTests
         Assert.Equal(new Vector3(cx, cy, cz), catcher.Transform.LocalPosition);
         Assert.Equal(new Vector3(px, py, pz), pitcher.Transform.LocalPosition);
         Assert.Equal(100f + cx, catcher.Transform.Position.X, 4);
+    }
+
+    private static Vector3? Parse(string cell)
+    {
+        if (cell == "-")
+        {
+            return null;
+        }
+        var parts = cell.Split(',');
+        return new Vector3(
+            float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
+            float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture),
+            float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The whole placement table, row by row ("-": the figure keeps the scene's placement).</summary>
+    [Theory]
+    [InlineData("Stage01", "4, -9, 0", "-13.3, -9, 0")]
+    [InlineData("Stage02", "0.74, -1.86, 0.79", "-13, -9, 0")]
+    [InlineData("Stage03", "4.68, -3.39, 0", "-13.3, -8.53, 0")]
+    [InlineData("Stage04", "3.8, -2.75, 0", "-13.3, -8.53, 0")]
+    [InlineData("Stage05", "4.11, -3.1, 0", "-13.3, -8.53, 0")]
+    [InlineData("Stage06", "-", "-13.3, -8.53, 0")]
+    [InlineData("Stage07", "4, -3, 0", "-")]
+    [InlineData("Stage08", "3.6, -0.18, 0", "-")]
+    [InlineData("Stage09", "-", "-11, -3, 0")]
+    [InlineData("Stage10", "-0.67, -0.9, 0", "-12, -3.7, 0")]
+    [InlineData("Stage11", "-", "-12, -3.7, 0")]
+    [InlineData("Stage12", "1.95, -0.9, -1.3", "-")]
+    [InlineData("Stage13", "-8.34, -1.53, -1", "-")]
+    [InlineData("Stage14", "3.8, -8, 0", "-11, -7.88, 0")]
+    [InlineData("Stage15", "5, -0.37, 0", "-12.58, -8.5, 0")]
+    [InlineData("Stage16", "3.15, -8.4, 0", "-12.58, -8.4, 0")]
+    [InlineData("Stage17", "-", "-13, -8.6, 0")]
+    [InlineData("Stage18", "4.24, -0.37, 0", "-")]
+    [InlineData("Stage19", "-", "-12, -8.55, 0")]
+    [InlineData("Stage20", "-", "-12, -8.55, 0")]
+    [InlineData("Stage21", "6.9, 2.61, -1.3", "-12, -8.55, 0")]
+    [InlineData("Stage22", "-", "-")]
+    [InlineData("Stage23", "-", "-12.58, -3, 0")]
+    [InlineData("Stage24", "4.1, -3.1, 0", "-11.65, -8.55, 0")]
+    [InlineData("Stage25", "4, -5, 0", "-11, -8.55, 0")]
+    [InlineData("Stage26", "5, -3, 0", "-11, -8.55, 0")]
+    [InlineData("Stage27", "6.53, -4.65, 0", "-13, -7.5, 0")]
+    [InlineData("Stage28", "5.03, -0.11, 0", "-12.58, -8.5, 0")]
+    public void Every_row_of_the_table_places_the_figures_it_names(string scene, string catcherCell, string pitcherCell)
+    {
+        var (catcher, pitcher) = Place(scene);
+        Assert.Equal(Parse(catcherCell) ?? CatcherHome, catcher.Transform.LocalPosition);
+        Assert.Equal(Parse(pitcherCell) ?? PitcherHome, pitcher.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2f, 2f, 2f), catcher.Transform.LocalScale);
+        if (scene != "Stage13")
+        {
+            Assert.Equal(CatcherTurned, catcher.Transform.LocalRotation);
+        }
     }
 
     [Fact]

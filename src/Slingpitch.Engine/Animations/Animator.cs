@@ -79,7 +79,12 @@ public sealed class Animator : Component
     /// <summary>The full-path hash of a state: "Layer.State".</summary>
     public static int FullPathHash(string layer, string state) => StringToHash(layer + "." + state);
 
-    protected internal override void OnEnable() => ResetToDefaults();
+    // The animator forgets at deactivation rather than at reactivation, so that whatever restores a
+    // record when the object comes back (a state keeper on the same object) is not undone by the order
+    // in which the object's components are enabled.
+    protected internal override void Awake() => ResetToDefaults();
+
+    protected internal override void OnDisable() => ResetToDefaults();
 
     protected internal override void Update()
     {

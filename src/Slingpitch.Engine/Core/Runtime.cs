@@ -40,6 +40,7 @@ public sealed class Runtime
     {
         Prefs = prefs ?? new PreferenceStore();
         Scheduler = new Scheduler(this);
+        Clock = new WallClock(Time);
         Scenes = new SceneManager(this);
         Log.FrameSource = () => Time.FrameCount;
         // Until a window installs its own, sounds are recorded (headless runs, tests); made now rather
@@ -50,6 +51,9 @@ public sealed class Runtime
     public GameTime Time { get; } = new();
 
     public Input Input { get; } = new();
+
+    /// <summary>The time of day; the run's own clock unless the window plays without a script.</summary>
+    public WallClock Clock { get; }
 
     public PreferenceStore Prefs { get; }
 
@@ -64,6 +68,9 @@ public sealed class Runtime
     public TweenRunner Tweens { get; } = new();
 
     public Resources Resources { get; } = new();
+
+    /// <summary>The shaders the renderer offers, by name.</summary>
+    public Rendering.ShaderLibrary Shaders { get; } = new();
 
     /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
     public DebugOverlay Debug { get; } = new();
@@ -80,6 +87,9 @@ public sealed class Runtime
 
     /// <summary>Most physics steps run in one frame; time beyond them is dropped so that a slow frame cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Told where each phase of a frame begins (a profiler); null when nobody measures.</summary>
+    public IFrameProbe? Probe { get; set; }
 
     /// <summary>Raised at the end of every Step (reports, profilers).</summary>
     public event Action<Runtime>? FrameEnded;
@@ -127,11 +137,14 @@ public sealed class Runtime
             unscaledDeltaTime = 0f;
         }
         Time.FrameCount++;
+        var probe = Probe;
 
         // 1. pending scene load
+        probe?.Mark(FramePhase.SceneLoad);
         Scenes.PerformPending();
 
         // 2. input, then the clocks
+        probe?.Mark(FramePhase.Input);
         Input.BeginFrame(unscaledDeltaTime);
         InputFeeder?.Feed(this, Time.FrameCount);
         Input.EndFeeding(unscaledDeltaTime);
@@ -144,20 +157,30 @@ public sealed class Runtime
         var scene = ActiveScene;
         if (scene is not null)
         {
+            probe?.Mark(FramePhase.Start);
             RunStarts(scene);
+            probe?.Mark(FramePhase.Pointer);
             DispatchPointer(scene);
+            probe?.Mark(FramePhase.Physics);
             RunPhysics(scene);
+            probe?.Mark(FramePhase.Update);
             RunPhase(scene, Callbacks.Update);
+            probe?.Mark(FramePhase.Delayed);
             Scheduler.Tick();
+            probe?.Mark(FramePhase.Tweens);
             Tweens.Tick(Time.FrameDeltaTime);
+            probe?.Mark(FramePhase.LateUpdate);
             RunPhase(scene, Callbacks.LateUpdate);
+            probe?.Mark(FramePhase.Destruction);
             scene.ProcessDestruction();
         }
+        probe?.Mark(FramePhase.Destruction);
         if (Prefs.IsDirty)
         {
             Prefs.Save();
         }
         FrameEnded?.Invoke(this);
+        probe?.Mark(FramePhase.Host);
     }
 
     /// <summary>Calls OnGUI on every active and enabled component that has one, in scene order.</summary>

@@ -36,6 +36,12 @@ public sealed class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>
+    /// The material the scene's sky is drawn with (a "Skybox/Cubemap" material); null draws the
+    /// sky of the scene's <see cref="Rendering.Sky"/> component.
+    /// </summary>
+    public Rendering.Material? Skybox { get; set; }
+
     internal bool IsLoading => _loading > 0;
 
     public IReadOnlyList<GameObject> RootObjects => _roots;

@@ -9,6 +9,8 @@ namespace Slingpitch.Engine.Rendering;
 /// "C64-4" (font: fonts/C64-4.ttf, else the backend's built-in pixel font),
 /// "Background" (texture: textures/Background.png, else a generated dark translucent band),
 /// "sprites/NAME" and textures by name (files under textures/, else <see cref="GeneratedArt"/>),
+/// text files by their path under the assets folder ("pages.json"),
+/// "skies/NAME" for sky cube maps (six files under textures/skies/, else <see cref="SkyCubes"/>),
 /// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause).
 /// </summary>
 public static class BuiltinResources
@@ -35,18 +37,47 @@ public static class BuiltinResources
             {
                 return new Texture(path, file);
             }
-            return path == "Background" ? Band(path) : GeneratedArt.Create(path);
+            return path == "Background" ? Band(path) : GeneratedArt.Create(path) ?? MenuArt.Create(path);
         }
         if (type == typeof(Sprite))
         {
             var tex = (Texture?)Resolve(assetsFolder, path.StartsWith("sprites/", StringComparison.Ordinal) ? path["sprites/".Length..] : path, typeof(Texture));
             return tex is null ? null : Sprite.FromTexture(tex, 48f);
         }
+        if (type == typeof(TextAsset))
+        {
+            string? text = ExistingOrNull(assetsFolder, path);
+            return text is null ? null : new TextAsset(path, text, File.ReadAllText(text));
+        }
+        if (type == typeof(Cubemap))
+        {
+            return SkyCube(assetsFolder, path);
+        }
         if (type == typeof(AudioClip) && path.StartsWith("sounds/", StringComparison.Ordinal))
         {
             return SoundSynth.Create(path["sounds/".Length..]);
         }
         return null;
+    }
+
+    /// <summary>
+    /// "skies/NAME": six files textures/skies/NAME_px.png, _nx, _py, _ny, _pz, _nz when all exist,
+    /// else the sky made in code (<see cref="SkyCubes"/>).
+    /// </summary>
+    private static Cubemap? SkyCube(string assetsFolder, string path)
+    {
+        const string prefix = "skies/";
+        if (!path.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        string name = path[prefix.Length..];
+        var files = new[] { "px", "nx", "py", "ny", "pz", "nz" }.Select(f => ExistingOrNull(assetsFolder, $"textures/skies/{name}_{f}.png")).ToArray();
+        if (files.All(static f => f is not null))
+        {
+            return new Cubemap(path, files.Select((f, i) => new Texture($"{path}#{i}", f!) { Repeat = false }).ToArray());
+        }
+        return SkyCubes.Create(name);
     }
 
     /// <summary>The Japanese-capable font for labels that are not loaded by a resource path.</summary>

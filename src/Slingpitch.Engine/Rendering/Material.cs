@@ -16,6 +16,16 @@ public sealed class Material : Asset
     /// <summary>Ignore the scene's light (flat colour), for markings and effects.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>The material's own name ("Skybox"); the resource path is <see cref="Asset.Path"/>.</summary>
+    [NotSerialized]
+    public string Name { get; set; } = "";
+
+    /// <summary>How the material is drawn; null draws it with the standard lit surface.</summary>
+    [NotSerialized]
+    public Shader? Shader { get; set; }
+
+    private Dictionary<string, Asset>? _textures;
+
     public Material()
     {
     }
@@ -36,6 +46,34 @@ public sealed class Material : Asset
 
     public Vector2 GetTextureOffset(string property) => property == MainTex ? MainTextureOffset : Vector2.Zero;
 
+    /// <summary>
+    /// Sets a texture property by name: "_MainTex" is <see cref="MainTexture"/>, other names (a
+    /// sky's cube map under "_Tex") are kept for the shader that reads them. Null clears it.
+    /// </summary>
+    public void SetTexture(string property, Asset? texture)
+    {
+        if (property == MainTex && (texture is null || texture is Texture))
+        {
+            MainTexture = (Texture?)texture;
+            return;
+        }
+        if (texture is null)
+        {
+            _textures?.Remove(property);
+            return;
+        }
+        (_textures ??= new Dictionary<string, Asset>(StringComparer.Ordinal))[property] = texture;
+    }
+
+    public Asset? GetTexture(string property)
+    {
+        if (property == MainTex)
+        {
+            return MainTexture;
+        }
+        return _textures is not null && _textures.TryGetValue(property, out var t) ? t : null;
+    }
+
     public Material Clone() => new()
     {
         Path = Path,
@@ -44,5 +82,8 @@ public sealed class Material : Asset
         MainTextureOffset = MainTextureOffset,
         MainTextureScale = MainTextureScale,
         Unlit = Unlit,
+        Name = Name,
+        Shader = Shader,
+        _textures = _textures is null ? null : new Dictionary<string, Asset>(_textures, StringComparer.Ordinal),
     };
 }

@@ -8,8 +8,8 @@ namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
 /// The end-of-run report as JSON: the scene, clocks, platform calls, load requests, preferences,
-/// the log, and every object of the scene with its placement, its components' scene settings and
-/// where the main camera sees it. Screen positions are window pixels from the top left. A number
+/// the log, the sections of the scene's systems (a stage's outcome), and every object of the scene
+/// with its placement, its components' scene settings and where the main camera sees it. Screen positions are pixels of the 16:9 stage picture from its top left (the "screen"; the window around it is "window"). A number
 /// that is not finite is written as null. Reading the report changes nothing in the scene.
 /// </summary>
 public static class ReportWriter
@@ -39,7 +39,10 @@ public static class ReportWriter
         w.WriteStartObject("screen");
         w.WriteNumber("width", runtime.Screen.Width);
         w.WriteNumber("height", runtime.Screen.Height);
+        w.WriteNumber("windowWidth", runtime.Screen.WindowWidth);
+        w.WriteNumber("windowHeight", runtime.Screen.WindowHeight);
         w.WriteEndObject();
+        WriteSkybox(w, scene?.Skybox);
 
         var indicator = runtime.Platform.Indicator;
         w.WriteStartObject("indicator");
@@ -90,6 +93,19 @@ public static class ReportWriter
         }
         w.WriteEndArray();
 
+        // Sections of the scene's systems (the stage's outcome): the same keys in every run of a scene.
+        if (scene is not null)
+        {
+            foreach (var system in scene.Systems)
+            {
+                if (system is IReportSection section)
+                {
+                    w.WritePropertyName(section.SectionName);
+                    section.WriteSection(w);
+                }
+            }
+        }
+
         w.WriteStartArray("objects");
         if (scene is not null)
         {
@@ -102,6 +118,22 @@ public static class ReportWriter
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
+    }
+
+    /// <summary>The scene's sky material: its name, shader and cube map, or null for the plain sky.</summary>
+    private static void WriteSkybox(Utf8JsonWriter w, Rendering.Material? sky)
+    {
+        w.WritePropertyName("skybox");
+        if (sky is null)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        w.WriteStartObject();
+        w.WriteString("name", sky.Name);
+        w.WriteString("shader", sky.Shader?.Name);
+        w.WriteString("cubemap", sky.GetTexture(Rendering.ShaderLibrary.SkyboxTexture)?.Path);
+        w.WriteEndObject();
     }
 
     private static void WriteObject(Utf8JsonWriter w, GameObject go, Camera? camera, ScreenInfo screen)

@@ -60,11 +60,16 @@ public sealed class UIBinding
 
     public GameObject? ObjectValue { get; set; }
 
+    public bool BoolValue { get; set; }
+
     /// <summary>A binding calling a method without parameters.</summary>
     public static UIBinding Call(Component target, string method) => new(target, method);
 
     /// <summary>A binding calling a method with one int.</summary>
     public static UIBinding CallWith(Component target, string method, int value) => new(target, method, UIBindingArgument.Int, value);
+
+    /// <summary>A binding calling a method with one bool.</summary>
+    public static UIBinding CallWith(Component target, string method, bool value) => new(target, method, UIBindingArgument.Bool) { BoolValue = value };
 
     /// <summary>A binding calling a method with the clicked button's object.</summary>
     public static UIBinding CallWithClicked(Component target, string method) => new(target, method, UIBindingArgument.GameObject);
@@ -96,6 +101,9 @@ public sealed class UIBinding
             case Action<int> ai:
                 ai(IntValue);
                 break;
+            case Action<bool> ab:
+                ab(BoolValue);
+                break;
             case Action<GameObject> ag:
                 ag(ObjectValue.Alive() ? ObjectValue : clicked);
                 break;
@@ -110,6 +118,7 @@ public sealed class UIBinding
             Method = method,
             Argument = argument,
             IntValue = IntValue,
+            BoolValue = BoolValue,
         };
         copy.Target = target is not null && map.TryGetValue(target, out var t) ? (Component)t : target;
         copy.ObjectValue = ObjectValue is not null && map.TryGetValue(ObjectValue, out var o) ? (GameObject)o : ObjectValue;
@@ -120,6 +129,7 @@ public sealed class UIBinding
     {
         UIBindingArgument.Int => "int",
         UIBindingArgument.GameObject => "GameObject",
+        UIBindingArgument.Bool => "bool",
         _ => "",
     };
 
@@ -129,6 +139,7 @@ public sealed class UIBinding
         {
             UIBindingArgument.Int => [typeof(int)],
             UIBindingArgument.GameObject => [typeof(GameObject)],
+            UIBindingArgument.Bool => [typeof(bool)],
             _ => Type.EmptyTypes,
         };
         var m = target.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters);
@@ -140,6 +151,7 @@ public sealed class UIBinding
         {
             UIBindingArgument.Int => typeof(Action<int>),
             UIBindingArgument.GameObject => typeof(Action<GameObject>),
+            UIBindingArgument.Bool => typeof(Action<bool>),
             _ => typeof(Action),
         };
         return Delegate.CreateDelegate(delegateType, target, m);

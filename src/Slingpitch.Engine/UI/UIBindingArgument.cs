@@ -14,4 +14,7 @@ public enum UIBindingArgument
     /// clicked button's own object when that is unset.
     /// </summary>
     GameObject = 2,
+
+    /// <summary>A method with one bool parameter, given <see cref="UIBinding.BoolValue"/> (a switch: on or off).</summary>
+    Bool = 3,
 }

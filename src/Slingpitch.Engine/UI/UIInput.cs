@@ -10,13 +10,9 @@ namespace Slingpitch.Engine.UI;
 /// </summary>
 public static class UIInput
 {
-    /// <summary>True while an interstitial card is up, or when the pointer is over a UI button or blocking picture.</summary>
+    /// <summary>True when the pointer is over a UI button or blocking picture.</summary>
     public static bool IsPointerOverUI(Runtime runtime)
     {
-        if (Interstitial.IsShowingOn(runtime))
-        {
-            return true;
-        }
         var scene = runtime.ActiveScene;
         if (scene?.TryGetSystem<UISystem>() is not { } ui)
         {
@@ -26,13 +22,9 @@ public static class UIInput
         return ui.IsOverUI(new Vector2(p.X, p.Y));
     }
 
-    /// <summary>True from a press that began on the UI (or the interstitial) until its release.</summary>
+    /// <summary>True from a press that began on the UI until its release.</summary>
     public static bool IsPressOnUI(Runtime runtime)
     {
-        if (Interstitial.IsShowingOn(runtime))
-        {
-            return true;
-        }
         return runtime.ActiveScene?.TryGetSystem<UISystem>()?.PressOwner is { } owner && owner.Alive();
     }
 

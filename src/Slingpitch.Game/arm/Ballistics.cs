@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>Launch arithmetic for pitches under gravity, with no drag.</summary>
 public static class Ballistics

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// A ball that goes off: <c>TimeActive</c> seconds of game time after it was made (never by

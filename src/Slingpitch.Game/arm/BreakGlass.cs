@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// A breakable pane. Breaking it puts one of the broken-pane templates (chosen at random) in its

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// The on-screen fire button of a throwing stage. At creation it finds the pitcher of the stored

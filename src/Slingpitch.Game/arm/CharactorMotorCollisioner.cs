@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// On a character moved by the character controller: walking into an object tagged "SpecialBall"

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// Lets a ball smash a pane (<see cref="BreakGlass"/>) and fly on: at the hit the ball keeps the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>A component on a ball template that wants to know how the pitcher launched its copy.</summary>
 public interface IPitchedBall

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// A curve ball (the rockets): every frame until its first contact it adds (curveX, curveY, 0) to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// A knuckle ball: every frame until its first contact its body's velocity gets a random kick,

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// The batter: whatever hits it makes it swing. Each hit starts the "Swing" clip again from its

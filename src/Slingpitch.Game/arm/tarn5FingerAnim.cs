@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// The tap hint of the first lesson: a finger picture over a dimming overlay, both hidden by the

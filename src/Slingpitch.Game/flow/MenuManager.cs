@@ -8,14 +8,12 @@ public sealed class MenuManager : Component
 {
     public const int LastStageButton = 27;
 
-    /// <summary>The post that button 0 opens; a placeholder address until the real page exists.</summary>
-    public const string SocialPostAddress = "https://slingpitch.example/social/post";
-
     public void OnClick(int number)
     {
         if (number == 0)
         {
-            Runtime.Platform.OpenUrl(SocialPostAddress, Runtime.Log);
+            // the post's address is in the external pages file
+            ExternalPages.Open(Runtime, ExternalPage.SocialPost);
         }
         else if (number == 1)
         {

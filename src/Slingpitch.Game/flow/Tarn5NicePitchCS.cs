@@ -1,10 +1,13 @@
 using Slingpitch.Engine.Core;
+using Slingpitch.Game.Stage;
 
 namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The catcher of a throwing stage: the first ball that hits it switches the stage to its
-/// nice-pitch look. It also carries the result panel's menu, restart and next operations.
+/// nice-pitch look (its <c>afterObjects</c> come on), which wins the stage: it reports that to the
+/// stage's <see cref="StageOutcome"/>. It also carries the result panel's menu, restart and next
+/// operations.
 /// </summary>
 public sealed class Tarn5NicePitchCS : Component
 {
@@ -32,6 +35,7 @@ public sealed class Tarn5NicePitchCS : Component
             particles.SetActive(true);
         }
         GetComponent<AudioSource>()?.Play();
+        StageOutcome.Of(Scene).Win(StageEndReason.PitchCaught, GameObject);
     }
 
     public void mainMenu() => Runtime.Scenes.LoadScene(SceneNames.MainMenu);

@@ -4,8 +4,9 @@ using Slingpitch.Engine.Core;
 namespace Slingpitch.Game.Stage;
 
 /// <summary>
-/// The ball of a slingshot stage: a kinematic body while it waits on the slingshot, a dynamic one
-/// once thrown. Its first child carries the visible ball, hidden while it waits.
+/// The ball of a slingshot stage (the scenes call it Bird and tag it "Bird"; "Birds" everywhere
+/// means the balls): a kinematic body while it waits on the slingshot, a dynamic one once thrown.
+/// Its first child carries the visible ball, hidden while it waits.
 /// </summary>
 public sealed class Bird : Component
 {

@@ -1,6 +1,6 @@
 namespace Assets.Scripts;
 
-/// <summary>A ball waits on the slingshot until it is thrown, once.</summary>
+/// <summary>A ball ("Bird") waits on the slingshot until it is thrown, once.</summary>
 public enum BirdState
 {
     BeforeThrown = 0,

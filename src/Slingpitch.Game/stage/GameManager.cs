@@ -7,7 +7,9 @@ namespace Slingpitch.Game.Stage;
 /// <summary>
 /// Runs a slingshot stage: places the figures for this stage, lines up twenty spare balls,
 /// brings the balls onto the slingshot one after another (the next one as soon as a ball is
-/// thrown) and offers the result panel's restart, menu and next operations.
+/// thrown) and offers the result panel's restart, menu and next operations. <c>Birds</c> are the
+/// balls, <c>catcher</c> the catcher (tagged "Pig"). It never decides how the stage ends: that is
+/// the <see cref="StageOutcome"/>'s, which the end zone and the loss rules report to.
 /// </summary>
 public sealed class GameManager : Component
 {

@@ -3,9 +3,10 @@ using Slingpitch.Engine.Core;
 namespace Slingpitch.Game.Stage;
 
 /// <summary>
-/// The catcher target. Bodies hitting it wear its health down (ten points per unit of speed);
-/// once 30 points are gone it shows its hurt picture, and at 0 it is removed. A ball touching it
-/// removes it at once.
+/// The catcher (the scenes call it Pig, and tag it so): the target to knock into the end zone.
+/// Bodies hitting it wear its health down (ten points per unit of speed); once 30 points are gone
+/// it shows its hurt picture, and at 0 it is removed. A ball (tagged "Bird") touching it removes
+/// it at once. Either removal loses the stage, and it says so to the <see cref="StageOutcome"/>.
 /// </summary>
 public sealed class Pig : Component
 {
@@ -29,6 +30,7 @@ public sealed class Pig : Component
         if (collision.gameObject.CompareTag(GameTags.Bird))
         {
             GetComponent<AudioSource>()?.Play();
+            StageOutcome.Of(Scene).Lose(StageEndReason.BallHitCatcher, GameObject);
             Destroy(GameObject);
             return;
         }
@@ -48,6 +50,7 @@ public sealed class Pig : Component
         }
         if (Health <= 0f)
         {
+            StageOutcome.Of(Scene).Lose(StageEndReason.CatcherWornOut, GameObject);
             Destroy(GameObject);
         }
     }

@@ -8,7 +8,8 @@ namespace Slingpitch.Game.Stage;
 /// <summary>
 /// The pitcher's slingshot. The player presses on its circle collider, drags the waiting ball
 /// (never more than 6 world units from the launch point) while a preview arc is drawn, and lets
-/// go to throw. The throw speed grows with the square of the pull.
+/// go to throw. The throw speed grows with the square of the pull. <c>BirdToThrow</c> is the ball
+/// waiting on it (the scenes call balls "Bird").
 /// </summary>
 public sealed class SlingShot : Component
 {

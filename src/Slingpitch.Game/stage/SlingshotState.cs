@@ -1,6 +1,6 @@
 namespace Assets.Scripts;
 
-/// <summary>What the slingshot is doing.</summary>
+/// <summary>What the slingshot is doing. BirdFlying: a ball has just been thrown and the next is not on the slingshot yet.</summary>
 public enum SlingshotState
 {
     Idle = 0,

@@ -1,4 +1,4 @@
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Standins;
 
 /// <summary>
 /// Stand-in for the weapon package's damage base, which the laser ray and the explosions extend.

@@ -3,16 +3,15 @@ using Slingpitch.Engine.Core;
 namespace Slingpitch.Game.Standins;
 
 /// <summary>
-/// Stand-in for the interstitial video-advert utility. There is no advert service in this game:
-/// it records what it was asked and, where an overlay is available, shows a card that says so.
-/// The stage controller finds it on the scene object named <see cref="ObjectName"/>.
+/// Stand-in for the interstitial video-advert utility. This game has no advert service and shows
+/// nothing in an advert's place (a placeholder card before every restart would only hold the
+/// player up): the utility counts what it was asked and writes one log line per request, so the
+/// reports and the tests can see that the stage controller asked. The stage controller finds it
+/// on the scene object named <see cref="ObjectName"/>.
 /// </summary>
 public sealed class InterstitialAdUtility : Component
 {
     public const string ObjectName = "InterstitialAdUtility";
-
-    internal const string CardTitle = "Advert break";
-    internal const string CardMessage = "A video advert would play here. This build has no advert service.";
 
     /// <summary>How many interstitials were asked to load.</summary>
     [NotSerialized]
@@ -32,6 +31,5 @@ public sealed class InterstitialAdUtility : Component
     {
         playRequests++;
         Runtime.Log.Info("Interstitial play requested (no advert service)", GameObject);
-        Runtime.GetService<IAdvertOverlay>()?.ShowCard(CardTitle, CardMessage);
     }
 }

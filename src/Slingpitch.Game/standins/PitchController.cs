@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Standins;
 
 /// <summary>
 /// Stand-in for the outside pitch controller that sits on each pitcher object ("PlayerJS",

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Game;
+namespace Slingpitch.Game.Standins;
 
 /// <summary>
 /// Stand-in for the weapon package's projectile base, which the curve and knuckle balls extend.

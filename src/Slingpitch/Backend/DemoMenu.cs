@@ -24,14 +24,6 @@ public sealed class DemoMenu : Component
         Report("ToggleLanguage() -> " + loc.Language);
     }
 
-    /// <summary>Bound without an argument: shows the stand-in advert card.</summary>
-    public void ShowAdvert()
-    {
-        var loc = UILocalization.Of(Runtime);
-        Interstitial.Of(Runtime).Show(loc.Get("ad.placeholder"), "An advert would play here.\nこの広告（仮）はスキップできます。");
-        Report("ShowAdvert()");
-    }
-
     private void Report(string call)
     {
         Calls.Add(call);

@@ -19,14 +19,7 @@ public static class DemoScene
     /// <summary>Registers the demo scene, the resources and the localisation, and loads the scene.</summary>
     public static void Install(Runtime runtime, string assetsFolder)
     {
-        BuiltinResources.Install(runtime, assetsFolder);
-        var loc = new Localization();
-        string locFolder = Path.Combine(assetsFolder, "localisation");
-        if (Directory.Exists(locFolder))
-        {
-            loc.LoadFolder(locFolder);
-        }
-        runtime.SetService(loc);
+        GameContent.Install(runtime, assetsFolder);
         runtime.Scenes.AddSource(new CodeSceneSource().Add(Name, Build));
         runtime.LoadSceneNow(Name);
     }
@@ -180,8 +173,6 @@ public static class DemoScene
         var lang = UIBuilder.Button(canvas, "Language", new Vector2(1f, 0.5f), new Vector2(-130f, 40f), new Vector2(220f, 56f), null, 24f);
         lang.Label!.Text = "JA / EN";
         lang.AddBinding(UIBinding.Call(menu, nameof(DemoMenu.ToggleLanguage)));
-        var advert = UIBuilder.Button(canvas, "Advert", new Vector2(1f, 0.5f), new Vector2(-130f, -30f), new Vector2(220f, 56f), "ad.placeholder", 24f);
-        advert.AddBinding(UIBinding.Call(menu, nameof(DemoMenu.ShowAdvert)));
         var disabled = UIBuilder.Button(canvas, "Disabled", new Vector2(1f, 0.5f), new Vector2(-130f, -100f), new Vector2(220f, 56f), "menu.next", 24f);
         disabled.Interactable = false;
 

@@ -41,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ScreenTexture> screenTextures = new(16);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
+    private readonly SkyboxPass skybox;
+    private Cubemap? skyCube;
 
     public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
     {
@@ -50,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(LitShader.Plain);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skybox = new SkyboxPass(static m => Console.Error.WriteLine("[warning] " + m));
     }
 
     public int DrawCalls { get; private set; }
@@ -60,9 +63,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static RColor ToRaylib(EColor c) => new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
 
+    /// <summary>The texture the picture is drawn into when it is not the whole window (the shadow pass's own target is left for it again).</summary>
+    public RenderTexture2D? PictureTarget { get; set; }
+
     public void Draw(Runtime runtime, Scene scene, int width, int height)
     {
         DrawCalls = 0;
+        skyCube = SkyboxPass.CubeOf(scene.Skybox);
         scene.CopyOrderedComponents(components);
         cameras.Clear();
         Sky? sky = null;
@@ -115,6 +122,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
         bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
+        if (shadows && PictureTarget is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
         if (shadows)
         {
             for (int v = LitShader.HardShadow; v <= LitShader.SoftShadow; v++)
@@ -124,7 +135,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (cam.clearBackground)
         {
-            if (sky is not null)
+            if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))
+            {
+                // the scene's cube-map sky covers the whole screen
+            }
+            else if (sky is not null)
             {
                 if (RenderQuality.GradientSky(quality))
                 {
@@ -488,6 +503,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         meshesBySegments.Clear();
+        skybox.Dispose();
         foreach (var s in shaders)
         {
             s?.Dispose();

@@ -68,43 +68,6 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>The interstitial card: a dimmed screen, the card, its texts, the countdown and Skip.</summary>
-    public void DrawInterstitial(Interstitial? card, int width, int height)
-    {
-        if (card is null || !card.IsShowing)
-        {
-            return;
-        }
-        Raylib.DrawRectangle(0, 0, width, height, new RColor((byte)6, (byte)10, (byte)24, (byte)170));
-        Rectangle c = TopLeft(Interstitial.CardRect(width, height), Vector2.Zero, height);
-        float unit = c.Height / 360f;
-        var shadow = new Rectangle(c.X + 6f * unit, c.Y + 8f * unit, c.Width, c.Height);
-        Raylib.DrawRectangleRounded(shadow, Roundness(shadow, 22f * unit), CornerSegments, new RColor((byte)0, (byte)0, (byte)0, (byte)110));
-        Raylib.DrawRectangleRounded(c, Roundness(c, 22f * unit), CornerSegments, new RColor((byte)246, (byte)244, (byte)236, (byte)255));
-        var band = new Rectangle(c.X, c.Y, c.Width, 70f * unit);
-        Raylib.DrawRectangleRounded(band, Roundness(band, 22f * unit), CornerSegments, new RColor((byte)32, (byte)48, (byte)110, (byte)255));
-        Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y + 40f * unit, c.Width, 30f * unit), new RColor((byte)32, (byte)48, (byte)110, (byte)255));
-        var ink = new EColor(0.12f, 0.14f, 0.2f);
-        DrawLabel(new Rectangle(c.X + 28f * unit, c.Y, c.Width - 56f * unit, 70f * unit), card.Title, fallbackFont, 32f * unit, TextAnchor.MiddleLeft, EColor.White);
-        DrawLabel(new Rectangle(c.X + 28f * unit, c.Y + 90f * unit, c.Width - 56f * unit, 150f * unit), card.Body, fallbackFont, 24f * unit, TextAnchor.UpperLeft, ink);
-        Rectangle skip = TopLeft(Interstitial.SkipRect(width, height), Vector2.Zero, height);
-        DrawLabel(new Rectangle(c.X + 28f * unit, skip.Y, skip.X - c.X - 40f * unit, skip.Height), card.CountdownText, fallbackFont, 22f * unit, TextAnchor.MiddleLeft, new EColor(0.4f, 0.42f, 0.48f));
-        bool pressed = card.SkipShowsPressed;
-        float drop = 4f * unit;
-        if (pressed)
-        {
-            skip.X += drop * 0.75f;
-            skip.Y += drop;
-        }
-        else
-        {
-            var edge = new Rectangle(skip.X, skip.Y + drop, skip.Width, skip.Height);
-            Raylib.DrawRectangleRounded(edge, Roundness(edge, 14f * unit), CornerSegments, new RColor((byte)150, (byte)26, (byte)26, (byte)255));
-        }
-        Raylib.DrawRectangleRounded(skip, Roundness(skip, 14f * unit), CornerSegments, pressed ? new RColor((byte)176, (byte)34, (byte)34, (byte)255) : new RColor((byte)214, (byte)48, (byte)44, (byte)255));
-        DrawLabel(skip, card.SkipText, fallbackFont, 28f * unit, TextAnchor.MiddleCenter, EColor.White);
-    }
-
     /// <summary>A bottom-left pixel rectangle with a draw offset (y up) as a raylib rectangle (origin top left).</summary>
     public static Rectangle TopLeft(Engine.Core.Rect r, Vector2 offset, int screenHeight) =>
         new(r.x + offset.X, screenHeight - r.y - r.height - offset.Y, r.width, r.height);

@@ -21,7 +21,13 @@ public static class AppMain
         var library = SceneLibrary.Load(assets);
         if (options.Solve is not null)
         {
-            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr);
+            if (options.SolveWorker)
+            {
+                return StageSolver.Worker(options.Solve, assets, library, Console.In, stdout, stderr);
+            }
+            // The progress line only on a terminal, where it overwrites itself.
+            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr,
+                options.SolveJobs ?? Environment.ProcessorCount, progress: !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error));
         }
         if (options.Check)
         {
@@ -95,7 +101,7 @@ public static class AppMain
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)
     {
-        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets));
+        var problems = library.Check(() => AppSetup.CreateCheckRuntime(assets)).Concat(Game.Menus.ExternalPages.Check(assets)).ToList();
         foreach (var p in problems)
         {
             stdout.WriteLine(p);

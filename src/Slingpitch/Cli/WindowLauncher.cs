@@ -1,4 +1,5 @@
 using Slingpitch.App.Backend;
+using Slingpitch.App.Profiling;
 using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Cli;
@@ -18,7 +19,13 @@ public static class WindowLauncher
             DataFolder = Path.GetDirectoryName(Path.GetFullPath(options.PrefsFile ?? PreferenceStore.DefaultPath())) ?? ".",
             ScreenshotPath = options.Screenshot,
             MaxFrames = options.Frames ?? 0,
+            Profiler = options.ProfileFile is null ? null : new FrameProfiler("window", runtime.ActiveScene?.Name, options.Frames ?? 3600),
         };
-        return RaylibHost.Run(runtime, host);
+        int code = RaylibHost.Run(runtime, host);
+        if (host.Profiler is { } profiler && code == ExitCodes.Ok)
+        {
+            profiler.Write(options.ProfileFile!);
+        }
+        return code;
     }
 }

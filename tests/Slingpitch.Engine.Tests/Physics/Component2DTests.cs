@@ -27,7 +27,7 @@ public class Component2DTests
     }
 
     [Fact]
-    public void A2DColliderFollowsItsObjectWhenA3DBodyMovesIt()
+    public void A_2D_collider_follows_its_object_when_a_3D_body_moves_it()
     {
         GameObject crate = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -45,7 +45,7 @@ public class Component2DTests
     }
 
     [Fact]
-    public void DynamicRigidbody2DFallsAndItsObjectFollows()
+    public void Dynamic_rigidbody_2D_falls_and_its_object_follows()
     {
         GameObject rock = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -66,7 +66,7 @@ public class Component2DTests
     /// 3D physics and carries a plain 2D collider. The catcher's 2D contact rule reads the ball's speed in x-y.
     /// </summary>
     [Fact]
-    public void CatcherHearsA2DHitFromA3DBallWithTheBallsSpeedBeforeImpact()
+    public void Catcher_hears_a_2D_hit_from_a_3D_ball_with_the_balls_speed_before_impact()
     {
         GameObject ball = null!, catcher = null!;
         var f = new PhysicsSceneFixture(s =>

@@ -23,7 +23,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ThrownBallKnocksABoxWhoseBeginCallbackSeesTheBallsSpeedBeforeImpact()
+    public void Thrown_ball_knocks_a_box_whose_begin_callback_sees_the_balls_speed_before_impact()
     {
         GameObject ball = null!, box = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -64,7 +64,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ADisabledColliderProducesNoContact()
+    public void A_disabled_collider_produces_no_contact()
     {
         GameObject ball = null!, wall = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -83,7 +83,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void KinematicRigidbodyIsNotMovedByGravityOrByBodiesLandingOnIt()
+    public void Kinematic_rigidbody_is_not_moved_by_gravity_or_by_bodies_landing_on_it()
     {
         GameObject platform = null!, crate = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -99,7 +99,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ChildCollidersBelongToTheBodyAboveAndBothObjectsHearTheContactInOrder()
+    public void Child_colliders_belong_to_the_body_above_and_both_objects_hear_the_contact_in_order()
     {
         GameObject parent = null!, child = null!, floor = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -125,7 +125,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void TriggerWithoutBodyReportsEnterOnceStayEveryStepAndLeaveOnceToBothSides()
+    public void Trigger_without_body_reports_enter_once_stay_every_step_and_leave_once_to_both_sides()
     {
         GameObject zone = null!, ball = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -153,7 +153,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void DeactivatingOrDestroyingAnObjectTakesItsColliderOutOfRayCasts()
+    public void Deactivating_or_destroying_an_object_takes_its_collider_out_of_ray_casts()
     {
         GameObject target = null!;
         var f = new PhysicsSceneFixture(s => target = Box(s, "Target", new Vector3(5, 0, 0), Vector3.One, body: true));
@@ -172,7 +172,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void RayCastUsesTheObjectsLayerForTheMask()
+    public void Ray_cast_uses_the_objects_layer_for_the_mask()
     {
         GameObject near = null!, far = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -192,7 +192,7 @@ public class ComponentTests
     }
 
     [Fact]
-    public void ForcesAndDragOnTheComponentChangeVelocityByTheExpectedAmounts()
+    public void Forces_and_drag_on_the_component_change_velocity_by_the_expected_amounts()
     {
         GameObject crate = null!;
         var f = new PhysicsSceneFixture(s => crate = Box(s, "Crate", Vector3.Zero, Vector3.One, body: true));
@@ -212,7 +212,7 @@ public class ComponentTests
 public class ComponentSetupTests
 {
     [Fact]
-    public void ColliderSettingsGivenRightAfterAddComponentAtRunTimeAreUsed()
+    public void Collider_settings_given_right_after_add_component_at_run_time_are_used()
     {
         var f = new PhysicsSceneFixture(_ => { });
         var go = f.Scene.CreateObject("Late");
@@ -225,7 +225,7 @@ public class ComponentSetupTests
     }
 
     [Fact]
-    public void InstantiatedCopiesKeepBodyAndColliderSettings()
+    public void Instantiated_copies_keep_body_and_collider_settings()
     {
         GameObject template = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -255,7 +255,7 @@ public class ComponentSetupTests
 public class ComponentCostTests
 {
     [Fact]
-    public void PhysicsStepsOfA200BodySceneAllocateNothingThroughTheComponents()
+    public void Physics_steps_of_a_200_body_scene_allocate_nothing_through_the_components()
     {
         GameObject ball = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -305,7 +305,7 @@ public class PointerPickTests
     [Theory]
     [InlineData(640f, 360f, true)]
     [InlineData(100f, 100f, false)]
-    public void PressesPickTheColliderUnderThePointerIn3DAnd2D(float x, float y, bool onTarget)
+    public void Presses_pick_the_collider_under_the_pointer_in_3D_and_2D(float x, float y, bool onTarget)
     {
         GameObject cube = null!, disc = null!;
         Camera cam = null!;

@@ -19,7 +19,7 @@ public class ControllerAndAgentTests
     }
 
     [Fact]
-    public void ControllerStopsAtAWallAndReportsTheHitWithTheMoveDirection()
+    public void Controller_stops_at_a_wall_and_reports_the_hit_with_the_move_direction()
     {
         CharacterController cc = null!;
         GameObject wall = null!;
@@ -43,7 +43,7 @@ public class ControllerAndAgentTests
     }
 
     [Fact]
-    public void ControllerSlidesAlongAWallHitAtAnAngle()
+    public void Controller_slides_along_a_wall_hit_at_an_angle()
     {
         CharacterController cc = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -63,7 +63,7 @@ public class ControllerAndAgentTests
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.6f, false)]
-    public void ControllerStepsOnLowCollidersOnly(float stepHeight, bool climbs)
+    public void Controller_steps_on_low_colliders_only(float stepHeight, bool climbs)
     {
         CharacterController cc = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -92,7 +92,7 @@ public class ControllerAndAgentTests
     }
 
     [Fact]
-    public void ControllerEntersATrigger()
+    public void Controller_enters_a_trigger()
     {
         GameObject goal = null!;
         CharacterController cc = null!;
@@ -112,7 +112,7 @@ public class ControllerAndAgentTests
     }
 
     [Fact]
-    public void AgentReachesItsDestinationAtItsSpeed()
+    public void Agent_reaches_its_destination_at_its_speed()
     {
         NavigationAgent agent = null!;
         var f = new PhysicsSceneFixture(s =>
@@ -133,7 +133,7 @@ public class ControllerAndAgentTests
     }
 
     [Fact]
-    public void AgentWalksALoopOfPoints()
+    public void Agent_walks_a_loop_of_points()
     {
         NavigationAgent agent = null!;
         var f = new PhysicsSceneFixture(s =>

@@ -28,7 +28,7 @@ public class World2DTests
     }
 
     [Fact]
-    public void PointQueryPrefersPlacedCollidersOverBodiesThatFollowA3DBody()
+    public void Point_query_prefers_placed_colliders_over_bodies_that_follow_a_3D_body()
     {
         var w = new PhysicsWorld2D();
         var follower = w.CreateBody(BodyMode2D.Dynamic, new Vector2(0, 0), 0f);
@@ -41,7 +41,7 @@ public class World2DTests
     }
 
     [Fact]
-    public void BodiesThatFollow3DBodiesMeetPlacedCollidersButNotEachOther()
+    public void Bodies_that_follow_3D_bodies_meet_placed_colliders_but_not_each_other()
     {
         var w = new PhysicsWorld2D();
         PhysicsBody2D Follower(float x)
@@ -70,7 +70,7 @@ public class World2DTests
     private static string OwnerName(PhysicsFixture2D f) => (string)f.Owner!;
 
     [Fact]
-    public void GravityIsMinus981AndDynamicBodiesFall()
+    public void Gravity_is_minus_981_and_dynamic_bodies_fall()
     {
         var w = new PhysicsWorld2D();
         Assert.Equal(new Vector2(0, -9.81f), w.Gravity);
@@ -85,7 +85,7 @@ public class World2DTests
     }
 
     [Fact]
-    public void BeginContactReportsTheOtherBodysVelocityBeforeImpactOnce()
+    public void Begin_contact_reports_the_other_bodys_velocity_before_impact_once()
     {
         var w = new PhysicsWorld2D();
         var target = w.CreateBody(BodyMode2D.Static, new Vector2(3, 0), 0f);
@@ -111,7 +111,7 @@ public class World2DTests
     }
 
     [Fact]
-    public void MirroredBodyMeetsAStaticColliderThatFollowsItsObjectAndReportsTheMirroredVelocity()
+    public void Mirrored_body_meets_a_static_collider_that_follows_its_object_and_reports_the_mirrored_velocity()
     {
         var w = new PhysicsWorld2D();
 
@@ -152,7 +152,7 @@ public class World2DTests
     }
 
     [Fact]
-    public void SteadyStepsAllocateNothing()
+    public void Steady_steps_allocate_nothing()
     {
         var w = new PhysicsWorld2D();
         var ground = w.CreateBody(BodyMode2D.Static, new Vector2(0, -1), 0f);

@@ -19,7 +19,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void ABodyWhoseMotionGoesNonFiniteIsPutBackAtRestAndTheOthersGoOn()
+    public void A_body_whose_motion_goes_non_finite_is_put_back_at_rest_and_the_others_go_on()
     {
         using var w = new PhysicsWorld3D();
         var bad = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Sphere, new Vector3(0.2f), new Vector3(0, 5, 0));
@@ -35,7 +35,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void ThrownBallKnocksBoxAndTheBeginEventCarriesTheBallsSpeedBeforeImpact()
+    public void Thrown_ball_knocks_box_and_the_begin_event_carries_the_balls_speed_before_impact()
     {
         using var w = new PhysicsWorld3D();
         Add(w, BodyMode3D.Static, ShapeKind3D.Box, new Vector3(40, 1, 40), new Vector3(0, -0.5f, 0));
@@ -76,7 +76,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void KinematicBodyIsMovedNeitherByGravityNorByContacts()
+    public void Kinematic_body_is_moved_neither_by_gravity_nor_by_contacts()
     {
         using var w = new PhysicsWorld3D();
         var kin = Add(w, BodyMode3D.Kinematic, ShapeKind3D.Box, new Vector3(2, 1, 2), new Vector3(0, 2, 0));
@@ -97,7 +97,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void KinematicBodySwitchedToDynamicFalls()
+    public void Kinematic_body_switched_to_dynamic_falls()
     {
         using var w = new PhysicsWorld3D();
         var ball = Add(w, BodyMode3D.Kinematic, ShapeKind3D.Sphere, new Vector3(0.2f), new Vector3(0, 5, 0));
@@ -121,7 +121,7 @@ public class World3DTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TriggerReportsEnterOnceStayEachStepAndExitOnceWithoutPushing(bool kinematicMover)
+    public void Trigger_reports_enter_once_stay_each_step_and_exit_once_without_pushing(bool kinematicMover)
     {
         var mode = kinematicMover ? BodyMode3D.Kinematic : BodyMode3D.Dynamic;
         using var w = new PhysicsWorld3D();
@@ -208,7 +208,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void DetachedShapeProducesNoContactAndReattachedOneDoes()
+    public void Detached_shape_produces_no_contact_and_reattached_one_does()
     {
         using var w = new PhysicsWorld3D();
         var wall = Add(w, BodyMode3D.Static, ShapeKind3D.Box, new Vector3(1, 4, 4), Vector3.Zero);
@@ -244,7 +244,7 @@ public class World3DTests
     [InlineData(0.5f, 1f)]
     [InlineData(2f, 1f)]
     [InlineData(2f, 0.5f)]
-    public void DragDampsVelocityExponentiallyPerSecond(float drag, float seconds)
+    public void Drag_damps_velocity_exponentially_per_second(float drag, float seconds)
     {
         using var w = new PhysicsWorld3D();
         var b = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Sphere, new Vector3(0.5f), Vector3.Zero);
@@ -288,7 +288,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void GravityIsMinus981AndCanBeSwitchedOffPerBody()
+    public void Gravity_is_minus_981_and_can_be_switched_off_per_body()
     {
         using var w = new PhysicsWorld3D();
         var falling = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Sphere, new Vector3(0.1f), new Vector3(0, 0, 0));
@@ -312,7 +312,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void FrozenAxesStayPutWhenHitObliquely()
+    public void Frozen_axes_stay_put_when_hit_obliquely()
     {
         using var w = new PhysicsWorld3D();
         var box = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Box, Vector3.One, Vector3.Zero);
@@ -334,7 +334,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void MovePositionTakesAKinematicBodyToTheTargetInOneStep()
+    public void Move_position_takes_a_kinematic_body_to_the_target_in_one_step()
     {
         using var w = new PhysicsWorld3D();
         var k = Add(w, BodyMode3D.Kinematic, ShapeKind3D.Box, Vector3.One, Vector3.Zero);
@@ -352,7 +352,7 @@ public class World3DTests
     [InlineData(1 << 2, 100f, true, 9.5f)]
     [InlineData(1 << 5, 100f, false, 0f)]
     [InlineData(~0, 4f, false, 0f)]
-    public void RayCastHitsTheNearestColliderOnTheMask(int mask, float maxDistance, bool expectHit, float expectedDistance)
+    public void Ray_cast_hits_the_nearest_collider_on_the_mask(int mask, float maxDistance, bool expectHit, float expectedDistance)
     {
         using var w = new PhysicsWorld3D();
         var near = Add(w, BodyMode3D.Static, ShapeKind3D.Box, Vector3.One, new Vector3(5, 0, 0), layer: 1);
@@ -369,7 +369,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void OverlapQueriesFindShapesContainingThePoint()
+    public void Overlap_queries_find_shapes_containing_the_point()
     {
         using var w = new PhysicsWorld3D();
         var a = Add(w, BodyMode3D.Static, ShapeKind3D.Box, Vector3.One, Vector3.Zero);
@@ -384,7 +384,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void SameInputsGiveTheSamePositionsBitForBit()
+    public void Same_inputs_give_the_same_positions_bit_for_bit()
     {
         static float[] Run()
         {
@@ -418,7 +418,7 @@ public class World3DTests
     }
 
     [Fact]
-    public void SteadyStateStepsOfA200BodySceneAllocateNothingManaged()
+    public void Steady_state_steps_of_a_200_body_scene_allocate_nothing_managed()
     {
         using var w = BuildStack(200);
         var ball = w.CreateBody(BodyMode3D.Dynamic, new Vector3(-8, 1, 0), Quaternion.Identity);

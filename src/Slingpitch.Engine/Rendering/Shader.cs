@@ -1,0 +1,57 @@
+namespace Slingpitch.Engine.Rendering;
+
+/// <summary>A way of drawing a material, known by name ("Standard", "Skybox/Cubemap").</summary>
+public sealed class Shader : Asset
+{
+    internal Shader(string name)
+    {
+        Path = name;
+    }
+
+    public string Name => Path;
+}
+
+/// <summary>
+/// The shaders the renderers offer, found by name. The window backend draws every one of them;
+/// the headless runner draws nothing but offers the same names, so that a scene behaves the same
+/// with and without a window.
+/// </summary>
+public sealed class ShaderLibrary
+{
+    /// <summary>The lit surface of meshes and sprites.</summary>
+    public const string Standard = "Standard";
+
+    /// <summary>Flat colour, no light.</summary>
+    public const string Unlit = "Unlit";
+
+    /// <summary>The scene's sky drawn from a cube map (texture property "_Tex").</summary>
+    public const string SkyboxCubemap = "Skybox/Cubemap";
+
+    /// <summary>The cube-map texture property of <see cref="SkyboxCubemap"/>.</summary>
+    public const string SkyboxTexture = "_Tex";
+
+    private readonly Dictionary<string, Shader> _byName = new(StringComparer.Ordinal);
+
+    public ShaderLibrary()
+    {
+        Register(Standard);
+        Register(Unlit);
+        Register(SkyboxCubemap);
+    }
+
+    /// <summary>The shader of that exact name, or null when no renderer offers it.</summary>
+    public Shader? Find(string name) => _byName.TryGetValue(name, out var s) ? s : null;
+
+    public Shader Register(string name)
+    {
+        if (!_byName.TryGetValue(name, out var s))
+        {
+            s = new Shader(name);
+            _byName[name] = s;
+        }
+        return s;
+    }
+
+    /// <summary>Withdraws a shader (a renderer that cannot build it).</summary>
+    public void Remove(string name) => _byName.Remove(name);
+}

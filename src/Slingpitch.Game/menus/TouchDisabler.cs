@@ -1,0 +1,31 @@
+namespace Slingpitch.Game.Menus;
+
+/// <summary>Hides an object (a hint) while the screen is touched: down hides it, up shows it again.</summary>
+public sealed class TouchDisabler : Component
+{
+    public GameObject? disableObj;
+
+    protected override void Update()
+    {
+        if (!disableObj.Alive())
+        {
+            return;
+        }
+        var input = Runtime.Input;
+        if (PrimaryWentDown(input))
+        {
+            disableObj!.SetActive(false);
+        }
+        if (PrimaryWentUp(input))
+        {
+            disableObj!.SetActive(true);
+        }
+    }
+
+    /// <summary>The first touch began, or the left mouse button went down, in this frame.</summary>
+    private static bool PrimaryWentDown(Input input) =>
+        input.GetMouseButtonDown(0) || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began);
+
+    private static bool PrimaryWentUp(Input input) =>
+        input.GetMouseButtonUp(0) || (input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled);
+}

@@ -1,0 +1,77 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests;
+
+/// <summary>
+/// A stage replayed from its winning script, through the command line, as a player's replay would
+/// run: twice the same full report, and results that match the stored fingerprint. The
+/// fingerprint covers what a run produces (outcome, log, load requests, preferences, and where
+/// every object ended and whether it is active), not the scene's looks, so that a colour or a
+/// label does not move it but a physics library that steps differently does.
+/// </summary>
+public class GoldenReplayTests
+{
+    private const string Stage = "Stage16";
+
+    // Change this only together with a deliberate change of results (the stage, the physics, the
+    // throw), and say in the commit why the results moved. Last set: the physics layers'
+    // rework (contacts in a new stable order) moves the second ball, a stone and the catcher by
+    // less than a thousandth of a unit; the win comes in the same frame.
+    private const string ResultsSha256 = "2ff3e6eb8d9341185b0c4177524839b5c68630e20b48bb75ab86ba096aa8c0bc";
+
+    private static string Report()
+    {
+        var prefs = AppRun.TempFile("prefs.json");
+        var script = Path.Combine(RepoAssets.Folder, "solutions", Stage + ".jsonl");
+        var r = AppRun.InProcess("--headless", "--scene", Stage, "--input", script, "--frames", "480", "--lang", "English",
+            "--prefs", prefs, "--assets", RepoAssets.Folder, "--report", "-");
+        Assert.True(r.ExitCode == 0, r.Err);
+        return r.Out;
+    }
+
+    /// <summary>The parts of the report that are results, in a fixed order, as compact JSON.</summary>
+    internal static string Results(string report)
+    {
+        var root = JsonDocument.Parse(report).RootElement;
+        var sb = new StringBuilder();
+        foreach (var key in new[] { "scene", "frame", "time", "outcome", "loadRequests", "prefs", "log" })
+        {
+            sb.Append(key).Append('=').Append(root.GetProperty(key).GetRawText()).Append('\n');
+        }
+        foreach (var o in root.GetProperty("objects").EnumerateArray())
+        {
+            sb.Append(o.GetProperty("path").GetString()).Append(' ')
+              .Append(o.GetProperty("activeInHierarchy").GetBoolean() ? "on " : "off ")
+              .Append(o.GetProperty("position").GetRawText()).Append(' ')
+              .Append(o.GetProperty("rotation").GetRawText()).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static string Sha256(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
+
+    [Fact]
+    public void A_replayed_stage_gives_the_same_full_report_twice_and_its_stored_results()
+    {
+        var first = Report();
+        var second = Report();
+        Assert.Equal(first, second);
+
+        var outcome = JsonDocument.Parse(first).RootElement.GetProperty("outcome");
+        Assert.Equal("won", outcome.GetProperty("result").GetString());
+        Assert.Equal("catcherInEndZone", outcome.GetProperty("reason").GetString());
+
+        var results = Results(first);
+        var hash = Sha256(results);
+        if (hash != ResultsSha256)
+        {
+            var file = Path.Combine(Path.GetTempPath(), $"slingpitch-golden-{Stage}.txt");
+            File.WriteAllText(file, results);
+            Assert.Fail($"{Stage}'s replay no longer gives its stored results: {hash} (stored {ResultsSha256}). "
+                + $"The results are in {file}. If the change is deliberate, store the new hash and say why in the commit.");
+        }
+    }
+}

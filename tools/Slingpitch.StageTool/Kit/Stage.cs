@@ -1,0 +1,192 @@
+using Slingpitch.StageTool.Output;
+using static Slingpitch.StageTool.Kit.StageKit;
+using static Slingpitch.StageTool.Output.J;
+using static Slingpitch.StageTool.Output.Num;
+
+namespace Slingpitch.StageTool.Kit;
+
+/// <summary>
+/// A slingshot stage being described: the building blocks (ground, platforms, pillars, bricks,
+/// end zones) in world units, and the placement of the catcher and the pitcher, taken from the
+/// game's layout table where it has a row and from <see cref="CatcherAt"/> / <see cref="PitcherAt"/>
+/// where it does not. <see cref="Build"/> adds what every stage has (manager, camera, light,
+/// backdrop, figures, balls, HUD).
+/// </summary>
+public sealed class Stage
+{
+    private readonly Dictionary<string, int> _counter = new();
+    private readonly List<(double X0, double X1, double Bottom, double Top)> _zones = new();
+    private (double X, double Y, double Z)? _catcherOwn;
+    private (double X, double Y, double Z)? _pitcherOwn;
+
+    public Stage(string name, int catcherHealth = 300, (double X, double Y)? camera = null, int balls = 3)
+    {
+        Name = name;
+        CatcherHealth = catcherHealth;
+        Camera = camera ?? (3.0, 0.3);
+        Balls = balls;
+        (CatcherLocal, PitcherLocal) = Layout(name);
+        if (PitcherLocal is null)
+        {
+            // Stages without a pitcher entry keep the scene's own placement: on the ground at the left.
+            _pitcherOwn = ToLocal((-2.5, GroundTop + PitcherFeet * FieldScale, 0));
+        }
+    }
+
+    public string Name { get; }
+
+    public int CatcherHealth { get; }
+
+    public (double X, double Y) Camera { get; }
+
+    public int Balls { get; }
+
+    /// <summary>The table's catcher position (local to Field), or null when the table leaves it alone.</summary>
+    public (double X, double Y, double Z)? CatcherLocal { get; }
+
+    public (double X, double Y, double Z)? PitcherLocal { get; }
+
+    /// <summary>The stage's root objects after the figures and balls, in order.</summary>
+    public List<Obj> Objects { get; } = new();
+
+    /// <summary>The next numbered name: Ground1, Ground2, ...</summary>
+    public string NextName(string baseName)
+    {
+        int n = _counter.GetValueOrDefault(baseName) + 1;
+        _counter[baseName] = n;
+        return baseName + n;
+    }
+
+    public void Ground(double x0, double x1, double top = GroundTop, double bottom = -12.0)
+    {
+        double w = x1 - x0, h = top - bottom;
+        Objects.Add(O("template", "stage/Ground", "name", NextName("Ground"), "position", R((x0 + x1) / 2, (top + bottom) / 2, 0), "scale", R(w, h, Depth)));
+        // As deep as the dirt face plus a little, so it does not overhang (and shade) the dirt.
+        Objects.Add(O("template", "stage/Grass", "name", NextName("Grass"), "position", R((x0 + x1) / 2, top - 0.12, -0.05), "scale", R(w, 0.26, 1.1)));
+    }
+
+    /// <summary>A static slab whose top is at <paramref name="top"/>; <paramref name="angle"/> turns it about z (degrees) to make a ramp.</summary>
+    public void Platform(double x0, double x1, double top, double thickness = 0.4, double angle = 0.0)
+    {
+        double w = x1 - x0;
+        var o = O("template", "stage/Platform", "name", NextName("Platform"), "position", R((x0 + x1) / 2, top - thickness / 2, 0), "scale", R(w, thickness, Depth));
+        if (angle != 0)
+        {
+            o["rotation"] = A(0, 0, Round(angle));
+        }
+        Objects.Add(o);
+    }
+
+    /// <summary>A static wall standing on <paramref name="bottom"/>.</summary>
+    public void Wall(double x, double bottom, double top, double width = 0.5) => Pillar(x, bottom, top, width);
+
+    /// <summary>A static pillar standing on <paramref name="bottom"/>.</summary>
+    public void Pillar(double x, double bottom, double top, double width = 0.6) =>
+        Objects.Add(O("template", "stage/Platform", "name", NextName("Pillar"), "position", R(x, (top + bottom) / 2, 0), "scale", R(width, top - bottom, Depth)));
+
+    /// <summary>A brick ("wood", "stone" or "glass") standing with its bottom at <paramref name="bottom"/>; returns its top.</summary>
+    public double Brick(string kind, double x, double bottom, double w, double h, double angle = 0.0)
+    {
+        var o = O("template", "stage/Brick_" + kind, "name", NextName(char.ToUpperInvariant(kind[0]) + kind[1..]), "position", R(x, bottom + h / 2, 0), "scale", R(w, h, Depth));
+        if (angle != 0)
+        {
+            o["rotation"] = A(0, 0, Round(angle));
+        }
+        Objects.Add(o);
+        return bottom + h;
+    }
+
+    /// <summary>Bricks stacked one on another; returns the top.</summary>
+    public double Column(string kind, double x, double bottom, int pieces, double w = 0.5, double h = 1.0)
+    {
+        for (int i = 0; i < pieces; i++)
+        {
+            bottom = Brick(kind, x, bottom, w, h);
+        }
+        return bottom;
+    }
+
+    /// <summary>A flat brick from x0 to x1; returns its top.</summary>
+    public double Slab(string kind, double x0, double x1, double bottom, double h = 0.3) =>
+        Brick(kind, (x0 + x1) / 2, bottom, x1 - x0, h);
+
+    /// <summary>An end zone (a trigger box) wired to the HUD's buttons and the result panel.</summary>
+    public void Zone(double x0, double x1, double bottom, double top)
+    {
+        _zones.Add((x0, x1, bottom, top));
+        Objects.Add(O("template", "stage/EndZone", "name", NextName("EndZone"), "position", R((x0 + x1) / 2, (bottom + top) / 2, 0), "scale", R(x1 - x0, top - bottom, Depth),
+            "overrides", O("Destroyer", O("HUD1", Ref("HUD/RestartButton"), "HUD2", Ref("HUD/MenuButton"), "gameOver_button", Ref("HUD/ResultPanel")))));
+    }
+
+    /// <summary>Scene placement of the catcher for stages without a table entry (bottom of its collider on a support).</summary>
+    public void CatcherAt(double worldX, double worldYBottom) =>
+        _catcherOwn = ToLocal((worldX, worldYBottom + CatcherHalfH, 0));
+
+    public void PitcherAt(double worldX, double feetY) =>
+        _pitcherOwn = ToLocal((worldX, feetY + PitcherFeet * FieldScale, 0));
+
+    public (double X, double Y, double Z) CatcherWorld() =>
+        ToWorld(CatcherLocal ?? _catcherOwn ?? throw new StageException($"{Name}: the catcher has no placement yet"));
+
+    /// <summary>World y of the catcher's bottom at its placement.</summary>
+    public double CatcherSupport() => CatcherWorld().Y - CatcherHalfH;
+
+    public (double X, double Y, double Z) PitcherWorld() =>
+        ToWorld(PitcherLocal ?? _pitcherOwn ?? throw new StageException($"{Name}: the pitcher has no placement"));
+
+    public double PitcherFeetY() => PitcherWorld().Y - PitcherFeet * FieldScale;
+
+    public Obj Build()
+    {
+        var cat = CatcherLocal ?? _catcherOwn;
+        var pit = PitcherLocal ?? _pitcherOwn;
+        if (cat is not { } catLocal || pit is not { } pitLocal)
+        {
+            throw new StageException($"{Name}: the catcher and the pitcher need a placement");
+        }
+        // An end zone that overlaps the catcher where it starts would win the stage at once.
+        var (cx, cy, _) = CatcherWorld();
+        foreach (var z in _zones)
+        {
+            if (z.X0 < cx + CatcherHalfW && z.X1 > cx - CatcherHalfW && z.Bottom < cy + CatcherHalfH && z.Top > cy - CatcherHalfH)
+            {
+                throw new StageException($"{Name}: an end zone ({z.X0:0.###} to {z.X1:0.###}, {z.Bottom:0.###} to {z.Top:0.###}) touches the catcher at the start");
+            }
+        }
+        double px = PitcherWorld().X;
+        double feet = PitcherFeetY();
+        var objects = new List<Obj>(Objects);
+        // A mound under the pitcher when it stands above the ground.
+        if (feet > GroundTop + 0.05)
+        {
+            // Wide enough to the left to hold the waiting balls too.
+            objects.Insert(0, O("template", "stage/Platform", "name", "Mound", "position", R(px - 0.6, (feet + GroundTop - 2) / 2, 0), "scale", R(4.2, feet - GroundTop + 2, Depth)));
+        }
+        var field = O("name", "Field", "position", A(FieldPos.X, FieldPos.Y, FieldPos.Z), "scale", FieldScale, "children", A(
+            O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z)),
+            O("template", "stage/Catcher", "name", "catcher", "position", R(catLocal.X, catLocal.Y, catLocal.Z), "overrides", O("Pig", O("Health", CatcherHealth)))));
+        var balls = new List<object?>();
+        for (int i = 0; i < Balls; i++)
+        {
+            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(px - 1.2 - 0.5 * i, feet + 0.22, 0)));
+        }
+        var manager = O("name", "GameManager", "components", A(
+            O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref("Field/pitcher"),
+                "stageText", Ref("HUD/StageText"), "cameraFollow", Ref("Main Camera"), "slingshot", Ref("Field/pitcher/Slingshot")),
+            O("type", "StageWatcher", "catcher", Ref("Field/catcher"), "resultPanel", Ref("HUD/ResultPanel"), "lostPanel", Ref("HUD/LostPanel"),
+                "manager", Ref("GameManager"))));
+        var camera = O("template", "stage/Camera", "name", "Main Camera", "position", A(Camera.X, Camera.Y, -20),
+            "overrides", O("CameraMove", O("SlingShot", Ref("Field/pitcher/Slingshot"))));
+        var all = Cat(
+            A(manager, camera,
+                O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light", "Intensity", 1.0))),
+                O("name", "Sky", "components", A(O("type", "Sky"))),
+                O("template", "stage/Backdrop", "name", "Backdrop"),
+                field),
+            balls,
+            objects,
+            A(Hud.Canvas(),
+                O("name", "InterstitialAdUtility", "components", A(O("type", "InterstitialAdUtility")))));
+        return O("name", Name, "objects", all);
+    }
+}

@@ -1,0 +1,260 @@
+using Slingpitch.StageTool.Kit;
+using static Slingpitch.StageTool.Kit.StageKit;
+
+namespace Slingpitch.StageTool.Scenes;
+
+/// <summary>
+/// Stage10 to Stage19. Chapter 1 is harder than chapter 0: the catcher is shielded (stone walls,
+/// glass panes, roofs), sits on bridges, ledges and shelves instead of plain towers, and the later
+/// stages need two balls. Every catcher of this chapter stands on a stable support at start:
+/// nothing moves without a throw.
+/// </summary>
+public sealed class Chapter1 : IAssetGroup
+{
+    public void Add(AssetSet assets)
+    {
+        foreach (var st in new[] { Stage10(), Stage11(), Stage12(), Stage13(), Stage14(), Stage15(), Stage16(), Stage17(), Stage18(), Stage19() })
+        {
+            assets.Scene(st.Build(), $"{st.Name}: a slingshot stage.");
+        }
+    }
+
+    /// <summary>Ground on both sides of a pit from x0 to x1 and the end zone down in it.</summary>
+    private static void Pit(Stage st, double x0, double x1, double top, double depth = 3.0, double zoneMargin = 0.0)
+    {
+        st.Ground(-40, x0, top: top);
+        st.Ground(x1, 40, top: top);
+        st.Ground(x0, x1, top: top - depth);
+        st.Zone(x0 + zoneMargin, x1 - zoneMargin, top - depth + 0.1, top - 0.45);
+    }
+
+    private static double[] Split(double total, int pieces)
+    {
+        var parts = new double[pieces];
+        Array.Fill(parts, total / pieces);
+        return parts;
+    }
+
+    /// <summary>A glass bridge over a pit, its near end walled in stone: lob onto the deck to break it.</summary>
+    private static Stage Stage10()
+    {
+        var st = new Stage("Stage10", 260, camera: (3.0, 1.5));
+        double cx = st.CatcherWorld().X;
+        double deck = st.CatcherSupport();             // 3.16
+        double x0 = cx - 2.4, x1 = cx + 2.4;           // the pit under the bridge
+        Pit(st, x0, x1, GroundTop);
+        st.Pillar(x0 + 0.3, GroundTop - 3.0, deck - 0.3);
+        st.Pillar(x1 - 0.3, GroundTop - 3.0, deck - 0.3);
+        st.Slab("glass", x0, x1, deck - 0.3);
+        // The stone guard stands on the left pillar, beside the deck's end.
+        st.Pillar(x0 - 0.25, GroundTop, deck + 0.9, width: 0.5);
+        return st;
+    }
+
+    /// <summary>A shelf behind a stone parapet: lob over it and topple the wooden post onto the catcher,
+    /// pushing it off the shelf's far edge onto the end zone below.</summary>
+    private static Stage Stage11()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage11", 260, camera: (3.2, 0.8));
+        double shelf = 0.4;
+        double cx = 10.2;
+        st.CatcherAt(cx, shelf);
+        st.Ground(-40, 40);
+        st.Pillar(9.6, g, shelf - 0.4, width: 1.0);
+        st.Platform(8.0, cx + 0.75, shelf);
+        st.Pillar(8.25, shelf, shelf + 1.5, width: 0.5);       // the parapet
+        st.Brick("wood", cx - 1.05, shelf, 0.4, 1.6);          // the post that pushes
+        st.Zone(cx + 1.0, cx + 5.0, g, g + 1.0);
+        return st;
+    }
+
+    /// <summary>A wooden table on two stone legs behind a glass pane: knock a leg from under it.</summary>
+    private static Stage Stage12()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage12", 240, camera: (3.0, 1.6));
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        st.Ground(-40, 40);
+        double legsTop = top - 0.3;
+        foreach (double lx in new[] { cx - 1.1, cx + 1.1 })
+        {
+            double y = g;
+            foreach (double h in Split(legsTop - g, 5))
+            {
+                y = st.Brick("stone", lx, y, 0.6, h);
+            }
+        }
+        st.Slab("wood", cx - 1.6, cx + 1.6, legsTop);
+        st.Column("glass", cx - 2.6, g, 3, w: 0.4, h: 1.0);
+        ZoneUnder(st, cx - 5.0, cx + 5.0, height: 1.0);
+        return st;
+    }
+
+    /// <summary>The catcher (turned round by the layout table) on a wooden ledge just ahead of the pitcher:
+    /// the ledge's far end rests on a glass post on a stone foot; break the glass with a throw
+    /// that rises above the foot and the catcher slides off onto the zone below.</summary>
+    private static Stage Stage13()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage13", 240);
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();              // 2.69
+        st.Ground(-40, 40);
+        st.Pillar(cx - 1.35, g, top - 0.3, width: 0.6);
+        st.Slab("wood", cx - 1.65, cx + 1.25, top - 0.3);
+        double y = st.Brick("stone", cx + 0.95, g, 0.45, 2.6);         // the prop: a stone foot...
+        st.Brick("glass", cx + 0.95, y, 0.45, top - 0.3 - y);          // ...under a glass post
+        st.Zone(cx - 0.8, cx + 5.0, g, g + 1.0);
+        return st;
+    }
+
+    /// <summary>Dominoes: a row of wooden posts stands before the catcher on the ground, with a pit behind
+    /// it; a low stone wall keeps flat shots off the first post's foot.</summary>
+    private static Stage Stage14()
+    {
+        var st = new Stage("Stage14", 260, camera: (3.6, 0.3));
+        double cx = st.CatcherWorld().X;
+        double sup = st.CatcherSupport();              // -2.16
+        Pit(st, cx + 0.75, cx + 3.75, sup);
+        double[] posts = [5.6, 6.6, 7.6, 8.6];
+        for (int i = 0; i < posts.Length; i++)
+        {
+            st.Brick(i == 3 ? "stone" : "wood", posts[i], sup, 0.35, 1.6);
+        }
+        st.Pillar(4.6, sup, sup + 1.3, width: 0.5);
+        st.Pillar(cx + 4.5, sup, sup + 2.0, width: 0.6);       // the far side of the pit
+        return st;
+    }
+
+    /// <summary>A tall tower on a cliff; the end zone is the ledge below the cliff on the right.
+    /// The tower is wood and stone, and the catcher has to fall off the cliff's right edge.</summary>
+    private static Stage Stage15()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage15", 240, camera: (3.0, 1.2));
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();              // 3.56
+        double cliff = 0.4;
+        st.Ground(-40, 40);
+        st.Pillar(10.4, g, cliff, width: 3.2);                 // the cliff (9.0 to 11.8)
+        double y = cliff;
+        (string Kind, double W, double H)[] layers =
+            [("stone", 0.5, 1.0), ("wood", 1.2, 0.3), ("glass", 0.5, 1.0), ("wood", 1.2, 0.3), ("wood", 0.5, top - cliff - 2.6)];
+        foreach (var (kind, w, h) in layers)
+        {
+            y = st.Brick(kind, cx, y, w, h);
+        }
+        if (Math.Abs(y - top) > 0.01)
+        {
+            throw new StageException($"Stage15: the tower ends at {y:0.000}, not {top:0.000}");
+        }
+        st.Zone(12.0, 16.5, g, g + 1.2);
+        return st;
+    }
+
+    /// <summary>A glass trapdoor under a stone roof over a deep pit: the catcher drops through onto a stone
+    /// ledge inside the pit; a second ball through the slot topples the wooden post beside it,
+    /// which shoves the catcher off the ledge onto the end zone at the bottom.</summary>
+    private static Stage Stage16()
+    {
+        var st = new Stage("Stage16", 200, camera: (3.0, -0.6));
+        double cx = st.CatcherWorld().X;
+        double sup = st.CatcherSupport();              // -2.46
+        double floor = sup - 0.3;
+        double x0 = cx - 2.2, x1 = cx + 2.4;
+        st.Ground(-40, x0, top: floor);
+        st.Ground(x1, 40, top: floor);
+        st.Ground(x0, x1, top: floor - 3.0);
+        double low = floor - 0.9;                      // the ledge inside the pit
+        st.Platform(x0, cx + 0.95, low, thickness: 0.3);
+        st.Brick("stone", cx - 1.4, low, 0.35, 0.85);          // the post that pushes
+        st.Zone(cx + 1.05, x1, floor - 2.9, low - 0.5);
+        st.Slab("glass", x0 - 0.3, x1 + 0.3, floor);
+        st.Pillar(x0 - 0.6, floor, floor + 0.9, width: 0.5);   // the low wall
+        st.Platform(x0 - 0.85, x1 + 1.6, 0.3, thickness: 0.5); // the roof
+        st.Pillar(x1 + 1.3, floor, -0.2, width: 0.6);          // the roof's far support
+        return st;
+    }
+
+    /// <summary>A catcher on a glass column in a pit, walled off by a stone column: bring the stone
+    /// down onto the glass (two balls).</summary>
+    private static Stage Stage17()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage17", 220, camera: (3.6, 0.3));
+        double cx = 11.0;
+        double x0 = cx - 1.4, x1 = cx + 1.4;
+        Pit(st, x0, x1, g);
+        double colTop = g + 1.6;
+        double y = g - 3.0;
+        foreach (double h in Split(colTop - y, 4))
+        {
+            y = st.Brick("glass", cx, y, 0.5, h);
+        }
+        st.CatcherAt(cx, colTop);
+        y = g;
+        foreach (double h in new[] { 1.0, 1.0, 1.0 })
+        {
+            y = st.Brick("stone", x0 - 0.35, y, 0.6, h);
+        }
+        st.Brick("wood", x0 - 0.35, y, 0.6, 0.6);
+        st.Pillar(x0 - 1.4, g, g + 1.4, width: 0.5);           // a low wall before it
+        return st;
+    }
+
+    /// <summary>Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
+    /// pillar; under it a stone floor with a wooden post on it. Break the glass and the catcher drops
+    /// onto the stone floor; then topple the post to push it off the edge onto the end zone.</summary>
+    private static Stage Stage18()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage18", 220, camera: (3.0, 1.2));
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();              // 3.56
+        double low = 1.6;
+        st.Ground(-40, 40);
+        st.Pillar(cx - 0.8, g, low - 0.4, width: 1.0);              // holds up the stone floor
+        st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4);     // the stone floor
+        st.Pillar(cx - 2.3, top - 0.9, top - 0.3, width: 0.3);      // a bracket: the glass floor's near post
+        st.Pillar(cx + 2.6, g, top - 0.3, width: 0.6);              // the far pillar
+        st.Brick("stone", cx - 1.6, low, 0.35, 1.6);                // the post that pushes
+        st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.3);            // the glass floor
+        st.Zone(cx + 1.05, cx + 2.25, g, g + 1.2);
+        return st;
+    }
+
+    /// <summary>A fortress over a pit: the catcher on a wooden deck between two stone towers under a stone
+    /// roof, behind a stone wall with a glass top. Break the deck through the window and the catcher
+    /// drops onto a ledge in the pit; then topple the post on the ledge to push it off, onto the end
+    /// zone at the pit's bottom.</summary>
+    private static Stage Stage19()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage19", 220, camera: (3.6, 0.8));
+        double cx = 11.0;
+        double x0 = cx - 2.0, x1 = cx + 2.2;
+        st.Ground(-40, x0);
+        st.Ground(x1, 40);
+        st.Ground(x0, x1, top: g - 3.0);
+        double low = g - 0.6;
+        st.Platform(x0, cx + 0.8, low, thickness: 0.4);        // the ledge in the pit
+        st.Brick("stone", cx - 1.5, low, 0.35, 2.4);           // the post that pushes
+        st.Zone(cx + 0.9, x1, g - 2.9, low - 0.6);
+        double deck = g + 2.0;
+        double roof = deck + 0.3 + 1.6;
+        st.Pillar(x0 - 0.3, g, deck, width: 0.6);              // the near tower, below the window
+        st.Pillar(x0 - 0.3, deck + 1.3, roof, width: 0.6);     // ... and above it
+        st.Pillar(x1 + 0.3, g, roof, width: 0.6);              // the far tower
+        st.Platform(x0 - 0.6, x1 + 0.6, roof + 0.3, thickness: 0.3);   // the roof
+        st.Platform(x1 - 0.25, x1, deck, thickness: 0.3);      // a corbel under the deck's far end
+        st.Slab("wood", x0 - 0.6, x1, deck, h: 0.3);
+        st.CatcherAt(cx, deck + 0.3);
+        // The front wall: stone with a glass top.
+        st.Pillar(x0 - 1.8, g, g + 1.6, width: 0.6);
+        st.Column("glass", x0 - 1.8, g + 1.6, 2, w: 0.5, h: 0.7);
+        st.Pillar(x0 - 2.9, g, g + 1.1, width: 0.5);           // a low wall before it all
+        return st;
+    }
+}

@@ -1,0 +1,228 @@
+using Slingpitch.StageTool.Kit;
+using static Slingpitch.StageTool.Kit.StageKit;
+
+namespace Slingpitch.StageTool.Scenes;
+
+/// <summary>
+/// Stage20 to Stage28, the hardest chapter. A ball that touches the catcher loses the stage, so
+/// every puzzle here is won by moving bricks into the catcher or by taking its support away. World
+/// units throughout; g is the ground's top. The catcher's collider is 0.975 wide and 1.125 tall.
+/// </summary>
+public sealed class Chapter2 : IAssetGroup
+{
+    public void Add(AssetSet assets)
+    {
+        foreach (var st in new[] { Stage20(), Stage21(), Stage22(), Stage23(), Stage24(), Stage25(), Stage26(), Stage27(), Stage28() })
+        {
+            assets.Scene(st.Build(), $"{st.Name}: a slingshot stage.");
+        }
+    }
+
+    /// <summary>Ground on both sides of a pit from x0 to x1 whose floor lies <paramref name="depth"/> below the ground.</summary>
+    private static void Pit(Stage st, double g, double x0, double x1, double depth)
+    {
+        st.Ground(-40, x0);
+        st.Ground(x0, x1, top: g - depth);
+        st.Ground(x1, 40);
+    }
+
+    /// <summary>A roofed wooden bridge over a deep pit behind a stone parapet, closed by a glass gate and
+    /// a wooden gate: clear the gates, then lob over the parapet through the gateway onto the deck
+    /// and break it so the catcher drops into the pit.</summary>
+    private static Stage Stage20()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage20", 220);
+        Pit(st, g, 8.4, 13.0, 4.2);
+        double deck = st.Slab("wood", 7.9, 13.4, g, h: 0.3);
+        st.CatcherAt(10.6, deck);
+        st.Pillar(6.9, g, g + 2.6, width: 0.6);                // the parapet in front of the bridge
+        st.Platform(7.9, 13.6, deck + 1.8, thickness: 0.3);    // a stone roof over the bridge, clear of the gates
+        st.Brick("glass", 8.05, deck, 0.2, 1.5);               // a glass gate and a wooden gate
+        st.Brick("wood", 8.3, deck, 0.25, 1.5);
+        st.Brick("glass", 12.9, deck, 0.3, 1.4);               // a glass fence post at the far end
+        st.Zone(8.5, 12.9, g - 4.2, g - 3.2);
+        return st;
+    }
+
+    /// <summary>A lookout tower: the catcher stands very high on a stone pillar with a stone block beside
+    /// it. Hit the block hard enough to shove the catcher over the edge; it lands at the tower's foot.</summary>
+    private static Stage Stage21()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage21", 200, camera: (3.0, 1.0));
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        st.Ground(-40, 40);
+        st.Pillar(cx - 0.2, g, top - 0.4, width: 1.2);         // the tower
+        st.Platform(cx - 1.9, cx + 0.6, top, thickness: 0.4);  // its deck
+        st.Brick("stone", cx - 1.2, top, 0.6, 0.7);            // the block to hit
+        st.Brick("glass", cx - 1.75, top, 0.2, 1.2);           // a glass rail at the deck's left edge
+        st.Zone(cx + 0.9, cx + 3.4, g, g + 0.9);
+        return st;
+    }
+
+    /// <summary>Three ledges stepping down to the right, each with a small lip; the catcher sits on the top
+    /// one and must be driven over both lips to the end zone on the bottom ledge. Keeps its own
+    /// placement (no layout table entry).</summary>
+    private static Stage Stage22()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage22", 200, camera: (3.0, 0.6));
+        st.PitcherAt(-2.5, g);
+        st.Ground(-40, 40);
+        (double X0, double X1, double Top)[] steps = [(4.5, 7.5, g + 4.2), (7.5, 9.8, g + 2.6), (9.8, 12.6, g + 1.0)];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var (x0, x1, top) = steps[i];
+            st.Pillar((x0 + x1) / 2, g, top, width: x1 - x0);
+            if (i < 2)
+            {
+                st.Pillar(x1 - 0.1, top, top + 0.15, width: 0.2);  // a lip at the ledge's edge
+            }
+        }
+        st.CatcherAt(6.6, steps[0].Top);
+        st.Brick("wood", 5.6, steps[0].Top, 0.6, 0.6);         // a pusher beside the catcher
+        st.Brick("wood", 7.9, steps[1].Top, 0.5, 0.5);         // one on the middle ledge
+        st.Brick("stone", 4.7, steps[0].Top, 0.3, 1.6);        // a stone post at the top's left edge
+        st.Zone(10.6, 12.4, steps[2].Top, steps[2].Top + 0.8);
+        return st;
+    }
+
+    /// <summary>The pitcher stands high on a mound; the catcher waits down in a trench on a glass pedestal
+    /// under a stone roof. Break the pedestal and the catcher drops to the trench floor.</summary>
+    private static Stage Stage23()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage23", 200);
+        Pit(st, g, 8.5, 12.0, 2.6);
+        double floor = g - 2.6;
+        double y = st.Column("glass", 10.25, floor, 2, w: 0.7, h: 0.6);
+        st.CatcherAt(10.25, y);
+        st.Platform(7.6, 11.2, g + 0.9, thickness: 0.3);       // a stone roof over the trench's left half
+        st.Pillar(7.7, g, g + 0.6, width: 0.4);                // its post
+        st.Zone(8.6, 11.9, floor, floor + 0.5);
+        return st;
+    }
+
+    /// <summary>A stone tower with glass joints; small end zone to the right only.</summary>
+    private static Stage Stage24()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage24", 200);
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        st.Ground(-40, 40);
+        double height = top - g;
+        double y = g;
+        (string Kind, double W, double H)[] layers = [("stone", 0.6, 1.0), ("glass", 1.2, 0.3), ("stone", 0.6, 1.0), ("glass", 1.2, 0.3), ("stone", 0.6, 1.0)];
+        foreach (var (kind, w, h) in layers)
+        {
+            y = st.Brick(kind, cx, y, w, h);
+        }
+        y = st.Brick("wood", cx, y, 1.2, top - y);
+        if (!(Math.Abs(y - top) < 1e-6 && height > 3.6))
+        {
+            throw new StageException($"Stage24: the tower is {height:0.000} high; it needs more than 3.6");
+        }
+        st.Brick("stone", cx - 1.4, g, 0.5, 2.2);              // a stone shield in front
+        st.Pillar(cx - 3.0, g, top + 0.4, width: 0.5);         // a wall to lob over
+        st.Pillar(cx + 3.6, g, g + 0.6, width: 0.3);           // a curb before the zone
+        st.Zone(cx + 3.8, cx + 5.0, g, g + 1.0);
+        return st;
+    }
+
+    /// <summary>A shaft: the catcher rides on a glass plug and a wooden plug inside a stone shaft whose
+    /// walls have a window at the bottom only. Each ball clears the plug in the window and the
+    /// catcher sinks one step; the end zone is the shaft's floor, so it takes two balls.</summary>
+    private static Stage Stage25()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage25", 200);
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        double plug = 0.85;
+        double floor = top - 2 * plug;
+        st.Ground(-40, 40);
+        st.Pillar(cx, g, floor, width: 5.0);                   // the pedestal the shaft stands on
+        double window = floor + 0.62;                          // the windows show the lower plug only
+        foreach (int side in new[] { -1, 1 })
+        {
+            st.Pillar(cx + side * 0.8, window, top + 1.4, width: 0.4);  // the shaft's walls above the windows
+        }
+        double y = st.Brick("glass", cx, floor, 1.1, plug);
+        st.Brick("wood", cx, y, 1.1, plug);
+        st.Slab("glass", cx - 1.0, cx + 1.0, top + 1.4, h: 0.2);   // a glass lid
+        st.Zone(cx - 0.55, cx + 0.55, floor, floor + 0.45);
+        return st;
+    }
+
+    /// <summary>The catcher on a ledge with a pit behind it, hidden behind a tall stone wall under a glass
+    /// roof; topple the wooden tower on the ledge to push it into the pit.</summary>
+    private static Stage Stage26()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage26", 180);
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        st.Ground(-40, cx + 0.65);
+        st.Ground(cx + 0.65, cx + 3.5, top: g - 2.5);
+        st.Ground(cx + 3.5, 40);
+        st.Pillar(cx - 0.8, g, top, width: 2.9);               // the ledge (reaches to cx + 0.65)
+        st.Pillar(cx - 2.5, g, top + 1.0, width: 0.4);         // the stone wall in front
+        double y = st.Brick("stone", cx - 1.25, top, 0.45, 2.0);   // a stone column to topple
+        st.Brick("glass", cx - 1.25, y, 0.7, 0.25);            // a glass cap on it
+        st.Zone(cx + 0.8, cx + 3.4, g - 2.5, g - 1.5);
+        return st;
+    }
+
+    /// <summary>A stone box with a glass roof around the catcher on a wooden table, small zone far right.</summary>
+    private static Stage Stage27()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage27", 180, camera: (4.5, 0.5));
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        st.Ground(-40, 40);
+        double h = top - g;
+        st.Brick("wood", cx - 0.45, g, 0.3, h - 0.25);         // the table's legs and top
+        st.Brick("wood", cx + 0.45, g, 0.3, h - 0.25);
+        st.Slab("wood", cx - 0.8, cx + 0.8, g + h - 0.25, h: 0.25);
+        st.Brick("stone", cx - 1.05, g, 0.4, h + 1.4);         // stone side walls
+        st.Brick("stone", cx + 1.05, g, 0.4, h + 1.4);
+        st.Slab("glass", cx - 1.35, cx + 1.35, g + h + 1.4, h: 0.25);
+        st.Pillar(cx - 3.2, g, top + 0.9, width: 0.5);         // a wall to lob over
+        st.Pillar(cx + 2.3, g, g + 0.5, width: 0.3);           // a curb before the zone
+        st.Zone(cx + 2.5, cx + 3.9, g, g + 0.8);
+        return st;
+    }
+
+    /// <summary>The finale: a tall chimney of stone on a high pedestal, the catcher riding on three plugs
+    /// (glass, wood, wood) with a window at the bottom only, behind a wall to shoot over. The first
+    /// ball can clear the glass plug only; a hard second throw can take out both wooden ones.</summary>
+    private static Stage Stage28()
+    {
+        const double g = GroundTop;
+        var st = new Stage("Stage28", 180, camera: (3.0, 2.0));
+        double cx = st.CatcherWorld().X;
+        double top = st.CatcherSupport();
+        double plug = 0.85;
+        double floor = top - 3 * plug;
+        st.Ground(-40, 40);
+        st.Pillar(cx, g, floor, width: 4.0);
+        double window = floor + 0.62;
+        foreach (int side in new[] { -1, 1 })
+        {
+            st.Pillar(cx + side * 0.8, window, top + 1.4, width: 0.4);
+        }
+        double y = floor;
+        foreach (var kind in new[] { "glass", "wood", "wood" })
+        {
+            y = st.Brick(kind, cx, y, 1.1, plug);
+        }
+        st.Slab("glass", cx - 1.0, cx + 1.0, top + 1.4, h: 0.2);
+        st.Pillar(cx - 4.0, g, floor - 0.2, width: 0.5);       // a low wall in front of the pedestal
+        st.Zone(cx - 0.55, cx + 0.55, floor, floor + 0.45);
+        return st;
+    }
+}
