@@ -41,6 +41,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 1 && args[0] == "--rest-alloc-detail")
+        {
+            StageAllocationSurvey.RestDetail(Console.Out, args[1]);
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--stage-alloc-detail")
         {
             StageAllocationSurvey.Detail(Console.Out, args[1]);

@@ -39,6 +39,23 @@ internal static class StageAllocationSurvey
         (run.Scene.TryGetSystem<Slingpitch.Engine.Physics.Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
         + (run.Scene.TryGetSystem<Slingpitch.Engine.Physics.Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
 
+    /// <summary>Every allocating frame of a scene standing untouched for 30 seconds.</summary>
+    public static void RestDetail(TextWriter output, string scene)
+    {
+        using var rest = new StageRun(scene, withSolution: false);
+        for (int i = 0; i < 1800; i++)
+        {
+            long library = LibraryBytes(rest);
+            long before = GC.GetTotalAllocatedBytes(true);
+            rest.Frame();
+            long bytes = GC.GetTotalAllocatedBytes(true) - before;
+            if (bytes > 0)
+            {
+                output.WriteLine($"frame {rest.Runtime.Time.FrameCount,4}: {bytes,6} B, of which the physics libraries {LibraryBytes(rest) - library,6} B");
+            }
+        }
+    }
+
     public static void Run(TextWriter output, IEnumerable<string>? only = null)
     {
         foreach (var scene in only ?? StageRun.BuildList)

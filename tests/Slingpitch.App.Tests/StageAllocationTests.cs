@@ -1,4 +1,4 @@
-using Slingpitch.App.Headless;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Physics;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.TestKit;
@@ -6,7 +6,7 @@ using Slingpitch.TestKit;
 namespace Slingpitch.App.Tests;
 
 /// <summary>
-/// The per-frame path of every shipped scene allocates nothing in steady state: standing untouched, while
+/// The engine's per-frame path in every shipped scene allocates nothing in steady state: left alone, while
 /// paused, and during the replay of its winning script. New scenes in the build list and new scripts in
 /// assets/solutions are covered without touching this file.
 /// </summary>
@@ -29,18 +29,27 @@ public class StageAllocationTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void A_scene_standing_untouched_allocates_nothing_per_frame_nor_while_paused(string scene)
+    public void A_scene_left_alone_allocates_nothing_per_frame_nor_while_paused(string scene)
     {
         using var h = GameHarness.FromAssets(scene);
-        h.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        // Five seconds to settle: bricks come to rest, props play their opening sounds and splashes.
         h.Step(300);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes == 0, $"{scene}: {bytes / 300.0:0.0} bytes a frame at rest");
+        var allocating = new List<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            long bytes = EngineBytesOfOneFrame(h);
+            if (bytes != 0)
+            {
+                allocating.Add($"frame {h.Frame}: {bytes} B");
+            }
+        }
+
+        Assert.True(allocating.Count == 0, $"{scene}: the engine allocated while the scene was left alone: " + string.Join(", ", allocating.Take(12)));
 
         h.Runtime.Time.TimeScale = 0f;
         h.Step(5);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         h.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
@@ -57,8 +66,6 @@ public class StageAllocationTests
         var allocating = new List<string>();
         Replay(scene, script, frames, allocating);
 
-        // The physics libraries grow their pools when contact pairs form that a world has not had
-        // before; that is theirs (a bare library world does the same) and is told apart here.
         Assert.True(allocating.Count == 0, $"{scene}: the engine allocated on steady frames: " + string.Join(", ", allocating.Take(12)));
     }
 
@@ -74,18 +81,10 @@ public class StageAllocationTests
             }
         }
 
-        int next = 0;
+        h.Play(script);
         for (long frame = 1; frame <= frames; frame++)
         {
-            while (next < script.Events.Count && script.Events[next].Frame == frame)
-            {
-                Queue(h, script.Events[next++]);
-            }
-
-            long library = LibraryBytes(h);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes(h) - library);
+            long bytes = EngineBytesOfOneFrame(h);
             if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame))
             {
                 allocating.Add($"frame {frame}: {bytes} B");
@@ -93,25 +92,17 @@ public class StageAllocationTests
         }
     }
 
-    private static void Queue(GameHarness h, ScriptEvent e)
+    /// <summary>
+    /// Steps one frame and returns what it allocated less what the physics libraries allocated in it: they
+    /// grow their pools when contact pairs form that a world has not had before, which is theirs (a bare
+    /// library world does the same).
+    /// </summary>
+    private static long EngineBytesOfOneFrame(GameHarness h)
     {
-        if (e is not PointerEvent p)
-        {
-            throw new NotSupportedException($"line {e.Line}: only pointer events are replayed here");
-        }
-
-        switch (p.Action)
-        {
-            case PointerAction.Down:
-                h.PointerDown(p.Position.X, p.Position.Y, p.Button);
-                break;
-            case PointerAction.Up:
-                h.PointerUp(p.Position.X, p.Position.Y, p.Button);
-                break;
-            default:
-                h.PointerMove(p.Position.X, p.Position.Y);
-                break;
-        }
+        long library = LibraryBytes(h);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step();
+        return GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes(h) - library);
     }
 
     private static long LibraryBytes(GameHarness h)
