@@ -17,10 +17,11 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set: the physics layers'
-    // rework (contacts in a new stable order) moves the second ball, a stone and the catcher by
-    // less than a thousandth of a unit; the win comes in the same frame.
-    private const string ResultsSha256 = "2ff3e6eb8d9341185b0c4177524839b5c68630e20b48bb75ab86ba096aa8c0bc";
+    // throw), and say in the commit why the results moved. Last set: Stage16's camera starts
+    // inside its drag limits at (3.5, 0.1) instead of (3, -0.6), and its script is moved by the
+    // same pixels; the balls and the catcher end less than a ten-thousandth of a unit from where
+    // they did, and the win comes in the same frame.
+    private const string ResultsSha256 = "f1fae4e6965b537781b764b5518e176faded1e6e0f19486910da7a80b9143097";
 
     private static string Report()
     {

@@ -21,7 +21,14 @@ public static class RaylibHost
     /// <summary>Frame work times (ms) measured by the last run: everything but the wait for vsync.</summary>
     public static FrameStats LastStats { get; private set; } = new();
 
-    public static int Run(Runtime runtime, HostOptions options)
+    /// <summary>Runs a prepared runtime in the window.</summary>
+    public static int Run(Runtime runtime, HostOptions options) => Run(() => runtime, options);
+
+    /// <summary>
+    /// Opens the window, then takes the runtime from <paramref name="prepare"/>, which may still be
+    /// building it on another thread; a null runtime closes the window and ends with exit code 2.
+    /// </summary>
+    public static int Run(Func<Runtime?> prepare, HostOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -52,6 +59,13 @@ public static class RaylibHost
             return 3;
         }
         var profiler = options.Profiler;
+        var prepared = prepare();
+        if (prepared is null)
+        {
+            Raylib.CloseWindow();
+            return 2;
+        }
+        var runtime = prepared;
         Raylib.SetTargetFPS(profiler is null ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)

@@ -51,7 +51,10 @@ public sealed class FrameProfiler : IFrameProbe
     public string Mode { get; }
 
     /// <summary>The scene the run started in.</summary>
-    public string? Scene { get; }
+    public string? Scene { get; private set; }
+
+    /// <summary>Names the scene once it is known (the window opens before the first scene is built).</summary>
+    public void SetScene(string? scene) => Scene = scene;
 
     public int Frames => _frames;
 
