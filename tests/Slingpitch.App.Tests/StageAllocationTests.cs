@@ -84,8 +84,12 @@ public class StageAllocationTests
         h.Play(script);
         for (long frame = 1; frame <= frames; frame++)
         {
+            int logged = h.Log.Count;
             long bytes = EngineBytesOfOneFrame(h);
-            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame))
+
+            // A frame that logs (a stage message, a warning) builds its line: an event, not a steady frame.
+            bool reported = h.Log.Count != logged;
+            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported)
             {
                 allocating.Add($"frame {frame}: {bytes} B");
             }
