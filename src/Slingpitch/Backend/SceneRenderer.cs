@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Component> components = new(512);
     private readonly List<ECamera> cameras = new(4);
     private readonly List<ScreenTexture> screenTextures = new(16);
+    private readonly List<(float Depth, MeshRenderer Renderer)> seeThrough = new(64);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
     private readonly SkyboxPass skybox;
@@ -172,13 +173,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         int segments = RenderQuality.Segments(quality);
         Mesh[] meshes = Meshes(segments);
+        // Opaque shapes first, in scene order; see-through ones (glass) after them, farthest first and
+        // without writing depth, so what stands behind glass is drawn and shows through it.
+        seeThrough.Clear();
+        Vector3 eye = t.Position, ahead = t.Forward;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is MeshRenderer mr && mr.IsVisible)
             {
-                bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
-                DrawMeshRenderer(mr, round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes);
+                if (IsSeeThrough(mr))
+                {
+                    seeThrough.Add((Vector3.Dot(mr.Transform.Position - eye, ahead), mr));
+                    continue;
+                }
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
             }
+        }
+        if (seeThrough.Count > 0)
+        {
+            StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough.Count; i++)
+            {
+                var mr = seeThrough[i].Renderer;
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         shader.SetTexture(Vector2.Zero, Vector2.One);
         for (int i = 0; i < components.Count; i++)
@@ -315,6 +337,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(variant);
         material.Shader = shader.Shader;
         shader.SetLight(lightDirection, lightColor, ambientColor);
+    }
+
+    /// <summary>A shape whose colour lets light through (glass); it is drawn after the opaque ones.</summary>
+    internal static bool IsSeeThrough(MeshRenderer mr) => mr.SharedMaterial is { } m && m.Color.a < 0.999f;
+
+    private Mesh[] MeshesFor(ECamera cam, MeshRenderer mr, int quality, int height, Mesh[] meshes)
+    {
+        bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
+        return round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
     }
 
     private void DrawMeshRenderer(MeshRenderer mr, Mesh[] meshes)

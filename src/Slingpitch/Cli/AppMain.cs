@@ -27,6 +27,10 @@ public static class AppMain
         {
             return StageSolver.Worker(assets, library, Console.In, stdout, stderr);
         }
+        if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
+        {
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveOut, options.SolveBalls, stdout, stderr);
+        }
         if (options.Solve is not null)
         {
             return Solve(options, assets, library, stdout, stderr);
