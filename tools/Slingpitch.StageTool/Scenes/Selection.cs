@@ -167,7 +167,7 @@ public sealed class Selection : IAssetGroup
                 Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "Close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
                     CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-                Label("ListHint", A(1, 0.5), A(-120, 60), A(300, 80), "Drag or flick, then press a stage", 20)))));
+                Label("ListHint", A(1, 0.5), A(-150, 95), A(280, 40), "Drag or flick, then press a stage", 18)))));
         yield return O("name", "ListSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("StageList"))));
         yield return O("name", "MenuSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Canvas"))));
         yield return O("name", "Links", "children", A(
