@@ -155,7 +155,7 @@ public sealed class Stage
         var balls = new List<object?>();
         for (int i = 0; i < Balls; i++)
         {
-            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(px - 1.2 - 0.5 * i, feet + 0.22, 0)));
+            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(px - 0.95 - 0.46 * i, feet + 0.22, 0)));
         }
         var manager = O("name", "GameManager", "components", A(
             O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref("Field/pitcher"),

@@ -50,14 +50,18 @@ public sealed class StageTemplates : IAssetGroup
             "children", A(glow, Mesh("Sphere", "#FBF7EE", 0.44, name: "Ball")));
     }
 
+    // The colliders cover the drawn figure (the picture is 64 x 72 pixels at 48 pixels a unit; the
+    // figure fills x 13-62 and y 10-72 of it, the mitt on the right), so a ball knocks the catcher
+    // out only where it visibly touches it. Their bottom is the picture's, where the figure's feet
+    // are. The 2D box is a hair larger than the 3D one so that a touch of the bodies is a contact.
     private static Obj Catcher() =>
         O("name", "catcher", "tag", "Pig", "components", A(
             O("type", "SpriteRenderer", "Sprite", "assets:sprites/catcher"),
             O("type", "Pig", "Health", 150, "SpriteShownWhenHurt", "assets:sprites/catcher_hurt"),
             O("type", "AudioSource", "Clip", "assets:sounds/hit"),
             O("type", "Rigidbody", "mass", 1.0, "drag", 0.1, "angularDrag", 0.5, "constraints", FreezePlane),
-            O("type", "BoxCollider", "size", A(1.3, 1.5, Depth / FieldScale)),
-            O("type", "BoxCollider2D", "size", A(1.4, 1.6))));
+            O("type", "BoxCollider", "center", A(0.115, -0.104, 0), "size", A(1.02, 1.292, Depth / FieldScale)),
+            O("type", "BoxCollider2D", "offset", A(0.115, -0.104), "size", A(1.06, 1.32))));
 
     private static Obj Brick((string Kind, int Health, double Mass, string Color, string Texture, string Sound, string Burst) b)
     {
@@ -117,7 +121,7 @@ public sealed class StageTemplates : IAssetGroup
                     "components", A(
                         O("type", "SlingShot", "LeftSlingshotOrigin", Ref(sling + "/LeftOrigin"), "RightSlingshotOrigin", Ref(sling + "/RightOrigin"),
                             "TrajectoryLineRenderer", Ref(sling + "/Trajectory"), "pitcher", Ref("Pitcher"),
-                            "BirdWaitPosition", Ref(sling + "/WaitPosition"), "ThrowSpeed", -60),
+                            "BirdWaitPosition", Ref(sling + "/WaitPosition"), "ThrowSpeed", -30),
                         O("type", "CircleCollider2D", "offset", A(0, 2.2), "radius", 1.1),
                         O("type", "AudioSource", "Clip", "assets:sounds/throw")),
                     "children", A(

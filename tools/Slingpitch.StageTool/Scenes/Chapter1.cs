@@ -169,6 +169,7 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(x0, x1, top: floor - 3.0);
         double low = floor - 0.9;                      // the ledge inside the pit
         st.Platform(x0, cx + 0.95, low, thickness: 0.3);
+        st.Pillar(cx + 0.75, floor - 3.0, low - 0.3, width: 0.3);  // the ledge's prop, clear of the zone
         st.Brick("stone", cx - 1.4, low, 0.35, 0.85);          // the post that pushes
         st.Zone(cx + 1.05, x1, floor - 2.9, low - 0.5);
         st.Slab("glass", x0 - 0.3, x1 + 0.3, floor);

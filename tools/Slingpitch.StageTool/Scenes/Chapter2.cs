@@ -210,11 +210,12 @@ public sealed class Chapter2 : IAssetGroup
         double floor = top - 3 * plug;
         st.Ground(-40, 40);
         st.Pillar(cx, g, floor, width: 4.0);
+        // The near side of the chimney leaves a window over the pedestal: that pillar hangs from a
+        // stone lintel carried by the far pillar, which stands on the pedestal.
         double window = floor + 0.62;
-        foreach (int side in new[] { -1, 1 })
-        {
-            st.Pillar(cx + side * 0.8, window, top + 1.4, width: 0.4);
-        }
+        st.Pillar(cx - 0.8, window, top + 1.4, width: 0.4);
+        st.Pillar(cx + 0.8, floor, top + 1.4, width: 0.4);
+        st.Platform(cx - 1.0, cx + 1.0, top + 1.9, thickness: 0.3);
         double y = floor;
         foreach (var kind in new[] { "glass", "wood", "wood" })
         {
