@@ -15,7 +15,7 @@ public static class GeneratedArt
     private static readonly Color White = new(1f, 1f, 1f);
 
     /// <summary>The names this class can draw.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home" };
+    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home", "star", "star_empty" };
 
     public static Texture? Create(string name) => name switch
     {
@@ -31,6 +31,8 @@ public static class GeneratedArt
         "zone" => Stripes(name, new Color(1f, 0.6f, 0.15f, 0.55f), new Color(1f, 1f, 1f, 0.35f), 8),
         "icon_restart" => Icon(name, restart: true),
         "icon_home" => Icon(name, restart: false),
+        "star" => Star(name, filled: true),
+        "star_empty" => Star(name, filled: false),
         _ => null,
     };
 
@@ -74,6 +76,38 @@ public static class GeneratedArt
             Star(c, 10, 12);
             Star(c, 55, 10);
             Star(c, 50, 30);
+        }
+        return c.ToTexture(name);
+    }
+
+    /// <summary>A five-pointed star for the stage ratings: gold, or a dim outline for one not earned.</summary>
+    private static Texture Star(string name, bool filled)
+    {
+        var c = new PixelCanvas(48, 48);
+        var fill = filled ? new Color(1f, 0.82f, 0.18f) : new Color(0.1f, 0.14f, 0.3f, 0.55f);
+        var edge = filled ? new Color(0.78f, 0.5f, 0.05f) : new Color(0.75f, 0.8f, 0.95f, 0.8f);
+        const float cx = 24f, cy = 25f, outer = 21f, inner = 8.5f;
+        // Filled as a fan of thin lines from the centre to the outline, then the outline on top.
+        Span<float> xs = stackalloc float[11];
+        Span<float> ys = stackalloc float[11];
+        for (int k = 0; k <= 10; k++)
+        {
+            float a = -MathF.PI / 2f + k * MathF.PI / 5f;
+            float r = k % 2 == 0 ? outer : inner;
+            xs[k] = cx + MathF.Cos(a) * r;
+            ys[k] = cy + MathF.Sin(a) * r;
+        }
+        for (int k = 0; k < 10; k++)
+        {
+            for (int j = 0; j <= 12; j++)
+            {
+                float f = j / 12f;
+                c.Line(cx, cy, xs[k] + (xs[k + 1] - xs[k]) * f, ys[k] + (ys[k + 1] - ys[k]) * f, 2f, fill);
+            }
+        }
+        for (int k = 0; k < 10; k++)
+        {
+            c.Line(xs[k], ys[k], xs[k + 1], ys[k + 1], 2.2f, edge);
         }
         return c.ToTexture(name);
     }
@@ -138,7 +172,10 @@ public static class GeneratedArt
         c.Ellipse(30, 30, 20, 13, w);
         c.Ellipse(52, 22, 22, 17, w);
         c.Ellipse(72, 31, 18, 12, w);
-        c.Rect(16, 32, 84, 42, w);
+        // A rounded underside that joins the puffs (a straight band would show a hard box edge).
+        c.Ellipse(50, 35, 36, 8, w);
+        c.Ellipse(40, 37, 22, 7, w);
+        c.Ellipse(62, 37, 20, 6, w);
         return c.ToTexture(name);
     }
 

@@ -40,6 +40,9 @@ public sealed class Stage
 
     public int Balls { get; }
 
+    /// <summary>The balls this stage's design takes: a win within them earns three stars.</summary>
+    public int Par { get; set; } = 1;
+
     /// <summary>The table's catcher position (local to Field), or null when the table leaves it alone.</summary>
     public (double X, double Y, double Z)? CatcherLocal { get; }
 
@@ -161,7 +164,12 @@ public sealed class Stage
             O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref("Field/pitcher"),
                 "stageText", Ref("HUD/StageText"), "cameraFollow", Ref("Main Camera"), "slingshot", Ref("Field/pitcher/Slingshot")),
             O("type", "StageWatcher", "catcher", Ref("Field/catcher"), "resultPanel", Ref("HUD/ResultPanel"), "lostPanel", Ref("HUD/LostPanel"),
-                "manager", Ref("GameManager"))));
+                "manager", Ref("GameManager"), "lostReasonLabel", Ref("HUD/LostPanel/Card/Hint"),
+                "hideWhenLost", A(Ref("HUD/RestartButton"), Ref("HUD/MenuButton"), Ref("HUD/BallsLeft"))),
+            O("type", "StageStars", "slingshot", Ref("Field/pitcher/Slingshot"), "par", Par,
+                "starImages", A(Ref("HUD/ResultPanel/Card/Stars/Star1"), Ref("HUD/ResultPanel/Card/Stars/Star2"), Ref("HUD/ResultPanel/Card/Stars/Star3")),
+                "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty"),
+            O("type", "EscapeHome", "homePanel", Ref("HUD/HomePanel"))));
         var camera = O("template", "stage/Camera", "name", "Main Camera", "position", A(Camera.X, Camera.Y, -20),
             "overrides", O("CameraMove", O("SlingShot", Ref("Field/pitcher/Slingshot"))));
         var all = Cat(
