@@ -17,10 +17,10 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set: the physics layers'
-    // rework (contacts in a new stable order) moves the second ball, a stone and the catcher by
-    // less than a thousandth of a unit; the win comes in the same frame.
-    private const string ResultsSha256 = "2ff3e6eb8d9341185b0c4177524839b5c68630e20b48bb75ab86ba096aa8c0bc";
+    // throw), and say in the commit why the results moved. Last set: the throw strength went from
+    // -60 to -40 and the catcher's colliders to its drawn figure, so Stage16 was solved again (two
+    // throws at 20 and 59 degrees, pull 3.8); the win now also stores its stars.
+    private const string ResultsSha256 = "915ba4959a1f52a8f2c116cb4fe646c403e5de13b3fac61ec14a3275a0d2c055";
 
     private static string Report()
     {

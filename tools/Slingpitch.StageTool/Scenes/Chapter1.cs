@@ -99,6 +99,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage13", 240);
+        st.ThrowSpeed = -55; // the glass post is reached only by a fast throw
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 2.69
         st.Ground(-40, 40);
@@ -160,6 +161,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage16()
     {
         var st = new Stage("Stage16", 200, camera: (3.0, -0.6));
+        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double sup = st.CatcherSupport();              // -2.46
         double floor = sup - 0.3;
@@ -212,6 +214,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage18", 220, camera: (3.0, 1.2));
+        st.ThrowSpeed = -50; // the glass floor is high and far
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
@@ -234,6 +237,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage19", 220, camera: (3.6, 0.8));
+        st.Par = 2; // balls for three stars
         double cx = 11.0;
         double x0 = cx - 2.0, x1 = cx + 2.2;
         st.Ground(-40, x0);

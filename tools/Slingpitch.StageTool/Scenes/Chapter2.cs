@@ -51,6 +51,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage21", 200, camera: (3.0, 1.0));
+        st.ThrowSpeed = -60; // the lookout is high and far
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -139,6 +140,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage25", 200);
+        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         double plug = 0.85;
@@ -204,6 +206,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage28", 180, camera: (3.0, 2.0));
+        st.Par = 3; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         double plug = 0.85;
