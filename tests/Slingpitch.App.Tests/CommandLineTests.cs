@@ -63,7 +63,8 @@ public class CommandLineTests
     {
         var r = AppRun.InProcess("--headless", "--scene", "Nope", "--prefs", Prefs());
         Assert.Equal(ExitCodes.DataError, r.ExitCode);
-        Assert.Contains("no scene named 'Nope' (scenes: Demo", r.Err);
+        Assert.Contains("no scene named 'Nope' (scenes: ", r.Err);
+        Assert.Contains("Demo", r.Err);
     }
 
     [Fact]
@@ -103,10 +104,13 @@ public class CommandLineTests
         Assert.True(tower[1].GetDouble() < objects["Tower/Brick 0-0"].GetProperty("screenPoint")[1].GetDouble());
         Assert.Equal(JsonValueKind.Null, camera.GetProperty("screenPoint").ValueKind);
 
-        // The banner sits 640 to 720 pixels up from the bottom; on a 600-pixel screen its top is 120 above the window.
+        // An 800x600 window shows an 800x450 picture. The banner sits 640 to 720 pixels up from
+        // the picture's bottom, so its top is 270 above the picture.
+        var screen = report.GetProperty("screen");
+        Assert.Equal((800, 450, 800, 600), (screen.GetProperty("width").GetInt32(), screen.GetProperty("height").GetInt32(), screen.GetProperty("windowWidth").GetInt32(), screen.GetProperty("windowHeight").GetInt32()));
         var banner = objects["Banner"].GetProperty("components")[0];
         Assert.Equal("ScreenTexture", banner.GetProperty("type").GetString());
-        Assert.Equal(new[] { 0.0, -120.0, 1280.0, 80.0 }, banner.GetProperty("screenRect").EnumerateArray().Select(static v => v.GetDouble()));
+        Assert.Equal(new[] { 0.0, -270.0, 1280.0, 80.0 }, banner.GetProperty("screenRect").EnumerateArray().Select(static v => v.GetDouble()));
         Assert.Equal("assets:Background", banner.GetProperty("fields").GetProperty("Texture").GetString());
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.TestKit;
 
@@ -57,13 +56,15 @@ public class InputScriptTests
     [Fact]
     public void The_feeder_turns_window_pixels_into_the_engine_screen_and_feeds_each_frame()
     {
+        // An 800x600 window shows an 800x450 picture from y = 75 down; the engine's screen is the
+        // picture with its origin at the bottom left.
         using var h = GameHarness.FromCode(static s => s.CreateObject("Empty"), new HarnessOptions { Width = 800, Height = 600 });
         var feeder = new ScriptInputFeeder(InputScript.Parse("""
-            {"frame":2,"pointer":"down","x":100,"y":50}
+            {"frame":2,"pointer":"down","x":100,"y":125}
             {"frame":2,"key":"Escape","action":"press"}
-            {"frame":3,"pointer":"move","x":120,"y":80}
-            {"frame":4,"pointer":"up","x":130,"y":90}
-            {"frame":5,"touches":[{"id":3,"x":10,"y":590,"phase":"began"}]}
+            {"frame":3,"pointer":"move","x":120,"y":155}
+            {"frame":4,"pointer":"up","x":130,"y":165}
+            {"frame":5,"touches":[{"id":3,"x":10,"y":515,"phase":"began"}]}
             """, "s.jsonl"));
         h.Runtime.InputFeeder = feeder;
         var input = h.Runtime.Input;
@@ -72,7 +73,7 @@ public class InputScriptTests
         Assert.False(input.AnyPointerActivity);
         h.Step();
         Assert.True(input.GetMouseButtonDown(0));
-        Assert.Equal(new Vector3(100, 550, 0), input.MousePosition);
+        Assert.Equal(new Vector3(100, 400, 0), input.MousePosition);
         Assert.True(input.GetKeyDown(Key.Escape) && input.GetKeyUp(Key.Escape) && !input.GetKey(Key.Escape));
         Assert.Equal(new Vector2(100, 50), feeder.PointerTopLeft);
         h.Step();
@@ -80,7 +81,7 @@ public class InputScriptTests
         Assert.Equal(new Vector2(20, -30), input.GetTouch(0).DeltaPosition);
         h.Step();
         Assert.True(input.GetMouseButtonUp(0));
-        Assert.Equal(new Vector3(130, 510, 0), input.MousePosition);
+        Assert.Equal(new Vector3(130, 360, 0), input.MousePosition);
         h.Step();
         var touch = input.GetTouch(0);
         Assert.Equal((3, new Vector2(10, 10), TouchPhase.Began), (touch.FingerId, touch.Position, touch.Phase));

@@ -1,4 +1,3 @@
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Stage;
@@ -58,23 +57,9 @@ public class StageHudTests
     public void After_a_win_the_result_panel_goes_on_to_the_next_stage()
     {
         using var h = GameHarness.FromAssets("Stage01");
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
+        h.Play(Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl"));
         var outcome = StageOutcome.Of(h.Scene);
-        int next = 0;
-        for (long frame = 1; frame <= script.LastFrame + 600 && !outcome.IsDecided; frame++)
-        {
-            while (next < script.Events.Count && script.Events[next].Frame == frame)
-            {
-                var e = (PointerEvent)script.Events[next++];
-                _ = e.Action switch
-                {
-                    PointerAction.Down => h.PointerDown(e.Position.X, e.Position.Y),
-                    PointerAction.Up => h.PointerUp(e.Position.X, e.Position.Y),
-                    _ => h.PointerMove(e.Position.X, e.Position.Y),
-                };
-            }
-            h.Step();
-        }
+        h.StepUntil(_ => outcome.IsDecided, (int)h.LastInputFrame + 600);
         Assert.Equal(StageResult.Won, outcome.Result);
         Assert.True(h.Runtime.Log.Contains("catcher col"));
         h.Step();

@@ -1,5 +1,5 @@
 using Slingpitch.App.Cli;
-using Slingpitch.App.Headless;
+using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.TestKit;
 

@@ -1,5 +1,6 @@
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -10,8 +11,7 @@ public class AdvertStandInTests
     public void The_advert_stand_in_counts_and_logs_each_request()
     {
         InterstitialAdUtility? ads = null;
-        var w = new GameWorld().Add("S", s => ads = s.CreateObject(InterstitialAdUtility.ObjectName).AddComponent<InterstitialAdUtility>());
-        w.Load("S");
+        var w = GameHarness.FromCode("S", s => ads = s.CreateObject(InterstitialAdUtility.ObjectName).AddComponent<InterstitialAdUtility>());
         w.Step();
         ads!.LoadInterstitial();
         ads.PlayInterstitial();
@@ -20,6 +20,6 @@ public class AdvertStandInTests
         Assert.Equal(2, ads.playRequests);
         Assert.Equal(
             new[] { "Interstitial load requested (no advert service)", "Interstitial play requested (no advert service)", "Interstitial play requested (no advert service)" },
-            w.InfoLines());
+            w.InfoLines);
     }
 }

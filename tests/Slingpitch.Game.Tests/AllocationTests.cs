@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -11,7 +12,7 @@ public class AllocationTests
     public void Frames_of_a_pull_with_its_1500_point_preview_allocate_nothing()
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add("Stage07", s =>
+        var w = GameHarness.FromCode("Stage07", s =>
         {
             kit = StageKit.Build(s);
             var cam = s.Find("Main Camera")!;
@@ -20,7 +21,6 @@ public class AllocationTests
             var layer = s.CreateObject("layer");
             layer.AddComponent<ParallaxScrolling>().ParallaxFactor = 2f;
         });
-        w.Load("Stage07");
         w.Step();
         StageDriver.WaitUntilPlaying(w);
         StageDriver.StartPull(w, kit!, StageKit.Launch + new Vector3(-3f, -2f, 0f));
@@ -30,7 +30,7 @@ public class AllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++)
         {
-            w.Runtime.Input.PointerMove(w.ScreenOf(StageKit.Launch + new Vector3(-3f - i * 0.1f, -2f, 0f)));
+            w.Runtime.Input.PointerMove(w.ScreenPointOf(StageKit.Launch + new Vector3(-3f - i * 0.1f, -2f, 0f)));
             w.Runtime.Step(1f / 60f);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 public class BallCatcherBrickTests
 {
-    private static (GameWorld World, Pig Pig) Catcher(float? health = null)
+    private static (GameHarness World, Pig Pig) Catcher(float? health = null)
     {
         Pig? pig = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             var go = s.CreateObject("catcher");
             go.Tag = GameTags.Pig;
@@ -22,7 +23,6 @@ public class BallCatcherBrickTests
             go.AddComponent<SpriteRenderer>();
             go.AddComponent<AudioSource>();
         });
-        w.Load("S");
         w.Step();
         return (w, pig!);
     }
@@ -123,11 +123,11 @@ public class BallCatcherBrickTests
         Assert.Same(pig.SpriteShownWhenHurt, picture.Sprite);
     }
 
-    private static (GameWorld World, Brick Brick, GameObject Particle) BrickScene()
+    private static (GameHarness World, Brick Brick, GameObject Particle) BrickScene()
     {
         Brick? brick = null;
         GameObject? particle = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             particle = s.CreateObject("burst");
             particle.SetActive(false);
@@ -137,7 +137,6 @@ public class BallCatcherBrickTests
             brick = go.AddComponent<Brick>();
             brick.particle = particle;
         });
-        w.Load("S");
         w.Step();
         return (w, brick!, particle!);
     }
@@ -174,7 +173,7 @@ public class BallCatcherBrickTests
     {
         Destroyer? zone = null;
         GameObject? hud1 = null, hud2 = null, over = null, pig = null, ball = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             hud1 = s.CreateObject("HUD1");
             hud2 = s.CreateObject("HUD2");
@@ -191,13 +190,12 @@ public class BallCatcherBrickTests
             ball.Tag = GameTags.Bird;
             ball.AddComponent<SphereCollider>();
         });
-        w.Load("S");
         w.Step();
 
         zone!.GameObject.SendMessage("OnTriggerEnter", ball!.GetComponent<SphereCollider>());
         Assert.True(hud1!.ActiveSelf);
         Assert.False(over!.ActiveSelf);
-        Assert.Empty(w.InfoLines());
+        Assert.Empty(w.InfoLines);
 
         zone.GameObject.SendMessage("OnTriggerEnter", pig!.GetComponent<SphereCollider>());
         Assert.False(hud1.ActiveSelf);
@@ -209,6 +207,6 @@ public class BallCatcherBrickTests
         zone.GameObject.SendMessage("OnTriggerEnter", pig.GetComponent<SphereCollider>());
         Assert.False(hud1.ActiveSelf);
         Assert.True(over.ActiveSelf);
-        Assert.Equal(new[] { "catcher col", "catcher col" }, w.InfoLines());
+        Assert.Equal(new[] { "catcher col", "catcher col" }, w.InfoLines);
     }
 }

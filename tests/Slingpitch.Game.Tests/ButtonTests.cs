@@ -1,21 +1,23 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 public class ButtonTests
 {
     private static readonly Rect Home = new(100f, 200f, 80f, 40f);
-    private static readonly Vector2 OnButton = new(120f, 220f);
-    private static readonly Vector2 OffButton = new(900f, 600f);
+    // The picture's inset counts from the bottom left; the pointer from the top left of 1280x720.
+    private static readonly Vector2 OnButton = new(120f, 500f);
+    private static readonly Vector2 OffButton = new(900f, 120f);
 
-    private static (GameWorld World, T Button, ScreenTexture Picture) Button<T>(string scene = "Stage05", Action<T>? setup = null)
+    private static (GameHarness World, T Button, ScreenTexture Picture) Button<T>(string scene = "Stage05", Action<T>? setup = null)
         where T : PressButton, new()
     {
         T? button = null;
         ScreenTexture? picture = null;
-        var w = new GameWorld().Add(scene, s =>
+        var w = GameHarness.FromCode(scene, s =>
         {
             var go = s.CreateObject(typeof(T).Name);
             picture = go.AddComponent<ScreenTexture>();
@@ -24,7 +26,6 @@ public class ButtonTests
             button = go.AddComponent<T>();
             setup?.Invoke(button);
         });
-        w.Load(scene);
         w.Step();
         return (w, button!, picture!);
     }
@@ -33,17 +34,17 @@ public class ButtonTests
     public void A_press_moves_the_picture_right_and_down_and_a_release_elsewhere_puts_it_back()
     {
         var (w, _, picture) = Button<ButtonBack>();
-        w.PressAt(OnButton);
+        w.PointerDown(OnButton);
         w.Step();
         Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
-        Assert.Empty(w.Requests());
+        Assert.Empty(w.RequestedScenes);
 
-        w.MoveTo(OffButton);
+        w.PointerMove(OffButton);
         w.Step();
-        w.ReleaseAt(OffButton);
+        w.PointerUp(OffButton);
         w.Step();
         Assert.Equal(Home, picture.PixelInset);
-        Assert.Equal(new[] { "MainMenu" }, w.Requests());
+        Assert.Equal(new[] { "MainMenu" }, w.RequestedScenes);
         Assert.Equal(new[] { "style Large", "start" }, w.Runtime.Platform.Indicator.History);
     }
 
@@ -55,37 +56,36 @@ public class ButtonTests
             b.incX = 0f;
             b.incY = 0f;
         });
-        w.PressAt(OnButton);
+        w.PointerDown(OnButton);
         w.Step();
         Assert.Equal(Home, picture.PixelInset);
-        w.ReleaseAt(OnButton);
+        w.PointerUp(OnButton);
         w.Step();
         Assert.Equal(Home, picture.PixelInset);
-        Assert.Equal(new[] { "MainMenu 7" }, w.Requests());
+        Assert.Equal(new[] { "MainMenu 7" }, w.RequestedScenes);
     }
 
     [Fact]
     public void A_press_off_the_button_does_nothing()
     {
         var (w, _, picture) = Button<ButtonBack>();
-        w.PressAt(OffButton);
+        w.PointerDown(OffButton);
         w.Step();
-        w.ReleaseAt(OnButton);
+        w.PointerUp(OnButton);
         w.Step();
         Assert.Equal(Home, picture.PixelInset);
-        Assert.Empty(w.Requests());
+        Assert.Empty(w.RequestedScenes);
     }
 
     [Fact]
     public void A_button_without_a_picture_still_acts()
     {
         ButtonBack? back = null;
-        var w = new GameWorld().Add("S", s => back = s.CreateObject("back").AddComponent<ButtonBack>());
-        w.Load("S");
+        var w = GameHarness.FromCode("S", s => back = s.CreateObject("back").AddComponent<ButtonBack>());
         w.Step();
         back!.GameObject.SendMessage("OnMouseDown");
         back.GameObject.SendMessage("OnMouseUp");
-        Assert.Equal(new[] { "MainMenu" }, w.Requests());
+        Assert.Equal(new[] { "MainMenu" }, w.RequestedScenes);
     }
 
     [Fact]
@@ -95,16 +95,16 @@ public class ButtonTests
         Assert.Equal(new[] { "stop" }, w.Runtime.Platform.Indicator.History);
         w.Runtime.Prefs.SetInt(PrefKeys.CC, 7);
 
-        w.PressAt(OnButton);
+        w.PointerDown(OnButton);
         w.Step();
         Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.CC));
         Assert.True(w.Runtime.Prefs.HasKey(PrefKeys.CC));
-        Assert.Empty(w.Requests());
+        Assert.Empty(w.RequestedScenes);
 
-        w.ReleaseAt(OnButton);
+        w.PointerUp(OnButton);
         w.Step();
         Assert.Equal(Home, picture.PixelInset);
-        Assert.Equal(new[] { "Stage05" }, w.Requests());
+        Assert.Equal(new[] { "Stage05" }, w.RequestedScenes);
         Assert.Equal(new[] { "stop", "style Large", "start" }, w.Runtime.Platform.Indicator.History);
     }
 
@@ -113,12 +113,11 @@ public class ButtonTests
     {
         ButtonNext? next = null;
         ButtonRestart? restart = null;
-        var w = new GameWorld().Add("Stage05", s =>
+        var w = GameHarness.FromCode("Stage05", s =>
         {
             next = s.CreateObject("next").AddComponent<ButtonNext>();
             restart = s.CreateObject("restart").AddComponent<ButtonRestart>();
         });
-        w.Load("Stage05");
         w.Step();
         for (int i = 0; i < 3; i++)
         {
@@ -135,13 +134,13 @@ public class ButtonTests
     {
         var (w, _, picture) = Button<Tarn5ButtonNext>("Stage12");
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 1);
-        w.PressAt(OnButton);
+        w.PointerDown(OnButton);
         w.Step();
         Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
-        Assert.Equal(new[] { "Stage01", "Stage13" }, w.Requests());
+        Assert.Equal(new[] { "Stage01", "Stage13" }, w.RequestedScenes);
         Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
         Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.CC));
-        w.ReleaseAt(OnButton);
+        w.PointerUp(OnButton);
         w.Step();
         Assert.Equal(Home, picture.PixelInset);
     }
@@ -151,9 +150,9 @@ public class ButtonTests
     {
         var (w, _, _) = Button<ButtonNext3>("Lesson12");
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 2);
-        w.PressAt(OnButton);
+        w.PointerDown(OnButton);
         w.Step();
-        Assert.Equal(new[] { "Lesson01", "Lesson13" }, w.Requests());
+        Assert.Equal(new[] { "Lesson01", "Lesson13" }, w.RequestedScenes);
         Assert.Equal(3, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -16,7 +17,7 @@ public class CameraTests
     {
         CameraFollow? follow = null;
         GameObject? ball = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             var cam = s.CreateObject("cam");
             cam.Transform.Position = new Vector3(1f, 2f, -10f);
@@ -25,7 +26,6 @@ public class CameraTests
             follow.BirdToFollow = ball.Transform;
             follow.IsFollowing = true;
         });
-        w.Load("S");
         ball!.Transform.Position = new Vector3(ballX, 40f, 7f);
         w.Step();
         Assert.Equal(new Vector3(cameraX, 2f, -10f), follow!.Transform.Position);
@@ -38,7 +38,7 @@ public class CameraTests
 
     private sealed class DragStage
     {
-        public GameWorld World = null!;
+        public GameHarness World = null!;
         public CameraMove Move = null!;
         public SlingShot Sling = null!;
     }
@@ -46,7 +46,7 @@ public class CameraTests
     private static DragStage Drag(Vector3 cameraAt)
     {
         var d = new DragStage();
-        d.World = new GameWorld().Add("S", s =>
+        d.World = GameHarness.FromCode("S", s =>
         {
             d.Sling = s.CreateObject("sling").AddComponent<SlingShot>();
             var cam = s.CreateObject("cam");
@@ -54,7 +54,6 @@ public class CameraTests
             d.Move = cam.AddComponent<CameraMove>();
             d.Move.SlingShot = d.Sling;
         });
-        d.World.Load("S");
         d.World.Step();
         GameManager.CurrentGameState = GameState.Playing;
         return d;
@@ -65,8 +64,8 @@ public class CameraTests
     {
         var d = Drag(new Vector3(5f, 1f, -10f));
         var w = d.World;
-        var at = new Vector2(600f, 300f);
-        w.PressAt(at);
+        var at = new Vector2(600f, 420f);
+        w.PointerDown(at);
         w.Step(dt: 0.01f);
         Assert.Equal(0f, d.Move.DragSpeed);
 
@@ -74,7 +73,7 @@ public class CameraTests
         for (int i = 0; i < 4; i++)
         {
             at.X -= 10f;
-            w.MoveTo(at);
+            w.PointerMove(at);
             w.Step(dt: 0.01f);
         }
         Assert.Equal(new Vector3(5f, 1f, -10f), d.Move.Transform.Position);
@@ -82,14 +81,14 @@ public class CameraTests
 
         // First drag step: factor 0, nothing moves; the factor becomes 0.002.
         at.X -= 10f;
-        w.MoveTo(at);
+        w.PointerMove(at);
         w.Step(dt: 0.02f);
         Assert.Equal(new Vector3(5f, 1f, -10f), d.Move.Transform.Position);
         Assert.Equal(0.002f, d.Move.DragSpeed, 6);
 
         // Second: 100 pixels left and 50 down moves the view 0.2 right and 0.1 up.
-        at += new Vector2(-100f, -50f);
-        w.MoveTo(at);
+        at += new Vector2(-100f, 50f);
+        w.PointerMove(at);
         w.Step(dt: 0.02f);
         var p = d.Move.Transform.Position;
         Assert.Equal(5.2f, p.X, 4);
@@ -106,20 +105,20 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(-5000f, -5000f, 13.36336f, 2.715f)]
-    [InlineData(5000f, 5000f, 0f, 0f)]
+    [InlineData(-5000f, 5000f, 13.36336f, 2.715f)]
+    [InlineData(5000f, -5000f, 0f, 0f)]
     public void Dragging_stops_at_the_view_limits(float dx, float dy, float x, float y)
     {
         var d = Drag(new Vector3(5f, 1f, -10f));
         var w = d.World;
-        var at = new Vector2(600f, 300f);
-        w.PressAt(at);
+        var at = new Vector2(600f, 420f);
+        w.PointerDown(at);
         w.Step(dt: 0.1f);
         w.Step(dt: 0.1f);
         for (int i = 0; i < 10; i++)
         {
             at += new Vector2(dx, dy) / 10f;
-            w.MoveTo(at);
+            w.PointerMove(at);
             w.Step(dt: 0.1f);
         }
         Assert.Equal(new Vector3(x, y, -10f), d.Move.Transform.Position);
@@ -135,13 +134,13 @@ public class CameraTests
         d.Sling.Enabled = false;
         d.Sling.slingshotState = sling;
         GameManager.CurrentGameState = state;
-        var at = new Vector2(600f, 300f);
-        w.PressAt(at);
+        var at = new Vector2(600f, 420f);
+        w.PointerDown(at);
         w.Step(dt: 0.1f);
         for (int i = 0; i < 5; i++)
         {
             at.X -= 50f;
-            w.MoveTo(at);
+            w.PointerMove(at);
             w.Step(dt: 0.1f);
         }
         Assert.Equal(new Vector3(5f, 1f, -10f), d.Move.Transform.Position);
@@ -161,7 +160,7 @@ public class CameraTests
     public void Pinching_zooms_an_orthographic_camera_within_sizes_3_and_5()
     {
         Camera? cam = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             var go = s.CreateObject("cam");
             cam = go.AddComponent<Camera>();
@@ -169,33 +168,23 @@ public class CameraTests
             cam.orthographicSize = 4f;
             go.AddComponent<CameraPinchToZoom>();
         });
-        w.Load("S");
         w.Step();
 
         // Fingers 100 px apart move 1 px closer each: diff 2, size + 1.
-        w.OnNextFrame(i =>
-        {
-            i.SetTouch(0, new Vector2(101f, 100f), TouchPhase.Moved, new Vector2(1f, 0f));
-            i.SetTouch(1, new Vector2(199f, 100f), TouchPhase.Moved, new Vector2(-1f, 0f));
-        });
+        w.Touch(0, 101f, 620f, TouchPhase.Moved, new Vector2(1f, 0f));
+        w.Touch(1, 199f, 620f, TouchPhase.Moved, new Vector2(-1f, 0f));
         w.Step();
         Assert.Equal(5f, cam!.orthographicSize, 4);
 
-        w.OnNextFrame(i =>
-        {
-            i.SetTouch(0, new Vector2(50f, 100f), TouchPhase.Moved, new Vector2(-51f, 0f));
-            i.SetTouch(1, new Vector2(250f, 100f), TouchPhase.Moved, new Vector2(51f, 0f));
-        });
+        w.Touch(0, 50f, 620f, TouchPhase.Moved, new Vector2(-51f, 0f));
+        w.Touch(1, 250f, 620f, TouchPhase.Moved, new Vector2(51f, 0f));
         w.Step();
         Assert.Equal(3f, cam.orthographicSize);
 
         // Three fingers do not zoom.
-        w.OnNextFrame(i =>
-        {
-            i.SetTouch(0, new Vector2(100f, 100f), TouchPhase.Moved, new Vector2(50f, 0f));
-            i.SetTouch(1, new Vector2(200f, 100f), TouchPhase.Moved, new Vector2(-50f, 0f));
-            i.SetTouch(2, new Vector2(300f, 100f), TouchPhase.Moved, new Vector2(5f, 0f));
-        });
+        w.Touch(0, 100f, 620f, TouchPhase.Moved, new Vector2(50f, 0f));
+        w.Touch(1, 200f, 620f, TouchPhase.Moved, new Vector2(-50f, 0f));
+        w.Touch(2, 300f, 620f, TouchPhase.Moved, new Vector2(5f, 0f));
         w.Step();
         Assert.Equal(3f, cam.orthographicSize);
     }
@@ -204,20 +193,16 @@ public class CameraTests
     public void Pinching_a_perspective_camera_changes_its_field_of_view()
     {
         Camera? cam = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             var go = s.CreateObject("cam");
             cam = go.AddComponent<Camera>();
             cam.fieldOfView = 60f;
             go.AddComponent<CameraPinchToZoom>();
         });
-        w.Load("S");
         w.Step();
-        w.OnNextFrame(i =>
-        {
-            i.SetTouch(0, new Vector2(90f, 100f), TouchPhase.Moved, new Vector2(-10f, 0f));
-            i.SetTouch(1, new Vector2(210f, 100f), TouchPhase.Moved, new Vector2(10f, 0f));
-        });
+        w.Touch(0, 90f, 620f, TouchPhase.Moved, new Vector2(-10f, 0f));
+        w.Touch(1, 210f, 620f, TouchPhase.Moved, new Vector2(10f, 0f));
         w.Step();
         // Apart by 20 px more: diff -20, times 0.5.
         Assert.Equal(50f, cam!.fieldOfView, 4);
@@ -231,7 +216,7 @@ public class CameraTests
     {
         GameObject? cam = null;
         GameObject? layer = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             cam = s.CreateObject("Main Camera");
             cam.Tag = Tags.MainCamera;
@@ -241,7 +226,6 @@ public class CameraTests
             layer.Transform.Position = new Vector3(0f, 5f, 20f);
             layer.AddComponent<ParallaxScrolling>().ParallaxFactor = factor;
         });
-        w.Load("S");
         w.Step();
         cam!.Transform.Position += new Vector3(camDx, camDy, 0f);
         w.Step();

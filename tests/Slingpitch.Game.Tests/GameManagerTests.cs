@@ -2,17 +2,17 @@ using System.Numerics;
 using Assets.Scripts;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 [Collection(GameStateCollection.Name)]
 public class GameManagerTests
 {
-    private static (GameWorld World, StageKit Kit) Stage(string name = "Stage07", StageKit.Options? o = null)
+    private static (GameHarness World, StageKit Kit) Stage(string name = "Stage07", StageKit.Options? o = null)
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add(name, s => kit = StageKit.Build(s, o));
-        w.Load(name);
+        var w = GameHarness.FromCode(name, s => kit = StageKit.Build(s, o));
         w.Step();
         return (w, kit!);
     }
@@ -137,15 +137,48 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_pull_begun_within_0_7_s_of_a_throw_is_cut_off_by_that_throw()
+    {
+        // The controller makes the slingshot idle at the throw and hands it the next ball, so the
+        // player can press on it again before the throw's 0.7 s delayed step has run.
+        var (w, kit) = Stage(o: new StageKit.Options { SceneBalls = 2, SpareTemplateIsSceneBall = false });
+        StageDriver.WaitUntilPlaying(w);
+        StageDriver.PullAndRelease(w, kit, StageKit.Launch + new Vector3(-3f, 0f, 0f));
+        var second = kit.Balls[1];
+        Assert.Same(second, kit.Sling.BirdToThrow);
+
+        w.StepFor(0.3f);
+        var hold = StageKit.Launch + new Vector3(-2f, -1f, 0f);
+        StageDriver.StartPull(w, kit, hold);
+        w.Step();
+        Assert.Equal(SlingshotState.UserPulling, kit.Sling.slingshotState);
+        Assert.True(kit.PitcherAnim.IsPlaying);
+
+        w.StepFor(0.5f);
+        Assert.Equal(SlingshotState.Idle, kit.Sling.slingshotState);
+        Assert.False(kit.PitcherAnim.IsPlaying);
+        Assert.True(kit.Line.Enabled);
+        var stayed = second.Transform.Position;
+        Assert.Equal(hold.X, stayed.X, 3);
+        Assert.Equal(hold.Y, stayed.Y, 3);
+
+        // The button is still held and then released: nothing is thrown, the ball stays put.
+        w.Step(5);
+        w.PointerUp(w.ScreenPointOf(hold));
+        w.Step(2);
+        Assert.Equal(BirdState.BeforeThrown, second.GetComponent<Bird>()!.State);
+        Assert.Equal(stayed, second.Transform.Position);
+    }
+
+    [Fact]
     public void A_handler_already_subscribed_still_runs_once_per_throw()
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add("Stage07", s =>
+        var w = GameHarness.FromCode("Stage07", s =>
         {
             kit = StageKit.Build(s);
             kit.Sling.BirdThrown += kit.Manager!.Slingshot_BirdThrown;
         });
-        w.Load("Stage07");
         Assert.Equal(1, kit!.Sling.BirdThrownSubscriberCount);
         w.Step();
         Assert.Equal(1, kit.Sling.BirdThrownSubscriberCount);
@@ -159,14 +192,14 @@ public class GameManagerTests
         var (w, kit) = Stage("Stage05", new StageKit.Options { WithAds = withAds });
         kit.Manager!.restartButton();
         kit.Manager.menuButton();
-        Assert.Equal(new[] { "Stage05", "MainMenu" }, w.Requests());
+        Assert.Equal(new[] { "Stage05", "MainMenu" }, w.RequestedScenes);
         if (withAds)
         {
             Assert.Equal(2, kit.Ads!.playRequests);
         }
         else
         {
-            Assert.Single(w.InfoLines(), l => l.Contains("advert utility", StringComparison.Ordinal));
+            Assert.Single(w.InfoLines, l => l.Contains("advert utility", StringComparison.Ordinal));
         }
     }
 
@@ -175,7 +208,7 @@ public class GameManagerTests
     {
         var (w, kit) = Stage("Stage05");
         kit.Manager!.nextButton();
-        Assert.Equal(new[] { "Stage06" }, w.Requests());
+        Assert.Equal(new[] { "Stage06" }, w.RequestedScenes);
         Assert.Equal(0, kit.Ads!.playRequests);
     }
 
@@ -183,8 +216,7 @@ public class GameManagerTests
     public void Restarting_Stage13_turns_the_fresh_catcher_once()
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add("Stage13", s => kit = StageKit.Build(s));
-        w.Load("Stage13");
+        var w = GameHarness.FromCode("Stage13", s => kit = StageKit.Build(s));
         w.Step();
         var firstLoad = kit!.Catcher.Transform.Rotation;
         Assert.Equal(0f, Vector3.Distance(Vector3.Transform(Vector3.UnitZ, firstLoad), -Vector3.UnitZ), 4);

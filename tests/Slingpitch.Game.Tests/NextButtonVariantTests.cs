@@ -1,5 +1,6 @@
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -21,14 +22,13 @@ public class NextButtonVariantTests
     public void The_stage_controllers_next_button(string scene, int difficulty, string[] requests, int difficultyAfter)
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add(scene, s => kit = StageKit.Build(s));
-        w.Load(scene);
+        var w = GameHarness.FromCode(scene, s => kit = StageKit.Build(s));
         w.Runtime.Prefs.SetInt("difficulty", difficulty);
         w.Step();
 
         kit!.Manager!.nextButton();
 
-        Assert.Equal(requests, w.Requests());
+        Assert.Equal(requests, w.RequestedScenes);
         Assert.Equal(difficultyAfter, w.Runtime.Prefs.GetInt("difficulty"));
         Assert.False(w.Runtime.Prefs.HasKey("CC"), "the stage controller's button counts no presses");
         Assert.False(w.Runtime.Platform.Indicator.IsRunning);
@@ -45,7 +45,7 @@ public class NextButtonVariantTests
     [InlineData("Stage28", 1, new[] { "Stage29" }, 1, 0)]
     public void The_screen_next_button(string scene, int difficulty, string[] requests, int difficultyAfter, int reviewStandby)
     {
-        var w = new GameWorld().Add(scene, s =>
+        var w = GameHarness.FromCode(scene, s =>
         {
             var go = s.CreateObject("next");
             var picture = go.AddComponent<ScreenTexture>();
@@ -53,15 +53,15 @@ public class NextButtonVariantTests
             picture.PixelInset = new Rect(100f, 200f, 80f, 40f);
             go.AddComponent<ButtonNext>();
         });
-        w.Load(scene);
         w.Runtime.Prefs.SetInt("difficulty", difficulty);
         w.Runtime.Prefs.SetInt("CC", 4);
         w.Step();
 
-        w.PressAt(new System.Numerics.Vector2(120f, 220f));
+        // The picture (inset from the bottom left) under the pointer (from the top left of 1280x720).
+        w.PointerDown(new System.Numerics.Vector2(120f, 500f));
         w.Step();
 
-        Assert.Equal(requests, w.Requests());
+        Assert.Equal(requests, w.RequestedScenes);
         Assert.Equal(difficultyAfter, w.Runtime.Prefs.GetInt("difficulty"));
         Assert.Equal(5, w.Runtime.Prefs.GetInt("CC"));
         Assert.Equal(reviewStandby, w.Runtime.Prefs.GetInt("reviewStandby"));

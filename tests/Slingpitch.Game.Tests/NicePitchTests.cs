@@ -1,16 +1,17 @@
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 /// <summary>The throwing-arm stage's catcher (<c>Tarn5NicePitchCS</c>): its nice-pitch reaction and its result panel operations.</summary>
 public class NicePitchTests
 {
-    private static (GameWorld World, Tarn5NicePitchCS Catcher, GameObject After, GameObject Before, GameObject Burst) NicePitch(string scene = "Stage12")
+    private static (GameHarness World, Tarn5NicePitchCS Catcher, GameObject After, GameObject Before, GameObject Burst) NicePitch(string scene = "Stage12")
     {
         Tarn5NicePitchCS? c = null;
         GameObject? after = null, before = null, burst = null;
-        var w = new GameWorld().Add(scene, s =>
+        var w = GameHarness.FromCode(scene, s =>
         {
             after = s.CreateObject("after");
             after.SetActive(false);
@@ -24,7 +25,6 @@ public class NicePitchTests
             c.destroyObjects = before;
             c.particles = burst;
         });
-        w.Load(scene);
         w.Step();
         return (w, c!, after!, before!, burst!);
     }
@@ -66,7 +66,7 @@ public class NicePitchTests
         c.mainMenu();
         c.restart();
         c.next();
-        Assert.Equal(new[] { "MainMenu", "Stage12", "MainMenu 7", "Stage13" }, w.Requests());
+        Assert.Equal(new[] { "MainMenu", "Stage12", "MainMenu 7", "Stage13" }, w.RequestedScenes);
         Assert.Empty(w.Runtime.Platform.Indicator.History);
         Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.CC));
     }

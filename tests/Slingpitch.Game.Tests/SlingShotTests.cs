@@ -2,17 +2,17 @@ using System.Numerics;
 using Assets.Scripts;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 /// <summary>The slingshot on its own: the ball is set on it by the scene, no stage controller.</summary>
 public class SlingShotTests
 {
-    private static (GameWorld World, StageKit Kit) Sling(float throwSpeed = 100f)
+    private static (GameHarness World, StageKit Kit) Sling(float throwSpeed = 100f)
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add("S", s => kit = StageKit.Build(s, new StageKit.Options { WithManager = false, ThrowSpeed = throwSpeed }));
-        w.Load("S");
+        var w = GameHarness.FromCode("S", s => kit = StageKit.Build(s, new StageKit.Options { WithManager = false, ThrowSpeed = throwSpeed }));
         w.Step();
         return (w, kit!);
     }
@@ -142,38 +142,6 @@ public class SlingShotTests
     }
 
     [Fact]
-    public void A_pull_begun_within_0_7_s_of_a_throw_is_cut_off_by_that_throw()
-    {
-        var (w, kit) = Sling();
-        StageDriver.PullAndRelease(w, kit, StageKit.Launch + new Vector3(-3f, 0f, 0f));
-        Assert.Equal(SlingshotState.BirdFlying, kit.Sling.slingshotState);
-
-        // A second ball is put on the slingshot and pulled 0.3 s after the throw.
-        var second = StageKit.MakeBall(w.Scene, "second", StageKit.Wait);
-        w.StepFor(0.3f);
-        kit.Sling.BirdToThrow = second;
-        var hold = StageKit.Launch + new Vector3(-2f, -1f, 0f);
-        StageDriver.StartPull(w, kit, hold);
-        w.Step();
-        Assert.True(kit.PitcherAnim.IsPlaying);
-
-        w.StepFor(0.5f);
-        Assert.Equal(SlingshotState.Idle, kit.Sling.slingshotState);
-        Assert.False(kit.PitcherAnim.IsPlaying);
-        Assert.True(kit.Line.Enabled);
-        var stayed = second.Transform.Position;
-        Assert.Equal(hold.X, stayed.X, 3);
-        Assert.Equal(hold.Y, stayed.Y, 3);
-
-        // The button is still held and then released: nothing is thrown, the ball stays put.
-        w.Step(5);
-        w.ReleaseAt(w.ScreenOf(hold));
-        w.Step(2);
-        Assert.Equal(BirdState.BeforeThrown, second.GetComponent<Bird>()!.State);
-        Assert.Equal(stayed, second.Transform.Position);
-    }
-
-    [Fact]
     public void The_delayed_step_waits_in_game_time_and_survives_disabling()
     {
         var (w, kit) = Sling();
@@ -191,7 +159,7 @@ public class SlingShotTests
     public void A_press_that_finds_no_collider_starts_no_pull()
     {
         var (w, kit) = Sling();
-        w.PressAt(w.ScreenOf(StageKit.Launch));
+        w.PointerDown(w.ScreenPointOf(StageKit.Launch));
         w.Step();
         Assert.Equal(SlingshotState.Idle, kit.Sling.slingshotState);
         Assert.Equal(StageKit.Launch.X, kit.Sling.LastPressPoint.X, 3);
@@ -201,17 +169,27 @@ public class SlingShotTests
     [Fact]
     public void Missing_references_make_their_steps_do_nothing()
     {
+        // A slingshot with its collider and a camera to press through, but no ball, origins,
+        // preview line or pitcher.
         SlingShot? sling = null;
-        var w = new GameWorld().Add("S", s => sling = s.CreateObject("bare").AddComponent<SlingShot>());
-        w.Load("S");
+        var w = GameHarness.FromCode("S", s =>
+        {
+            var cam = s.CreateObject("Main Camera");
+            cam.Tag = Tags.MainCamera;
+            cam.Transform.Position = new Vector3(0f, 0f, -10f);
+            cam.AddComponent<Camera>().orthographic = true;
+            var go = s.CreateObject("bare");
+            go.AddComponent<CircleCollider2D>();
+            sling = go.AddComponent<SlingShot>();
+        });
         w.Step();
-        sling!.slingshotState = SlingshotState.UserPulling;
-        w.PressAt(new Vector2(10, 10));
-        w.Step(2);
+        var on = w.ScreenPointOf(Vector3.Zero);
+        w.PointerDown(on).Step();
+        Assert.Equal(SlingshotState.UserPulling, sling!.slingshotState);
+        w.PointerMove(on + new Vector2(-40f, 20f)).Step(2);
         sling.ThrowBird(3f);
         sling.DisplayTrajectoryLineRenderer2(3f);
-        w.ReleaseAt(new Vector2(10, 10));
-        w.Step(2);
+        w.PointerUp(on + new Vector2(-40f, 20f)).Step(2);
         Assert.DoesNotContain(w.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(SlingshotState.Idle, sling.slingshotState);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts;
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -18,19 +19,18 @@ public class SlingshotPressTests
     public void Only_a_press_on_the_slingshots_own_circle_starts_a_pull(string where, float dx, float dy, SlingshotState after)
     {
         StageKit? kit = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             kit = StageKit.Build(s, new StageKit.Options { WithManager = false });
-            // The slingshot's circle sits on the launch point (its object stands at the origin).
-            kit.Sling.GetComponent<CircleCollider2D>()!.offset = new Vector2(StageKit.Launch.X, StageKit.Launch.Y);
+            // The slingshot's circle is moved onto the launch point.
+            kit.Sling.GetComponent<CircleCollider2D>()!.offset = new Vector2(StageKit.Launch.X - StageKit.SlingAt.X, StageKit.Launch.Y - StageKit.SlingAt.Y);
             var board = s.CreateObject("board");
             board.Transform.Position = Board;
             board.AddComponent<BoxCollider2D>().size = new Vector2(1.5f, 1.5f);
         });
-        w.Load("S");
         w.Step();
 
-        w.PressAt(w.ScreenOf(StageKit.Launch + new Vector3(dx, dy, 0f)));
+        w.PointerDown(w.ScreenPointOf(StageKit.Launch + new Vector3(dx, dy, 0f)));
         w.Step();
 
         Assert.True(after == kit!.Sling.slingshotState, $"a press {where} left the slingshot {kit.Sling.slingshotState}");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -8,11 +9,11 @@ namespace Slingpitch.Game.Tests;
 [Collection(GameStateCollection.Name)]
 public class StageFeedbackTests
 {
-    private static (GameWorld World, StageKit Kit, SlingLook Look) SlingWithLook()
+    private static (GameHarness World, StageKit Kit, SlingLook Look) SlingWithLook()
     {
         StageKit? kit = null;
         SlingLook? look = null;
-        var w = new GameWorld().Add("Stage07", s =>
+        var w = GameHarness.FromCode("Stage07", s =>
         {
             kit = StageKit.Build(s, new StageKit.Options { SceneBalls = 2, SpareTemplateIsSceneBall = false });
             foreach (var ball in kit.Balls)
@@ -24,7 +25,6 @@ public class StageFeedbackTests
             look.leftBand = s.CreateObject("left").AddComponent<LineRenderer>();
             look.rightBand = s.CreateObject("right").AddComponent<LineRenderer>();
         });
-        w.Load("Stage07");
         w.Step();
         StageDriver.WaitUntilPlaying(w);
         return (w, kit!, look!);
@@ -71,11 +71,11 @@ public class StageFeedbackTests
         Assert.Equal(ball, look.rightBand!.GetPosition(2));
     }
 
-    private static (GameWorld World, Pig Pig, GameObject Effect) CatcherWithEffect()
+    private static (GameHarness World, Pig Pig, GameObject Effect) CatcherWithEffect()
     {
         Pig? pig = null;
         GameObject? effect = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             var go = s.CreateObject("catcher");
             go.Tag = GameTags.Pig;
@@ -90,7 +90,6 @@ public class StageFeedbackTests
             effect.SetActive(false);
             go.AddComponent<KnockOutEffect>().effect = effect;
         });
-        w.Load("S");
         w.Step();
         return (w, pig!, effect!);
     }
@@ -127,21 +126,18 @@ public class StageFeedbackTests
     public void Escape_offers_the_way_home_until_the_stage_is_decided()
     {
         GameObject? panel = null;
-        var w = new GameWorld().Add("Stage07", s =>
+        var w = GameHarness.FromCode("Stage07", s =>
         {
             panel = s.CreateObject("HomePanel");
             s.CreateObject("GameManager").AddComponent<EscapeHome>().homePanel = panel;
         });
-        w.Load("Stage07");
         w.Step();
         Assert.False(panel!.ActiveSelf);
 
         void PressEscape()
         {
-            w.OnNextFrame(i => i.KeyDown(Key.Escape));
-            w.Step();
-            w.OnNextFrame(i => i.KeyUp(Key.Escape));
-            w.Step();
+            w.KeyDown(Key.Escape).Step();
+            w.KeyUp(Key.Escape).Step();
         }
         PressEscape();
         Assert.True(panel.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -13,7 +14,7 @@ public class StageLayoutTests
     private static (GameObject Catcher, GameObject Pitcher) Place(string scene)
     {
         GameObject? catcher = null, pitcher = null;
-        var w = new GameWorld().Add(scene, s =>
+        var w = GameHarness.FromCode(scene, s =>
         {
             var parent = s.CreateObject("figures");
             parent.Transform.Position = new Vector3(100f, 0f, 0f);
@@ -24,7 +25,6 @@ public class StageLayoutTests
             pitcher = s.CreateObject("pitcher", parent.Transform);
             pitcher.Transform.LocalPosition = PitcherHome;
         });
-        w.Load(scene);
         StageLayout.Apply(w.Scene.Name, catcher, pitcher);
         return (catcher!, pitcher!);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -24,7 +25,7 @@ public class StageOutcomeTests
     [MemberData(nameof(Reports))]
     public void The_first_decision_stands(string reports, StageResult result, StageEndReason reason, int late)
     {
-        var w = new GameWorld().Add("S", _ => { });
+        var w = GameHarness.FromCode("S", _ => { });
         var scene = w.Load("S");
         var outcome = StageOutcome.Of(scene);
         int decided = 0;
@@ -48,15 +49,15 @@ public class StageOutcomeTests
     [Fact]
     public void A_scene_load_brings_a_fresh_undecided_outcome()
     {
-        var w = new GameWorld().Add("S", _ => { });
+        var w = GameHarness.FromCode("S", _ => { });
         StageOutcome.Of(w.Load("S")).Lose(StageEndReason.OutOfBalls);
         Assert.Equal(StageResult.Undecided, StageOutcome.Of(w.Load("S")).Result);
     }
 
-    private static (GameWorld World, Pig Pig) Catcher()
+    private static (GameHarness World, Pig Pig) Catcher()
     {
         Pig? pig = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             var go = s.CreateObject("catcher");
             go.Tag = GameTags.Pig;
@@ -64,7 +65,6 @@ public class StageOutcomeTests
             go.AddComponent<SpriteRenderer>();
             go.AddComponent<AudioSource>();
         });
-        w.Load("S");
         w.Step();
         return (w, pig!);
     }
@@ -102,7 +102,7 @@ public class StageOutcomeTests
     {
         Destroyer? zone = null;
         GameObject? hud1 = null, over = null, pig = null;
-        var w = new GameWorld().Add("S", s =>
+        var w = GameHarness.FromCode("S", s =>
         {
             hud1 = s.CreateObject("HUD1");
             over = s.CreateObject("over");
@@ -114,14 +114,13 @@ public class StageOutcomeTests
             pig.Tag = GameTags.Pig;
             pig.AddComponent<SphereCollider>();
         });
-        w.Load("S");
         w.Step();
         StageOutcome.Of(w.Scene).Lose(StageEndReason.OutOfBalls);
 
         zone!.GameObject.SendMessage("OnTriggerEnter", pig!.GetComponent<SphereCollider>());
 
         // The end zone's own steps still run on the entry...
-        Assert.Equal(new[] { "catcher col" }, w.InfoLines());
+        Assert.Equal(new[] { "catcher col" }, w.InfoLines);
         Assert.False(hud1!.ActiveSelf);
         Assert.True(over!.ActiveSelf);
         // ...but the stage stays lost.
@@ -135,14 +134,13 @@ public class StageOutcomeTests
     public void A_caught_pitch_wins_a_throwing_arm_stage_once()
     {
         Tarn5NicePitchCS? nice = null;
-        var w = new GameWorld().Add("Lesson01", s =>
+        var w = GameHarness.FromCode("Lesson01", s =>
         {
             var after = s.CreateObject("after");
             after.SetActive(false);
             nice = s.CreateObject("catcher").AddComponent<Tarn5NicePitchCS>();
             nice.afterObjects = after;
         });
-        w.Load("Lesson01");
         w.Step();
         var ball = w.Scene.CreateObject("ball");
         ball.Tag = GameTags.Bird;

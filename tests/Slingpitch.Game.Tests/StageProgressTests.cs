@@ -1,5 +1,5 @@
 using Slingpitch.Engine.UI;
-using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -41,7 +41,7 @@ public class StageProgressTests
         StageButtonStars? cleared = null, fresh = null;
         var star = new Texture("star", 1, 1, new byte[] { 255, 255, 0, 255 });
         var empty = new Texture("empty", 1, 1, new byte[] { 0, 0, 0, 255 });
-        var w = new GameWorld().Add("MainMenu", s =>
+        using var w = GameHarness.FromCode("MainMenu", s =>
         {
             StageButtonStars Button(string stage)
             {
@@ -58,7 +58,6 @@ public class StageProgressTests
             fresh = Button("Stage06");
         });
         w.Runtime.Prefs.SetInt("Stars.Stage05", 2);
-        w.Load("MainMenu");
         w.Step();
 
         Assert.Equal(2, cleared!.Shown);

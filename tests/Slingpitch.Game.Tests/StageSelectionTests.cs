@@ -1,16 +1,16 @@
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
 /// <summary>The numbered stage buttons of the menu (<c>MenuManager</c>) and of the small stage menu (<c>GameManager1</c>).</summary>
 public class StageSelectionTests
 {
-    private static (GameWorld World, T Component) One<T>(string scene = "Menu") where T : Component, new()
+    private static (GameHarness World, T Component) One<T>(string scene = "Menu") where T : Component, new()
     {
         T? c = null;
-        var w = new GameWorld().Add(scene, s => c = s.CreateObject(typeof(T).Name).AddComponent<T>());
-        w.Load(scene);
+        var w = GameHarness.FromCode(scene, s => c = s.CreateObject(typeof(T).Name).AddComponent<T>());
         w.Step();
         return (w, c!);
     }
@@ -26,8 +26,8 @@ public class StageSelectionTests
     {
         var (w, menu) = One<MenuManager>();
         menu.OnClick(number);
-        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.Requests());
-        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines());
+        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.RequestedScenes);
+        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines);
         Assert.Empty(w.Runtime.Platform.OpenedUrls);
     }
 
@@ -38,7 +38,7 @@ public class StageSelectionTests
         w.Runtime.SetService(ExternalPages.FromAddresses(new Dictionary<ExternalPage, string> { [ExternalPage.SocialPost] = "https://pages.test/post" }));
         menu.OnClick(0);
         Assert.Equal(new[] { "https://pages.test/post" }, w.Runtime.Platform.OpenedUrls);
-        Assert.Empty(w.Requests());
+        Assert.Empty(w.RequestedScenes);
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public class StageSelectionTests
     {
         var (w, menu) = One<GameManager1>();
         menu.OnClick(number);
-        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.Requests());
-        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines());
+        Assert.Equal(scene is null ? Array.Empty<string>() : new[] { scene }, w.RequestedScenes);
+        Assert.Equal(logLine is null ? Array.Empty<string>() : new[] { logLine }, w.InfoLines);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests;
 
@@ -9,7 +10,7 @@ namespace Slingpitch.Game.Tests;
 [Collection(GameStateCollection.Name)]
 public class StageWatcherTests
 {
-    private sealed record Fixture(GameWorld World, StageKit Kit, StageWatcher Watcher, GameObject Result, GameObject Lost)
+    private sealed record Fixture(GameHarness World, StageKit Kit, StageWatcher Watcher, GameObject Result, GameObject Lost)
     {
         public StageOutcome Outcome => StageOutcome.Of(World.Scene);
     }
@@ -28,7 +29,7 @@ public class StageWatcherTests
         StageKit? kit = null;
         StageWatcher? watcher = null;
         GameObject? result = null, lost = null;
-        var w = new GameWorld().Add("Stage07", s =>
+        var w = GameHarness.FromCode("Stage07", s =>
         {
             kit = StageKit.Build(s, new StageKit.Options { SpareTemplateIsSceneBall = false, ThrowSpeed = 30f });
             var floor = s.CreateObject("floor");
@@ -43,7 +44,6 @@ public class StageWatcherTests
             watcher.resultPanel = result;
             watcher.lostPanel = lost;
         });
-        w.Load("Stage07");
         w.Step();
         StageDriver.WaitUntilPlaying(w);
         return new Fixture(w, kit!, watcher!, result!, lost!);

@@ -8,21 +8,23 @@ using Slingpitch.Engine.UI;
 namespace Slingpitch.TestKit;
 
 /// <summary>
-/// A runtime for tests: a scene from the assets (or from text, or built in code), frames stepped at
-/// a fixed rate with the GUI passes, input queued for the next frame in window pixels from the top
-/// left (like an input script), and the log, the preferences and the platform calls to read back.
+/// The one runtime for tests: a scene from the assets (or from text, or built in code), frames
+/// stepped at a fixed rate with the GUI passes, and the log, the preferences and the platform calls
+/// to read back. Input goes through the same feeder as the app's input scripts: events made in code
+/// are queued for the next frame in window pixels from the top left, and a whole script can be
+/// replayed (<see cref="Play(InputScript)"/>). With assets it has the app's content (resources,
+/// localisation, GUI skin and font).
 /// <code>
-/// using var h = GameHarness.FromAssets("Demo");
+/// using var h = GameHarness.FromAssets("Stage01");
 /// h.Click(640, 360).Step(10);
 /// Assert.Empty(h.Errors);
 /// </code>
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    private readonly HarnessFeeder _feeder = new();
+    private readonly ScriptInputFeeder _feeder = new();
     private readonly GuiContext _gui;
     private readonly string? _prefsFolder;
-    private Vector2 _pointerTopLeft;
 
     // Before any factory reads scene data: the game's components are known by name.
     static GameHarness() => ComponentTypes.Register(typeof(Slingpitch.Game.Stage.GameManager).Assembly);
@@ -35,25 +37,19 @@ public sealed class GameHarness : IDisposable
             PrefsPath = Path.Combine(_prefsFolder, "prefs.json");
         }
         Runtime = new Runtime(PrefsPath is null ? new PreferenceStore() : new PreferenceStore(PrefsPath, null));
-        Runtime.Screen.Width = options.Width;
-        Runtime.Screen.Height = options.Height;
+        Runtime.Screen.SetWindow(options.Width, options.Height);
         Runtime.Platform.SystemLanguage = options.Language;
         Runtime.InputFeeder = _feeder;
         FrameSeconds = 1f / options.Fps;
         if (assets is not null)
         {
-            BuiltinResources.Install(Runtime, assets);
-            var loc = new Localization();
-            var folder = Path.Combine(assets, "localisation");
-            if (Directory.Exists(folder))
-            {
-                loc.LoadFolder(folder);
-            }
-            loc.Language = options.Language;
-            Runtime.SetService(loc);
+            GameContent.Install(Runtime, assets);
         }
-        _gui = new GuiContext(GUISkin.CreateDefault(assets is null ? null : BuiltinResources.JapaneseFont(assets)));
-        Runtime.SetService(_gui);
+        else
+        {
+            Runtime.SetService(new GuiContext(GUISkin.CreateDefault(null)));
+        }
+        _gui = Runtime.GetService<GuiContext>()!;
         options.Configure?.Invoke(Runtime);
         Source = source;
         Runtime.Scenes.AddSource(source);
@@ -106,17 +102,28 @@ public sealed class GameHarness : IDisposable
     /// <summary>One scene built in code, named "Test".</summary>
     public static GameHarness FromCode(Action<Scene> build, HarnessOptions? options = null) => FromCode(options, ("Test", build));
 
+    /// <summary>One scene built in code under a name (stage rules read the scene's name).</summary>
+    public static GameHarness FromCode(string name, Action<Scene> build, HarnessOptions? options = null) => FromCode(options, (name, build));
+
     /// <summary>Scenes built in code; the first is loaded and the list is the build list.</summary>
     public static GameHarness FromCode(HarnessOptions? options, params (string Name, Action<Scene> Build)[] scenes)
+    {
+        var h = WithScenes(options, scenes);
+        h.Load(scenes[0].Name);
+        return h;
+    }
+
+    /// <summary>Scenes built in code, none loaded yet (<see cref="Load"/> one); the list is the build list.</summary>
+    public static GameHarness WithScenes(params (string Name, Action<Scene> Build)[] scenes) => WithScenes(null, scenes);
+
+    public static GameHarness WithScenes(HarnessOptions? options, params (string Name, Action<Scene> Build)[] scenes)
     {
         var source = new CodeSceneSource();
         foreach (var (name, build) in scenes)
         {
             source.Add(name, build);
         }
-        var h = new GameHarness(options ?? new HarnessOptions(), source, scenes.Select(static s => s.Name), null);
-        h.Load(scenes[0].Name);
-        return h;
+        return new GameHarness(options ?? new HarnessOptions(), source, scenes.Select(static s => s.Name), null);
     }
 
     /// <summary>Replaces the scene at once.</summary>
@@ -127,15 +134,43 @@ public sealed class GameHarness : IDisposable
 
     // ---- frames ---------------------------------------------------------------------------------
 
-    /// <summary>Runs frames, each followed by its GUI passes.</summary>
-    public GameHarness Step(int frames = 1)
+    /// <summary>Runs frames, each followed by its GUI passes; <paramref name="dt"/> overrides the frame time for these frames.</summary>
+    public GameHarness Step(int frames = 1, float? dt = null)
     {
         for (int i = 0; i < frames; i++)
         {
-            Runtime.Step(FrameSeconds);
-            _gui.RunPasses(Runtime, _pointerTopLeft, Width, Height);
+            Runtime.Step(dt ?? FrameSeconds);
+            _gui.RunPasses(Runtime, _feeder.PointerTopLeft, Width, Height);
         }
         return this;
+    }
+
+    /// <summary>
+    /// Runs frames (of <paramref name="dt"/> when given) until at least this much game time has gone
+    /// by; none while time is stopped.
+    /// </summary>
+    public GameHarness StepFor(float seconds, float? dt = null)
+    {
+        double end = Runtime.Time.TimeAsDouble + seconds;
+        while (Runtime.Time.TimeAsDouble + 1e-9 < end)
+        {
+            Step(1, dt);
+        }
+        return this;
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still does not after that many frames.</summary>
+    public bool StepUntil(Func<GameHarness, bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done(this))
+            {
+                return true;
+            }
+            Step();
+        }
+        return done(this);
     }
 
     /// <summary>Runs whole frames until at least this much unscaled time has gone by.</summary>
@@ -144,13 +179,32 @@ public sealed class GameHarness : IDisposable
     /// <summary>The GUI commands of the last frame (labels, buttons, textures), for reading what was drawn.</summary>
     public IReadOnlyList<GuiCommand> GuiCommands => _gui.Commands;
 
-    // ---- input for the next frame (window pixels, origin top left) ------------------------------
+    // ---- input (window pixels, origin top left), fed by the app's input-script feeder ----------
 
-    public GameHarness PointerDown(float x, float y, int button = 0) => Queue(x, y, (r, p) => r.Input.PointerDown(p, button));
+    /// <summary>Replays an input script from the frame it names; the harness's frame 1 is the first stepped frame.</summary>
+    public GameHarness Play(InputScript script)
+    {
+        _feeder.AddRange(script.Events);
+        return this;
+    }
 
-    public GameHarness PointerMove(float x, float y) => Queue(x, y, static (r, p) => r.Input.PointerMove(p));
+    /// <summary>Replays an input script file (JSON Lines, as the app's --input reads it).</summary>
+    public GameHarness Play(string scriptFile) => Play(InputScript.Load(scriptFile));
 
-    public GameHarness PointerUp(float x, float y, int button = 0) => Queue(x, y, (r, p) => r.Input.PointerUp(p, button));
+    /// <summary>The last frame with queued or scripted input.</summary>
+    public long LastInputFrame => _feeder.LastFrame;
+
+    public GameHarness PointerDown(float x, float y, int button = 0) => Queue(new PointerEvent(NextFrame, 0, PointerAction.Down, new Vector2(x, y), button));
+
+    public GameHarness PointerMove(float x, float y) => Queue(new PointerEvent(NextFrame, 0, PointerAction.Move, new Vector2(x, y), 0));
+
+    public GameHarness PointerUp(float x, float y, int button = 0) => Queue(new PointerEvent(NextFrame, 0, PointerAction.Up, new Vector2(x, y), button));
+
+    public GameHarness PointerDown(Vector2 at, int button = 0) => PointerDown(at.X, at.Y, button);
+
+    public GameHarness PointerMove(Vector2 at) => PointerMove(at.X, at.Y);
+
+    public GameHarness PointerUp(Vector2 at, int button = 0) => PointerUp(at.X, at.Y, button);
 
     /// <summary>Press in one frame, release in the next.</summary>
     public GameHarness Click(float x, float y) => PointerDown(x, y).Step().PointerUp(x, y).Step();
@@ -167,46 +221,26 @@ public sealed class GameHarness : IDisposable
         return PointerUp(to.X, to.Y).Step();
     }
 
-    public GameHarness Touch(int id, float x, float y, TouchPhase phase)
-    {
-        _feeder.Add(r => r.Input.SetTouch(id, new Vector2(x, r.Screen.Height - y), phase));
-        return this;
-    }
+    /// <summary>One finger for the next frame; fingers queued for the same frame are one touch line.</summary>
+    public GameHarness Touch(int id, float x, float y, TouchPhase phase, Vector2? delta = null) =>
+        Queue(new TouchEvent(NextFrame, 0, new[] { new ScriptTouch(id, new Vector2(x, y), phase, delta) }));
 
-    public GameHarness KeyDown(Key key)
-    {
-        _feeder.Add(r => r.Input.KeyDown(key));
-        return this;
-    }
+    public GameHarness KeyDown(Key key) => Queue(new KeyEvent(NextFrame, 0, key, KeyAction.Down));
 
-    public GameHarness KeyUp(Key key)
-    {
-        _feeder.Add(r => r.Input.KeyUp(key));
-        return this;
-    }
+    public GameHarness KeyUp(Key key) => Queue(new KeyEvent(NextFrame, 0, key, KeyAction.Up));
 
     /// <summary>Down and up within the next frame.</summary>
-    public GameHarness KeyPress(Key key) => KeyDown(key).KeyUp(key);
+    public GameHarness KeyPress(Key key) => Queue(new KeyEvent(NextFrame, 0, key, KeyAction.Press));
 
-    public GameHarness Scroll(float delta)
-    {
-        _feeder.Add(r => r.Input.Scroll(delta));
-        return this;
-    }
+    public GameHarness Scroll(float delta) => Queue(new ScrollEvent(NextFrame, 0, delta));
 
-    public GameHarness Focus(bool focused)
-    {
-        _feeder.Add(r => r.SetFocus(focused));
-        return this;
-    }
+    public GameHarness Focus(bool focused) => Queue(new FocusEvent(NextFrame, 0, focused));
 
-    private GameHarness Queue(float x, float y, Action<Runtime, Vector2> apply)
+    private long NextFrame => Runtime.Time.FrameCount + 1;
+
+    private GameHarness Queue(ScriptEvent e)
     {
-        _feeder.Add(r =>
-        {
-            _pointerTopLeft = new Vector2(x, y);
-            apply(r, new Vector2(x, r.Screen.Height - y));
-        });
+        _feeder.Add(e);
         return this;
     }
 
@@ -235,12 +269,21 @@ public sealed class GameHarness : IDisposable
         Find(path).GetComponent<T>() ?? throw new KeyNotFoundException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>Where the main camera sees an object, in window pixels from the top left (to click on it).</summary>
-    public Vector2 ScreenPointOf(string path)
+    public Vector2 ScreenPointOf(string path) => ScreenPointOf(Find(path).Transform.Position);
+
+    /// <summary>Where the main camera sees a world point, in window pixels from the top left (the picture's bars included).</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
     {
         var cam = Runtime.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
-        var p = cam.WorldToScreenPoint(Find(path).Transform.Position);
-        return new Vector2(p.X, Height - p.Y);
+        var p = cam.WorldToScreenPoint(world);
+        return Runtime.Screen.PictureToWindow(new Vector2(p.X, Height - p.Y));
     }
+
+    /// <summary>The scenes asked for so far, in order.</summary>
+    public List<string> RequestedScenes => Runtime.Scenes.Requests.Select(static r => r.Scene).ToList();
+
+    /// <summary>The information lines of the log, in order.</summary>
+    public List<string> InfoLines => Runtime.Log.Entries.Where(static e => e.Level == LogLevel.Info).Select(static e => e.Message).ToList();
 
     /// <summary>The same JSON report the headless runner writes.</summary>
     public string Report() => ReportWriter.ToJson(Runtime);

@@ -11,7 +11,10 @@ public static class BuildList
     [
         "MainMenu",
         .. Numbered("Stage", 1, 28),
+        "MainMenu 7",
+        .. Numbered("Lesson", 1, 12),
         "Demo",
+        .. Slingpitch.StageTool.Scenes.Selection.Scenes,
     ];
 
     /// <summary>"Stage01" to "Stage28" and the like: the prefix and a two-digit number.</summary>

@@ -99,6 +99,9 @@ public sealed class Input
         return _touches[index];
     }
 
+    /// <summary>How far the mouse moved this frame, in pixels (y up); with a locked cursor the movement of the hidden pointer.</summary>
+    public Vector2 MouseDelta => new(MousePosition.X - _pointerAtFrameStart.X, MousePosition.Y - _pointerAtFrameStart.Y);
+
     /// <summary>True when a pointer press or any touch is going on this frame.</summary>
     public bool AnyPointerActivity => _held[0] || _down[0] || _up[0] || _touchCount > 0;
 

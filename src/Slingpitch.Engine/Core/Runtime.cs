@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.Audio;
 
 namespace Slingpitch.Engine.Core;
 
@@ -30,7 +31,6 @@ public interface IInputFeeder
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<Component> _phase = new();
     private readonly Dictionary<Type, object> _services = new();
     private GameObject? _pressed;
     private Camera? _mainCamera;
@@ -43,6 +43,9 @@ public sealed class Runtime
         Clock = new WallClock(Time);
         Scenes = new SceneManager(this);
         Log.FrameSource = () => Time.FrameCount;
+        // Until a window installs its own, sounds are recorded (headless runs, tests); made now rather
+        // than at the first sound, which would otherwise allocate in the middle of a stage.
+        SetService<IAudioOutput>(new RecordingAudioOutput());
     }
 
     public GameTime Time { get; } = new();
@@ -84,6 +87,9 @@ public sealed class Runtime
 
     /// <summary>Most physics steps run in one frame; time beyond them is dropped so that a slow frame cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Told where each phase of a frame begins (a profiler); null when nobody measures.</summary>
+    public IFrameProbe? Probe { get; set; }
 
     /// <summary>Raised at the end of every Step (reports, profilers).</summary>
     public event Action<Runtime>? FrameEnded;
@@ -131,11 +137,14 @@ public sealed class Runtime
             unscaledDeltaTime = 0f;
         }
         Time.FrameCount++;
+        var probe = Probe;
 
         // 1. pending scene load
+        probe?.Mark(FramePhase.SceneLoad);
         Scenes.PerformPending();
 
         // 2. input, then the clocks
+        probe?.Mark(FramePhase.Input);
         Input.BeginFrame(unscaledDeltaTime);
         InputFeeder?.Feed(this, Time.FrameCount);
         Input.EndFeeding(unscaledDeltaTime);
@@ -148,20 +157,30 @@ public sealed class Runtime
         var scene = ActiveScene;
         if (scene is not null)
         {
+            probe?.Mark(FramePhase.Start);
             RunStarts(scene);
+            probe?.Mark(FramePhase.Pointer);
             DispatchPointer(scene);
+            probe?.Mark(FramePhase.Physics);
             RunPhysics(scene);
+            probe?.Mark(FramePhase.Update);
             RunPhase(scene, Callbacks.Update);
+            probe?.Mark(FramePhase.Delayed);
             Scheduler.Tick();
+            probe?.Mark(FramePhase.Tweens);
             Tweens.Tick(Time.FrameDeltaTime);
+            probe?.Mark(FramePhase.LateUpdate);
             RunPhase(scene, Callbacks.LateUpdate);
+            probe?.Mark(FramePhase.Destruction);
             scene.ProcessDestruction();
         }
+        probe?.Mark(FramePhase.Destruction);
         if (Prefs.IsDirty)
         {
             Prefs.Save();
         }
         FrameEnded?.Invoke(this);
+        probe?.Mark(FramePhase.Host);
     }
 
     /// <summary>Calls OnGUI on every active and enabled component that has one, in scene order.</summary>
@@ -182,14 +201,21 @@ public sealed class Runtime
         {
             return;
         }
-        scene.CopyOrderedComponents(_phase);
-        for (int i = 0; i < _phase.Count; i++)
+        var items = scene.BeginPhase(Callbacks.Focus);
+        try
         {
-            var c = _phase[i];
-            if (c.IsActiveAndEnabled && (c.CallbackFlags & Callbacks.Focus) != 0)
+            for (int i = 0; i < items.Count; i++)
             {
-                ComponentCalls.Invoke(Log, c, nameof(Component.OnApplicationFocus), focused, static (x, f) => x.OnApplicationFocus(f));
+                var c = items[i];
+                if (c.IsActiveAndEnabled)
+                {
+                    ComponentCalls.Invoke(Log, c, nameof(Component.OnApplicationFocus), focused, static (x, f) => x.OnApplicationFocus(f));
+                }
             }
+        }
+        finally
+        {
+            scene.EndPhase(Callbacks.Focus, items);
         }
         if (!focused)
         {
@@ -215,46 +241,60 @@ public sealed class Runtime
 
     private void RunStarts(Scene scene)
     {
-        scene.CopyOrderedComponents(_phase);
-        for (int i = 0; i < _phase.Count; i++)
+        var items = scene.BeginPhase(Callbacks.Start);
+        try
         {
-            var c = _phase[i];
-            if (!c.HasStarted && c.IsActiveAndEnabled)
+            for (int i = 0; i < items.Count; i++)
             {
-                c.HasStarted = true;
-                if ((c.CallbackFlags & Callbacks.Start) != 0)
+                var c = items[i];
+                if (!c.HasStarted && c.IsActiveAndEnabled)
                 {
-                    ComponentCalls.Invoke(Log, c, nameof(Component.Start), 0, static (x, _) => x.Start());
+                    c.HasStarted = true;
+                    if ((c.CallbackFlags & Callbacks.Start) != 0)
+                    {
+                        ComponentCalls.Invoke(Log, c, nameof(Component.Start), 0, static (x, _) => x.Start());
+                    }
                 }
             }
+        }
+        finally
+        {
+            scene.EndPhase(Callbacks.Start, items);
         }
     }
 
     private void RunPhase(Scene scene, Callbacks which)
     {
-        scene.CopyOrderedComponents(_phase);
-        for (int i = 0; i < _phase.Count; i++)
+        var items = scene.BeginPhase(which);
+        try
         {
-            var c = _phase[i];
-            if ((c.CallbackFlags & which) == 0 || !c.IsActiveAndEnabled || !c.HasStarted && which != Callbacks.OnGui)
+            for (int i = 0; i < items.Count; i++)
             {
-                continue;
+                var c = items[i];
+                if (!c.IsActiveAndEnabled || (!c.HasStarted && which != Callbacks.OnGui))
+                {
+                    continue;
+                }
+                switch (which)
+                {
+                    case Callbacks.Update:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.Update), 0, static (x, _) => x.Update());
+                        break;
+                    case Callbacks.LateUpdate:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.LateUpdate), 0, static (x, _) => x.LateUpdate());
+                        break;
+                    case Callbacks.FixedUpdate:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.FixedUpdate), 0, static (x, _) => x.FixedUpdate());
+                        break;
+                    case Callbacks.OnGui:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.OnGUI), 0, static (x, _) => x.OnGUI());
+                        break;
+                }
             }
-            switch (which)
-            {
-                case Callbacks.Update:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.Update), 0, static (x, _) => x.Update());
-                    break;
-                case Callbacks.LateUpdate:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.LateUpdate), 0, static (x, _) => x.LateUpdate());
-                    break;
-                case Callbacks.FixedUpdate:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.FixedUpdate), 0, static (x, _) => x.FixedUpdate());
-                    break;
-                case Callbacks.OnGui:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.OnGUI), 0, static (x, _) => x.OnGUI());
-                    break;
-            }
+        }
+        finally
+        {
+            scene.EndPhase(which, items);
         }
     }
 

@@ -32,7 +32,15 @@ public sealed class GuiContext
     }
 
     /// <summary>The context the GUI passes of the running frame draw into (set by the runtime).</summary>
-    public static GuiContext? Current { get; set; }
+    /// <remarks>One per thread: each runtime draws its GUI on its own thread, and tests run runtimes side by side.</remarks>
+    public static GuiContext? Current
+    {
+        get => s_current;
+        set => s_current = value;
+    }
+
+    [ThreadStatic]
+    private static GuiContext? s_current;
 
     /// <summary>The skin in use; components may replace it, and their changes to its styles persist.</summary>
     public GUISkin Skin { get; set; }

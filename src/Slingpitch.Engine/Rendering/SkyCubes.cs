@@ -62,9 +62,9 @@ public static class SkyCubes
         }
         float az = MathF.Atan2(d.X, d.Z);
         float el = d.Y;
-        float band = MathF.Max(0f, 1f - MathF.Abs(el - 0.18f) / 0.14f);
-        float puffs = 0.5f + 0.5f * MathF.Sin(az * 5f + 1.3f) * MathF.Sin(az * 3f - 0.4f)
-            + 0.25f * MathF.Sin(az * 11f + el * 20f);
-        return Math.Clamp((puffs - 0.55f) * 2.2f, 0f, 1f) * band;
+        float band = MathF.Max(0f, 1f - MathF.Abs(el - 0.16f) / 0.13f);
+        float puffs = 0.5f + 0.3f * MathF.Sin(az * 7f + 1.3f) + 0.2f * MathF.Sin(az * 13f - 0.4f)
+            + 0.15f * MathF.Sin(az * 23f + el * 30f);
+        return Math.Clamp((puffs - 0.45f) * 2.5f, 0f, 1f) * MathF.Min(1f, band * 1.6f);
     }
 }

@@ -9,7 +9,7 @@ namespace Slingpitch.Engine.SceneData;
 /// <summary>
 /// The end-of-run report as JSON: the scene, clocks, platform calls, load requests, preferences,
 /// the log, the sections of the scene's systems (a stage's outcome), and every object of the scene
-/// with its placement, its components' scene settings and where the main camera sees it. Screen positions are window pixels from the top left. A number
+/// with its placement, its components' scene settings and where the main camera sees it. Screen positions are pixels of the 16:9 stage picture from its top left (the "screen"; the window around it is "window"). A number
 /// that is not finite is written as null. Reading the report changes nothing in the scene.
 /// </summary>
 public static class ReportWriter
@@ -39,6 +39,8 @@ public static class ReportWriter
         w.WriteStartObject("screen");
         w.WriteNumber("width", runtime.Screen.Width);
         w.WriteNumber("height", runtime.Screen.Height);
+        w.WriteNumber("windowWidth", runtime.Screen.WindowWidth);
+        w.WriteNumber("windowHeight", runtime.Screen.WindowHeight);
         w.WriteEndObject();
         WriteSkybox(w, scene?.Skybox);
 

@@ -8,8 +8,6 @@ namespace Slingpitch.Game.Props;
 /// </summary>
 public sealed class ResumeAnimator : Component
 {
-    private static readonly List<ResumeAnimator> s_keepers = new();
-
     /// <summary>The parameters to keep; may be absent.</summary>
     public AnimatorParameter? parameter;
 
@@ -116,26 +114,26 @@ public sealed class ResumeAnimator : Component
     {
         if (target.Alive())
         {
-            SaveActive(target);
+            SaveActive(target, new List<ResumeAnimator>());
         }
     }
 
-    private static void SaveActive(GameObject go)
+    private static void SaveActive(GameObject go, List<ResumeAnimator> keepers)
     {
         if (!go.ActiveInHierarchy)
         {
             return;
         }
-        s_keepers.Clear();
-        go.GetComponents(s_keepers);
-        foreach (var k in s_keepers)
+        keepers.Clear();
+        go.GetComponents(keepers);
+        foreach (var k in keepers)
         {
             k.Save();
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            SaveActive(t.GetChild(i).GameObject);
+            SaveActive(t.GetChild(i).GameObject, keepers);
         }
     }
 }

@@ -19,14 +19,7 @@ public static class DemoScene
     /// <summary>Registers the demo scene, the resources and the localisation, and loads the scene.</summary>
     public static void Install(Runtime runtime, string assetsFolder)
     {
-        BuiltinResources.Install(runtime, assetsFolder);
-        var loc = new Localization();
-        string locFolder = Path.Combine(assetsFolder, "localisation");
-        if (Directory.Exists(locFolder))
-        {
-            loc.LoadFolder(locFolder);
-        }
-        runtime.SetService(loc);
+        GameContent.Install(runtime, assetsFolder);
         runtime.Scenes.AddSource(new CodeSceneSource().Add(Name, Build));
         runtime.LoadSceneNow(Name);
     }

@@ -25,4 +25,7 @@ public sealed class HostOptions
 
     /// <summary>Print the measured frame time every this many frames (0: only at the end).</summary>
     public int ReportEvery { get; set; }
+
+    /// <summary>Measures every frame, presentation included; the 60 fps cap is lifted so the figure is the work, not the wait.</summary>
+    public Profiling.FrameProfiler? Profiler { get; set; }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
@@ -14,13 +13,22 @@ namespace Slingpitch.App.Backend;
 /// Runs the engine in a raylib window: feeds input, steps the runtime once per frame, runs the GUI
 /// passes into a <see cref="GuiContext"/>, draws the scene, the UI canvases, the GUI, the
 /// interstitial card and the platform overlays (fade, busy spinner). F11 or Alt+Enter toggles full screen, F12 saves a screenshot, F3 the debug overlay (waypoints).
+/// The game is one 16:9 picture centred in the window; a window of another shape gets dark bars,
+/// and the picture is then drawn into a texture of its own size first.
 /// </summary>
 public static class RaylibHost
 {
     /// <summary>Frame work times (ms) measured by the last run: everything but the wait for vsync.</summary>
     public static FrameStats LastStats { get; private set; } = new();
 
-    public static int Run(Runtime runtime, HostOptions options)
+    /// <summary>Runs a prepared runtime in the window.</summary>
+    public static int Run(Runtime runtime, HostOptions options) => Run(() => runtime, options);
+
+    /// <summary>
+    /// Opens the window, then takes the runtime from <paramref name="prepare"/>, which may still be
+    /// building it on another thread; a null runtime closes the window and ends with exit code 2.
+    /// </summary>
+    public static int Run(Func<Runtime?> prepare, HostOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -30,13 +38,35 @@ public static class RaylibHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The raylib library saves its own capture on F12 into the working directory it finds when
+        // the window opens; that directory is a private one, emptied as the game takes its own
+        // screenshot, so nothing lands in the player's current folder.
+        string captureFolder = Path.Combine(Path.GetTempPath(), $"slingpitch-capture-{Environment.ProcessId}");
+        string workingFolder = Directory.GetCurrentDirectory();
+        Directory.CreateDirectory(captureFolder);
+        Directory.SetCurrentDirectory(captureFolder);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(workingFolder);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Slingpitch: the window could not be opened (no usable display or OpenGL 3.3).");
             return 3;
         }
-        Raylib.SetTargetFPS(60);
+        var profiler = options.Profiler;
+        var prepared = prepare();
+        if (prepared is null)
+        {
+            Raylib.CloseWindow();
+            return 2;
+        }
+        var runtime = prepared;
+        Raylib.SetTargetFPS(profiler is null ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
@@ -54,8 +84,7 @@ public static class RaylibHost
         var textures = new TextureCache(warn);
         var audio = new RaylibAudioOutput(warn);
         runtime.SetService<IAudioOutput>(audio);
-        var gui = runtime.GetService<GuiContext>() ?? new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(options.AssetsFolder)));
-        runtime.SetService(gui);
+        var gui = runtime.GetService<GuiContext>() ?? throw new InvalidOperationException("the runtime has no GUI context: set it up with GameContent.Install");
         var feeder = new RaylibInputFeeder();
         // An input script given on the command line drives the window instead of the mouse, one
         // script frame per drawn frame at a fixed 1/60 s, so a replay in the window matches the
@@ -64,25 +93,31 @@ public static class RaylibHost
         runtime.InputFeeder = script is null ? feeder : script;
         // Only free play reads the system clock; a scripted replay keeps the run's clock.
         runtime.Clock.FollowsRunClock = script is not null;
+        bool cursorLocked = false;
         var scene = new SceneRenderer(textures, fonts, utf8);
         var guiRenderer = new GuiRenderer(textures, fonts, utf8);
         var uiRenderer = new UiRenderer(textures, fonts, utf8, runtime.Resources.Load<FontAsset>("PixelMplus10-Regular") ?? BuiltinResources.JapaneseFont(options.AssetsFolder));
         var stats = new FrameStats();
+        var focus = new WindowFocus();
         LastStats = stats;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int frames = 0;
         bool screenshotRequested = false;
+        var picture = new PictureTarget();
+        var toast = new Toast(fonts, utf8);
+        runtime.Probe = profiler;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
+                profiler?.BeginFrame();
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = script is null ? (float)Math.Min(now - last, 0.1) : 1f / 60f;
                 last = now;
                 long t0 = Stopwatch.GetTimestamp();
-                runtime.Screen.Width = Raylib.GetScreenWidth();
-                runtime.Screen.Height = Raylib.GetScreenHeight();
+                int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+                runtime.Screen.SetWindow(ww, wh);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -93,11 +128,37 @@ public static class RaylibHost
                 {
                     runtime.Debug.Enabled = !runtime.Debug.Enabled;
                 }
+                if (script is null)
+                {
+                    focus.Follow(runtime);
+                }
                 runtime.Step(dt);
+                // A locked cursor is hidden and held in the window (mouse look); a replay leaves the real cursor alone.
+                bool wantLock = script is null && runtime.Platform.CursorLock == CursorLockMode.Locked;
+                if (wantLock != cursorLocked)
+                {
+                    if (wantLock)
+                    {
+                        Raylib.DisableCursor();
+                    }
+                    else
+                    {
+                        Raylib.EnableCursor();
+                    }
+                    cursorLocked = wantLock;
+                }
                 audio.Update();
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                int w = runtime.Screen.Width, h = runtime.Screen.Height;
+                profiler?.Mark(FramePhase.Gui);
                 gui.RunPasses(runtime, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
+                profiler?.Mark(FramePhase.Draw);
+                bool boxed = w != ww || h != wh;
                 Raylib.BeginDrawing();
+                if (boxed)
+                {
+                    picture.Begin(w, h);
+                }
+                scene.PictureTarget = boxed ? picture.Target : null;
                 if (runtime.ActiveScene is { } active)
                 {
                     scene.Draw(runtime, active, w, h);
@@ -109,16 +170,33 @@ public static class RaylibHost
                 }
                 guiRenderer.Draw(gui.Commands, w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
+                if (boxed)
+                {
+                    picture.EndAndDraw(runtime.Screen.PictureOrigin);
+                }
+                toast.Draw(ww, wh, now);
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
+                profiler?.Mark(FramePhase.Present);
                 Raylib.EndDrawing();
+                profiler?.EndFrame();
                 frames++;
                 if (screenshotRequested)
                 {
                     screenshotRequested = false;
-                    Directory.CreateDirectory(options.DataFolder);
                     string file = Path.Combine(options.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-                    SaveScreen(file);
-                    runtime.Log.Info($"screenshot saved to {file}");
+                    try
+                    {
+                        Directory.CreateDirectory(options.DataFolder);
+                        SaveScreen(file);
+                        runtime.Log.Info($"screenshot saved to {file}");
+                        toast.Show("Screenshot saved: " + file, now);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        runtime.Log.Warning($"the screenshot could not be saved to {file}: {e.Message}");
+                        toast.Show("Screenshot failed: " + e.Message, now);
+                    }
+                    DiscardLibraryCaptures(captureFolder);
                 }
                 if (options.ReportEvery > 0 && frames % options.ReportEvery == 0)
                 {
@@ -143,12 +221,31 @@ public static class RaylibHost
         }
         finally
         {
+            runtime.Probe = null;
             runtime.Shutdown();
+            picture.Dispose();
+            DiscardLibraryCaptures(captureFolder);
+            try
+            {
+                Directory.Delete(captureFolder);
+            }
+            catch (IOException)
+            {
+                // Something else is in it: leave it.
+            }
             scene.Dispose();
             textures.Dispose();
             fonts.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void DiscardLibraryCaptures(string folder)
+    {
+        foreach (var f in Directory.EnumerateFiles(folder, "screenshot*.png"))
+        {
+            File.Delete(f);
         }
     }
 

@@ -35,8 +35,9 @@ internal sealed class RaylibInputFeeder : IInputFeeder
     public void Feed(Runtime runtime, long frame)
     {
         var input = runtime.Input;
-        int h = Raylib.GetScreenHeight();
-        Vector2 m = Raylib.GetMousePosition();
+        // Window pixels into the 16:9 picture; the bars are outside the screen.
+        int h = runtime.Screen.Height;
+        Vector2 m = runtime.Screen.WindowToPicture(Raylib.GetMousePosition());
         PointerTopLeft = m;
         var p = new Vector2(m.X, h - m.Y);
         input.PointerMove(p);

@@ -39,8 +39,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Component> components = new(512);
     private readonly List<ECamera> cameras = new(4);
     private readonly List<ScreenTexture> screenTextures = new(16);
+    private readonly List<(float Depth, MeshRenderer Renderer)> seeThrough = new(64);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
+    private readonly SkyboxPass skybox;
+    private Cubemap? skyCube;
 
     public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
     {
@@ -50,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(LitShader.Plain);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        skybox = new SkyboxPass(static m => Console.Error.WriteLine("[warning] " + m));
     }
 
     public int DrawCalls { get; private set; }
@@ -60,9 +64,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static RColor ToRaylib(EColor c) => new(Colors.ToByte(c.r), Colors.ToByte(c.g), Colors.ToByte(c.b), Colors.ToByte(c.a));
 
+    /// <summary>The texture the picture is drawn into when it is not the whole window (the shadow pass's own target is left for it again).</summary>
+    public RenderTexture2D? PictureTarget { get; set; }
+
     public void Draw(Runtime runtime, Scene scene, int width, int height)
     {
         DrawCalls = 0;
+        skyCube = SkyboxPass.CubeOf(scene.Skybox);
         scene.CopyOrderedComponents(components);
         cameras.Clear();
         Sky? sky = null;
@@ -115,6 +123,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
         bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
+        if (shadows && PictureTarget is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
         if (shadows)
         {
             for (int v = LitShader.HardShadow; v <= LitShader.SoftShadow; v++)
@@ -124,7 +136,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (cam.clearBackground)
         {
-            if (sky is not null)
+            if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))
+            {
+                // the scene's cube-map sky covers the whole screen
+            }
+            else if (sky is not null)
             {
                 if (RenderQuality.GradientSky(quality))
                 {
@@ -157,13 +173,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         int segments = RenderQuality.Segments(quality);
         Mesh[] meshes = Meshes(segments);
+        // Opaque shapes first, in scene order; see-through ones (glass) after them, farthest first and
+        // without writing depth, so what stands behind glass is drawn and shows through it.
+        seeThrough.Clear();
+        Vector3 eye = t.Position, ahead = t.Forward;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is MeshRenderer mr && mr.IsVisible)
             {
-                bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
-                DrawMeshRenderer(mr, round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes);
+                if (IsSeeThrough(mr))
+                {
+                    seeThrough.Add((Vector3.Dot(mr.Transform.Position - eye, ahead), mr));
+                    continue;
+                }
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
             }
+        }
+        if (seeThrough.Count > 0)
+        {
+            StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < seeThrough.Count; i++)
+            {
+                var mr = seeThrough[i].Renderer;
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         shader.SetTexture(Vector2.Zero, Vector2.One);
         for (int i = 0; i < components.Count; i++)
@@ -304,6 +341,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader = Shader(variant);
         material.Shader = shader.Shader;
         shader.SetLight(lightDirection, lightColor, ambientColor);
+    }
+
+    /// <summary>A shape whose colour lets light through (glass); it is drawn after the opaque ones.</summary>
+    internal static bool IsSeeThrough(MeshRenderer mr) => mr.SharedMaterial is { } m && m.Color.a < 0.999f;
+
+    private Mesh[] MeshesFor(ECamera cam, MeshRenderer mr, int quality, int height, Mesh[] meshes)
+    {
+        bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
+        return round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
     }
 
     private void DrawMeshRenderer(MeshRenderer mr, Mesh[] meshes)
@@ -548,6 +594,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         meshesBySegments.Clear();
+        skybox.Dispose();
         foreach (var s in shaders)
         {
             s?.Dispose();

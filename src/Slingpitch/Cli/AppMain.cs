@@ -18,22 +18,76 @@ public static class AppMain
                 : $"Slingpitch: the assets folder '{options.AssetsFolder}' does not exist");
             return ExitCodes.DataError;
         }
+        if (!options.Headless && options.Solve is null && !options.Check)
+        {
+            return RunWindow(options, assets, stdout, stderr);
+        }
         var library = SceneLibrary.Load(assets);
+        if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
+        {
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveOut, options.SolveBalls, stdout, stderr);
+        }
         if (options.Solve is not null)
         {
-            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr);
+            if (options.SolveWorker)
+            {
+                return StageSolver.Worker(options.Solve, assets, library, Console.In, stdout, stderr);
+            }
+            // The progress line only on a terminal, where it overwrites itself.
+            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr,
+                options.SolveJobs ?? Environment.ProcessorCount, progress: !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error));
         }
         if (options.Check)
         {
             return Check(library, assets, stdout);
         }
+        var (runtime, feeder, code) = Prepare(options, assets, library, stderr);
+        if (runtime is null)
+        {
+            return code;
+        }
+        return HeadlessHost.Run(runtime, options, assets, feeder, stdout, stderr);
+    }
+
+    /// <summary>
+    /// Opening the window takes about as long as reading the data and building the first scene, and
+    /// neither needs the other: the data is read on another thread while the window opens, and the
+    /// first frame waits for both. A data error closes the window again with its message.
+    /// </summary>
+    private static int RunWindow(AppOptions options, string assets, TextWriter stdout, TextWriter stderr)
+    {
+        var loading = Task.Run(() =>
+        {
+            var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Load(assets), stderr);
+            if (runtime is not null && feeder is not null)
+            {
+                runtime.InputFeeder = feeder;
+            }
+            return (Runtime: runtime, Code: code);
+        });
+        int code = WindowLauncher.Run(() => loading.GetAwaiter().GetResult().Runtime, options, assets, stderr);
+        var (runtime, loadCode) = loading.GetAwaiter().GetResult();
+        if (runtime is null)
+        {
+            return loadCode;
+        }
+        if (options.ReportFile is not null)
+        {
+            HeadlessHost.WriteReport(runtime, options.ReportFile, stdout);
+        }
+        return code;
+    }
+
+    /// <summary>The runtime in its first scene, and the input script's feeder; a null runtime with the exit code when the data is bad.</summary>
+    private static (Runtime? Runtime, ScriptInputFeeder? Feeder, int Code) Prepare(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
+    {
         if (library.Problems.Count > 0)
         {
             foreach (var p in library.Problems)
             {
                 stderr.WriteLine(p);
             }
-            return ExitCodes.DataError;
+            return (null, null, ExitCodes.DataError);
         }
 
         ScriptInputFeeder? feeder = null;
@@ -46,12 +100,12 @@ public static class AppMain
             catch (InputScriptException e)
             {
                 stderr.WriteLine(e.Message);
-                return ExitCodes.DataError;
+                return (null, null, ExitCodes.DataError);
             }
             catch (IOException e)
             {
                 stderr.WriteLine($"Slingpitch: the input script couldn't be read: {e.Message}");
-                return ExitCodes.DataError;
+                return (null, null, ExitCodes.DataError);
             }
         }
 
@@ -62,7 +116,7 @@ public static class AppMain
             stderr.WriteLine(sceneName is null
                 ? "Slingpitch: the build list is empty; pass --scene NAME"
                 : $"Slingpitch: no scene named '{sceneName}' (scenes: {string.Join(", ", library.SceneNames)})");
-            return ExitCodes.DataError;
+            return (null, null, ExitCodes.DataError);
         }
         try
         {
@@ -74,23 +128,9 @@ public static class AppMain
             {
                 stderr.WriteLine(err);
             }
-            return ExitCodes.DataError;
+            return (null, null, ExitCodes.DataError);
         }
-
-        if (options.Headless)
-        {
-            return HeadlessHost.Run(runtime, options, assets, feeder, stdout, stderr);
-        }
-        if (feeder is not null)
-        {
-            runtime.InputFeeder = feeder;
-        }
-        int code = WindowLauncher.Run(runtime, options, assets, stderr);
-        if (options.ReportFile is not null)
-        {
-            HeadlessHost.WriteReport(runtime, options.ReportFile, stdout);
-        }
-        return code;
+        return (runtime, feeder, ExitCodes.Ok);
     }
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)

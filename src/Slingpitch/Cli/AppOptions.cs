@@ -14,6 +14,12 @@ public sealed class AppOptions
 
     /// <summary>Most balls the search may use.</summary>
     public int SolveBalls { get; set; } = 3;
+
+    /// <summary>Worker processes of the search (default: one per core; 1 searches in this process).</summary>
+    public int? SolveJobs { get; set; }
+
+    /// <summary>This process is one of the search's workers (started by the search itself).</summary>
+    public bool SolveWorker { get; set; }
     public int Fps { get; set; } = 60;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
@@ -32,6 +38,9 @@ public sealed class AppOptions
     public bool Check { get; set; }
     public string? Screenshot { get; set; }
     public int? Quality { get; set; }
+
+    /// <summary>Write a profile of the run (per frame and per phase: milliseconds and bytes) to this JSON file.</summary>
+    public string? ProfileFile { get; set; }
 }
 
 /// <summary>Exit codes of the app.</summary>

@@ -33,9 +33,13 @@ public static class AppSetup
         {
             runtime.Quality.SetLevel(q);
         }
-        runtime.Screen.Width = options.Width;
-        runtime.Screen.Height = options.Height;
-        InstallContent(runtime, assets);
+        else if (prefs.HasKey(Game.Flow.PrefKeys.QualitySettings))
+        {
+            // the engine keeps the level last chosen in the menu from one launch to the next
+            runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
+        }
+        runtime.Screen.SetWindow(options.Width, options.Height);
+        GameContent.Install(runtime, assets);
         // In the window a broken scene file is logged and the game goes on with what could be built;
         // headless runs and tools stop on it so that a bad file never passes unnoticed.
         runtime.Scenes.AddSource(new DataSceneSource(library) { ThrowOnErrors = options.Headless });
@@ -61,26 +65,6 @@ public static class AppSetup
         var runtime = new Runtime();
         BuiltinResources.Install(runtime, assets);
         return runtime;
-    }
-
-    private static void InstallContent(Runtime runtime, string assets)
-    {
-        BuiltinResources.Install(runtime, assets);
-        var loc = new Localization();
-        var folder = Path.Combine(assets, "localisation");
-        if (Directory.Exists(folder))
-        {
-            try
-            {
-                loc.LoadFolder(folder);
-            }
-            catch (InvalidDataException e)
-            {
-                runtime.Log.Error(e.Message);
-            }
-        }
-        loc.Language = runtime.Platform.SystemLanguage;
-        runtime.SetService(loc);
     }
 
     /// <summary>Warnings and errors to standard error; standard output stays free for the report.</summary>

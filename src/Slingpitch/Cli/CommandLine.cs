@@ -51,13 +51,18 @@ public static class CommandLine
             }
         });
 
+        var profile = new Option<string?>("--profile") { Description = "Write a JSON profile of the run: per frame and per phase milliseconds and bytes allocated", HelpName = "FILE" };
+
         var solve = new Option<string?>("--solve") { Description = "Search for an input script that wins this slingshot stage", HelpName = "STAGE" };
         var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script of --solve here", HelpName = "FILE" };
         var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls --solve may use", DefaultValueFactory = _ => 3 };
         solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
+        var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes of --solve (default: one per core)", HelpName = "N" };
+        solveJobs.Validators.Add(r => Positive(r, "--solve-jobs"));
+        var solveWorker = new Option<bool>("--solve-worker") { Description = "Run as a worker of --solve (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");
-        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, solve, solveOut, solveBalls })
+        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveJobs, solveWorker })
         {
             root.Options.Add(o);
         }
@@ -81,9 +86,12 @@ public static class CommandLine
                 Check = parse.GetValue(check),
                 Screenshot = parse.GetValue(screenshot),
                 Quality = parse.GetValue(quality),
+                ProfileFile = parse.GetValue(profile),
                 Solve = parse.GetValue(solve),
                 SolveOut = parse.GetValue(solveOut),
                 SolveBalls = parse.GetValue(solveBalls),
+                SolveJobs = parse.GetValue(solveJobs),
+                SolveWorker = parse.GetValue(solveWorker),
             };
             return AppMain.Run(options, stdout, stderr);
         });

@@ -1,8 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Slingpitch.App.Backend;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
@@ -15,7 +15,8 @@ namespace Slingpitch.App.Cli;
 /// Searches for an input script that wins a slingshot stage: it tries throws (pull angle and
 /// distance) one ball at a time, replaying the stage from its load for every try, and keeps the
 /// throws that bring the catcher nearest to its end zone until one of them wins. Every try is a
-/// full deterministic headless run, so the script it writes wins when replayed.
+/// full deterministic headless run, so the script it writes wins when replayed. The tries of a
+/// ball run in parallel worker processes (<see cref="SolverPool"/>) and give the same choice.
 /// </summary>
 public static class StageSolver
 {
@@ -31,7 +32,17 @@ public static class StageSolver
     /// </summary>
     public sealed record ReplayResult(bool Won, bool Lost, float Score, long Frames, bool ResultShown = false, int Errors = 0, StageEndReason Reason = StageEndReason.None);
 
-    public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr)
+    /// <summary>What the search needs to know of one try.</summary>
+    public readonly record struct TryResult(bool Won, bool Lost, float Score);
+
+    /// <summary>
+    /// Searches ball by ball: every candidate throw after the throws kept so far is played, the
+    /// first winner in candidate order ends the search, else the throw that brought the catcher
+    /// nearest (the first of equals) is kept. With <paramref name="jobs"/> above 1 the tries run in
+    /// that many worker processes; the choice is the same as in one process.
+    /// </summary>
+    public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr,
+        int jobs = 1, bool progress = false)
     {
         var geometry = Probe(stage, assets, library);
         if (geometry is null)
@@ -41,22 +52,60 @@ public static class StageSolver
         }
         var chosen = new List<Throw>();
         var candidates = Candidates();
+        var clock = Stopwatch.StartNew();
+        using var pool = jobs > 1 ? SolverPool.Start(stage, assets, jobs) : null;
+        var progressLock = new object();
         for (int ball = 0; ball < maxBalls; ball++)
         {
-            Throw? best = null;
-            ReplayResult? bestResult = null;
+            // The tries of this ball, in candidate order; a throw whose pull lies off the screen is no try.
+            var tries = new List<Throw>();
+            var scripts = new List<List<PointerEvent>>();
             foreach (var c in candidates)
             {
-                var tryThrows = new List<Throw>(chosen) { c };
-                var events = Script(geometry, tryThrows);
-                if (events is null)
+                var events = Script(geometry, new List<Throw>(chosen) { c });
+                if (events is not null)
                 {
-                    continue;
+                    tries.Add(c);
+                    scripts.Add(events);
                 }
-                var o = Play(stage, assets, library, events, FramesBeforeFirstThrow + tryThrows.Count * FramesPerThrow + FramesToSettle);
+            }
+            int ballNumber = ball + 1;
+            Action<int>? report = null;
+            if (progress)
+            {
+                report = done =>
+                {
+                    lock (progressLock)
+                    {
+                        stderr.Write($"\r{stage}: ball {ballNumber}: {done}/{tries.Count} tries, {clock.Elapsed.TotalSeconds:0.0} s ");
+                        stderr.Flush();
+                    }
+                };
+            }
+            TryResult?[] results;
+            try
+            {
+                results = pool is null
+                    ? PlayInOrder(stage, assets, library, chosen.Count + 1, scripts, report)
+                    : pool.Evaluate(chosen, tries, report);
+            }
+            catch (AggregateException e) when (e.InnerException is InvalidOperationException inner)
+            {
+                stderr.WriteLine($"{stage}: {inner.Message}");
+                return ExitCodes.DataError;
+            }
+            if (progress)
+            {
+                stderr.WriteLine();
+            }
+            Throw? best = null;
+            TryResult? bestResult = null;
+            for (int i = 0; i < tries.Count && results[i] is { } o; i++)
+            {
                 if (o.Won)
                 {
-                    var text = ToJsonLines(events);
+                    var tryThrows = new List<Throw>(chosen) { tries[i] };
+                    var text = ToJsonLines(scripts[i]);
                     if (outFile is not null)
                     {
                         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outFile))!);
@@ -66,12 +115,13 @@ public static class StageSolver
                     {
                         stdout.Write(text);
                     }
-                    stderr.WriteLine($"{stage}: won with {tryThrows.Count} ball(s): " + string.Join(", ", tryThrows.Select(t => $"{t.AngleDegrees:0}deg/{t.Pull:0.00}")));
+                    stderr.WriteLine($"{stage}: won with {tryThrows.Count} ball(s): " + string.Join(", ", tryThrows.Select(t => $"{t.AngleDegrees:0}deg/{t.Pull:0.00}"))
+                        + $" ({clock.Elapsed.TotalSeconds:0.0} s)");
                     return ExitCodes.Ok;
                 }
-                if (!o.Lost && (bestResult is null || o.Score < bestResult.Score))
+                if (!o.Lost && (bestResult is null || o.Score < bestResult.Value.Score))
                 {
-                    best = c;
+                    best = tries[i];
                     bestResult = o;
                 }
             }
@@ -80,10 +130,58 @@ public static class StageSolver
                 break;
             }
             chosen.Add(best);
-            stderr.WriteLine($"{stage}: ball {ball + 1}: kept {best.AngleDegrees:0}deg/{best.Pull:0.00} (catcher {bestResult!.Score:0.00} from the zone)");
+            stderr.WriteLine($"{stage}: ball {ball + 1}: kept {best.AngleDegrees:0}deg/{best.Pull:0.00} (catcher {bestResult!.Value.Score:0.00} from the zone)");
         }
-        stderr.WriteLine($"{stage}: no winning script found within {maxBalls} ball(s)");
+        stderr.WriteLine($"{stage}: no winning script found within {maxBalls} ball(s) ({clock.Elapsed.TotalSeconds:0.0} s)");
         return ExitCodes.DataError;
+    }
+
+    /// <summary>The tries in this process, in order, up to the first winner (later entries stay null).</summary>
+    internal static TryResult?[] PlayInOrder(string stage, string assets, SceneLibrary library, int balls, List<List<PointerEvent>> scripts, Action<int>? progress)
+    {
+        var results = new TryResult?[scripts.Count];
+        for (int i = 0; i < scripts.Count; i++)
+        {
+            var r = PlayTry(stage, assets, library, balls, scripts[i]);
+            results[i] = r;
+            progress?.Invoke(i + 1);
+            if (r.Won)
+            {
+                break;
+            }
+        }
+        return results;
+    }
+
+    private static TryResult PlayTry(string stage, string assets, SceneLibrary library, int balls, List<PointerEvent> events)
+    {
+        var o = Play(stage, assets, library, events, FramesBeforeFirstThrow + balls * FramesPerThrow + FramesToSettle);
+        return new TryResult(o.Won, o.Lost, o.Score);
+    }
+
+    /// <summary>
+    /// A worker process of <see cref="SolverPool"/>: reads a try a line (see <see cref="SolverPool.Request"/>),
+    /// plays it and answers a line, until its input ends.
+    /// </summary>
+    public static int Worker(string stage, string assets, SceneLibrary library, TextReader input, TextWriter output, TextWriter stderr)
+    {
+        var geometry = Probe(stage, assets, library);
+        if (geometry is null)
+        {
+            stderr.WriteLine($"Slingpitch: '{stage}' is not a slingshot stage that can be solved");
+            return ExitCodes.DataError;
+        }
+        string? line;
+        while ((line = input.ReadLine()) is not null)
+        {
+            var throws = SolverPool.ParseRequest(line);
+            var events = Script(geometry, throws);
+            // The search only sends throws whose script exists; an answer is owed all the same.
+            var r = events is null ? new TryResult(false, true, float.MaxValue) : PlayTry(stage, assets, library, throws.Count, events);
+            output.WriteLine(SolverPool.Answer(r));
+            output.Flush();
+        }
+        return ExitCodes.Ok;
     }
 
     /// <summary>
@@ -107,7 +205,7 @@ public static class StageSolver
     /// <summary>Where things are once the stage has started: the launch point, the wait position, the screen mapping.</summary>
     public sealed record Geometry(Vector2 Launch, Vector2 Wait, float ThrowSign, Func<Vector2, Vector2?> ToWindow, Vector2 ZoneCentre);
 
-    private static Geometry? Probe(string stage, string assets, SceneLibrary library)
+    internal static Geometry? Probe(string stage, string assets, SceneLibrary library)
     {
         var rt = NewRuntime(assets, library);
         if (!rt.Scenes.Exists(stage))
@@ -187,8 +285,7 @@ public static class StageSolver
         rt.LoadSceneNow(stage);
         var feeder = new ScriptInputFeeder(new InputScript(events));
         rt.InputFeeder = feeder;
-        var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
-        rt.SetService(gui);
+        var gui = rt.GetService<GuiContext>()!;
         var scene = rt.ActiveScene!;
         var zone = scene.FindObjectOfType<Destroyer>()!.Transform.Position;
         var catcher = scene.FindWithTag("Pig");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.App.Backend;
 using Slingpitch.App.Cli;
+using Slingpitch.App.Profiling;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
@@ -18,22 +19,22 @@ public static class HeadlessHost
     public static int Run(Runtime runtime, AppOptions options, string assetsFolder, ScriptInputFeeder? feeder, TextWriter stdout, TextWriter stderr)
     {
         runtime.InputFeeder = feeder;
-        var gui = runtime.GetService<GuiContext>();
-        if (gui is null)
-        {
-            gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assetsFolder)));
-            runtime.SetService(gui);
-        }
+        var gui = runtime.GetService<GuiContext>() ?? throw new InvalidOperationException("the runtime has no GUI context: set it up with GameContent.Install");
         long frames = options.Frames ?? Math.Max(1, feeder?.Script.LastFrame ?? 1);
         float dt = 1f / options.Fps;
         int code = ExitCodes.Ok;
+        var profiler = options.ProfileFile is null ? null : new FrameProfiler("headless", runtime.ActiveScene?.Name, (int)Math.Min(frames, 1 << 20));
+        runtime.Probe = profiler;
         try
         {
             for (long i = 0; i < frames; i++)
             {
+                profiler?.BeginFrame();
                 runtime.Step(dt);
+                profiler?.Mark(FramePhase.Gui);
                 var pointer = feeder?.PointerTopLeft ?? TopLeft(runtime);
                 gui.RunPasses(runtime, pointer, runtime.Screen.Width, runtime.Screen.Height);
+                profiler?.EndFrame();
             }
         }
         catch (SceneDataException e)
@@ -49,6 +50,8 @@ public static class HeadlessHost
         {
             runtime.Shutdown();
         }
+        runtime.Probe = null;
+        profiler?.Write(options.ProfileFile!);
         if (options.ReportFile is not null)
         {
             WriteReport(runtime, options.ReportFile, stdout);

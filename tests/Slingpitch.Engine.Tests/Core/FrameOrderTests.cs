@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -39,7 +40,7 @@ public class FrameOrderTests
     [Fact]
     public void One_frame_runs_the_phases_in_the_documented_order()
     {
-        var world = new TestWorld(("A", s => s.CreateObject("p").AddComponent<Phases>()));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("p").AddComponent<Phases>()));
         world.Load("A");
         var p = world.Scene.Find("p")!.GetComponent<Phases>()!;
         // 0.02 s frames: exactly one physics step each.
@@ -56,7 +57,7 @@ public class FrameOrderTests
     public void Components_run_in_scene_order_within_a_phase()
     {
         Recorder.Journal = new List<string>();
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var a = s.CreateObject("a");
             a.AddComponent<Recorder>().label = "a";
@@ -78,7 +79,7 @@ public class FrameOrderTests
     [InlineData(0.02f, 10, 10)]
     public void Physics_steps_follow_the_scaled_frame_time(float dt, int frames, int expectedSteps)
     {
-        var world = new TestWorld(("A", s => s.CreateObject("p").AddComponent<Phases>()));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("p").AddComponent<Phases>()));
         world.Load("A");
         var p = world.Scene.Find("p")!.GetComponent<Phases>()!;
         world.Step(frames, dt);
@@ -88,7 +89,7 @@ public class FrameOrderTests
     [Fact]
     public void Time_scale_zero_stops_game_time_physics_delays_and_tweens_but_not_frames_or_gui()
     {
-        var world = new TestWorld(("A", s => s.CreateObject("p").AddComponent<Phases>()));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("p").AddComponent<Phases>()));
         world.Load("A");
         var p = world.Scene.Find("p")!.GetComponent<Phases>()!;
         world.Step(3);
@@ -130,7 +131,7 @@ public class FrameOrderTests
     [Fact]
     public void Delayed_step_waits_in_game_time_and_stands_still_under_pause()
     {
-        var world = new TestWorld(("A", s => s.CreateObject("w").AddComponent<Waiter>()));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("w").AddComponent<Waiter>()));
         world.Load("A");
         var w = world.Scene.Find("w")!.GetComponent<Waiter>()!;
         world.Step(20); // 0.33 s
@@ -145,7 +146,7 @@ public class FrameOrderTests
     [Fact]
     public void Disabling_a_component_keeps_its_delayed_step_but_deactivating_its_object_stops_it()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             s.CreateObject("w1").AddComponent<Waiter>();
             s.CreateObject("w2").AddComponent<Waiter>();
@@ -166,7 +167,7 @@ public class FrameOrderTests
     public void Start_runs_once_before_the_first_update_and_lifecycle_follows_activation()
     {
         Recorder.Journal = new List<string>();
-        var world = new TestWorld(("A", s => s.CreateObject("r").AddComponent<Recorder>().label = "r"));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("r").AddComponent<Recorder>().label = "r"));
         world.Load("A");
         Assert.Equal(new[] { "r:Awake", "r:OnEnable" }, Recorder.Journal);
         world.Step(2);
@@ -190,7 +191,7 @@ public class FrameOrderTests
     [Fact]
     public void A_failing_component_is_logged_and_the_frame_goes_on()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             s.CreateObject("bad").AddComponent<Thrower>();
             s.CreateObject("p").AddComponent<Phases>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -23,7 +24,7 @@ public class ObjectTests
     [Fact]
     public void A_copy_carries_settings_and_its_internal_references_point_into_the_copy()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var outside = s.CreateObject("Outside");
             var root = s.CreateObject("Ball");
@@ -77,7 +78,7 @@ public class ObjectTests
     {
         Recorder.Journal = new List<string>();
         GameObject? victim = null;
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             victim = s.CreateObject("victim");
             victim.Tag = "Pig";
@@ -108,7 +109,7 @@ public class ObjectTests
     [Fact]
     public void Destroy_after_a_delay_waits_in_game_time()
     {
-        var world = new TestWorld(("A", s => s.CreateObject("x")));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("x")));
         world.Load("A");
         var x = world.Scene.Find("x")!;
         world.Scene.Destroy(x, 0.5f);
@@ -121,7 +122,7 @@ public class ObjectTests
     [Fact]
     public void Tag_search_returns_active_objects_in_scene_order()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var a = s.CreateObject("a");
             a.Tag = "Bird";
@@ -147,7 +148,7 @@ public class ObjectTests
     [Fact]
     public void Find_by_name_skips_inactive_objects_unless_asked_and_finds_components_by_type_name()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var p = s.CreateObject("PlayerJSHard");
             p.AddComponent<Holder>();
@@ -177,7 +178,7 @@ public class ObjectTests
     [Fact]
     public void Named_messages_reach_every_component_that_has_the_method()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var go = s.CreateObject("PlayerJS");
             go.AddComponent<Listener>();
@@ -200,7 +201,7 @@ public class ObjectTests
     [Fact]
     public void Deactivating_a_parent_deactivates_the_subtree_in_hierarchy_only()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var p = s.CreateObject("p");
             s.CreateObject("c", p.Transform);

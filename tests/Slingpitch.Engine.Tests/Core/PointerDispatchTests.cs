@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -15,23 +16,10 @@ public class PointerDispatchTests
         protected internal override void OnMouseUp() => Seen.Add("up");
     }
 
-    private sealed class Script : IInputFeeder
-    {
-        public readonly Dictionary<long, Action<Input>> Events = new();
-
-        public void Feed(Runtime runtime, long frame)
-        {
-            if (Events.TryGetValue(frame, out var e))
-            {
-                e(runtime.Input);
-            }
-        }
-    }
-
     [Fact]
     public void The_topmost_screen_picture_gets_the_press_and_the_release_wherever_the_pointer_ends()
     {
-        var world = new TestWorld(("A", s =>
+        var world = GameHarness.WithScenes(("A", s =>
         {
             var low = s.CreateObject("low");
             var picture = new Texture("white", 1, 1, new byte[] { 255, 255, 255, 255 });
@@ -48,12 +36,11 @@ public class PointerDispatchTests
         }
         ));
         world.Load("A");
-        var script = new Script();
-        script.Events[2] = i => i.PointerDown(new Vector2(60, 60));
-        script.Events[3] = i => i.PointerMove(new Vector2(900, 600));
-        script.Events[4] = i => i.PointerUp(new Vector2(900, 600));
-        world.Runtime.InputFeeder = script;
-        world.Step(5);
+        // Window pixels from the top left: (60, 660) is 60 px above the bottom, inside both pictures.
+        world.Step();
+        world.PointerDown(60, 660).Step();
+        world.PointerMove(900, 120).Step();
+        world.PointerUp(900, 120).Step(2);
         Assert.Equal(new[] { "down", "up" }, world.Scene.Find("high")!.GetComponent<PressLog>()!.Seen);
         Assert.Empty(world.Scene.Find("low")!.GetComponent<PressLog>()!.Seen);
     }

@@ -1,4 +1,5 @@
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -22,27 +23,10 @@ public class SceneLoadTests
         }
     }
 
-    private static TestWorld World(string first, string second) => new(
+    private static GameHarness World(string first, string second) => GameHarness.WithScenes(
         ("Menu", s => s.CreateObject("loader").AddComponent<Loader>().first = first),
         ("Stage01", s => s.CreateObject("stage1")),
         ("Stage13", s => s.CreateObject("stage13")));
-
-    private sealed class PressSpace : IInputFeeder
-    {
-        public long OnFrame;
-
-        public void Feed(Runtime runtime, long frame)
-        {
-            if (frame == OnFrame)
-            {
-                runtime.Input.KeyDown(Key.Space);
-            }
-            else
-            {
-                runtime.Input.KeyUp(Key.Space);
-            }
-        }
-    }
 
     [Theory]
     [InlineData("Stage01", "Stage13", "Stage01")]     // the first request of the frame wins
@@ -53,9 +37,10 @@ public class SceneLoadTests
         var world = World(first, second);
         world.Load("Menu");
         world.Scene.Find("loader")!.GetComponent<Loader>()!.second = second;
-        world.Runtime.InputFeeder = new PressSpace { OnFrame = 2 };
         int before = s_survivor;
-        world.Step(4);
+        world.Step();
+        world.KeyDown(Key.Space).Step();
+        world.KeyUp(Key.Space).Step(2);
         Assert.Equal(expected, world.Scene.Name);
         Assert.Equal(new[] { first, second }, world.Runtime.Scenes.Requests.Select(r => r.Scene));
         Assert.Equal(before + 1, s_survivor); // static fields survive the load
@@ -67,7 +52,7 @@ public class SceneLoadTests
     public void A_load_is_performed_at_the_start_of_the_next_frame_and_ends_every_old_object()
     {
         Recorder.Journal = new List<string>();
-        var world = new TestWorld(
+        var world = GameHarness.WithScenes(
             ("A", s => s.CreateObject("old").AddComponent<Recorder>().label = "old"),
             ("B", s => s.CreateObject("new")));
         world.Load("A");
@@ -85,7 +70,7 @@ public class SceneLoadTests
     [Fact]
     public void Load_by_build_index_uses_the_build_list()
     {
-        var world = new TestWorld(("First", _ => { }), ("Second", _ => { }));
+        var world = GameHarness.WithScenes(("First", _ => { }), ("Second", _ => { }));
         world.Load("First");
         world.Runtime.Scenes.LoadScene(1);
         world.Step();

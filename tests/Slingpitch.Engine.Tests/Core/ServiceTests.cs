@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -55,7 +56,7 @@ public class ServiceTests
     [Fact]
     public void A_tween_moves_at_constant_speed_and_completes_once()
     {
-        var world = new TestWorld(("A", s => s.CreateObject("b")));
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("b")));
         world.Load("A");
         var t = world.Scene.Find("b")!.Transform;
         int completions = 0;
@@ -78,7 +79,7 @@ public class ServiceTests
     [Fact]
     public void A_fade_runs_after_its_delay_and_calls_back_once()
     {
-        var world = new TestWorld(("A", _ => { }));
+        var world = GameHarness.WithScenes(("A", _ => { }));
         world.Load("A");
         var fade = world.Runtime.Platform.Fade;
         int done = 0;

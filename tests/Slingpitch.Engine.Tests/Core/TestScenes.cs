@@ -1,46 +1,16 @@
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
 /// <summary>One scene built in code, loaded at once, on a fresh runtime.</summary>
 internal static class CodeScenes
 {
+    /// <summary>One scene built in code and loaded in a test harness, for tests that step the runtime themselves.</summary>
     public static (Runtime Runtime, Scene Scene) One(Action<Scene> build)
     {
-        var runtime = new Runtime();
-        runtime.Scenes.AddSource(new CodeSceneSource().Add("T", build));
-        var scene = runtime.LoadSceneNow("T");
-        return (runtime, scene);
-    }
-}
-
-/// <summary>A runtime with scenes built in code.</summary>
-internal sealed class TestWorld
-{
-    public TestWorld(params (string Name, Action<Scene> Build)[] scenes)
-    {
-        Runtime = new Runtime();
-        var source = new CodeSceneSource();
-        foreach (var (name, build) in scenes)
-        {
-            source.Add(name, build);
-        }
-        Runtime.Scenes.AddSource(source);
-        Runtime.Scenes.SetBuildList(scenes.Select(s => s.Name));
-    }
-
-    public Runtime Runtime { get; }
-
-    public Scene Scene => Runtime.ActiveScene!;
-
-    public Scene Load(string name) => Runtime.LoadSceneNow(name);
-
-    public void Step(int frames = 1, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Runtime.Step(dt);
-        }
+        var h = GameHarness.FromCode("T", build);
+        return (h.Runtime, h.Scene);
     }
 }
 

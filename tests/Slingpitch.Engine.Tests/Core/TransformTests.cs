@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
 
@@ -12,7 +13,7 @@ public class TransformTests
 
     private static (Scene Scene, Runtime Rt) Empty()
     {
-        var world = new TestWorld(("A", _ => { }));
+        var world = GameHarness.WithScenes(("A", _ => { }));
         return (world.Load("A"), world.Runtime);
     }
 

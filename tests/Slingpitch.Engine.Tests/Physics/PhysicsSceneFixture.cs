@@ -1,30 +1,26 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Physics;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Physics;
 
-/// <summary>A runtime with one scene built in code, stepped one physics step (0.02 s) per frame.</summary>
+/// <summary>One scene built in code in a test harness, stepped one physics step (0.02 s) per frame.</summary>
 internal sealed class PhysicsSceneFixture
 {
     public PhysicsSceneFixture(Action<Scene> build)
     {
-        Runtime = new Runtime();
-        Runtime.Scenes.AddSource(new CodeSceneSource().Add("Test", build));
-        Scene = Runtime.LoadSceneNow("Test");
+        Harness = GameHarness.FromCode(build, new HarnessOptions { Fps = 50 });
+        Scene = Harness.Scene;
     }
 
-    public Runtime Runtime { get; }
+    public GameHarness Harness { get; }
+
+    public Runtime Runtime => Harness.Runtime;
 
     public Scene Scene { get; }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Runtime.Step(0.02f);
-        }
-    }
+    public void Frames(int count) => Harness.Step(count);
 
     public static GameObject Box(Scene s, string name, Vector3 pos, Vector3 size, bool body = false)
     {

@@ -1,32 +1,14 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
-using Slingpitch.Engine.Tests.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Rendering;
 
 /// <summary>Screen-space pictures: presses over their pixel rectangle and the draw order where they overlap.</summary>
 public class ScreenTextureTests
 {
-    /// <summary>Feeds one scripted input action into the next frame.</summary>
-    private sealed class NextFrameInput : IInputFeeder
-    {
-        public Action<Input>? Pending;
-
-        public void Feed(Runtime runtime, long frame)
-        {
-            Pending?.Invoke(runtime.Input);
-            Pending = null;
-        }
-    }
-
-    private static void StepWith(Runtime runtime, Action<Input> feed)
-    {
-        var feeder = runtime.InputFeeder as NextFrameInput ?? new NextFrameInput();
-        runtime.InputFeeder = feeder;
-        feeder.Pending = feed;
-        runtime.Step(0.016f);
-    }
+    private const float Dt = 0.016f;
 
     private sealed class Presser : Component
     {
@@ -60,7 +42,7 @@ public class ScreenTextureTests
     {
         Presser? presser = null;
         ScreenTexture? st = null;
-        var (runtime, _) = CodeScenes.One(s =>
+        var h = GameHarness.FromCode(s =>
         {
             var go = s.CreateObject("Button");
             st = go.AddComponent<ScreenTexture>();
@@ -68,10 +50,11 @@ public class ScreenTextureTests
             st.PixelInset = new Rect(40f, 40f, 100f, 50f);
             presser = go.AddComponent<Presser>();
         });
-        runtime.Step(0.016f);
-        StepWith(runtime, i => i.PointerDown(new Vector2(downX, downY)));
+        // The cases give pixels from the bottom left, as the insets count; the harness takes them from the top left.
+        h.Step(1, Dt);
+        h.PointerDown(downX, h.Height - downY).Step(1, Dt);
         Assert.Equal(hits ? new Rect(43f, 37f, 100f, 50f) : new Rect(40f, 40f, 100f, 50f), st!.PixelInset);
-        StepWith(runtime, i => i.PointerUp(new Vector2(upX, upY)));
+        h.PointerUp(upX, h.Height - upY).Step(1, Dt);
         Assert.Equal(new Rect(40f, 40f, 100f, 50f), st.PixelInset);
         Assert.Equal(hits ? 1 : 0, presser!.Downs);
         Assert.Equal(hits ? 1 : 0, presser.Ups);
@@ -81,7 +64,7 @@ public class ScreenTextureTests
     public void The_higher_draw_order_wins_where_screen_textures_overlap()
     {
         Presser? low = null, high = null;
-        var (runtime, _) = CodeScenes.One(s =>
+        var h = GameHarness.FromCode(s =>
         {
             for (int i = 0; i < 2; i++)
             {
@@ -101,8 +84,8 @@ public class ScreenTextureTests
                 }
             }
         });
-        runtime.Step(0.016f);
-        StepWith(runtime, i => i.PointerDown(new Vector2(10f, 10f)));
+        h.Step(1, Dt);
+        h.PointerDown(10f, h.Height - 10f).Step(1, Dt);
         Assert.Equal(1, high!.Downs);
         Assert.Equal(0, low!.Downs);
     }

@@ -17,12 +17,12 @@ public class UIAllocationTests
                 UIBuilder.Button(panel, "B" + i, new Vector2(0.5f, 0.5f), new Vector2(0f, -160f + 80f * i), new Vector2(200f, 60f), "menu.play");
             }
         });
-        var script = new InputScript();
+        var script = new PointerScript();
         for (int f = 10; f < 200; f += 4)
         {
             script.Down(f, 640f, 200f).Move(f + 1, 640f, 210f).Up(f + 2, 640f, 200f);
         }
-        world.Runtime.InputFeeder = script;
+        world.Play(script.For(world));
         world.Step(9);
         var canvas = world.Scene.Find("Canvas")!.GetComponent<UICanvas>()!;
         var labels = new List<UILabel>();

@@ -19,7 +19,7 @@ public class UIBindingTests
             button.AddBinding(UIBinding.CallWith(probe, nameof(MenuProbe.OnClick), 7));
             button.AddBinding(UIBinding.Call(probe, nameof(MenuProbe.restartButton)));
         });
-        world.Runtime.InputFeeder = new InputScript().Down(2, 640f, 360f).Up(3, 640f, 360f);
+        world.Play(new PointerScript().Down(2, 640f, 360f).Up(3, 640f, 360f).For(world));
         world.Step(4);
         Assert.Equal(["BtListener QS3", "OnClick 7", "restartButton"], probe!.Calls);
         button!.Click();

@@ -2,13 +2,14 @@ using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.UI;
 
 public class UIButtonTests
 {
     // Two 200 x 80 buttons: A centred at (440, 360), B centred at (840, 360) in 1280 x 720 pixels.
-    private static Tests.Core.TestWorld TwoButtons(out UIButton a, out UIButton b)
+    private static GameHarness TwoButtons(out UIButton a, out UIButton b)
     {
         UIButton? first = null, second = null;
         var world = UIWorld.Make((s, c) =>
@@ -36,7 +37,7 @@ public class UIButtonTests
     public void A_click_is_a_press_and_a_release_over_the_same_button(string name, float px, float py, float rx, float ry, int clicksA, int clicksB)
     {
         var world = TwoButtons(out var a, out var b);
-        world.Runtime.InputFeeder = new InputScript().Down(2, px, py).Move(3, (px + rx) / 2f, (py + ry) / 2f).Up(4, rx, ry);
+        world.Play(new PointerScript().Down(2, px, py).Move(3, (px + rx) / 2f, (py + ry) / 2f).Up(4, rx, ry).For(world));
         world.Step(5);
         Assert.True(clicksA == a.ClickCount && clicksB == b.ClickCount, $"{name}: A {a.ClickCount}, B {b.ClickCount}");
     }
@@ -45,7 +46,7 @@ public class UIButtonTests
     public void A_press_and_release_in_one_frame_clicks()
     {
         var world = TwoButtons(out var a, out _);
-        world.Runtime.InputFeeder = new InputScript().Down(2, 440f, 360f).Up(2, 440f, 360f);
+        world.Play(new PointerScript().Down(2, 440f, 360f).Up(2, 440f, 360f).For(world));
         world.Step(3);
         Assert.Equal(1, a.ClickCount);
     }
@@ -54,7 +55,7 @@ public class UIButtonTests
     public void A_held_button_shows_pressed_only_while_the_pointer_is_over_it_and_shifts_its_label()
     {
         var world = TwoButtons(out var a, out _);
-        world.Runtime.InputFeeder = new InputScript().Down(2, 440f, 360f).Move(3, 640f, 600f);
+        world.Play(new PointerScript().Down(2, 440f, 360f).Move(3, 640f, 600f).For(world));
         world.Step(2);
         Assert.True(a.ShowsPressed);
         Assert.Equal(a.PressedColor, a.CurrentColor);
@@ -77,7 +78,7 @@ public class UIButtonTests
         st.PixelInset = new Rect(0f, 0f, 1280f, 720f);
         st.DrawOrder = 500;
         var probe = below.AddComponent<PressProbe>();
-        world.Runtime.InputFeeder = new InputScript().Down(2, 440f, 360f).Up(3, 440f, 360f);
+        world.Play(new PointerScript().Down(2, 440f, 360f).Up(3, 440f, 360f).For(world));
         world.Step(4);
         Assert.Equal(0, a.ClickCount);
         Assert.Equal(0, probe.Presses);
@@ -94,15 +95,15 @@ public class UIButtonTests
         st.PixelInset = new Rect(0f, 0f, 1280f, 720f);
         st.DrawOrder = 500;
         var probe = below.AddComponent<PressProbe>();
-        bool overUiDuringHold = false, pressOnUiDuringHold = false;
-        var script = new InputScript().Down(2, 440f, 360f).Up(4, 440f, 360f).Down(6, 100f, 100f).Up(7, 100f, 100f);
-        script.At(3, _ => { overUiDuringHold = UIInput.IsPointerOverUI(world.Runtime); pressOnUiDuringHold = UIInput.IsPressOnUI(world.Runtime); });
-        world.Runtime.InputFeeder = script;
-        world.Step(5);
+        var script = new PointerScript().Down(2, 440f, 360f).Up(4, 440f, 360f).Down(6, 100f, 100f).Up(7, 100f, 100f);
+        world.Play(script.For(world));
+        // Held on the button after the press of frame 2.
+        world.Step(2);
+        Assert.True(UIInput.IsPointerOverUI(world.Runtime));
+        Assert.True(UIInput.IsPressOnUI(world.Runtime));
+        world.Step(3);
         Assert.Equal(1, a.ClickCount);
         Assert.Equal(0, probe.Presses);
-        Assert.True(overUiDuringHold);
-        Assert.True(pressOnUiDuringHold);
         Assert.False(UIInput.IsPressOnUI(world.Runtime));
         world.Step(3);
         Assert.Equal(1, probe.Presses);
@@ -119,7 +120,7 @@ public class UIButtonTests
             var withIcon = UIBuilder.Button(c, "WithIcon", new Vector2(0.5f, 0.5f), new Vector2(200f, 0f), new Vector2(200f, 80f), null);
             UIBuilder.Panel(withIcon, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), Color.White);
         });
-        world.Runtime.InputFeeder = new InputScript().Down(2, 440f, 360f).Up(3, 440f, 360f).Down(4, 840f, 360f).Up(5, 840f, 360f);
+        world.Play(new PointerScript().Down(2, 440f, 360f).Up(3, 440f, 360f).Down(4, 840f, 360f).Up(5, 840f, 360f).For(world));
         world.Step(6);
         Assert.Equal(0, world.Scene.Find("Under")!.GetComponent<UIButton>()!.ClickCount);
         Assert.Equal(1, world.Scene.Find("WithIcon")!.GetComponent<UIButton>()!.ClickCount);
@@ -129,7 +130,7 @@ public class UIButtonTests
     public void Higher_sort_order_canvases_take_the_press_where_they_overlap()
     {
         UIButton? low = null, high = null;
-        var world = new Tests.Core.TestWorld(("UI", s =>
+        var world = GameHarness.WithScenes(("UI", s =>
         {
             var top = UIBuilder.Canvas(s, "Top", sortOrder: 5);
             high = UIBuilder.Button(top, "High", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f), null);
@@ -138,7 +139,7 @@ public class UIButtonTests
         }
         ));
         world.Load("UI");
-        world.Runtime.InputFeeder = new InputScript().Down(2, 640f, 360f).Up(3, 640f, 360f);
+        world.Play(new PointerScript().Down(2, 640f, 360f).Up(3, 640f, 360f).For(world));
         world.Step(4);
         Assert.Equal(1, high!.ClickCount);
         Assert.Equal(0, low!.ClickCount);

@@ -2,14 +2,15 @@ using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.UI;
 
 public class UILabelTests
 {
-    private static Tests.Core.TestWorld WithTables(Action<Scene, UICanvas> build)
+    private static GameHarness WithTables(Action<Scene, UICanvas> build)
     {
-        var world = new Tests.Core.TestWorld(("UI", s => build(s, UIBuilder.Canvas(s, "Canvas"))));
+        var world = GameHarness.WithScenes(("UI", s => build(s, UIBuilder.Canvas(s, "Canvas"))));
         var loc = UILocalization.Of(world.Runtime);
         loc.SetTable("English", new Dictionary<string, string> { ["difficulty.easy"] = "EASY", ["menu.title"] = "Slingpitch" });
         loc.SetTable("Japanese", new Dictionary<string, string> { ["difficulty.easy"] = "初級" });

@@ -2,52 +2,49 @@ using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Tests.Core;
 using Slingpitch.Engine.UI;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.UI;
 
-/// <summary>Input by frame number, for pressing and releasing at given pixels (origin bottom left).</summary>
-internal sealed class InputScript : IInputFeeder
+/// <summary>
+/// Pointer presses by frame number at canvas pixels (origin bottom left, as the canvas lays out),
+/// turned into an input script that the harness replays.
+/// </summary>
+internal sealed class PointerScript
 {
-    private readonly Dictionary<long, List<Action<Input>>> events = new();
+    private readonly List<(long Frame, PointerAction Action, float X, float Y)> _events = new();
 
-    public InputScript At(long frame, Action<Input> e)
+    public PointerScript Down(long frame, float x, float y) => Add(frame, PointerAction.Down, x, y);
+
+    public PointerScript Move(long frame, float x, float y) => Add(frame, PointerAction.Move, x, y);
+
+    public PointerScript Up(long frame, float x, float y) => Add(frame, PointerAction.Up, x, y);
+
+    /// <summary>The script in window pixels from the top left of the harness's screen.</summary>
+    public InputScript For(GameHarness h) =>
+        new(_events.Select(e => (ScriptEvent)new PointerEvent(e.Frame, 0, e.Action, new Vector2(e.X, h.Height - e.Y), 0)).ToList());
+
+    private PointerScript Add(long frame, PointerAction action, float x, float y)
     {
-        if (!events.TryGetValue(frame, out var list))
-        {
-            events[frame] = list = new List<Action<Input>>();
-        }
-        list.Add(e);
+        _events.Add((frame, action, x, y));
         return this;
-    }
-
-    public InputScript Down(long frame, float x, float y) => At(frame, i => i.PointerDown(new Vector2(x, y)));
-
-    public InputScript Move(long frame, float x, float y) => At(frame, i => i.PointerMove(new Vector2(x, y)));
-
-    public InputScript Up(long frame, float x, float y) => At(frame, i => i.PointerUp(new Vector2(x, y)));
-
-    public void Feed(Runtime runtime, long frame)
-    {
-        if (events.TryGetValue(frame, out var list))
-        {
-            foreach (var e in list)
-            {
-                e(runtime.Input);
-            }
-        }
     }
 }
 
 /// <summary>A one-scene world with a 1280 x 720 canvas, built by the test.</summary>
 internal static class UIWorld
 {
-    public static TestWorld Make(Action<Scene, UICanvas> build, int width = 1280, int height = 720)
+    public static GameHarness Make(Action<Scene, UICanvas> build, int width = 1280, int height = 720)
     {
-        var world = new TestWorld(("UI", s => build(s, UIBuilder.Canvas(s, "Canvas"))));
-        world.Runtime.Screen.Width = width;
-        world.Runtime.Screen.Height = height;
-        world.Load("UI");
-        return world;
+        // The screen of exactly this size (a layout test's own shape, not a window's 16:9 picture).
+        return GameHarness.FromCode("UI", s => build(s, UIBuilder.Canvas(s, "Canvas")), new HarnessOptions
+        {
+            Configure = r =>
+            {
+                r.Screen.Width = width;
+                r.Screen.Height = height;
+            },
+        });
     }
 }
 

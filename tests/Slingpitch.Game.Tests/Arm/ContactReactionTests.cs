@@ -2,15 +2,15 @@ using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Engine.Animations;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Arm;
 
 public class ContactReactionTests
 {
-    private static GameWorld World(Action<Scene> build)
+    private static GameHarness World(Action<Scene> build)
     {
-        var w = new GameWorld().Add("Lesson01", build);
-        w.Load("Lesson01");
+        var w = GameHarness.FromCode("Lesson01", build);
         w.Step();
         return w;
     }
@@ -102,11 +102,11 @@ public class ContactReactionTests
             hint.NDfilter = filter;
             hint.fingerImage = finger;
         });
-        w.MoveTo(new Vector2(5f, 5f));
+        w.PointerMove(new Vector2(5f, 5f));
         w.Step(3);
         Assert.True(finger!.ActiveSelf);
 
-        w.PressAt(new Vector2(5f, 5f));
+        w.PointerDown(new Vector2(5f, 5f));
         w.Step();
 
         Assert.False(filter!.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Arm;
 
@@ -8,7 +9,7 @@ public class GlassTests
 {
     private sealed class Fixture
     {
-        public GameWorld World = null!;
+        public GameHarness World = null!;
         public BreakGlass Pane = null!;
         public GlassBreaker Ball = null!;
         public Material Shards = new(new Color(0.6f, 0.9f, 1f, 0.5f));
@@ -19,7 +20,7 @@ public class GlassTests
     private static Fixture Make(Action<BreakGlass>? setup = null, float ballMass = 1f)
     {
         var f = new Fixture();
-        f.World = new GameWorld().Add("Lesson03", s =>
+        f.World = GameHarness.FromCode("Lesson03", s =>
         {
             var broken = s.CreateObject("Broken");
             for (int i = 0; i < 3; i++)
@@ -54,7 +55,6 @@ public class GlassTests
             ball.AddComponent<SphereCollider>().radius = 0.15f;
             f.Ball = ball.AddComponent<GlassBreaker>();
         });
-        f.World.Load("Lesson03");
         f.World.Step();
         return f;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Arm;
 
@@ -28,7 +29,7 @@ public class PitchContractTests
         var w = PitchKit.World(difficulty, new PitchKit.Options { Pitchers = present.Split(',') }, out var kit);
         var probes = kit.Pitchers.ToDictionary(p => p.Key, p => p.Value.GameObject.AddComponent<ChargeProbe>());
 
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step(5);
 
         Assert.Equal(driven, kit.Fire.pitcher?.Name);
@@ -41,14 +42,12 @@ public class PitchContractTests
     [Fact]
     public void The_fire_button_finds_only_a_pitcher_that_is_active_when_it_is_created()
     {
-        var w = new GameWorld().Add("L", s =>
+        var w = GameHarness.FromCode("L", s =>
         {
             s.CreateObject("PlayerJSHard").AddComponent<PitchController>();
             s.Find("PlayerJSHard")!.SetActive(false);
             s.CreateObject("ButtonFire").AddComponent<ButtonFire>();
-        });
-        w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 3);
-        w.Load("L");
+        }, new HarnessOptions { Configure = static r => r.Prefs.SetInt(PrefKeys.Difficulty, 3) });
         w.Step();
         var fire = w.Scene.Find("ButtonFire")!.GetComponent<ButtonFire>()!;
         w.Scene.Find("PlayerJSHard", includeInactive: true)!.SetActive(true);
@@ -64,9 +63,9 @@ public class PitchContractTests
         var w = PitchKit.World(2, null, out var kit);
         var probe = kit.Pitchers["PlayerJS"].GameObject.AddComponent<ChargeProbe>();
 
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step(12);
-        w.ReleaseAt(PitchKit.OnFire);
+        w.PointerUp(PitchKit.OnFire);
         w.Step(10);
 
         Assert.Equal(12, probe.Frames.Count);
@@ -80,14 +79,14 @@ public class PitchContractTests
         var w = PitchKit.World(2, null, out var kit);
         var probe = kit.Pitchers["PlayerJS"].GameObject.AddComponent<ChargeProbe>();
 
-        w.OnNextFrame(i => i.KeyDown(Key.Space));
+        w.KeyDown(Key.Space);
         w.Step(3);
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step(3);
-        w.OnNextFrame(i => i.KeyUp(Key.Space));
+        w.KeyUp(Key.Space);
         w.Step(3);
         Assert.True(kit.Fire.btnTouch);
-        w.ReleaseAt(PitchKit.OnFire);
+        w.PointerUp(PitchKit.OnFire);
         w.Step(3);
 
         Assert.Equal(9, probe.Frames.Count);
@@ -120,12 +119,12 @@ public class PitchContractTests
         var pitcher = kit.Pitchers["PlayerJS"];
         pitcher.ballZero(2);
 
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step(30);
         Assert.Null(pitcher.lastBall);
         float charged = pitcher.power;
         Assert.InRange(charged, 0.45f, 0.55f);
-        w.ReleaseAt(PitchKit.OnFire);
+        w.PointerUp(PitchKit.OnFire);
         w.Step();
 
         var ball = pitcher.lastBall;
@@ -137,17 +136,17 @@ public class PitchContractTests
         Assert.False(pitcher.Armed);
 
         // Charging while the next ball is not ready throws nothing.
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step(5);
-        w.ReleaseAt(PitchKit.OnFire);
+        w.PointerUp(PitchKit.OnFire);
         w.Step();
         Assert.Equal(1, pitcher.pitches);
 
         w.StepFor(pitcher.rearmSeconds);
         Assert.True(pitcher.Armed);
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step(5);
-        w.ReleaseAt(PitchKit.OnFire);
+        w.PointerUp(PitchKit.OnFire);
         w.Step();
         Assert.Equal(2, pitcher.pitches);
     }
@@ -159,22 +158,22 @@ public class PitchContractTests
         var pitcher = kit.Pitchers["PlayerJS"];
         var start = pitcher.aimTarget;
 
-        w.PressAt(PitchKit.OnFire);
+        w.PointerDown(PitchKit.OnFire);
         w.Step();
-        w.MoveTo(new Vector2(200f, 600f));
+        w.PointerMove(new Vector2(200f, 120f));
         w.Step();
         Assert.Equal(start, pitcher.aimTarget);
-        w.ReleaseAt(new Vector2(200f, 600f));
+        w.PointerUp(new Vector2(200f, 120f));
         w.Step();
 
         var spot = new Vector3(1.5f, 2f, 18f);
-        w.PressAt(w.ScreenOf(spot));
+        w.PointerDown(w.ScreenPointOf(spot));
         w.Step();
         Assert.Equal(spot.X, pitcher.aimTarget.X, 0.05f);
         Assert.Equal(spot.Y, pitcher.aimTarget.Y, 0.05f);
         Assert.Equal(18f, pitcher.aimTarget.Z);
 
-        w.MoveTo(w.ScreenOf(new Vector3(-40f, -30f, 18f)));
+        w.PointerMove(w.ScreenPointOf(new Vector3(-40f, -30f, 18f)));
         w.Step();
         Assert.Equal(new Vector3(-pitcher.aimRange.X, pitcher.aimCenter.Y - pitcher.aimRange.Y, 18f), pitcher.aimTarget);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Arm;
 
@@ -11,10 +12,9 @@ public sealed class TagSink : DamageBase
 
 public class ProjectileTests
 {
-    private static GameWorld World(Action<Scene> build, string name = "Lesson08")
+    private static GameHarness World(Action<Scene> build, string name = "Lesson08")
     {
-        var w = new GameWorld().Add(name, build);
-        w.Load(name);
+        var w = GameHarness.FromCode(name, build);
         return w;
     }
 
@@ -120,7 +120,7 @@ public class ProjectileTests
         Assert.True(b.IsDestroyed);
     }
 
-    private static (GameWorld World, RayShoot Ray) Laser(float rayPosY, bool withWall, int range = 100)
+    private static (GameHarness World, RayShoot Ray) Laser(float rayPosY, bool withWall, int range = 100)
     {
         RayShoot? ray = null;
         var w = World(s =>

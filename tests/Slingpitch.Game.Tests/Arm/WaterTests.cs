@@ -2,6 +2,7 @@ using System.Numerics;
 using Slingpitch.Engine;
 using Slingpitch.Engine.Audio;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Arm;
 
@@ -10,7 +11,7 @@ public class WaterTests
     /// <summary>A 10 x 2 x 10 pool whose surface is at y = 1, with its four marks and a splash template.</summary>
     private sealed class Pool
     {
-        public GameWorld World = null!;
+        public GameHarness World = null!;
         public Water Water = null!;
         public GameObject[] Marks = null!;
         public RecordingAudioOutput Audio = null!;
@@ -39,7 +40,7 @@ public class WaterTests
     {
         var pool = new Pool();
         pool.Audio = new RecordingAudioOutput();
-        var w = new GameWorld().Add("Lesson04", s =>
+        var w = GameHarness.FromCode("Lesson04", s =>
         {
             var splash = s.CreateObject("Splash");
             splash.SetActive(false);
@@ -54,7 +55,6 @@ public class WaterTests
             (pool.Water.WaterMark1, pool.Water.WaterMark2, pool.Water.WaterMark3, pool.Water.WaterMark4) = (pool.Marks[0], pool.Marks[1], pool.Marks[2], pool.Marks[3]);
         });
         w.Runtime.SetService<IAudioOutput>(pool.Audio);
-        w.Load("Lesson04");
         w.Step();
         pool.World = w;
         return pool;
@@ -108,7 +108,7 @@ public class WaterTests
         // Its second collider leaving finds nothing stored: the defaults and the log line.
         pool.Leave(ball);
         Assert.Equal((0f, 0.05f), (body.drag, body.angularDrag));
-        Assert.Contains(pool.World.InfoLines(), l => l == Water.LeftWithoutValues);
+        Assert.Contains(pool.World.InfoLines, l => l == Water.LeftWithoutValues);
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class WaterTests
         pool.Leave(player);
 
         Assert.Equal(0.3f, body.drag);
-        Assert.Empty(pool.World.InfoLines());
+        Assert.Empty(pool.World.InfoLines);
     }
 
     [Theory]

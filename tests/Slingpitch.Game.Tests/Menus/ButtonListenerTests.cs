@@ -56,7 +56,7 @@ public class ButtonListenerTests
         Assert.Equal(row.TimeScale, r.Time.TimeScale);
         Assert.Equal(row.Indicator, string.Join(",", r.Platform.Indicator.History.Skip(1)));
         Assert.Equal(row.Indicator.Contains("start"), r.Platform.Indicator.IsRunning);
-        Assert.Equal(row.Loads, string.Join(",", m.World.Requests()));
+        Assert.Equal(row.Loads, string.Join(",", m.World.RequestedScenes));
         Assert.Equal(row.Urls, string.Join(",", r.Platform.OpenedUrls));
         Assert.Equal(row.Quality, r.Quality.Level);
         Assert.Equal(row.PanelOpen, m.Active("PauseMenu"));
@@ -64,7 +64,7 @@ public class ButtonListenerTests
         Assert.Equal(row.Clicks, m.ClickSource.PlayCount);
         Assert.Equal(row.Marks, string.Join(",", m.ActiveOf("QS1Mark", "QS2Mark", "QS3Mark", "QS4Mark", "QS5Mark")));
         Assert.Equal(row.MainMenuShown, m.Active("MainMenuPanel"));
-        Assert.Equal(row.Button == "VopaResumeBtn", m.World.InfoLines().Contains("resumeTouch"));
+        Assert.Equal(row.Button == "VopaResumeBtn", m.World.InfoLines.Contains("resumeTouch"));
         Assert.Equal("", m.Listener.PendingClick);
     }
 
@@ -118,11 +118,7 @@ public class ButtonListenerTests
     public void The_back_key_closes_the_panel_and_shows_the_pitcher_but_leaves_time_frozen()
     {
         var m = Paused();
-        m.World.OnNextFrame(i =>
-        {
-            i.KeyDown(Key.Escape);
-            i.KeyUp(Key.Escape);
-        });
+        m.World.KeyPress(Key.Escape);
         m.World.Step();
         Assert.False(m.Active("PauseMenu"));
         Assert.True(m.Active(PitcherObjects.Normal));
@@ -139,15 +135,11 @@ public class ButtonListenerTests
         var order = new List<string>();
         m.Get(PitcherObjects.Normal).AddComponent<ActivationProbe>().Seen = order;
         m.Listener.BtListener(m.World.Scene.CreateObject("hard"));
-        m.World.OnNextFrame(i =>
-        {
-            i.KeyDown(Key.Escape);
-            i.KeyUp(Key.Escape);
-        });
+        m.World.KeyPress(Key.Escape);
         m.World.Step();
         Assert.Equal(new[] { "enabled at difficulty 2" }, order);
         Assert.Equal(3, m.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
-        Assert.Equal(new[] { "Lesson05" }, m.World.Requests());
+        Assert.Equal(new[] { "Lesson05" }, m.World.RequestedScenes);
         Assert.Equal(1f, m.Runtime.Time.TimeScale);
     }
 
@@ -157,7 +149,7 @@ public class ButtonListenerTests
         var m = Paused();
         m.Listener.LumoRestart();
         m.Listener.LumoBackMenu();
-        Assert.Equal(new[] { "Lesson05", "MainMenu 7" }, m.World.Requests());
+        Assert.Equal(new[] { "Lesson05", "MainMenu 7" }, m.World.RequestedScenes);
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
         Assert.Equal(new[] { "stop" }, m.Runtime.Platform.Indicator.History);
         Assert.Equal(0, m.ClickSource.PlayCount);

@@ -1,16 +1,15 @@
 using System.Numerics;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Menus;
 
 public class DisplayComponentTests
 {
-    private static GameWorld World(Action<Scene> build, Action<Runtime>? before = null, string scene = "Lesson06")
+    private static GameHarness World(Action<Scene> build, Action<Runtime>? before = null, string scene = "Lesson06")
     {
-        var w = new GameWorld().Add(scene, build);
-        before?.Invoke(w.Runtime);
-        w.Load(scene);
+        var w = GameHarness.FromCode(scene, build, new HarnessOptions { Configure = before });
         w.Step();
         return w;
     }
@@ -210,7 +209,7 @@ public class DisplayComponentTests
         var positions = Enumerable.Range(0, children).Select(i => ring.Transform.GetChild(i).GameObject.GetComponent<UIRect>()!.AnchoredPosition);
         var expected = degrees.Split(' ').Select(d => float.Parse(d) * 0.017453292f).Select(a => new Vector2(MathF.Cos(a) * 100f, MathF.Sin(a) * 100f));
         Assert.Equal(expected, positions);
-        Assert.Contains("hoge", w.InfoLines());
+        Assert.Contains("hoge", w.InfoLines);
     }
 
     [Fact]
@@ -218,7 +217,7 @@ public class DisplayComponentTests
     {
         var w = World(s => Ring(s, 0, 0f, 100f));
         w.Scene.Find("Ring")!.GetComponent<RingCommand>()!.Arrange();
-        Assert.Contains("hoge", w.InfoLines());
+        Assert.Contains("hoge", w.InfoLines);
     }
 
     private static void Ring(Scene s, int children, float offset, float radius)
@@ -260,22 +259,19 @@ public class DisplayComponentTests
             hint = s.CreateObject("Hint");
             s.CreateObject("Touch").AddComponent<TouchDisabler>().disableObj = hint;
         });
-        w.OnNextFrame(i =>
+        var p = new Vector2(100f, 620f);
+        if (frame.StartsWith("down", StringComparison.Ordinal))
         {
-            var p = new Vector2(100f, 100f);
-            if (frame.StartsWith("down", StringComparison.Ordinal))
-            {
-                i.PointerDown(p);
-            }
-            if (frame.EndsWith("up", StringComparison.Ordinal))
-            {
-                i.PointerUp(p);
-            }
-            if (frame.StartsWith("touch", StringComparison.Ordinal))
-            {
-                i.SetTouch(0, p, frame.EndsWith("ended", StringComparison.Ordinal) ? TouchPhase.Ended : TouchPhase.Began);
-            }
-        });
+            w.PointerDown(p);
+        }
+        if (frame.EndsWith("up", StringComparison.Ordinal))
+        {
+            w.PointerUp(p);
+        }
+        if (frame.StartsWith("touch", StringComparison.Ordinal))
+        {
+            w.Touch(0, p.X, p.Y, frame.EndsWith("ended", StringComparison.Ordinal) ? TouchPhase.Ended : TouchPhase.Began);
+        }
         w.Step();
         Assert.Equal(shownAfter, hint!.ActiveSelf);
     }

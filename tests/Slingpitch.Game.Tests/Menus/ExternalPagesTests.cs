@@ -41,13 +41,12 @@ public class ExternalPagesTests
     [Fact]
     public void Pages_are_read_from_the_assets_once_and_a_missing_page_opens_nothing()
     {
-        var w = new GameWorld().Add("S", static _ => { });
+        var w = GameHarness.FromCode("S", static _ => { });
         BuiltinResources.Install(w.Runtime, RepoAssets.Folder);
-        w.Load("S");
         Assert.True(ExternalPages.Open(w.Runtime, ExternalPage.IosStore));
         Assert.Same(ExternalPages.Of(w.Runtime), ExternalPages.Of(w.Runtime));
 
-        var bare = new GameWorld().Add("S", static _ => { });
+        var bare = GameHarness.FromCode("S", static _ => { });
         bare.Load("S");
         Assert.False(ExternalPages.Open(bare.Runtime, ExternalPage.IosStore));
         Assert.Empty(bare.Runtime.Platform.OpenedUrls);

@@ -1,18 +1,20 @@
+using Slingpitch.Game.Standins;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Menus;
 
 /// <summary>
 /// A menu scene built in code: the listener with every reference set (panel, pitchers, catchers,
 /// fences, marks, the sixteen quality objects, the easy and hard objects), the HUD object with
-/// <see cref="ButtonPause"/>, and a stand-in pitch controller on each pitcher that records the
-/// messages it gets. Preferences are set before the scene starts.
+/// <see cref="ButtonPause"/>, and the pitch controller on each pitcher, beside a recorder of the
+/// "ballZero" messages it gets. Preferences are set before the scene starts.
 /// </summary>
 internal sealed class MenuFixture
 {
     public MenuFixture(string scene = "Lesson05", Action<PreferenceStore>? prefs = null, Action<ButtonListener>? setup = null, bool withEasy = true, bool withHard = true, string language = "English")
     {
-        World = new GameWorld().Add(scene, s =>
+        World = GameHarness.FromCode(scene, s =>
         {
             GameObject Obj(string name, bool active = true)
             {
@@ -63,22 +65,26 @@ internal sealed class MenuFixture
             l.hardMode4 = Obj("hardMode4", false);
             l.buttonPause = hud;
             setup?.Invoke(l);
-        });
-        World.Runtime.Platform.SystemLanguage = language;
-        World.Runtime.SetService(ExternalPages.FromAddresses(new Dictionary<ExternalPage, string>
+        }, new HarnessOptions
         {
-            [ExternalPage.Review] = "https://pages.test/review",
-            [ExternalPage.SocialNetwork] = "https://pages.test/social",
-            [ExternalPage.Microblog] = "https://pages.test/microblog",
-            [ExternalPage.IosStore] = "https://pages.test/ios",
-            [ExternalPage.AndroidStore] = "https://pages.test/android",
-        }));
-        prefs?.Invoke(World.Runtime.Prefs);
-        World.Load(scene);
+            Language = language,
+            Configure = r =>
+            {
+                r.SetService(ExternalPages.FromAddresses(new Dictionary<ExternalPage, string>
+                {
+                    [ExternalPage.Review] = "https://pages.test/review",
+                    [ExternalPage.SocialNetwork] = "https://pages.test/social",
+                    [ExternalPage.Microblog] = "https://pages.test/microblog",
+                    [ExternalPage.IosStore] = "https://pages.test/ios",
+                    [ExternalPage.AndroidStore] = "https://pages.test/android",
+                }));
+                prefs?.Invoke(r.Prefs);
+            },
+        });
         World.Step();
     }
 
-    public GameWorld World { get; }
+    public GameHarness World { get; }
 
     public Runtime Runtime => World.Runtime;
 
@@ -114,11 +120,6 @@ internal sealed class MenuFixture
         go.AddComponent<PitchRecorder>();
         return go;
     }
-}
-
-/// <summary>Stands in for the pitch controller: found by its name, records the messages it receives.</summary>
-internal sealed class PitchController : Component
-{
 }
 
 /// <summary>Records "ballZero" on a pitcher object.</summary>

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Menus;
 
 public class PressButtonFamilyTests
 {
     private static readonly Rect Home = new(100f, 200f, 80f, 40f);
-    private static readonly Vector2 OnButton = new(120f, 220f);
-    private static readonly Vector2 OffButton = new(900f, 600f);
+    // The picture's inset counts from the bottom left; the pointer from the top left of 1280x720.
+    private static readonly Vector2 OnButton = new(120f, 500f);
+    private static readonly Vector2 OffButton = new(900f, 120f);
 
     private sealed class Fixture
     {
-        public GameWorld World = null!;
+        public GameHarness World = null!;
         public ScreenTexture Picture = null!;
         public AudioSource Sound = null!;
         public Camera CatcherCamera = null!;
@@ -21,19 +23,13 @@ public class PressButtonFamilyTests
 
         public string[] History => World.Runtime.Platform.Indicator.History.ToArray();
 
-        public void Press() => Step(i => i.PointerDown(OnButton));
+        public void Press() => World.PointerDown(OnButton).Step();
 
         /// <summary>Slides off the button, then releases there.</summary>
         public void ReleaseOff()
         {
-            Step(i => i.PointerMove(OffButton));
-            Step(i => i.PointerUp(OffButton));
-        }
-
-        private void Step(Action<Input> input)
-        {
-            World.OnNextFrame(input);
-            World.Step();
+            World.PointerMove(OffButton).Step();
+            World.PointerUp(OffButton).Step();
         }
     }
 
@@ -41,7 +37,7 @@ public class PressButtonFamilyTests
     private static Fixture Make(Type type, Action<Component, Fixture>? setup = null)
     {
         var f = new Fixture();
-        f.World = new GameWorld().Add("Lesson04", s =>
+        f.World = GameHarness.FromCode("Lesson04", s =>
         {
             GameObject Obj(string name, bool active = true)
             {
@@ -88,7 +84,6 @@ public class PressButtonFamilyTests
             [ExternalPage.IosStore] = "https://pages.test/ios",
             [ExternalPage.AndroidStore] = "https://pages.test/android",
         }));
-        f.World.Load("Lesson04");
         f.World.Step();
         return f;
     }
@@ -156,7 +151,7 @@ public class PressButtonFamilyTests
         {
             parts.Add("HUD shown");
         }
-        parts.AddRange(f.World.Requests().Select(static s => "load " + s));
+        parts.AddRange(f.World.RequestedScenes.Select(static s => "load " + s));
         parts.AddRange(r.Platform.OpenedUrls.Select(static u => "open " + u));
         if (r.Platform.Indicator.History.Count > 0)
         {
@@ -215,7 +210,7 @@ public class PressButtonFamilyTests
     public void The_store_selector_shows_the_android_store_button_only()
     {
         GameObject? ios = null, android = null;
-        var w = new GameWorld().Add("MainMenu", s =>
+        var w = GameHarness.FromCode("MainMenu", s =>
         {
             ios = s.CreateObject("ButtonAppStore");
             android = s.CreateObject("ButtonGooglePlay");
@@ -224,7 +219,6 @@ public class PressButtonFamilyTests
             sel.AppStoreButton = ios;
             sel.GooglePlayeButton = android;
         });
-        w.Load("MainMenu");
         w.Step();
         Assert.Equal((false, true), (ios!.ActiveSelf, android!.ActiveSelf));
     }

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Props;
 
 public class AnimatedPropTests
 {
-    private static GameWorld World(Action<Scene> build)
+    private static GameHarness World(Action<Scene> build)
     {
-        var w = new GameWorld().Add("Props", build);
-        w.Load("Props");
+        var w = GameHarness.FromCode("Props", build);
         return w;
     }
 
@@ -33,7 +33,7 @@ public class AnimatedPropTests
     }
 
     /// <summary>Cars on navigation loops; the wheel objects exist twice, under the first car and again under a second.</summary>
-    private static (GameWorld World, NavigationAgent[] Cars, GameObject[] Wheels, GameObject[] SpareWheels) Cars(int cars, float speed)
+    private static (GameHarness World, NavigationAgent[] Cars, GameObject[] Wheels, GameObject[] SpareWheels) Cars(int cars, float speed)
     {
         var agents = new NavigationAgent[cars];
         var wheels = new GameObject[4];
@@ -157,7 +157,7 @@ public class AnimatedPropTests
         return go.AddComponent<SphereCollider>();
     }
 
-    private static (GameWorld World, AudioSource Source) Sound(bool active = true)
+    private static (GameHarness World, AudioSource Source) Sound(bool active = true)
     {
         AudioSource? source = null;
         var w = World(s =>

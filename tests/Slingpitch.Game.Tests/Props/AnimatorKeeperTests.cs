@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Props;
 
@@ -28,7 +29,7 @@ public class AnimatorKeeperTests
 
     private sealed class Exhibit
     {
-        public required GameWorld World;
+        public required GameHarness World;
         public required Animator Anim;
         public required ResumeAnimator Keeper;
         public required ActiveDeactiveObject Switch;
@@ -43,7 +44,7 @@ public class AnimatorKeeperTests
         ResumeAnimator? keeper = null;
         ActiveDeactiveObject? sw = null;
         UIButton? off = null, on = null;
-        var w = new GameWorld().Add("Hall", s =>
+        var w = GameHarness.FromCode("Hall", s =>
         {
             var go = s.CreateObject("Exhibit");
             if (keeperFirst)
@@ -66,7 +67,6 @@ public class AnimatorKeeperTests
             on = UIBuilder.Button(canvas, "On", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 50f), null);
             on.AddBinding(UIBinding.CallWith(sw, nameof(ActiveDeactiveObject.UpdateRegister), true));
         });
-        w.Load("Hall");
         w.Step();
         return new Exhibit { World = w, Anim = anim!, Keeper = keeper!, Switch = sw!, Off = off!, On = on! };
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConveyorSamples;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Props;
 
@@ -9,11 +10,11 @@ public class PhysicsPropTests
     private const float Step = 0.02f;
 
     /// <summary>A belt far from everything and a free body without gravity, told of contacts by hand.</summary>
-    private static (GameWorld World, simpleConveyor Belt, Rigidbody Body) Belt(float target = 3f, Vector3? direction = null)
+    private static (GameHarness World, simpleConveyor Belt, Rigidbody Body) Belt(float target = 3f, Vector3? direction = null)
     {
         simpleConveyor? belt = null;
         Rigidbody? body = null;
-        var w = new GameWorld().Add("Belt", s =>
+        var w = GameHarness.FromCode("Belt", s =>
         {
             var b = s.CreateObject("Belt");
             b.Transform.Position = new Vector3(0f, -50f, 0f);
@@ -27,7 +28,6 @@ public class PhysicsPropTests
             body = crate.AddComponent<Rigidbody>();
             body.useGravity = false;
         });
-        w.Load("Belt");
         w.Step(1, Step);
         return (w, belt!, body!);
     }
@@ -110,7 +110,7 @@ public class PhysicsPropTests
     public void A_crate_dropped_on_a_real_belt_is_carried_along_it()
     {
         Rigidbody? crate = null;
-        var w = new GameWorld().Add("Belt", s =>
+        var w = GameHarness.FromCode("Belt", s =>
         {
             var b = s.CreateObject("Belt");
             b.Transform.LocalScale = new Vector3(2f, 0.2f, 10f);
@@ -121,7 +121,6 @@ public class PhysicsPropTests
             c.AddComponent<BoxCollider>();
             crate = c.AddComponent<Rigidbody>();
         });
-        w.Load("Belt");
         w.StepFor(1.5f);
         Assert.True(crate!.position.Z > -1.5f, $"the crate is at z {crate.position.Z}");
         Assert.True(crate.velocity.Z > 1f);
@@ -140,11 +139,11 @@ public class PhysicsPropTests
     }
 
     /// <summary>A ball without gravity moving at +x, a trigger cube on layer 8 of side 4 at the origin.</summary>
-    private static (GameWorld World, ForceToAcessibleVolume Keeper, Rigidbody Ball) Region(Vector3 start, float speed)
+    private static (GameHarness World, ForceToAcessibleVolume Keeper, Rigidbody Ball) Region(Vector3 start, float speed)
     {
         ForceToAcessibleVolume? keeper = null;
         Rigidbody? ball = null;
-        var w = new GameWorld().Add("Region", s =>
+        var w = GameHarness.FromCode("Region", s =>
         {
             var v = s.CreateObject("Region");
             v.Layer = 8;
@@ -160,7 +159,6 @@ public class PhysicsPropTests
             keeper.maxForce = 20f;
             keeper.distanceExponent = 1f;
         });
-        w.Load("Region");
         ball!.velocity = new Vector3(speed, 0f, 0f);
         return (w, keeper!, ball);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Props;
 
@@ -7,17 +8,16 @@ public class TurningPropTests
 {
     private static readonly Quaternion Tilted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
-    private static (GameWorld World, T Prop) Prop<T>(Action<T>? setup = null) where T : Component, new()
+    private static (GameHarness World, T Prop) Prop<T>(Action<T>? setup = null) where T : Component, new()
     {
         T? c = null;
-        var w = new GameWorld().Add("Props", s =>
+        var w = GameHarness.FromCode("Props", s =>
         {
             var go = s.CreateObject(typeof(T).Name);
             go.Transform.Rotation = Tilted;
             c = go.AddComponent<T>();
             setup?.Invoke(c);
         });
-        w.Load("Props");
         return (w, c!);
     }
 

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Slingpitch.Game.Tests.Support;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Props;
 
 public class WaypointMoverTests
 {
     /// <summary>A mover at <paramref name="start"/> with waypoint children at the given world points.</summary>
-    private static (GameWorld World, T Mover) Mover<T>(Vector3 start, Vector3[] points, Action<T>? setup = null, string tag = "Untagged")
+    private static (GameHarness World, T Mover) Mover<T>(Vector3 start, Vector3[] points, Action<T>? setup = null, string tag = "Untagged")
         where T : WaypointMover, new()
     {
         T? mover = null;
-        var w = new GameWorld().Add("Props", s =>
+        var w = GameHarness.FromCode("Props", s =>
         {
             var go = s.CreateObject("Mover");
             go.Tag = tag;
@@ -25,12 +26,11 @@ public class WaypointMoverTests
             mover = go.AddComponent<T>();
             setup?.Invoke(mover);
         });
-        w.Load("Props");
         return (w, mover!);
     }
 
     /// <summary>The waypoint index of every arrival within <paramref name="seconds"/> of game time.</summary>
-    private static List<int> Arrivals(GameWorld w, WaypointMover m, float seconds)
+    private static List<int> Arrivals(GameHarness w, WaypointMover m, float seconds)
     {
         var seen = new List<int>();
         bool was = false;
@@ -188,13 +188,12 @@ public class WaypointMoverTests
     public void A_mover_without_waypoints_logs_the_error_once_and_stays_idle(Type kind)
     {
         GameObject? go = null;
-        var w = new GameWorld().Add("Props", s =>
+        var w = GameHarness.FromCode("Props", s =>
         {
             go = s.CreateObject("Lonely");
             var c = (WaypointMover)go.AddComponent(kind);
             c.speed = 3f;
         });
-        w.Load("Props");
         w.StepFor(9f);
         var errors = w.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
         var only = Assert.Single(errors);

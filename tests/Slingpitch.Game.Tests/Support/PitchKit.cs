@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Support;
 
@@ -11,7 +12,8 @@ namespace Slingpitch.Game.Tests.Support;
 internal sealed class PitchKit
 {
     public static readonly Rect FireRect = new(1100f, 40f, 120f, 120f);
-    public static readonly Vector2 OnFire = new(1160f, 100f);
+    // Window pixels from the top left (the fire button sits at the bottom right).
+    public static readonly Vector2 OnFire = new(1160f, 620f);
 
     public Scene Scene = null!;
     public Camera Camera = null!;
@@ -25,12 +27,11 @@ internal sealed class PitchKit
         public int Balls = 3;
     }
 
-    public static GameWorld World(int difficulty, Options? o, out PitchKit kit, string scene = "Lesson01")
+    public static GameHarness World(int difficulty, Options? o, out PitchKit kit, string scene = "Lesson01")
     {
         var built = new PitchKit();
-        var w = new GameWorld().Add(scene, s => built.Build(s, o ?? new Options()));
+        var w = GameHarness.FromCode(scene, s => built.Build(s, o ?? new Options()));
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, difficulty);
-        w.Load(scene);
         w.Step();
         kit = built;
         return w;

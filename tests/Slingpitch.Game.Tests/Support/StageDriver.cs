@@ -1,39 +1,38 @@
 using System.Numerics;
 using Assets.Scripts;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Support;
 
-/// <summary>Plays a slingshot stage: pulls and releases the ball on the slingshot.</summary>
+/// <summary>Plays a slingshot stage as a player does: presses on the slingshot, pulls, lets go.</summary>
 internal static class StageDriver
 {
-    /// <summary>
-    /// Pulls the waiting ball toward <paramref name="world"/> and lets go. The press that starts a
-    /// pull is found by the 2D physics, which is not merged yet, so the pull state is set directly.
-    /// </summary>
-    public static void PullAndRelease(GameWorld w, StageKit kit, Vector3 world, int heldFrames = 1)
+    /// <summary>Pulls the waiting ball toward <paramref name="world"/> and lets go.</summary>
+    public static void PullAndRelease(GameHarness h, StageKit kit, Vector3 world, int heldFrames = 1)
     {
-        StartPull(w, kit, world);
-        w.Step(heldFrames);
-        w.ReleaseAt(w.ScreenOf(world));
-        w.Step();
+        StartPull(h, kit, world);
+        h.Step(heldFrames);
+        h.PointerUp(h.ScreenPointOf(world));
+        h.Step();
     }
 
-    public static void StartPull(GameWorld w, StageKit kit, Vector3 world)
+    /// <summary>
+    /// Presses on the slingshot's circle collider (one frame) and queues the move to
+    /// <paramref name="world"/> for the next frame, which the caller steps.
+    /// </summary>
+    public static void StartPull(GameHarness h, StageKit kit, Vector3 world)
     {
-        kit.Sling.slingshotState = SlingshotState.UserPulling;
-        w.PressAt(w.ScreenOf(world));
+        h.PointerDown(h.ScreenPointOf(kit.Sling.Transform.Position)).Step();
+        h.PointerMove(h.ScreenPointOf(world));
     }
 
     /// <summary>
     /// Steps until the ball is on the slingshot (the stage state is Playing). Call it after the
     /// stage's first frame: before it, the state still holds the previous stage's value.
     /// </summary>
-    public static void WaitUntilPlaying(GameWorld w, int maxFrames = 600)
+    public static void WaitUntilPlaying(GameHarness h, int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames && GameManager.CurrentGameState != GameState.Playing; i++)
-        {
-            w.Step();
-        }
+        h.StepUntil(static _ => GameManager.CurrentGameState == GameState.Playing, maxFrames);
         Assert.Equal(GameState.Playing, GameManager.CurrentGameState);
     }
 }

@@ -14,6 +14,9 @@ internal sealed class StageKit
 
     public static readonly Vector3 Wait = new(-12f, -7f, 0f);
 
+    /// <summary>The slingshot's circle collider (radius 0.5), where a press starts a pull: clear of the launch point.</summary>
+    public static readonly Vector3 SlingAt = new(-10.5f, -6.5f, 0f);
+
     public Scene Scene = null!;
     public Camera Camera = null!;
     public CameraFollow Follow = null!;
@@ -51,6 +54,7 @@ internal sealed class StageKit
         kit.Follow = camGo.AddComponent<CameraFollow>();
 
         var slingGo = s.CreateObject("Slingshot");
+        slingGo.Transform.Position = SlingAt;
         kit.Sling = slingGo.AddComponent<SlingShot>();
         slingGo.AddComponent<CircleCollider2D>();
         slingGo.AddComponent<AudioSource>();

@@ -15,6 +15,7 @@ namespace Slingpitch.StageTool.Kit;
 public sealed class Stage
 {
     private readonly Dictionary<string, int> _counter = new();
+    private readonly List<(double X0, double X1, double Bottom, double Top)> _zones = new();
     private (double X, double Y, double Z)? _catcherOwn;
     private (double X, double Y, double Z)? _pitcherOwn;
 
@@ -120,9 +121,12 @@ public sealed class Stage
         Brick(kind, (x0 + x1) / 2, bottom, x1 - x0, h);
 
     /// <summary>An end zone (a trigger box) wired to the HUD's buttons and the result panel.</summary>
-    public void Zone(double x0, double x1, double bottom, double top) =>
+    public void Zone(double x0, double x1, double bottom, double top)
+    {
+        _zones.Add((x0, x1, bottom, top));
         Objects.Add(O("template", "stage/EndZone", "name", NextName("EndZone"), "position", R((x0 + x1) / 2, (bottom + top) / 2, 0), "scale", R(x1 - x0, top - bottom, Depth),
             "overrides", O("Destroyer", O("HUD1", Ref("HUD/RestartButton"), "HUD2", Ref("HUD/MenuButton"), "gameOver_button", Ref("HUD/ResultPanel")))));
+    }
 
     /// <summary>Scene placement of the catcher for stages without a table entry (bottom of its collider on a support).</summary>
     public void CatcherAt(double worldX, double worldYBottom) =>
@@ -149,6 +153,15 @@ public sealed class Stage
         if (cat is not { } catLocal || pit is not { } pitLocal)
         {
             throw new StageException($"{Name}: the catcher and the pitcher need a placement");
+        }
+        // An end zone that overlaps the catcher where it starts would win the stage at once.
+        var (cx, cy, _) = CatcherWorld();
+        foreach (var z in _zones)
+        {
+            if (z.X0 < cx + CatcherHalfW && z.X1 > cx - CatcherHalfW && z.Bottom < cy + CatcherHalfH && z.Top > cy - CatcherHalfH)
+            {
+                throw new StageException($"{Name}: an end zone ({z.X0:0.###} to {z.X1:0.###}, {z.Bottom:0.###} to {z.Top:0.###}) touches the catcher at the start");
+            }
         }
         double px = PitcherWorld().X;
         double feet = PitcherFeetY();

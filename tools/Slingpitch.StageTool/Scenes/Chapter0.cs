@@ -67,7 +67,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage01()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage01", 400);
+        var st = new Stage("Stage01", 400, camera: (4.49, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         Pit(st, cx + 0.75, cx + 4.0);
         st.Brick("stone", cx - 1.3, g, 0.9, 0.9);
@@ -117,11 +118,12 @@ public sealed class Chapter0 : IAssetGroup
     }
 
     /// <summary>A ledge with a ramp: knock the stone block through the glass so the catcher tumbles down the
-    /// ramp into the zone at its foot (pan right to see it).</summary>
+    /// ramp into the zone at its foot, which reaches back under the ramp into view.</summary>
     private static Stage Stage05()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage05", 300);
+        var st = new Stage("Stage05", 300, camera: (5.7, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -131,7 +133,7 @@ public sealed class Chapter0 : IAssetGroup
         Ramp(st, edge, top, edge + 4.2, g + 0.6);
         st.Brick("stone", cx - 1.2, top, 0.7, 0.7);
         st.Brick("glass", cx - 2.1, top, 0.3, 1.4);
-        st.Zone(edge + 3.6, edge + 7.5, g, g + 1.0);
+        st.Zone(edge + 1.8, edge + 7.5, g, g + 1.0);
         BallShelf(st);
         return st;
     }
@@ -168,6 +170,7 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage07", 260);
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -184,15 +187,16 @@ public sealed class Chapter0 : IAssetGroup
         return st;
     }
 
-    /// <summary>A tall tower on a stone base, the pit far behind it: topple the tower, then shove the catcher
-    /// across the field into the pit with the fallen stone.</summary>
+    /// <summary>A tall tower on a stone base, a wide pit behind it: topple the tower so the catcher falls or is
+    /// shoved into the pit with the fallen stone.</summary>
     private static Stage Stage08()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage08", 240);
+        var st = new Stage("Stage08", 240, camera: (5.65, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
-        Pit(st, cx + 5.5, cx + 8.5);
+        Pit(st, cx + 2.4, cx + 8.5);
         double @base = g + 1.0;
         st.Pillar(cx, g, @base, 1.6);
         double y = @base;
@@ -212,7 +216,7 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage09()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage09", 200);
+        var st = new Stage("Stage09", 200, camera: (3.36, 0.3));
         double cx = 9.0, top = 0.5;
         st.CatcherAt(cx, top);
         st.Ground(-40, 40);

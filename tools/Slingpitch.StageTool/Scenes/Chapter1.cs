@@ -38,7 +38,7 @@ public sealed class Chapter1 : IAssetGroup
     /// <summary>A glass bridge over a pit, its near end walled in stone: lob onto the deck to break it.</summary>
     private static Stage Stage10()
     {
-        var st = new Stage("Stage10", 260, camera: (3.0, 1.5));
+        var st = new Stage("Stage10", 260, camera: (3.0, 1.29));
         double cx = st.CatcherWorld().X;
         double deck = st.CatcherSupport();             // 3.16
         double x0 = cx - 2.4, x1 = cx + 2.4;           // the pit under the bridge
@@ -56,7 +56,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage11()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage11", 260, camera: (3.2, 0.8));
+        var st = new Stage("Stage11", 260, camera: (4.81, 0.8));
         double shelf = 0.4;
         double cx = 10.2;
         st.CatcherAt(cx, shelf);
@@ -115,7 +115,7 @@ public sealed class Chapter1 : IAssetGroup
     /// it; a low stone wall keeps flat shots off the first post's foot.</summary>
     private static Stage Stage14()
     {
-        var st = new Stage("Stage14", 260, camera: (3.6, 0.3));
+        var st = new Stage("Stage14", 260, camera: (4.21, 0.3));
         double cx = st.CatcherWorld().X;
         double sup = st.CatcherSupport();              // -2.16
         Pit(st, cx + 0.75, cx + 3.75, sup);
@@ -134,7 +134,8 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage15()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage15", 240, camera: (3.0, 1.2));
+        var st = new Stage("Stage15", 240, camera: (5.86, 1.2));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double cliff = 0.4;
@@ -160,7 +161,7 @@ public sealed class Chapter1 : IAssetGroup
     /// which shoves the catcher off the ledge onto the end zone at the bottom.</summary>
     private static Stage Stage16()
     {
-        var st = new Stage("Stage16", 200, camera: (3.0, -0.6));
+        var st = new Stage("Stage16", 200, camera: (3.5, 0.1));
         st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double sup = st.CatcherSupport();              // -2.46
@@ -213,8 +214,9 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage18()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage18", 220, camera: (3.0, 1.2));
-        st.ThrowSpeed = -50; // the glass floor is high and far
+        var st = new Stage("Stage18", 220, camera: (3.94, 1.2));
+        st.ThrowSpeed = -60; // full strength: the glass floor is high and far
+        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
@@ -236,7 +238,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage19()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage19", 220, camera: (3.6, 0.8));
+        var st = new Stage("Stage19", 220, camera: (4.5, 0.54));
         st.Par = 2; // balls for three stars
         double cx = 11.0;
         double x0 = cx - 2.0, x1 = cx + 2.2;

@@ -26,14 +26,14 @@ public sealed class Chapter2 : IAssetGroup
         st.Ground(x1, 40);
     }
 
-    /// <summary>A roofed wooden bridge over a deep pit behind a stone parapet, closed by a glass gate and
+    /// <summary>A roofed wooden bridge over a pit behind a stone parapet, closed by a glass gate and
     /// a wooden gate: clear the gates, then lob over the parapet through the gateway onto the deck
     /// and break it so the catcher drops into the pit.</summary>
     private static Stage Stage20()
     {
         const double g = GroundTop;
         var st = new Stage("Stage20", 220);
-        Pit(st, g, 8.4, 13.0, 4.2);
+        Pit(st, g, 8.4, 13.0, 2.2);
         double deck = st.Slab("wood", 7.9, 13.4, g, h: 0.3);
         st.CatcherAt(10.6, deck);
         st.Pillar(6.9, g, g + 2.6, width: 0.6);                // the parapet in front of the bridge
@@ -41,7 +41,7 @@ public sealed class Chapter2 : IAssetGroup
         st.Brick("glass", 8.05, deck, 0.2, 1.5);               // a glass gate and a wooden gate
         st.Brick("wood", 8.3, deck, 0.25, 1.5);
         st.Brick("glass", 12.9, deck, 0.3, 1.4);               // a glass fence post at the far end
-        st.Zone(8.5, 12.9, g - 4.2, g - 3.2);
+        st.Zone(8.5, 12.9, g - 2.2, g - 1.4);
         return st;
     }
 
@@ -50,7 +50,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage21()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage21", 200, camera: (3.0, 1.0));
+        var st = new Stage("Stage21", 200, camera: (6.44, 2.37));
         st.ThrowSpeed = -60; // the lookout is high and far
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
@@ -69,7 +69,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage22()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage22", 200, camera: (3.0, 0.6));
+        var st = new Stage("Stage22", 200, camera: (3.11, 0.6));
         st.PitcherAt(-2.5, g);
         st.Ground(-40, 40);
         (double X0, double X1, double Top)[] steps = [(4.5, 7.5, g + 4.2), (7.5, 9.8, g + 2.6), (9.8, 12.6, g + 1.0)];
@@ -95,9 +95,9 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage23()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage23", 200);
-        Pit(st, g, 8.5, 12.0, 2.6);
-        double floor = g - 2.6;
+        var st = new Stage("Stage23", 200, camera: (3.0, 0.24));
+        Pit(st, g, 8.5, 12.0, 2.0);
+        double floor = g - 2.0;
         double y = st.Column("glass", 10.25, floor, 2, w: 0.7, h: 0.6);
         st.CatcherAt(10.25, y);
         st.Platform(7.6, 11.2, g + 0.9, thickness: 0.3);       // a stone roof over the trench's left half
@@ -110,7 +110,8 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage24()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage24", 200);
+        var st = new Stage("Stage24", 200, camera: (6.59, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -164,7 +165,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage26()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage26", 180);
+        var st = new Stage("Stage26", 180, camera: (4.96, 0.24));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, cx + 0.65);
@@ -178,11 +179,12 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>A stone box with a glass roof around the catcher on a wooden table, small zone far right.</summary>
+    /// <summary>A stone box with a glass roof around the catcher on a wooden table, a small zone beyond a curb to its right.</summary>
     private static Stage Stage27()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage27", 180, camera: (4.5, 0.5));
+        var st = new Stage("Stage27", 180, camera: (6.0, 0.5));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -194,8 +196,8 @@ public sealed class Chapter2 : IAssetGroup
         st.Brick("stone", cx + 1.05, g, 0.4, h + 1.4);
         st.Slab("glass", cx - 1.35, cx + 1.35, g + h + 1.4, h: 0.25);
         st.Pillar(cx - 3.2, g, top + 0.9, width: 0.5);         // a wall to lob over
-        st.Pillar(cx + 2.3, g, g + 0.5, width: 0.3);           // a curb before the zone
-        st.Zone(cx + 2.5, cx + 3.9, g, g + 0.8);
+        st.Pillar(cx + 1.5, g, g + 0.5, width: 0.2);           // a curb before the zone
+        st.Zone(cx + 1.65, cx + 2.45, g, g + 0.8);
         return st;
     }
 
@@ -205,7 +207,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage28()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage28", 180, camera: (3.0, 2.0));
+        var st = new Stage("Stage28", 180, camera: (3.08, 2.0));
         st.Par = 3; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();

@@ -65,8 +65,10 @@ public sealed class Menus : IAssetGroup
                         O("Target", O("ref", "Menu", "component", "GameManager1"), "Method", "OnClick", "Argument", "Int", "IntValue", i)))),
                 "children", A(O("name", "Label", "components", A(Fill(), label)))));
         }
+        children.AddRange(Selection.MainMenuButtons());
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", children);
-        return O("name", "MainMenu", "objects", A(
+        ((List<object?>)canvas["children"]!).Add(HomeMenuKit.PitchingCaption());
+        return O("name", "MainMenu", "objects", Cat(A(
             O("name", "Menu", "components", A(O("type", "MenuManager"), O("type", "GameManager1"), O("type", "StageButtonLoader"))),
             O("template", "stage/Ground", "name", "Ground", "position", A(0, -6.5, 0), "scale", A(80, 4, 3)),
             O("template", "stage/Grass", "name", "Grass", "position", A(0, -4.62, -0.05), "scale", A(80, 0.26, 3.1)),
@@ -75,6 +77,6 @@ public sealed class Menus : IAssetGroup
             O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light"))),
             O("name", "Sky", "components", A(O("type", "Sky"))),
             O("template", "stage/Backdrop", "name", "Backdrop"),
-            canvas));
+            canvas), Selection.MainMenuObjects(), HomeMenuKit.Objects()));
     }
 }

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Headless;
+namespace Slingpitch.Engine.Core;
 
 public enum PointerAction
 {
@@ -28,7 +27,8 @@ public sealed record PointerEvent(long Frame, int Line, PointerAction Action, Ve
 
 public sealed record KeyEvent(long Frame, int Line, Key Key, KeyAction Action) : ScriptEvent(Frame, Line);
 
-public sealed record ScriptTouch(int Id, Vector2 Position, TouchPhase Phase);
+/// <summary>One finger of a touch line; without a delta the input works it out from the last position.</summary>
+public sealed record ScriptTouch(int Id, Vector2 Position, TouchPhase Phase, Vector2? Delta = null);
 
 public sealed record TouchEvent(long Frame, int Line, IReadOnlyList<ScriptTouch> Touches) : ScriptEvent(Frame, Line);
 

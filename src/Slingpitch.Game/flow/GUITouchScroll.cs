@@ -1,0 +1,219 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Slingpitch.Game.Flow;
+
+/// <summary>
+/// The "Play Ball" window: a touch-scrolled list of stage rows "Stage01" to "Stage" + (<see cref="numRows"/> − 1).
+/// A flick whose last movement is 10 pixels or more keeps the list going for <see cref="inertiaDuration"/>
+/// seconds, slowing linearly, and bounces off either end. A resting finger highlights its row; pressing a
+/// row's button fades to black (0.1 s after the press, over 0.8 s) and then loads that stage. On iPhone a
+/// press only marks the row. A press that ends a drag of the list loads nothing: the finger was scrolling,
+/// and the row under it at the end is not the one it began on.
+/// </summary>
+public sealed class GUITouchScroll : Component
+{
+    /// <summary>The platform name under which a row press loads nothing.</summary>
+    public const string IPhonePlatform = "IPhonePlayer";
+
+    /// <summary>The smallest last movement, in pixels, that starts inertia.</summary>
+    public const float FlickPixels = 10f;
+
+    /// <summary>Movement over which a held finger counts as scrolling rather than pressing a row.</summary>
+    public const float DragPixels = 10f;
+
+    public const float FadeDelay = 0.1f;
+    public const float FadeDuration = 0.8f;
+
+    private readonly Action<int> _listWindow;
+    private string[] _labels = [];
+    private string[] _numbers = [];
+    private float _dragged;
+    private bool _fading;
+
+    public GUITouchScroll()
+    {
+        _listWindow = DrawList;
+    }
+
+    /// <summary>The skin of the window and its buttons; the GUI's own skin when unset.</summary>
+    public GUISkin? optionsSkin;
+
+    /// <summary>The button style of the selected row; the skin's button style when unset.</summary>
+    public GUIStyle? rowSelectedStyle;
+
+    /// <summary>List position (0 at the top) of the row under a resting finger; −1 for none.</summary>
+    public int selected = -1;
+
+    /// <summary>Inertia speed in pixels per second; 0 at rest.</summary>
+    public float scrollVelocity;
+
+    /// <summary>Game time when the last flick ended.</summary>
+    public float timeTouchPhaseEnded;
+
+    /// <summary>The list's scroll offset in pixels; only y changes.</summary>
+    public Vector2 scrollPosition;
+
+    /// <summary>Seconds over which a flick slows to a stop.</summary>
+    public float inertiaDuration = 0.75f;
+
+    /// <summary>One more than the number of stages listed.</summary>
+    public int numRows;
+
+    public Vector2 rowSize;
+
+    /// <summary>The window's distance from the screen edges in pixels.</summary>
+    public Vector2 windowMargin;
+
+    /// <summary>The list's distance from the window's edges in pixels.</summary>
+    public Vector2 listMargin;
+
+    /// <summary>The window, computed in each GUI pass.</summary>
+    public Rect windowRect { get; private set; }
+
+    /// <summary>The list area, computed in each GUI pass.</summary>
+    public Vector2 listSize { get; private set; }
+
+    /// <summary>The two-digit number of the row last built.</summary>
+    public string numSt { get; private set; } = "";
+
+    /// <summary>The scene a row press is loading after its fade, or null.</summary>
+    public string? loading { get; private set; }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        float h = Runtime.Screen.Height;
+        if (input.TouchCount == 1)
+        {
+            var touch = input.GetTouch(0);
+            var atGui = new Vector2(touch.Position.X, h - touch.Position.Y);
+            var list = new Rect(windowRect.x + listMargin.X, windowRect.y + listMargin.Y, listSize.X, listSize.Y);
+            bool inside = list.Contains(atGui);
+            if (touch.Phase == TouchPhase.Began && inside)
+            {
+                selected = RowAt(h - touch.Position.Y);
+                scrollVelocity = 0f;
+                _dragged = 0f;
+            }
+            else if (touch.Phase == TouchPhase.Canceled || !inside)
+            {
+                selected = -1;
+            }
+            else if (touch.Phase == TouchPhase.Moved)
+            {
+                selected = -1;
+                scrollPosition = new Vector2(scrollPosition.X, scrollPosition.Y + touch.DeltaPosition.Y);
+                _dragged += MathF.Abs(touch.DeltaPosition.Y);
+            }
+            else if (touch.Phase == TouchPhase.Ended)
+            {
+                if (selected >= 0)
+                {
+                    Runtime.Log.Info("Player selected row " + selected.ToString(CultureInfo.InvariantCulture));
+                }
+                else if (MathF.Abs(touch.DeltaPosition.Y) >= FlickPixels && touch.DeltaTime > 0f)
+                {
+                    scrollVelocity = MathF.Truncate(touch.DeltaPosition.Y / touch.DeltaTime);
+                }
+                timeTouchPhaseEnded = Runtime.Time.Time;
+            }
+            return;
+        }
+        selected = -1;
+        if (scrollVelocity != 0f)
+        {
+            float t = (Runtime.Time.Time - timeTouchPhaseEnded) / inertiaDuration;
+            if (scrollPosition.Y <= 0f || scrollPosition.Y >= rowSize.Y * numRows - listSize.Y)
+            {
+                // The list bounces off its ends.
+                scrollVelocity = -scrollVelocity;
+            }
+            float speed = float.Lerp(scrollVelocity, 0f, Math.Clamp(t, 0f, 1f));
+            scrollPosition = new Vector2(scrollPosition.X, scrollPosition.Y + speed * Runtime.Time.DeltaTime);
+            if (t >= 1f)
+            {
+                scrollVelocity = 0f;
+            }
+        }
+    }
+
+    /// <summary>The list position under a GUI y (pixels from the top), capped at <see cref="numRows"/>.</summary>
+    private int RowAt(float guiY)
+    {
+        if (rowSize.Y <= 0f)
+        {
+            return 0;
+        }
+        int row = (int)((scrollPosition.Y + guiY - windowMargin.Y - listMargin.Y) / rowSize.Y);
+        return Math.Min(row, numRows);
+    }
+
+    protected override void OnGUI()
+    {
+        if (optionsSkin is not null)
+        {
+            optionsSkin.Font ??= GUI.skin.Font;
+            GUI.skin = optionsSkin;
+        }
+        float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        windowRect = new Rect(windowMargin.X, windowMargin.Y, w - 2f * windowMargin.X, h - 2f * windowMargin.Y);
+        listSize = new Vector2(windowRect.width - 2f * listMargin.X, windowRect.height - 2f * listMargin.Y);
+        GUI.Window(0, windowRect, _listWindow, "Play Ball");
+    }
+
+    private void DrawList(int id)
+    {
+        BuildLabels();
+        scrollPosition = GUI.BeginScrollView(
+            new Rect(listMargin.X, listMargin.Y, listSize.X, listSize.Y),
+            scrollPosition,
+            new Rect(0f, 0f, rowSize.X, rowSize.Y * numRows),
+            false,
+            false);
+        var row = new Rect(0f, 0f, rowSize.X, rowSize.Y);
+        for (int i = 1; i <= numRows - 1; i++)
+        {
+            numSt = _numbers[i];
+            bool visible = row.yMax >= scrollPosition.Y && row.y <= scrollPosition.Y + listSize.Y;
+            if (visible)
+            {
+                var style = i - 1 == selected && rowSelectedStyle is not null ? rowSelectedStyle : GUI.skin.Button;
+                if (GUI.Button(row, _labels[i], style))
+                {
+                    Pressed(_labels[i]);
+                }
+            }
+            row.y += rowSize.Y;
+        }
+        GUI.EndScrollView();
+    }
+
+    private void Pressed(string scene)
+    {
+        if (_dragged > DragPixels || string.Equals(Runtime.Platform.PlatformName, IPhonePlatform, StringComparison.Ordinal) || _fading)
+        {
+            return;
+        }
+        _fading = true;
+        loading = scene;
+        Runtime.Platform.Fade.Start(new Vector4(0f, 0f, 0f, 0f), new Vector4(0f, 0f, 0f, 1f), FadeDuration, FadeDelay, () => Runtime.Scenes.LoadScene(scene));
+    }
+
+    /// <summary>Row labels are made once per row count, so the GUI pass builds no strings.</summary>
+    private void BuildLabels()
+    {
+        int n = Math.Max(numRows, 1);
+        if (_labels.Length == n)
+        {
+            return;
+        }
+        _labels = new string[n];
+        _numbers = new string[n];
+        for (int i = 0; i < n; i++)
+        {
+            _numbers[i] = i <= 9 ? "0" + i.ToString(CultureInfo.InvariantCulture) : i.ToString(CultureInfo.InvariantCulture);
+            _labels[i] = SceneNames.StagePrefix + _numbers[i];
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Slingpitch.Game.Standins;
+
+/// <summary>
+/// An icon of the level-select map: a level's configured name ("Level 5") and arguments. The active icon
+/// stands taller and glows; clicking an icon picks its level.
+/// </summary>
+public sealed class MapLevel : Component
+{
+    public string levelName = "";
+
+    public string arguments = "";
+
+    /// <summary>The icon's colour when it is the active one.</summary>
+    public Color activeColor = new(1f, 0.78f, 0.2f);
+
+    /// <summary>How much larger the active icon is drawn.</summary>
+    public float activeScale = 1.35f;
+
+    /// <summary>The part of the icon that glows while it is active; the icon's own renderer, or its first child's, when unset.</summary>
+    public MeshRenderer? highlight;
+
+    private Vector3 _restScale = Vector3.One;
+    private Color _restColor = Color.White;
+    private MeshRenderer? _mesh;
+
+    public bool IsActive { get; private set; }
+
+    /// <summary>The layout this icon belongs to (its nearest parent layout).</summary>
+    public MapLayout? Layout { get; internal set; }
+
+    protected override void Awake()
+    {
+        _restScale = Transform.LocalScale;
+        _mesh = highlight ?? GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
+        if (_mesh is not null)
+        {
+            _restColor = _mesh.Material.Color;
+        }
+    }
+
+    internal void SetActive(bool active)
+    {
+        IsActive = active;
+        Transform.LocalScale = active ? _restScale * activeScale : _restScale;
+        if (_mesh.Alive())
+        {
+            _mesh.Material.Color = active ? activeColor : _restColor;
+        }
+    }
+
+    protected override void OnMouseDown() => Layout?.Choose(this);
+}

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Slingpitch.Engine.Core;
+
+namespace Slingpitch.App.Profiling;
+
+/// <summary>
+/// Measures every frame of a run: milliseconds and bytes allocated on the game's thread, per frame
+/// and per phase (the runtime marks its phases, the hosts mark GUI, drawing and presentation), and
+/// the garbage collections. <see cref="Write"/> saves it as JSON with a summary: median and worst
+/// frame, bytes per frame after the first <see cref="WarmUpFrames"/> frames, collection counts.
+/// Recording a frame allocates nothing: the tables grow, when they must, before a frame starts.
+/// </summary>
+public sealed class FrameProfiler : IFrameProbe
+{
+    /// <summary>Frames left out of the steady-state figures (loading, first-time code paths).</summary>
+    public const int WarmUpFrames = 60;
+
+    private static readonly int s_phases = Enum.GetValues<FramePhase>().Length;
+    private static readonly double s_msPerTick = 1000.0 / Stopwatch.Frequency;
+
+    private long[] _phaseTicks;
+    private long[] _phaseBytes;
+    private long[] _frameTicks;
+    private long[] _frameBytes;
+    private int[] _frameCollections;
+    private readonly int[] _collectionsAtStart = new int[3];
+    private int _frames;
+    private bool _inFrame;
+    private FramePhase _current;
+    private long _lastTicks, _lastBytes, _frameStartTicks, _frameStartBytes;
+    private int _frameStartCollections;
+
+    public FrameProfiler(string mode, string? scene, int expectedFrames = 3600)
+    {
+        Mode = mode;
+        Scene = scene;
+        int capacity = Math.Max(16, expectedFrames);
+        _phaseTicks = new long[capacity * s_phases];
+        _phaseBytes = new long[capacity * s_phases];
+        _frameTicks = new long[capacity];
+        _frameBytes = new long[capacity];
+        _frameCollections = new int[capacity];
+        for (int g = 0; g < 3; g++)
+        {
+            _collectionsAtStart[g] = GC.CollectionCount(g);
+        }
+    }
+
+    /// <summary>"headless" or "window".</summary>
+    public string Mode { get; }
+
+    /// <summary>The scene the run started in.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>Names the scene once it is known (the window opens before the first scene is built).</summary>
+    public void SetScene(string? scene) => Scene = scene;
+
+    public int Frames => _frames;
+
+    public double FrameMilliseconds(int frame) => _frameTicks[frame] * s_msPerTick;
+
+    public long FrameBytes(int frame) => _frameBytes[frame];
+
+    public double PhaseMilliseconds(int frame, FramePhase phase) => _phaseTicks[frame * s_phases + (int)phase] * s_msPerTick;
+
+    public long PhaseBytes(int frame, FramePhase phase) => _phaseBytes[frame * s_phases + (int)phase];
+
+    public void BeginFrame()
+    {
+        if (_frames == _frameTicks.Length)
+        {
+            Grow();
+        }
+        _inFrame = true;
+        _current = FramePhase.Host;
+        _frameStartCollections = GC.CollectionCount(0);
+        _frameStartBytes = _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameStartTicks = _lastTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void Mark(FramePhase phase)
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+        long ticks = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int i = _frames * s_phases + (int)_current;
+        _phaseTicks[i] += ticks - _lastTicks;
+        _phaseBytes[i] += bytes - _lastBytes;
+        _current = phase;
+        _lastTicks = ticks;
+        _lastBytes = bytes;
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+        Mark(FramePhase.Host);
+        _frameTicks[_frames] = _lastTicks - _frameStartTicks;
+        _frameBytes[_frames] = _lastBytes - _frameStartBytes;
+        _frameCollections[_frames] = GC.CollectionCount(0) - _frameStartCollections;
+        _frames++;
+        _inFrame = false;
+    }
+
+    private void Grow()
+    {
+        int capacity = _frameTicks.Length * 2;
+        Array.Resize(ref _phaseTicks, capacity * s_phases);
+        Array.Resize(ref _phaseBytes, capacity * s_phases);
+        Array.Resize(ref _frameTicks, capacity);
+        Array.Resize(ref _frameBytes, capacity);
+        Array.Resize(ref _frameCollections, capacity);
+    }
+
+    /// <summary>The median of the frame times from <paramref name="first"/> on (NaN when there are none).</summary>
+    public double MedianMilliseconds(int first = 0)
+    {
+        if (_frames <= first)
+        {
+            return double.NaN;
+        }
+        var ms = new double[_frames - first];
+        for (int f = first; f < _frames; f++)
+        {
+            ms[f - first] = FrameMilliseconds(f);
+        }
+        Array.Sort(ms);
+        int n = ms.Length;
+        return n % 2 == 1 ? ms[n / 2] : (ms[n / 2 - 1] + ms[n / 2]) / 2;
+    }
+
+    public void Write(string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+        using var stream = File.Create(file);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("mode", Mode);
+        w.WriteString("scene", Scene);
+        w.WriteNumber("warmUpFrames", WarmUpFrames);
+        WriteSummary(w);
+        w.WriteStartArray("frames");
+        for (int f = 0; f < _frames; f++)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", f + 1);
+            w.WriteNumber("ms", Math.Round(FrameMilliseconds(f), 4));
+            w.WriteNumber("bytes", _frameBytes[f]);
+            if (_frameCollections[f] > 0)
+            {
+                w.WriteNumber("gen0Collections", _frameCollections[f]);
+            }
+            w.WriteStartObject("phases");
+            foreach (var p in Enum.GetValues<FramePhase>())
+            {
+                long ticks = _phaseTicks[f * s_phases + (int)p];
+                long bytes = _phaseBytes[f * s_phases + (int)p];
+                if (ticks == 0 && bytes == 0)
+                {
+                    continue;
+                }
+                w.WriteStartObject(p.ToString());
+                w.WriteNumber("ms", Math.Round(ticks * s_msPerTick, 4));
+                w.WriteNumber("bytes", bytes);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private void WriteSummary(Utf8JsonWriter w)
+    {
+        int first = Math.Min(WarmUpFrames, _frames);
+        int steady = _frames - first;
+        w.WriteStartObject("summary");
+        w.WriteNumber("frames", _frames);
+        w.WriteNumber("steadyFrames", steady);
+        if (_frames > 0)
+        {
+            w.WriteNumber("firstFrameMs", Math.Round(FrameMilliseconds(0), 4));
+            w.WriteNumber("firstFrameBytes", _frameBytes[0]);
+        }
+        // The steady figures leave the warm-up out; a run shorter than that reports all its frames.
+        int from = steady > 0 ? first : 0;
+        if (_frames > 0)
+        {
+            int worst = from;
+            long totalBytes = 0, maxBytes = 0;
+            int allocatingFrames = 0;
+            for (int f = from; f < _frames; f++)
+            {
+                if (_frameTicks[f] > _frameTicks[worst])
+                {
+                    worst = f;
+                }
+                totalBytes += _frameBytes[f];
+                maxBytes = Math.Max(maxBytes, _frameBytes[f]);
+                allocatingFrames += _frameBytes[f] > 0 ? 1 : 0;
+            }
+            int n = _frames - from;
+            w.WriteNumber("medianFrameMs", Math.Round(MedianMilliseconds(from), 4));
+            w.WriteNumber("worstFrameMs", Math.Round(FrameMilliseconds(worst), 4));
+            w.WriteNumber("worstFrame", worst + 1);
+            w.WriteNumber("bytesPerFrame", Math.Round((double)totalBytes / n, 1));
+            w.WriteNumber("mostBytesInAFrame", maxBytes);
+            w.WriteNumber("framesThatAllocated", allocatingFrames);
+            w.WriteStartObject("phases");
+            var ms = new double[n];
+            foreach (var p in Enum.GetValues<FramePhase>())
+            {
+                long ticks = 0, bytes = 0;
+                for (int f = from; f < _frames; f++)
+                {
+                    ms[f - from] = _phaseTicks[f * s_phases + (int)p] * s_msPerTick;
+                    ticks += _phaseTicks[f * s_phases + (int)p];
+                    bytes += _phaseBytes[f * s_phases + (int)p];
+                }
+                if (ticks == 0 && bytes == 0)
+                {
+                    continue;
+                }
+                Array.Sort(ms);
+                w.WriteStartObject(p.ToString());
+                w.WriteNumber("medianMs", Math.Round(n % 2 == 1 ? ms[n / 2] : (ms[n / 2 - 1] + ms[n / 2]) / 2, 4));
+                w.WriteNumber("meanMs", Math.Round(ticks * s_msPerTick / n, 4));
+                w.WriteNumber("bytesPerFrame", Math.Round((double)bytes / n, 1));
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        w.WriteStartObject("collections");
+        for (int g = 0; g < 3; g++)
+        {
+            w.WriteNumber("gen" + g, GC.CollectionCount(g) - _collectionsAtStart[g]);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,46 @@
+using Slingpitch.App.Cli;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests;
+
+public class SolverPoolTests
+{
+    [Fact]
+    public void Worker_processes_give_the_same_results_as_one_process_up_to_the_first_winner()
+    {
+        var assets = RepoAssets.Folder;
+        var library = SceneLibrary.Load(assets);
+        var geometry = StageSolver.Probe("Stage07", assets, library)!;
+        var all = StageSolver.Candidates();
+        // 33 degrees at a pull of 4.2 is the first throw that wins Stage07 (its committed solution).
+        int winner = all.FindIndex(t => t.AngleDegrees == 33f && MathF.Abs(t.Pull - 4.2f) < 1e-3f);
+        Assert.True(winner >= 6);
+        var tries = all.GetRange(winner - 6, 40);
+        var scripts = tries.Select(t => StageSolver.Script(geometry, [t])!).ToList();
+
+        var inOrder = StageSolver.PlayInOrder("Stage07", assets, library, 1, scripts, null);
+        using var pool = SolverPool.Start("Stage07", assets, 3);
+        var parallel = pool.Evaluate([], tries);
+
+        Assert.Equal(inOrder[..7], parallel[..7]);
+        Assert.True(parallel[6]!.Value.Won);
+        Assert.All(parallel[..6], r => Assert.False(r!.Value.Won));
+        // One process stops at the winner; the workers stop handing out tries once it is known.
+        Assert.All(inOrder[7..], r => Assert.Null(r));
+        Assert.Contains(null, parallel[7..]);
+    }
+
+    [Theory]
+    [InlineData(33f, 4.2f)]
+    [InlineData(-6f, 1.6000001f)]
+    [InlineData(float.MaxValue, 0.1f)]
+    public void A_try_crosses_to_a_worker_and_back_without_losing_a_bit(float angle, float pull)
+    {
+        var chosen = new List<StageSolver.Throw> { new(12f, 2.2f) };
+        var back = SolverPool.ParseRequest(SolverPool.Request(chosen, new StageSolver.Throw(angle, pull)));
+        Assert.Equal([new StageSolver.Throw(12f, 2.2f), new StageSolver.Throw(angle, pull)], back);
+        var answer = new StageSolver.TryResult(false, false, angle / 7f);
+        Assert.Equal(answer, SolverPool.ParseAnswer(SolverPool.Answer(answer)));
+    }
+}

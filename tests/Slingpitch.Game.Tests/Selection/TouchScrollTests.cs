@@ -1,0 +1,153 @@
+using System.Numerics;
+using Slingpitch.Engine.Gui;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.Game.Tests.Selection;
+
+public class TouchScrollTests
+{
+    // Window (100, 50, 1080, 620) on a 1280 x 720 screen; the list (120, 90, 1040, 540); rows 60 high.
+    private static readonly Color Selected = new(1f, 0.5f, 0f);
+
+    private static (GameHarness H, GUITouchScroll List) List(string platform = "Linux")
+    {
+        GUITouchScroll? list = null;
+        var h = GameHarness.FromCode(new HarnessOptions { Configure = r => r.Platform.PlatformName = platform }, ("MainMenu", s =>
+        {
+            list = s.CreateObject("Stage list").AddComponent<GUITouchScroll>();
+            list.numRows = 29;
+            list.rowSize = new Vector2(400f, 60f);
+            list.windowMargin = new Vector2(100f, 50f);
+            list.listMargin = new Vector2(20f, 40f);
+            list.rowSelectedStyle = new GUIStyle { Normal = new GUIStyleState { Fill = Selected } };
+        }
+        ), ("Stage03", _ => { }
+        ), ("Stage28", _ => { }
+        ));
+        h.Step();
+        return (h, list!);
+    }
+
+    /// <summary>GUI y (from the top) of the middle of list position <paramref name="row"/>, unscrolled.</summary>
+    private static float RowY(int row) => 90f + (row * 60f) + 30f;
+
+    private static List<string> Rows(GameHarness h) =>
+        h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Text && c.Text!.StartsWith("Stage", StringComparison.Ordinal)).Select(c => c.Text!).ToList();
+
+    [Fact]
+    public void With_29_rows_the_window_lists_Stage01_to_Stage28()
+    {
+        var (h, list) = List();
+        Assert.Contains(h.GuiCommands, c => c.Kind == GuiCommandKind.Text && c.Text == "Play Ball");
+        var top = Rows(h);
+        Assert.Equal("Stage01", top[0]);
+        Assert.Equal("Stage10", top[9]);
+        list.scrollPosition = new Vector2(0f, 10_000f);
+        h.Step();
+        Assert.Equal(1200f, list.scrollPosition.Y);
+        var bottom = Rows(h);
+        Assert.Equal("Stage28", bottom[^1]);
+        Assert.DoesNotContain("Stage29", bottom);
+        Assert.Equal("28", list.numSt);
+    }
+
+    [Fact]
+    public void A_resting_finger_highlights_its_row_and_its_release_logs_the_list_position()
+    {
+        var (h, list) = List();
+        list.scrollPosition = new Vector2(0f, 120f);
+        h.Step();
+        h.Touch(0, 300f, RowY(1), TouchPhase.Began).Step();
+        // 120 pixels scrolled: the second row on screen is list position 3 (Stage04).
+        Assert.Equal(3, list.selected);
+        h.Touch(0, 300f, RowY(1), TouchPhase.Stationary).Step();
+        Assert.Equal(3, list.selected);
+        var fills = h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Fill && c.Color == Selected).ToList();
+        Assert.Single(fills);
+        h.Touch(0, 300f, RowY(1), TouchPhase.Ended).Step();
+        Assert.True(h.Logged("Player selected row 3"));
+        h.Step();
+        Assert.Equal(-1, list.selected);
+    }
+
+    [Theory]
+    [InlineData("Linux", true)]
+    [InlineData("IPhonePlayer", false)]
+    public void A_pressed_row_fades_to_black_and_then_loads_its_stage_except_on_iPhone(string platform, bool loads)
+    {
+        var (h, _) = List(platform);
+        h.Click(300f, RowY(2));
+        Assert.True(h.Logged("Player selected row 2"));
+        Assert.Empty(h.LoadRequests);
+        Assert.Equal(loads, h.Platform.Fade.IsActive);
+        h.StepSeconds(0.85f);
+        Assert.Empty(h.LoadRequests);
+        h.StepSeconds(0.1f);
+        Assert.Equal(loads ? new[] { "Stage03" } : Array.Empty<string>(), h.LoadRequests.Select(r => r.Scene));
+        if (loads)
+        {
+            Assert.Equal(new Vector4(0f, 0f, 0f, 1f), h.Platform.Fade.ToColor);
+            Assert.Equal(0.1f, h.Platform.Fade.Delay);
+            Assert.Equal(0.8f, h.Platform.Fade.Duration);
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 600f)]
+    [InlineData(-10f, -600f)]
+    [InlineData(9f, 0f)]
+    [InlineData(-9.5f, 0f)]
+    public void A_flick_starts_inertia_only_when_its_last_movement_is_10_pixels_or_more(float lastMove, float velocity)
+    {
+        var (h, list) = List();
+        list.scrollPosition = new Vector2(0f, 300f);
+        h.Step();
+        float y = RowY(4);
+        h.Touch(0, 300f, y, TouchPhase.Began).Step();
+        h.Touch(0, 300f, y - 30f, TouchPhase.Moved).Step();
+        // Screen y grows upwards: a finger moving up the screen moves the list content up.
+        h.Touch(0, 300f, y - 30f - lastMove, TouchPhase.Ended).Step();
+        // 10 pixels over a frame of 1/60 s (in floats, just under 600 per second, truncated).
+        Assert.InRange(MathF.Abs(list.scrollVelocity), MathF.Abs(velocity) - 1f, MathF.Abs(velocity));
+        Assert.Equal(MathF.Sign(velocity), MathF.Sign(list.scrollVelocity));
+        // Only movements scroll; the end of the touch does not.
+        Assert.Equal(330f, list.scrollPosition.Y, 3);
+        h.StepSeconds(0.75f);
+        Assert.Equal(0f, list.scrollVelocity);
+        // Half of the flick's speed on average for 0.75 s.
+        Assert.InRange(list.scrollPosition.Y, 330f + (velocity * 0.75f / 2f) - 6f, 330f + (velocity * 0.75f / 2f) + 6f);
+    }
+
+    [Theory]
+    [InlineData(30f, -2000f)]
+    [InlineData(1170f, 2000f)]
+    public void Inertia_past_either_end_of_the_list_reverses(float start, float velocity)
+    {
+        var (h, list) = List();
+        list.scrollPosition = new Vector2(0f, start);
+        list.scrollVelocity = velocity;
+        list.timeTouchPhaseEnded = h.Runtime.Time.Time;
+        var ys = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            h.Step();
+            ys.Add(list.scrollPosition.Y);
+        }
+        Assert.Equal(-MathF.Sign(velocity), MathF.Sign(list.scrollVelocity));
+        float end = velocity < 0f ? ys.Min() : ys.Max();
+        Assert.Equal(velocity < 0f ? 0f : 1200f, end);
+        // It came away from the end again.
+        Assert.True(MathF.Abs(ys[^1] - end) > 50f, $"ended at {ys[^1]}");
+    }
+
+    [Fact]
+    public void Dragging_the_list_with_the_mouse_scrolls_it_and_the_release_loads_nothing()
+    {
+        var (h, list) = List();
+        h.Drag(new Vector2(300f, RowY(6)), new Vector2(300f, RowY(1)), steps: 10);
+        Assert.Equal(300f, list.scrollPosition.Y, 1);
+        h.StepSeconds(1.5f);
+        Assert.Empty(h.LoadRequests);
+        Assert.False(h.Logged("Player selected row"));
+    }
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Slingpitch.StageTool.Output;
+using static Slingpitch.StageTool.Output.J;
+
+namespace Slingpitch.StageTool.Kit;
+
+/// <summary>
+/// The menu kit that the pitching menu and the lessons drop in: the menu with its pause and
+/// settings panel ("menus/Menu"), the HUD and pause button ("menus/Hud") and the screen buttons
+/// ("menus/ButtonBack" and the rest). Screen buttons are laid out for a 1280 x 720 window and keep
+/// their distance to their corner on other sizes.
+/// </summary>
+public sealed class MenuKit : IAssetGroup
+{
+    /// <summary>Where the panel's buttons report their clicks: the menu at the template's root.</summary>
+    private const string Listener = "Menu";
+
+    private const string Panel = "Menu/PauseCanvas/PauseMenu";
+    private const string Card = Panel + "/Card";
+
+    private const string Gold = "#FFE066";
+    private const string ButtonBlue = "#2A3F86";
+
+    /// <summary>The screen buttons: template name, object name, component, icon, pixel rectangle (from the bottom left), corner, sound.</summary>
+    public static readonly (string Template, string Name, string Type, string Icon, int[] Inset, string Corner, string? Sound)[] ScreenButtons =
+    [
+        ("ButtonBack", "ButtonBackMenu", "ButtonBack", "icon_back", [20, 636, 64, 64], "TopLeft", "sounds/click"),
+        ("ButtonBack3", "ButtonPitching", "ButtonBack3", "icon_pitch", [24, 24, 96, 96], "BottomLeft", "sounds/click"),
+        ("ButtonRestart", "ButtonRestart", "ButtonRestart", "icon_restart", [96, 636, 64, 64], "TopLeft", "sounds/click"),
+        ("ButtonCamera", "ButtonCamera", "ButtonCamera", "icon_camera", [1196, 24, 64, 64], "BottomRight", "sounds/click"),
+        ("ButtonSettings", "ButtonSettings", "ButtonSettings", "icon_settings", [172, 636, 64, 64], "TopLeft", "sounds/click"),
+        ("ButtonScreenShotTest", "ButtonScreenShot", "ButtonScreenShotTest", "icon_shot", [1120, 24, 64, 64], "BottomRight", null),
+        ("ButtonCloseVopa", "ButtonCloseVopa", "ButtonCloseVopa", "icon_back", [20, 560, 64, 64], "TopLeft", "sounds/click"),
+        ("ButtonFaceBook", "ButtonFaceBook", "ButtonFaceBook", "icon_social", [1120, 636, 64, 64], "TopRight", "sounds/click"),
+        ("ButtonTwitter", "ButtonTwitter", "ButtonTwitter", "icon_microblog", [1196, 636, 64, 64], "TopRight", "sounds/click"),
+        ("ButtonAppStore", "ButtonAppStore", "ButtonAppStore", "icon_store_ios", [1196, 24, 64, 64], "BottomRight", "sounds/click"),
+        ("ButtonGooglePlay", "ButtonGooglePlay", "ButtonGooglePlay", "icon_store_android", [1196, 24, 64, 64], "BottomRight", "sounds/click"),
+    ];
+
+    public void Add(AssetSet assets)
+    {
+        assets.Template("menus/Menu", Menu(), "The menu component with its pause and settings panel; the placement sets the scene references.");
+        assets.Template("menus/DisplayBall", O("name", "Ball", "scale", 0.22, "components", A(
+                O("type", "MeshRenderer", "Primitive", "Sphere", "SharedMaterial", O("Color", "#FBF7EE")))),
+            "The plain ball the menu's pitchers hold: drawn only (the pitching menu throws nothing).");
+        assets.Template("menus/Hud", Hud(), "The HUD band and labels and the pause button; the placement sets PauseMenu.");
+        foreach (var b in ScreenButtons)
+        {
+            assets.Template("menus/" + b.Template, ScreenButton(b.Name, b.Type, b.Icon, b.Inset, b.Corner, b.Sound), $"The screen button {b.Type}: a picture that moves by its press offset while held.");
+        }
+    }
+
+    /// <summary>A screen picture with its press button; the rectangle is for a 1280 x 720 window.</summary>
+    public static Obj ScreenButton(string name, string type, string icon, int[] inset, string corner, string? sound)
+    {
+        var components = A(
+            O("type", "ScreenTexture", "Texture", "assets:" + icon, "PixelInset", A(inset[0], inset[1], inset[2], inset[3]), "DrawOrder", 5),
+            O("type", type),
+            O("type", "ScreenCorner", "corner", corner));
+        if (sound is not null)
+        {
+            components.Add(O("type", "AudioSource", "Clip", "assets:" + sound));
+        }
+        return O("name", name, "components", components);
+    }
+
+    private static Obj Hud() =>
+        O("name", "ButtonPause", "components", A(
+            // left of the band, level with the stage label
+            O("type", "ScreenTexture", "Texture", "assets:icon_pause", "PixelInset", A(1012, 640, 60, 60), "DrawOrder", 6),
+            O("type", "ButtonPause"),
+            O("type", "ScreenCorner", "corner", "TopRight"),
+            O("type", "AudioSource", "Clip", "assets:sounds/pause")));
+
+    private static Obj Rect(double ax, double ay, double x, double y, double w, double h) =>
+        O("type", "UIRect", "AnchorMin", A(ax, ay), "AnchorMax", A(ax, ay), "AnchoredPosition", A(x, y), "SizeDelta", A(w, h));
+
+    private static Obj Fill() => O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(0, 0));
+
+    private static Obj Click() => O("Target", O("ref", Listener, "component", "ButtonListener"), "Method", "BtListener", "Argument", "GameObject");
+
+    private static Obj Label(string name, Obj rect, string? key = null, string? text = null, int size = 24, string color = "#FFFFFF", string align = "MiddleCenter")
+    {
+        var label = O("type", "UILabel", "FontSize", size, "Color", color, "Alignment", align);
+        if (key is not null)
+        {
+            label["LocalizationKey"] = key;
+        }
+        else
+        {
+            label["Text"] = text ?? "";
+        }
+        return O("name", name, "components", A(rect, label));
+    }
+
+    /// <summary>A panel button named for the dispatcher, with a label and, when given, its selection mark.</summary>
+    private static Obj PanelButton(string name, Obj rect, string? key, string? text, string color = ButtonBlue, bool mark = false, int fontSize = 24)
+    {
+        var children = A(Label("Label", Fill(), key, text, fontSize));
+        if (mark)
+        {
+            children.Add(O("name", name + "Mark", "active", false, "components", A(
+                O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-4, -4), "SizeDelta", A(26, 26)),
+                O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false))));
+        }
+        return O("name", name, "components", A(rect, O("type", "UIButton", "NormalColor", color, "CornerRadius", 10, "Bindings", A(Click()))), "children", children);
+    }
+
+    private static Obj Menu()
+    {
+        string Mark(string button) => $"{Card}/{button}/{button}Mark";
+        var listener = O("type", "ButtonListener",
+            "PauseMenu", Ref(Panel),
+            "QS1SelectedMark", Ref(Mark("QS1")), "QS2SelectedMark", Ref(Mark("QS2")), "QS3SelectedMark", Ref(Mark("QS3")),
+            "QS4SelectedMark", Ref(Mark("QS4")), "QS5SelectedMark", Ref(Mark("QS5")),
+            "easySelectedMark", Ref(Mark("easy")), "normalSelectedMark", Ref(Mark("normal")), "hardSelectedMark", Ref(Mark("hard")),
+            "audioClip", "assets:sounds/click",
+            // before a quality is ever chosen the engine runs at level 2: show that level's mark and objects
+            "qualityLevel", 2);
+
+        var card = A(
+            Label("DifficultyTitle", Rect(0, 1, 190, -46, 320, 36), "menu.difficulty", size: 28, color: Gold),
+            O("name", "DifficultyHighlight", "active", false, "components", A(
+                Rect(0, 1, 190, -150, 330, 196), O("type", "UIImage", "Color", "#FFE06655", "CornerRadius", 14, "BlocksPointer", false))),
+            PanelButton("easy", Rect(0, 1, 190, -90, 280, 52), "difficulty.easy", null, "#2E8B57", mark: true),
+            PanelButton("normal", Rect(0, 1, 190, -150, 280, 52), "difficulty.normal", null, "#C08A2E", mark: true),
+            PanelButton("hard", Rect(0, 1, 190, -210, 280, 52), "difficulty.hard", null, "#C0392B", mark: true),
+            Label("QualityTitle", Rect(0, 1, 190, -270, 320, 36), "menu.quality", size: 28, color: Gold));
+        for (int q = 1; q <= 5; q++)
+        {
+            card.Add(PanelButton("QS" + q, Rect(0, 1, 70 + (q - 1) * 60, -314, 52, 48), null, q.ToString(CultureInfo.InvariantCulture), mark: true));
+        }
+        card.Add(PanelButton("review", Rect(0, 1, 190, -384, 280, 46), "menu.review", null, "#3B4E9A", fontSize: 20));
+        card.Add(PanelButton("follow", Rect(0, 1, 118, -438, 136, 46), "menu.follow", null, "#3B4E9A", fontSize: 20));
+        card.Add(PanelButton("fbCood", Rect(0, 1, 262, -438, 136, 46), "menu.share", null, "#3B4E9A", fontSize: 20));
+        card.Add(PanelButton("VopaResumeBtn", Rect(0, 0, 190, 150, 280, 54), "menu.resume", null, "#2E8B57"));
+        card.Add(PanelButton("VopaRestartBtn", Rect(0, 0, 190, 90, 280, 54), "menu.restart", null));
+        card.Add(PanelButton("VopaHomeBtn", Rect(0, 0, 190, 30 + 0, 280, 54), "menu.home", null));
+        card.Add(PanelButton("Close_BTN", Rect(1, 1, -34, -34, 52, 52), null, "X", "#C0392B"));
+        card.Add(Label("BallTitle", Rect(0.5, 1, 160, -30, 320, 36), "menu.ball", size: 28, color: Gold));
+
+        var balls = new List<object?>();
+        for (int b = 0; b <= 14; b++)
+        {
+            string n = b.ToString(CultureInfo.InvariantCulture);
+            balls.Add(O("name", n, "components", A(
+                    O("type", "UIRect", "SizeDelta", A(86, 78)),
+                    O("type", "UIButton", "NormalColor", "#22336E", "CornerRadius", 14, "Bindings", A(Click()))),
+                "children", A(
+                    O("name", "Picture", "components", A(Rect(0.5, 1, 0, -24, 42, 42), O("type", "UIImage", "Texture", "assets:ball_" + n, "BlocksPointer", false))),
+                    Label("Name", Rect(0.5, 0, 0, 13, 86, 22), "ball." + n, size: 12))));
+        }
+        card.Add(O("name", "BallRing", "components", A(
+                O("type", "RingCommand", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(160, -24), "SizeDelta", A(10, 10),
+                    "radius", 250, "offsetAngle", 90)),
+            "children", balls));
+
+        var panel = O("name", "PauseMenu", "components", A(Fill(), O("type", "UIImage", "Color", "#0A1020C8")),
+            "children", A(O("name", "Card", "components", A(
+                    // left of centre, so that the HUD band in the top right corner covers none of it
+                    O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(-80, 0), "SizeDelta", A(1000, 670)),
+                    O("type", "UIImage", "Color", "#16224AF0", "CornerRadius", 20)),
+                "children", card)));
+        return O("name", "Menu", "components", A(listener, O("type", "AudioSource")),
+            "children", A(O("name", "PauseCanvas", "components", A(O("type", "UICanvas", "SortOrder", 20)), "children", A(panel))));
+    }
+}

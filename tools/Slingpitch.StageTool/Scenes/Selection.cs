@@ -1,0 +1,521 @@
+using System.Globalization;
+using Slingpitch.Engine.Animations;
+using Slingpitch.StageTool.Output;
+using static Slingpitch.StageTool.Kit.Meshes;
+using static Slingpitch.StageTool.Output.J;
+using static Slingpitch.StageTool.Output.Num;
+
+namespace Slingpitch.StageTool.Scenes;
+
+/// <summary>
+/// The stage-selection screens: the level map ("LevelMap"), the walkable hub ("firstScene") and the
+/// camera-view panel ("CameraView"), and what the main menu gains for them (the "Play Ball" list, the
+/// map, hub and camera-view buttons).
+/// </summary>
+public sealed class Selection : IAssetGroup
+{
+    public const string LevelMap = "LevelMap";
+    public const string Hub = "firstScene";
+    public const string CameraView = "CameraView";
+
+    /// <summary>The screens in build order, after the stages.</summary>
+    public static readonly IReadOnlyList<string> Scenes = [LevelMap, Hub, CameraView];
+
+    public void Add(AssetSet assets)
+    {
+        assets.Scene(Map(), "The level map: a path across a field with an icon for every stage.");
+        assets.Scene(HubScene(), "The hub: a walkable ballpark with the props, the goal pads and the special-ball pickup.");
+        assets.Scene(CameraPanel(), "The camera-view panel: the catcher's camera and the way into the hub.");
+    }
+
+    private static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static Obj Rect(List<object?> anchor, List<object?> pos, List<object?> size) =>
+        O("type", "UIRect", "AnchorMin", anchor, "AnchorMax", anchor, "AnchoredPosition", pos, "SizeDelta", size);
+
+    private static Obj Fill() => O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1));
+
+    private static Obj Call(string target, string component, string method) =>
+        O("Target", O("ref", target, "component", component), "Method", method);
+
+    private static Obj CallBool(string target, string component, string method, bool value) =>
+        O("Target", O("ref", target, "component", component), "Method", method, "Argument", "Bool", "BoolValue", value);
+
+    private static Obj Button(string name, List<object?> anchor, List<object?> pos, List<object?> size, string text, string color, params object?[] bindings) =>
+        O("name", name, "components", A(
+                Rect(anchor, pos, size),
+                O("type", "UIButton", "NormalColor", color, "Bindings", A(bindings))),
+            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "Text", text, "FontSize", 26)))));
+
+    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string text, int fontSize, string color = "#FFFFFF") =>
+        O("name", name, "components", A(Rect(anchor, pos, size), O("type", "UILabel", "Text", text, "FontSize", fontSize, "Color", color)));
+
+    private static Obj Light() => O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light")));
+
+    private static Obj Sky() => O("name", "Sky", "components", A(O("type", "Sky")));
+
+    /// <summary>A static box (a collider without a body) drawn with a textured cube.</summary>
+    private static Obj Block(string name, double[] position, double[] size, string color, string? texture = null, int layer = 0) =>
+        O("name", name, "layer", layer, "position", R(position), "scale", R(size), "components", A(O("type", "BoxCollider")),
+            "children", A(Mesh("Cube", color, texture)));
+
+    private static Obj Text(string name, double[] position, string text, double size = 0.5, string color = "#FFFFFF") =>
+        O("name", name, "position", R(position), "components", A(O("type", "TextMesh", "Text", text, "CharacterSize", size, "Color", color)));
+
+    // ---- the level map --------------------------------------------------------------------------
+
+    /// <summary>Where icon <paramref name="i"/> (0-based) stands: a path winding across the field, placed by hand.</summary>
+    private static readonly double[][] s_iconSpots = MapSpots();
+
+    private static double[][] MapSpots()
+    {
+        var spots = new double[28][];
+        for (int i = 0; i < 28; i++)
+        {
+            // four rows of seven, running left and right in turn, each row a gentle curve
+            int row = i / 7, col = i % 7;
+            double x = (row % 2 == 0 ? col : 6 - col) * 3.4 - 10.2;
+            double z = row * 5.5 + (Math.Sin(col * 0.9 + row) * 0.9);
+            spots[i] = [Round(x), 0, Round(z)];
+        }
+        return spots;
+    }
+
+    public static readonly double[] MapViewOffset = [0, 13, -11];
+
+    private static Obj Map()
+    {
+        var icons = new List<object?>();
+        for (int i = 0; i < 28; i++)
+        {
+            string name = "Level " + Str(i + 1);
+            icons.Add(O("name", name, "position", R(s_iconSpots[i]), "components", A(
+                    O("type", "BoxCollider", "size", A(1.6, 0.6, 1.6)),
+                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate"))),
+                "children", A(
+                    Mesh("Cylinder", "#FFFFFF", scale: [1.4, 0.12, 1.4], position: [0, 0.12, 0], name: "Base"),
+                    O("name", "Plate", "position", A(0, 0.3, 0), "scale", A(1.0, 0.12, 1.0), "components", A(
+                        O("type", "MeshRenderer", "Primitive", "Cylinder", "SharedMaterial", Material(i % 7 == 6 ? "#D33A32" : "#263A78")))),
+                    Text("Number", [0, 1.0, 0], Str(i + 1), 0.7, "#FFE066"))));
+        }
+        var first = s_iconSpots[0];
+        var camPos = new[] { first[0] + MapViewOffset[0], first[1] + MapViewOffset[1], first[2] + MapViewOffset[2] };
+        var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", A(
+            Label("Title", A(0.5, 1), A(0, -50), A(900, 70), "Level map", 56, "#FFE066"),
+            Label("Hint", A(0.5, 0), A(0, 40), A(1100, 40), "Click a stage, or move with the arrow keys and press Enter", 24),
+            Button("Back", A(0, 1), A(110, -50), A(180, 64), "Menu", "#2E8B57", Call("Links", "LoadSceneLink", "Load"))));
+        return O("name", LevelMap, "objects", A(
+            O("name", "Main Camera", "tag", "MainCamera", "position", R(camPos), "rotation", A(50, 0, 0), "components", A(
+                O("type", "Camera", "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
+            Light(),
+            Sky(),
+            O("name", "Field", "position", A(0, -0.25, 8), "scale", A(60, 0.5, 44), "children", A(Mesh("Cube", "#63B552", "grass"))),
+            Trees(),
+            O("name", "Map", "components", A(
+                    O("type", "MapLayout", "view", Ref("Main Camera"), "viewOffset", R(MapViewOffset)),
+                    O("type", "LineRenderer", "StartWidth", 0.7, "EndWidth", 0.7, "StartColor", "#D9BE8C", "EndColor", "#D9BE8C"),
+                    O("type", "MapLevelLoader")),
+                "children", icons),
+            O("name", "Keys", "components", A(O("type", "MapKeyboardControl"))),
+            O("name", "Links", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu"))),
+            canvas));
+    }
+
+    private static Obj Trees()
+    {
+        double[][] spots = [[-16, 0, 2], [-15, 0, 12], [15, 0, 4], [16, 0, 14], [-6, 0, 22], [7, 0, 23], [0, 0, -4], [-12, 0, -3]];
+        var trees = new List<object?>();
+        for (int i = 0; i < spots.Length; i++)
+        {
+            trees.Add(O("name", "Tree " + Str(i + 1), "position", R(spots[i]), "children", A(
+                Mesh("Cylinder", "#8B5A2B", scale: [0.4, 1.0, 0.4], position: [0, 1.0, 0], name: "Trunk"),
+                Mesh("Sphere", "#3E8E41", 2.2, position: [0, 2.6, 0], name: "Crown"))));
+        }
+        return O("name", "Trees", "children", trees);
+    }
+
+    // ---- the main menu's additions ---------------------------------------------------------------
+
+    /// <summary>The main menu's buttons into the list, the map, the hub and the camera view (on its canvas, at the right edge).</summary>
+    public static IEnumerable<object?> MainMenuButtons()
+    {
+        var right = A(1, 0.5);
+        yield return Button("PlayBallList", right, A(-120, 150), A(200, 64), "Play Ball", "#D33A32",
+            CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", true),
+            CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", false));
+        yield return Button("MapButton", right, A(-120, 70), A(200, 64), "Level map", "#263A78", Call("Links/Map", "LoadSceneLink", "Load"));
+        yield return Button("HubButton", right, A(-120, -10), A(200, 64), "Ballpark", "#2E8B57", Call("Links/Hub", "LoadSceneLink", "Load"));
+        yield return Button("CameraViewButton", right, A(-120, -90), A(200, 64), "Camera view", "#6A4C9C", Call("Links/CameraView", "LoadSceneLink", "Load"));
+    }
+
+    /// <summary>The main menu's scene objects for the list: the list itself (closed at start), its close button, the switches and links.</summary>
+    public static IEnumerable<object?> MainMenuObjects()
+    {
+        var skin = O(
+            "Button", O("FontSize", 26, "Alignment", "MiddleCenter",
+                "Normal", O("Fill", "#ECF0F6EB", "TextColor", "#182240"),
+                "Hover", O("Fill", "#FFFFFFF5", "TextColor", "#182240"),
+                "Active", O("Fill", "#C8D2E4", "TextColor", "#182240")),
+            "Window", O("FontSize", 30, "Alignment", "UpperCenter", "PaddingTop", 8,
+                "Normal", O("Fill", "#0C1222D9", "TextColor", "#FFE066")));
+        yield return O("name", "StageList", "active", false, "components", A(
+                O("type", "GUITouchScroll",
+                    "optionsSkin", skin,
+                    "rowSelectedStyle", O("FontSize", 26, "Alignment", "MiddleCenter", "Normal", O("Fill", "#FFB43C", "TextColor", "#182240")),
+                    "numRows", 29, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
+            "children", A(O("name", "ListCanvas", "components", A(O("type", "UICanvas")), "children", A(
+                Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "Close", "#D33A32",
+                    CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
+                    CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
+                Label("ListHint", A(1, 0.5), A(-120, 60), A(300, 80), "Drag or flick, then press a stage", 20)))));
+        yield return O("name", "ListSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("StageList"))));
+        yield return O("name", "MenuSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Canvas"))));
+        yield return O("name", "Links", "children", A(
+            O("name", "Map", "components", A(O("type", "LoadSceneLink", "sceneName", LevelMap))),
+            O("name", "Hub", "components", A(O("type", "LoadSceneLink", "sceneName", Hub))),
+            O("name", "CameraView", "components", A(O("type", "LoadSceneLink", "sceneName", CameraView)))));
+    }
+
+    /// <summary>The pitching menu's way to the camera-view panel: a button at the bottom right that carries its own link.</summary>
+    public static Obj CameraViewLink() =>
+        O("name", "CameraViewLink", "components", A(
+                Rect(A(1, 0), A(-130, 50), A(220, 60)),
+                O("type", "UIButton", "NormalColor", "#6A4C9C", "Bindings", A(Call("Canvas/CameraViewLink", "LoadSceneLink", "Load"))),
+                O("type", "LoadSceneLink", "sceneName", CameraView)),
+            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "Text", "Camera view", "FontSize", 26)))));
+
+    // ---- the hub ----------------------------------------------------------------------------------
+
+    private const string Navy = "#263A78", Red = "#D33A32", Skin = "#F4C9A0", Orange = "#FFA03C";
+
+    /// <summary>The special-ball panel: the menu kit's pause and settings panel with the ring of balls.</summary>
+    private const string BallPanel = "Menu/PauseCanvas/PauseMenu";
+
+    private static int BuildIndex(string scene, string fallback)
+    {
+        int i = BuildList.Scenes.ToList().IndexOf(scene);
+        return i >= 0 ? i : BuildList.Scenes.ToList().IndexOf(fallback);
+    }
+
+    private static Obj HubScene()
+    {
+        var objects = new List<object?>
+        {
+            O("name", "Overview Camera", "position", A(0, 14, -34), "rotation", A(28, 0, 0), "components", A(
+                O("type", "Camera", "depth", -1, "fieldOfView", 60, "backgroundColor", "#87C6F2"))),
+            Light(),
+            Sky(),
+            // the special-ball panel is the menu kit's settings panel, with its own menu component and HUD
+            O("template", "menus/Menu", "name", "Menu", "overrides", O("ButtonListener", O("Pitcher", Ref("PlayerJS"), "buttonPause", Ref("ButtonPause")))),
+            O("template", "menus/Hud", "name", "ButtonPause", "overrides", O("ButtonPause", O("PauseMenu", Ref(BallPanel)))),
+            O("name", "MouseLock", "components", A(O("type", "MouseLock"))),
+            Block("Ground", [0, -0.5, 0], [64, 1, 64], "#63B552", "grass"),
+            Block("Wall North", [0, 0.6, 31.5], [64, 1.2, 1], "#8B5A2B", "wood"),
+            Block("Wall South", [0, 0.6, -31.5], [64, 1.2, 1], "#8B5A2B", "wood"),
+            Block("Wall East", [31.5, 0.6, 0], [1, 1.2, 64], "#8B5A2B", "wood"),
+            Block("Wall West", [-31.5, 0.6, 0], [1, 1.2, 64], "#8B5A2B", "wood"),
+            O("name", "Infield", "position", A(0, 0.01, 2), "rotation", A(0, 45, 0), "scale", A(14, 0.02, 14), "children", A(Mesh("Cube", "#C9A36E", "dirt"))),
+            O("name", "HubLinks", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu"))),
+            Player(),
+            Sign("Sign Welcome", [1.5, 0, -14], "Welcome to the ballpark!", "W A S D walk - the mouse looks - Esc frees the cursor", [6, 3, 10]),
+        };
+        objects.AddRange(ConveyorExhibit());
+        objects.AddRange(WaterExhibit());
+        objects.AddRange(GoalPads());
+        objects.AddRange(Car());
+        objects.AddRange(PlayArea());
+        objects.AddRange(Movers());
+        objects.AddRange(Turners());
+        objects.AddRange(Sounds());
+        objects.AddRange(AnimatedExhibit());
+        objects.AddRange(SpecialBallPickup());
+        objects.Add(HubCanvas());
+        return O("name", Hub, "objects", objects);
+    }
+
+    /// <summary>
+    /// The character: named "PlayerJS" so that the menu's close control shows it again, tagged "Player" for
+    /// the signs and the goal pads. It walks on the engine's character controller and sees through its eye camera.
+    /// </summary>
+    private static Obj Player() =>
+        O("name", "PlayerJS", "tag", "Player", "position", A(0, 1.0, -22), "components", A(
+                O("type", "CharacterController", "radius", 0.4, "height", 1.8, "stepOffset", 0.35),
+                O("type", "FirstPersonWalker", "eye", Ref("PlayerJS/Eye")),
+                O("type", "CharactorMotorCollisioner", "pushPower", 2.0, "SpecialBallMenu", Ref(BallPanel))),
+            "children", A(
+                O("name", "Eye", "tag", "MainCamera", "position", A(0, 0.7, 0), "components", A(
+                    O("type", "Camera", "fieldOfView", 65, "nearClipPlane", 0.1, "backgroundColor", "#87C6F2"))),
+                Mesh("Capsule", Navy, scale: [0.8, 0.9, 0.8], name: "Body")));
+
+    /// <summary>A sign beside an exhibit: its texts show while the player stands in front of it.</summary>
+    private static Obj Sign(string name, double[] position, string title, string text, double[]? area = null) =>
+        O("name", name, "position", R(position), "components", A(
+                O("type", "BoxCollider", "isTrigger", true, "center", A(0, 1.5, 0), "size", R(area ?? [6, 3, 6])),
+                O("type", "DemoTextFade")),
+            "children", A(
+                Text("Title", [0, 2.6, 0], title, 0.45, "#FFE066"),
+                Text("Text", [0, 2.15, 0], text, 0.3),
+                Mesh("Cube", "#8B5A2B", scale: [0.12, 1.2, 0.12], position: [0, 0.6, 0], name: "Post"),
+                Mesh("Cube", "#F5F0E0", scale: [0.8, 0.5, 0.06], position: [0, 1.35, 0], name: "Board")));
+
+    private static IEnumerable<object?> ConveyorExhibit()
+    {
+        yield return O("name", "Conveyor", "position", A(-7, 0.15, -12), "scale", A(10, 0.3, 2.4), "components", A(
+                O("type", "BoxCollider"),
+                O("type", "simpleConveyor", "TargetDriveSpeed", 2.5, "DriveDirection", A(1, 0, 0), "IsOn", true)),
+            "children", A(O("name", "Belt", "position", A(0, 0.02, 0), "components", A(
+                O("type", "MeshRenderer", "Primitive", "Cube", "SharedMaterial", O("Color", "#FFFFFF", "MainTexture", "assets:zone", "MainTextureScale", A(1, 4))),
+                O("type", "TextureScroll", "scrollSpeed", -0.5)))));
+        yield return O("name", "Crate", "position", A(-11, 1.0, -12), "components", A(
+                O("type", "Rigidbody", "mass", 1.0),
+                O("type", "BoxCollider", "size", A(0.9, 0.9, 0.9))),
+            "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.9, 0.9, 0.9])));
+        yield return O("name", "Crate 2", "position", A(-3, 0.45, -2), "components", A(
+                O("type", "Rigidbody", "mass", 1.0),
+                O("type", "BoxCollider", "size", A(0.9, 0.9, 0.9))),
+            "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.9, 0.9, 0.9])));
+        yield return Sign("Sign Conveyor", [-9, 0, -16], "Conveyor belt", "It carries whatever lies on it");
+    }
+
+    private static IEnumerable<object?> WaterExhibit()
+    {
+        var marks = new List<object?>();
+        for (int i = 1; i <= 4; i++)
+        {
+            marks.Add(O("name", "WaterMark" + Str(i), "position", R(-2.2 + (i - 1) * 1.45, 1.3, 2.6), "children", A(
+                Mesh("Cylinder", i == 2 ? "#FFE066" : "#FFFFFF", scale: [0.5, 0.05, 0.5], name: "Ring"))));
+        }
+        yield return O("name", "Pool", "tag", "Water", "position", A(7, 0, -9), "components", A(
+                O("type", "BoxCollider", "isTrigger", true, "center", A(0, 0.6, 0), "size", A(6, 1.2, 6)),
+                O("type", "Water", "splashSound", "assets:sounds/splash", "effectPlayerDrag", true,
+                    "WaterMark1", Ref("Pool/WaterMark1"), "WaterMark2", Ref("Pool/WaterMark2"),
+                    "WaterMark3", Ref("Pool/WaterMark3"), "WaterMark4", Ref("Pool/WaterMark4"))),
+            "children", Cat(A(
+                Mesh("Cube", "#3C8CDC99", scale: [6, 1.2, 6], position: [0, 0.6, 0], name: "Surface"),
+                Mesh("Cube", "#A4A6AD", "stone", scale: [6.6, 0.25, 0.3], position: [0, 0.12, 3.15], name: "Rim N"),
+                Mesh("Cube", "#A4A6AD", "stone", scale: [6.6, 0.25, 0.3], position: [0, 0.12, -3.15], name: "Rim S")), marks));
+        yield return O("name", "Float Ball", "position", A(6, 1.5, -8), "components", A(
+                O("type", "Rigidbody", "mass", 0.5, "drag", 0.1),
+                O("type", "SphereCollider", "radius", 0.35)),
+            "children", A(Mesh("Sphere", "#FBF7EE", 0.7, name: "Ball")));
+        yield return O("name", "Float Crate", "position", A(8.2, 1.5, -10), "components", A(
+                O("type", "Rigidbody", "mass", 0.8),
+                O("type", "BoxCollider", "size", A(0.8, 0.8, 0.8))),
+            "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.8, 0.8, 0.8])));
+        yield return Sign("Sign Water", [3, 0, -13], "Water pool", "Walk in: balls float, you slow down");
+    }
+
+    private static IEnumerable<object?> GoalPads()
+    {
+        (string Name, string Label, int Index, double X)[] pads =
+        [
+            ("Goal Pitching", "Pitching menu", BuildIndex("MainMenu 7", "MainMenu"), -8),
+            ("Goal Map", "Level map", BuildIndex(LevelMap, "MainMenu"), 0),
+            ("Goal Stage01", "Stage 1", BuildIndex("Stage01", "MainMenu"), 8),
+        ];
+        foreach (var p in pads)
+        {
+            yield return O("name", p.Name, "position", R(p.X, 0, 20), "components", A(
+                    O("type", "BoxCollider", "center", A(0, 1, 0), "size", A(3, 2, 3)),
+                    O("type", "Goal", "lift", 12.0, "loadDelay", 1.5, "nextLevelIndex", p.Index)),
+                "children", A(
+                    Mesh("Cylinder", Orange, scale: [3, 0.06, 3], position: [0, 0.03, 0], name: "Pad"),
+                    Mesh("Cylinder", "#FFE06655", scale: [2.8, 1.0, 2.8], position: [0, 1.0, 0], name: "Glow", unlit: true),
+                    Text("Label", [0, 2.8, 0], p.Label, 0.5, "#FFE066")));
+        }
+        yield return O("name", "Lift Ball", "position", A(0, 0.5, 20), "components", A(
+                O("type", "Rigidbody", "mass", 1.0, "drag", 0.5),
+                O("type", "SphereCollider", "radius", 0.3)),
+            "children", A(Mesh("Sphere", "#FBF7EE", 0.6, name: "Ball")));
+        yield return Sign("Sign Goals", [4, 0, 15], "Goal pads", "Stand on a pad for a moment to go there");
+    }
+
+    private static IEnumerable<object?> Car()
+    {
+        string[] wheels = ["vehicle_rcLand_wheel_frontLeft", "vehicle_rcLand_wheel_frontRight", "vehicle_rcLand_wheel_rearLeft", "vehicle_rcLand_wheel_rearRight"];
+        double[][] at = [[-0.55, 0, 0.6], [0.55, 0, 0.6], [-0.55, 0, -0.6], [0.55, 0, -0.6]];
+        var children = new List<object?>
+        {
+            Mesh("Cube", Red, scale: [1.0, 0.35, 1.8], position: [0, 0.35, 0], name: "Chassis"),
+            Mesh("Cube", "#FFFFFF", scale: [0.8, 0.3, 0.8], position: [0, 0.65, -0.2], name: "Cab"),
+            Mesh("Cube", Navy, scale: [0.9, 0.06, 0.3], position: [0, 0.58, -0.95], name: "Spoiler"),
+        };
+        for (int i = 0; i < 4; i++)
+        {
+            children.Add(O("name", wheels[i], "position", R(at[i][0], 0.3, at[i][2]), "children", A(
+                Mesh("Cylinder", "#222222", scale: [0.55, 0.2, 0.55], rotation: [0, 0, 90], name: "Tyre"),
+                // a bar across the hub, standing out of both faces, shows the wheel turning
+                Mesh("Cube", "#FFE066", scale: [0.5, 0.4, 0.08], name: "Spoke"))));
+        }
+        yield return O("name", "RC Car", "position", A(-12, 0, -2), "components", A(
+                O("type", "NavigationAgent", "speed", 3.5, "points", A(A(12, 0, -2), A(12, 0, 9), A(-12, 0, 9), A(-12, 0, -2))),
+                O("type", "WheelsRotation")),
+            "children", children);
+    }
+
+    private static IEnumerable<object?> PlayArea()
+    {
+        const int layer = 9;
+        yield return O("name", "Play Area", "layer", layer, "position", A(20, 1.5, 8), "components", A(
+                O("type", "BoxCollider", "isTrigger", true, "size", A(8, 3, 8))),
+            "children", A(
+                // the area's guide box shows while the scene is edited and is hidden in play
+                O("name", "Guide", "scale", A(8, 3, 8), "components", A(
+                    O("type", "MeshRenderer", "Primitive", "Cube", "SharedMaterial", Material("#FFFFFF33")),
+                    O("type", "Cull", "CullAtStart", true))),
+                Mesh("Cube", "#FFFFFF", scale: [8, 0.03, 0.12], position: [0, -1.48, 4], name: "Chalk N"),
+                Mesh("Cube", "#FFFFFF", scale: [8, 0.03, 0.12], position: [0, -1.48, -4], name: "Chalk S"),
+                Mesh("Cube", "#FFFFFF", scale: [0.12, 0.03, 8], position: [4, -1.48, 0], name: "Chalk E"),
+                Mesh("Cube", "#FFFFFF", scale: [0.12, 0.03, 8], position: [-4, -1.48, 0], name: "Chalk W")));
+        yield return O("name", "Kick Ball", "position", A(20, 0.5, 8), "components", A(
+                O("type", "Rigidbody", "mass", 0.6, "drag", 0.3),
+                O("type", "SphereCollider", "radius", 0.4),
+                O("type", "ForceToAcessibleVolume", "maxForce", 12.0, "distanceExponent", 1.5, "accesibleVolumeLayer", layer)),
+            "children", A(Mesh("Sphere", "#FBF7EE", 0.8, name: "Ball")));
+        yield return Sign("Sign Play Area", [15, 0, 3], "Keep-in ball", "Push the ball out of the chalk square: it comes back");
+    }
+
+    private static Obj Mover(string name, string component, string mode, double z, string color, params (string Key, object? Value)[] extra)
+    {
+        var settings = O("type", component, "speed", 2.5, "delay", 0.6, "movementType", mode);
+        foreach (var (k, v) in extra)
+        {
+            settings[k] = v;
+        }
+        double[] xs = [-24, -19, -14];
+        var waypoints = new List<object?>();
+        for (int i = 0; i < xs.Length; i++)
+        {
+            waypoints.Add(O("name", "Waypoint " + Str(i + 1), "tag", "Waypoint", "position", R(xs[i] + 24, 0, 0), "children", A(
+                Mesh("Cylinder", color, scale: [0.3, 0.03, 0.3], position: [0, -0.34, 0], name: "Marker"))));
+        }
+        return O("name", name, "position", R(-24, 0.35, z), "components", A(O("type", "BoxCollider", "size", A(2, 0.4, 2)), settings),
+            "children", Cat(A(Mesh("Cube", color, scale: [2, 0.4, 2], name: "Deck")), waypoints));
+    }
+
+    private static IEnumerable<object?> Movers()
+    {
+        yield return Mover("Mover PlayOnce", "MoveToPoints", "PlayOnce", -6, "#D33A32");
+        yield return Mover("Mover Loop", "MoveToPoints", "Loop", -1, "#3C8CDC");
+        yield return Mover("Mover PingPong", "MoveToPoints", "PingPong", 4, "#2E8B57");
+        yield return Mover("Mover Late", "MoveToPoints1", "Loop", 9, "#FFE066", ("myTimer", 3.0));
+        yield return Sign("Sign Movers", [-12, 0, 14], "Moving platforms", "Once, in a loop, back and forth, and one that waits 3 s");
+    }
+
+    private static IEnumerable<object?> Turners()
+    {
+        yield return O("name", "Windmill", "position", A(-22, 0, 22), "children", A(
+            Mesh("Cylinder", "#F5F0E0", scale: [1.2, 3, 1.2], position: [0, 3, 0], name: "Tower"),
+            O("name", "Hub", "position", A(0, 5.6, -0.8), "rotation", A(90, 0, 0), "components", A(O("type", "Rotator", "rotateSpeed", 45.0)), "children", A(
+                Mesh("Cube", Red, scale: [0.5, 0.3, 5], name: "Blade A"),
+                Mesh("Cube", Red, scale: [5, 0.3, 0.5], name: "Blade B")))));
+        yield return O("name", "Spinner", "position", A(22, 0, -18), "children", A(
+            Mesh("Cylinder", "#A4A6AD", "stone", scale: [1.4, 0.6, 1.4], position: [0, 0.6, 0], name: "Pedestal"),
+            O("name", "Cube", "position", A(0, 2.2, 0), "components", A(
+                    O("type", "SimpleRotator", "speed", 60.0, "ForwardX", true, "ForwardY", true)),
+                "children", A(Mesh("Cube", Orange, "zone", scale: [1.2, 1.2, 1.2]))),
+            Text("Label", [0, 3.8, 0], "Turning about two axes", 0.35)));
+    }
+
+    private static IEnumerable<object?> Sounds()
+    {
+        double[][] spots = [[-20, 1, -20], [20, 1, 20], [0, 1, 28]];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            yield return O("name", "Chime " + Str(i + 1), "position", R(spots[i]), "components", A(
+                    O("type", "AudioSource", "Clip", "assets:sounds/click", "Volume", 0.4),
+                    O("type", "AudioOffset")),
+                "children", A(Mesh("Sphere", "#FFE066", 0.3, name: "Bell")));
+        }
+    }
+
+    public static readonly string ExhibitState = "Turn";
+
+    private static IEnumerable<object?> AnimatedExhibit()
+    {
+        int laps = Animator.StringToHash("Laps");
+        int lit = Animator.StringToHash("Lit");
+        yield return O("name", "Exhibit", "position", A(20, 0, -6), "components", A(
+                O("type", "Animator",
+                    "layers", A(O("name", "Base Layer", "states", A(O("name", ExhibitState, "length", 8.0, "loop", true)))),
+                    "parameters", A(O("name", "Laps", "type", "Int"), O("name", "Lit", "type", "Bool", "defaultBool", true))),
+                O("type", "ResumeAnimator", "parameter", O(
+                    "animatorController", "Exhibit",
+                    "parameterInfos", A(O("type", "INT", "hashName", laps), O("type", "BOOL", "hashName", lit))))),
+            "children", A(
+                Mesh("Cylinder", "#A4A6AD", "stone", scale: [3, 0.4, 3], position: [0, 0.2, 0], name: "Stand"),
+                O("name", "Turntable", "position", A(0, 0.45, 0), "components", A(O("type", "AnimatorTurntable", "animator", Ref("Exhibit"))), "children", A(
+                    Mesh("Cylinder", Navy, scale: [2.4, 0.1, 2.4], name: "Disc"),
+                    Mesh("Capsule", Navy, scale: [0.6, 0.7, 0.6], position: [0.7, 0.8, 0], name: "Figure"),
+                    Mesh("Sphere", Skin, 0.45, position: [0.7, 1.7, 0], name: "Head"),
+                    Mesh("Sphere", Red, scale: [0.5, 0.22, 0.5], position: [0.7, 1.88, 0], name: "Cap"),
+                    Mesh("Sphere", "#FBF7EE", 0.3, position: [-0.6, 0.4, 0.5], name: "Ball")))));
+        yield return O("name", "ExhibitSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Exhibit"))));
+        yield return Sign("Sign Exhibit", [16, 0, -8], "The turning pitcher", "Stop and start it (Esc, then the buttons): it goes on where it stopped");
+    }
+
+    private static IEnumerable<object?> SpecialBallPickup()
+    {
+        yield return O("name", "Ball Pedestal", "position", A(-14, 0, -20), "children", A(
+            Mesh("Cylinder", "#A4A6AD", "stone", scale: [1.2, 0.5, 1.2], position: [0, 0.5, 0], name: "Stone")));
+        yield return O("name", "SpecialBall", "tag", "SpecialBall", "position", A(-14, 1.6, -20), "components", A(
+                O("type", "SphereCollider", "radius", 0.6),
+                O("type", "Rotator", "rotateSpeed", 90.0)),
+            "children", A(
+                Mesh("Sphere", "#FFE066", 1.0, name: "Ball", unlit: true),
+                Mesh("Cube", Red, scale: [1.05, 0.12, 0.2], name: "Seam")));
+        yield return Sign("Sign Special", [-10.5, 0, -20], "Special balls", "Walk into the golden ball to choose one");
+    }
+
+    private static Obj HubCanvas()
+    {
+        return O("name", "HubCanvas", "components", A(O("type", "UICanvas")), "children", A(
+            Label("Hint", A(0.5, 0), A(0, 30), A(1100, 36), "W A S D walk - mouse looks - Esc frees the cursor - click to look again", 22),
+            Button("ExhibitStop", A(0, 0), A(110, 90), A(180, 56), "Stop exhibit", Red, CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", false)),
+            Button("ExhibitStart", A(0, 0), A(300, 90), A(180, 56), "Start exhibit", "#2E8B57", CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
+            Button("HubHome", A(0, 1), A(110, -50), A(180, 60), "Menu", "#2E8B57", Call("HubLinks", "LoadSceneLink", "Load"))));
+    }
+
+    // ---- the camera-view panel ------------------------------------------------------------------
+
+    private static Obj Figure(string name, double[] position, string shirt, string cap, double yaw) =>
+        O("name", name, "position", R(position), "rotation", R(0, yaw, 0), "children", A(
+            Mesh("Capsule", shirt, scale: [0.7, 0.8, 0.6], position: [0, 0.8, 0], name: "Body"),
+            Mesh("Sphere", Skin, 0.5, position: [0, 1.85, 0], name: "Head"),
+            Mesh("Sphere", cap, scale: [0.54, 0.24, 0.54], position: [0, 2.04, 0], name: "Cap")));
+
+    private static Obj CameraPanel()
+    {
+        var canvas = O("name", "ViewCanvas", "components", A(O("type", "UICanvas")), "children", A(
+            Label("Title", A(0.5, 1), A(0, -45), A(900, 60), "Camera view", 48, "#FFE066"),
+            Label("Hint", A(0.5, 0), A(0, 150), A(1000, 36), "Hold the camera button for the catcher's view; the ballpark button walks you in", 22),
+            Label("CameraLabel", A(0, 0), A(150, 60), A(220, 40), "Catcher camera", 24),
+            Label("NextLabel", A(1, 0), A(-150, 60), A(220, 40), "Ballpark", 24)));
+        return O("name", CameraView, "objects", A(
+            O("name", "Main Camera", "tag", "MainCamera", "position", A(-7, 4, -6), "rotation", A(18, 35, 0), "components", A(
+                O("type", "Camera", "depth", 10, "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
+            O("name", "catcherCamera", "position", A(0, 1.3, 17.6), "rotation", A(4, 180, 0), "components", A(
+                O("type", "Camera", "depth", 1, "fieldOfView", 45, "backgroundColor", "#87C6F2"))),
+            Light(),
+            Sky(),
+            O("name", "Field", "position", A(0, -0.25, 9), "scale", A(40, 0.5, 40), "children", A(Mesh("Cube", "#63B552", "grass"))),
+            O("name", "Infield", "position", A(0, 0.01, 9), "rotation", A(0, 45, 0), "scale", A(13, 0.02, 13), "children", A(Mesh("Cube", "#C9A36E", "dirt"))),
+            O("name", "Mound", "position", A(0, 0.1, 0), "scale", A(2.4, 0.2, 2.4), "children", A(Mesh("Cylinder", "#C9A36E", "dirt"))),
+            Mesh("Cube", "#FFFFFF", scale: [0.8, 0.04, 0.8], position: [0, 0.03, 18.4], name: "Home Plate"),
+            Figure("Pitcher", [0, 0.2, 0], Navy, Red, 0),
+            Figure("Catcher", [0, 0, 18.6], "#A4A6AD", Orange, 180),
+            // hidden by the panel's button at creation: the panel's own pitcher and canvas
+            Figure("pitcher", [3, 0, 3], Navy, Red, 0),
+            O("name", "canvas", "components", A(O("type", "UICanvas")), "children", A(
+                Label("Covered", A(0.5, 0.5), A(0, 0), A(600, 60), "(the pitching panel)", 30))),
+            O("name", "ButtonNext2", "components", A(
+                O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(1050, 40, 200, 80), "DrawOrder", 5),
+                O("type", "ButtonNext2", "pitcher", Ref("pitcher"), "canvas", Ref("canvas")))),
+            O("name", "CameraButton", "components", A(
+                O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(30, 40, 240, 80), "DrawOrder", 5),
+                O("type", "PressRelay",
+                    "pressed", A(O("Target", O("ref", "ButtonNext2", "component", "ButtonNext2"), "Method", "cameraPress")),
+                    "released", A(O("Target", O("ref", "ButtonNext2", "component", "ButtonNext2"), "Method", "cameraRelease"))))),
+            canvas));
+    }
+}
