@@ -202,6 +202,10 @@ public class PitchingMenuSceneTests
         Assert.False(Active(r, "Canvas/Controls/FirstHint"));
         Press(h, "Canvas/Controls/StartButton");
         Assert.Equal("Lesson01", h.LoadRequests[^1].Scene);
+        // the spinner is not left running: the lesson's menu stops it (or, before the lessons are
+        // built, it is never started for a lesson that does not exist)
+        h.Step(2);
+        Assert.False(h.Platform.Indicator.IsRunning);
     }
 
     [Fact]
