@@ -19,8 +19,9 @@ public class GoldenReplayTests
     // Change this only together with a deliberate change of results (the stage, the physics, the
     // throw), and say in the commit why the results moved. Last set: the throw strength went from
     // -60 to -40 and the catcher's colliders to its drawn figure, so Stage16 was solved again (two
-    // throws at 20 and 59 degrees, pull 3.8); the win now also stores its stars.
-    private const string ResultsSha256 = "915ba4959a1f52a8f2c116cb4fe646c403e5de13b3fac61ec14a3275a0d2c055";
+    // throws at 20 and 59 degrees, pull 3.8, from its camera start at (3.5, 0.1)); the win now
+    // also stores its stars.
+    private const string ResultsSha256 = "4ad2e01b486bcc340cf3750ff8581f04fe16ba88c40d2a6cf9e7cceaf7ea1fb0";
 
     private static string Report()
     {
