@@ -52,6 +52,13 @@ public static class AppMain
     /// </summary>
     private static int RunWindow(AppOptions options, string assets, TextWriter stdout, TextWriter stderr)
     {
+        // The window briefly works in another directory while it opens (see RaylibHost), and the
+        // data is read meanwhile: every file named on the command line is made absolute first.
+        options.InputFile = Absolute(options.InputFile);
+        options.ReportFile = options.ReportFile == "-" ? "-" : Absolute(options.ReportFile);
+        options.PrefsFile = Absolute(options.PrefsFile);
+        options.Screenshot = Absolute(options.Screenshot);
+        options.ProfileFile = Absolute(options.ProfileFile);
         var loading = Task.Run(() =>
         {
             var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Load(assets), stderr);
@@ -73,6 +80,8 @@ public static class AppMain
         }
         return code;
     }
+
+    private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 
     /// <summary>The runtime in its first scene, and the input script's feeder; a null runtime with the exit code when the data is bad.</summary>
     private static (Runtime? Runtime, ScriptInputFeeder? Feeder, int Code) Prepare(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
