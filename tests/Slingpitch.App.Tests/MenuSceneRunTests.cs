@@ -65,6 +65,31 @@ public class MenuSceneRunTests
         Assert.Equal(JsonSerializer.Serialize(rect), JsonSerializer.Serialize(Component(HudObject(report), "ScreenTexture").GetProperty("screenRect")));
     }
 
+    [Theory]
+    [InlineData("MainMenu 7")]
+    [InlineData("MainMenu")]
+    public void A_menu_allocates_nothing_per_frame_at_rest_nor_paused_with_its_panel_open(string scene)
+    {
+        using var h = GameHarness.FromAssets(scene, options: new HarnessOptions
+        {
+            Configure = static r => r.Prefs.SetInt("difficulty", 3),
+        });
+        h.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // paused from the HUD (or, in the main menu, with the settings open)
+        var hud = h.Find("ButtonPause");
+        hud.SendMessage("OnMouseDown");
+        hud.SendMessage("OnMouseUp");
+        h.Step(10);
+        Assert.True(h.Find(scene == "MainMenu" ? "SettingsMenu/PauseCanvas/PauseMenu" : "Menu/PauseCanvas/PauseMenu").ActiveInHierarchy);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static JsonElement HudObject(JsonElement report) =>
         report.GetProperty("objects").EnumerateArray().First(static o => o.GetProperty("path").GetString() == "ButtonPause");
 

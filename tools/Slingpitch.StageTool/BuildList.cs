@@ -12,6 +12,7 @@ public static class BuildList
         "MainMenu",
         .. Numbered("Stage", 1, 28),
         "MainMenu 7",
+        .. Numbered("Lesson", 1, 12),
         "Demo",
         .. Slingpitch.StageTool.Scenes.Selection.Scenes,
     ];

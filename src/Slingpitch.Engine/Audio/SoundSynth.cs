@@ -8,7 +8,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>The names that <see cref="Create"/> knows.</summary>
-    public static readonly string[] Names = ["hit", "throw", "splash", "click", "glass", "explosion", "pause"];
+    public static readonly string[] Names = ["hit", "throw", "splash", "click", "glass", "explosion", "pause", "laser"];
 
     /// <summary>A generated clip by name, or null for an unknown name.</summary>
     public static AudioClip? Create(string name) => name switch
@@ -20,6 +20,7 @@ public static class SoundSynth
         "glass" => Glass(),
         "explosion" => Explosion(),
         "pause" => Pause(),
+        "laser" => Laser(),
         _ => null,
     };
 
@@ -134,6 +135,23 @@ public static class SoundSynth
             s[i] = MathF.Sin(2f * MathF.PI * f * t) * MathF.Exp(-local * 14f) * 0.5f;
         }
         return Finish("pause", s);
+    }
+
+    /// <summary>A laser zap: a square-ish tone sweeping down fast, with a buzz.</summary>
+    public static AudioClip Laser()
+    {
+        var s = Buffer(0.4f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float freq = 1800f * MathF.Exp(-t * 7f) + 180f;
+            phase += 2f * MathF.PI * freq / SampleRate;
+            float tone = MathF.Tanh(3f * MathF.Sin(phase));
+            float buzz = MathF.Sin(phase * 0.5f + MathF.Sin(t * 300f));
+            s[i] = (tone * 0.7f + buzz * 0.3f) * MathF.Exp(-t * 6f);
+        }
+        return Finish("laser", s);
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];

@@ -15,7 +15,7 @@ public static class GeneratedArt
     private static readonly Color White = new(1f, 1f, 1f);
 
     /// <summary>The names this class can draw.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home" };
+    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home", "icon_fire", "icon_finger" };
 
     public static Texture? Create(string name) => name switch
     {
@@ -31,6 +31,8 @@ public static class GeneratedArt
         "zone" => Stripes(name, new Color(1f, 0.6f, 0.15f, 0.55f), new Color(1f, 1f, 1f, 0.35f), 8),
         "icon_restart" => Icon(name, restart: true),
         "icon_home" => Icon(name, restart: false),
+        "icon_fire" => FireIcon(name),
+        "icon_finger" => Finger(name),
         _ => null,
     };
 
@@ -128,6 +130,39 @@ public static class GeneratedArt
             c.Rect(21, 31, 43, 47, w);
             c.Rect(29, 37, 35, 47, new Color(0.16f, 0.24f, 0.5f));
         }
+        return c.ToTexture(name);
+    }
+
+    /// <summary>The pitching lessons' fire button: a big red disc with a baseball on it.</summary>
+    private static Texture FireIcon(string name)
+    {
+        var c = new PixelCanvas(96, 96);
+        c.Circle(48, 50, 46, new Color(0.05f, 0.05f, 0.1f, 0.5f));
+        c.Circle(48, 47, 45, new Color(0.78f, 0.2f, 0.16f));
+        c.Circle(48, 44, 40, new Color(0.9f, 0.3f, 0.22f));
+        c.Circle(48, 46, 22, new Color(0.98f, 0.97f, 0.93f));
+        var seam = new Color(0.85f, 0.2f, 0.18f);
+        for (int i = 0; i < 5; i++)
+        {
+            c.Line(34 + i, 32 + i * 6, 36 + i, 34 + i * 6, 2f, seam);
+            c.Line(62 - i, 32 + i * 6, 60 - i, 34 + i * 6, 2f, seam);
+        }
+        return c.ToTexture(name);
+    }
+
+    /// <summary>A pointing finger (the tap hint), white with a dark outline, tip at the bottom.</summary>
+    private static Texture Finger(string name)
+    {
+        var c = new PixelCanvas(64, 80);
+        var ink = new Color(0.1f, 0.1f, 0.15f);
+        var w = new Color(1f, 0.97f, 0.92f);
+        c.Ellipse(32, 26, 22, 22, ink);
+        c.Rect(20, 40, 44, 74, ink);
+        c.Circle(32, 74, 12, ink);
+        c.Ellipse(32, 26, 19, 19, w);
+        c.Rect(23, 40, 41, 72, w);
+        c.Circle(32, 72, 9, w);
+        c.Line(24, 20, 40, 20, 2f, new Color(0.8f, 0.75f, 0.7f));
         return c.ToTexture(name);
     }
 

@@ -5,7 +5,7 @@ namespace Slingpitch.Game.Standins;
 /// <summary>
 /// Walks a character on its character controller: W A S D along the ground, the mouse turns it while
 /// the cursor is locked (the body about y, the eye camera up and down), gravity keeps it on the floor.
-/// Escape frees the cursor; a click in the window locks it again. Leaving the scene or being switched
+/// Escape frees the cursor; a click in the window (not on a button) locks it again. Leaving the scene or being switched
 /// off frees the cursor too, so no other screen is left with a hidden pointer.
 /// </summary>
 public sealed class FirstPersonWalker : Component
@@ -44,12 +44,14 @@ public sealed class FirstPersonWalker : Component
         {
             FreeCursor();
         }
-        else if (input.GetMouseButtonDown(0) && platform.CursorLock != CursorLockMode.Locked)
+        else if (input.GetMouseButtonDown(0) && platform.CursorLock != CursorLockMode.Locked && !UIInput.IsPointerOverUI(Runtime))
         {
+            // A click on the scene (not on a button) takes the cursor for looking; the click's own
+            // jump of the pointer does not turn the view.
             platform.CursorLock = CursorLockMode.Locked;
             platform.CursorVisible = false;
         }
-        if (platform.CursorLock == CursorLockMode.Locked)
+        else if (platform.CursorLock == CursorLockMode.Locked)
         {
             var d = input.MouseDelta;
             Yaw += d.X * lookSpeed;

@@ -18,6 +18,9 @@ public sealed class MapLevel : Component
     /// <summary>How much larger the active icon is drawn.</summary>
     public float activeScale = 1.35f;
 
+    /// <summary>The part of the icon that glows while it is active; the icon's own renderer, or its first child's, when unset.</summary>
+    public MeshRenderer? highlight;
+
     private Vector3 _restScale = Vector3.One;
     private Color _restColor = Color.White;
     private MeshRenderer? _mesh;
@@ -30,7 +33,7 @@ public sealed class MapLevel : Component
     protected override void Awake()
     {
         _restScale = Transform.LocalScale;
-        _mesh = GetComponent<MeshRenderer>();
+        _mesh = highlight ?? GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
         if (_mesh is not null)
         {
             _restColor = _mesh.Material.Color;

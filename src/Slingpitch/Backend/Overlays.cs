@@ -17,11 +17,11 @@ internal static class Overlays
         if (platform.Indicator.IsRunning)
         {
             bool large = platform.Indicator.Style == IndicatorStyle.Large;
-            float radius = large ? 36f : 14f;
+            float radius = large ? 36f : 12f;
             // the large spinner covers a scene load in the middle of the screen; the small one is
             // left running by the page buttons until a scene starts, so it keeps to the bottom
             // right corner, clear of the buttons
-            var centre = large ? new Vector2(width * 0.5f, height * 0.5f) : new Vector2(width - 28f, height - 28f);
+            var centre = large ? new Vector2(width * 0.5f, height * 0.5f) : new Vector2(width - 20f, height - 20f);
             const int spokes = 12;
             int lead = (int)(time * 12f) % spokes;
             for (int i = 0; i < spokes; i++)

@@ -23,6 +23,10 @@ public static class AppMain
             return RunWindow(options, assets, stdout, stderr);
         }
         var library = SceneLibrary.Load(assets);
+        if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
+        {
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveOut, options.SolveBalls, stdout, stderr);
+        }
         if (options.Solve is not null)
         {
             if (options.SolveWorker)

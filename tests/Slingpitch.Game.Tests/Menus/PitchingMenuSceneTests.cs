@@ -52,37 +52,91 @@ public class PitchingMenuSceneTests
     /// <summary>Switched on itself, whether or not its panel is open.</summary>
     private static bool On(JsonElement report, string path) => Object(report, path).GetProperty("active").GetBoolean();
 
+    /// <summary>
+    /// Every button of the panel, pressed after the HUD's pause button opened it at normal
+    /// difficulty and quality 2: preferences | time scale | spinner calls after start-up | spinner
+    /// running | load requests | opened pages | engine quality | panel | pitcher "PlayerJS" |
+    /// quality mark | quality objects shown.
+    /// </summary>
+    public static TheoryData<string, string> PanelRows()
+    {
+        var rows = new TheoryData<string, string>
+        {
+            { "easy", "difficulty=1 QualitySettings=2 | 1 | style Large | idle | MainMenu 7 | - | 2 | closed | hidden | QS3 | 9" },
+            { "normal", "difficulty=2 QualitySettings=2 | 1 | style Large | idle | MainMenu 7 | - | 2 | closed | hidden | QS3 | 9" },
+            { "hard", "difficulty=3 QualitySettings=2 | 1 | style Large | idle | MainMenu 7 | - | 2 | closed | hidden | QS3 | 9" },
+            { "QS1", "difficulty=2 QualitySettings=0 | 0 | - | idle | - | - | 0 | open | hidden | QS1 | 0" },
+            { "QS2", "difficulty=2 QualitySettings=1 | 0 | - | idle | - | - | 1 | open | hidden | QS2 | 1" },
+            { "QS3", "difficulty=2 QualitySettings=2 | 0 | - | idle | - | - | 2 | open | hidden | QS3 | 9" },
+            { "QS4", "difficulty=2 QualitySettings=3 | 0 | - | idle | - | - | 3 | open | hidden | QS4 | 16" },
+            { "QS5", "difficulty=2 QualitySettings=4 | 0 | - | idle | - | - | 4 | open | hidden | QS5 | 16" },
+            { "VopaResumeBtn", "difficulty=2 QualitySettings=2 | 1 | - | idle | - | - | 2 | closed | shown | QS3 | 9" },
+            { "Close_BTN", "difficulty=2 QualitySettings=2 | 1 | - | idle | - | - | 2 | closed | shown | QS3 | 9" },
+            { "VopaRestartBtn", "difficulty=2 QualitySettings=2 | 1 | style Large,start | running | MainMenu 7 | - | 2 | open | hidden | QS3 | 9" },
+            { "VopaHomeBtn", "difficulty=2 QualitySettings=2 | 1 | style Large,start | running | MainMenu | - | 2 | open | hidden | QS3 | 9" },
+            { "review", "difficulty=2 QualitySettings=2 | 1 | style Small,start | running | - | https://slingpitch.example/store/android/review | 2 | closed | hidden | QS3 | 9" },
+            { "follow", "difficulty=2 QualitySettings=2 | 1 | style Small,start | running | - | https://slingpitch.example/microblog | 2 | closed | hidden | QS3 | 9" },
+            { "fbCood", "difficulty=2 QualitySettings=2 | 1 | style Small,start | running | - | https://slingpitch.example/social | 2 | closed | hidden | QS3 | 9" },
+        };
+        for (int ball = 0; ball <= 14; ball++)
+        {
+            rows.Add($"BallRing/{ball}", $"difficulty=2 QualitySettings=2 SpecialBall={ball} | 1 | - | idle | - | - | 2 | closed | shown | QS3 | 9");
+        }
+        return rows;
+    }
+
     [Theory]
-    [InlineData("easy", "difficulty=1 QualitySettings=2 | 1 | style Large | MainMenu 7 | - | 2 | panel closed | QS3")]
-    [InlineData("hard", "difficulty=3 QualitySettings=2 | 1 | style Large | MainMenu 7 | - | 2 | panel closed | QS3")]
-    [InlineData("QS1", "difficulty=2 QualitySettings=0 | 1 | - | - | - | 0 | panel open | QS1")]
-    [InlineData("QS5", "difficulty=2 QualitySettings=4 | 1 | - | - | - | 4 | panel open | QS5")]
-    [InlineData("BallRing/9", "difficulty=2 QualitySettings=2 SpecialBall=9 | 1 | - | - | - | 2 | panel closed | QS3")]
-    [InlineData("VopaResumeBtn", "difficulty=2 QualitySettings=2 | 1 | - | - | - | 2 | panel closed | QS3")]
-    [InlineData("Close_BTN", "difficulty=2 QualitySettings=2 | 1 | - | - | - | 2 | panel closed | QS3")]
-    [InlineData("VopaRestartBtn", "difficulty=2 QualitySettings=2 | 1 | style Large,start | MainMenu 7 | - | 2 | panel open | QS3")]
-    [InlineData("VopaHomeBtn", "difficulty=2 QualitySettings=2 | 1 | style Large,start | MainMenu | - | 2 | panel open | QS3")]
-    [InlineData("review", "difficulty=2 QualitySettings=2 | 1 | style Small,start | - | https://slingpitch.example/store/android/review | 2 | panel closed | QS3")]
-    [InlineData("follow", "difficulty=2 QualitySettings=2 | 1 | style Small,start | - | https://slingpitch.example/microblog | 2 | panel closed | QS3")]
-    [InlineData("fbCood", "difficulty=2 QualitySettings=2 | 1 | style Small,start | - | https://slingpitch.example/social | 2 | panel closed | QS3")]
+    [MemberData(nameof(PanelRows))]
     public void A_press_on_a_panel_button_has_its_effects_in_the_report(string button, string effects)
     {
         using var h = Open();
         h.Step();
-        Press(h, "ButtonSettings");
-        Assert.True(Active(Report(h), "Menu/PauseCanvas/PauseMenu"));
+        Press(h, "ButtonPause");
+        var paused = Report(h);
+        Assert.True(Active(paused, "Menu/PauseCanvas/PauseMenu"));
+        Assert.False(Active(paused, "PlayerJS"));
         Press(h, Card + button);
 
+        Assert.Equal(effects, Effects(Report(h)));
+    }
+
+    [Fact]
+    public void The_back_key_and_a_click_in_one_frame_run_back_key_first()
+    {
+        using var h = Open();
+        h.Step();
+        Press(h, "ButtonPause");
+        var rect = Object(Report(h), Card + "easy").GetProperty("components").EnumerateArray()
+            .First(c => c.TryGetProperty("screenRect", out _)).GetProperty("screenRect");
+        float x = rect[0].GetSingle() + 10f, y = rect[1].GetSingle() + 10f;
+        h.PointerDown(x, y).KeyDown(Key.Escape).Step();
+        // "easy" is clicked in the frame the back key goes up. The back key's steps come first and
+        // show the pitcher of the difficulty stored then (normal: "PlayerJS"); had the click run
+        // first, the easy pitcher would have been shown instead.
+        h.PointerUp(x, y).KeyUp(Key.Escape).Step();
         var r = Report(h);
+        Assert.Equal("difficulty=1 QualitySettings=2 | 1 | style Large | idle | MainMenu 7 | - | 2 | closed | shown | QS3 | 9", Effects(r));
+        Assert.False(On(r, "PlayerJSEasy"));
+    }
+
+    private static string Effects(JsonElement r)
+    {
+        static string Or(string s) => s.Length == 0 ? "-" : s;
         var prefs = string.Join(" ", r.GetProperty("prefs").EnumerateObject().OrderBy(p => p.Name == "SpecialBall").ThenBy(p => p.Name != "difficulty").Select(p => $"{p.Name}={p.Value}"));
-        var history = r.GetProperty("indicator").GetProperty("history").EnumerateArray().Select(e => e.GetString()).Skip(1);
+        var indicator = r.GetProperty("indicator");
+        var history = indicator.GetProperty("history").EnumerateArray().Select(e => e.GetString()).Skip(1);
         var loads = r.GetProperty("loadRequests").EnumerateArray().Select(e => e.GetProperty("scene").GetString());
         var urls = r.GetProperty("openedUrls").EnumerateArray().Select(e => e.GetString());
         var marks = new[] { "QS1", "QS2", "QS3", "QS4", "QS5" }.Where(q => On(r, Card + q + "/" + q + "Mark"));
-        static string Or(string s) => s.Length == 0 ? "-" : s;
-        string actual = string.Join(" | ", prefs, r.GetProperty("timeScale").GetSingle(), Or(string.Join(",", history)), Or(string.Join(",", loads)),
-            Or(string.Join(",", urls)), r.GetProperty("qualityLevel").GetInt32(), Active(r, "Menu/PauseCanvas/PauseMenu") ? "panel open" : "panel closed", string.Join(",", marks));
-        Assert.Equal(effects, actual);
+        int tiers = r.GetProperty("objects").EnumerateArray().Count(static o =>
+        {
+            var path = o.GetProperty("path").GetString()!;
+            return path.StartsWith("Quality/", StringComparison.Ordinal) && path.IndexOf('/', 8) < 0 && o.GetProperty("active").GetBoolean();
+        });
+        return string.Join(" | ", prefs, r.GetProperty("timeScale").GetSingle(), Or(string.Join(",", history)),
+            indicator.GetProperty("running").GetBoolean() ? "running" : "idle", Or(string.Join(",", loads)), Or(string.Join(",", urls)),
+            r.GetProperty("qualityLevel").GetInt32(), Active(r, "Menu/PauseCanvas/PauseMenu") ? "open" : "closed",
+            On(r, "PlayerJS") ? "shown" : "hidden", string.Join(",", marks), tiers);
     }
 
     [Fact]
@@ -148,6 +202,10 @@ public class PitchingMenuSceneTests
         Assert.False(Active(r, "Canvas/Controls/FirstHint"));
         Press(h, "Canvas/Controls/StartButton");
         Assert.Equal("Lesson01", h.LoadRequests[^1].Scene);
+        // the spinner is not left running: the lesson's menu stops it (or, before the lessons are
+        // built, it is never started for a lesson that does not exist)
+        h.Step(2);
+        Assert.False(h.Platform.Indicator.IsRunning);
     }
 
     [Fact]

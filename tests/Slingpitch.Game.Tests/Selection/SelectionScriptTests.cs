@@ -42,13 +42,13 @@ public class SelectionScriptTests
         var h = Replay("firstScene", "hub-special-ball");
         StepTo(h, 228);
         Assert.True(h.Find("PlayerJS").ActiveSelf);
-        Assert.False(h.Find("HubCanvas/SpecialBallPanel").ActiveSelf);
+        Assert.False(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
         StepTo(h, 300);
         Assert.False(h.Find("PlayerJS").ActiveSelf);
-        Assert.True(h.Find("HubCanvas/SpecialBallPanel").ActiveSelf);
+        Assert.True(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
         StepTo(h, 330);
         Assert.True(h.Find("PlayerJS").ActiveSelf);
-        Assert.False(h.Find("HubCanvas/SpecialBallPanel").ActiveSelf);
+        Assert.False(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
         StepTo(h, 400);
         Assert.True(h.Find("PlayerJS").ActiveSelf);
         Assert.Empty(h.Errors);

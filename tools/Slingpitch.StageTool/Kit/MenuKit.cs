@@ -114,7 +114,9 @@ public sealed class MenuKit : IAssetGroup
             "QS1SelectedMark", Ref(Mark("QS1")), "QS2SelectedMark", Ref(Mark("QS2")), "QS3SelectedMark", Ref(Mark("QS3")),
             "QS4SelectedMark", Ref(Mark("QS4")), "QS5SelectedMark", Ref(Mark("QS5")),
             "easySelectedMark", Ref(Mark("easy")), "normalSelectedMark", Ref(Mark("normal")), "hardSelectedMark", Ref(Mark("hard")),
-            "audioClip", "assets:sounds/click");
+            "audioClip", "assets:sounds/click",
+            // before a quality is ever chosen the engine runs at level 2: show that level's mark and objects
+            "qualityLevel", 2);
 
         var card = A(
             Label("DifficultyTitle", Rect(0, 1, 190, -46, 320, 36), "menu.difficulty", size: 28, color: Gold),

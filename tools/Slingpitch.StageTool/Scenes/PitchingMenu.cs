@@ -101,7 +101,8 @@ public sealed class PitchingMenu : IAssetGroup
                     O("type", "UILabel", "LocalizationKey", "menu.firstHint", "FontSize", 26, "Color", "#FFE066"))))),
             O("name", "TouchHint", "components", A(
                 Rect(0.5, 0, 0, 28, 900, 28),
-                O("type", "UILabel", "LocalizationKey", "menu.touchHint", "FontSize", 20, "Color", "#FFFFFF")))));
+                O("type", "UILabel", "LocalizationKey", "menu.touchHint", "FontSize", 20, "Color", "#FFFFFF"))),
+            Selection.CameraViewLink()));
 
     /// <summary>A pitcher standing on the mound facing the plate, with the pitch controller the fire button talks to.</summary>
     private static Obj Pitcher(string name, string cap, string jersey, double[] at, bool active) =>

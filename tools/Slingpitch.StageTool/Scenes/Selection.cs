@@ -81,7 +81,7 @@ public sealed class Selection : IAssetGroup
         return spots;
     }
 
-    public static readonly double[] MapViewOffset = [0, 9, -8];
+    public static readonly double[] MapViewOffset = [0, 13, -11];
 
     private static Obj Map()
     {
@@ -91,7 +91,7 @@ public sealed class Selection : IAssetGroup
             string name = "Level " + Str(i + 1);
             icons.Add(O("name", name, "position", R(s_iconSpots[i]), "components", A(
                     O("type", "BoxCollider", "size", A(1.6, 0.6, 1.6)),
-                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1))),
+                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate"))),
                 "children", A(
                     Mesh("Cylinder", "#FFFFFF", scale: [1.4, 0.12, 1.4], position: [0, 0.12, 0], name: "Base"),
                     O("name", "Plate", "position", A(0, 0.3, 0), "scale", A(1.0, 0.12, 1.0), "components", A(
@@ -105,7 +105,7 @@ public sealed class Selection : IAssetGroup
             Label("Hint", A(0.5, 0), A(0, 40), A(1100, 40), "Click a stage, or move with the arrow keys and press Enter", 24),
             Button("Back", A(0, 1), A(110, -50), A(180, 64), "Menu", "#2E8B57", Call("Links", "LoadSceneLink", "Load"))));
         return O("name", LevelMap, "objects", A(
-            O("name", "Main Camera", "tag", "MainCamera", "position", R(camPos), "rotation", A(48, 0, 0), "components", A(
+            O("name", "Main Camera", "tag", "MainCamera", "position", R(camPos), "rotation", A(50, 0, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
             Light(),
             Sky(),
@@ -164,10 +164,10 @@ public sealed class Selection : IAssetGroup
                     "rowSelectedStyle", O("FontSize", 26, "Alignment", "MiddleCenter", "Normal", O("Fill", "#FFB43C", "TextColor", "#182240")),
                     "numRows", 29, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
             "children", A(O("name", "ListCanvas", "components", A(O("type", "UICanvas")), "children", A(
-                Button("CloseList", A(1, 1), A(-110, -60), A(180, 64), "Close", "#D33A32",
+                Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "Close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
                     CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-                Label("ListHint", A(0, 0.5), A(170, 0), A(300, 120), "Drag or flick the list, then press a stage", 22)))));
+                Label("ListHint", A(1, 0.5), A(-120, 60), A(300, 80), "Drag or flick, then press a stage", 20)))));
         yield return O("name", "ListSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("StageList"))));
         yield return O("name", "MenuSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Canvas"))));
         yield return O("name", "Links", "children", A(
@@ -176,9 +176,20 @@ public sealed class Selection : IAssetGroup
             O("name", "CameraView", "components", A(O("type", "LoadSceneLink", "sceneName", CameraView)))));
     }
 
+    /// <summary>The pitching menu's way to the camera-view panel: a button at the bottom right that carries its own link.</summary>
+    public static Obj CameraViewLink() =>
+        O("name", "CameraViewLink", "components", A(
+                Rect(A(1, 0), A(-130, 50), A(220, 60)),
+                O("type", "UIButton", "NormalColor", "#6A4C9C", "Bindings", A(Call("Canvas/CameraViewLink", "LoadSceneLink", "Load"))),
+                O("type", "LoadSceneLink", "sceneName", CameraView)),
+            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "Text", "Camera view", "FontSize", 26)))));
+
     // ---- the hub ----------------------------------------------------------------------------------
 
     private const string Navy = "#263A78", Red = "#D33A32", Skin = "#F4C9A0", Orange = "#FFA03C";
+
+    /// <summary>The special-ball panel: the menu kit's pause and settings panel with the ring of balls.</summary>
+    private const string BallPanel = "Menu/PauseCanvas/PauseMenu";
 
     private static int BuildIndex(string scene, string fallback)
     {
@@ -194,14 +205,10 @@ public sealed class Selection : IAssetGroup
                 O("type", "Camera", "depth", -1, "fieldOfView", 60, "backgroundColor", "#87C6F2"))),
             Light(),
             Sky(),
-            O("name", "HubMenu", "components", A(
-                O("type", "ButtonListener", "PauseMenu", Ref("HubCanvas/SpecialBallPanel"), "Pitcher", Ref("PlayerJS"), "buttonPause", Ref("HUD"),
-                    "audioClip", "assets:sounds/click"),
-                O("type", "AudioSource"),
-                O("type", "MouseLock"))),
-            O("name", "HUD", "components", A(
-                O("type", "ButtonPause", "PauseMenu", Ref("HubCanvas/SpecialBallPanel")),
-                O("type", "AudioSource", "Clip", "assets:sounds/pause"))),
+            // the special-ball panel is the menu kit's settings panel, with its own menu component and HUD
+            O("template", "menus/Menu", "name", "Menu", "overrides", O("ButtonListener", O("Pitcher", Ref("PlayerJS"), "buttonPause", Ref("ButtonPause")))),
+            O("template", "menus/Hud", "name", "ButtonPause", "overrides", O("ButtonPause", O("PauseMenu", Ref(BallPanel)))),
+            O("name", "MouseLock", "components", A(O("type", "MouseLock"))),
             Block("Ground", [0, -0.5, 0], [64, 1, 64], "#63B552", "grass"),
             Block("Wall North", [0, 0.6, 31.5], [64, 1.2, 1], "#8B5A2B", "wood"),
             Block("Wall South", [0, 0.6, -31.5], [64, 1.2, 1], "#8B5A2B", "wood"),
@@ -210,7 +217,7 @@ public sealed class Selection : IAssetGroup
             O("name", "Infield", "position", A(0, 0.01, 2), "rotation", A(0, 45, 0), "scale", A(14, 0.02, 14), "children", A(Mesh("Cube", "#C9A36E", "dirt"))),
             O("name", "HubLinks", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu"))),
             Player(),
-            Sign("Sign Welcome", [0, 0, -18], "Welcome to the ballpark!", "W A S D walk - the mouse looks - Esc frees the cursor"),
+            Sign("Sign Welcome", [1.5, 0, -14], "Welcome to the ballpark!", "W A S D walk - the mouse looks - Esc frees the cursor", [6, 3, 10]),
         };
         objects.AddRange(ConveyorExhibit());
         objects.AddRange(WaterExhibit());
@@ -234,32 +241,32 @@ public sealed class Selection : IAssetGroup
         O("name", "PlayerJS", "tag", "Player", "position", A(0, 1.0, -22), "components", A(
                 O("type", "CharacterController", "radius", 0.4, "height", 1.8, "stepOffset", 0.35),
                 O("type", "FirstPersonWalker", "eye", Ref("PlayerJS/Eye")),
-                O("type", "CharactorMotorCollisioner", "pushPower", 2.0, "SpecialBallMenu", Ref("HubCanvas/SpecialBallPanel"))),
+                O("type", "CharactorMotorCollisioner", "pushPower", 2.0, "SpecialBallMenu", Ref(BallPanel))),
             "children", A(
                 O("name", "Eye", "tag", "MainCamera", "position", A(0, 0.7, 0), "components", A(
                     O("type", "Camera", "fieldOfView", 65, "nearClipPlane", 0.1, "backgroundColor", "#87C6F2"))),
                 Mesh("Capsule", Navy, scale: [0.8, 0.9, 0.8], name: "Body")));
 
     /// <summary>A sign beside an exhibit: its texts show while the player stands in front of it.</summary>
-    private static Obj Sign(string name, double[] position, string title, string text) =>
+    private static Obj Sign(string name, double[] position, string title, string text, double[]? area = null) =>
         O("name", name, "position", R(position), "components", A(
-                O("type", "BoxCollider", "isTrigger", true, "center", A(0, 1.5, 0), "size", A(5, 3, 5)),
+                O("type", "BoxCollider", "isTrigger", true, "center", A(0, 1.5, 0), "size", R(area ?? [6, 3, 6])),
                 O("type", "DemoTextFade")),
             "children", A(
-                Text("Title", [0, 2.4, 0], title, 0.45, "#FFE066"),
-                Text("Text", [0, 1.9, 0], text, 0.3),
-                Mesh("Cube", "#8B5A2B", scale: [0.12, 1.2, 0.12], position: [1.6, 0.6, 0], name: "Post"),
-                Mesh("Cube", "#F5F0E0", scale: [0.8, 0.5, 0.06], position: [1.6, 1.35, 0], name: "Board")));
+                Text("Title", [0, 2.6, 0], title, 0.45, "#FFE066"),
+                Text("Text", [0, 2.15, 0], text, 0.3),
+                Mesh("Cube", "#8B5A2B", scale: [0.12, 1.2, 0.12], position: [0, 0.6, 0], name: "Post"),
+                Mesh("Cube", "#F5F0E0", scale: [0.8, 0.5, 0.06], position: [0, 1.35, 0], name: "Board")));
 
     private static IEnumerable<object?> ConveyorExhibit()
     {
-        yield return O("name", "Conveyor", "position", A(-6, 0.15, -9), "scale", A(2.4, 0.3, 10), "components", A(
+        yield return O("name", "Conveyor", "position", A(-7, 0.15, -12), "scale", A(10, 0.3, 2.4), "components", A(
                 O("type", "BoxCollider"),
-                O("type", "simpleConveyor", "TargetDriveSpeed", 2.5, "DriveDirection", A(0, 0, 1), "IsOn", true)),
+                O("type", "simpleConveyor", "TargetDriveSpeed", 2.5, "DriveDirection", A(1, 0, 0), "IsOn", true)),
             "children", A(O("name", "Belt", "position", A(0, 0.02, 0), "components", A(
                 O("type", "MeshRenderer", "Primitive", "Cube", "SharedMaterial", O("Color", "#FFFFFF", "MainTexture", "assets:zone", "MainTextureScale", A(1, 4))),
                 O("type", "TextureScroll", "scrollSpeed", -0.5)))));
-        yield return O("name", "Crate", "position", A(-6, 1.0, -12.5), "components", A(
+        yield return O("name", "Crate", "position", A(-11, 1.0, -12), "components", A(
                 O("type", "Rigidbody", "mass", 1.0),
                 O("type", "BoxCollider", "size", A(0.9, 0.9, 0.9))),
             "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.9, 0.9, 0.9])));
@@ -267,7 +274,7 @@ public sealed class Selection : IAssetGroup
                 O("type", "Rigidbody", "mass", 1.0),
                 O("type", "BoxCollider", "size", A(0.9, 0.9, 0.9))),
             "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.9, 0.9, 0.9])));
-        yield return Sign("Sign Conveyor", [-9.5, 0, -12], "Conveyor belt", "It carries whatever lies on it");
+        yield return Sign("Sign Conveyor", [-9, 0, -16], "Conveyor belt", "It carries whatever lies on it");
     }
 
     private static IEnumerable<object?> WaterExhibit()
@@ -337,7 +344,8 @@ public sealed class Selection : IAssetGroup
         {
             children.Add(O("name", wheels[i], "position", R(at[i][0], 0.3, at[i][2]), "children", A(
                 Mesh("Cylinder", "#222222", scale: [0.55, 0.2, 0.55], rotation: [0, 0, 90], name: "Tyre"),
-                Mesh("Cube", "#FFE066", scale: [0.22, 0.1, 0.12], position: [0, 0.24, 0], name: "Stripe"))));
+                // a bar across the hub, standing out of both faces, shows the wheel turning
+                Mesh("Cube", "#FFE066", scale: [0.5, 0.4, 0.08], name: "Spoke"))));
         }
         yield return O("name", "RC Car", "position", A(-12, 0, -2), "components", A(
                 O("type", "NavigationAgent", "speed", 3.5, "points", A(A(12, 0, -2), A(12, 0, 9), A(-12, 0, 9), A(-12, 0, -2))),
@@ -461,31 +469,11 @@ public sealed class Selection : IAssetGroup
 
     private static Obj HubCanvas()
     {
-        var rows = new List<object?>();
-        for (int n = 0; n <= 14; n++)
-        {
-            int col = n % 5, row = n / 5;
-            rows.Add(O("name", Str(n), "components", A(
-                    Rect(A(0.5, 0.5), A(-300 + col * 150, 90 - row * 90), A(136, 72)),
-                    O("type", "UIButton", "NormalColor", n == 0 ? "#2E8B57" : Navy, "Bindings", A(
-                        O("Target", O("ref", "HubMenu", "component", "ButtonListener"), "Method", "BtListener", "Argument", "GameObject")))),
-                "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "LocalizationKey", "ball." + Str(n), "FontSize", 20))))));
-        }
-        rows.Add(O("name", "Close_BTN", "components", A(
-                Rect(A(0.5, 0.5), A(0, -200), A(220, 64)),
-                O("type", "UIButton", "NormalColor", Red, "Bindings", A(
-                    O("Target", O("ref", "HubMenu", "component", "ButtonListener"), "Method", "BtListener", "Argument", "GameObject")))),
-            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "LocalizationKey", "menu.close", "FontSize", 26))))));
-        var panel = O("name", "SpecialBallPanel", "active", false, "components", A(
-                O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(820, 520)),
-                O("type", "UIImage", "Color", "#0C1222D9")),
-            "children", Cat(A(Label("PanelTitle", A(0.5, 1), A(0, -40), A(700, 50), "Choose a special ball", 32, "#FFE066")), rows));
         return O("name", "HubCanvas", "components", A(O("type", "UICanvas")), "children", A(
             Label("Hint", A(0.5, 0), A(0, 30), A(1100, 36), "W A S D walk - mouse looks - Esc frees the cursor - click to look again", 22),
             Button("ExhibitStop", A(0, 0), A(110, 90), A(180, 56), "Stop exhibit", Red, CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", false)),
             Button("ExhibitStart", A(0, 0), A(300, 90), A(180, 56), "Start exhibit", "#2E8B57", CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-            Button("HubHome", A(0, 1), A(110, -50), A(180, 60), "Menu", "#2E8B57", Call("HubLinks", "LoadSceneLink", "Load")),
-            panel));
+            Button("HubHome", A(0, 1), A(110, -50), A(180, 60), "Menu", "#2E8B57", Call("HubLinks", "LoadSceneLink", "Load"))));
     }
 
     // ---- the camera-view panel ------------------------------------------------------------------

@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Slingpitch.Game.Arm;
+
+/// <summary>
+/// On the result panel of a lesson (the catcher's after-objects): when the panel comes up it
+/// writes how many pitches the lesson took, over all three pitchers, into <c>label</c>, in the
+/// player's language ("lesson.pitches" holds the text with {0} for the number).
+/// </summary>
+public sealed class LessonResult : Component
+{
+    public const string PitchesKey = "lesson.pitches";
+
+    public UILabel? label;
+
+    /// <summary>The count written when the panel last came up.</summary>
+    [NotSerialized]
+    public int pitches;
+
+    private readonly List<PitchController> _pitchers = new();
+
+    protected override void OnEnable()
+    {
+        _pitchers.Clear();
+        Scene.FindObjectsOfType(_pitchers, includeInactive: true);
+        pitches = 0;
+        for (int i = 0; i < _pitchers.Count; i++)
+        {
+            pitches += _pitchers[i].pitches;
+        }
+        _pitchers.Clear();
+        if (label is null)
+        {
+            return;
+        }
+        var table = Runtime.GetService<Localization>();
+        string format = table?.Get(PitchesKey) ?? "{0}";
+        if (!format.Contains("{0}", StringComparison.Ordinal))
+        {
+            format = "{0}";
+        }
+        label.Text = string.Format(CultureInfo.InvariantCulture, format, pitches);
+    }
+}

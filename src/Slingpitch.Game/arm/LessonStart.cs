@@ -1,0 +1,19 @@
+namespace Slingpitch.Game.Arm;
+
+/// <summary>
+/// First object of every lesson. A player who has never chosen a difficulty (or whose stored
+/// value is not one of the three) pitches on normal: without a stored difficulty the fire button
+/// would find no pitcher and the lesson could not be played. It runs when the scene wakes, before
+/// the menu's start-up and the fire button read the value.
+/// </summary>
+public sealed class LessonStart : Component
+{
+    protected override void Awake()
+    {
+        int stored = Runtime.Prefs.GetInt(PrefKeys.Difficulty);
+        if (stored is < PrefKeys.Easy or > PrefKeys.Hard)
+        {
+            Runtime.Prefs.SetInt(PrefKeys.Difficulty, PrefKeys.Normal);
+        }
+    }
+}

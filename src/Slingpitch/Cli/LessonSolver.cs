@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Slingpitch.App.Headless;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Gui;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Flow;
+using Slingpitch.Game.Standins;
+
+namespace Slingpitch.App.Cli;
+
+/// <summary>
+/// Searches for an input script that wins a pitching lesson on the difficulty (and with the ball)
+/// stored in the preference file it is given. A pitch is a press on the field where the aim should
+/// go, a wait, then the fire button held for some frames; the search tries aim points around the
+/// catcher's mitt, hold lengths and waits, one pitch at a time, keeping the pitch that brought a
+/// ball nearest the catcher, until one wins. Every try is a full deterministic headless replay
+/// from the lesson's load, so the script it writes wins when replayed with the same preferences.
+/// </summary>
+public static class LessonSolver
+{
+    private const int FirstFrame = 30;
+    private const int FlightFrames = 200;
+
+    public sealed record Pitch(float AimX, float AimY, int Wait, int Hold);
+
+    public sealed record Outcome(bool Won, float Score, long Frames, int Errors);
+
+    /// <summary>Where things are once the lesson has started.</summary>
+    public sealed record Geometry(Vector2 Fire, Vector3 AimCenter, Func<Vector3, Vector2?> ToWindow);
+
+    public static bool IsLesson(string scene) => scene.StartsWith("Lesson", StringComparison.Ordinal);
+
+    public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr)
+    {
+        var prefs = ReadPrefs(prefsFile);
+        var geometry = Probe(lesson, assets, library, prefs);
+        if (geometry is null)
+        {
+            stderr.WriteLine($"Slingpitch: '{lesson}' is not a pitching lesson that can be solved (no active pitcher, camera or fire button)");
+            return ExitCodes.DataError;
+        }
+        var chosen = new List<Pitch>();
+        var candidates = Candidates();
+        for (int n = 0; n < maxPitches; n++)
+        {
+            Pitch? best = null;
+            Outcome? bestOutcome = null;
+            foreach (var c in candidates)
+            {
+                var tryPitches = new List<Pitch>(chosen) { c };
+                var events = Script(geometry, tryPitches);
+                if (events is null)
+                {
+                    continue;
+                }
+                var o = Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames);
+                if (o.Won && o.Errors == 0)
+                {
+                    var text = ToJsonLines(events);
+                    if (outFile is not null)
+                    {
+                        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outFile))!);
+                        File.WriteAllText(outFile, text);
+                    }
+                    else
+                    {
+                        stdout.Write(text);
+                    }
+                    stderr.WriteLine($"{lesson}: won with {tryPitches.Count} pitch(es): " + string.Join(", ", tryPitches.Select(Describe)));
+                    return ExitCodes.Ok;
+                }
+                if (bestOutcome is null || o.Score < bestOutcome.Score)
+                {
+                    best = c;
+                    bestOutcome = o;
+                }
+            }
+            if (best is null)
+            {
+                break;
+            }
+            chosen.Add(best);
+            stderr.WriteLine($"{lesson}: pitch {n + 1}: kept {Describe(best)} (a ball came within {bestOutcome!.Score:0.00} of the catcher)");
+        }
+        stderr.WriteLine($"{lesson}: no winning script found within {maxPitches} pitch(es)");
+        return ExitCodes.DataError;
+    }
+
+    private static string Describe(Pitch p) => string.Create(CultureInfo.InvariantCulture, $"aim {p.AimX:+0.00;-0.00}/{p.AimY:+0.00;-0.00} wait {p.Wait} hold {p.Hold}");
+
+    /// <summary>Aim offsets from the mitt (nearest first), hold lengths and waits before the pitch.</summary>
+    public static List<Pitch> Candidates()
+    {
+        var offsets = new List<(float X, float Y)>();
+        for (float x = -3.5f; x <= 3.51f; x += 0.5f)
+        {
+            for (float y = -0.5f; y <= 3.01f; y += 0.5f)
+            {
+                offsets.Add((x, y));
+            }
+        }
+        offsets.Sort((a, b) => (a.X * a.X + a.Y * a.Y).CompareTo(b.X * b.X + b.Y * b.Y));
+        int[] holds = [45, 60, 30, 20, 12];
+        int[] waits = [0, 25, 50, 75];
+        var list = new List<Pitch>();
+        foreach (int wait in waits)
+        {
+            foreach (var (x, y) in offsets)
+            {
+                foreach (int hold in holds)
+                {
+                    list.Add(new Pitch(x, y, wait, hold));
+                }
+            }
+        }
+        return list;
+    }
+
+    private static Dictionary<string, int> ReadPrefs(string? file)
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (file is null || !File.Exists(file))
+        {
+            return values;
+        }
+        var store = new PreferenceStore(file, null);
+        foreach (var key in new[] { PrefKeys.Difficulty, PrefKeys.SpecialBall, PrefKeys.QualitySettings })
+        {
+            if (store.HasKey(key))
+            {
+                values[key] = store.GetInt(key);
+            }
+        }
+        return values;
+    }
+
+    private static Geometry? Probe(string lesson, string assets, SceneLibrary library, Dictionary<string, int> prefs)
+    {
+        var rt = NewRuntime(assets, library, prefs);
+        if (!rt.Scenes.Exists(lesson))
+        {
+            return null;
+        }
+        rt.LoadSceneNow(lesson);
+        for (int i = 0; i < 5; i++)
+        {
+            rt.Step(1f / 60f);
+        }
+        var scene = rt.ActiveScene!;
+        var pitcher = scene.FindObjectOfType<PitchController>();
+        var fire = scene.FindObjectOfType<Game.Arm.ButtonFire>()?.GetComponent<ScreenTexture>();
+        var cam = rt.MainCamera;
+        if (pitcher is null || fire is null || cam is null)
+        {
+            return null;
+        }
+        int w = rt.Screen.Width, h = rt.Screen.Height;
+        var r = fire.PixelInset;
+        var firePoint = new Vector2(r.x + r.width / 2f, h - (r.y + r.height / 2f));
+        Vector2? ToWindow(Vector3 world)
+        {
+            var sp = cam.WorldToScreenPoint(world, w, h);
+            var p = new Vector2(sp.X, h - sp.Y);
+            return sp.Z > 0f && p.X >= 1 && p.X <= w - 2 && p.Y >= 1 && p.Y <= h - 2 ? p : null;
+        }
+        return new Geometry(firePoint, pitcher.aimCenter, ToWindow);
+    }
+
+    /// <summary>The input events of a run of pitches; null when an aim point lies off the screen.</summary>
+    public static List<ScriptEvent>? Script(Geometry g, IReadOnlyList<Pitch> pitches)
+    {
+        var events = new List<ScriptEvent>();
+        long frame = FirstFrame;
+        foreach (var p in pitches)
+        {
+            var aim = g.ToWindow(g.AimCenter + new Vector3(p.AimX, p.AimY, 0f));
+            if (aim is null)
+            {
+                return null;
+            }
+            var at = Round(aim.Value);
+            events.Add(new PointerEvent(frame, 0, PointerAction.Down, at, 0));
+            events.Add(new PointerEvent(frame + 2, 0, PointerAction.Up, at, 0));
+            long press = frame + 4 + p.Wait;
+            events.Add(new PointerEvent(press, 0, PointerAction.Down, Round(g.Fire), 0));
+            events.Add(new PointerEvent(press + p.Hold, 0, PointerAction.Up, Round(g.Fire), 0));
+            // The pitcher re-arms 0.8 s after a pitch; the next pitch starts once it has and the ball has landed.
+            frame = press + p.Hold + 150;
+        }
+        return events;
+    }
+
+    private static long LastFrame(List<ScriptEvent> events) => events.Count == 0 ? 0 : events[^1].Frame;
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1));
+
+    /// <summary>Replays the events on a fresh load of the lesson with the given preferences.</summary>
+    public static Outcome Play(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, List<ScriptEvent> events, long frames)
+    {
+        var rt = NewRuntime(assets, library, prefs);
+        rt.LoadSceneNow(lesson);
+        var feeder = new ScriptInputFeeder(new InputScript(events));
+        rt.InputFeeder = feeder;
+        var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
+        rt.SetService(gui);
+        var scene = rt.ActiveScene!;
+        var catchers = new List<Tarn5NicePitchCS>();
+        var balls = new List<GameObject>();
+        float best = float.MaxValue;
+        for (long f = 1; f <= frames; f++)
+        {
+            rt.Step(1f / 60f);
+            gui.RunPasses(rt, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
+            catchers.Clear();
+            scene.FindObjectsOfType(catchers);
+            foreach (var c in catchers)
+            {
+                if (c.afterObjects.Alive() && c.afterObjects.ActiveSelf)
+                {
+                    int errors = rt.Log.Entries.Count(e => e.Level == LogLevel.Error);
+                    return new Outcome(true, 0f, f, errors);
+                }
+            }
+            if (f % 4 == 0 && catchers.Count > 0)
+            {
+                balls.Clear();
+                scene.FindGameObjectsWithTag("Bird", balls);
+                var target = catchers[0].Transform.Position + new Vector3(0f, 0.8f, 0f);
+                foreach (var b in balls)
+                {
+                    best = MathF.Min(best, Vector3.Distance(b.Transform.Position, target));
+                }
+            }
+        }
+        return new Outcome(false, best, frames, rt.Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    public static string ToJsonLines(IEnumerable<ScriptEvent> events)
+    {
+        var sb = new StringBuilder();
+        foreach (var e in events)
+        {
+            if (e is PointerEvent p)
+            {
+                string action = p.Action switch { PointerAction.Down => "down", PointerAction.Up => "up", _ => "move" };
+                sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{p.Frame},\"pointer\":\"{action}\",\"x\":{p.Position.X},\"y\":{p.Position.Y}}}\n");
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static Runtime NewRuntime(string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs)
+    {
+        var options = new AppOptions { Headless = true, PrefsFile = Path.Combine(Path.GetTempPath(), $"slingpitch-lesson-solver-{Environment.ProcessId}.json") };
+        if (File.Exists(options.PrefsFile))
+        {
+            File.Delete(options.PrefsFile);
+        }
+        var rt = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
+        foreach (var (key, value) in prefs)
+        {
+            rt.Prefs.SetInt(key, value);
+        }
+        return rt;
+    }
+}

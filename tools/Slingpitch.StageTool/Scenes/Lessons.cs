@@ -1,0 +1,243 @@
+using Slingpitch.StageTool.Kit;
+using Slingpitch.StageTool.Output;
+using static Slingpitch.StageTool.Kit.Lesson;
+using static Slingpitch.StageTool.Output.J;
+using static Slingpitch.StageTool.Output.Num;
+
+namespace Slingpitch.StageTool.Scenes;
+
+/// <summary>
+/// "Lesson01" to "Lesson12", the pitching lessons, each teaching one thing and each harder than
+/// the last: the first pitch, a batter, glass, a moat, a moving board, a turnstile, a conveyor,
+/// a curve ball around a wall, a heavy ball through crates, the laser through shutters, bombs
+/// against a fort and a last lesson that combines them.
+/// </summary>
+public sealed class Lessons : IAssetGroup
+{
+    public void Add(AssetSet assets)
+    {
+        var lessons = new[]
+        {
+            (FirstPitch(), "the first pitch, with the tap hint"),
+            (Batter(), "a batter who swings when he is hit"),
+            (Glass(), "glass panes to break or go around"),
+            (Moat(), "a water moat in front of the catcher"),
+            (MovingBoard(), "a board that slides across the catcher"),
+            (Turnstile(), "a turnstile in front of the catcher"),
+            (Conveyor(), "a conveyor belt carries the ball round a wall"),
+            (Curve(), "a rocket bends round a wall into the dugout"),
+            (Heavy(), "an iron ball smashes through a crate wall"),
+            (Laser(), "the laser strikes through two shutters"),
+            (Bombs(), "bombs open a crate fort"),
+            (Finale(), "glass, a moat, a moving board and a dugout together"),
+        };
+        foreach (var (lesson, what) in lessons)
+        {
+            assets.Scene(lesson.Build(), $"{lesson.Name}: a pitching lesson, {what}.");
+        }
+    }
+
+    private static Lesson FirstPitch()
+    {
+        var l = new Lesson("Lesson01") { Catcher = (0, 12), EasyCatcher = (0, 9), HardCatcher = (0.8, 15), TapHint = true };
+        l.Fence = (0, 6, 3, 0.6);
+        l.HardFence = (0, 7, 4, 1.1);
+        return l;
+    }
+
+    private static Lesson Batter()
+    {
+        var l = new Lesson("Lesson02") { Catcher = (0, 12), EasyCatcher = (0, 10), HardCatcher = (0, 14) };
+        // The batter stands in front of the mitt: pitch past him, or he swings.
+        // The batter stands in front of the mitt: pitch past him, or he swings. On easy he stands aside.
+        l.EasyHidden.Add(Lesson.Batter("BatterMid", 0.35, 10.6));
+        l.EasyShown = Lesson.Batter("BatterAside", -1.4, 8.5);
+        l.HardShown.Add(Lesson.Batter("BatterLeft", -0.7, 12.5));
+        l.HardShown.Add(Lesson.Batter("BatterRight", 0.55, 12.5));
+        l.Fence = (-2.5, 5, 2, 0.7);
+        l.HardFence = (0, 6, 6, 0.9);
+        return l;
+    }
+
+    private static Lesson Glass()
+    {
+        var l = new Lesson("Lesson03") { Catcher = (0, 12), EasyCatcher = (0, 11), HardCatcher = (0, 14) };
+        l.Objects.Add(Pane("PaneFront", 0, 0, 9.5, 3.2, 2.6));
+        l.Objects.Add(Wall("PaneFrame", 0, 2.6, 9.5, 3.4, 0.2, 0.2));
+        l.HardShown.Add(Pane("PaneBack", 0, 0, 12.2, 3.2, 2.6));
+        l.HardShown.Add(Wall("PaneBackFrame", 0, 2.6, 12.2, 3.4, 0.2, 0.2));
+        l.Fence = (0, 5, 2, 0.5);
+        l.HardFence = (0, 6, 4, 0.8);
+        return l;
+    }
+
+    private static Lesson Moat()
+    {
+        var l = new Lesson("Lesson04") { Catcher = (0, 14.5), EasyCatcher = (0, 13.5), HardCatcher = (0, 16.5) };
+        l.Objects.Add(Water("Moat", 0, 10.9, 24, 3.6));
+        l.EasyShown = Wall("Stepping", 0, 0, 10.9, 1.2, 0.5, 3.6, stone: true);
+        l.HardShown.Add(Water("MoatNear", 0, 7.5, 24, 2.0));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 5, 5, 1.0);
+        return l;
+    }
+
+    /// <summary>A board on a slider that goes to and fro between two waypoints, <paramref name="reach"/> each side.</summary>
+    private static Obj Slider(string name, double x, double z, double reach, double speed, double w = 2.2, double h = 2.4) =>
+        O("name", name, "position", R(x, 0, z), "components", A(O("type", "MoveToPoints", "speed", speed, "movementType", "PingPong")),
+            "children", A(
+                Wall("Board", 0, 0, 0, w, h, 0.3),
+                O("name", "WaypointLeft", "tag", "Waypoint", "position", R(-reach, 0, 0)),
+                O("name", "WaypointRight", "tag", "Waypoint", "position", R(reach, 0, 0))));
+
+    private static Lesson MovingBoard()
+    {
+        var l = new Lesson("Lesson05") { Catcher = (0, 13), EasyCatcher = (0, 12), HardCatcher = (0, 15) };
+        l.Objects.Add(Slider("SliderNear", 0, 10.5, 2.2, 2.0));
+        l.HardShown.Add(Slider("SliderFar", 0, 13.3, 2.0, 3.0));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 6, 5, 1.0);
+        return l;
+    }
+
+    private static Lesson Turnstile()
+    {
+        var l = new Lesson("Lesson06") { Catcher = (0, 13.5), EasyCatcher = (0, 13), HardCatcher = (0, 15.5) };
+        Obj Gate(string name, double z, double speed) =>
+            O("name", name, "position", R(0, 0, z), "components", A(O("type", "Rotator", "rotateSpeed", speed)),
+                "children", A(
+                    Wall("ArmA", 0, 0, 0, 3.0, 2.2, 0.25),
+                    O("template", "lesson/Wall", "name", "ArmB", "position", R(0, 1.1, 0), "rotation", R(0, 90, 0), "scale", R(3.0, 2.2, 0.25)),
+                    Wall("Post", 0, 0, 0, 0.3, 2.6, 0.3, stone: true)));
+        l.Objects.Add(Gate("Turnstile", 10.8, 70));
+        l.HardShown.Add(Gate("TurnstileBack", 13.4, -110));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 6, 5, 1.0);
+        return l;
+    }
+
+    private static Lesson Conveyor()
+    {
+        var l = new Lesson("Lesson07") { Catcher = (0.6, 13), EasyCatcher = (0.6, 13), HardCatcher = (0.6, 13) };
+        // A screen hides the catcher; the belt, off to the left, carries a ball round it.
+        l.Objects.Add(O("name", "Belt", "position", R(-2.9, 0.15, 13), "components", A(
+                O("type", "BoxCollider", "size", A(4.4, 0.3, 1.6)),
+                O("type", "simpleConveyor", "TargetDriveSpeed", 3.5, "DriveDirection", A(1, 0, 0), "IsOn", true)),
+            "children", A(
+                O("template", "lesson/Wall", "name", "Rubber", "scale", R(4.4, 0.3, 1.6),
+                    "overrides", O("MeshRenderer", O("SharedMaterial", O("Color", "#30343C")), "BoxCollider", O("enabled", false))),
+                Wall("Backboard", 0, 0.15, 0.95, 4.4, 1.4, 0.2))));
+        // A roof over the catcher keeps lobs out: the belt's end runs in under it.
+        l.Objects.Add(Wall("Roof", 0.9, 2.4, 12.7, 3.4, 0.25, 2.8, stone: true));
+        l.EasyHidden.Add(Wall("Screen", 1.0, 0, 11.3, 4.2, 3.4, 0.3));
+        l.HardShown.Add(Wall("ScreenHigh", 1.0, 3.4, 11.3, 4.2, 1.2, 0.3));
+        l.HardShown.Add(Wall("Hump", -2.9, 0.3, 13, 0.25, 0.25, 1.4));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 6, 5, 1.0);
+        return l;
+    }
+
+    /// <summary>A roofed dugout round the catcher at (x, z): open on the left and in front.</summary>
+    private static Obj Dugout(string name, double x, double z, bool active = true) =>
+        O("name", name, "active", active, "children", A(
+            Wall("Roof", x + 0.3, 2.1, z - 0.5, 4.4, 0.25, 3.6),
+            Wall("Back", x + 0.3, 0, z + 1.2, 4.4, 2.1, 0.25),
+            Wall("Side", x + 2.4, 0, z - 0.5, 0.25, 2.1, 3.6),
+            // A kerb across the front stops balls that roll in; a rocket flies over it.
+            Wall("Kerb", x + 0.3, 0, z - 2.2, 4.4, 0.35, 0.25)));
+
+    private static Lesson Curve()
+    {
+        var l = new Lesson("Lesson08") { Catcher = (1.5, 12), EasyCatcher = (1.5, 11.2), HardCatcher = (2.0, 12.3) };
+        l.Objects.Add(O("name", "Dugout", "children", A(Dugout("Normal", 1.5, 12))));
+        l.Objects.Add(Wall("FrontWall", 1.8, 0, 6, 4.8, 3.2, 0.3, stone: true));
+        l.EasyHidden.Add(Wall("FrontWallTop", 1.8, 3.2, 6, 4.8, 1.0, 0.3));
+        l.HardShown.Add(Wall("FrontWallLeft", -1.6, 0, 9, 1.4, 3.2, 0.3, stone: true));
+        l.Fence = (-3, 4, 2, 0.6);
+        l.HardFence = (-2, 4, 4, 0.9);
+        return l;
+    }
+
+    private static Lesson Heavy()
+    {
+        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0, 13.5) };
+        var crates = new List<object?>();
+        for (int col = 0; col < 6; col++)
+        {
+            for (int row = 0; row < 5; row++)
+            {
+                crates.Add(Crate($"Crate{col}{row}", -1.5 + col * 0.6, row * 0.6, 10.4));
+            }
+        }
+        l.Objects.Add(O("name", "CrateWall", "children", crates));
+        l.Objects.Add(Wall("Roof", 0, 3.0, 11.6, 4.2, 0.25, 3.4, stone: true));
+        l.Objects.Add(Wall("SideLeft", -2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
+        l.Objects.Add(Wall("SideRight", 2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
+        l.HardShown.Add(O("name", "SecondWall", "children", A(
+            Crate("Back0", -0.9, 0, 11.3), Crate("Back1", -0.3, 0, 11.3), Crate("Back2", 0.3, 0, 11.3), Crate("Back3", 0.9, 0, 11.3),
+            Crate("Back4", -0.9, 0.6, 11.3), Crate("Back5", -0.3, 0.6, 11.3), Crate("Back6", 0.3, 0.6, 11.3), Crate("Back7", 0.9, 0.6, 11.3))));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 5, 5, 1.0);
+        return l;
+    }
+
+    private static Lesson Laser()
+    {
+        var l = new Lesson("Lesson10") { Catcher = (0, 15), EasyCatcher = (0, 13), HardCatcher = (0, 17) };
+        // A ceiling over the shutters keeps lobs out.
+        l.Objects.Add(Wall("Ceiling", 0, 3.0, 12, 6, 0.25, 8.5, stone: true));
+        l.Objects.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
+        l.Objects.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
+        l.EasyHidden.Add(Slider("ShutterMid", 0.4, 10.5, 1.4, 3.0, 2.0, 2.6));
+        l.HardShown.Add(Pane("PaneFront", 0, 0, 7, 4, 3));
+        l.HardShown.Add(Slider("ShutterBack", 0, 14, 1.2, 6.0, 2.0, 3.0));
+        l.Fence = (0, 4, 3, 0.6);
+        l.HardFence = (0, 4, 5, 1.0);
+        return l;
+    }
+
+    private static Lesson Bombs()
+    {
+        var l = new Lesson("Lesson11") { Catcher = (0, 13), EasyCatcher = (0, 13), HardCatcher = (0, 13) };
+        const double z = 13;
+        var front = new List<object?>();
+        var sides = new List<object?>();
+        int n = 0;
+        for (int i = -2; i <= 2; i++)
+        {
+            for (int row = 0; row < 3; row++)
+            {
+                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3));
+            }
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            for (int row = 0; row < 3; row++)
+            {
+                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6));
+                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6));
+            }
+        }
+        l.Objects.Add(O("name", "Fort", "children", Cat(sides, A(Wall("Roof", 0, 1.8, z - 0.1, 3.6, 0.25, 3.0, stone: true)))));
+        // Easy leaves the fort open in front.
+        l.EasyHidden.Add(O("name", "FortFront", "children", front));
+        l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.0, 0.4, stone: true));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 5, 5, 1.0);
+        return l;
+    }
+
+    private static Lesson Finale()
+    {
+        var l = new Lesson("Lesson12") { Catcher = (1.0, 15), EasyCatcher = (1.0, 14.2), HardCatcher = (1.0, 16.5) };
+        l.Objects.Add(Water("Moat", 0, 10.8, 24, 3.2));
+        l.Objects.Add(Pane("Pane", 0.5, 0, 8, 3.6, 2.8));
+        l.Objects.Add(Slider("Slider", 0.5, 13.0, 2.0, 2.5));
+        l.EasyHidden.Add(Wall("Sill", 0.5, 2.8, 8, 3.8, 0.3, 0.3));
+        l.HardShown.Add(Dugout("Dugout", 1.0, 16.5));
+        l.HardShown.Add(Pane("PaneBack", 0.5, 0, 14.6, 3.6, 2.8));
+        l.Fence = (0, 5, 3, 0.6);
+        l.HardFence = (0, 5, 5, 1.0);
+        return l;
+    }
+}
