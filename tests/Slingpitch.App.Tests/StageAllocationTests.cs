@@ -69,9 +69,30 @@ public class StageAllocationTests
         Assert.True(allocating.Count == 0, $"{scene}: the engine allocated on steady frames: " + string.Join(", ", allocating.Take(12)));
     }
 
-    private static void Replay(string scene, InputScript script, long frames, List<string>? allocating)
+    private static void Replay(string solution, InputScript script, long frames, List<string>? allocating)
     {
-        using var h = GameHarness.FromAssets(scene);
+        // A lesson's script is named after its scene and the difficulty it was made for
+        // ("Lesson07-normal"), whose preferences lie beside it ("difficulty-normal.json").
+        string scene = solution;
+        HarnessOptions? options = null;
+        int dash = solution.IndexOf('-', StringComparison.Ordinal);
+        if (dash > 0)
+        {
+            scene = solution[..dash];
+            var prefs = Path.Combine(RepoAssets.Folder, "solutions", "difficulty" + solution[dash..] + ".json");
+            var ints = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints");
+            options = new HarnessOptions
+            {
+                Configure = r =>
+                {
+                    foreach (var p in ints.EnumerateObject())
+                    {
+                        r.Prefs.SetInt(p.Name, p.Value.GetInt32());
+                    }
+                },
+            };
+        }
+        using var h = GameHarness.FromAssets(scene, options: options);
         var inputFrames = new HashSet<long>();
         foreach (var e in script.Events)
         {
