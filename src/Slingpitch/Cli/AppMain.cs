@@ -18,24 +18,22 @@ public static class AppMain
                 : $"Slingpitch: the assets folder '{options.AssetsFolder}' does not exist");
             return ExitCodes.DataError;
         }
-        if (!options.Headless && options.Solve is null && !options.Check)
+        if (!options.Headless && options.Solve is null && !options.Check && !options.SolveWorker)
         {
             return RunWindow(options, assets, stdout, stderr);
         }
         var library = SceneLibrary.Load(assets);
+        if (options.SolveWorker)
+        {
+            return StageSolver.Worker(assets, library, Console.In, stdout, stderr);
+        }
         if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
         {
             return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveOut, options.SolveBalls, stdout, stderr);
         }
         if (options.Solve is not null)
         {
-            if (options.SolveWorker)
-            {
-                return StageSolver.Worker(options.Solve, assets, library, Console.In, stdout, stderr);
-            }
-            // The progress line only on a terminal, where it overwrites itself.
-            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr,
-                options.SolveJobs ?? Environment.ProcessorCount, progress: !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error));
+            return Solve(options, assets, library, stdout, stderr);
         }
         if (options.Check)
         {
@@ -140,6 +138,28 @@ public static class AppMain
             return (null, null, ExitCodes.DataError);
         }
         return (runtime, feeder, ExitCodes.Ok);
+    }
+
+    /// <summary>Solves one stage, or several ("Stage01,Stage02") one after another with the same workers, each into DIR/STAGE.jsonl.</summary>
+    private static int Solve(AppOptions options, string assets, SceneLibrary library, TextWriter stdout, TextWriter stderr)
+    {
+        var stages = options.Solve!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (stages.Length > 1 && options.SolveOut is null)
+        {
+            stderr.WriteLine("Slingpitch: --solve with several stages needs --solve-out DIR (one script per stage goes there)");
+            return ExitCodes.Usage;
+        }
+        int jobs = options.SolveJobs ?? Environment.ProcessorCount;
+        using var pool = jobs > 1 ? SolverPool.Start(assets, jobs) : null;
+        // The progress line only on a terminal, where it overwrites itself.
+        bool progress = !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
+        int code = ExitCodes.Ok;
+        foreach (var stage in stages)
+        {
+            var outFile = stages.Length == 1 ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
+            code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress));
+        }
+        return code;
     }
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)
