@@ -54,13 +54,13 @@ public static class AppMain
     /// </summary>
     private static int RunWindow(AppOptions options, string assets, TextWriter stdout, TextWriter stderr)
     {
-        // The window briefly works in another directory while it opens (see RaylibHost), and the
-        // data is read meanwhile: every file named on the command line is made absolute first.
+        // The window host changes the working directory for a moment while the window opens, which
+        // the loading thread would see: every file the command line names is made absolute first.
         options.InputFile = Absolute(options.InputFile);
-        options.ReportFile = options.ReportFile == "-" ? "-" : Absolute(options.ReportFile);
         options.PrefsFile = Absolute(options.PrefsFile);
-        options.Screenshot = Absolute(options.Screenshot);
+        options.ReportFile = options.ReportFile == "-" ? "-" : Absolute(options.ReportFile);
         options.ProfileFile = Absolute(options.ProfileFile);
+        options.Screenshot = Absolute(options.Screenshot);
         var loading = Task.Run(() =>
         {
             var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Load(assets), stderr);
