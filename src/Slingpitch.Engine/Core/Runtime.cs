@@ -146,8 +146,7 @@ public sealed class Runtime
         // 2. input, then the clocks
         probe?.Mark(FramePhase.Input);
         Input.BeginFrame(unscaledDeltaTime);
-        InputFeeder?.Feed(this, Time.FrameCount);
-        Input.EndFeeding(unscaledDeltaTime);
+        FeedInput(unscaledDeltaTime);
         Time.UnscaledDeltaTime = unscaledDeltaTime;
         Time.UnscaledTimeAsDouble += unscaledDeltaTime;
         Time.FrameDeltaTime = unscaledDeltaTime * Time.TimeScale;
@@ -223,10 +222,24 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Saves what must outlive the process.</summary>
+    /// <summary>Saves what must outlive the process (at once, even while a failed save waits to be tried again).</summary>
     public void Shutdown()
     {
-        Prefs.Save();
+        Prefs.SaveNow();
+    }
+
+    /// <summary>A fault in the feeder is logged and the frame goes on with the input fed so far: input never ends the run.</summary>
+    private void FeedInput(float unscaledDeltaTime)
+    {
+        try
+        {
+            InputFeeder?.Feed(this, Time.FrameCount);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Input couldn't be read this frame: {e.GetType().Name}: {e.Message}");
+        }
+        Input.EndFeeding(unscaledDeltaTime);
     }
 
     internal void OnSceneUnloaded()

@@ -89,7 +89,13 @@ public static class BuiltinResources
 
     private static string? ExistingOrNull(string folder, string relative)
     {
-        string full = System.IO.Path.Combine(folder, relative);
+        string root = System.IO.Path.GetFullPath(folder);
+        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, relative));
+        // Resource paths are checked before they get here; this keeps any other caller inside the folder too.
+        if (!full.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(root) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return null;
+        }
         return File.Exists(full) ? full : null;
     }
 

@@ -20,12 +20,17 @@ public sealed class LineRenderer : Renderer
     /// <summary>Points are world positions (true) or positions in the object's space (false).</summary>
     public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>The most points a line may have: a preview arc uses a few dozen.</summary>
+    public const int MaxPositions = 4096;
+
+    /// <summary>The number of points, 0 to <see cref="MaxPositions"/>.</summary>
     public int PositionCount
     {
         get => count;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxPositions);
             if (value > points.Length)
             {
                 Array.Resize(ref points, Math.Max(value, points.Length * 2));

@@ -30,10 +30,10 @@ public static class RaylibHost
     /// </summary>
     public static int Run(Func<Runtime?> prepare, HostOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // The window library cannot fail gently when there is no X server to talk to: look first.
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Console.Error.WriteLine("Slingpitch: no display found (DISPLAY is not set). Start it from a desktop session, under Xvfb, or use the headless mode.");
+            Console.Error.WriteLine("Slingpitch: " + noDisplay);
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

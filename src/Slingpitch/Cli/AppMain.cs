@@ -69,9 +69,9 @@ public static class AppMain
         {
             return loadCode;
         }
-        if (options.ReportFile is not null)
+        if (options.ReportFile is not null && !HeadlessHost.WriteReport(runtime, options.ReportFile, stdout, stderr) && code == ExitCodes.Ok)
         {
-            HeadlessHost.WriteReport(runtime, options.ReportFile, stdout);
+            code = ExitCodes.DataError;
         }
         return code;
     }

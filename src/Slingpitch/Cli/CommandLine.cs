@@ -66,6 +66,8 @@ public static class CommandLine
         {
             root.Options.Add(o);
         }
+        // Every option that names a file or folder is checked before the run (added last, so it covers them all).
+        PathOptions.AddChecks(root);
         root.SetAction(parse =>
         {
             // The option's validator has already refused a size that does not parse.
