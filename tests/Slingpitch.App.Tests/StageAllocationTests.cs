@@ -1,6 +1,7 @@
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Physics;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;
@@ -56,22 +57,42 @@ public class StageAllocationTests
 
     [Theory]
     [MemberData(nameof(Solutions))]
-    public void The_engine_allocates_nothing_on_the_steady_frames_of_a_solution_replay(string scene)
+    public void The_engine_allocates_nothing_on_the_steady_frames_of_a_solution_replay(string solution)
     {
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", scene + ".jsonl"));
+        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", solution + ".jsonl"));
         long frames = script.LastFrame + 600;
 
-        // The first replay warms the process up (code, the game's lazily made buffers); the second is measured.
-        Replay(scene, script, frames, null);
-        var allocating = new List<string>();
-        Replay(scene, script, frames, allocating);
+        // "Lesson07-normal" is the lesson played with the preferences of difficulty-normal.json.
+        int dash = solution.IndexOf('-', StringComparison.Ordinal);
+        string scene = dash < 0 ? solution : solution[..dash];
+        var prefs = dash < 0 ? null : Path.Combine(RepoAssets.Folder, "solutions", "difficulty-" + solution[(dash + 1)..] + ".json");
+        var options = new HarnessOptions { Configure = r => CopyPrefs(prefs, r) };
 
-        Assert.True(allocating.Count == 0, $"{scene}: the engine allocated on steady frames: " + string.Join(", ", allocating.Take(12)));
+        // The first replay warms the process up (code, the game's lazily made buffers); the second is measured.
+        Replay(scene, options, script, frames, null);
+        var allocating = new List<string>();
+        Replay(scene, options, script, frames, allocating);
+
+        Assert.True(allocating.Count == 0, $"{solution}: the engine allocated on steady frames: " + string.Join(", ", allocating.Take(12)));
     }
 
-    private static void Replay(string scene, InputScript script, long frames, List<string>? allocating)
+    private static void CopyPrefs(string? file, Runtime runtime)
     {
-        using var h = GameHarness.FromAssets(scene);
+        if (file is null)
+        {
+            return;
+        }
+
+        var saved = new PreferenceStore(file, null);
+        foreach (var kv in saved.Values)
+        {
+            runtime.Prefs.SetInt(kv.Key, kv.Value);
+        }
+    }
+
+    private static void Replay(string scene, HarnessOptions options, InputScript script, long frames, List<string>? allocating)
+    {
+        using var h = GameHarness.FromAssets(scene, options: options);
         var inputFrames = new HashSet<long>();
         foreach (var e in script.Events)
         {
@@ -87,9 +108,12 @@ public class StageAllocationTests
             int logged = h.Log.Count;
             long bytes = EngineBytesOfOneFrame(h);
 
-            // A frame that logs (a stage message, a warning) builds its line: an event, not a steady frame.
+            // A frame that logs (a stage message, a warning) builds its line, and the stage's end shows its
+            // panels: events, not steady frames.
             bool reported = h.Log.Count != logged;
-            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported)
+            long decided = h.Scene.TryGetSystem<StageOutcome>()?.DecidedFrame ?? -1;
+            bool ending = decided >= 0 && frame >= decided && frame <= decided + FramesAfterInput;
+            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !ending)
             {
                 allocating.Add($"frame {frame}: {bytes} B");
             }
