@@ -54,7 +54,10 @@ public class FirstPersonWalkerTests
         h.PointerDown(900f, 360f).Step().PointerUp(900f, 360f).Step();
         Assert.Equal(CursorLockMode.Locked, h.Platform.CursorLock);
         Assert.Equal(0f, w.Yaw);
-        h.PointerMove(1000f, 360f).Step();
+        // the window centres the hidden pointer as it takes it: the first frames do not turn the view
+        h.PointerMove(640f, 360f).Step();
+        Assert.Equal(0f, w.Yaw);
+        h.PointerMove(740f, 360f).Step();
         Assert.Equal(15f, w.Yaw, 3);
         h.KeyPress(Key.Escape).Step();
         Assert.Equal(CursorLockMode.None, h.Platform.CursorLock);
