@@ -19,9 +19,9 @@ public sealed class SlingLook : Component
     public LineRenderer? leftBand;
     public LineRenderer? rightBand;
     public Color readyColor = new(0.55f, 0.16f, 0.12f);
-    public Color waitingColor = new(0.55f, 0.55f, 0.58f, 0.8f);
+    public Color waitingColor = new(0.72f, 0.72f, 0.75f);
     public float readyWidth = 0.07f;
-    public float waitingWidth = 0.035f;
+    public float waitingWidth = 0.05f;
 
     /// <summary>The waiting ball's size while the sling is not ready, against its own.</summary>
     public float waitingBallScale = 0.6f;

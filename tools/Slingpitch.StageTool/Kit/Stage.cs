@@ -48,6 +48,12 @@ public sealed class Stage
     /// </summary>
     public int? ThrowSpeed { get; set; }
 
+    /// <summary>
+    /// The waiting balls lie ahead of the pitcher, past the slingshot, instead of behind it: for a
+    /// pitcher that stands at the picture's left edge, where balls behind it would be cut off.
+    /// </summary>
+    public bool BallsAhead { get; set; }
+
     /// <summary>The balls this stage's design takes: a win within them earns three stars.</summary>
     public int Par { get; set; } = 1;
 
@@ -170,7 +176,8 @@ public sealed class Stage
         if (feet > GroundTop + 0.05)
         {
             // Wide enough to the left to hold the waiting balls too.
-            objects.Insert(0, O("template", "stage/Platform", "name", "Mound", "position", R(px - 0.6, (feet + GroundTop - 2) / 2, 0), "scale", R(4.2, feet - GroundTop + 2, Depth)));
+            double left = BallsAhead ? px - 1.2 : px - 2.7, right = BallsAhead ? px + 2.6 : px + 1.5;
+            objects.Insert(0, O("template", "stage/Platform", "name", "Mound", "position", R((left + right) / 2, (feet + GroundTop - 2) / 2, 0), "scale", R(right - left, feet - GroundTop + 2, Depth)));
         }
         var field = O("name", "Field", "position", A(FieldPos.X, FieldPos.Y, FieldPos.Z), "scale", FieldScale, "children", A(
             ThrowSpeed is { } speed
@@ -181,7 +188,8 @@ public sealed class Stage
         var balls = new List<object?>();
         for (int i = 0; i < Balls; i++)
         {
-            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(px - 0.95 - 0.46 * i, feet + 0.22, 0)));
+            double x = BallsAhead ? px + 1.45 + 0.46 * i : px - 0.95 - 0.46 * i;
+            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(x, feet + 0.22, 0)));
         }
         var manager = O("name", "GameManager", "components", A(
             O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref("Field/pitcher"),

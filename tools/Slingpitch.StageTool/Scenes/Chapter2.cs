@@ -184,6 +184,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage27", 180, camera: (6.0, 0.5));
+        st.BallsAhead = true; // the pitcher stands at the picture's left edge
         st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
