@@ -37,6 +37,7 @@ public sealed class ButtonBindingTests
         { "probe", nameof(BindingProbe.OnClick), UIBindingArgument.Int, true },
         { "probe", nameof(BindingProbe.BtListener), UIBindingArgument.GameObject, true },
         { "probe", nameof(BindingProbe.restartButton), UIBindingArgument.None, true },
+        { "probe", nameof(BindingProbe.UpdateRegister), UIBindingArgument.Bool, true },
         // A property setter of a game component is no operation for a button.
         { "probe", "set_Count", UIBindingArgument.Int, false },
         // An engine component's setter: 178956970 points would take 2 GB.
@@ -88,5 +89,47 @@ public sealed class ButtonBindingTests
     {
         var m = typeof(BindingProbe).GetMethod(method, BindingFlags.Instance | BindingFlags.Public)!;
         Assert.Equal(allowed, UIBinding.IsButtonOperation(m));
+    }
+}
+
+public sealed class SceneBindingTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in Slingpitch.Engine.SceneData.SceneLibrary.Load(RepoAssets.Folder).SceneNames)
+        {
+            data.Add(s);
+        }
+        return data;
+    }
+
+    /// <summary>Every button of every shipped scene, the ones other work adds included, binds operations that the rule lets a button call.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_button_binding_in_a_shipped_scene_is_an_operation_for_buttons(string scene)
+    {
+        using var h = GameHarness.FromAssets(scene, RepoAssets.Folder);
+        var bad = new List<string>();
+        int seen = 0;
+        foreach (var go in h.Scene.AllObjects)
+        {
+            var button = go.GetComponent<UIButton>();
+            if (button is null)
+            {
+                continue;
+            }
+            foreach (var b in button.Bindings)
+            {
+                seen++;
+                if (b.Target.Alive() && !b.Resolves())
+                {
+                    bad.Add($"'{go.Name}' -> {b.Target!.GetType().Name}.{b.Method}({b.Argument})");
+                }
+            }
+        }
+        Assert.True(bad.Count == 0, string.Join("; ", bad));
+        // The menu is all buttons: the walk above must have found them.
+        Assert.True(scene != "MainMenu" || seen > 10, $"only {seen} bindings found in the menu");
     }
 }

@@ -104,14 +104,16 @@ public sealed class PreferenceFaultTests
     {
         using var dir = new TempDir();
         var blocker = dir.Write("blocker", "x");
-        var runtime = new Runtime(new PreferenceStore(Path.Combine(blocker, "prefs.json"), null));
+        var log = new Log();
+        var runtime = new Runtime(new PreferenceStore(Path.Combine(blocker, "prefs.json"), log));
         for (int frame = 0; frame < 600; frame++)
         {
             runtime.Prefs.SetInt("CC", frame);
             runtime.Step(1f / 60f);
         }
-        // 600 frames run in far less than the first pause: one try.
-        Assert.True(runtime.Log.Entries.Count(e => e.Level == LogLevel.Error) <= 2, runtime.Log.Entries.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // 600 frames run in far less than the first pause: one try, or two on a slow machine.
+        int errors = log.Entries.Count(e => e.Level == LogLevel.Error);
+        Assert.InRange(errors, 1, 2);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Slingpitch.Engine.Rendering;
 /// <summary>
 /// The resources the game loads by path, resolved to files under the assets folder or made in
 /// code when there is no file:
-/// "PixelMplus10-Regular" (font: fonts/PixelMplus10-Regular.ttf, else the shipped Japanese pixel font),
-/// "C64-4" (font: fonts/C64-4.ttf, else the backend's built-in pixel font),
+/// "PixelMplus10-Regular" (font: fonts/PixelMplus10-Regular.ttf, else the shipped UI pixel font),
+/// "C64-4" (font: fonts/C64-4.ttf, else the shipped UI pixel font),
 /// "Background" (texture: textures/Background.png, else a generated dark translucent band),
 /// "sprites/NAME" and textures by name (files under textures/, else <see cref="GeneratedArt"/>),
 /// text files by their path under the assets folder ("pages.json"),
@@ -15,7 +15,14 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public static class BuiltinResources
 {
-    public const string JapaneseFontFile = "fonts/misaki_gothic.ttf";
+    /// <summary>
+    /// The shipped UI font: DotGothic16, a pixel font on a 16-pixel grid with Latin and Japanese
+    /// glyphs (SIL Open Font License, the licence beside it). It is loaded at 16 pixels, where its
+    /// pixels are whole.
+    /// </summary>
+    public const string JapaneseFontFile = "fonts/DotGothic16-Regular.ttf";
+
+    public const int UiFontPixels = 16;
 
     public static void Install(Runtime runtime, string assetsFolder) => runtime.Resources.AddProvider((path, type) => Resolve(assetsFolder, path, type));
 
@@ -25,8 +32,10 @@ public static class BuiltinResources
         {
             return path switch
             {
-                "PixelMplus10-Regular" => new FontAsset(path, FirstExisting(assetsFolder, "fonts/PixelMplus10-Regular.ttf", JapaneseFontFile), 16, pixelFont: true),
-                "C64-4" => new FontAsset(path, ExistingOrNull(assetsFolder, "fonts/C64-4.ttf"), 10, pixelFont: true),
+                "PixelMplus10-Regular" => new FontAsset(path, FirstExisting(assetsFolder, "fonts/PixelMplus10-Regular.ttf", JapaneseFontFile), UiFontPixels, pixelFont: true),
+                "C64-4" => ExistingOrNull(assetsFolder, "fonts/C64-4.ttf") is { } c64
+                    ? new FontAsset(path, c64, 10, pixelFont: true)
+                    : new FontAsset(path, System.IO.Path.Combine(assetsFolder, JapaneseFontFile), UiFontPixels, pixelFont: true),
                 _ => null,
             };
         }
@@ -82,7 +91,7 @@ public static class BuiltinResources
 
     /// <summary>The Japanese-capable font for labels that are not loaded by a resource path.</summary>
     public static FontAsset JapaneseFont(string assetsFolder) =>
-        new("PixelMplus10-Regular", System.IO.Path.Combine(assetsFolder, JapaneseFontFile), 16, pixelFont: true);
+        new("PixelMplus10-Regular", System.IO.Path.Combine(assetsFolder, JapaneseFontFile), UiFontPixels, pixelFont: true);
 
     private static string FirstExisting(string folder, string preferred, string fallback) =>
         ExistingOrNull(folder, preferred) ?? System.IO.Path.Combine(folder, fallback);

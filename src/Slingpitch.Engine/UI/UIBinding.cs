@@ -76,6 +76,9 @@ public sealed class UIBinding
     /// <summary>A binding calling a method with the clicked button's object.</summary>
     public static UIBinding CallWithClicked(Component target, string method) => new(target, method, UIBindingArgument.GameObject);
 
+    /// <summary>True when the target has the bound method and a button may call it (checks of scene data; nothing is called).</summary>
+    public bool Resolves() => target.Alive() && Resolve(target, method, argument) is not null;
+
     /// <summary>
     /// Calls the bound method. A missing target (unset or destroyed) does nothing; a method that
     /// cannot be found is reported once to the log with the button as context.

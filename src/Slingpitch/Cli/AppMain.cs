@@ -54,6 +54,13 @@ public static class AppMain
     /// </summary>
     private static int RunWindow(AppOptions options, string assets, TextWriter stdout, TextWriter stderr)
     {
+        // The window host changes the working directory for a moment while the window opens, which
+        // the loading thread would see: every file the command line names is made absolute first.
+        options.InputFile = Absolute(options.InputFile);
+        options.PrefsFile = Absolute(options.PrefsFile);
+        options.ReportFile = options.ReportFile == "-" ? "-" : Absolute(options.ReportFile);
+        options.ProfileFile = Absolute(options.ProfileFile);
+        options.Screenshot = Absolute(options.Screenshot);
         var loading = Task.Run(() =>
         {
             var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Load(assets), stderr);
@@ -75,6 +82,8 @@ public static class AppMain
         }
         return code;
     }
+
+    private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 
     /// <summary>The runtime in its first scene, and the input script's feeder; a null runtime with the exit code when the data is bad.</summary>
     private static (Runtime? Runtime, ScriptInputFeeder? Feeder, int Code) Prepare(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
