@@ -11,7 +11,7 @@ namespace Slingpitch.Engine.Rendering;
 /// "sprites/NAME" and textures by name (files under textures/, else <see cref="GeneratedArt"/>),
 /// text files by their path under the assets folder ("pages.json"),
 /// "skies/NAME" for sky cube maps (six files under textures/skies/, else <see cref="SkyCubes"/>),
-/// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause).
+/// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause, laser, knockout, cheer).
 /// </summary>
 public static class BuiltinResources
 {

@@ -17,6 +17,16 @@ public sealed class LineRenderer : Renderer
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// When above 0, only the first this many world units of the line are drawn, and the width and
+    /// colour run from the start to the end over that length (an end colour with alpha 0 fades the
+    /// line out): a short guide along the start of a long line.
+    /// </summary>
+    public float FadeLength { get; set; }
+
+    /// <summary>When above 0, the line is drawn as round dots this many world units apart instead of a band.</summary>
+    public float DotSpacing { get; set; }
+
     /// <summary>Points are world positions (true) or positions in the object's space (false).</summary>
     public bool UseWorldSpace { get; set; } = true;
 

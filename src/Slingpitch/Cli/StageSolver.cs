@@ -188,13 +188,17 @@ public static class StageSolver
         return ExitCodes.Ok;
     }
 
-    /// <summary>Throw directions from just below level to steep lobs, pulls from gentle to full.</summary>
+    /// <summary>
+    /// Throw directions from just below level to steep lobs every 1.5 degrees, pulls from 2 units
+    /// (a throw that barely leaves the slingshot) to the full 6 every 0.1: a win is often a narrow
+    /// band of pull, since the throw's reach grows with the fourth power of the pull.
+    /// </summary>
     public static List<Throw> Candidates()
     {
         var list = new List<Throw>();
-        for (float a = -6f; a <= 78f; a += 3f)
+        for (float a = -6f; a <= 78.01f; a += 1.5f)
         {
-            for (float d = 1.6f; d <= 6.01f; d += 0.2f)
+            for (float d = 2f; d <= 6.001f; d += 0.1f)
             {
                 list.Add(new Throw(a, d));
             }
