@@ -35,6 +35,30 @@ public static class Program
             return;
         }
 
+        if (args.Length > 1 && args[0] == "--startup")
+        {
+            StartupTimes.Run(Console.Out, args[1]);
+            return;
+        }
+
+        if (args.Length > 1 && args[0] == "--rest-alloc-detail")
+        {
+            StageAllocationSurvey.RestDetail(Console.Out, args[1]);
+            return;
+        }
+
+        if (args.Length > 1 && args[0] == "--stage-alloc-detail")
+        {
+            StageAllocationSurvey.Detail(Console.Out, args[1]);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--stage-alloc")
+        {
+            StageAllocationSurvey.Run(Console.Out, args.Length > 1 ? args[1..] : null);
+            return;
+        }
+
         var config = DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(20));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
     }

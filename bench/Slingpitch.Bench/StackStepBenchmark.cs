@@ -13,7 +13,7 @@ namespace Slingpitch.Bench;
 /// bodies in the same order and the same settings. Sleeping is off in both so that every step solves the stack.
 /// </summary>
 [MemoryDiagnoser]
-public sealed class StackStepBenchmark : IDisposable
+public class StackStepBenchmark : IDisposable
 {
     public const int Bricks = 200;
     private const float Dt = 0.02f;
@@ -63,6 +63,7 @@ public sealed class StackStepBenchmark : IDisposable
     {
         layer.Dispose();
         raw.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark(Baseline = true)]

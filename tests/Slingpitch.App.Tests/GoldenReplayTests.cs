@@ -17,11 +17,11 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set: Stage16's camera starts
-    // inside its drag limits at (3.5, 0.1) instead of (3, -0.6), and its script is moved by the
-    // same pixels; the balls and the catcher end less than a ten-thousandth of a unit from where
-    // they did, and the win comes in the same frame.
-    private const string ResultsSha256 = "f1fae4e6965b537781b764b5518e176faded1e6e0f19486910da7a80b9143097";
+    // throw), and say in the commit why the results moved. Last set: the throw strength went from
+    // -60 to -40 and the catcher's colliders to its drawn figure, so Stage16 was solved again (two
+    // throws at 20 and 59 degrees, pull 3.8, from its camera start at (3.5, 0.1)); the win now
+    // also stores its stars.
+    private const string ResultsSha256 = "4ad2e01b486bcc340cf3750ff8581f04fe16ba88c40d2a6cf9e7cceaf7ea1fb0";
 
     private static string Report()
     {

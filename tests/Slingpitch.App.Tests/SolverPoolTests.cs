@@ -20,8 +20,8 @@ public class SolverPoolTests
         var scripts = tries.Select(t => StageSolver.Script(geometry, [t])!).ToList();
 
         var inOrder = StageSolver.PlayInOrder("Stage07", assets, library, 1, scripts, null);
-        using var pool = SolverPool.Start("Stage07", assets, 3);
-        var parallel = pool.Evaluate([], tries);
+        using var pool = SolverPool.Start(assets, 3);
+        var parallel = pool.Evaluate("Stage07", [], tries);
 
         Assert.Equal(inOrder[..7], parallel[..7]);
         Assert.True(parallel[6]!.Value.Won);
@@ -38,7 +38,8 @@ public class SolverPoolTests
     public void A_try_crosses_to_a_worker_and_back_without_losing_a_bit(float angle, float pull)
     {
         var chosen = new List<StageSolver.Throw> { new(12f, 2.2f) };
-        var back = SolverPool.ParseRequest(SolverPool.Request(chosen, new StageSolver.Throw(angle, pull)));
+        var (stage, back) = SolverPool.ParseRequest(SolverPool.Request("Stage07", chosen, new StageSolver.Throw(angle, pull)));
+        Assert.Equal("Stage07", stage);
         Assert.Equal([new StageSolver.Throw(12f, 2.2f), new StageSolver.Throw(angle, pull)], back);
         var answer = new StageSolver.TryResult(false, false, angle / 7f);
         Assert.Equal(answer, SolverPool.ParseAnswer(SolverPool.Answer(answer)));

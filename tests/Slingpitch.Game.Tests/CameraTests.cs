@@ -157,6 +157,34 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_pull_begun_by_a_press_on_the_slingshot_never_drags_the_view()
+    {
+        StageKit? kit = null;
+        var w = GameHarness.FromCode("S", s =>
+        {
+            kit = StageKit.Build(s, new StageKit.Options { WithManager = false });
+            kit.Camera.GameObject.AddComponent<CameraMove>().SlingShot = kit.Sling;
+        });
+        w.Step();
+        GameManager.CurrentGameState = GameState.Playing;
+        var start = kit!.Camera.Transform.Position;
+
+        // Held well past the drag's 0.05 s wait, moving every frame; a drag would also have put
+        // the view inside its limits (x from 0), far from where it starts.
+        StageDriver.StartPull(w, kit, StageKit.Launch + new Vector3(-1f, 0f, 0f));
+        w.Step();
+        for (int i = 2; i <= 20; i++)
+        {
+            w.PointerMove(w.ScreenPointOf(StageKit.Launch + new Vector3(-0.2f * i, -0.1f * i, 0f))).Step();
+        }
+        Assert.Equal(SlingshotState.UserPulling, kit.Sling.slingshotState);
+        Assert.Equal(start, kit.Camera.Transform.Position);
+        w.PointerUp(w.ScreenPointOf(StageKit.Launch + new Vector3(-4f, -2f, 0f))).Step();
+        Assert.Equal(SlingshotState.BirdFlying, kit.Sling.slingshotState);
+        Assert.Equal(start, kit.Camera.Transform.Position);
+    }
+
+    [Fact]
     public void Pinching_zooms_an_orthographic_camera_within_sizes_3_and_5()
     {
         Camera? cam = null;

@@ -62,22 +62,23 @@ public sealed class Animator : Component
     public int layerCount => layers.Count;
 
     /// <summary>The stable hash the animator uses for state, layer and parameter names (FNV-1a, 32 bits).</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => (int)Hash(2166136261, name);
+
+    /// <summary>The full-path hash of a state: the hash of "Layer.State", without building that text (it is asked every frame).</summary>
+    public static int FullPathHash(string layer, string state) => (int)Hash(Hash(Hash(2166136261, layer), "."), state);
+
+    private static uint Hash(uint h, string text)
     {
         unchecked
         {
-            uint h = 2166136261;
-            foreach (char c in name)
+            foreach (char c in text)
             {
                 h ^= c;
                 h *= 16777619;
             }
-            return (int)h;
+            return h;
         }
     }
-
-    /// <summary>The full-path hash of a state: "Layer.State".</summary>
-    public static int FullPathHash(string layer, string state) => StringToHash(layer + "." + state);
 
     // The animator forgets at deactivation rather than at reactivation, so that whatever restores a
     // record when the object comes back (a state keeper on the same object) is not undone by the order

@@ -6,13 +6,15 @@ namespace Slingpitch.Engine.Audio;
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<object, (AudioClip Clip, double End, bool Loop)> voices = new(ReferenceEqualityComparer.Instance);
+    // Sized for a stage's worth of sound makers and sounds, so that recording a hit in the middle of a
+    // run does not grow the tables (they still grow, rarely, past these sizes).
+    private readonly Dictionary<object, (AudioClip Clip, double End, bool Loop)> voices = new(256, ReferenceEqualityComparer.Instance);
     private double now;
 
     public bool Ready => true;
 
     /// <summary>Every sound started, in order: clip name, volume and whether it was a one-shot.</summary>
-    public List<(string Clip, float Volume, bool OneShot)> Played { get; } = new();
+    public List<(string Clip, float Volume, bool OneShot)> Played { get; } = new(1024);
 
     public void Advance(double seconds) => now += seconds;
 

@@ -8,7 +8,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>The names that <see cref="Create"/> knows.</summary>
-    public static readonly string[] Names = ["hit", "throw", "splash", "click", "glass", "explosion", "pause", "laser"];
+    public static readonly string[] Names = ["hit", "throw", "splash", "click", "glass", "explosion", "pause", "laser", "knockout", "cheer"];
 
     /// <summary>A generated clip by name, or null for an unknown name.</summary>
     public static AudioClip? Create(string name) => name switch
@@ -21,6 +21,8 @@ public static class SoundSynth
         "explosion" => Explosion(),
         "pause" => Pause(),
         "laser" => Laser(),
+        "knockout" => KnockOut(),
+        "cheer" => Cheer(),
         _ => null,
     };
 
@@ -38,6 +40,46 @@ public static class SoundSynth
             s[i] = 0.8f * (body + crack);
         }
         return Finish("hit", s);
+    }
+
+    /// <summary>A knock-out: a "boing" that sinks an octave and a half, wobbling, over a thump.</summary>
+    public static AudioClip KnockOut()
+    {
+        var s = Buffer(0.7f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float freq = 520f * MathF.Pow(0.2f, t / 0.7f) * (1f + 0.06f * MathF.Sin(2f * MathF.PI * 11f * t));
+            phase += 2f * MathF.PI * freq / SampleRate;
+            float boing = MathF.Sin(phase) * MathF.Exp(-t * 3.5f);
+            float thump = MathF.Sin(2f * MathF.PI * (90f - 80f * t) * t) * MathF.Exp(-t * 14f);
+            s[i] = 0.55f * boing + 0.5f * thump;
+        }
+        return Finish("knockout", s);
+    }
+
+    /// <summary>A short rising three-note chime for a cleared stage.</summary>
+    public static AudioClip Cheer()
+    {
+        var s = Buffer(0.6f);
+        float[] notes = [523.25f, 659.25f, 783.99f];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float v = 0f;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                float start = n * 0.12f;
+                if (t >= start)
+                {
+                    float u = t - start;
+                    v += MathF.Sin(2f * MathF.PI * notes[n] * u) * MathF.Exp(-u * 6f);
+                }
+            }
+            s[i] = 0.35f * v;
+        }
+        return Finish("cheer", s);
     }
 
     /// <summary>A whoosh: band-limited noise rising and falling.</summary>

@@ -56,7 +56,8 @@ public enum Key
 public sealed class Input
 {
     private const int ButtonCount = 3;
-    private const int MaxTouches = 10;
+    /// <summary>The most fingers tracked at once; further touches are ignored.</summary>
+    public const int MaxTouches = 10;
     private readonly bool[] _held = new bool[ButtonCount];
     private readonly bool[] _down = new bool[ButtonCount];
     private readonly bool[] _up = new bool[ButtonCount];
@@ -250,6 +251,11 @@ public sealed class Input
         }
         if (index < 0)
         {
+            if (_touchCount >= MaxTouches)
+            {
+                // Every finger slot is held by a touch already: the pointer cannot stand in for one more.
+                return;
+            }
             index = _touchCount++;
             _touchSinceChange[index] = unscaledDeltaTime;
         }

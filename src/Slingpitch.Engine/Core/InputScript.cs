@@ -71,7 +71,11 @@ public sealed class InputScript
 
     public long LastFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The last frame an event may name: about 4.6 hours at 60 frames a second, so a script cannot ask for an endless run.</summary>
+    public const long MaxFrame = 1_000_000;
+
+    /// <summary>Reads a script file: a regular file of at most 16 MB of UTF-8 text.</summary>
+    public static InputScript Load(string path) => Parse(DataFile.ReadAllText(path, DataFile.MaxScriptBytes), path);
 
     public static InputScript Parse(string text, string fileName)
     {
@@ -90,6 +94,19 @@ public sealed class InputScript
     }
 
     private static ScriptEvent ParseLine(string text, int line, string file)
+    {
+        try
+        {
+            return ParseEvent(text, line, file);
+        }
+        catch (InvalidOperationException)
+        {
+            // A string with a lone surrogate escape ("\ud800") cannot be read as text.
+            throw Fail(file, line, "a string that is not valid text");
+        }
+    }
+
+    private static ScriptEvent ParseEvent(string text, int line, string file)
     {
         JsonDocument doc;
         try
@@ -110,6 +127,10 @@ public sealed class InputScript
             if (!o.TryGetProperty("frame", out var frameEl) || frameEl.ValueKind != JsonValueKind.Number || !frameEl.TryGetInt64(out long frame) || frame < 1)
             {
                 throw Fail(file, line, "every event needs a \"frame\": a whole number from 1");
+            }
+            if (frame > MaxFrame)
+            {
+                throw Fail(file, line, $"frame {frame} is beyond the last frame a script may use ({MaxFrame})");
             }
             string? kind = null;
             foreach (var p in o.EnumerateObject())
@@ -136,7 +157,7 @@ public sealed class InputScript
             {
                 if (Array.IndexOf(allowed, p.Name) < 0)
                 {
-                    throw Fail(file, line, $"unknown key '{p.Name}' in a {kind} event (keys: {string.Join(", ", allowed)})");
+                    throw Fail(file, line, $"unknown key '{DataFile.Excerpt(p.Name)}' in a {kind} event (keys: {string.Join(", ", allowed)})");
                 }
             }
             switch (kind)
@@ -148,7 +169,7 @@ public sealed class InputScript
                             "down" => PointerAction.Down,
                             "move" => PointerAction.Move,
                             "up" => PointerAction.Up,
-                            var w => throw Fail(file, line, $"pointer \"{w}\": expected \"down\", \"move\" or \"up\""),
+                            var w => throw Fail(file, line, $"pointer \"{DataFile.Excerpt(w)}\": expected \"down\", \"move\" or \"up\""),
                         };
                         int button = 0;
                         if (o.TryGetProperty("button", out var b) && (b.ValueKind != JsonValueKind.Number || !b.TryGetInt32(out button) || button is < 0 or > 2))
@@ -162,14 +183,14 @@ public sealed class InputScript
                         var name = Word(o, "key", file, line);
                         if (name.Length == 0 || char.IsDigit(name[0]) || !Enum.TryParse<Key>(name, ignoreCase: false, out var key) || key == Key.None || !Enum.IsDefined(key))
                         {
-                            throw Fail(file, line, $"unknown key \"{name}\" (keys: {string.Join(", ", Enum.GetNames<Key>().Where(static n => n != nameof(Key.None)))})");
+                            throw Fail(file, line, $"unknown key \"{DataFile.Excerpt(name)}\" (keys: {string.Join(", ", Enum.GetNames<Key>().Where(static n => n != nameof(Key.None)))})");
                         }
                         var action = (o.TryGetProperty("action", out _) ? Word(o, "action", file, line) : "press") switch
                         {
                             "down" => KeyAction.Down,
                             "up" => KeyAction.Up,
                             "press" => KeyAction.Press,
-                            var w => throw Fail(file, line, $"key action \"{w}\": expected \"down\", \"up\" or \"press\""),
+                            var w => throw Fail(file, line, $"key action \"{DataFile.Excerpt(w)}\": expected \"down\", \"up\" or \"press\""),
                         };
                         return new KeyEvent(frame, line, key, action);
                     }
@@ -191,7 +212,7 @@ public sealed class InputScript
                             {
                                 if (p.Name is not ("id" or "x" or "y" or "phase"))
                                 {
-                                    throw Fail(file, line, $"unknown key '{p.Name}' in a touch (keys: id, x, y, phase)");
+                                    throw Fail(file, line, $"unknown key '{DataFile.Excerpt(p.Name)}' in a touch (keys: id, x, y, phase)");
                                 }
                             }
                             var phase = Word(t, "phase", file, line) switch
@@ -201,7 +222,7 @@ public sealed class InputScript
                                 "stationary" => TouchPhase.Stationary,
                                 "ended" => TouchPhase.Ended,
                                 "canceled" or "cancelled" => TouchPhase.Canceled,
-                                var w => throw Fail(file, line, $"touch phase \"{w}\": expected began, moved, stationary, ended or canceled"),
+                                var w => throw Fail(file, line, $"touch phase \"{DataFile.Excerpt(w)}\": expected began, moved, stationary, ended or canceled"),
                             };
                             if (touches.Exists(x => x.Id == id))
                             {
@@ -236,7 +257,7 @@ public sealed class InputScript
             throw Fail(file, line, $"\"{name}\" must be a number");
         }
         float f = (float)v.GetDouble();
-        return float.IsFinite(f) ? f : throw Fail(file, line, $"\"{name}\" is out of range: {v.GetRawText()}");
+        return float.IsFinite(f) ? f : throw Fail(file, line, $"\"{name}\" is out of range: {DataFile.Excerpt(v.GetRawText())}");
     }
 
     private static InputScriptException Fail(string file, int line, string message) =>

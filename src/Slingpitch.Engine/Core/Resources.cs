@@ -29,11 +29,54 @@ public sealed class Resources
     /// <summary>The resource at the path, or null when no provider has it.</summary>
     public T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));
 
+    /// <summary>The longest resource path.</summary>
+    public const int MaxPathLength = 256;
+
+    /// <summary>
+    /// True for a path that stays inside the assets folder: relative, "/" between names, no "." or
+    /// ".." part, no "\", ":" or control characters, at most <see cref="MaxPathLength"/> characters.
+    /// </summary>
+    public static bool IsSafePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > MaxPathLength || path[0] == '/' || path[^1] == '/')
+        {
+            return false;
+        }
+        foreach (char c in path)
+        {
+            if (c is '\\' or ':' || char.IsControl(c) || char.IsSurrogate(c))
+            {
+                return false;
+            }
+        }
+        // Each part between slashes: not empty, not "." or "..".
+        var rest = path.AsSpan();
+        while (true)
+        {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length == 0 || part is "." || part is "..")
+            {
+                return false;
+            }
+            if (slash < 0)
+            {
+                return true;
+            }
+            rest = rest[(slash + 1)..];
+        }
+    }
+
+    /// <summary>The resource at the path, or null when no provider has it or the path leaves the assets folder.</summary>
     public Asset? Load(string path, Type type)
     {
         if (_cache.TryGetValue((path, type), out var cached))
         {
             return cached;
+        }
+        if (!IsSafePath(path))
+        {
+            return null;
         }
         Asset? found = null;
         for (int i = 0; i < _providers.Count && found is null; i++)

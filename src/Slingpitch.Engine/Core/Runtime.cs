@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.Audio;
 
 namespace Slingpitch.Engine.Core;
 
@@ -30,7 +31,6 @@ public interface IInputFeeder
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<Component> _phase = new();
     private readonly Dictionary<Type, object> _services = new();
     private GameObject? _pressed;
     private Camera? _mainCamera;
@@ -43,6 +43,9 @@ public sealed class Runtime
         Clock = new WallClock(Time);
         Scenes = new SceneManager(this);
         Log.FrameSource = () => Time.FrameCount;
+        // Until a window installs its own, sounds are recorded (headless runs, tests); made now rather
+        // than at the first sound, which would otherwise allocate in the middle of a stage.
+        SetService<IAudioOutput>(new RecordingAudioOutput());
     }
 
     public GameTime Time { get; } = new();
@@ -143,8 +146,7 @@ public sealed class Runtime
         // 2. input, then the clocks
         probe?.Mark(FramePhase.Input);
         Input.BeginFrame(unscaledDeltaTime);
-        InputFeeder?.Feed(this, Time.FrameCount);
-        Input.EndFeeding(unscaledDeltaTime);
+        FeedInput(unscaledDeltaTime);
         Time.UnscaledDeltaTime = unscaledDeltaTime;
         Time.UnscaledTimeAsDouble += unscaledDeltaTime;
         Time.FrameDeltaTime = unscaledDeltaTime * Time.TimeScale;
@@ -198,14 +200,21 @@ public sealed class Runtime
         {
             return;
         }
-        scene.CopyOrderedComponents(_phase);
-        for (int i = 0; i < _phase.Count; i++)
+        var items = scene.BeginPhase(Callbacks.Focus);
+        try
         {
-            var c = _phase[i];
-            if (c.IsActiveAndEnabled && (c.CallbackFlags & Callbacks.Focus) != 0)
+            for (int i = 0; i < items.Count; i++)
             {
-                ComponentCalls.Invoke(Log, c, nameof(Component.OnApplicationFocus), focused, static (x, f) => x.OnApplicationFocus(f));
+                var c = items[i];
+                if (c.IsActiveAndEnabled)
+                {
+                    ComponentCalls.Invoke(Log, c, nameof(Component.OnApplicationFocus), focused, static (x, f) => x.OnApplicationFocus(f));
+                }
             }
+        }
+        finally
+        {
+            scene.EndPhase(Callbacks.Focus, items);
         }
         if (!focused)
         {
@@ -213,10 +222,24 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Saves what must outlive the process.</summary>
+    /// <summary>Saves what must outlive the process (at once, even while a failed save waits to be tried again).</summary>
     public void Shutdown()
     {
-        Prefs.Save();
+        Prefs.SaveNow();
+    }
+
+    /// <summary>A fault in the feeder is logged and the frame goes on with the input fed so far: input never ends the run.</summary>
+    private void FeedInput(float unscaledDeltaTime)
+    {
+        try
+        {
+            InputFeeder?.Feed(this, Time.FrameCount);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Input couldn't be read this frame: {e.GetType().Name}: {e.Message}");
+        }
+        Input.EndFeeding(unscaledDeltaTime);
     }
 
     internal void OnSceneUnloaded()
@@ -231,46 +254,60 @@ public sealed class Runtime
 
     private void RunStarts(Scene scene)
     {
-        scene.CopyOrderedComponents(_phase);
-        for (int i = 0; i < _phase.Count; i++)
+        var items = scene.BeginPhase(Callbacks.Start);
+        try
         {
-            var c = _phase[i];
-            if (!c.HasStarted && c.IsActiveAndEnabled)
+            for (int i = 0; i < items.Count; i++)
             {
-                c.HasStarted = true;
-                if ((c.CallbackFlags & Callbacks.Start) != 0)
+                var c = items[i];
+                if (!c.HasStarted && c.IsActiveAndEnabled)
                 {
-                    ComponentCalls.Invoke(Log, c, nameof(Component.Start), 0, static (x, _) => x.Start());
+                    c.HasStarted = true;
+                    if ((c.CallbackFlags & Callbacks.Start) != 0)
+                    {
+                        ComponentCalls.Invoke(Log, c, nameof(Component.Start), 0, static (x, _) => x.Start());
+                    }
                 }
             }
+        }
+        finally
+        {
+            scene.EndPhase(Callbacks.Start, items);
         }
     }
 
     private void RunPhase(Scene scene, Callbacks which)
     {
-        scene.CopyOrderedComponents(_phase);
-        for (int i = 0; i < _phase.Count; i++)
+        var items = scene.BeginPhase(which);
+        try
         {
-            var c = _phase[i];
-            if ((c.CallbackFlags & which) == 0 || !c.IsActiveAndEnabled || !c.HasStarted && which != Callbacks.OnGui)
+            for (int i = 0; i < items.Count; i++)
             {
-                continue;
+                var c = items[i];
+                if (!c.IsActiveAndEnabled || (!c.HasStarted && which != Callbacks.OnGui))
+                {
+                    continue;
+                }
+                switch (which)
+                {
+                    case Callbacks.Update:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.Update), 0, static (x, _) => x.Update());
+                        break;
+                    case Callbacks.LateUpdate:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.LateUpdate), 0, static (x, _) => x.LateUpdate());
+                        break;
+                    case Callbacks.FixedUpdate:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.FixedUpdate), 0, static (x, _) => x.FixedUpdate());
+                        break;
+                    case Callbacks.OnGui:
+                        ComponentCalls.Invoke(Log, c, nameof(Component.OnGUI), 0, static (x, _) => x.OnGUI());
+                        break;
+                }
             }
-            switch (which)
-            {
-                case Callbacks.Update:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.Update), 0, static (x, _) => x.Update());
-                    break;
-                case Callbacks.LateUpdate:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.LateUpdate), 0, static (x, _) => x.LateUpdate());
-                    break;
-                case Callbacks.FixedUpdate:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.FixedUpdate), 0, static (x, _) => x.FixedUpdate());
-                    break;
-                case Callbacks.OnGui:
-                    ComponentCalls.Invoke(Log, c, nameof(Component.OnGUI), 0, static (x, _) => x.OnGUI());
-                    break;
-            }
+        }
+        finally
+        {
+            scene.EndPhase(which, items);
         }
     }
 

@@ -11,10 +11,12 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _orderCache = new();
     private readonly List<GameObject> _objectOrderCache = new();
-    private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<(EngineObject Target, double At)> _timedDestroy = new();
+    // Sized so that the first removals of a stage (a broken brick, a thrown ball) do not grow them.
+    private readonly List<GameObject> _pendingDestroy = new(16);
+    private readonly List<(EngineObject Target, double At)> _timedDestroy = new(16);
     private readonly List<SceneSystem> _systems = new();
-    private readonly List<Component> _destroyBuffer = new();
+    private readonly List<Component> _destroyBuffer = new(16);
+    private readonly PhaseList[] _phaseLists = [new(), new(), new(), new(), new(), new()];
     private bool _orderDirty = true;
     private int _loading;
 
@@ -392,7 +394,14 @@ public sealed class Scene
 
     // ---- order -----------------------------------------------------------------------------
 
-    internal void MarkOrderDirty() => _orderDirty = true;
+    internal void MarkOrderDirty()
+    {
+        _orderDirty = true;
+        StructureVersion++;
+    }
+
+    /// <summary>Changes whenever an object or component is added, removed or moved in the hierarchy (caches of "the component above" key on it).</summary>
+    internal long StructureVersion { get; private set; }
 
     internal void AddRoot(GameObject go)
     {
@@ -440,6 +449,103 @@ public sealed class Scene
         {
             Walk(_roots[i]);
         }
+        RebuildPhaseLists();
+    }
+
+    // ---- phase lists -----------------------------------------------------------------------
+
+    /// <summary>
+    /// The components a frame phase calls, in scene order: those whose class overrides the phase's
+    /// callback (for Start: those not started yet). The list stays as it is while the phase walks it;
+    /// a change of the scene during the phase gives the next phase a new list, so a phase sees the
+    /// scene as it was when the phase began, and no phase copies the components.
+    /// </summary>
+    internal List<Component> BeginPhase(Callbacks which)
+    {
+        RebuildOrderIfDirty();
+        var phase = _phaseLists[PhaseIndex(which)];
+        phase.Users++;
+        return phase.Items;
+    }
+
+    /// <summary>Ends a walk begun with <see cref="BeginPhase"/>; Start drops the components that have started.</summary>
+    internal void EndPhase(Callbacks which, List<Component> items)
+    {
+        var phase = _phaseLists[PhaseIndex(which)];
+        if (!ReferenceEquals(phase.Items, items))
+        {
+            return; // the scene changed during the phase; the walked list is no longer in use
+        }
+        phase.Users--;
+        if (which == Callbacks.Start && phase.Users == 0)
+        {
+            items.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
+        }
+    }
+
+    private static int PhaseIndex(Callbacks which) => which switch
+    {
+        Callbacks.Start => 0,
+        Callbacks.Update => 1,
+        Callbacks.FixedUpdate => 2,
+        Callbacks.LateUpdate => 3,
+        Callbacks.OnGui => 4,
+        Callbacks.Focus => 5,
+        _ => throw new ArgumentOutOfRangeException(nameof(which)),
+    };
+
+    private void RebuildPhaseLists()
+    {
+        for (int p = 0; p < _phaseLists.Length; p++)
+        {
+            var phase = _phaseLists[p];
+            if (phase.Users > 0)
+            {
+                // Being walked: the walk keeps its list and later phases get this new one.
+                phase.Items = new List<Component>(phase.Items.Count);
+                phase.Users = 0;
+            }
+            else
+            {
+                phase.Items.Clear();
+            }
+        }
+        var start = _phaseLists[0].Items;
+        for (int i = 0; i < _orderCache.Count; i++)
+        {
+            var c = _orderCache[i];
+            if (!c.HasStarted)
+            {
+                start.Add(c);
+            }
+            var flags = c.CallbackFlags;
+            if ((flags & Callbacks.Update) != 0)
+            {
+                _phaseLists[1].Items.Add(c);
+            }
+            if ((flags & Callbacks.FixedUpdate) != 0)
+            {
+                _phaseLists[2].Items.Add(c);
+            }
+            if ((flags & Callbacks.LateUpdate) != 0)
+            {
+                _phaseLists[3].Items.Add(c);
+            }
+            if ((flags & Callbacks.OnGui) != 0)
+            {
+                _phaseLists[4].Items.Add(c);
+            }
+            if ((flags & Callbacks.Focus) != 0)
+            {
+                _phaseLists[5].Items.Add(c);
+            }
+        }
+    }
+
+    private sealed class PhaseList
+    {
+        public List<Component> Items = new();
+        public int Users;
     }
 
     private void Walk(GameObject go)

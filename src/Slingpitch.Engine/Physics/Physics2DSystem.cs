@@ -15,6 +15,7 @@ public sealed class Physics2DSystem : SceneSystem
     private readonly List<Component> receivers = new(16);
     private readonly Collision2D collision = new();
     private bool dirty;
+    private Physics3DSystem? physics3D;
 
     internal PhysicsWorld2D World { get; } = new();
 
@@ -26,6 +27,9 @@ public sealed class Physics2DSystem : SceneSystem
     }
 
     public override int Order => 1;
+
+    /// <summary>Bytes the 2D library allocated inside this scene's steps (contacts it had not pooled yet).</summary>
+    public long LibraryAllocatedBytes => World.LibraryAllocatedBytes;
 
     /// <summary>The collider under a world point (x, y), or null. Where several overlap, the first one created wins.</summary>
     public Collider2D? OverlapPoint(Vector2 point)
@@ -215,16 +219,28 @@ public sealed class Physics2DSystem : SceneSystem
             }
 
             var t = rb.Transform;
-            var p = t.Position;
             if (rb.followRigidbody)
             {
-                var rb3 = rb.GetComponentInParent<Rigidbody>();
+                physics3D ??= Scene.TryGetSystem<Physics3DSystem>();
+                var rb3 = rb.Followed(physics3D);
                 var v = rb3?.preStepVelocity ?? Vector3.Zero;
-                body.Mirror(new Vector2(p.X, p.Y), PhysicsMath.AngleZ(t.Rotation), new Vector2(v.X, v.Y));
-                rb.SyncedVersion = t.Version;
+                var velocity = new Vector2(v.X, v.Y);
+                if (t.Version != rb.SyncedVersion)
+                {
+                    var p = t.Position;
+                    body.Mirror(new Vector2(p.X, p.Y), PhysicsMath.AngleZ(t.Rotation), velocity);
+                    rb.SyncedVersion = t.Version;
+                }
+                else
+                {
+                    // Unmoved since the last step: asleep with a sleeping original (or with nothing to
+                    // follow), so that the 2D step does not test it again and again.
+                    body.MirrorUnmoved(velocity, asleep: rb3 is null || rb3.IsSleeping());
+                }
             }
             else if (t.Version != rb.SyncedVersion)
             {
+                var p = t.Position;
                 body.SetPose(new Vector2(p.X, p.Y), PhysicsMath.AngleZ(t.Rotation));
                 rb.SyncedVersion = t.Version;
             }

@@ -31,6 +31,12 @@ public sealed class Physics3DSystem : SceneSystem
 
     public override int Order => 0;
 
+    /// <summary>Bytes the physics library allocated inside this scene's steps (it grows its pools as new contact pairs form).</summary>
+    public long LibraryAllocatedBytes => World.LibraryAllocatedBytes;
+
+    /// <summary>Changes whenever a rigid body enters or leaves the world.</summary>
+    internal int RigidbodySetVersion { get; private set; }
+
     /// <summary>The nearest collider on the mask hit by a ray (direction need not be unit length). Rays starting inside a collider do not hit it.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = true)
     {
@@ -84,6 +90,7 @@ public sealed class Physics3DSystem : SceneSystem
 
         rb.CreateBody(World);
         rigidbodies.Add(rb);
+        RigidbodySetVersion++;
         dirty = true;
     }
 
@@ -103,6 +110,7 @@ public sealed class Physics3DSystem : SceneSystem
         }
 
         rb.ReleaseBody(World);
+        RigidbodySetVersion++;
         dirty = true;
     }
 

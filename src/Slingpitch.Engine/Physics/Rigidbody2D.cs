@@ -71,6 +71,25 @@ public sealed class Rigidbody2D : Component
 
     internal long SyncedVersion { get; set; } = -1;
 
+    /// <summary>The 3D body this one follows, found again only when the hierarchy or the set of 3D bodies changed.</summary>
+    internal Rigidbody? Followed(Physics3DSystem? physics3D)
+    {
+        long structure = Scene.StructureVersion;
+        int bodies = physics3D?.RigidbodySetVersion ?? -1;
+        if (structure != _followedStructure || bodies != _followedBodies)
+        {
+            _followed = GetComponentInParent<Rigidbody>();
+            _followedStructure = structure;
+            _followedBodies = bodies;
+        }
+
+        return _followed;
+    }
+
+    private Rigidbody? _followed;
+    private long _followedStructure = -1;
+    private int _followedBodies = -1;
+
     internal Physics2DSystem? World { get; private set; }
 
     protected internal override void OnEnable()

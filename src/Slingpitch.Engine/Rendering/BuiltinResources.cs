@@ -5,17 +5,24 @@ namespace Slingpitch.Engine.Rendering;
 /// <summary>
 /// The resources the game loads by path, resolved to files under the assets folder or made in
 /// code when there is no file:
-/// "PixelMplus10-Regular" (font: fonts/PixelMplus10-Regular.ttf, else the shipped Japanese pixel font),
-/// "C64-4" (font: fonts/C64-4.ttf, else the backend's built-in pixel font),
+/// "PixelMplus10-Regular" (font: fonts/PixelMplus10-Regular.ttf, else the shipped UI pixel font),
+/// "C64-4" (font: fonts/C64-4.ttf, else the shipped UI pixel font),
 /// "Background" (texture: textures/Background.png, else a generated dark translucent band),
 /// "sprites/NAME" and textures by name (files under textures/, else <see cref="GeneratedArt"/>),
 /// text files by their path under the assets folder ("pages.json"),
 /// "skies/NAME" for sky cube maps (six files under textures/skies/, else <see cref="SkyCubes"/>),
-/// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause).
+/// and "sounds/NAME" for the generated sound effects (hit, throw, splash, click, glass, explosion, pause, laser, knockout, cheer).
 /// </summary>
 public static class BuiltinResources
 {
-    public const string JapaneseFontFile = "fonts/misaki_gothic.ttf";
+    /// <summary>
+    /// The shipped UI font: DotGothic16, a pixel font on a 16-pixel grid with Latin and Japanese
+    /// glyphs (SIL Open Font License, the licence beside it). It is loaded at 16 pixels, where its
+    /// pixels are whole.
+    /// </summary>
+    public const string JapaneseFontFile = "fonts/DotGothic16-Regular.ttf";
+
+    public const int UiFontPixels = 16;
 
     public static void Install(Runtime runtime, string assetsFolder) => runtime.Resources.AddProvider((path, type) => Resolve(assetsFolder, path, type));
 
@@ -25,8 +32,10 @@ public static class BuiltinResources
         {
             return path switch
             {
-                "PixelMplus10-Regular" => new FontAsset(path, FirstExisting(assetsFolder, "fonts/PixelMplus10-Regular.ttf", JapaneseFontFile), 16, pixelFont: true),
-                "C64-4" => new FontAsset(path, ExistingOrNull(assetsFolder, "fonts/C64-4.ttf"), 10, pixelFont: true),
+                "PixelMplus10-Regular" => new FontAsset(path, FirstExisting(assetsFolder, "fonts/PixelMplus10-Regular.ttf", JapaneseFontFile), UiFontPixels, pixelFont: true),
+                "C64-4" => ExistingOrNull(assetsFolder, "fonts/C64-4.ttf") is { } c64
+                    ? new FontAsset(path, c64, 10, pixelFont: true)
+                    : new FontAsset(path, System.IO.Path.Combine(assetsFolder, JapaneseFontFile), UiFontPixels, pixelFont: true),
                 _ => null,
             };
         }
@@ -82,14 +91,20 @@ public static class BuiltinResources
 
     /// <summary>The Japanese-capable font for labels that are not loaded by a resource path.</summary>
     public static FontAsset JapaneseFont(string assetsFolder) =>
-        new("PixelMplus10-Regular", System.IO.Path.Combine(assetsFolder, JapaneseFontFile), 16, pixelFont: true);
+        new("PixelMplus10-Regular", System.IO.Path.Combine(assetsFolder, JapaneseFontFile), UiFontPixels, pixelFont: true);
 
     private static string FirstExisting(string folder, string preferred, string fallback) =>
         ExistingOrNull(folder, preferred) ?? System.IO.Path.Combine(folder, fallback);
 
     private static string? ExistingOrNull(string folder, string relative)
     {
-        string full = System.IO.Path.Combine(folder, relative);
+        string root = System.IO.Path.GetFullPath(folder);
+        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, relative));
+        // Resource paths are checked before they get here; this keeps any other caller inside the folder too.
+        if (!full.StartsWith(System.IO.Path.TrimEndingDirectorySeparator(root) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return null;
+        }
         return File.Exists(full) ? full : null;
     }
 

@@ -15,7 +15,7 @@ public static class GeneratedArt
     private static readonly Color White = new(1f, 1f, 1f);
 
     /// <summary>The names this class can draw.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home", "icon_fire", "icon_finger" };
+    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home", "icon_fire", "icon_finger", "star", "star_empty" };
 
     public static Texture? Create(string name) => name switch
     {
@@ -33,6 +33,8 @@ public static class GeneratedArt
         "icon_home" => Icon(name, restart: false),
         "icon_fire" => FireIcon(name),
         "icon_finger" => Finger(name),
+        "star" => Star(name, filled: true),
+        "star_empty" => Star(name, filled: false),
         _ => null,
     };
 
@@ -41,41 +43,73 @@ public static class GeneratedArt
     {
         var c = new PixelCanvas(64, 72);
         // legs and body (crouching)
-        c.Ellipse(22, 60, 9, 8, DarkGrey);
-        c.Ellipse(42, 60, 9, 8, DarkGrey);
-        c.Ellipse(32, 46, 17, 15, Grey);
-        c.Ellipse(32, 46, 11, 12, Orange); // chest protector
-        c.Rect(26, 40, 38, 42, new Color(0.85f, 0.45f, 0.1f));
-        c.Rect(26, 47, 38, 49, new Color(0.85f, 0.45f, 0.1f));
+        c.Ellipse(22, 64, 9, 8, DarkGrey);
+        c.Ellipse(42, 64, 9, 8, DarkGrey);
+        c.Ellipse(32, 50, 17, 15, Grey);
+        c.Ellipse(32, 50, 11, 12, Orange); // chest protector
+        c.Rect(26, 44, 38, 46, new Color(0.85f, 0.45f, 0.1f));
+        c.Rect(26, 51, 38, 53, new Color(0.85f, 0.45f, 0.1f));
         // head and cap
-        c.Circle(32, 22, 13, Skin);
-        c.Ellipse(32, 13, 14, 7, Orange);
-        c.Rect(18, 13, 46, 16, Orange);
-        c.Ellipse(40, 16, 10, 3, new Color(0.85f, 0.45f, 0.1f)); // visor
+        c.Circle(32, 26, 13, Skin);
+        c.Ellipse(32, 17, 14, 7, Orange);
+        c.Rect(18, 17, 46, 20, Orange);
+        c.Ellipse(40, 20, 10, 3, new Color(0.85f, 0.45f, 0.1f)); // visor
         // mitt held out in front
-        c.Ellipse(52, 44, 10, 11, Mitt);
-        c.Ellipse(52, 44, 6, 7, new Color(0.74f, 0.46f, 0.22f));
+        c.Ellipse(52, 48, 10, 11, Mitt);
+        c.Ellipse(52, 48, 6, 7, new Color(0.74f, 0.46f, 0.22f));
         if (!hurt)
         {
-            c.Circle(27, 23, 2.2f, Ink);
-            c.Circle(37, 23, 2.2f, Ink);
-            c.Line(27, 29, 37, 29, 1.6f, Ink); // a steady mouth
+            c.Circle(27, 27, 2.2f, Ink);
+            c.Circle(37, 27, 2.2f, Ink);
+            c.Line(27, 33, 37, 33, 1.6f, Ink); // a steady mouth
         }
         else
         {
             // dizzy spiral eyes, a wobbly mouth, a bandage across the cap and stars
-            Spiral(c, 27, 23);
-            Spiral(c, 37, 23);
-            c.Line(26, 31, 29, 29, 1.4f, Ink);
-            c.Line(29, 29, 32, 31, 1.4f, Ink);
-            c.Line(32, 31, 35, 29, 1.4f, Ink);
-            c.Line(35, 29, 38, 31, 1.4f, Ink);
-            c.Line(19, 10, 45, 19, 4.5f, new Color(0.97f, 0.95f, 0.88f));
-            c.Line(30, 12, 33, 16, 1f, new Color(0.85f, 0.2f, 0.2f));
-            c.Line(33, 12, 30, 16, 1f, new Color(0.85f, 0.2f, 0.2f));
-            Star(c, 10, 8);
-            Star(c, 55, 6);
-            Star(c, 50, 26);
+            Spiral(c, 27, 27);
+            Spiral(c, 37, 27);
+            c.Line(26, 35, 29, 33, 1.4f, Ink);
+            c.Line(29, 33, 32, 35, 1.4f, Ink);
+            c.Line(32, 35, 35, 33, 1.4f, Ink);
+            c.Line(35, 33, 38, 35, 1.4f, Ink);
+            c.Line(19, 14, 45, 23, 4.5f, new Color(0.97f, 0.95f, 0.88f));
+            c.Line(30, 16, 33, 20, 1f, new Color(0.85f, 0.2f, 0.2f));
+            c.Line(33, 16, 30, 20, 1f, new Color(0.85f, 0.2f, 0.2f));
+            Star(c, 10, 12);
+            Star(c, 55, 10);
+            Star(c, 50, 30);
+        }
+        return c.ToTexture(name);
+    }
+
+    /// <summary>A five-pointed star for the stage ratings: gold, or a dim outline for one not earned.</summary>
+    private static Texture Star(string name, bool filled)
+    {
+        var c = new PixelCanvas(48, 48);
+        var fill = filled ? new Color(1f, 0.82f, 0.18f) : new Color(0.1f, 0.14f, 0.3f, 0.55f);
+        var edge = filled ? new Color(0.78f, 0.5f, 0.05f) : new Color(0.75f, 0.8f, 0.95f, 0.8f);
+        const float cx = 24f, cy = 25f, outer = 21f, inner = 8.5f;
+        // Filled as a fan of thin lines from the centre to the outline, then the outline on top.
+        Span<float> xs = stackalloc float[11];
+        Span<float> ys = stackalloc float[11];
+        for (int k = 0; k <= 10; k++)
+        {
+            float a = -MathF.PI / 2f + k * MathF.PI / 5f;
+            float r = k % 2 == 0 ? outer : inner;
+            xs[k] = cx + MathF.Cos(a) * r;
+            ys[k] = cy + MathF.Sin(a) * r;
+        }
+        for (int k = 0; k < 10; k++)
+        {
+            for (int j = 0; j <= 12; j++)
+            {
+                float f = j / 12f;
+                c.Line(cx, cy, xs[k] + (xs[k + 1] - xs[k]) * f, ys[k] + (ys[k + 1] - ys[k]) * f, 2f, fill);
+            }
+        }
+        for (int k = 0; k < 10; k++)
+        {
+            c.Line(xs[k], ys[k], xs[k + 1], ys[k + 1], 2.2f, edge);
         }
         return c.ToTexture(name);
     }
@@ -173,7 +207,10 @@ public static class GeneratedArt
         c.Ellipse(30, 30, 20, 13, w);
         c.Ellipse(52, 22, 22, 17, w);
         c.Ellipse(72, 31, 18, 12, w);
-        c.Rect(16, 32, 84, 42, w);
+        // A rounded underside that joins the puffs (a straight band would show a hard box edge).
+        c.Ellipse(50, 35, 36, 8, w);
+        c.Ellipse(40, 37, 22, 7, w);
+        c.Ellipse(62, 37, 20, 6, w);
         return c.ToTexture(name);
     }
 

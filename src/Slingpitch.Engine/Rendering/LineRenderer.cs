@@ -17,15 +17,30 @@ public sealed class LineRenderer : Renderer
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// When above 0, only the first this many world units of the line are drawn, and the width and
+    /// colour run from the start to the end over that length (an end colour with alpha 0 fades the
+    /// line out): a short guide along the start of a long line.
+    /// </summary>
+    public float FadeLength { get; set; }
+
+    /// <summary>When above 0, the line is drawn as round dots this many world units apart instead of a band.</summary>
+    public float DotSpacing { get; set; }
+
     /// <summary>Points are world positions (true) or positions in the object's space (false).</summary>
     public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>The most points a line may have: a preview arc uses a few dozen.</summary>
+    public const int MaxPositions = 4096;
+
+    /// <summary>The number of points, 0 to <see cref="MaxPositions"/>.</summary>
     public int PositionCount
     {
         get => count;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxPositions);
             if (value > points.Length)
             {
                 Array.Resize(ref points, Math.Max(value, points.Length * 2));

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 
@@ -47,13 +48,13 @@ public static class ComponentTypes
                 {
                     return list[0];
                 }
-                problem = $"component type '{name}' is ambiguous: " + string.Join(", ", list.Select(static t => t.FullName));
+                problem = $"component type '{DataFile.Excerpt(name)}' is ambiguous: " + string.Join(", ", list.Select(static t => t.FullName));
                 return null;
             }
         }
         problem = name == nameof(Transform)
             ? "the transform is part of every object: set it with \"position\", \"rotation\" and \"scale\""
-            : $"unknown component type '{name}'";
+            : $"unknown component type '{DataFile.Excerpt(name)}'";
         return null;
     }
 

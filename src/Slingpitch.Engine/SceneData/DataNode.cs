@@ -1,3 +1,5 @@
+using Slingpitch.Engine.Core;
+
 namespace Slingpitch.Engine.SceneData;
 
 public enum DataKind
@@ -78,8 +80,8 @@ public sealed class DataNode
         DataKind.Null => "null",
         DataKind.Object => "an object",
         DataKind.Array => $"an array of {Items.Count}",
-        DataKind.String => $"the string \"{Text}\"",
-        DataKind.Number => $"the number {NumberText}",
+        DataKind.String => $"the string \"{DataFile.Excerpt(Text)}\"",
+        DataKind.Number => $"the number {DataFile.Excerpt(NumberText)}",
         _ => Boolean ? "true" : "false",
     };
 }

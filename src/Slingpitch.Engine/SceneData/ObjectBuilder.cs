@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Reflection;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 
 namespace Slingpitch.Engine.SceneData;
 
@@ -19,6 +21,8 @@ internal sealed class ObjectBuilder
     private readonly List<Pending> _pending = new();
     private readonly List<string> _placing = new();
     private Scene? _scene;
+    private int _objects;
+    private int _colliders;
 
     public ObjectBuilder(TemplateSet templates, List<SceneDataError> errors)
     {
@@ -41,7 +45,7 @@ internal sealed class ObjectBuilder
                     }
                     else if (p.Value.Text != doc.Name)
                     {
-                        Error(doc.File, p.Value.Line, $"the scene is named '{p.Value.Text}' but its file says '{doc.Name}'");
+                        Error(doc.File, p.Value.Line, $"the scene is named '{DataFile.Excerpt(p.Value.Text)}' but its file says '{doc.Name}'");
                     }
                     break;
                 case "objects":
@@ -56,7 +60,7 @@ internal sealed class ObjectBuilder
                     }
                     break;
                 default:
-                    Error(doc.File, p.Line, $"unknown key '{p.Name}' (a scene has \"name\" and \"objects\")");
+                    Error(doc.File, p.Line, $"unknown key '{DataFile.Excerpt(p.Name)}' (a scene has \"name\" and \"objects\")");
                     break;
             }
         }
@@ -78,6 +82,14 @@ internal sealed class ObjectBuilder
 
     private GameObject? CreateObject(DataNode node, Transform? parent, Scope scope)
     {
+        if (_objects >= DataLimits.MaxObjects)
+        {
+            if (_objects++ == DataLimits.MaxObjects)
+            {
+                Error(scope.File, node.Line, $"more than {DataLimits.MaxObjects} objects; the rest are left out", parent is null ? null : ScenePath.Of(parent.GameObject));
+            }
+            return null;
+        }
         if (node.Kind != DataKind.Object)
         {
             Error(scope.File, node.Line, $"expected an object, got {node.Describe()}", parent is null ? null : ScenePath.Of(parent.GameObject));
@@ -113,7 +125,7 @@ internal sealed class ObjectBuilder
         var doc = _templates.Library.GetTemplate(tplNode.Text!);
         if (doc is null)
         {
-            Error(outer.File, tplNode.Line, $"no template named '{tplNode.Text}' (templates/{tplNode.Text}{SceneLibrary.TemplateSuffix})", parent is null ? null : ScenePath.Of(parent.GameObject));
+            Error(outer.File, tplNode.Line, $"no template named '{DataFile.Excerpt(tplNode.Text)}' (templates/{DataFile.Excerpt(tplNode.Text)}{SceneLibrary.TemplateSuffix})", parent is null ? null : ScenePath.Of(parent.GameObject));
             return null;
         }
         if (_placing.Contains(doc.Name))
@@ -237,7 +249,7 @@ internal sealed class ObjectBuilder
                     overrides = p;
                     break;
                 default:
-                    Error(scope.File, p.Line, $"unknown key '{p.Name}' (an object has {string.Join(", ", keys)})", ScenePath.Of(go));
+                    Error(scope.File, p.Line, $"unknown key '{DataFile.Excerpt(p.Name)}' (an object has {string.Join(", ", keys)})", ScenePath.Of(go));
                     break;
             }
         }
@@ -263,7 +275,15 @@ internal sealed class ObjectBuilder
         var type = ComponentTypes.Resolve(typeNode.Text!, out var problem);
         if (type is null)
         {
-            Error(scope.File, typeNode.Line, problem!, ScenePath.Of(go), typeNode.Text);
+            Error(scope.File, typeNode.Line, problem!, ScenePath.Of(go), DataFile.Excerpt(typeNode.Text));
+            return;
+        }
+        if (DataLimits.IsCollider(type) && ++_colliders > DataLimits.MaxColliders)
+        {
+            if (_colliders == DataLimits.MaxColliders + 1)
+            {
+                Error(scope.File, typeNode.Line, $"more than {DataLimits.MaxColliders} colliders; the rest are left out", ScenePath.Of(go), type.Name);
+            }
             return;
         }
         Component c;
@@ -294,7 +314,7 @@ internal sealed class ObjectBuilder
             var target = ScenePath.ResolveBelow(root, childPath);
             if (target is null)
             {
-                Error(scope.File, p.Line, $"override '{p.Name}': the template has no child '{childPath}'", ScenePath.Of(root));
+                Error(scope.File, p.Line, $"override '{DataFile.Excerpt(p.Name)}': the template has no child '{DataFile.Excerpt(childPath)}'", ScenePath.Of(root));
                 continue;
             }
             var type = ComponentTypes.Resolve(typeName, out var problem);
@@ -308,7 +328,7 @@ internal sealed class ObjectBuilder
             }
             if (c is null)
             {
-                Error(scope.File, p.Line, problem ?? $"override '{p.Name}': the object has no {typeName} component", ScenePath.Of(target), typeName);
+                Error(scope.File, p.Line, problem ?? $"override '{DataFile.Excerpt(p.Name)}': the object has no {DataFile.Excerpt(typeName)} component", ScenePath.Of(target), DataFile.Excerpt(typeName));
                 continue;
             }
             if (p.Value.Kind != DataKind.Object)
@@ -323,6 +343,41 @@ internal sealed class ObjectBuilder
     // ---- pass 2: values -----------------------------------------------------------------------
 
     private void ApplyPending()
+    {
+        SetPendingValues();
+        // Physics values are judged once every value is set and every transform placed, since a
+        // collider's size counts with its object's scale.
+        var seen = new HashSet<Component>(ReferenceEqualityComparer.Instance);
+        var colliders = new List<Collider>();
+        Pending? firstPending = null;
+        foreach (var pending in _pending)
+        {
+            var (c, node, scope, _) = pending;
+            if (!seen.Add(c))
+            {
+                continue;
+            }
+            firstPending ??= pending;
+            if (c is Collider collider)
+            {
+                colliders.Add(collider);
+            }
+            foreach (var (field, message) in DataLimits.CheckPhysics(c))
+            {
+                var at = node.Find(field)?.Value ?? node;
+                FieldError(scope, c, field, at, message);
+            }
+        }
+        var (pairs, first) = DataLimits.DeepOverlaps(colliders, DataLimits.MaxDeepOverlaps + 1);
+        if (pairs > DataLimits.MaxDeepOverlaps)
+        {
+            var at = _pending.Find(p => ReferenceEquals(p.Component, first)) ?? firstPending!;
+            Error(at.Scope.File, at.Node.Line, $"more than {DataLimits.MaxDeepOverlaps} pairs of colliders start deep inside each other; the physics would stall pushing them apart", ScenePath.Of(at.Component.GameObject), at.Component.GetType().Name);
+        }
+        _pending.Clear();
+    }
+
+    private void SetPendingValues()
     {
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -371,7 +426,6 @@ internal sealed class ObjectBuilder
                 }
             }
         }
-        _pending.Clear();
     }
 
     private static string FieldList(ComponentInfo info)
@@ -386,8 +440,11 @@ internal sealed class ObjectBuilder
 
     // ---- helpers ------------------------------------------------------------------------------
 
-    private GameObject NewObject(string name, Transform? parent) =>
-        _scene is not null ? _scene.CreateObject(name, parent) : TemplateObjects.Create(name, parent);
+    private GameObject NewObject(string name, Transform? parent)
+    {
+        _objects++;
+        return _scene is not null ? _scene.CreateObject(name, parent) : TemplateObjects.Create(name, parent);
+    }
 
     private static string RootName(DataDocument doc)
     {

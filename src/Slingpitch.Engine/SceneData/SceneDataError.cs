@@ -1,10 +1,12 @@
 using System.Text;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
 /// One problem in scene data: "file:line: object 'Path' component 'Type' field 'x': message",
-/// leaving out the parts that do not apply.
+/// leaving out the parts that do not apply. Parts that quote the data are cut to a short excerpt,
+/// so that a huge name in a file never makes a huge message.
 /// </summary>
 public sealed record SceneDataError(string File, int Line, string Message, string? ObjectPath = null, string? Component = null, string? Field = null)
 {
@@ -14,22 +16,22 @@ public sealed record SceneDataError(string File, int Line, string Message, strin
         sb.Append(File).Append(':').Append(Line).Append(": ");
         if (ObjectPath is not null)
         {
-            sb.Append("object '").Append(ObjectPath).Append("' ");
+            sb.Append("object '").Append(DataFile.Excerpt(ObjectPath, 200)).Append("' ");
         }
         if (Component is not null)
         {
-            sb.Append("component '").Append(Component).Append("' ");
+            sb.Append("component '").Append(DataFile.Excerpt(Component)).Append("' ");
         }
         if (Field is not null)
         {
-            sb.Append("field '").Append(Field).Append("' ");
+            sb.Append("field '").Append(DataFile.Excerpt(Field)).Append("' ");
         }
         if (sb[^1] == ' ' && sb[^2] != ':')
         {
             sb[^1] = ':';
             sb.Append(' ');
         }
-        sb.Append(Message);
+        sb.Append(DataFile.Excerpt(Message, 1000));
         return sb.ToString();
     }
 }

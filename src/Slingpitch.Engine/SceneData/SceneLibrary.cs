@@ -1,3 +1,5 @@
+using Slingpitch.Engine.Core;
+
 namespace Slingpitch.Engine.SceneData;
 
 /// <summary>A parsed scene or template file.</summary>
@@ -59,16 +61,26 @@ public sealed class SceneLibrary
             {
                 continue;
             }
-            foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            List<string> found;
+            try
+            {
+                found = Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lib._problems.Add(new SceneDataError(DisplayName(dir), 1, "the folder couldn't be read: " + e.Message));
+                continue;
+            }
+            foreach (var f in found)
             {
                 var rel = Path.GetRelativePath(full, f).Replace('\\', '/');
-                files.Add((rel, () => File.ReadAllBytes(f), DisplayName(f)));
+                files.Add((rel, () => DataFile.ReadAllBytes(f, DataFile.MaxDataBytes), DisplayName(f)));
             }
         }
         var build = Path.Combine(full, BuildFile);
         if (File.Exists(build))
         {
-            files.Add((BuildFile, () => File.ReadAllBytes(build), DisplayName(build)));
+            files.Add((BuildFile, () => DataFile.ReadAllBytes(build, DataFile.MaxDataBytes), DisplayName(build)));
         }
         else
         {
@@ -79,13 +91,17 @@ public sealed class SceneLibrary
     }
 
     /// <summary>A library from file texts by their paths inside an assets folder ("scenes/Demo.scene.json").</summary>
-    public static SceneLibrary FromText(IEnumerable<KeyValuePair<string, string>> files)
+    public static SceneLibrary FromText(IEnumerable<KeyValuePair<string, string>> files) =>
+        FromBytes(files.Select(static kv => KeyValuePair.Create(kv.Key, System.Text.Encoding.UTF8.GetBytes(kv.Value))));
+
+    /// <summary>A library from file contents by their paths inside an assets folder, as they would be read from disk.</summary>
+    public static SceneLibrary FromBytes(IEnumerable<KeyValuePair<string, byte[]>> files)
     {
         var lib = new SceneLibrary(null);
         var list = new List<(string, Func<byte[]>, string)>();
         foreach (var kv in files)
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(kv.Value);
+            var bytes = kv.Value;
             list.Add((kv.Key.Replace('\\', '/'), () => bytes, kv.Key));
         }
         lib.AddAll(list);
@@ -149,7 +165,7 @@ public sealed class SceneLibrary
                 _problems.AddRange(e.Errors);
                 continue;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _problems.Add(new SceneDataError(display, 1, "couldn't be read: " + e.Message));
                 continue;
@@ -207,7 +223,7 @@ public sealed class SceneLibrary
         {
             if (p.Name != "scenes")
             {
-                _problems.Add(new SceneDataError(file, p.Line, $"unknown key '{p.Name}' (expected \"scenes\")"));
+                _problems.Add(new SceneDataError(file, p.Line, $"unknown key '{DataFile.Excerpt(p.Name)}' (expected \"scenes\")"));
             }
         }
         foreach (var item in scenes.Value.Items)
@@ -218,11 +234,11 @@ public sealed class SceneLibrary
             }
             else if (!_scenes.ContainsKey(item.Text!))
             {
-                _problems.Add(new SceneDataError(file, item.Line, $"no scene file named '{item.Text}' (scenes/{item.Text}{SceneSuffix})"));
+                _problems.Add(new SceneDataError(file, item.Line, $"no scene file named '{DataFile.Excerpt(item.Text)}' (scenes/{DataFile.Excerpt(item.Text)}{SceneSuffix})"));
             }
             else if (_buildList.Contains(item.Text!))
             {
-                _problems.Add(new SceneDataError(file, item.Line, $"scene '{item.Text}' is listed twice"));
+                _problems.Add(new SceneDataError(file, item.Line, $"scene '{DataFile.Excerpt(item.Text)}' is listed twice"));
             }
             else
             {

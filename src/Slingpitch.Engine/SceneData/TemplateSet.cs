@@ -1,3 +1,5 @@
+using Slingpitch.Engine.Core;
+
 namespace Slingpitch.Engine.SceneData;
 
 /// <summary>
@@ -30,7 +32,7 @@ public sealed class TemplateSet
         var doc = Library.GetTemplate(name);
         if (doc is null)
         {
-            problem = $"no template named '{name}' (templates/{name}{SceneLibrary.TemplateSuffix})";
+            problem = $"no template named '{DataFile.Excerpt(name)}' (templates/{DataFile.Excerpt(name)}{SceneLibrary.TemplateSuffix})";
             return null;
         }
         return new ObjectBuilder(this, errors).BuildTemplateObject(doc, root => _built[name] = root);

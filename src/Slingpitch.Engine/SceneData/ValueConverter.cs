@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.SceneData;
 
@@ -71,7 +72,7 @@ internal static class ValueConverter
         if (t == typeof(float))
         {
             float f = (float)Number(n);
-            return float.IsFinite(f) ? f : throw new ValueException(n, $"{n.NumberText} is out of range for a float");
+            return float.IsFinite(f) ? f : throw new ValueException(n, $"{DataFile.Excerpt(n.NumberText)} is out of range for a float");
         }
         if (t == typeof(double))
         {
@@ -199,7 +200,7 @@ internal static class ValueConverter
             var m = members.Find(x => string.Equals(x.Name, p.Name, StringComparison.Ordinal));
             if (m is null)
             {
-                throw new ValueException(DataNode.Null(p.Line), $"{t.Name} has no field '{p.Name}' (fields: {string.Join(", ", members.Select(static x => x.Name))})");
+                throw new ValueException(DataNode.Null(p.Line), $"{t.Name} has no field '{DataFile.Excerpt(p.Name)}' (fields: {string.Join(", ", members.Select(static x => x.Name))})");
             }
             var value = Convert(p.Value, ComponentInfo.MemberType(m), ctx, depth + 1);
             try
@@ -233,8 +234,8 @@ internal static class ValueConverter
             {
                 throw Expected(compNode, "a component class name");
             }
-            var target = ctx.ResolvePath(refNode.Text!) ?? throw new ValueException(refNode, $"no object at path '{refNode.Text}'");
-            var wanted = ComponentTypes.Resolve(compNode.Text!, out var typeProblem) ?? throw new ValueException(compNode, typeProblem ?? $"unknown component type '{compNode.Text}'");
+            var target = ctx.ResolvePath(refNode.Text!) ?? throw new ValueException(refNode, $"no object at path '{DataFile.Excerpt(refNode.Text)}'");
+            var wanted = ComponentTypes.Resolve(compNode.Text!, out var typeProblem) ?? throw new ValueException(compNode, typeProblem ?? $"unknown component type '{DataFile.Excerpt(compNode.Text)}'");
             if (!t.IsAssignableFrom(wanted))
             {
                 throw new ValueException(compNode, $"a {wanted.Name} does not fit a field of type {t.Name}");
@@ -247,7 +248,7 @@ internal static class ValueConverter
                     return c;
                 }
             }
-            throw new ValueException(compNode, $"object '{refNode.Text}' has no {wanted.Name} component");
+            throw new ValueException(compNode, $"object '{DataFile.Excerpt(refNode.Text)}' has no {wanted.Name} component");
         }
         if (n.Kind == DataKind.Object && n.Properties.Count == 1)
         {
@@ -259,7 +260,7 @@ internal static class ValueConverter
                     throw Expected(p.Value, "an object path such as \"Stage/Catcher\"");
                 }
                 var path = p.Value.Text!;
-                var go = ctx.ResolvePath(path) ?? throw new ValueException(p.Value, $"no object at path '{path}'");
+                var go = ctx.ResolvePath(path) ?? throw new ValueException(p.Value, $"no object at path '{DataFile.Excerpt(path)}'");
                 if (t.IsAssignableFrom(typeof(GameObject)))
                 {
                     return go;
@@ -276,7 +277,7 @@ internal static class ValueConverter
                         return c;
                     }
                 }
-                throw new ValueException(p.Value, $"object '{path}' has no {t.Name} component");
+                throw new ValueException(p.Value, $"object '{DataFile.Excerpt(path)}' has no {t.Name} component");
             }
             if (p.Name == "template")
             {
@@ -288,7 +289,7 @@ internal static class ValueConverter
                 {
                     throw Expected(p.Value, "a template name");
                 }
-                return ctx.ResolveTemplate(p.Value.Text!, out var problem) ?? throw new ValueException(p.Value, problem ?? $"template '{p.Value.Text}' could not be built");
+                return ctx.ResolveTemplate(p.Value.Text!, out var problem) ?? throw new ValueException(p.Value, problem ?? $"template '{DataFile.Excerpt(p.Value.Text)}' could not be built");
             }
         }
         string hint = t == typeof(GameObject) ? "{\"ref\": \"Path/To/Object\"}, {\"template\": \"Name\"} or null" : "{\"ref\": \"Path/To/Object\"} or null";
@@ -318,7 +319,11 @@ internal static class ValueConverter
         {
             throw Expected(n, $"an asset reference \"{AssetPrefix}path\" or {{\"asset\": \"path\"}}");
         }
-        return ctx.Resources.Load(path, t) ?? throw new ValueException(at, $"no {t.Name} asset at '{path}'");
+        if (!Resources.IsSafePath(path))
+        {
+            throw new ValueException(at, $"'{DataFile.Excerpt(path)}' is not a path inside the assets folder (names joined by '/', no '..', '\\' or ':')");
+        }
+        return ctx.Resources.Load(path, t) ?? throw new ValueException(at, $"no {t.Name} asset at '{DataFile.Excerpt(path)}'");
     }
 
     private static double Number(DataNode n) => n.Kind == DataKind.Number ? n.Number : throw Expected(n, "a number");
@@ -339,7 +344,7 @@ internal static class ValueConverter
         }
         catch (OverflowException)
         {
-            throw new ValueException(n, $"{n.NumberText} is out of range for {t.Name}");
+            throw new ValueException(n, $"{DataFile.Excerpt(n.NumberText)} is out of range for {t.Name}");
         }
     }
 
@@ -395,7 +400,7 @@ internal static class ValueConverter
             result[i] = (float)item.Number;
             if (!float.IsFinite(result[i]))
             {
-                throw new ValueException(item, $"{item.NumberText} is out of range for a float");
+                throw new ValueException(item, $"{DataFile.Excerpt(item.NumberText)} is out of range for a float");
             }
         }
         return result;

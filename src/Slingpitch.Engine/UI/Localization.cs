@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.UI;
 
@@ -43,9 +44,27 @@ public sealed class Localization
     /// <summary>Reads every "*.json" in a folder; the file name without extension is the language.</summary>
     public void LoadFolder(string folder)
     {
-        foreach (string file in Directory.EnumerateFiles(folder, "*.json"))
+        List<string> files;
+        try
         {
-            SetTable(Path.GetFileNameWithoutExtension(file), Parse(File.ReadAllText(file), file));
+            files = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{folder}: the folder couldn't be read: {e.Message}", e);
+        }
+        foreach (string file in files)
+        {
+            string text;
+            try
+            {
+                text = DataFile.ReadAllText(file, DataFile.MaxDataBytes);
+            }
+            catch (IOException e)
+            {
+                throw new InvalidDataException($"{file}: {e.Message}", e);
+            }
+            SetTable(Path.GetFileNameWithoutExtension(file), Parse(text, file));
         }
     }
 
@@ -61,6 +80,11 @@ public sealed class Localization
         {
             long line = (e.LineNumber ?? 0) + 1;
             throw new InvalidDataException($"{sourceName}:{line}: {e.Message}", e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A lone surrogate escape such as "\ud800" is not text.
+            throw new InvalidDataException($"{sourceName}: a string that is not valid text", e);
         }
     }
 

@@ -4,7 +4,9 @@ namespace Slingpitch.Engine.UI;
 
 /// <summary>
 /// One operation a button calls when clicked: a public instance method of a component, found by
-/// name once and kept as a delegate, so that a click costs no reflection.
+/// name once and kept as a delegate, so that a click costs no reflection. Only operations meant
+/// for buttons can be bound (see <see cref="IsButtonOperation"/>): scene data must not reach
+/// property setters or the engine's own methods through a button.
 /// </summary>
 public sealed class UIBinding
 {
@@ -74,6 +76,9 @@ public sealed class UIBinding
     /// <summary>A binding calling a method with the clicked button's object.</summary>
     public static UIBinding CallWithClicked(Component target, string method) => new(target, method, UIBindingArgument.GameObject);
 
+    /// <summary>True when the target has the bound method and a button may call it (checks of scene data; nothing is called).</summary>
+    public bool Resolves() => target.Alive() && Resolve(target, method, argument) is not null;
+
     /// <summary>
     /// Calls the bound method. A missing target (unset or destroyed) does nothing; a method that
     /// cannot be found is reported once to the log with the button as context.
@@ -90,7 +95,7 @@ public sealed class UIBinding
             cached = Resolve(target, method, argument);
             if (cached is null)
             {
-                log.Error($"Button '{clicked.Name}': {target.GetType().Name} has no public method {method}({ParameterText(argument)})", clicked);
+                log.Error($"Button '{clicked.Name}': {target.GetType().Name} has no public method {method}({ParameterText(argument)}) that a button may call", clicked);
             }
         }
         switch (cached)
@@ -133,6 +138,33 @@ public sealed class UIBinding
         _ => "",
     };
 
+    /// <summary>
+    /// The one rule for what a button may call: a public instance method returning nothing, declared
+    /// by a game component (not by the engine's own classes, whose methods are internals, nor an
+    /// override of one of their callbacks), that is
+    /// not a property or event accessor, with no parameter or with one int, bool or object
+    /// (<see cref="GameObject"/>) parameter.
+    /// </summary>
+    public static bool IsButtonOperation(MethodInfo m)
+    {
+        if (!m.IsPublic || m.IsStatic || m.IsSpecialName || m.IsGenericMethodDefinition || m.ReturnType != typeof(void))
+        {
+            return false;
+        }
+        var declaring = m.DeclaringType;
+        var engine = typeof(Component).Assembly;
+        if (declaring is null || !typeof(Component).IsAssignableFrom(declaring) || declaring.Assembly == engine
+            || m.GetBaseDefinition().DeclaringType?.Assembly == engine)
+        {
+            return false;
+        }
+        var ps = m.GetParameters();
+        return ps.Length == 0 || (ps.Length == 1 && !ps[0].IsOut && !ps[0].ParameterType.IsByRef && Array.IndexOf(ParameterTypes, ps[0].ParameterType) >= 0);
+    }
+
+    /// <summary>The parameter types a button operation may take.</summary>
+    private static readonly Type[] ParameterTypes = [typeof(int), typeof(bool), typeof(GameObject)];
+
     private static Delegate? Resolve(Component target, string name, UIBindingArgument argument)
     {
         Type[] parameters = argument switch
@@ -143,7 +175,7 @@ public sealed class UIBinding
             _ => Type.EmptyTypes,
         };
         var m = target.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, parameters);
-        if (m is null || m.ReturnType != typeof(void))
+        if (m is null || !IsButtonOperation(m))
         {
             return null;
         }

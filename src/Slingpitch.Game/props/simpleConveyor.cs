@@ -15,7 +15,7 @@ namespace ConveyorSamples;
 /// </summary>
 public sealed class simpleConveyor : Component
 {
-    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<Rigidbody> _rigidbodies = new(8); // room for a few riders before it grows
 
     /// <summary>Speed along the belt up to which bodies are driven; its absolute value is used.</summary>
     public float TargetDriveSpeed = 3f;

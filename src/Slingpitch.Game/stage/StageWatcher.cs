@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
 
@@ -18,7 +19,10 @@ namespace Slingpitch.Game.Stage;
 /// only for a lost stage; the result panel (which the end zone activates on every entry of the
 /// catcher) shows its look only for a won one, so a late catcher in the end zone of a lost stage
 /// shows nothing and blocks no press. Either panel's look comes in <see cref="lookDelay"/> seconds
-/// after the decision, so the player first sees the catcher land, or fall.
+/// after the decision, so the player first sees the catcher land, or fall. A lost stage also
+/// says why on <see cref="lostReasonLabel"/> (the localisation key "result.lost." and the reason,
+/// "result.lost.ballHitCatcher") and hides the HUD icons in <see cref="hideWhenLost"/>, which the
+/// lost panel's own buttons replace. A panel's audio source plays when its look comes in.
 /// </para>
 /// It never touches the stage controller's state.
 /// </summary>
@@ -28,6 +32,12 @@ public sealed class StageWatcher : Component
     public GameObject? resultPanel;
     public GameObject? lostPanel;
     public GameManager? manager;
+
+    /// <summary>The lost panel's label that tells why the stage was lost.</summary>
+    public UILabel? lostReasonLabel;
+
+    /// <summary>HUD objects hidden once the stage is lost (the restart and home icons).</summary>
+    public GameObject?[] hideWhenLost = Array.Empty<GameObject?>();
 
     /// <summary>Below this height the catcher has left the field.</summary>
     public float fallLimit = -30f;
@@ -77,6 +87,7 @@ public sealed class StageWatcher : Component
         if (_outcome.IsLost && lostPanel.Alive() && !lostPanel.ActiveSelf)
         {
             lostPanel.SetActive(true);
+            ShowLoss(_outcome);
         }
         _result.Show(_outcome.IsWon && lookIn);
         _lost.Show(_outcome.IsLost && lookIn);
@@ -113,6 +124,25 @@ public sealed class StageWatcher : Component
             outcome.Lose(StageEndReason.OutOfBalls, GameObject);
         }
     }
+
+    private void ShowLoss(StageOutcome outcome)
+    {
+        if (lostReasonLabel.Alive())
+        {
+            lostReasonLabel.LocalizationKey = LostReasonKey(outcome.Reason);
+        }
+        for (int i = 0; i < hideWhenLost.Length; i++)
+        {
+            var o = hideWhenLost[i];
+            if (o.Alive())
+            {
+                o.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>The localisation key of the lost panel's reason text.</summary>
+    public static string LostReasonKey(StageEndReason reason) => "result.lost." + StageOutcome.ReasonKey(reason);
 
     /// <summary>Every body on the field is asleep or slower than <see cref="restSpeed"/>; bodies that fell off do not count.</summary>
     private bool FieldAtRest()
@@ -158,6 +188,10 @@ public sealed class StageWatcher : Component
             if (!_panel.Alive())
             {
                 return;
+            }
+            if (shown && _picture.Alive() && !_picture.Enabled)
+            {
+                _panel.GetComponent<AudioSource>()?.Play();
             }
             if (_picture.Alive() && _picture.Enabled != shown)
             {

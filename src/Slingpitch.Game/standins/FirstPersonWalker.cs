@@ -24,7 +24,11 @@ public sealed class FirstPersonWalker : Component
     /// <summary>The eye camera, a child of the character; turned up and down.</summary>
     public Transform? eye;
 
+    /// <summary>Frames after the cursor is taken in which the mouse is not read: the window moves the hidden pointer to its centre then.</summary>
+    public const int SettleFrames = 2;
+
     private CharacterController? _controller;
+    private int _lockedFrames;
     private float _fall;
     private float _pitch;
 
@@ -40,6 +44,10 @@ public sealed class FirstPersonWalker : Component
     {
         var input = Runtime.Input;
         var platform = Runtime.Platform;
+        if (platform.CursorLock != CursorLockMode.Locked)
+        {
+            _lockedFrames = 0;
+        }
         if (input.GetKeyDown(Key.Escape))
         {
             FreeCursor();
@@ -51,7 +59,7 @@ public sealed class FirstPersonWalker : Component
             platform.CursorLock = CursorLockMode.Locked;
             platform.CursorVisible = false;
         }
-        else if (platform.CursorLock == CursorLockMode.Locked)
+        else if (platform.CursorLock == CursorLockMode.Locked && ++_lockedFrames > SettleFrames)
         {
             var d = input.MouseDelta;
             Yaw += d.X * lookSpeed;

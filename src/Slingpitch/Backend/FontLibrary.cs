@@ -99,15 +99,30 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
             path = system;
         }
+        // A pixel font is baked so that its em (not its whole line) is the asset's size: its design
+        // pixels then land on whole pixels at that size, and a text of size N is N pixels of em.
+        var metrics = asset.PixelFont ? FontMetrics.Read(path) : null;
+        int bakeSize = metrics is { } m ? (int)MathF.Round(asset.BaseSize * m.LinePerEm) : asset.BaseSize;
         Font font;
         fixed (int* cps = codepoints)
         {
-            font = Raylib.LoadFontEx(path, asset.BaseSize, codepoints, codepoints.Length);
+            font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
         }
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             warn($"font {path} could not be loaded; using the built-in font");
             return Default;
+        }
+        if (metrics is { } em && bakeSize != asset.BaseSize)
+        {
+            // Glyphs hang from the line's top; move them up to the em box's top, which is where a
+            // line of the asset's size now starts.
+            int up = (int)MathF.Round((em.Ascent - em.EmAscent) * bakeSize / (float)(em.Ascent - em.Descent));
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                font.Glyphs[i].OffsetY -= up;
+            }
+            font.BaseSize = asset.BaseSize;
         }
         Raylib.SetTextureFilter(font.Texture, asset.PixelFont ? TextureFilter.Point : TextureFilter.Bilinear);
         return font;

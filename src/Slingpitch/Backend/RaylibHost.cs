@@ -30,10 +30,10 @@ public static class RaylibHost
     /// </summary>
     public static int Run(Func<Runtime?> prepare, HostOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // The window library cannot fail gently when there is no X server to talk to: look first.
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Console.Error.WriteLine("Slingpitch: no display found (DISPLAY is not set). Start it from a desktop session, under Xvfb, or use the headless mode.");
+            Console.Error.WriteLine("Slingpitch: " + noDisplay);
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -187,7 +187,10 @@ public static class RaylibHost
                     try
                     {
                         Directory.CreateDirectory(options.DataFolder);
-                        SaveScreen(file);
+                        if (!SaveScreen(file))
+                        {
+                            throw new IOException("the picture could not be written");
+                        }
                         runtime.Log.Info($"screenshot saved to {file}");
                         toast.Show("Screenshot saved: " + file, now);
                     }
@@ -207,17 +210,30 @@ public static class RaylibHost
                     break;
                 }
             }
+            int code = 0;
             if (options.ScreenshotPath is { } shot)
             {
-                string? dir = Path.GetDirectoryName(Path.GetFullPath(shot));
-                if (dir is not null)
+                // The path was checked before the run; the disk may still fill or the folder go.
+                try
                 {
-                    Directory.CreateDirectory(dir);
+                    string? dir = Path.GetDirectoryName(Path.GetFullPath(shot));
+                    if (dir is not null)
+                    {
+                        Directory.CreateDirectory(dir);
+                    }
+                    if (!SaveScreen(shot))
+                    {
+                        throw new IOException("the picture could not be written");
+                    }
                 }
-                SaveScreen(shot);
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Slingpitch: the screenshot couldn't be saved to '{shot}': {e.Message}");
+                    code = 2;
+                }
             }
             Console.WriteLine(stats.Summary());
-            return 0;
+            return code;
         }
         finally
         {
@@ -249,11 +265,12 @@ public static class RaylibHost
         }
     }
 
-    /// <summary>Saves the back buffer (the frame just drawn) as PNG.</summary>
-    private static void SaveScreen(string file)
+    /// <summary>Saves the back buffer; false when the file could not be written.</summary>
+    private static bool SaveScreen(string file)
     {
         Image img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, file);
+        bool saved = Raylib.ExportImage(img, file);
         Raylib.UnloadImage(img);
+        return saved;
     }
 }

@@ -219,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is LineRenderer lr && lr.IsVisible && !lr.IsForeground)
+            if (components[i] is LineRenderer lr && lr.IsVisible && !lr.IsForeground && !IsGuide(lr))
             {
                 DrawWorldLine(cam, lr, height);
             }
@@ -239,7 +239,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (components[i] is Renderer r && r.IsVisible && r.IsForeground == (pass == 1))
                 {
-                    if (r is LineRenderer lr && pass == 1)
+                    if (r is LineRenderer guide && IsGuide(guide) && pass == 1)
+                    {
+                        DrawGuide(cam, guide, width, height);
+                    }
+                    else if (r is LineRenderer lr && pass == 1)
                     {
                         DrawLine(cam, lr, width, height);
                     }
@@ -466,6 +470,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             prev = p;
             prevOk = ok;
+        }
+        DrawCalls++;
+    }
+
+    /// <summary>A line with a fade length or dots is a guide: drawn over the scene, in screen space.</summary>
+    private static bool IsGuide(LineRenderer lr) => lr.FadeLength > 0f || lr.DotSpacing > 0f;
+
+    /// <summary>
+    /// A guide along the start of a line: only its first <see cref="LineRenderer.FadeLength"/> world
+    /// units (all of it when 0), as round dots <see cref="LineRenderer.DotSpacing"/> apart or as a
+    /// band cut in short pieces, width and colour running from start to end over the drawn length.
+    /// </summary>
+    private void DrawGuide(ECamera cam, LineRenderer lr, int width, int height)
+    {
+        int n = lr.PositionCount;
+        if (n < 2)
+        {
+            return;
+        }
+        float total = lr.FadeLength > 0f ? lr.FadeLength : float.PositiveInfinity;
+        float step = lr.DotSpacing > 0f ? lr.DotSpacing : 0.15f;
+        float along = 0f, next = 0f;
+        Vector3 a = lr.WorldPosition(0);
+        Vector2 prev = default;
+        bool havePrev = false;
+        for (int i = 1; i < n && along < total; i++)
+        {
+            Vector3 b = lr.WorldPosition(i);
+            float seg = Vector3.Distance(a, b);
+            if (seg <= 1e-6f)
+            {
+                continue;
+            }
+            float end = MathF.Min(along + seg, total);
+            while (next <= end)
+            {
+                Vector3 p = a + (b - a) * ((next - along) / seg);
+                float f = float.IsPositiveInfinity(total) ? (i - 1f) / (n - 1) : next / total;
+                Vector3 sp = cam.WorldToScreenPoint(p, width, height);
+                var at = new Vector2(sp.X, height - sp.Y);
+                float w = MathF.Max(1f, (lr.StartWidth + (lr.EndWidth - lr.StartWidth) * f) * PixelsPerUnit(cam, sp.Z, height));
+                RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
+                if (lr.DotSpacing > 0f)
+                {
+                    Raylib.DrawCircleV(at, w * 0.5f, c);
+                }
+                else if (havePrev)
+                {
+                    Raylib.DrawLineEx(prev, at, w, c);
+                }
+                prev = at;
+                havePrev = true;
+                next += step;
+            }
+            along = end;
+            a = b;
         }
         DrawCalls++;
     }

@@ -18,24 +18,22 @@ public static class AppMain
                 : $"Slingpitch: the assets folder '{options.AssetsFolder}' does not exist");
             return ExitCodes.DataError;
         }
-        if (!options.Headless && options.Solve is null && !options.Check)
+        if (!options.Headless && options.Solve is null && !options.Check && !options.SolveWorker)
         {
             return RunWindow(options, assets, stdout, stderr);
         }
         var library = SceneLibrary.Load(assets);
+        if (options.SolveWorker)
+        {
+            return StageSolver.Worker(assets, library, Console.In, stdout, stderr);
+        }
         if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
         {
             return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr);
         }
         if (options.Solve is not null)
         {
-            if (options.SolveWorker)
-            {
-                return StageSolver.Worker(options.Solve, assets, library, Console.In, stdout, stderr);
-            }
-            // The progress line only on a terminal, where it overwrites itself.
-            return StageSolver.Run(options.Solve, assets, library, options.SolveOut, options.SolveBalls, stdout, stderr,
-                options.SolveJobs ?? Environment.ProcessorCount, progress: !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error));
+            return Solve(options, assets, library, stdout, stderr);
         }
         if (options.Check)
         {
@@ -56,6 +54,13 @@ public static class AppMain
     /// </summary>
     private static int RunWindow(AppOptions options, string assets, TextWriter stdout, TextWriter stderr)
     {
+        // The window host changes the working directory for a moment while the window opens, which
+        // the loading thread would see: every file the command line names is made absolute first.
+        options.InputFile = Absolute(options.InputFile);
+        options.PrefsFile = Absolute(options.PrefsFile);
+        options.ReportFile = options.ReportFile == "-" ? "-" : Absolute(options.ReportFile);
+        options.ProfileFile = Absolute(options.ProfileFile);
+        options.Screenshot = Absolute(options.Screenshot);
         var loading = Task.Run(() =>
         {
             var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Load(assets), stderr);
@@ -71,12 +76,14 @@ public static class AppMain
         {
             return loadCode;
         }
-        if (options.ReportFile is not null)
+        if (options.ReportFile is not null && !HeadlessHost.WriteReport(runtime, options.ReportFile, stdout, stderr) && code == ExitCodes.Ok)
         {
-            HeadlessHost.WriteReport(runtime, options.ReportFile, stdout);
+            code = ExitCodes.DataError;
         }
         return code;
     }
+
+    private static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 
     /// <summary>The runtime in its first scene, and the input script's feeder; a null runtime with the exit code when the data is bad.</summary>
     private static (Runtime? Runtime, ScriptInputFeeder? Feeder, int Code) Prepare(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
@@ -131,6 +138,28 @@ public static class AppMain
             return (null, null, ExitCodes.DataError);
         }
         return (runtime, feeder, ExitCodes.Ok);
+    }
+
+    /// <summary>Solves one stage, or several ("Stage01,Stage02") one after another with the same workers, each into DIR/STAGE.jsonl.</summary>
+    private static int Solve(AppOptions options, string assets, SceneLibrary library, TextWriter stdout, TextWriter stderr)
+    {
+        var stages = options.Solve!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (stages.Length > 1 && options.SolveOut is null)
+        {
+            stderr.WriteLine("Slingpitch: --solve with several stages needs --solve-out DIR (one script per stage goes there)");
+            return ExitCodes.Usage;
+        }
+        int jobs = options.SolveJobs ?? Environment.ProcessorCount;
+        using var pool = jobs > 1 ? SolverPool.Start(assets, jobs) : null;
+        // The progress line only on a terminal, where it overwrites itself.
+        bool progress = !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
+        int code = ExitCodes.Ok;
+        foreach (var stage in stages)
+        {
+            var outFile = stages.Length == 1 ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
+            code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress));
+        }
+        return code;
     }
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)

@@ -19,12 +19,13 @@ public static class AppSetup
         var early = new Log();
         var prefs = new PreferenceStore(options.PrefsFile ?? PreferenceStore.DefaultPath(), early);
         var runtime = new Runtime(prefs);
+        // The stderr sink goes first, so that what the store said while loading (a file moved aside) reaches it too.
+        runtime.Log.AddSink(e => StderrSink(e, stderr));
         foreach (var e in early.Entries)
         {
             runtime.Log.Write(e.Level, e.Message, null);
         }
         early.AddSink(e => runtime.Log.Write(e.Level, e.Message, null));
-        runtime.Log.AddSink(e => StderrSink(e, stderr));
 
         runtime.Platform.SystemLanguage = options.Language is { Length: > 0 } lang
             ? LanguageName(lang)

@@ -53,8 +53,8 @@ public static class CommandLine
 
         var profile = new Option<string?>("--profile") { Description = "Write a JSON profile of the run: per frame and per phase milliseconds and bytes allocated", HelpName = "FILE" };
 
-        var solve = new Option<string?>("--solve") { Description = "Search for an input script that wins this slingshot stage", HelpName = "STAGE" };
-        var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script of --solve here", HelpName = "FILE" };
+        var solve = new Option<string?>("--solve") { Description = "Search for an input script that wins this slingshot stage (or several: Stage01,Stage02)", HelpName = "STAGE" };
+        var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script of --solve here (a folder for several stages)", HelpName = "FILE" };
         var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls --solve may use", DefaultValueFactory = _ => 3 };
         solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
         var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes of --solve (default: one per core)", HelpName = "N" };
@@ -74,6 +74,8 @@ public static class CommandLine
         {
             root.Options.Add(o);
         }
+        // Every option that names a file or folder is checked before the run (added last, so it covers them all).
+        PathOptions.AddChecks(root);
         root.SetAction(parse =>
         {
             // The option's validator has already refused a size that does not parse.

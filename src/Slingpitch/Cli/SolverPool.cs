@@ -7,9 +7,9 @@ namespace Slingpitch.App.Cli;
 /// <summary>
 /// Worker processes for the stage search, one per core by default. The game keeps process-wide
 /// state (the stage's game state is one static value), so two runtimes never share a process: each
-/// worker is this program started with <c>--solve STAGE --solve-worker</c>, which reads one try a
-/// line on its standard input (the throws, as the bits of their floats) and answers with its
-/// result. Every try is the same fresh deterministic replay a search in one process makes, so the
+/// worker is this program started with <c>--solve-worker</c>, which reads one try a line on its
+/// standard input (the stage and the throws, as the bits of their floats) and answers with its
+/// result. The same workers serve one stage after another. Every try is the same fresh deterministic replay a search in one process makes, so the
 /// results do not depend on which worker ran them.
 /// </summary>
 public sealed class SolverPool : IDisposable
@@ -44,7 +44,7 @@ public sealed class SolverPool : IDisposable
         return psi;
     }
 
-    public static SolverPool Start(string stage, string assets, int count)
+    public static SolverPool Start(string assets, int count)
     {
         var pool = new SolverPool();
         try
@@ -52,7 +52,7 @@ public sealed class SolverPool : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var psi = WorkerCommand();
-                foreach (var a in new[] { "--solve", stage, "--solve-worker", "--assets", assets })
+                foreach (var a in new[] { "--solve-worker", "--assets", assets })
                 {
                     psi.ArgumentList.Add(a);
                 }
@@ -78,7 +78,7 @@ public sealed class SolverPool : IDisposable
     /// order is the one that counts). Tries after the first winner that were already running when
     /// it won keep their results; the rest stay null. Nothing after the first winner is read.
     /// </summary>
-    public StageSolver.TryResult?[] Evaluate(IReadOnlyList<StageSolver.Throw> chosen, IReadOnlyList<StageSolver.Throw> candidates, Action<int>? progress = null)
+    public StageSolver.TryResult?[] Evaluate(string stage, IReadOnlyList<StageSolver.Throw> chosen, IReadOnlyList<StageSolver.Throw> candidates, Action<int>? progress = null)
     {
         var results = new StageSolver.TryResult?[candidates.Count];
         int next = -1;
@@ -97,7 +97,7 @@ public sealed class SolverPool : IDisposable
                     {
                         return;
                     }
-                    var r = worker.Play(chosen, candidates[i]);
+                    var r = worker.Play(stage, chosen, candidates[i]);
                     results[i] = r;
                     if (r.Won)
                     {
@@ -123,34 +123,30 @@ public sealed class SolverPool : IDisposable
         _workers.Clear();
     }
 
-    /// <summary>The request line of a try: the throws so far and the candidate, each angle and pull as the bits of its float.</summary>
-    public static string Request(IReadOnlyList<StageSolver.Throw> chosen, StageSolver.Throw candidate)
+    /// <summary>The request line of a try: the stage, then the throws so far and the candidate, each angle and pull as the bits of its float.</summary>
+    public static string Request(string stage, IReadOnlyList<StageSolver.Throw> chosen, StageSolver.Throw candidate)
     {
-        var sb = new StringBuilder();
+        var sb = new StringBuilder(stage);
         foreach (var t in chosen.Append(candidate))
         {
-            if (sb.Length > 0)
-            {
-                sb.Append(' ');
-            }
-            sb.Append(Bits(t.AngleDegrees)).Append(' ').Append(Bits(t.Pull));
+            sb.Append(' ').Append(Bits(t.AngleDegrees)).Append(' ').Append(Bits(t.Pull));
         }
         return sb.ToString();
     }
 
-    public static List<StageSolver.Throw> ParseRequest(string line)
+    public static (string Stage, List<StageSolver.Throw> Throws) ParseRequest(string line)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0 || parts.Length % 2 != 0)
+        if (parts.Length < 3 || parts.Length % 2 != 1)
         {
-            throw new FormatException($"a solver request holds pairs of numbers: '{line}'");
+            throw new FormatException($"a solver request holds a stage and pairs of numbers: '{line}'");
         }
         var throws = new List<StageSolver.Throw>();
-        for (int i = 0; i < parts.Length; i += 2)
+        for (int i = 1; i < parts.Length; i += 2)
         {
             throws.Add(new StageSolver.Throw(FromBits(parts[i]), FromBits(parts[i + 1])));
         }
-        return throws;
+        return (parts[0], throws);
     }
 
     public static string Answer(StageSolver.TryResult r) =>
@@ -191,9 +187,9 @@ public sealed class SolverPool : IDisposable
             _process.BeginErrorReadLine();
         }
 
-        public StageSolver.TryResult Play(IReadOnlyList<StageSolver.Throw> chosen, StageSolver.Throw candidate)
+        public StageSolver.TryResult Play(string stage, IReadOnlyList<StageSolver.Throw> chosen, StageSolver.Throw candidate)
         {
-            _process.StandardInput.WriteLine(Request(chosen, candidate));
+            _process.StandardInput.WriteLine(Request(stage, chosen, candidate));
             _process.StandardInput.Flush();
             var line = _process.StandardOutput.ReadLine();
             if (line is null)

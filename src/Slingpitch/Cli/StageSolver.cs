@@ -38,11 +38,11 @@ public static class StageSolver
     /// <summary>
     /// Searches ball by ball: every candidate throw after the throws kept so far is played, the
     /// first winner in candidate order ends the search, else the throw that brought the catcher
-    /// nearest (the first of equals) is kept. With <paramref name="jobs"/> above 1 the tries run in
-    /// that many worker processes; the choice is the same as in one process.
+    /// nearest (the first of equals) is kept. With a <paramref name="pool"/> the tries run in its
+    /// worker processes; the choice is the same as in one process.
     /// </summary>
     public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr,
-        int jobs = 1, bool progress = false)
+        SolverPool? pool = null, bool progress = false)
     {
         var geometry = Probe(stage, assets, library);
         if (geometry is null)
@@ -53,7 +53,6 @@ public static class StageSolver
         var chosen = new List<Throw>();
         var candidates = Candidates();
         var clock = Stopwatch.StartNew();
-        using var pool = jobs > 1 ? SolverPool.Start(stage, assets, jobs) : null;
         var progressLock = new object();
         for (int ball = 0; ball < maxBalls; ball++)
         {
@@ -87,7 +86,7 @@ public static class StageSolver
             {
                 results = pool is null
                     ? PlayInOrder(stage, assets, library, chosen.Count + 1, scripts, report)
-                    : pool.Evaluate(chosen, tries, report);
+                    : pool.Evaluate(stage, chosen, tries, report);
             }
             catch (AggregateException e) when (e.InnerException is InvalidOperationException inner)
             {
@@ -163,18 +162,23 @@ public static class StageSolver
     /// A worker process of <see cref="SolverPool"/>: reads a try a line (see <see cref="SolverPool.Request"/>),
     /// plays it and answers a line, until its input ends.
     /// </summary>
-    public static int Worker(string stage, string assets, SceneLibrary library, TextReader input, TextWriter output, TextWriter stderr)
+    public static int Worker(string assets, SceneLibrary library, TextReader input, TextWriter output, TextWriter stderr)
     {
-        var geometry = Probe(stage, assets, library);
-        if (geometry is null)
-        {
-            stderr.WriteLine($"Slingpitch: '{stage}' is not a slingshot stage that can be solved");
-            return ExitCodes.DataError;
-        }
+        var geometries = new Dictionary<string, Geometry>(StringComparer.Ordinal);
         string? line;
         while ((line = input.ReadLine()) is not null)
         {
-            var throws = SolverPool.ParseRequest(line);
+            var (stage, throws) = SolverPool.ParseRequest(line);
+            if (!geometries.TryGetValue(stage, out var geometry))
+            {
+                var probed = Probe(stage, assets, library);
+                if (probed is null)
+                {
+                    stderr.WriteLine($"Slingpitch: '{stage}' is not a slingshot stage that can be solved");
+                    return ExitCodes.DataError;
+                }
+                geometries[stage] = geometry = probed;
+            }
             var events = Script(geometry, throws);
             // The search only sends throws whose script exists; an answer is owed all the same.
             var r = events is null ? new TryResult(false, true, float.MaxValue) : PlayTry(stage, assets, library, throws.Count, events);
@@ -184,13 +188,17 @@ public static class StageSolver
         return ExitCodes.Ok;
     }
 
-    /// <summary>Throw directions from just below level to steep lobs, pulls from gentle to full.</summary>
+    /// <summary>
+    /// Throw directions from just below level to steep lobs every 1.5 degrees, pulls from 2 units
+    /// (a throw that barely leaves the slingshot) to the full 6 every 0.1: a win is often a narrow
+    /// band of pull, since the throw's reach grows with the fourth power of the pull.
+    /// </summary>
     public static List<Throw> Candidates()
     {
         var list = new List<Throw>();
-        for (float a = -6f; a <= 78f; a += 3f)
+        for (float a = -6f; a <= 78.01f; a += 1.5f)
         {
-            for (float d = 1.6f; d <= 6.01f; d += 0.2f)
+            for (float d = 2f; d <= 6.001f; d += 0.1f)
             {
                 list.Add(new Throw(a, d));
             }

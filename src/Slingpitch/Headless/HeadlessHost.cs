@@ -52,29 +52,38 @@ public static class HeadlessHost
         }
         runtime.Probe = null;
         profiler?.Write(options.ProfileFile!);
-        if (options.ReportFile is not null)
+        if (options.ReportFile is not null && !WriteReport(runtime, options.ReportFile, stdout, stderr))
         {
-            WriteReport(runtime, options.ReportFile, stdout);
+            code = ExitCodes.DataError;
         }
         return code;
     }
 
-    /// <summary>Writes the report to a file, or to standard output for "-".</summary>
-    public static void WriteReport(Runtime runtime, string target, TextWriter stdout)
+    /// <summary>Writes the report to a file, or to standard output for "-"; false (with a message) when the file cannot be written.</summary>
+    public static bool WriteReport(Runtime runtime, string target, TextWriter stdout, TextWriter stderr)
     {
         var json = ReportWriter.ToJson(runtime);
         if (target == "-")
         {
             stdout.WriteLine(json);
             stdout.Flush();
-            return;
+            return true;
         }
-        var dir = Path.GetDirectoryName(Path.GetFullPath(target));
-        if (dir is not null)
+        try
         {
-            Directory.CreateDirectory(dir);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(target));
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            File.WriteAllText(target, json + "\n");
+            return true;
         }
-        File.WriteAllText(target, json + "\n");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Slingpitch: the report couldn't be written to '{target}': {e.Message}");
+            return false;
+        }
     }
 
     private static Vector2 TopLeft(Runtime runtime)

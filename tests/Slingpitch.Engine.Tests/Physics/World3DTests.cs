@@ -174,6 +174,39 @@ public class World3DTests
         }
     }
 
+    public static TheoryData<string, Vector3, Vector3, string[]> RestingTriggerCases => new()
+    {
+        // what happens to a resting box next to a resting trigger, where it starts, where it is put, the events of the step after
+        { "stays inside: the pair is carried without a look-up and still reports stay", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0, 0), ["Stay"] },
+        { "put out of the trigger: exit", new Vector3(0.5f, 0, 0), new Vector3(9, 0, 0), ["Exit"] },
+        { "put into the trigger: enter", new Vector3(9, 0, 0), new Vector3(0.5f, 0, 0), ["Enter"] },
+        { "stays outside: nothing", new Vector3(9, 0, 0), new Vector3(9, 0, 0), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestingTriggerCases))]
+    public void A_trigger_at_rest_keeps_its_pairs_until_something_near_it_moves(string what, Vector3 start, Vector3 placed, string[] expected)
+    {
+        using var w = new PhysicsWorld3D();
+        Add(w, BodyMode3D.Static, ShapeKind3D.Box, new Vector3(2, 2, 2), Vector3.Zero, trigger: true);
+        var box = Add(w, BodyMode3D.Kinematic, ShapeKind3D.Box, new Vector3(0.5f), start);
+        for (int i = 0; i < 5; i++)
+        {
+            w.Step(Dt);
+        }
+
+        int carried = w.CarriedTriggerScans;
+        w.Step(Dt);
+        Assert.True(w.CarriedTriggerScans > carried, $"{what}: a resting trigger was looked up again");
+        if (placed != start)
+        {
+            box.Body.Position = placed;
+        }
+
+        w.Step(Dt);
+        Assert.Equal(expected, w.Triggers.Select(static t => t.Phase.ToString()).ToArray());
+    }
+
     [Fact]
     public void Detached_shape_produces_no_contact_and_reattached_one_does()
     {

@@ -136,6 +136,38 @@ public class DisplayComponentTests
     }
 
     [Theory]
+    [InlineData(ScreenCornerKind.TopRight, 1840f, 1000f)]
+    [InlineData(ScreenCornerKind.TopLeft, 1200f, 1000f)]
+    [InlineData(ScreenCornerKind.BottomRight, 1840f, 640f)]
+    [InlineData(ScreenCornerKind.BottomLeft, 1200f, 640f)]
+    public void ScreenCorner_keeps_a_picture_at_its_corner_and_a_press_in_progress_survives_a_resize(ScreenCornerKind corner, float x, float y)
+    {
+        ScreenTexture? picture = null;
+        var w = World(s =>
+        {
+            var go = s.CreateObject("ButtonBackMenu");
+            picture = go.AddComponent<ScreenTexture>();
+            picture.Texture = new Texture("b", 1, 1, [255, 255, 255, 255]);
+            picture.PixelInset = new Rect(1200f, 640f, 60f, 60f);
+            go.AddComponent<ScreenCorner>().corner = corner;
+            go.AddComponent<ButtonBack>();
+        }, static r =>
+        {
+            r.Screen.Width = 1920;
+            r.Screen.Height = 1080;
+        });
+        Assert.Equal(new Rect(x, y, 60f, 60f), picture!.PixelInset);
+
+        var back = picture.GameObject;
+        back.SendMessage("OnMouseDown");
+        w.Runtime.Screen.Width = 1280;
+        w.Runtime.Screen.Height = 720;
+        w.Step();
+        back.SendMessage("OnMouseUp");
+        Assert.Equal(new Rect(1200f, 640f, 60f, 60f), picture.PixelInset);
+    }
+
+    [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]
     [InlineData(true, false, false)]

@@ -148,6 +148,8 @@ public class PitchingMenuSceneTests
         Assert.Equal(0, r.GetProperty("objects").EnumerateArray().Count(o => o.GetProperty("path").GetString()!.Count(c => c == '/') == 1
             && o.GetProperty("path").GetString()!.StartsWith("Quality/", StringComparison.Ordinal) && o.GetProperty("activeInHierarchy").GetBoolean()));
         Assert.True(Active(r, "CameraLow") && !Active(r, "CameraHigh"));
+        var sky = r.GetProperty("skybox");
+        Assert.Equal(("Skybox", "Skybox/Cubemap", "skies/day"), (sky.GetProperty("name").GetString(), sky.GetProperty("shader").GetString(), sky.GetProperty("cubemap").GetString()));
         Assert.True(Active(r, "PlayerJS") && Active(r, "PlayerJSHard") && !Active(r, "PlayerJSEasy"));
         Assert.True(Active(r, "hardCatcher") && !Active(r, "Catcher") && Active(r, "Field/FenceHard") && !Active(r, "Field/Fence"));
 
@@ -202,6 +204,10 @@ public class PitchingMenuSceneTests
         Assert.False(Active(r, "Canvas/Controls/FirstHint"));
         Press(h, "Canvas/Controls/StartButton");
         Assert.Equal("Lesson01", h.LoadRequests[^1].Scene);
+        // the spinner is not left running: the lesson's menu stops it (or, before the lessons are
+        // built, it is never started for a lesson that does not exist)
+        h.Step(2);
+        Assert.False(h.Platform.Indicator.IsRunning);
     }
 
     [Fact]

@@ -219,4 +219,19 @@ public class WaypointMoverTests
         Assert.True(m.timerFinish);
         Assert.True(m.Transform.Position.Z > 0.1f);
     }
+
+    [Fact]
+    public void The_debug_overlay_shows_the_detached_waypoints_as_cyan_spheres_only_while_it_is_on()
+    {
+        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, Three, m => m.speed = 3f);
+        w.StepFor(0.5f);
+        var overlay = w.Runtime.Debug;
+        overlay.Collect(w.Scene);
+        Assert.Empty(overlay.Spheres);
+        overlay.Enabled = true;
+        overlay.Collect(w.Scene);
+        // where the waypoints were placed, not where the moving mover has carried its children since
+        Assert.Equal(Three, overlay.Spheres.Select(s => s.Center));
+        Assert.All(overlay.Spheres, s => Assert.Equal((WaypointMover.DebugSphereRadius, Color.Cyan), (s.Radius, s.Color)));
+    }
 }

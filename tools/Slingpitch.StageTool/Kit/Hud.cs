@@ -25,10 +25,11 @@ public static class Hud
                     O("type", "UILabel", "LocalizationKey", label, "FontSize", 26)))));
     }
 
-    private static Obj Panel(string name, string titleKey, string hintKey, List<object?> buttons) =>
-        O("name", name, "active", false, "components", A(
+    private static Obj Panel(string name, string titleKey, string hintKey, List<object?> buttons, string? sound = null) =>
+        O("name", name, "active", false, "components", Cat(A(
                 O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
                 O("type", "UIImage", "Color", "#0A1020B0")),
+                sound is null ? A() : A(O("type", "AudioSource", "Clip", "assets:sounds/" + sound))),
             "children", A(
                 O("name", "Card", "components", A(
                         O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(560, 330)),
@@ -38,9 +39,47 @@ public static class Hud
                             O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -60), "SizeDelta", A(520, 64)),
                             O("type", "UILabel", "LocalizationKey", titleKey, "FontSize", 48, "Color", "#FFE066"))),
                         O("name", "Hint", "components", A(
-                            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -130), "SizeDelta", A(520, 40)),
-                            O("type", "UILabel", "LocalizationKey", hintKey, "FontSize", 24)))),
+                            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -130), "SizeDelta", A(520, 64)),
+                            O("type", "UILabel", "LocalizationKey", hintKey, "FontSize", 22)))),
                         buttons))));
+
+    /// <summary>The result card's row of three stars (the stage's stars set their pictures).</summary>
+    private static Obj Stars()
+    {
+        var stars = new List<object?>();
+        for (int i = 0; i < 3; i++)
+        {
+            stars.Add(O("name", $"Star{i + 1}", "components", A(
+                O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(-64 + 64 * i, i == 1 ? 6 : 0), "SizeDelta", A(56, 56)),
+                O("type", "UIImage", "Texture", "assets:star_empty", "Color", "#FFFFFF", "BlocksPointer", false))));
+        }
+        return O("name", "Stars", "components", A(
+            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -196), "SizeDelta", A(220, 64))),
+            "children", stars);
+    }
+
+    /// <summary>The panel the back key opens in a stage: leave for the menu, or go on.</summary>
+    private static Obj HomePanel() =>
+        O("name", "HomePanel", "active", false, "components", A(
+                O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
+                O("type", "UIImage", "Color", "#0A102080")),
+            "children", A(
+                O("name", "Card", "components", A(
+                        O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(480, 220)),
+                        O("type", "UIImage", "Color", "#16224AE8", "CornerRadius", 18)),
+                    "children", A(
+                        O("name", "Title", "components", A(
+                            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -56), "SizeDelta", A(440, 56)),
+                            O("type", "UILabel", "LocalizationKey", "stage.leaveTitle", "FontSize", 34, "Color", "#FFE066"))),
+                        Button("menu", "menu.home", A(0.5, 0), A(-100, 60), A(170, 64), "menuButton", "#C0392B"),
+                        O("name", "continue", "components", A(
+                                O("type", "UIRect", "AnchorMin", A(0.5, 0), "AnchorMax", A(0.5, 0), "AnchoredPosition", A(100, 60), "SizeDelta", A(170, 64)),
+                                O("type", "UIButton", "NormalColor", "#2E8B57", "Bindings", A(
+                                    O("Target", O("ref", "GameManager", "component", "EscapeHome"), "Method", "Close")))),
+                            "children", A(
+                                O("name", "Label", "components", A(
+                                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
+                                    O("type", "UILabel", "LocalizationKey", "stage.continue", "FontSize", 26)))))))));
 
     // The HUD's restart and home buttons (HUD1 and HUD2 of the end zone) are bound to the stage
     // controller's restartButton and menuButton. The same objects carry the screen buttons
@@ -61,15 +100,25 @@ public static class Hud
             IconButton("RestartButton", "icon_restart", 250, "restartButton", "ButtonRestart"),
             IconButton("MenuButton", "icon_home", 330, "menuButton", "ButtonBack"));
         var result = Panel("ResultPanel", "result.clear", "result.clearHint", A(
-            Button("next", "menu.next", A(0.5, 0), A(-180, 70), A(160, 64), "nextButton", "#2E8B57"),
-            Button("restart", "menu.restart", A(0.5, 0), A(0, 70), A(160, 64), "restartButton"),
-            Button("menu", "menu.home", A(0.5, 0), A(180, 70), A(160, 64), "menuButton")));
+            Stars(),
+            Button("next", "menu.next", A(0.5, 0), A(-180, 60), A(160, 64), "nextButton", "#2E8B57"),
+            Button("restart", "menu.restart", A(0.5, 0), A(0, 60), A(160, 64), "restartButton"),
+            Button("menu", "menu.home", A(0.5, 0), A(180, 60), A(160, 64), "menuButton")), sound: "cheer");
         var lost = Panel("LostPanel", "result.gameover", "result.lostHint", A(
             Button("restart", "menu.restart", A(0.5, 0), A(-100, 70), A(180, 64), "restartButton", "#C0392B"),
             Button("menu", "menu.home", A(0.5, 0), A(100, 70), A(180, 64), "menuButton")));
+        // A dark plate under the stage label and the ball count keeps them readable over clouds.
+        var plate = O("name", "LabelPlate", "components", A(
+            O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "Pivot", A(0, 1), "AnchoredPosition", A(22, -20), "SizeDelta", A(190, 84)),
+            O("type", "UIImage", "Color", "#0A102070", "CornerRadius", 14, "BlocksPointer", false)));
         var label = O("name", "StageText", "components", A(
             O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "Pivot", A(0, 1), "AnchoredPosition", A(36, -28), "SizeDelta", A(360, 50)),
             O("type", "UILabel", "FontPath", "C64-4", "FontSize", 34, "Alignment", "UpperLeft", "Color", "#FFFFFF")));
-        return O("name", "HUD", "components", A(O("type", "UICanvas", "SortOrder", 10)), "children", Cat(A(label), hud, A(result, lost)));
+        var ballsLeft = O("name", "BallsLeft", "components", A(
+            O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "Pivot", A(0, 1), "AnchoredPosition", A(36, -66), "SizeDelta", A(170, 32)),
+            O("type", "UILabel", "FontSize", 24, "Alignment", "UpperLeft", "Color", "#FFE066"),
+            O("type", "BallsLeftLabel", "manager", Ref("GameManager"))));
+        return O("name", "HUD", "components", A(O("type", "UICanvas", "SortOrder", 10)),
+            "children", Cat(A(plate, label, ballsLeft), hud, A(result, lost, HomePanel())));
     }
 }

@@ -41,6 +41,22 @@ public sealed class Stage
 
     public int Balls { get; }
 
+    /// <summary>
+    /// The slingshot's throw strength on this stage, when it differs from the kit's: a stage whose
+    /// target is far or high gets a stronger throw, so that its winning throws too need most of
+    /// the pull and not more than it has.
+    /// </summary>
+    public int? ThrowSpeed { get; set; }
+
+    /// <summary>
+    /// The waiting balls lie ahead of the pitcher, past the slingshot, instead of behind it: for a
+    /// pitcher that stands at the picture's left edge, where balls behind it would be cut off.
+    /// </summary>
+    public bool BallsAhead { get; set; }
+
+    /// <summary>The balls this stage's design takes: a win within them earns three stars.</summary>
+    public int Par { get; set; } = 1;
+
     /// <summary>The table's catcher position (local to Field), or null when the table leaves it alone.</summary>
     public (double X, double Y, double Z)? CatcherLocal { get; }
 
@@ -160,21 +176,31 @@ public sealed class Stage
         if (feet > GroundTop + 0.05)
         {
             // Wide enough to the left to hold the waiting balls too.
-            objects.Insert(0, O("template", "stage/Platform", "name", "Mound", "position", R(px - 0.6, (feet + GroundTop - 2) / 2, 0), "scale", R(4.2, feet - GroundTop + 2, Depth)));
+            double left = BallsAhead ? px - 1.2 : px - 2.7, right = BallsAhead ? px + 2.6 : px + 1.5;
+            objects.Insert(0, O("template", "stage/Platform", "name", "Mound", "position", R((left + right) / 2, (feet + GroundTop - 2) / 2, 0), "scale", R(right - left, feet - GroundTop + 2, Depth)));
         }
         var field = O("name", "Field", "position", A(FieldPos.X, FieldPos.Y, FieldPos.Z), "scale", FieldScale, "children", A(
-            O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z)),
+            ThrowSpeed is { } speed
+                ? O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z),
+                    "overrides", O("Slingshot:SlingShot", O("ThrowSpeed", speed)))
+                : O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z)),
             O("template", "stage/Catcher", "name", "catcher", "position", R(catLocal.X, catLocal.Y, catLocal.Z), "overrides", O("Pig", O("Health", CatcherHealth)))));
         var balls = new List<object?>();
         for (int i = 0; i < Balls; i++)
         {
-            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(px - 1.2 - 0.5 * i, feet + 0.22, 0)));
+            double x = BallsAhead ? px + 1.45 + 0.46 * i : px - 0.95 - 0.46 * i;
+            balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(x, feet + 0.22, 0)));
         }
         var manager = O("name", "GameManager", "components", A(
             O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref("Field/pitcher"),
                 "stageText", Ref("HUD/StageText"), "cameraFollow", Ref("Main Camera"), "slingshot", Ref("Field/pitcher/Slingshot")),
             O("type", "StageWatcher", "catcher", Ref("Field/catcher"), "resultPanel", Ref("HUD/ResultPanel"), "lostPanel", Ref("HUD/LostPanel"),
-                "manager", Ref("GameManager"))));
+                "manager", Ref("GameManager"), "lostReasonLabel", Ref("HUD/LostPanel/Card/Hint"),
+                "hideWhenLost", A(Ref("HUD/RestartButton"), Ref("HUD/MenuButton"))),
+            O("type", "StageStars", "slingshot", Ref("Field/pitcher/Slingshot"), "par", Par,
+                "starImages", A(Ref("HUD/ResultPanel/Card/Stars/Star1"), Ref("HUD/ResultPanel/Card/Stars/Star2"), Ref("HUD/ResultPanel/Card/Stars/Star3")),
+                "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty"),
+            O("type", "EscapeHome", "homePanel", Ref("HUD/HomePanel"))));
         var camera = O("template", "stage/Camera", "name", "Main Camera", "position", A(Camera.X, Camera.Y, -20),
             "overrides", O("CameraMove", O("SlingShot", Ref("Field/pitcher/Slingshot"))));
         var all = Cat(

@@ -18,7 +18,7 @@ public static class StageKit
     public const double GroundTop = -2.91;
     /// <summary>Collider depth of everything in the play plane.</summary>
     public const double Depth = 3.0;
-    /// <summary>World half-height of the catcher's collider (1.5 local x 0.75 / 2).</summary>
+    /// <summary>World distance from the catcher's origin down to its feet, the bottom of its collider (0.75 local x 0.75).</summary>
     public const double CatcherHalfH = 0.5625;
     /// <summary>World half-width of the catcher's collider (1.3 local x 0.75 / 2).</summary>
     public const double CatcherHalfW = 0.4875;

@@ -35,10 +35,11 @@ public sealed class StageTemplates : IAssetGroup
 
     private static Obj Ball()
     {
-        // Child 0 is the flight glow, hidden while the ball waits and shown once it is thrown;
-        // the ball itself is child 1 and always visible.
-        var glow = Mesh("Sphere", "#FFF3B0", 0.62, name: "Glow", unlit: true)
-            .With("components", A(O("type", "MeshRenderer", "enabled", false, "Primitive", "Sphere", "SharedMaterial", Material("#FFF3B0", unlit: true))));
+        // Child 0 is the flight glow, hidden while the ball waits and shown once it is thrown: a
+        // flat halo just behind the ball, so the shaded ball stays in front of it and reads as a
+        // ball, not a disc. The ball itself is child 1 and always visible.
+        var glow = Mesh("Sphere", "#FFE9A0", scale: [0.66, 0.66, 0.05], position: [0, 0, 0.3], name: "Glow", unlit: true)
+            .With("components", A(O("type", "MeshRenderer", "enabled", false, "Primitive", "Sphere", "SharedMaterial", Material("#FFE9A0", unlit: true))));
         return O("name", "Ball", "tag", "Bird",
             "components", A(
                 O("type", "Rigidbody", "mass", 1.2, "drag", 0.05, "angularDrag", 0.5, "isKinematic", true, "constraints", FreezePlane),
@@ -50,14 +51,30 @@ public sealed class StageTemplates : IAssetGroup
             "children", A(glow, Mesh("Sphere", "#FBF7EE", 0.44, name: "Ball")));
     }
 
+    // The colliders cover the drawn figure (the picture is 64 x 72 pixels at 48 pixels a unit; the
+    // figure fills x 13-62 and y 10-72 of it, the mitt on the right), so a ball knocks the catcher
+    // out only where it visibly touches it. Their bottom is the picture's, where the figure's feet
+    // are. The 2D box is a hair larger than the 3D one so that a touch of the bodies is a contact.
     private static Obj Catcher() =>
         O("name", "catcher", "tag", "Pig", "components", A(
             O("type", "SpriteRenderer", "Sprite", "assets:sprites/catcher"),
             O("type", "Pig", "Health", 150, "SpriteShownWhenHurt", "assets:sprites/catcher_hurt"),
             O("type", "AudioSource", "Clip", "assets:sounds/hit"),
             O("type", "Rigidbody", "mass", 1.0, "drag", 0.1, "angularDrag", 0.5, "constraints", FreezePlane),
-            O("type", "BoxCollider", "size", A(1.3, 1.5, Depth / FieldScale)),
-            O("type", "BoxCollider2D", "size", A(1.4, 1.6))));
+            O("type", "BoxCollider", "center", A(0.115, -0.104, 0), "size", A(1.02, 1.292, Depth / FieldScale)),
+            O("type", "BoxCollider2D", "offset", A(0.115, -0.104), "size", A(1.06, 1.32)),
+            O("type", "KnockOutEffect", "effect", Ref("catcher/KnockOut"))),
+            "children", A(KnockOut()));
+
+    // The knock-out: the dizzy picture hops off spinning and fades, with stars and a "boing".
+    private static Obj KnockOut() =>
+        O("name", "KnockOut", "active", false, "components", A(
+                O("type", "SpriteRenderer", "Sprite", "assets:sprites/catcher_hurt"),
+                O("type", "KnockOutFlight"),
+                O("type", "AudioSource", "Clip", "assets:sounds/knockout")),
+            "children", A(O("name", "Stars", "components", A(
+                O("type", "ParticleBurst", "EmitOnEnable", true, "DetachOnEmit", true, "DestroyWhenDone", true,
+                    "Count", 26, "Speed", 3.0, "Size", 0.16, "Lifetime", 0.9, "Gravity", 2.0, "StartColor", "#FFE14D", "EndColor", "#FFFFFF00")))));
 
     private static Obj Brick((string Kind, int Health, double Mass, string Color, string Texture, string Sound, string Burst) b)
     {
@@ -117,9 +134,10 @@ public sealed class StageTemplates : IAssetGroup
                     "components", A(
                         O("type", "SlingShot", "LeftSlingshotOrigin", Ref(sling + "/LeftOrigin"), "RightSlingshotOrigin", Ref(sling + "/RightOrigin"),
                             "TrajectoryLineRenderer", Ref(sling + "/Trajectory"), "pitcher", Ref("Pitcher"),
-                            "BirdWaitPosition", Ref(sling + "/WaitPosition"), "ThrowSpeed", -60),
+                            "BirdWaitPosition", Ref(sling + "/WaitPosition"), "ThrowSpeed", -40),
                         O("type", "CircleCollider2D", "offset", A(0, 2.2), "radius", 1.1),
-                        O("type", "AudioSource", "Clip", "assets:sounds/throw")),
+                        O("type", "AudioSource", "Clip", "assets:sounds/throw"),
+                        O("type", "SlingLook", "slingshot", Ref(sling), "leftBand", Ref(sling + "/BandLeft"), "rightBand", Ref(sling + "/BandRight"))),
                     "children", A(
                         Mesh("Cylinder", wood, scale: [0.16, 0.8, 0.16], position: [0, 0.8, 0], name: "Post"),
                         Mesh("Cylinder", wood, scale: [0.12, 0.35, 0.12], position: [-0.2, 1.85, 0], rotation: [0, 0, 25], name: "ForkLeft"),
@@ -127,9 +145,12 @@ public sealed class StageTemplates : IAssetGroup
                         O("name", "LeftOrigin", "position", A(-0.34, 2.2, 0)),
                         O("name", "RightOrigin", "position", A(0.34, 2.2, 0)),
                         O("name", "WaitPosition", "position", A(0, 2.2, 0)),
+                        // The preview is an aim guide: dots along the first few units of the arc, fading out.
                         O("name", "Trajectory", "components", A(
-                            O("type", "LineRenderer", "enabled", false, "StartWidth", 0.09, "EndWidth", 0.09,
-                                "StartColor", "#FFF27A", "EndColor", "#FFB02E")))))));
+                            O("type", "LineRenderer", "enabled", false, "StartWidth", 0.17, "EndWidth", 0.06,
+                                "StartColor", "#FFFFFFF0", "EndColor", "#FFF27A00", "FadeLength", 3.4, "DotSpacing", 0.34))),
+                        O("name", "BandLeft", "components", A(O("type", "LineRenderer", "StartWidth", 0.07, "EndWidth", 0.07))),
+                        O("name", "BandRight", "components", A(O("type", "LineRenderer", "StartWidth", 0.07, "EndWidth", 0.07)))))));
     }
 
     private static Obj Camera() =>

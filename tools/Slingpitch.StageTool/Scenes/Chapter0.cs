@@ -68,6 +68,7 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage01", 400, camera: (4.49, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         Pit(st, cx + 0.75, cx + 4.0);
         st.Brick("stone", cx - 1.3, g, 0.9, 0.9);
@@ -122,6 +123,7 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage05", 300, camera: (5.7, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -168,6 +170,7 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage07", 260);
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -190,6 +193,7 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage08", 240, camera: (5.65, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         Pit(st, cx + 2.4, cx + 8.5);

@@ -99,6 +99,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage13", 240);
+        st.ThrowSpeed = -55; // the glass post is reached only by a fast throw
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 2.69
         st.Ground(-40, 40);
@@ -134,6 +135,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage15", 240, camera: (5.86, 1.2));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double cliff = 0.4;
@@ -160,6 +162,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage16()
     {
         var st = new Stage("Stage16", 200, camera: (3.5, 0.1));
+        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double sup = st.CatcherSupport();              // -2.46
         double floor = sup - 0.3;
@@ -169,6 +172,7 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(x0, x1, top: floor - 3.0);
         double low = floor - 0.9;                      // the ledge inside the pit
         st.Platform(x0, cx + 0.95, low, thickness: 0.3);
+        st.Pillar(cx + 0.75, floor - 3.0, low - 0.3, width: 0.3);  // the ledge's prop, clear of the zone
         st.Brick("stone", cx - 1.4, low, 0.35, 0.85);          // the post that pushes
         st.Zone(cx + 1.05, x1, floor - 2.9, low - 0.5);
         st.Slab("glass", x0 - 0.3, x1 + 0.3, floor);
@@ -211,6 +215,8 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage18", 220, camera: (3.94, 1.2));
+        st.ThrowSpeed = -60; // full strength: the glass floor is high and far
+        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
@@ -233,6 +239,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage19", 220, camera: (4.5, 0.54));
+        st.Par = 2; // balls for three stars
         double cx = 11.0;
         double x0 = cx - 2.0, x1 = cx + 2.2;
         st.Ground(-40, x0);

@@ -51,6 +51,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage21", 200, camera: (6.44, 2.37));
+        st.ThrowSpeed = -60; // the lookout is high and far
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -110,6 +111,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage24", 200, camera: (6.59, 0.3));
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -139,6 +141,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage25", 200);
+        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         double plug = 0.85;
@@ -181,6 +184,8 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage27", 180, camera: (6.0, 0.5));
+        st.BallsAhead = true; // the pitcher stands at the picture's left edge
+        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -204,17 +209,19 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage28", 180, camera: (3.08, 2.0));
+        st.Par = 3; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         double plug = 0.85;
         double floor = top - 3 * plug;
         st.Ground(-40, 40);
         st.Pillar(cx, g, floor, width: 4.0);
+        // The near side of the chimney leaves a window over the pedestal: that pillar hangs from a
+        // stone lintel carried by the far pillar, which stands on the pedestal.
         double window = floor + 0.62;
-        foreach (int side in new[] { -1, 1 })
-        {
-            st.Pillar(cx + side * 0.8, window, top + 1.4, width: 0.4);
-        }
+        st.Pillar(cx - 0.8, window, top + 1.4, width: 0.4);
+        st.Pillar(cx + 0.8, floor, top + 1.4, width: 0.4);
+        st.Platform(cx - 1.0, cx + 1.0, top + 1.9, thickness: 0.3);
         double y = floor;
         foreach (var kind in new[] { "glass", "wood", "wood" })
         {

@@ -25,12 +25,23 @@ public sealed class Menus : IAssetGroup
                 // MenuManager knows stages 1 to 27; the last stage is reached through the scrolling list's loader.
                 method = O("Target", O("ref", "Menu", "component", "StageButtonLoader"), "Method", "Load", "Argument", "Int", "IntValue", 28);
             }
-            buttons.Add(O("name", $"Stage{n:00}", "components", A(
+            string stage = $"Stage{n:00}";
+            var stars = new List<object?>();
+            for (int i = 0; i < 3; i++)
+            {
+                stars.Add(O("name", $"Star{i + 1}", "components", A(
+                    Rect(A(0.5, 0), A(-24 + 24 * i, 12), A(22, 22)),
+                    O("type", "UIImage", "Texture", "assets:star_empty", "BlocksPointer", false))));
+            }
+            buttons.Add(O("name", stage, "components", A(
                     Rect(A(0.5, 0.5), A(-390 + col * 130, 150 - row * 100), A(112, 80)),
-                    O("type", "UIButton", "Bindings", A(method))),
-                "children", A(O("name", "Label", "components", A(
-                    Fill(),
-                    O("type", "UILabel", "Text", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "FontSize", 36))))));
+                    O("type", "UIButton", "Bindings", A(method)),
+                    // The best stars earned on the stage; a cleared stage's button turns green.
+                    O("type", "StageButtonStars", "stage", stage, "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty",
+                        "starImages", A(Ref($"Canvas/{stage}/Star1"), Ref($"Canvas/{stage}/Star2"), Ref($"Canvas/{stage}/Star3")))),
+                "children", Cat(A(O("name", "Label", "components", A(
+                    Rect(A(0.5, 0.5), A(0, 8), A(112, 50)),
+                    O("type", "UILabel", "Text", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "FontSize", 36)))), stars)));
         }
         var children = Cat(A(
             O("name", "Title", "components", A(
@@ -40,24 +51,16 @@ public sealed class Menus : IAssetGroup
                 Rect(A(0.5, 1), A(0, -140), A(900, 40)),
                 O("type", "UILabel", "LocalizationKey", "menu.selectStage", "FontSize", 30)))),
             buttons);
-        // The small quick-start menu: the menu itself and the first three stages.
+        // The small stage menu, as what it is on this screen: a way to start the run again from one
+        // of the first three stages. (Its button 0 loads this very menu, so it is not placed here.)
         children.Add(O("name", "QuickTitle", "components", A(
-            Rect(A(0.5, 0), A(-300, 70), A(220, 40)),
-            O("type", "UILabel", "LocalizationKey", "menu.quickStart", "FontSize", 26, "Color", "#FFE066"))));
-        string?[] keys = ["menu.home", null, null, null];
-        for (int i = 0; i < keys.Length; i++)
+            Rect(A(0.5, 0), A(-300, 70), A(240, 40)),
+            O("type", "UILabel", "LocalizationKey", "menu.firstStages", "FontSize", 26, "Color", "#FFE066", "Alignment", "MiddleRight"))));
+        for (int i = 1; i <= 3; i++)
         {
-            var label = O("type", "UILabel", "FontSize", 26);
-            if (keys[i] is { } key)
-            {
-                label["LocalizationKey"] = key;
-            }
-            else
-            {
-                label["Text"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
+            var label = O("type", "UILabel", "FontSize", 24, "LocalizationKey", $"menu.stageN.{i}");
             children.Add(O("name", $"Quick{i}", "components", A(
-                    Rect(A(0.5, 0), A(-120 + i * 110 + (i != 0 ? 20 : 0), 70), A(i == 0 ? 120 : 90, 54)),
+                    Rect(A(0.5, 0), A(-100 + (i - 1) * 150, 70), A(136, 54)),
                     O("type", "UIButton", "NormalColor", "#2E8B57", "Bindings", A(
                         O("Target", O("ref", "Menu", "component", "GameManager1"), "Method", "OnClick", "Argument", "Int", "IntValue", i)))),
                 "children", A(O("name", "Label", "components", A(Fill(), label)))));

@@ -110,7 +110,8 @@ public sealed class PitchingMenu : IAssetGroup
             "components", A(O("type", "PitchController", "hud", Ref("ButtonPause"), "aimMarkSize", 0, "aimCenter", A(0, 1, 18),
                 // the menu's pitchers are not thrown with: their power meter stays off the screen
                 "meterRect", A(-100, -100, 0, 0),
-                "balls", A(O("template", "menus/DisplayBall")))),
+                // every ball number shows the same plain ball in the hand: the menu throws nothing
+                "balls", Enumerable.Range(0, 15).Select(static _ => (object?)O("template", "menus/DisplayBall")).ToList())),
             "children", A(
                 Mesh("Capsule", "#E8E8EE", scale: [0.5, 0.45, 0.5], position: [0, 0.45, 0], name: "Legs"),
                 Mesh("Capsule", jersey, scale: [0.72, 0.45, 0.55], position: [0, 1.15, 0], name: "Torso"),

@@ -167,7 +167,7 @@ public sealed class Selection : IAssetGroup
                 Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "Close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
                     CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-                Label("ListHint", A(1, 0.5), A(-120, 60), A(300, 80), "Drag or flick, then press a stage", 20)))));
+                Label("ListHint", A(1, 0.5), A(-150, 95), A(280, 40), "Drag or flick, then press a stage", 18)))));
         yield return O("name", "ListSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("StageList"))));
         yield return O("name", "MenuSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Canvas"))));
         yield return O("name", "Links", "children", A(
@@ -253,8 +253,8 @@ public sealed class Selection : IAssetGroup
                 O("type", "BoxCollider", "isTrigger", true, "center", A(0, 1.5, 0), "size", R(area ?? [6, 3, 6])),
                 O("type", "DemoTextFade")),
             "children", A(
-                Text("Title", [0, 2.6, 0], title, 0.45, "#FFE066"),
-                Text("Text", [0, 2.15, 0], text, 0.3),
+                Text("Title", [0, 2.6, 0], title, 0.2, "#FFE066"),
+                Text("Text", [0, 2.25, 0], text, 0.12),
                 Mesh("Cube", "#8B5A2B", scale: [0.12, 1.2, 0.12], position: [0, 0.6, 0], name: "Post"),
                 Mesh("Cube", "#F5F0E0", scale: [0.8, 0.5, 0.06], position: [0, 1.35, 0], name: "Board")));
 
@@ -343,7 +343,7 @@ public sealed class Selection : IAssetGroup
         for (int i = 0; i < 4; i++)
         {
             children.Add(O("name", wheels[i], "position", R(at[i][0], 0.3, at[i][2]), "children", A(
-                Mesh("Cylinder", "#222222", scale: [0.55, 0.2, 0.55], rotation: [0, 0, 90], name: "Tyre"),
+                Mesh("Cylinder", "#222222", scale: [0.55, 0.12, 0.55], rotation: [0, 0, 90], name: "Tyre"),
                 // a bar across the hub, standing out of both faces, shows the wheel turning
                 Mesh("Cube", "#FFE066", scale: [0.5, 0.4, 0.08], name: "Spoke"))));
         }

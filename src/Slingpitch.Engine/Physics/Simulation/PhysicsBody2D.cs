@@ -12,8 +12,10 @@ internal enum BodyMode2D
 }
 
 /// <summary>
-/// A body of the 2D world. A mirrored body follows a pose and velocity handed to it before every step
-/// (an object moved by the 3D world): it detects contacts with every other 2D collider and pushes nothing.
+/// A body of the 2D world. A mirrored body follows a pose and velocity handed to it before a step (an
+/// object moved by the 3D world): it detects contacts with the other 2D colliders and pushes nothing (its
+/// contacts are switched off before the solver sees them). It sleeps while the body it follows sleeps: a
+/// sleeping body costs the 2D step nothing.
 /// </summary>
 internal sealed class PhysicsBody2D
 {
@@ -22,8 +24,11 @@ internal sealed class PhysicsBody2D
     private bool useGravity = true;
     private Vector2 mirrorVelocity;
 
-    internal PhysicsBody2D(Body body, BodyMode2D mode, int id)
+    private readonly PhysicsWorld2D world;
+
+    internal PhysicsBody2D(PhysicsWorld2D world, Body body, BodyMode2D mode, int id)
     {
+        this.world = world;
         Native = body;
         Id = id;
         body.Tag = this;
@@ -90,6 +95,7 @@ internal sealed class PhysicsBody2D
             else if (mode != BodyMode2D.Static)
             {
                 Native.LinearVelocity = PhysicsMath.ToA(value);
+                world.Changed = true;
             }
         }
     }
@@ -99,27 +105,46 @@ internal sealed class PhysicsBody2D
     {
         var p = PhysicsMath.ToA(position);
         Native.SetTransformIgnoreContacts(ref p, angle);
+        world.Changed = true;
     }
 
-    /// <summary>Pose and velocity of a mirrored body for the coming step.</summary>
+    /// <summary>Pose and velocity of a mirrored body for the coming step; it wakes.</summary>
     public void Mirror(Vector2 position, float angle, Vector2 velocity)
     {
         SetPose(position, angle);
         mirrorVelocity = velocity;
+        if (!Native.Awake)
+        {
+            Native.Awake = true;
+        }
     }
 
-    internal void ApplyFixtureFlags(Fixture fixture, bool isTrigger)
+    /// <summary>A mirrored body whose original has not moved: it sleeps when the original sleeps, and keeps its pose.</summary>
+    public void MirrorUnmoved(Vector2 velocity, bool asleep)
     {
-        fixture.IsSensor = isTrigger || mirrored;
+        mirrorVelocity = velocity;
+        if (Native.Awake == asleep)
+        {
+            Native.Awake = !asleep;
+        }
+    }
+
+    internal static void ApplyFixtureFlags(Fixture fixture, bool isTrigger)
+    {
+        fixture.IsSensor = isTrigger;
     }
 
     internal void BeforeStep()
     {
         if (mirrored)
         {
-            // The body is kept still in the 2D world; its pose is set again before the next step.
-            Native.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
-            Native.AngularVelocity = 0f;
+            // The body is kept still in the 2D world; its pose is set again when its original moves.
+            if (Native.Awake)
+            {
+                Native.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+                Native.AngularVelocity = 0f;
+            }
+
             PreStepVelocity = mirrorVelocity;
         }
         else
@@ -130,10 +155,12 @@ internal sealed class PhysicsBody2D
 
     private void ApplyType()
     {
+        world.Changed = true;
         if (mirrored)
         {
             // Two non-dynamic bodies never meet in the 2D library, so a mirrored body is a dynamic one
-            // without gravity whose fixtures are sensors.
+            // without gravity whose contacts the world switches off before they are solved. Its sleep
+            // follows its original's (see MirrorUnmoved), never the library's own timer.
             Native.BodyType = BodyType.Dynamic;
             Native.IgnoreGravity = true;
             Native.SleepingAllowed = false;
@@ -152,7 +179,7 @@ internal sealed class PhysicsBody2D
 
         foreach (var f in Native.FixtureList)
         {
-            f.IsSensor = mirrored || (f.Tag is PhysicsFixture2D info && info.IsTrigger);
+            f.IsSensor = f.Tag is PhysicsFixture2D info && info.IsTrigger;
         }
     }
 }

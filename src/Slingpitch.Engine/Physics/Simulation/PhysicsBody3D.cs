@@ -35,6 +35,11 @@ internal sealed class PhysicsBody3D
     private Quaternion rotateTarget;
     private bool clearKinematicVelocity;
 
+    // Set by a step that found the body at rest (asleep, or a non-dynamic body standing still) with
+    // nothing pending; cleared by anything that changes the body. While it holds, the step's own
+    // bookkeeping for the body would compute what it already holds, so it is left out.
+    private bool settled;
+
     internal PhysicsBody3D(PhysicsWorld3D world, RigidBody body, BodyMode3D mode, int id)
     {
         this.world = world;
@@ -47,6 +52,8 @@ internal sealed class PhysicsBody3D
         Mode = mode;
         ApplyDamping();
     }
+
+    internal PhysicsWorld3D World => world;
 
     /// <summary>Creation order inside the world.</summary>
     public int Id { get; }
@@ -61,7 +68,11 @@ internal sealed class PhysicsBody3D
     public bool Continuous
     {
         get => Native.EnableCcd;
-        set => Native.EnableCcd = value;
+        set
+        {
+            settled = false;
+            Native.EnableCcd = value;
+        }
     }
 
     public IReadOnlyList<PhysicsShape3D> Shapes => shapes;
@@ -83,6 +94,7 @@ internal sealed class PhysicsBody3D
         get => mode;
         set
         {
+            settled = false;
             if (mode == value && Native.MotionType == ToMotionType(value))
             {
                 return;
@@ -103,6 +115,7 @@ internal sealed class PhysicsBody3D
         get => mass;
         set
         {
+            settled = false;
             mass = value > 1e-7f ? value : 1e-7f;
             UpdateMass();
         }
@@ -113,6 +126,7 @@ internal sealed class PhysicsBody3D
         get => drag;
         set
         {
+            settled = false;
             drag = MathF.Max(0f, value);
             ApplyDamping();
         }
@@ -123,6 +137,7 @@ internal sealed class PhysicsBody3D
         get => angularDrag;
         set
         {
+            settled = false;
             angularDrag = MathF.Max(0f, value);
             ApplyDamping();
         }
@@ -131,7 +146,11 @@ internal sealed class PhysicsBody3D
     public bool UseGravity
     {
         get => Native.AffectedByGravity;
-        set => Native.AffectedByGravity = value;
+        set
+        {
+            settled = false;
+            Native.AffectedByGravity = value;
+        }
     }
 
     public RigidbodyConstraints Constraints
@@ -139,6 +158,7 @@ internal sealed class PhysicsBody3D
         get => constraints;
         set
         {
+            settled = false;
             constraints = value;
             var axes = MotionAxes.All;
             if ((value & RigidbodyConstraints.FreezePositionX) != 0)
@@ -180,8 +200,10 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToV(Native.Position);
         set
         {
+            settled = false;
             Native.Position = PhysicsMath.ToJ(value);
             PreviousPosition = value;
+            Placed = true;
         }
     }
 
@@ -190,8 +212,10 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToQ(Native.Orientation);
         set
         {
+            settled = false;
             Native.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(value));
             PreviousRotation = value;
+            Placed = true;
         }
     }
 
@@ -200,6 +224,7 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToV(Native.Velocity);
         set
         {
+            settled = false;
             if (mode != BodyMode3D.Static)
             {
                 Native.Velocity = PhysicsMath.ToJ(value);
@@ -212,6 +237,7 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToV(Native.AngularVelocity);
         set
         {
+            settled = false;
             if (mode != BodyMode3D.Static)
             {
                 Native.AngularVelocity = PhysicsMath.ToJ(value);
@@ -224,6 +250,7 @@ internal sealed class PhysicsBody3D
     /// <summary>Adds a force for the next step. Static and kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode forceMode = ForceMode.Force)
     {
+        settled = false;
         switch (forceMode)
         {
             case ForceMode.Acceleration:
@@ -244,20 +271,27 @@ internal sealed class PhysicsBody3D
     /// <summary>Kinematic move: the body travels to the position during the next step, pushing dynamic bodies on its way.</summary>
     public void MovePosition(Vector3 position)
     {
+        settled = false;
         hasMoveTarget = true;
         moveTarget = position;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
+        settled = false;
         hasRotateTarget = true;
         rotateTarget = Quaternion.Normalize(rotation);
     }
 
-    public void WakeUp() => Native.SetActivationState(true);
+    public void WakeUp()
+    {
+        settled = false;
+        Native.SetActivationState(true);
+    }
 
     internal void AddShape(PhysicsShape3D shape)
     {
+        settled = false;
         shape.Body = this;
         shapes.Add(shape);
         Native.AddShape(shape.Native, MassInertiaUpdateMode.Preserve);
@@ -267,6 +301,7 @@ internal sealed class PhysicsBody3D
 
     internal void RemoveShape(PhysicsShape3D shape)
     {
+        settled = false;
         if (shapes.Remove(shape))
         {
             Native.RemoveShape(shape.Native, MassInertiaUpdateMode.Preserve);
@@ -275,8 +310,21 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>At rest and untouched since a step that found it so: the step leaves its bookkeeping out.</summary>
+    internal bool IsQuiet => settled && AtRest;
+
+    /// <summary>The world's step count of the last step in which the body moved or was put somewhere (-1: never).</summary>
+    internal int MovedInStep { get; set; } = -1;
+
+    /// <summary>Set when the body was put somewhere directly (not by the solver) since the end of the last step.</summary>
+    internal bool Placed { get; set; }
+
+    private bool AtRest => !Native.IsActive || (mode != BodyMode3D.Dynamic && IsZero(Native.Velocity) && IsZero(Native.AngularVelocity));
+
     internal void BeforeStep(float dt)
     {
+        bool idle = pendingForce == Vector3.Zero && pendingAcceleration == Vector3.Zero && pendingImpulse == Vector3.Zero
+            && pendingVelocityChange == Vector3.Zero && !hasMoveTarget && !hasRotateTarget;
         PreviousPosition = Position;
         PreviousRotation = Rotation;
         if (mode == BodyMode3D.Dynamic)
@@ -320,7 +368,10 @@ internal sealed class PhysicsBody3D
         pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
         PreStepVelocity = Velocity;
         PreStepAngularVelocity = AngularVelocity;
+        settled = idle && !clearKinematicVelocity && AtRest;
     }
+
+    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
 
     /// <summary>True when position, orientation and velocities are all finite numbers.</summary>
     internal bool IsFinite()
@@ -377,6 +428,7 @@ internal sealed class PhysicsBody3D
 
     internal void ApplyDamping()
     {
+        settled = false;
         float dt = world.FixedStep;
         float linear = 1f - MathF.Exp(-drag * dt);
         float angular = 1f - MathF.Exp(-angularDrag * dt);

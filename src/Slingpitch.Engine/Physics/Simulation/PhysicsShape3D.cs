@@ -49,7 +49,20 @@ internal sealed class PhysicsShape3D
     public bool IsQueryOnly { get; set; }
 
     /// <summary>Layer 0..31, for ray cast masks and the layer collision matrix.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                Body?.World.RescanTriggers();
+            }
+        }
+    }
+
+    private int layer;
 
     /// <summary>True while the shape is attached to its body in the world.</summary>
     public bool IsInWorld { get; internal set; }

@@ -26,7 +26,10 @@ internal struct ContactEvent2D
 
 /// <summary>
 /// The 2D world on Aether.Physics2D, in metres, gravity (0, −9.81). Continuous collision is off (it
-/// allocates every step). After each step <see cref="BeginContacts"/> holds the contacts that began.
+/// allocates every step), and so are the library's timing diagnostics (they read the clock several times
+/// a step). After each step <see cref="BeginContacts"/> holds the contacts that began.
+/// Mirrored bodies meet other colliders through ordinary contacts that are switched off before the solver
+/// (a sensor's overlap test would build new distance proxies on every call).
 /// </summary>
 internal sealed class PhysicsWorld2D
 {
@@ -40,9 +43,11 @@ internal sealed class PhysicsWorld2D
     public PhysicsWorld2D()
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
         world = new World(new AVector2(0f, -9.81f));
         onCollision = OnCollision;
         world.ContactManager.ContactFilter = ShouldCollide;
+        world.ContactManager.PreSolve = PushNothing;
     }
 
     /// <summary>
@@ -53,13 +58,26 @@ internal sealed class PhysicsWorld2D
     private static bool ShouldCollide(Fixture a, Fixture b) =>
         !(a.Body.Tag is PhysicsBody2D ba && ba.IsMirrored && b.Body.Tag is PhysicsBody2D bb && bb.IsMirrored);
 
+    /// <summary>A contact with a mirrored body reports its beginning but moves nothing: the 3D world owns that motion.</summary>
+    private static void PushNothing(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if ((contact.FixtureA.Body.Tag is PhysicsBody2D a && a.IsMirrored) || (contact.FixtureB.Body.Tag is PhysicsBody2D b && b.IsMirrored))
+        {
+            contact.Enabled = false;
+        }
+    }
+
     /// <summary>The library's world (tests inside the engine only).</summary>
     internal World Native => world;
 
     public Vector2 Gravity
     {
         get => PhysicsMath.ToV(world.Gravity);
-        set => world.Gravity = PhysicsMath.ToA(value);
+        set
+        {
+            world.Gravity = PhysicsMath.ToA(value);
+            Changed = true;
+        }
     }
 
     public IReadOnlyList<PhysicsBody2D> Bodies => bodies;
@@ -69,7 +87,8 @@ internal sealed class PhysicsWorld2D
     public PhysicsBody2D CreateBody(BodyMode2D mode, Vector2 position, float angle)
     {
         var b = world.CreateBody(PhysicsMath.ToA(position), angle, BodyType.Static);
-        var body = new PhysicsBody2D(b, mode, nextBodyId++);
+        var body = new PhysicsBody2D(this, b, mode, nextBodyId++);
+        Changed = true;
         bodies.Add(body);
         return body;
     }
@@ -89,7 +108,10 @@ internal sealed class PhysicsWorld2D
             }
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Native);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Changed = true;
         body.IsRemoved = true;
         bodies.Remove(body);
     }
@@ -123,7 +145,10 @@ internal sealed class PhysicsWorld2D
         }
 
         fixture.Native.OnCollision -= onCollision;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         body.Remove(fixture.Native);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Changed = true;
     }
 
     /// <summary>
@@ -164,15 +189,37 @@ internal sealed class PhysicsWorld2D
         return best?.Tag is PhysicsFixture2D info ? info.Owner : null;
     }
 
+    /// <summary>Set when a body, a fixture or a pose changed since the last step.</summary>
+    internal bool Changed { get; set; } = true;
+
+    /// <summary>Bytes the library allocated inside its steps and body removals (on this thread), for example for contacts it had not pooled yet.</summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>Steps left out because nothing was awake and nothing had changed.</summary>
+    public int QuietSteps { get; private set; }
+
     public void Step(float dt)
     {
         begins.Clear();
+        bool quiet = !Changed;
+        Changed = false;
         foreach (var b in bodies)
         {
             b.BeforeStep();
+            quiet &= (b.Mode == BodyMode2D.Static && !b.IsMirrored) || !b.Native.Awake;
         }
 
+        if (quiet)
+        {
+            // Every body sleeps or stands and nothing moved: the library's step would move nothing and
+            // find no contact (it tests only pairs with an awake body), so it is left out.
+            QuietSteps++;
+            return;
+        }
+
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         StableSort.Sort(begins, static (x, y) => Compare(x, y));
 
@@ -198,8 +245,9 @@ internal sealed class PhysicsWorld2D
         var f = body.Native.CreateFixture(shape);
         var fixture = new PhysicsFixture2D(f, body, owner, isTrigger, nextFixtureId++);
         f.Tag = fixture;
-        body.ApplyFixtureFlags(f, isTrigger);
+        PhysicsBody2D.ApplyFixtureFlags(f, isTrigger);
         f.OnCollision += onCollision;
+        Changed = true;
         return fixture;
     }
 

@@ -32,7 +32,9 @@ internal sealed partial class PhysicsWorld3D
             ForgetShape(body.Shapes[i]);
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Native);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         body.IsRemoved = true;
         bodies.Remove(body);
     }
@@ -49,6 +51,7 @@ internal sealed partial class PhysicsWorld3D
 
         body.AddShape(shape);
         shapesById[shape.NativeId] = shape;
+        rescanAllTriggers = true;
         if (shape.IsTrigger)
         {
             AddTrigger(shape);
@@ -64,11 +67,14 @@ internal sealed partial class PhysicsWorld3D
         }
 
         ForgetShape(shape);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         shape.Body.RemoveShape(shape);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
+        rescanAllTriggers = true;
         uint bitA = 1u << (layerA & 31);
         uint bitB = 1u << (layerB & 31);
         if (ignore)
@@ -88,7 +94,8 @@ internal sealed partial class PhysicsWorld3D
     private void ForgetShape(PhysicsShape3D shape)
     {
         shapesById.Remove(shape.NativeId);
-        RemoveTrigger(shape);
+        triggerShapes.Remove(shape);
+        rescanAllTriggers = true;
         for (int i = contacts.Count - 1; i >= 0; i--)
         {
             if (contacts[i].A == shape || contacts[i].B == shape)

@@ -9,16 +9,29 @@ internal sealed partial class PhysicsWorld3D
     /// <summary>Steps in which the solver threw on a non-finite number.</summary>
     public int FailedSteps { get; private set; }
 
+    /// <summary>
+    /// Bytes the library allocated inside its steps and body removals (on this thread): it grows its pools
+    /// when contact pairs form that this world has not had before. Profiles and allocation tests tell it
+    /// from the engine's own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>One physics step: forces and kinematic moves, the solver, then the contact and trigger lists.</summary>
     public void Step(float dt)
     {
         contacts.Clear();
         triggers.Clear();
+        // Bodies at rest and untouched since the last step (sleeping ones, the static bodies of the
+        // ground and walls, waiting kinematic bodies) hold what their bookkeeping would compute again.
         foreach (var b in bodies)
         {
-            b.BeforeStep(dt);
+            if (!b.IsQuiet)
+            {
+                b.BeforeStep(dt);
+            }
         }
 
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             world.Step(dt, false);
@@ -30,8 +43,24 @@ internal sealed partial class PhysicsWorld3D
             FailedSteps++;
         }
 
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
         foreach (var b in bodies)
         {
+            bool placed = b.Placed;
+            b.Placed = false;
+            if (b.IsQuiet)
+            {
+                if (placed)
+                {
+                    NoteMoving(b); // put somewhere new before the step: its triggers look again
+                }
+
+                continue; // unchanged by the step, and finite when it was last checked
+            }
+
+            NoteMoving(b);
+
             if (!b.IsFinite())
             {
                 b.RestoreBeforeStep();

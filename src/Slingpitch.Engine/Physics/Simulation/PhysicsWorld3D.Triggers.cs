@@ -1,12 +1,15 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Slingpitch.Engine.Physics.Simulation;
 
 /// <summary>
-/// Trigger overlaps: the library has no trigger shapes, so after each step every trigger's bounding box is
-/// looked up in the broad phase and each candidate is tested in the narrow phase; the sorted pairs are then
-/// merged with the previous step's into enter, stay and exit events.
+/// Trigger overlaps: the library has no trigger shapes, so after a step a trigger's bounding box is looked
+/// up in the broad phase and each candidate is tested in the narrow phase; the sorted pairs are then merged
+/// with the previous step's into enter, stay and exit events. A pair can only change when one of its shapes
+/// moves, so a trigger at rest with nothing moving near it and none of its pairs moving keeps its pairs
+/// without a look-up (a stage at rest tests nothing).
 /// </summary>
 internal sealed partial class PhysicsWorld3D
 {
@@ -14,6 +17,35 @@ internal sealed partial class PhysicsWorld3D
     private readonly List<TriggerEvent3D> triggers = new(32);
     private List<TriggerPair> triggerPairs = new(32);
     private List<TriggerPair> previousTriggerPairs = new(32);
+    private bool rescanAllTriggers = true;
+    private bool anyMoving;
+    private JBoundingBox movingBox;
+
+    /// <summary>Triggers whose pairs were carried over from the previous step without a look-up (for tests and profiles).</summary>
+    public int CarriedTriggerScans { get; private set; }
+
+    /// <summary>Something that can change any trigger's pairs without moving a body happened: the next step looks every trigger up.</summary>
+    internal void RescanTriggers() => rescanAllTriggers = true;
+
+    /// <summary>Widens the box of what moved in this step by a body that is not at rest.</summary>
+    private void NoteMoving(PhysicsBody3D body)
+    {
+        body.MovedInStep = StepCount;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].Native.WorldBoundingBox;
+            if (anyMoving)
+            {
+                movingBox = new JBoundingBox(JVector.Min(movingBox.Min, box.Min), JVector.Max(movingBox.Max, box.Max));
+            }
+            else
+            {
+                movingBox = box;
+                anyMoving = true;
+            }
+        }
+    }
 
     /// <summary>Trigger overlaps of the last step (enter, stay every step, exit), ordered by the shapes' creation order.</summary>
     public List<TriggerEvent3D> Triggers => triggers;
@@ -33,9 +65,17 @@ internal sealed partial class PhysicsWorld3D
         }
     }
 
-    private void AddTrigger(PhysicsShape3D shape) => InsertById(triggerShapes, shape);
+    private void AddTrigger(PhysicsShape3D shape)
+    {
+        InsertById(triggerShapes, shape);
+        rescanAllTriggers = true;
+    }
 
-    private void RemoveTrigger(PhysicsShape3D shape) => triggerShapes.Remove(shape);
+    private void RemoveTrigger(PhysicsShape3D shape)
+    {
+        triggerShapes.Remove(shape);
+        rescanAllTriggers = true;
+    }
 
     private static int Compare(TriggerPair x, TriggerPair y)
     {
@@ -50,6 +90,13 @@ internal sealed partial class PhysicsWorld3D
         {
             if (t.Body is null)
             {
+                continue;
+            }
+
+            if (!NeedsScan(t))
+            {
+                CarryPairs(t);
+                CarriedTriggerScans++;
                 continue;
             }
 
@@ -97,6 +144,46 @@ internal sealed partial class PhysicsWorld3D
         StableSort.Sort(triggerPairs, static (x, y) => Compare(x, y));
         MergeTriggerPairs();
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
+        rescanAllTriggers = false;
+        anyMoving = false;
+    }
+
+    /// <summary>Whether a trigger's pairs may have changed in this step.</summary>
+    private bool NeedsScan(PhysicsShape3D t)
+    {
+        if (rescanAllTriggers || t.Body!.MovedInStep == StepCount)
+        {
+            return true;
+        }
+
+        if (anyMoving && Overlap(t.Native.WorldBoundingBox, movingBox))
+        {
+            return true;
+        }
+
+        foreach (var pair in previousTriggerPairs)
+        {
+            if (pair.Trigger == t && (!pair.Other.IsInWorld || pair.Other.Body is null || pair.Other.Body.MovedInStep == StepCount))
+            {
+                return true; // something it overlapped moved (or left)
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Overlap(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private void CarryPairs(PhysicsShape3D t)
+    {
+        foreach (var pair in previousTriggerPairs)
+        {
+            if (pair.Trigger == t)
+            {
+                triggerPairs.Add(pair);
+            }
+        }
     }
 
     /// <summary>Walks this step's and the previous step's sorted pairs together: both = stay, only new = enter, only old = exit.</summary>

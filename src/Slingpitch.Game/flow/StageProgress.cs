@@ -1,0 +1,53 @@
+using Slingpitch.Engine.Core;
+
+namespace Slingpitch.Game.Flow;
+
+/// <summary>
+/// Stars and progress: a cleared slingshot stage earns 1 to 3 stars by the balls it took, and the
+/// best result is kept in the preference store under "Stars.&lt;scene&gt;" (for example
+/// "Stars.Stage07"), 0 for a stage never cleared. These keys are the game's own; no other key
+/// changes meaning. Nothing is locked by them: every stage stays playable from the start.
+/// <para>
+/// The level map, the menu's stage buttons and the result panel read the stars with
+/// <see cref="Stars(PreferenceStore, string)"/>:
+/// <code>int stars = StageProgress.Stars(Runtime.Prefs, "Stage07");   // 0 = not cleared yet</code>
+/// </para>
+/// </summary>
+public static class StageProgress
+{
+    public const string KeyPrefix = "Stars.";
+    public const int MaxStars = 3;
+
+    /// <summary>The preference key of a stage's best stars.</summary>
+    public static string Key(string scene) => KeyPrefix + scene;
+
+    /// <summary>The best stars earned on a stage: 0 (never cleared) to 3.</summary>
+    public static int Stars(PreferenceStore prefs, string scene) => Math.Clamp(prefs.GetInt(Key(scene)), 0, MaxStars);
+
+    public static bool IsCleared(PreferenceStore prefs, string scene) => Stars(prefs, scene) > 0;
+
+    /// <summary>
+    /// Stars for a win with <paramref name="ballsUsed"/> balls on a stage meant to take
+    /// <paramref name="par"/>: 3 within par, 2 with one or two balls more, 1 beyond that.
+    /// </summary>
+    public static int StarsFor(int ballsUsed, int par)
+    {
+        if (ballsUsed <= 0)
+        {
+            return 0;
+        }
+        int over = ballsUsed - Math.Max(par, 1);
+        return over <= 0 ? 3 : over <= 2 ? 2 : 1;
+    }
+
+    /// <summary>Keeps the better of the stored stars and <paramref name="stars"/>; returns the stored value.</summary>
+    public static int Record(PreferenceStore prefs, string scene, int stars)
+    {
+        int best = Math.Max(Stars(prefs, scene), Math.Clamp(stars, 0, MaxStars));
+        if (best > 0 && best != prefs.GetInt(Key(scene)))
+        {
+            prefs.SetInt(Key(scene), best);
+        }
+        return best;
+    }
+}

@@ -1,0 +1,78 @@
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.UI;
+using Slingpitch.Game.Flow;
+
+namespace Slingpitch.Game.Stage;
+
+/// <summary>
+/// Counts the throws of a slingshot stage and, when the stage's outcome is a win, awards 1 to 3
+/// stars by the balls used against the stage's <see cref="par"/>, keeps the best under the
+/// stage's stars key (<see cref="StageProgress"/>) and shows the stars of this win on the result
+/// panel's star pictures.
+/// </summary>
+public sealed class StageStars : Component
+{
+    public SlingShot? slingshot;
+
+    /// <summary>The balls the stage is meant to take for three stars.</summary>
+    public int par = 1;
+
+    /// <summary>The result panel's three star pictures, left to right.</summary>
+    public UIImage?[] starImages = Array.Empty<UIImage?>();
+
+    public Texture? starTexture;
+    public Texture? emptyStarTexture;
+
+    private EventHandler? _onThrow;
+    private Action<StageOutcome>? _onDecided;
+
+    /// <summary>Balls thrown so far.</summary>
+    public int Throws { get; private set; }
+
+    /// <summary>Stars of this stage's win; 0 until it is won.</summary>
+    public int StarsWon { get; private set; }
+
+    protected override void Start()
+    {
+        _onThrow = (_, _) => Throws++;
+        if (slingshot.Alive())
+        {
+            slingshot.BirdThrown += _onThrow;
+        }
+        _onDecided = OnDecided;
+        var outcome = StageOutcome.Of(Scene);
+        outcome.Decided += _onDecided;
+        ShowStars(0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (slingshot.Alive() && _onThrow is not null)
+        {
+            slingshot.BirdThrown -= _onThrow;
+        }
+    }
+
+    private void OnDecided(StageOutcome outcome)
+    {
+        if (!outcome.IsWon || outcome.Reason != StageEndReason.CatcherInEndZone)
+        {
+            return;
+        }
+        StarsWon = StageProgress.StarsFor(Math.Max(Throws, 1), par);
+        StageProgress.Record(Runtime.Prefs, Scene.Name, StarsWon);
+        ShowStars(StarsWon);
+    }
+
+    private void ShowStars(int stars)
+    {
+        for (int i = 0; i < starImages.Length; i++)
+        {
+            var image = starImages[i];
+            if (image.Alive())
+            {
+                image.Texture = i < stars ? starTexture : emptyStarTexture;
+            }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Slingpitch.App.Headless;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Stage;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests;
+
+/// <summary>
+/// The throw is not touchy: every throw of every stage's winning script pulls the ball back more
+/// than half the pull radius (most stages need 65% to 85% of it), so the useful pulls fill the
+/// outer part of the reachable range instead of crowding its first half, where a throw's reach,
+/// growing with the fourth power of the pull, doubles every few pixels.
+/// </summary>
+public class ThrowPullTests
+{
+    public static IEnumerable<object[]> Stages()
+    {
+        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
+        {
+            if (name.StartsWith("Stage", StringComparison.Ordinal))
+            {
+                yield return new object[] { name };
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_winning_throw_uses_most_of_the_pull(string stage)
+    {
+        using var h = GameHarness.FromAssets(stage);
+        h.Step(5);
+        var sling = h.Scene.FindObjectOfType<SlingShot>()!;
+        var cam = h.Runtime.MainCamera!;
+        var l = sling.LeftSlingshotOrigin!.Position;
+        var r = sling.RightSlingshotOrigin!.Position;
+        var launch = new Vector3((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f, 0f);
+        Vector2 Window(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world, h.Width, h.Height);
+            return new Vector2(s.X, h.Height - s.Y);
+        }
+        var at = Window(launch);
+        float pixelsPerUnit = Vector2.Distance(Window(launch + Vector3.UnitX), at);
+
+        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", stage + ".jsonl"));
+        var pulls = script.Events.OfType<PointerEvent>().Where(e => e.Action == PointerAction.Up)
+            .Select(e => Vector2.Distance(e.Position, at) / pixelsPerUnit).ToList();
+        Assert.NotEmpty(pulls);
+        Assert.All(pulls, p => Assert.True(p > 0.5f * SlingShot.PullRadius && p <= SlingShot.PullRadius + 0.05f,
+            $"{stage}: a winning throw pulls {p:0.00} of {SlingShot.PullRadius} units"));
+    }
+
+    /// <summary>Three stars can be earned: the stage's par is no lower than the balls its winning script throws.</summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_winning_script_earns_three_stars(string stage)
+    {
+        using var h = GameHarness.FromAssets(stage);
+        var stars = h.Scene.FindObjectOfType<StageStars>()!;
+        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", stage + ".jsonl"));
+        int throws = script.Events.OfType<PointerEvent>().Count(e => e.Action == PointerAction.Up);
+        Assert.Equal(3, Slingpitch.Game.Flow.StageProgress.StarsFor(throws, stars.par));
+    }
+}

@@ -1,0 +1,34 @@
+using Slingpitch.App.Backend;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests;
+
+/// <summary>The UI text's font as shipped: present for both resource names, licensed beside it, baked on its em.</summary>
+public class UiFontTests
+{
+    [Theory]
+    [InlineData("PixelMplus10-Regular")]
+    [InlineData("C64-4")]
+    public void Both_resource_names_load_the_shipped_pixel_font_with_its_licence_beside_it(string resource)
+    {
+        var asset = (FontAsset?)BuiltinResources.Resolve(RepoAssets.Folder, resource, typeof(FontAsset));
+        Assert.NotNull(asset);
+        Assert.True(asset.PixelFont);
+        Assert.True(File.Exists(asset.FilePath), $"\"{resource}\" names {asset.FilePath}, which is missing");
+        var licence = Path.Combine(Path.GetDirectoryName(asset.FilePath)!, Path.GetFileNameWithoutExtension(asset.FilePath).Replace("-Regular", "", StringComparison.Ordinal) + "-OFL.txt");
+        Assert.True(File.Exists(licence), $"no licence {licence} beside the font");
+        Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", File.ReadAllText(licence), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_font_is_baked_so_that_sixteen_pixels_are_its_em()
+    {
+        var file = Path.Combine(RepoAssets.Folder, BuiltinResources.JapaneseFontFile);
+        var m = FontMetrics.Read(file);
+        Assert.NotNull(m);
+        // A 16-pixel em needs a 23-pixel line in the raylib library's terms (1160 + 288 over 1000).
+        Assert.Equal(23, (int)MathF.Round(BuiltinResources.UiFontPixels * m.Value.LinePerEm));
+        Assert.Null(FontMetrics.Read(Path.Combine(RepoAssets.Folder, "fonts", "README.md")));
+    }
+}
