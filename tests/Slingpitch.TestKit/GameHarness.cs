@@ -64,6 +64,7 @@ public sealed class GameHarness : IDisposable
 
     public float FrameSeconds { get; set; }
 
+    /// <summary>The screen the game sees: the 16:9 picture inside the window of the options.</summary>
     public int Width => Runtime.Screen.Width;
 
     public int Height => Runtime.Screen.Height;
@@ -300,7 +301,9 @@ public sealed class GameHarness : IDisposable
 /// <summary>How a harness runs.</summary>
 public sealed class HarnessOptions
 {
+    /// <summary>The window, in pixels; the game's screen is the 16:9 picture inside it (800x600 shows 800x450).</summary>
     public int Width { get; set; } = 1280;
+
     public int Height { get; set; } = 720;
     public int Fps { get; set; } = 60;
     public string Language { get; set; } = "English";
