@@ -157,7 +157,7 @@ public sealed class LessonTemplates : IAssetGroup
                     Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, 0.05, 0], rotation: [0, 0, 45], name: "SeamA"),
                     Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, -0.05, 0], rotation: [0, 0, -45], name: "SeamB"))),
             PhysicalBall("MiniRocket", 0.12, 0.4, 0.0, "#FFE0A0E0",
-                A(O("type", "MoverMissileCurve", "curveX", 0.09, "curveY", 0.14, "LifeTime", 5.0),
+                A(O("type", "MoverMissileCurve", "curveX", 0.15, "curveY", 0.14, "LifeTime", 5.0),
                     O("type", "Bomb", "destructionParticles", O("template", "lesson/SmallExplosion")), O("type", "BombOnContact"),
                     Sparks("#FFFFFFC0", "#9090A000", 0.12, 0.6)),
                 Rocket("#E8E8EE", "#D23B32", 0.7),
