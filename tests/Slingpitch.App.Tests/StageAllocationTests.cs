@@ -104,17 +104,27 @@ public class StageAllocationTests
         }
 
         h.Play(script);
+        long lastCopy = -1;
         for (long frame = 1; frame <= frames; frame++)
         {
             int logged = h.Log.Count;
+            long madeBefore = h.Scene.ObjectsMade;
             long bytes = EngineBytesOfOneFrame(h);
 
             // A frame that logs (a stage message, a warning) builds its line, and the stage's end shows its
             // panels: events, not steady frames.
             bool reported = h.Log.Count != logged;
+
+            // A frame that copies objects from templates (a splash, a broken pane, an explosion) allocates
+            // them, and the copies' first frames set them up (their bodies join the world): events too.
+            if (h.Scene.ObjectsMade != madeBefore)
+            {
+                lastCopy = frame;
+            }
+            bool copied = lastCopy >= 0 && frame <= lastCopy + FramesAfterInput;
             long decided = h.Scene.TryGetSystem<StageOutcome>()?.DecidedFrame ?? -1;
             bool ending = decided >= 0 && frame >= decided && frame <= decided + FramesAfterInput;
-            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !ending)
+            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !copied && !ending)
             {
                 allocating[frame] = bytes;
             }

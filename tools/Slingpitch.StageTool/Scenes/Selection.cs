@@ -93,12 +93,16 @@ public sealed class Selection : IAssetGroup
             string name = "Level " + Str(i + 1);
             icons.Add(O("name", name, "position", R(s_iconSpots[i]), "components", A(
                     O("type", "BoxCollider", "size", A(1.6, 0.6, 1.6)),
-                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate"))),
+                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate")),
+                    O("type", "MapLevelStars", "stars", A(Ref("Map/" + name + "/Star1"), Ref("Map/" + name + "/Star2"), Ref("Map/" + name + "/Star3")))),
                 "children", A(
                     Mesh("Cylinder", "#FFFFFF", scale: [1.4, 0.12, 1.4], position: [0, 0.12, 0], name: "Base"),
                     O("name", "Plate", "position", A(0, 0.3, 0), "scale", A(1.0, 0.12, 1.0), "components", A(
                         O("type", "MeshRenderer", "Primitive", "Cylinder", "SharedMaterial", Material(i % 7 == 6 ? "#D33A32" : "#263A78")))),
-                    Text("Number", [0, 1.0, 0], Str(i + 1), 0.7, "#FFE066"))));
+                    Text("Number", [0, 1.0, 0], Str(i + 1), 0.7, "#FFE066"),
+                    Mesh("Sphere", "#737885", 0.22, position: [-0.4, 0.5, -0.75], name: "Star1", unlit: true),
+                    Mesh("Sphere", "#737885", 0.22, position: [0, 0.5, -0.8], name: "Star2", unlit: true),
+                    Mesh("Sphere", "#737885", 0.22, position: [0.4, 0.5, -0.75], name: "Star3", unlit: true))));
         }
         var first = s_iconSpots[0];
         var camPos = new[] { first[0] + MapViewOffset[0], first[1] + MapViewOffset[1], first[2] + MapViewOffset[2] };
