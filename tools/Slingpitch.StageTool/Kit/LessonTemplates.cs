@@ -113,7 +113,8 @@ public sealed class LessonTemplates : IAssetGroup
                 O("type", "GlassBreaker"),
                 O("type", "LineRenderer", "StartWidth", radius * 1.6, "EndWidth", 0.0, "StartColor", trailColor, "EndColor", trailColor[..7] + "00",
                     "SharedMaterial", Material("#FFFFFF", unlit: true)),
-                O("type", "BallTrail", "points", 14, "step", 0.3, "sparks", sparks)),
+                O("type", "BallTrail", "points", 14, "step", 0.3, "sparks", sparks),
+                O("type", "BallLifetime", "seconds", 10.0)),
             extra);
         return O("name", name, "tag", "Bird", "components", components, "children", looks);
     }
