@@ -41,6 +41,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 1 && args[0] == "--repeat-alloc")
+        {
+            StageAllocationSurvey.Repeat(Console.Out, args[1], 30);
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--rest-alloc-detail")
         {
             StageAllocationSurvey.RestDetail(Console.Out, args[1]);

@@ -39,6 +39,29 @@ internal static class StageAllocationSurvey
         (run.Scene.TryGetSystem<Slingpitch.Engine.Physics.Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
         + (run.Scene.TryGetSystem<Slingpitch.Engine.Physics.Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
 
+    /// <summary>Replays a scene's script again and again and reports any frame where the engine (not the libraries) allocated.</summary>
+    public static void Repeat(TextWriter output, string scene, int times)
+    {
+        for (int n = 0; n < times; n++)
+        {
+            using var replay = new StageRun(scene, withSolution: true);
+            int frames = (int)replay.ScriptEnd + 600;
+            for (int i = 0; i < frames; i++)
+            {
+                long library = LibraryBytes(replay);
+                int gcs = GC.CollectionCount(0);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                replay.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes(replay) - library);
+                long f = replay.Runtime.Time.FrameCount;
+                if (n > 0 && bytes > 0 && f > 10 && (f < 30 || f > 45))
+                {
+                    output.WriteLine($"run {n} frame {f}: {bytes} B (gen0 collections during it: {GC.CollectionCount(0) - gcs})");
+                }
+            }
+        }
+    }
+
     /// <summary>Every allocating frame of a scene standing untouched for 30 seconds.</summary>
     public static void RestDetail(TextWriter output, string scene)
     {

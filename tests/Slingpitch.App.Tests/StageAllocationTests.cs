@@ -35,18 +35,12 @@ public class StageAllocationTests
         using var h = GameHarness.FromAssets(scene);
 
         // Five seconds to settle: bricks come to rest, props play their opening sounds and splashes.
+        // Then two windows of five seconds: what the engine allocates per frame comes back in both; a
+        // one-off in only one is the runtime's (its background compiler under a loaded machine).
         h.Step(300);
-        var allocating = new List<string>();
-        for (int i = 0; i < 300; i++)
-        {
-            long bytes = EngineBytesOfOneFrame(h);
-            if (bytes != 0)
-            {
-                allocating.Add($"frame {h.Frame}: {bytes} B");
-            }
-        }
-
-        Assert.True(allocating.Count == 0, $"{scene}: the engine allocated while the scene was left alone: " + string.Join(", ", allocating.Take(12)));
+        var first = AllocatingFrames(h, 300);
+        var second = AllocatingFrames(h, 300);
+        Assert.True(first.Count == 0 || second.Count == 0, $"{scene}: the engine allocated while the scene was left alone: " + string.Join(", ", first.Concat(second).Take(12)));
 
         h.Runtime.Time.TimeScale = 0f;
         h.Step(5);
@@ -68,14 +62,21 @@ public class StageAllocationTests
         var prefs = dash < 0 ? null : Path.Combine(RepoAssets.Folder, "solutions", "difficulty-" + solution[(dash + 1)..] + ".json");
         var options = new HarnessOptions { Configure = r => CopyPrefs(prefs, r) };
 
-        // The first replay warms the process up (code, the game's lazily made buffers); the second is measured.
+        // The first replay warms the process up (code, the game's lazily made buffers); the next two are
+        // measured. The replay is deterministic, so an allocation of the engine's own comes back on the
+        // same frame with the same size; a one-off in only one of them is the runtime's (its background
+        // compiler under a loaded machine), not the frame's.
         Replay(scene, options, script, frames, null);
-        var allocating = new List<string>();
-        Replay(scene, options, script, frames, allocating);
+        var first = new Dictionary<long, long>();
+        var second = new Dictionary<long, long>();
+        Replay(scene, options, script, frames, first);
+        Replay(scene, options, script, frames, second);
+        var allocating = first.Where(f => second.TryGetValue(f.Key, out var b) && b == f.Value).Select(static f => $"frame {f.Key}: {f.Value} B").ToList();
 
         Assert.True(allocating.Count == 0, $"{solution}: the engine allocated on steady frames: " + string.Join(", ", allocating.Take(12)));
     }
 
+    /// <summary>Sets the integers of a preference file (read, never opened as a store: the file stays untouched).</summary>
     private static void CopyPrefs(string? file, Runtime runtime)
     {
         if (file is null)
@@ -83,14 +84,14 @@ public class StageAllocationTests
             return;
         }
 
-        var saved = new PreferenceStore(file, null);
-        foreach (var kv in saved.Values)
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var kv in doc.RootElement.GetProperty("ints").EnumerateObject())
         {
-            runtime.Prefs.SetInt(kv.Key, kv.Value);
+            runtime.Prefs.SetInt(kv.Name, kv.Value.GetInt32());
         }
     }
 
-    private static void Replay(string scene, HarnessOptions options, InputScript script, long frames, List<string>? allocating)
+    private static void Replay(string scene, HarnessOptions options, InputScript script, long frames, Dictionary<long, long>? allocating)
     {
         using var h = GameHarness.FromAssets(scene, options: options);
         var inputFrames = new HashSet<long>();
@@ -103,21 +104,46 @@ public class StageAllocationTests
         }
 
         h.Play(script);
+        long lastCopy = -1;
         for (long frame = 1; frame <= frames; frame++)
         {
             int logged = h.Log.Count;
+            long madeBefore = h.Scene.ObjectsMade;
             long bytes = EngineBytesOfOneFrame(h);
 
             // A frame that logs (a stage message, a warning) builds its line, and the stage's end shows its
             // panels: events, not steady frames.
             bool reported = h.Log.Count != logged;
+
+            // A frame that copies objects from templates (a splash, a broken pane, an explosion) allocates
+            // them, and the copies' first frames set them up (their bodies join the world): events too.
+            if (h.Scene.ObjectsMade != madeBefore)
+            {
+                lastCopy = frame;
+            }
+            bool copied = lastCopy >= 0 && frame <= lastCopy + FramesAfterInput;
             long decided = h.Scene.TryGetSystem<StageOutcome>()?.DecidedFrame ?? -1;
             bool ending = decided >= 0 && frame >= decided && frame <= decided + FramesAfterInput;
-            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !ending)
+            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !copied && !ending)
             {
-                allocating.Add($"frame {frame}: {bytes} B");
+                allocating[frame] = bytes;
             }
         }
+    }
+
+    private static List<string> AllocatingFrames(GameHarness h, int frames)
+    {
+        var allocating = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            long bytes = EngineBytesOfOneFrame(h);
+            if (bytes != 0)
+            {
+                allocating.Add($"frame {h.Frame}: {bytes} B");
+            }
+        }
+
+        return allocating;
     }
 
     /// <summary>

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using System.Text;
 using Slingpitch.App.Backend;
 using Slingpitch.App.Cli;
 
@@ -41,5 +44,104 @@ public sealed class DisplayTests
     public void A_port_beyond_the_tcp_range_is_not_a_display()
     {
         Assert.False(DisplayProbe.TryParse("host:60000", out _, out _));
+    }
+
+    public enum Server
+    {
+        WantsThisCookie,
+        WantsAnotherCookie,
+        HangsUp,
+    }
+
+    /// <summary>
+    /// A stand-in X server on a socket of its own: it reads the connection set-up and accepts it
+    /// when the cookie is the one it wants. A reachable server that refuses is what made the window
+    /// library crash, so the probe must hear the refusal.
+    /// </summary>
+    [Theory]
+    [InlineData(Server.WantsThisCookie, true, null)]
+    [InlineData(Server.WantsAnotherCookie, true, "refused the connection (Invalid MIT-MAGIC-COOKIE-1 key)")]
+    [InlineData(Server.WantsThisCookie, false, "refused the connection")]
+    [InlineData(Server.HangsUp, true, "closed the connection")]
+    public async Task The_probe_hears_whether_the_x_server_lets_the_window_in(Server server, bool authorityFile, string? problem)
+    {
+        using var dir = new TempDir();
+        byte[] cookie = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
+        byte[] wanted = server == Server.WantsAnotherCookie ? [.. cookie.Reverse()] : cookie;
+        var authority = dir.File("Xauthority");
+        if (authorityFile)
+        {
+            File.WriteAllBytes(authority, AuthorityEntry(256, System.Net.Dns.GetHostName(), "0", "MIT-MAGIC-COOKIE-1", cookie));
+        }
+        var socketPath = dir.File("x") + ":0";
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(socketPath));
+        listener.Listen(1);
+        var serving = Task.Run(() =>
+        {
+            using var client = listener.Accept();
+            var head = new byte[12];
+            Read(client, head);
+            int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6));
+            int dataLength = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(8));
+            var rest = new byte[((nameLength + 3) & ~3) + ((dataLength + 3) & ~3)];
+            Read(client, rest);
+            if (server == Server.HangsUp)
+            {
+                return;
+            }
+            var data = rest.AsSpan(((nameLength + 3) & ~3), dataLength);
+            if (data.SequenceEqual(wanted))
+            {
+                client.Send([1, 0, 11, 0, 0, 0, 0, 0]);
+            }
+            else
+            {
+                var reason = Encoding.ASCII.GetBytes(dataLength == 0 ? "No protocol specified\n" : "Invalid MIT-MAGIC-COOKIE-1 key");
+                client.Send([0, (byte)reason.Length, 11, 0, 0, 0, (byte)((reason.Length + 3) / 4), 0, .. reason]);
+            }
+        });
+        var answer = DisplayProbe.Reach(dir.File("x") + ":0", authorityFile ? authority : null);
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+        if (problem is null)
+        {
+            Assert.Null(answer);
+        }
+        else
+        {
+            Assert.NotNull(answer);
+            Assert.Contains(problem, answer);
+        }
+    }
+
+    private static void Read(Socket s, byte[] buffer)
+    {
+        for (int got = 0; got < buffer.Length;)
+        {
+            int n = s.Receive(buffer, got, buffer.Length - got, SocketFlags.None);
+            if (n == 0)
+            {
+                return;
+            }
+            got += n;
+        }
+    }
+
+    private static byte[] AuthorityEntry(ushort family, string address, string display, string name, byte[] data)
+    {
+        var bytes = new List<byte>();
+        void Counted(byte[] b)
+        {
+            bytes.Add((byte)(b.Length >> 8));
+            bytes.Add((byte)b.Length);
+            bytes.AddRange(b);
+        }
+        bytes.Add((byte)(family >> 8));
+        bytes.Add((byte)family);
+        Counted(Encoding.ASCII.GetBytes(address));
+        Counted(Encoding.ASCII.GetBytes(display));
+        Counted(Encoding.ASCII.GetBytes(name));
+        Counted(data);
+        return [.. bytes];
     }
 }

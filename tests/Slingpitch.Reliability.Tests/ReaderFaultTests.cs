@@ -20,6 +20,7 @@ public sealed class ReaderFaultTests
         Script,
         Prefs,
         TextTable,
+        Pages,
     }
 
     /// <summary>Bytes that are not UTF-8 (a lead byte and a plain letter), and an escaped lone surrogate.</summary>
@@ -85,6 +86,13 @@ public sealed class ReaderFaultTests
                     Assert.True(store.SaveNow());
                     break;
                 }
+            case Reader.Pages:
+                {
+                    dir.Write("pages.json", Wrap("""{"review": "x""", "\"}"));
+                    var problems = Run.Within(10, () => Slingpitch.Game.Menus.ExternalPages.Check(dir.Path));
+                    Assert.Contains(problems, p => p.File == "pages.json" && (p.Message.Contains("not valid text") || p.Message.Contains("not UTF-8")));
+                    break;
+                }
             case Reader.TextTable:
                 {
                     dir.Write("localisation/English.json", Wrap("""{"k": "x""", "\"}"));
@@ -129,6 +137,7 @@ public sealed class ReaderFaultTests
             Reader.Template => dir.File("templates/Bad.template.json"),
             Reader.Script => dir.File("in.jsonl"),
             Reader.Prefs => dir.File("prefs.json"),
+            Reader.Pages => dir.File("pages.json"),
             _ => dir.File("localisation/English.json"),
         };
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -191,6 +200,12 @@ public sealed class ReaderFaultTests
                         Assert.Empty(store.Values);
                         store.SetInt("a", 1);
                         store.SaveNow();
+                        break;
+                    }
+                case Reader.Pages:
+                    {
+                        var problems = Slingpitch.Game.Menus.ExternalPages.Check(dir.Path);
+                        Assert.Contains(problems, p => p.File == "pages.json");
                         break;
                     }
                 case Reader.TextTable:

@@ -107,6 +107,20 @@ public sealed class Animation : Component
                 Runtime.Log.Error($"Animation clip '{Clips[i].Name}' is broken: {ex.Message}", GameObject);
             }
         }
+        // Find the animated transforms now, so that the first play of a clip (a batter's first
+        // swing) does not look them up in the middle of the game. A path not found yet is looked
+        // up again when the clip plays.
+        for (int i = 0; i < states.Count; i++)
+        {
+            var tracks = states[i].Clip.Tracks;
+            for (int t = 0; t < tracks.Count; t++)
+            {
+                if (Resolve(tracks[t].Path) is { } target)
+                {
+                    bindings[(states[i], t)] = target;
+                }
+            }
+        }
     }
 
     protected internal override void Start()

@@ -61,8 +61,12 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>Objects made in this scene so far (loaded, created, copied from templates), children included.</summary>
+    public long ObjectsMade { get; private set; }
+
     internal GameObject CreateObjectRaw(string name, Transform? parent)
     {
+        ObjectsMade++;
         var go = new GameObject(name, this, isTemplate: false);
         if (parent is null)
         {

@@ -56,7 +56,19 @@ public static class BuiltinResources
         if (type == typeof(TextAsset))
         {
             string? text = ExistingOrNull(assetsFolder, path);
-            return text is null ? null : new TextAsset(path, text, File.ReadAllText(text));
+            if (text is null)
+            {
+                return null;
+            }
+            try
+            {
+                return new TextAsset(path, text, DataFile.ReadAllText(text, DataFile.MaxDataBytes));
+            }
+            catch (IOException)
+            {
+                // A folder, an oversized file or one that is not UTF-8 text: the same as no file.
+                return null;
+            }
         }
         if (type == typeof(Cubemap))
         {

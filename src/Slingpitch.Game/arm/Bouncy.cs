@@ -29,7 +29,7 @@ public sealed class Bouncy : Component
         {
             return;
         }
-        // Mirror the part of the velocity along the normal, whichever way the normal points.
+        // Mirror the part of the velocity along the contact normal.
         var n = collision.GetContact(0).normal;
         float into = Vector3.Dot(_before, n);
         if (MathF.Abs(into) < 0.05f)

@@ -7,27 +7,32 @@ namespace Slingpitch.Game.Flow;
 /// </summary>
 public sealed class MapLevelLoader : Component, IMapLevelLoader
 {
+    /// <summary>The stage a level name loads: by its characters from position 6, for names of 7 or 8 characters; otherwise null.</summary>
+    public static string? SceneFor(string levelName) => levelName.Length switch
+    {
+        8 => string.Concat(SceneNames.StagePrefix, levelName.AsSpan(6, 2)),
+        7 => string.Concat(SceneNames.StagePrefix, "0", levelName.AsSpan(6, 1)),
+        _ => null,
+    };
+
     public void LoadLevel(MapLevel level)
     {
         var record = MapRecord.For(Runtime);
         record.LastPlayedLevelName = record.CurrentLevelName;
         record.CurrentLevelArguments = level.arguments;
         record.CurrentLevelName = level.levelName;
-        string name = level.levelName;
-        var indicator = Runtime.Platform.Indicator;
-        if (name.Length == 8)
+        if (SceneFor(level.levelName) is not { } scene)
         {
-            indicator.SetStyle(IndicatorStyle.Large);
-            indicator.Start();
-            string scene = string.Concat(SceneNames.StagePrefix, name.AsSpan(6, 2));
-            Runtime.Scenes.LoadScene(scene);
-            Runtime.Log.Info(scene);
+            return;
         }
-        else if (name.Length == 7)
+        var indicator = Runtime.Platform.Indicator;
+        indicator.SetStyle(IndicatorStyle.Large);
+        indicator.Start();
+        Runtime.Scenes.LoadScene(scene);
+        // only the two-digit levels write their scene to the log
+        if (level.levelName.Length == 8)
         {
-            indicator.SetStyle(IndicatorStyle.Large);
-            indicator.Start();
-            Runtime.Scenes.LoadScene(SceneNames.StagePrefix + "0" + name[6]);
+            Runtime.Log.Info(scene);
         }
     }
 }

@@ -111,7 +111,16 @@ public sealed class ExternalPages
         {
             return new[] { new SceneDataError(FileName, 1, "the file of external page addresses is missing") };
         }
-        return Parse(File.ReadAllText(path), FileName).Problems;
+        string text;
+        try
+        {
+            text = DataFile.ReadAllText(path, DataFile.MaxDataBytes);
+        }
+        catch (IOException e)
+        {
+            return new[] { new SceneDataError(FileName, 1, "couldn't be read: " + e.Message) };
+        }
+        return Parse(text, FileName).Problems;
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ public static class AppMain
         }
         if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
         {
-            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveOut, options.SolveBalls, stdout, stderr);
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr);
         }
         if (options.Solve is not null)
         {

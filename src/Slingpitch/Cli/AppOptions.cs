@@ -15,6 +15,9 @@ public sealed class AppOptions
     /// <summary>Most balls the search may use.</summary>
     public int SolveBalls { get; set; } = 3;
 
+    /// <summary>For a lesson: the ball the search picks in the pause panel first (0, the plain ball: none).</summary>
+    public int SolveBall { get; set; }
+
     /// <summary>Worker processes of the search (default: one per core; 1 searches in this process).</summary>
     public int? SolveJobs { get; set; }
 

@@ -59,10 +59,18 @@ public static class CommandLine
         solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
         var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes of --solve (default: one per core)", HelpName = "N" };
         solveJobs.Validators.Add(r => Positive(r, "--solve-jobs"));
+        var solveBall = new Option<int>("--solve-ball") { Description = "For a lesson: the ball --solve picks in the pause panel before pitching (0 to 14)", DefaultValueFactory = _ => 0 };
+        solveBall.Validators.Add(r =>
+        {
+            if (Value<int>(r) is < 0 or > 14)
+            {
+                r.AddError("--solve-ball takes a ball number from 0 to 14");
+            }
+        });
         var solveWorker = new Option<bool>("--solve-worker") { Description = "Run as a worker of --solve (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");
-        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveJobs, solveWorker })
+        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveBall, solveJobs, solveWorker })
         {
             root.Options.Add(o);
         }
@@ -92,6 +100,7 @@ public static class CommandLine
                 Solve = parse.GetValue(solve),
                 SolveOut = parse.GetValue(solveOut),
                 SolveBalls = parse.GetValue(solveBalls),
+                SolveBall = parse.GetValue(solveBall),
                 SolveJobs = parse.GetValue(solveJobs),
                 SolveWorker = parse.GetValue(solveWorker),
             };

@@ -6,15 +6,17 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Engine.UI;
 using Slingpitch.Game.Flow;
 using Slingpitch.Game.Standins;
 
 namespace Slingpitch.App.Cli;
 
 /// <summary>
-/// Searches for an input script that wins a pitching lesson on the difficulty (and with the ball)
-/// stored in the preference file it is given. A pitch is a press on the field where the aim should
-/// go, a wait, then the fire button held for some frames; the search tries aim points around the
+/// Searches for an input script that wins a pitching lesson on the difficulty stored in the
+/// preference file it is given. When a ball is asked for, the script first opens the pause panel
+/// with the HUD's pause button and clicks that ball's button, as a player would. A pitch is a
+/// press on the field where the aim should go, a wait, then the fire button held for some frames; the search tries aim points around the
 /// catcher's mitt, hold lengths and waits, one pitch at a time, keeping the pitch that brought a
 /// ball nearest the catcher, until one wins. Every try is a full deterministic headless replay
 /// from the lesson's load, so the script it writes wins when replayed with the same preferences.
@@ -29,17 +31,17 @@ public static class LessonSolver
     public sealed record Outcome(bool Won, float Score, long Frames, int Errors);
 
     /// <summary>Where things are once the lesson has started.</summary>
-    public sealed record Geometry(Vector2 Fire, Vector3 AimCenter, Func<Vector3, Vector2?> ToWindow);
+    public sealed record Geometry(Vector2 Fire, Vector3 AimCenter, Func<Vector3, Vector2?> ToWindow, IReadOnlyList<ScriptEvent> Prelude);
 
     public static bool IsLesson(string scene) => scene.StartsWith("Lesson", StringComparison.Ordinal);
 
-    public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr)
+    public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, int ball, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr)
     {
         var prefs = ReadPrefs(prefsFile);
-        var geometry = Probe(lesson, assets, library, prefs);
+        var geometry = Probe(lesson, assets, library, prefs, ball);
         if (geometry is null)
         {
-            stderr.WriteLine($"Slingpitch: '{lesson}' is not a pitching lesson that can be solved (no active pitcher, camera or fire button)");
+            stderr.WriteLine($"Slingpitch: '{lesson}' is not a pitching lesson that can be solved (no active pitcher, camera or fire button, or no pause panel with ball {ball})");
             return ExitCodes.DataError;
         }
         var chosen = new List<Pitch>();
@@ -95,9 +97,9 @@ public static class LessonSolver
     public static List<Pitch> Candidates()
     {
         var offsets = new List<(float X, float Y)>();
-        for (float x = -3.5f; x <= 3.51f; x += 0.5f)
+        for (float x = -5f; x <= 5.01f; x += 0.5f)
         {
-            for (float y = -0.5f; y <= 3.01f; y += 0.5f)
+            for (float y = -2f; y <= 3.01f; y += 0.5f)
             {
                 offsets.Add((x, y));
             }
@@ -137,7 +139,9 @@ public static class LessonSolver
         return values;
     }
 
-    private static Geometry? Probe(string lesson, string assets, SceneLibrary library, Dictionary<string, int> prefs)
+    private const int PreludeFrame = 12;
+
+    private static Geometry? Probe(string lesson, string assets, SceneLibrary library, Dictionary<string, int> prefs, int ball)
     {
         var rt = NewRuntime(assets, library, prefs);
         if (!rt.Scenes.Exists(lesson))
@@ -158,21 +162,61 @@ public static class LessonSolver
             return null;
         }
         int w = rt.Screen.Width, h = rt.Screen.Height;
-        var r = fire.PixelInset;
-        var firePoint = new Vector2(r.x + r.width / 2f, h - (r.y + r.height / 2f));
+        Vector2 TopLeft(Rect r) => Round(new Vector2(r.x + r.width / 2f, h - (r.y + r.height / 2f)));
+        var prelude = new List<ScriptEvent>();
+        if (ball != 0)
+        {
+            // The pause button opens the panel; the ball's button (named by its number) chooses it and resumes.
+            var pause = scene.FindObjectOfType<ButtonPause>()?.GetComponent<ScreenTexture>();
+            if (pause is null)
+            {
+                return null;
+            }
+            var at = TopLeft(pause.PixelInset);
+            var feeder = new ScriptInputFeeder(new InputScript(new List<ScriptEvent>
+            {
+                new PointerEvent(rt.Time.FrameCount + 1, 0, PointerAction.Down, at, 0),
+                new PointerEvent(rt.Time.FrameCount + 2, 0, PointerAction.Up, at, 0),
+            }));
+            rt.InputFeeder = feeder;
+            for (int i = 0; i < 4; i++)
+            {
+                rt.Step(1f / 60f);
+            }
+            var button = FindBallButton(scene, ball);
+            if (button?.Rect is not { } rect)
+            {
+                return null;
+            }
+            var click = TopLeft(rect.ScreenRect);
+            prelude.Add(new PointerEvent(PreludeFrame, 0, PointerAction.Down, at, 0));
+            prelude.Add(new PointerEvent(PreludeFrame + 1, 0, PointerAction.Up, at, 0));
+            prelude.Add(new PointerEvent(PreludeFrame + 5, 0, PointerAction.Down, click, 0));
+            prelude.Add(new PointerEvent(PreludeFrame + 6, 0, PointerAction.Up, click, 0));
+        }
+        var firePoint = TopLeft(fire.PixelInset);
         Vector2? ToWindow(Vector3 world)
         {
             var sp = cam.WorldToScreenPoint(world, w, h);
             var p = new Vector2(sp.X, h - sp.Y);
             return sp.Z > 0f && p.X >= 1 && p.X <= w - 2 && p.Y >= 1 && p.Y <= h - 2 ? p : null;
         }
-        return new Geometry(firePoint, pitcher.aimCenter, ToWindow);
+        return new Geometry(firePoint, pitcher.aimCenter, ToWindow, prelude);
+    }
+
+    /// <summary>The active panel button named by the ball's number.</summary>
+    private static UIButton? FindBallButton(Scene scene, int ball)
+    {
+        string name = ball.ToString(CultureInfo.InvariantCulture);
+        var buttons = new List<UIButton>();
+        scene.FindObjectsOfType(buttons);
+        return buttons.FirstOrDefault(b => b.GameObject.Name == name);
     }
 
     /// <summary>The input events of a run of pitches; null when an aim point lies off the screen.</summary>
     public static List<ScriptEvent>? Script(Geometry g, IReadOnlyList<Pitch> pitches)
     {
-        var events = new List<ScriptEvent>();
+        var events = new List<ScriptEvent>(g.Prelude);
         long frame = FirstFrame;
         foreach (var p in pitches)
         {

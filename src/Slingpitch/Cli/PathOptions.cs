@@ -33,6 +33,7 @@ public static class PathOptions
         ["--prefs"] = PathUse.WriteFile,
         ["--screenshot"] = PathUse.WriteFile,
         ["--solve-out"] = PathUse.WriteFile,
+        ["--profile"] = PathUse.WriteFile,
         ["--assets"] = PathUse.ReadFolder,
     };
 

@@ -63,6 +63,31 @@ public class ComponentTests
         Assert.True(ballHits[0].OtherVelocity.Length() < 0.2f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_contact_normal_points_from_the_other_collider_towards_the_one_that_hears_it(bool groundIsABody)
+    {
+        var f = new PhysicsSceneFixture(s =>
+        {
+            var ground = PhysicsSceneFixture.Box(s, "ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), body: groundIsABody);
+            if (groundIsABody)
+            {
+                ground.GetComponent<Rigidbody>()!.useGravity = false;
+                ground.GetComponent<Rigidbody>()!.mass = 1000f;
+            }
+            PhysicsSceneFixture.Box(s, "crate", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f), body: true);
+        });
+
+        f.Frames(60);
+
+        var crate = f.Scene.Find("crate")!.GetComponent<Recorder>()!;
+        var ground = f.Scene.Find("ground")!.GetComponent<Recorder>()!;
+        Assert.True(crate.EnterNormals.Count > 0 && ground.EnterNormals.Count > 0, "no contact");
+        Assert.True(crate.EnterNormals[0].Y > 0.99f, $"the crate's normal is {crate.EnterNormals[0]}");
+        Assert.True(ground.EnterNormals[0].Y < -0.99f, $"the ground's normal is {ground.EnterNormals[0]}");
+    }
+
     [Fact]
     public void A_disabled_collider_produces_no_contact()
     {

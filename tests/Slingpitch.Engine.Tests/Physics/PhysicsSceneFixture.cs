@@ -45,6 +45,7 @@ internal sealed class Recorder : Component
     public readonly List<(GameObject Other, Vector3 OtherVelocity, Rigidbody? Body, Collider Collider)> Enters = new();
     public readonly List<(GameObject Other, Vector2 OtherVelocity, Rigidbody2D? Body)> Enters2D = new();
     public readonly List<(Collider Collider, Vector3 MoveDirection, GameObject Other)> ControllerHits = new();
+    public readonly List<Vector3> EnterNormals = new();
     public int TriggerEnters;
     public int TriggerStays;
     public int TriggerExits;
@@ -52,6 +53,7 @@ internal sealed class Recorder : Component
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Enters.Add((collision.gameObject, collision.otherVelocity, collision.rigidbody, collision.collider));
+        EnterNormals.Add(collision.contactCount > 0 ? collision.GetContact(0).normal : Vector3.Zero);
         Calls.Add($"enter {collision.gameObject.Name} -> {Name}");
     }
 

@@ -208,6 +208,29 @@ public class World3DTests
     }
 
     [Fact]
+    public void A_resting_pair_keeps_its_overlap_while_another_body_moves_in_the_same_trigger()
+    {
+        using var w = new PhysicsWorld3D();
+        var trigger = Add(w, BodyMode3D.Static, ShapeKind3D.Box, new Vector3(4, 2, 2), Vector3.Zero, trigger: true);
+        var resting = Add(w, BodyMode3D.Kinematic, ShapeKind3D.Box, new Vector3(0.5f), new Vector3(-1, 0, 0));
+        var moving = Add(w, BodyMode3D.Kinematic, ShapeKind3D.Box, new Vector3(0.5f), new Vector3(1, 0, 0));
+        for (int i = 0; i < 5; i++)
+        {
+            w.Step(Dt);
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            moving.Body.MovePosition(moving.Body.Position + new Vector3(0, 0.05f, 0));
+            w.Step(Dt);
+            Assert.Equal(
+                new[] { (resting.Shape, TriggerPhase.Stay), (moving.Shape, TriggerPhase.Stay) },
+                w.Triggers.Select(static t => (t.Other, t.Phase)).ToArray());
+            Assert.All(w.Triggers, t => Assert.Same(trigger.Shape, t.Trigger));
+        }
+    }
+
+    [Fact]
     public void Detached_shape_produces_no_contact_and_reattached_one_does()
     {
         using var w = new PhysicsWorld3D();

@@ -206,4 +206,31 @@ public class PitchContractTests
         Assert.Equal(v.Y, v.Z, 3);
         Assert.Equal(0f, v.X, 5);
     }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(7, 2)]
+    [InlineData(-1, 2)]
+    public void A_lesson_started_without_a_difficulty_pitches_on_normal(int stored, int played)
+    {
+        ButtonFire? fire = null;
+        var options = new HarnessOptions { Configure = r => { if (stored != 0) { r.Prefs.SetInt(PrefKeys.Difficulty, stored); } } };
+        using var h = GameHarness.FromCode("Lesson01", s =>
+        {
+            s.CreateObject("LessonStart").AddComponent<LessonStart>();
+            s.CreateObject("PlayerJS").AddComponent<PitchController>();
+            var easy = s.CreateObject("PlayerJSEasy");
+            easy.AddComponent<PitchController>();
+            var hard = s.CreateObject("PlayerJSHard");
+            hard.AddComponent<PitchController>();
+            fire = s.CreateObject("ButtonFire").AddComponent<ButtonFire>();
+        }, options);
+        h.Step();
+
+        Assert.Equal(played, h.Prefs.GetInt(PrefKeys.Difficulty));
+        Assert.NotNull(fire!.pitchController);
+    }
 }

@@ -123,4 +123,32 @@ public class LevelMapTests
         Assert.Equal(to, map.view.Position);
         Assert.False(map.IsViewMoving);
     }
+
+    [Theory]
+    [InlineData("Level 5", 2, 2)]
+    [InlineData("Level 12", 3, 3)]
+    [InlineData("Level 7", 0, 0)]
+    [InlineData("Lvl 3", 3, 0)]
+    public void An_icon_lights_as_many_stars_as_its_stage_earned(string level, int stored, int lit)
+    {
+        MapLevelStars? stars = null;
+        var h = GameHarness.FromCode("LevelMap", s =>
+        {
+            var icon = s.CreateObject(level);
+            icon.AddComponent<MapLevel>().levelName = level;
+            var shown = new MeshRenderer?[3];
+            for (int i = 0; i < 3; i++)
+            {
+                shown[i] = s.CreateObject("Star" + i, icon.Transform).AddComponent<MeshRenderer>();
+            }
+            stars = icon.AddComponent<MapLevelStars>();
+            stars.stars = shown;
+        });
+        string scene = MapLevelLoader.SceneFor(level) ?? "Stage03";
+        h.Prefs.SetInt(StageProgress.Key(scene), stored);
+        h.Step();
+        Assert.Equal(lit, stars!.Shown);
+        Assert.Equal(lit, stars.stars.Count(r => r!.Material.Color == stars.litColor));
+        Assert.Equal(3 - lit, stars.stars.Count(r => r!.Material.Color == stars.dimColor));
+    }
 }

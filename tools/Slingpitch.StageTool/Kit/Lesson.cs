@@ -46,7 +46,7 @@ public sealed class Lesson(string name)
     public const double CatcherScale = 1.35;
 
     /// <summary>How far the aim may move from the catcher's mitt, sideways and up or down.</summary>
-    public (double X, double Y) AimRange = (4.5, 3.0);
+    public (double X, double Y) AimRange = (5.0, 3.0);
 
     /// <summary>The pause panel of the menu kit, which the HUD opens.</summary>
     private const string PauseMenu = "Menu/PauseCanvas/PauseMenu";

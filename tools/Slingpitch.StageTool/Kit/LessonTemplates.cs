@@ -113,7 +113,8 @@ public sealed class LessonTemplates : IAssetGroup
                 O("type", "GlassBreaker"),
                 O("type", "LineRenderer", "StartWidth", radius * 1.6, "EndWidth", 0.0, "StartColor", trailColor, "EndColor", trailColor[..7] + "00",
                     "SharedMaterial", Material("#FFFFFF", unlit: true)),
-                O("type", "BallTrail", "points", 14, "step", 0.3, "sparks", sparks)),
+                O("type", "BallTrail", "points", 14, "step", 0.3, "sparks", sparks),
+                O("type", "BallLifetime", "seconds", 10.0)),
             extra);
         return O("name", name, "tag", "Bird", "components", components, "children", looks);
     }
@@ -157,7 +158,7 @@ public sealed class LessonTemplates : IAssetGroup
                     Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, 0.05, 0], rotation: [0, 0, 45], name: "SeamA"),
                     Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, -0.05, 0], rotation: [0, 0, -45], name: "SeamB"))),
             PhysicalBall("MiniRocket", 0.12, 0.4, 0.0, "#FFE0A0E0",
-                A(O("type", "MoverMissileCurve", "curveX", 0.09, "curveY", 0.14, "LifeTime", 5.0),
+                A(O("type", "MoverMissileCurve", "curveX", 0.15, "curveY", 0.14, "LifeTime", 5.0),
                     O("type", "Bomb", "destructionParticles", O("template", "lesson/SmallExplosion")), O("type", "BombOnContact"),
                     Sparks("#FFFFFFC0", "#9090A000", 0.12, 0.6)),
                 Rocket("#E8E8EE", "#D23B32", 0.7),

@@ -150,8 +150,9 @@ public sealed class Lessons : IAssetGroup
     {
         var l = new Lesson("Lesson08") { Catcher = (1.5, 12), EasyCatcher = (1.5, 11.2), HardCatcher = (2.0, 12.3) };
         l.Objects.Add(O("name", "Dugout", "children", A(Dugout("Normal", 1.5, 12))));
-        l.Objects.Add(Wall("FrontWall", 1.8, 0, 6, 4.8, 3.2, 0.3, stone: true));
-        l.EasyHidden.Add(Wall("FrontWallTop", 1.8, 3.2, 6, 4.8, 1.0, 0.3));
+        // The wall hides the dugout from the pitcher; a rocket pitched past its left end bends in.
+        l.Objects.Add(Wall("FrontWall", 2.4, 0, 4.5, 4.4, 3.2, 0.3, stone: true));
+        l.EasyHidden.Add(Wall("FrontWallTop", 2.4, 3.2, 4.5, 4.4, 1.0, 0.3));
         l.HardShown.Add(Wall("FrontWallLeft", -1.6, 0, 9, 1.4, 3.2, 0.3, stone: true));
         l.Fence = (-3, 4, 2, 0.6);
         l.HardFence = (-2, 4, 4, 0.9);
@@ -189,8 +190,6 @@ public sealed class Lessons : IAssetGroup
         l.Objects.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
         l.Objects.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
         l.EasyHidden.Add(Slider("ShutterMid", 0.4, 10.5, 1.4, 3.0, 2.0, 2.6));
-        l.HardShown.Add(Pane("PaneFront", 0, 0, 7, 4, 3));
-        l.HardShown.Add(Slider("ShutterBack", 0, 14, 1.2, 6.0, 2.0, 3.0));
         l.Fence = (0, 4, 3, 0.6);
         l.HardFence = (0, 4, 5, 1.0);
         return l;

@@ -41,14 +41,16 @@ public sealed class Selection : IAssetGroup
     private static Obj CallBool(string target, string component, string method, bool value) =>
         O("Target", O("ref", target, "component", component), "Method", method, "Argument", "Bool", "BoolValue", value);
 
-    private static Obj Button(string name, List<object?> anchor, List<object?> pos, List<object?> size, string text, string color, params object?[] bindings) =>
+    /// <summary>A button whose label is the text under a localisation key.</summary>
+    private static Obj Button(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, string color, params object?[] bindings) =>
         O("name", name, "components", A(
                 Rect(anchor, pos, size),
                 O("type", "UIButton", "NormalColor", color, "Bindings", A(bindings))),
-            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "Text", text, "FontSize", 26)))));
+            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "LocalizationKey", key, "FontSize", 26)))));
 
-    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string text, int fontSize, string color = "#FFFFFF") =>
-        O("name", name, "components", A(Rect(anchor, pos, size), O("type", "UILabel", "Text", text, "FontSize", fontSize, "Color", color)));
+    /// <summary>A label showing the text under a localisation key.</summary>
+    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, int fontSize, string color = "#FFFFFF") =>
+        O("name", name, "components", A(Rect(anchor, pos, size), O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", color)));
 
     private static Obj Light() => O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light")));
 
@@ -91,19 +93,23 @@ public sealed class Selection : IAssetGroup
             string name = "Level " + Str(i + 1);
             icons.Add(O("name", name, "position", R(s_iconSpots[i]), "components", A(
                     O("type", "BoxCollider", "size", A(1.6, 0.6, 1.6)),
-                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate"))),
+                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate")),
+                    O("type", "MapLevelStars", "stars", A(Ref("Map/" + name + "/Star1"), Ref("Map/" + name + "/Star2"), Ref("Map/" + name + "/Star3")))),
                 "children", A(
                     Mesh("Cylinder", "#FFFFFF", scale: [1.4, 0.12, 1.4], position: [0, 0.12, 0], name: "Base"),
                     O("name", "Plate", "position", A(0, 0.3, 0), "scale", A(1.0, 0.12, 1.0), "components", A(
                         O("type", "MeshRenderer", "Primitive", "Cylinder", "SharedMaterial", Material(i % 7 == 6 ? "#D33A32" : "#263A78")))),
-                    Text("Number", [0, 1.0, 0], Str(i + 1), 0.7, "#FFE066"))));
+                    Text("Number", [0, 1.0, 0], Str(i + 1), 0.7, "#FFE066"),
+                    Mesh("Sphere", "#737885", 0.22, position: [-0.4, 0.5, -0.75], name: "Star1", unlit: true),
+                    Mesh("Sphere", "#737885", 0.22, position: [0, 0.5, -0.8], name: "Star2", unlit: true),
+                    Mesh("Sphere", "#737885", 0.22, position: [0.4, 0.5, -0.75], name: "Star3", unlit: true))));
         }
         var first = s_iconSpots[0];
         var camPos = new[] { first[0] + MapViewOffset[0], first[1] + MapViewOffset[1], first[2] + MapViewOffset[2] };
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", A(
-            Label("Title", A(0.5, 1), A(0, -50), A(900, 70), "Level map", 56, "#FFE066"),
-            Label("Hint", A(0.5, 0), A(0, 40), A(1100, 40), "Click a stage, or move with the arrow keys and press Enter", 24),
-            Button("Back", A(0, 1), A(110, -50), A(180, 64), "Menu", "#2E8B57", Call("Links", "LoadSceneLink", "Load"))));
+            Label("Title", A(0.5, 1), A(0, -50), A(900, 70), "map.title", 56, "#FFE066"),
+            Label("Hint", A(0.5, 0), A(0, 40), A(1100, 40), "map.hint", 24),
+            Button("Back", A(0, 1), A(110, -50), A(180, 64), "menu.home", "#2E8B57", Call("Links", "LoadSceneLink", "Load"))));
         return O("name", LevelMap, "objects", A(
             O("name", "Main Camera", "tag", "MainCamera", "position", R(camPos), "rotation", A(50, 0, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
@@ -140,12 +146,12 @@ public sealed class Selection : IAssetGroup
     public static IEnumerable<object?> MainMenuButtons()
     {
         var right = A(1, 0.5);
-        yield return Button("PlayBallList", right, A(-120, 150), A(200, 64), "Play Ball", "#D33A32",
+        yield return Button("PlayBallList", right, A(-120, 150), A(200, 64), "select.list", "#D33A32",
             CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", true),
             CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", false));
-        yield return Button("MapButton", right, A(-120, 70), A(200, 64), "Level map", "#263A78", Call("Links/Map", "LoadSceneLink", "Load"));
-        yield return Button("HubButton", right, A(-120, -10), A(200, 64), "Ballpark", "#2E8B57", Call("Links/Hub", "LoadSceneLink", "Load"));
-        yield return Button("CameraViewButton", right, A(-120, -90), A(200, 64), "Camera view", "#6A4C9C", Call("Links/CameraView", "LoadSceneLink", "Load"));
+        yield return Button("MapButton", right, A(-120, 70), A(200, 64), "select.map", "#263A78", Call("Links/Map", "LoadSceneLink", "Load"));
+        yield return Button("HubButton", right, A(-120, -10), A(200, 64), "select.hub", "#2E8B57", Call("Links/Hub", "LoadSceneLink", "Load"));
+        yield return Button("CameraViewButton", right, A(-120, -90), A(200, 64), "select.cameraView", "#6A4C9C", Call("Links/CameraView", "LoadSceneLink", "Load"));
     }
 
     /// <summary>The main menu's scene objects for the list: the list itself (closed at start), its close button, the switches and links.</summary>
@@ -164,10 +170,10 @@ public sealed class Selection : IAssetGroup
                     "rowSelectedStyle", O("FontSize", 26, "Alignment", "MiddleCenter", "Normal", O("Fill", "#FFB43C", "TextColor", "#182240")),
                     "numRows", 29, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
             "children", A(O("name", "ListCanvas", "components", A(O("type", "UICanvas")), "children", A(
-                Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "Close", "#D33A32",
+                Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "menu.close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
                     CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-                Label("ListHint", A(1, 0.5), A(-150, 95), A(280, 40), "Drag or flick, then press a stage", 18)))));
+                Label("ListHint", A(1, 0.5), A(-150, 95), A(280, 40), "select.listHint", 18)))));
         yield return O("name", "ListSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("StageList"))));
         yield return O("name", "MenuSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Canvas"))));
         yield return O("name", "Links", "children", A(
@@ -182,7 +188,7 @@ public sealed class Selection : IAssetGroup
                 Rect(A(1, 0), A(-130, 50), A(220, 60)),
                 O("type", "UIButton", "NormalColor", "#6A4C9C", "Bindings", A(Call("Canvas/CameraViewLink", "LoadSceneLink", "Load"))),
                 O("type", "LoadSceneLink", "sceneName", CameraView)),
-            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "Text", "Camera view", "FontSize", 26)))));
+            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "LocalizationKey", "select.cameraView", "FontSize", 26)))));
 
     // ---- the hub ----------------------------------------------------------------------------------
 
@@ -470,10 +476,10 @@ public sealed class Selection : IAssetGroup
     private static Obj HubCanvas()
     {
         return O("name", "HubCanvas", "components", A(O("type", "UICanvas")), "children", A(
-            Label("Hint", A(0.5, 0), A(0, 30), A(1100, 36), "W A S D walk - mouse looks - Esc frees the cursor - click to look again", 22),
-            Button("ExhibitStop", A(0, 0), A(110, 90), A(180, 56), "Stop exhibit", Red, CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", false)),
-            Button("ExhibitStart", A(0, 0), A(300, 90), A(180, 56), "Start exhibit", "#2E8B57", CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-            Button("HubHome", A(0, 1), A(110, -50), A(180, 60), "Menu", "#2E8B57", Call("HubLinks", "LoadSceneLink", "Load"))));
+            Label("Hint", A(0.5, 0), A(0, 30), A(1100, 36), "hub.hint", 22),
+            Button("ExhibitStop", A(0, 0), A(110, 90), A(180, 56), "hub.exhibitStop", Red, CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", false)),
+            Button("ExhibitStart", A(0, 0), A(300, 90), A(180, 56), "hub.exhibitStart", "#2E8B57", CallBool("ExhibitSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
+            Button("HubHome", A(0, 1), A(110, -50), A(180, 60), "menu.home", "#2E8B57", Call("HubLinks", "LoadSceneLink", "Load"))));
     }
 
     // ---- the camera-view panel ------------------------------------------------------------------
@@ -487,10 +493,10 @@ public sealed class Selection : IAssetGroup
     private static Obj CameraPanel()
     {
         var canvas = O("name", "ViewCanvas", "components", A(O("type", "UICanvas")), "children", A(
-            Label("Title", A(0.5, 1), A(0, -45), A(900, 60), "Camera view", 48, "#FFE066"),
-            Label("Hint", A(0.5, 0), A(0, 150), A(1000, 36), "Hold the camera button for the catcher's view; the ballpark button walks you in", 22),
-            Label("CameraLabel", A(0, 0), A(150, 60), A(220, 40), "Catcher camera", 24),
-            Label("NextLabel", A(1, 0), A(-150, 60), A(220, 40), "Ballpark", 24)));
+            Label("Title", A(0.5, 1), A(0, -45), A(900, 60), "camera.title", 48, "#FFE066"),
+            Label("Hint", A(0.5, 0), A(0, 150), A(1000, 36), "camera.hint", 22),
+            Label("CameraLabel", A(0, 0), A(150, 60), A(220, 40), "camera.catcher", 24),
+            Label("NextLabel", A(1, 0), A(-150, 60), A(220, 40), "camera.ballpark", 24)));
         return O("name", CameraView, "objects", A(
             O("name", "Main Camera", "tag", "MainCamera", "position", A(-7, 4, -6), "rotation", A(18, 35, 0), "components", A(
                 O("type", "Camera", "depth", 10, "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
@@ -507,7 +513,7 @@ public sealed class Selection : IAssetGroup
             // hidden by the panel's button at creation: the panel's own pitcher and canvas
             Figure("pitcher", [3, 0, 3], Navy, Red, 0),
             O("name", "canvas", "components", A(O("type", "UICanvas")), "children", A(
-                Label("Covered", A(0.5, 0.5), A(0, 0), A(600, 60), "(the pitching panel)", 30))),
+                Label("Covered", A(0.5, 0.5), A(0, 0), A(600, 60), "menu.pitching", 30))),
             O("name", "ButtonNext2", "components", A(
                 O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(1050, 40, 200, 80), "DrawOrder", 5),
                 O("type", "ButtonNext2", "pitcher", Ref("pitcher"), "canvas", Ref("canvas")))),

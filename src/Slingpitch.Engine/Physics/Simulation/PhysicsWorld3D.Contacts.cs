@@ -109,9 +109,9 @@ internal sealed partial class PhysicsWorld3D
         ev.PointCount = n;
         ev.Impulse = impulse;
 
-        // The library's normal points from body 2 toward body 1; the event's points from B toward A.
+        // The library's normal points from body 1 toward body 2; the event's points from B toward A.
         var nrm = PhysicsMath.ToV(normal);
-        ev.Normal = aIsBody1 ? nrm : -nrm;
+        ev.Normal = aIsBody1 ? -nrm : nrm;
     }
 
     private static ref ContactData.Contact GetContact(ref ContactData data, int index)

@@ -106,6 +106,7 @@ internal sealed partial class PhysicsWorld3D
             var tb = t.Body.Native;
             var oriA = tb.Orientation;
             var posA = tb.Position;
+            bool triggerMoved = rescanAllTriggers || t.Body.MovedInStep == StepCount;
             foreach (var proxy in candidates)
             {
                 var o = PhysicsShape3D.Of(proxy);
@@ -126,6 +127,17 @@ internal sealed partial class PhysicsWorld3D
 
                 if (!LayersCollide(t.Layer, o.Layer))
                 {
+                    continue;
+                }
+
+                if (!triggerMoved && o.Body.MovedInStep != StepCount)
+                {
+                    // Neither moved in this step: the pair is as the last step left it, with no narrow phase.
+                    if (WasPair(t, o))
+                    {
+                        triggerPairs.Add(new TriggerPair(t, o));
+                    }
+
                     continue;
                 }
 
@@ -166,6 +178,34 @@ internal sealed partial class PhysicsWorld3D
             if (pair.Trigger == t && (!pair.Other.IsInWorld || pair.Other.Body is null || pair.Other.Body.MovedInStep == StepCount))
             {
                 return true; // something it overlapped moved (or left)
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the last step found this pair (its list is sorted, so a binary search finds it).</summary>
+    private bool WasPair(PhysicsShape3D trigger, PhysicsShape3D other)
+    {
+        var key = new TriggerPair(trigger, other);
+        int lo = 0;
+        int hi = previousTriggerPairs.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int c = Compare(previousTriggerPairs[mid], key);
+            if (c == 0)
+            {
+                return true;
+            }
+
+            if (c < 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
             }
         }
 
