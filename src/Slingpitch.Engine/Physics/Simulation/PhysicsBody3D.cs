@@ -319,7 +319,14 @@ internal sealed class PhysicsBody3D
     /// <summary>Set when the body was put somewhere directly (not by the solver) since the end of the last step.</summary>
     internal bool Placed { get; set; }
 
-    private bool AtRest => !Native.IsActive || (mode != BodyMode3D.Dynamic && IsZero(Native.Velocity) && IsZero(Native.AngularVelocity));
+    private bool AtRest
+    {
+        get
+        {
+            ref var d = ref Native.Data;
+            return !d.IsActive || (mode != BodyMode3D.Dynamic && IsZero(d.Velocity) && IsZero(d.AngularVelocity));
+        }
+    }
 
     internal void BeforeStep(float dt)
     {
@@ -376,15 +383,16 @@ internal sealed class PhysicsBody3D
     /// <summary>True when position, orientation and velocities are all finite numbers.</summary>
     internal bool IsFinite()
     {
-        var p = Position;
-        var q = Rotation;
-        var v = Velocity;
-        var w = AngularVelocity;
-        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
-            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)
-            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
-            && float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z);
+        // x − x is 0 for every finite x and NaN for an infinity or a NaN, so the sum is 0 exactly when
+        // all thirteen numbers are finite (one test instead of thirteen).
+        ref var d = ref Native.Data;
+        float s = Zero(d.Position) + Zero(d.Velocity) + Zero(d.AngularVelocity)
+            + (d.Orientation.X - d.Orientation.X) + (d.Orientation.Y - d.Orientation.Y)
+            + (d.Orientation.Z - d.Orientation.Z) + (d.Orientation.W - d.Orientation.W);
+        return s == 0f;
     }
+
+    private static float Zero(in JVector v) => (v.X - v.X) + (v.Y - v.Y) + (v.Z - v.Z);
 
     /// <summary>Puts the body back where it was before the step, at rest.</summary>
     internal void RestoreBeforeStep()

@@ -18,8 +18,7 @@ internal sealed partial class PhysicsWorld3D
     private List<TriggerPair> triggerPairs = new(32);
     private List<TriggerPair> previousTriggerPairs = new(32);
     private bool rescanAllTriggers = true;
-    private bool anyMoving;
-    private JBoundingBox movingBox;
+    private readonly List<JBoundingBox> movingBoxes = new(64);
 
     /// <summary>Triggers whose pairs were carried over from the previous step without a look-up (for tests and profiles).</summary>
     public int CarriedTriggerScans { get; private set; }
@@ -27,23 +26,14 @@ internal sealed partial class PhysicsWorld3D
     /// <summary>Something that can change any trigger's pairs without moving a body happened: the next step looks every trigger up.</summary>
     internal void RescanTriggers() => rescanAllTriggers = true;
 
-    /// <summary>Widens the box of what moved in this step by a body that is not at rest.</summary>
+    /// <summary>Notes a body that moved in this step (or was put somewhere), with the boxes of its shapes.</summary>
     private void NoteMoving(PhysicsBody3D body)
     {
         body.MovedInStep = StepCount;
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            var box = shapes[i].Native.WorldBoundingBox;
-            if (anyMoving)
-            {
-                movingBox = new JBoundingBox(JVector.Min(movingBox.Min, box.Min), JVector.Max(movingBox.Max, box.Max));
-            }
-            else
-            {
-                movingBox = box;
-                anyMoving = true;
-            }
+            movingBoxes.Add(shapes[i].Native.WorldBoundingBox);
         }
     }
 
@@ -106,6 +96,7 @@ internal sealed partial class PhysicsWorld3D
             var tb = t.Body.Native;
             var oriA = tb.Orientation;
             var posA = tb.Position;
+            var triggerBox = t.Native.WorldBoundingBox;
             bool triggerMoved = rescanAllTriggers || t.Body.MovedInStep == StepCount;
             foreach (var proxy in candidates)
             {
@@ -141,6 +132,12 @@ internal sealed partial class PhysicsWorld3D
                     continue;
                 }
 
+                var otherBox = o.Native.WorldBoundingBox;
+                if (!Overlap(triggerBox, otherBox))
+                {
+                    continue; // the boxes hold the shapes: apart, they cannot overlap
+                }
+
                 var ob = o.Body.Native;
                 var oriB = ob.Orientation;
                 var posB = ob.Position;
@@ -157,7 +154,7 @@ internal sealed partial class PhysicsWorld3D
         MergeTriggerPairs();
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         rescanAllTriggers = false;
-        anyMoving = false;
+        movingBoxes.Clear();
     }
 
     /// <summary>Whether a trigger's pairs may have changed in this step.</summary>
@@ -168,9 +165,13 @@ internal sealed partial class PhysicsWorld3D
             return true;
         }
 
-        if (anyMoving && Overlap(t.Native.WorldBoundingBox, movingBox))
+        var box = t.Native.WorldBoundingBox;
+        foreach (var moving in movingBoxes)
         {
-            return true;
+            if (Overlap(box, moving))
+            {
+                return true; // something moved within reach
+            }
         }
 
         foreach (var pair in previousTriggerPairs)
