@@ -39,6 +39,27 @@ public sealed class InputAndLimitTests
         Assert.DoesNotContain("Exception", r.Err);
     }
 
+    private sealed class BrokenFeeder : IInputFeeder
+    {
+        public void Feed(Runtime runtime, long frame)
+        {
+            runtime.Input.PointerDown(new Vector2(10, 10));
+            throw new InvalidOperationException("the device went away");
+        }
+    }
+
+    [Fact]
+    public void A_feeder_that_fails_is_logged_and_the_frame_goes_on()
+    {
+        var runtime = new Runtime { InputFeeder = new BrokenFeeder() };
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.Equal(2, runtime.Time.FrameCount);
+        Assert.Equal(2, runtime.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("the device went away", StringComparison.Ordinal)));
+        // What was fed before the fault still counts.
+        Assert.True(runtime.Input.GetMouseButton(0));
+    }
+
     private const string File0 = "scenes/T.scene.json";
 
     private static string Scene(string objects) => "{\n\"name\": \"T\",\n\"objects\": [\n" + objects + "\n]\n}\n";

@@ -5,11 +5,23 @@ namespace Slingpitch.Game.Tests.Selection;
 
 public class SelectionAllocationTests
 {
+    /// <summary>
+    /// What the frames allocated, less what the physics libraries allocated in them: those grow their own
+    /// pools (shared by every world of the process) when contact pairs form that they have not had before.
+    /// </summary>
     private static long BytesOver(GameHarness h, int frames)
     {
+        long library = LibraryBytes(h);
         long before = GC.GetAllocatedBytesForCurrentThread();
         h.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes(h) - library);
+    }
+
+    private static long LibraryBytes(GameHarness h)
+    {
+        var scene = h.Runtime.ActiveScene;
+        return (scene?.TryGetSystem<Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
+            + (scene?.TryGetSystem<Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public sealed class Lesson(string name)
             O("name", "Main Camera", "tag", "MainCamera", "position", R(1.7, 2.7, -5.2), "rotation", R(9, -5, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 44, "farClipPlane", 200, "depth", 10, "backgroundColor", "#87C7F2"))),
             // The catcher's view, drawn over the stage while the camera button is held.
-            O("name", "catcherCamera", "position", R(CatcherOf(2).X + 1.2, 1.9, CatcherOf(2).Z + 3.0), "rotation", R(8, 184, 0), "components", A(
+            O("name", "catcherCamera", "position", R(CatcherOf(2).X + 1.6, 2.8, Math.Max(CatcherOf(2).Z, CatcherOf(3).Z) + 3.2), "rotation", R(12, 186, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 50, "farClipPlane", 200, "depth", 1, "backgroundColor", "#87C7F2"))),
             O("name", "Sun", "rotation", R(50, -30, 0), "components", A(O("type", "Light", "Intensity", 1.05))),
             O("name", "Sky", "components", A(O("type", "Sky"))),
@@ -158,13 +158,21 @@ public sealed class Lesson(string name)
         var mitt = MittOf(difficulty);
         // Easy shows a wide mark and the arc; normal a small mark and the arc; hard a faint dot only.
         (double mark, int arc) = difficulty switch { 1 => (1.5, 40), 3 => (0.35, 0), _ => (0.9, 40) };
-        return O("template", "lesson/Pitcher", "name", name, "active", active, "position", R(0, 0.12, 0), "overrides", O(
+        var overrides = O(
             "PitchController", O(
                 "hud", Ref("ButtonPause"),
                 "aimCenter", R(mitt.X, mitt.Y, mitt.Z),
                 "aimRange", R(AimRange.X, AimRange.Y),
                 "aimMarkSize", mark,
-                "previewPoints", arc)));
+                "previewPoints", arc));
+        if (difficulty == 3)
+        {
+            // Hard's mark is a faint dot.
+            overrides["AimMark/Ring:MeshRenderer"] = O("SharedMaterial", O("Color", "#FFFFFF40", "Unlit", true));
+            overrides["AimMark/Inner:MeshRenderer"] = O("SharedMaterial", O("Color", "#E83A3A50", "Unlit", true));
+            overrides["AimMark/Dot:MeshRenderer"] = O("SharedMaterial", O("Color", "#FFFFFF60", "Unlit", true));
+        }
+        return O("template", "lesson/Pitcher", "name", name, "active", active, "position", R(0, 0.12, 0), "overrides", overrides);
     }
 
     private Obj CatcherAt(string name, bool active, int difficulty)
