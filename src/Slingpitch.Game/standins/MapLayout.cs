@@ -63,6 +63,25 @@ public sealed class MapLayout : Component
         }
     }
 
+    /// <summary>Back on the map after a level, the level last picked is the active icon and the view starts there.</summary>
+    protected override void Start()
+    {
+        string current = MapRecord.For(Runtime).CurrentLevelName;
+        if (current.Length == 0)
+        {
+            return;
+        }
+        foreach (var icon in _icons)
+        {
+            if (string.Equals(icon.levelName, current, StringComparison.Ordinal))
+            {
+                Activate(icon);
+                MoveViewTo(icon, MapEasing.Linear, 0f);
+                return;
+            }
+        }
+    }
+
     public MapLevel? NextIcon(MapLevel icon)
     {
         int i = _icons.IndexOf(icon);

@@ -71,6 +71,19 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void Coming_back_to_the_map_the_level_last_picked_is_active_and_in_view()
+    {
+        var (h, map) = Map();
+        map.Choose(Icon(map, "Level 9"));
+        h.Load("LevelMap");
+        h.Step();
+        var again = h.Get<MapLayout>("Map");
+        Assert.NotSame(map, again);
+        Assert.Equal("Level 9", again.ActiveIcon?.levelName);
+        Assert.Equal(Icon(again, "Level 9").Transform.Position + Offset, again.view!.Position);
+    }
+
+    [Fact]
     public void Clicking_an_icon_runs_the_load_step()
     {
         var (h, _) = Map();
