@@ -13,8 +13,8 @@ public class SolverPoolTests
         var library = SceneLibrary.Load(assets);
         var geometry = StageSolver.Probe("Stage07", assets, library)!;
         var all = StageSolver.Candidates();
-        // 33 degrees at a pull of 4.2 is the first throw that wins Stage07 (its committed solution).
-        int winner = all.FindIndex(t => t.AngleDegrees == 33f && MathF.Abs(t.Pull - 4.2f) < 1e-3f);
+        // 49.5 degrees at a pull of 4.5 is the first throw that wins Stage07 (its committed solution).
+        int winner = all.FindIndex(t => t.AngleDegrees == 49.5f && MathF.Abs(t.Pull - 4.5f) < 1e-3f);
         Assert.True(winner >= 6);
         var tries = all.GetRange(winner - 6, 40);
         var scripts = tries.Select(t => StageSolver.Script(geometry, [t])!).ToList();

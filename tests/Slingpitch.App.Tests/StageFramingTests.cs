@@ -58,7 +58,7 @@ public class StageFramingTests
                 seen.Add($"{what} at ({x:0}, {y:0})");
             }
         }
-        foreach (var path in new[] { "Field/pitcher", "Field/catcher" })
+        foreach (var path in new[] { PitcherPath(objects), "Field/catcher" })
         {
             var p = objects.Single(o => o.GetProperty("path").GetString() == path).GetProperty("screenPoint");
             InView(path, p[0].GetDouble(), p[1].GetDouble());
@@ -88,6 +88,10 @@ public class StageFramingTests
         Assert.InRange(at.Y, 0f, CameraMove.MaxY);
         Assert.InRange(cam.orthographicSize, CameraPinchToZoom.MinOrthoSize, CameraPinchToZoom.MaxOrthoSize);
     }
+
+    /// <summary>The pitcher stands under Field, or under a parent of its own on a stage that brings it nearer.</summary>
+    private static string PitcherPath(List<JsonElement> objects) =>
+        objects.Any(static o => o.GetProperty("path").GetString() == "PitcherField/pitcher") ? "PitcherField/pitcher" : "Field/pitcher";
 
     private static bool HasComponent(JsonElement o, string type) =>
         o.TryGetProperty("components", out var cs) && cs.EnumerateArray().Any(c => c.GetProperty("type").GetString() == type);

@@ -1,3 +1,4 @@
+using Assets.Scripts;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Stage;
@@ -13,6 +14,34 @@ public class StageHudTests
     {
         var rect = h.Scene.FindPath(path)!.GetComponent<UIRect>()!.ScreenRect;
         return (rect.x + rect.width / 2, h.Height - (rect.y + rect.height / 2));
+    }
+
+    /// <summary>
+    /// The Escape panel takes every press on it: one over the slingshot under its dimmed backdrop
+    /// starts no pull, and once Continue has closed it the same press does.
+    /// </summary>
+    [Fact]
+    public void A_press_on_the_open_Escape_panel_starts_no_pull_underneath()
+    {
+        using var h = GameHarness.FromAssets("Stage02");
+        h.Step(30);
+        var sling = h.Scene.FindObjectOfType<SlingShot>()!;
+        var at = h.ScreenPointOf(sling.BirdWaitPosition!.Position);
+        var back = at + new System.Numerics.Vector2(-120, 60);
+        h.KeyDown(Key.Escape).Step().KeyUp(Key.Escape).Step();
+        Assert.True(h.Find("HUD/HomePanel").ActiveSelf);
+
+        h.PointerDown(at).Step().PointerMove(back).Step(3);
+        Assert.Equal(SlingshotState.Idle, sling.slingshotState);
+        h.PointerUp(back).Step(2);
+        Assert.Equal(SlingshotState.Idle, sling.slingshotState);
+        Assert.True(h.Find("HUD/HomePanel").ActiveSelf);
+
+        var (cx, cy) = Centre(h, "HUD/HomePanel/Card/continue");
+        h.Click(cx, cy);
+        Assert.False(h.Find("HUD/HomePanel").ActiveSelf);
+        h.PointerDown(at).Step().PointerMove(back).Step(3);
+        Assert.Equal(SlingshotState.UserPulling, sling.slingshotState);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Slingpitch.App.Tests;
 /// The throw is not touchy: every throw of every stage's winning script pulls the ball back more
 /// than half the pull radius (most stages need 65% to 85% of it), so the useful pulls fill the
 /// outer part of the reachable range instead of crowding its first half, where a throw's reach,
-/// growing with the fourth power of the pull, doubles every few pixels.
+/// growing with the fourth power of the pull, doubles every few pixels. And a player can make
+/// every one of those pulls: the pointer stays inside the picture.
 /// </summary>
 public class ThrowPullTests
 {
@@ -28,7 +29,7 @@ public class ThrowPullTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Every_winning_throw_uses_most_of_the_pull(string stage)
+    public void Every_winning_throw_uses_most_of_the_pull_inside_the_picture(string stage)
     {
         using var h = GameHarness.FromAssets(stage);
         h.Step(5);
@@ -51,6 +52,11 @@ public class ThrowPullTests
         Assert.NotEmpty(pulls);
         Assert.All(pulls, p => Assert.True(p > 0.5f * SlingShot.PullRadius && p <= SlingShot.PullRadius + 0.05f,
             $"{stage}: a winning throw pulls {p:0.00} of {SlingShot.PullRadius} units"));
+        // A player's pointer cannot leave the picture: every press, drag and release of the script lies inside it.
+        var outside = script.Events.OfType<PointerEvent>()
+            .Where(e => e.Position.X < 0 || e.Position.X > h.Width || e.Position.Y < 0 || e.Position.Y > h.Height).ToList();
+        Assert.True(outside.Count == 0, $"{stage} ({h.Width}x{h.Height}): the winning pull goes outside the picture at "
+            + string.Join(", ", outside.Select(e => $"frame {e.Frame} ({e.Position.X:0}, {e.Position.Y:0})")));
     }
 
     /// <summary>Three stars can be earned: the stage's par is no lower than the balls its winning script throws.</summary>

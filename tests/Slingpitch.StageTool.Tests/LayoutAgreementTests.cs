@@ -33,7 +33,7 @@ public class LayoutAgreementTests
         var row = StageLayout.Find(scene)!;
         using var h = GameHarness.FromAssets(scene);
         var catcher = h.Find("Field/catcher").Transform;
-        var pitcher = h.Find("Field/pitcher").Transform;
+        var pitcher = h.Scene.FindObjectOfType<GameManager>()!.pitcher!.Transform;
         // Before the first frame: the scene's own placement.
         var sceneCatcher = catcher.LocalPosition;
         var scenePitcher = pitcher.LocalPosition;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Assets.Scripts;
 using Slingpitch.Engine.Core;
+using Slingpitch.Engine.UI;
 
 namespace Slingpitch.Game.Stage;
 
@@ -110,6 +111,11 @@ public sealed class SlingShot : Component
             return;
         }
         FirstTouchPos = cam.ScreenToWorldPoint(input.MousePosition);
+        // A press on a panel or button over the slingshot (the Escape panel's dimmed backdrop) is the UI's.
+        if (UIInput.IsPointerOverUI(Runtime))
+        {
+            return;
+        }
         var hit = (_physics2D ??= Scene.GetSystem<Physics2DSystem>()).OverlapPoint(new Vector2(FirstTouchPos.X, FirstTouchPos.Y));
         var own = GetComponent<CircleCollider2D>();
         if (hit is not null && own is not null && ReferenceEquals(hit, own))

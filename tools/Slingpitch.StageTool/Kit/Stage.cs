@@ -54,6 +54,18 @@ public sealed class Stage
     /// </summary>
     public bool BallsAhead { get; set; }
 
+    /// <summary>
+    /// World units that the pitcher's spot lies from the layout table's placement, (0, 0) for most
+    /// stages. A stage whose target is far from a table-placed pitcher brings the pitcher nearer
+    /// (the pitcher then stands under a parent of its own, "PitcherField", set off by this much
+    /// from "Field"), so that the camera can leave a full pull's room behind the slingshot and
+    /// still show the catcher and the end zone at load.
+    /// </summary>
+    public (double X, double Y) PitcherShift { get; set; }
+
+    /// <summary>The pitcher's scene path: under Field, or under its own parent when it is shifted.</summary>
+    public string PitcherPath => PitcherShift == default ? "Field/pitcher" : "PitcherField/pitcher";
+
     /// <summary>The balls this stage's design takes: a win within them earns three stars.</summary>
     public int Par { get; set; } = 1;
 
@@ -147,8 +159,11 @@ public sealed class Stage
     /// <summary>World y of the catcher's bottom at its placement.</summary>
     public double CatcherSupport() => CatcherWorld().Y - CatcherHalfH;
 
-    public (double X, double Y, double Z) PitcherWorld() =>
-        ToWorld(PitcherLocal ?? _pitcherOwn ?? throw new StageException($"{Name}: the pitcher has no placement"));
+    public (double X, double Y, double Z) PitcherWorld()
+    {
+        var (x, y, z) = ToWorld(PitcherLocal ?? _pitcherOwn ?? throw new StageException($"{Name}: the pitcher has no placement"));
+        return (x + PitcherShift.X, y + PitcherShift.Y, z);
+    }
 
     public double PitcherFeetY() => PitcherWorld().Y - PitcherFeet * FieldScale;
 
@@ -179,12 +194,16 @@ public sealed class Stage
             double left = BallsAhead ? px - 1.2 : px - 2.7, right = BallsAhead ? px + 2.6 : px + 1.5;
             objects.Insert(0, O("template", "stage/Platform", "name", "Mound", "position", R((left + right) / 2, (feet + GroundTop - 2) / 2, 0), "scale", R(right - left, feet - GroundTop + 2, Depth)));
         }
-        var field = O("name", "Field", "position", A(FieldPos.X, FieldPos.Y, FieldPos.Z), "scale", FieldScale, "children", A(
-            ThrowSpeed is { } speed
-                ? O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z),
-                    "overrides", O("Slingshot:SlingShot", O("ThrowSpeed", speed)))
-                : O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z)),
-            O("template", "stage/Catcher", "name", "catcher", "position", R(catLocal.X, catLocal.Y, catLocal.Z), "overrides", O("Pig", O("Health", CatcherHealth)))));
+        var pitcher = ThrowSpeed is { } speed
+            ? O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z),
+                "overrides", O("Slingshot:SlingShot", O("ThrowSpeed", speed)))
+            : O("template", "stage/Pitcher", "name", "pitcher", "position", R(pitLocal.X, pitLocal.Y, pitLocal.Z));
+        var catcher = O("template", "stage/Catcher", "name", "catcher", "position", R(catLocal.X, catLocal.Y, catLocal.Z), "overrides", O("Pig", O("Health", CatcherHealth)));
+        var field = O("name", "Field", "position", A(FieldPos.X, FieldPos.Y, FieldPos.Z), "scale", FieldScale, "children",
+            PitcherShift == default ? A(pitcher, catcher) : A(catcher));
+        // The table's local position holds under either parent; only the parent's place differs.
+        var pitcherField = PitcherShift == default ? null
+            : O("name", "PitcherField", "position", R(FieldPos.X + PitcherShift.X, FieldPos.Y + PitcherShift.Y, FieldPos.Z), "scale", FieldScale, "children", A(pitcher));
         var balls = new List<object?>();
         for (int i = 0; i < Balls; i++)
         {
@@ -192,23 +211,24 @@ public sealed class Stage
             balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(x, feet + 0.22, 0)));
         }
         var manager = O("name", "GameManager", "components", A(
-            O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref("Field/pitcher"),
-                "stageText", Ref("HUD/StageText"), "cameraFollow", Ref("Main Camera"), "slingshot", Ref("Field/pitcher/Slingshot")),
+            O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref(PitcherPath),
+                "stageText", Ref("HUD/StageText"), "cameraFollow", Ref("Main Camera"), "slingshot", Ref(PitcherPath + "/Slingshot")),
             O("type", "StageWatcher", "catcher", Ref("Field/catcher"), "resultPanel", Ref("HUD/ResultPanel"), "lostPanel", Ref("HUD/LostPanel"),
                 "manager", Ref("GameManager"), "lostReasonLabel", Ref("HUD/LostPanel/Card/Hint"),
                 "hideWhenLost", A(Ref("HUD/RestartButton"), Ref("HUD/MenuButton"))),
-            O("type", "StageStars", "slingshot", Ref("Field/pitcher/Slingshot"), "par", Par,
+            O("type", "StageStars", "slingshot", Ref(PitcherPath + "/Slingshot"), "par", Par,
                 "starImages", A(Ref("HUD/ResultPanel/Card/Stars/Star1"), Ref("HUD/ResultPanel/Card/Stars/Star2"), Ref("HUD/ResultPanel/Card/Stars/Star3")),
                 "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty"),
             O("type", "EscapeHome", "homePanel", Ref("HUD/HomePanel"))));
         var camera = O("template", "stage/Camera", "name", "Main Camera", "position", A(Camera.X, Camera.Y, -20),
-            "overrides", O("CameraMove", O("SlingShot", Ref("Field/pitcher/Slingshot"))));
+            "overrides", O("CameraMove", O("SlingShot", Ref(PitcherPath + "/Slingshot"))));
         var all = Cat(
             A(manager, camera,
                 O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light", "Intensity", 1.0))),
                 O("name", "Sky", "components", A(O("type", "Sky"))),
                 O("template", "stage/Backdrop", "name", "Backdrop"),
                 field),
+            pitcherField is null ? A() : A(pitcherField),
             balls,
             objects,
             A(Hud.Canvas(),

@@ -67,8 +67,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage01()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage01", 400, camera: (4.49, 0.3));
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage01", 400, camera: (3.62, 0.0));
+        st.PitcherShift = (1.7, 0); // a full pull's room behind the slingshot, the pit still in view
         double cx = st.CatcherWorld().X;
         Pit(st, cx + 0.75, cx + 4.0);
         st.Brick("stone", cx - 1.3, g, 0.9, 0.9);
@@ -122,8 +122,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage05()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage05", 300, camera: (5.7, 0.3));
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage05", 300, camera: (5.4, 0.0));
+        st.PitcherShift = (3.5, 0); // a full pull's room behind the slingshot, the ramp's foot still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -169,8 +169,7 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage07()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage07", 260);
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage07", 260, camera: (1.82, 0.0));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -192,8 +191,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage08()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage08", 240, camera: (5.65, 0.3));
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage08", 240, camera: (4.97, 0.0));
+        st.PitcherAt(0.85, g); // near enough that a full pull's room behind the slingshot leaves the pit in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         Pit(st, cx + 2.4, cx + 8.5);

@@ -98,8 +98,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage13()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage13", 240);
-        st.ThrowSpeed = -55; // the glass post is reached only by a fast throw
+        var st = new Stage("Stage13", 240, camera: (1.0, 0.0));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 2.69
         st.Ground(-40, 40);
@@ -134,8 +133,8 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage15()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage15", 240, camera: (5.86, 1.2));
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage15", 240, camera: (4.32, 0.0));
+        st.PitcherShift = (1.85, 0); // a full pull's room behind the slingshot, the ledge still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double cliff = 0.4;
@@ -214,8 +213,8 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage18()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage18", 220, camera: (3.94, 1.2));
-        st.ThrowSpeed = -60; // full strength: the glass floor is high and far
+        var st = new Stage("Stage18", 220, camera: (3.95, 0.0));
+        st.PitcherAt(-0.8, g); // near enough that a full pull's room behind the slingshot leaves the zone in view
         st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56

@@ -50,8 +50,9 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage21()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage21", 200, camera: (6.44, 2.37));
-        st.ThrowSpeed = -60; // the lookout is high and far
+        var st = new Stage("Stage21", 200, camera: (5.9, 1.6));
+        // Nearer and on a mound: a full pull's room behind and below the slingshot with the lookout in view.
+        st.PitcherShift = (3.0, 1.9);
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -110,8 +111,8 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage24()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage24", 200, camera: (6.59, 0.3));
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage24", 200, camera: (6.6, 0.0));
+        st.PitcherShift = (2.6, 0); // a full pull's room behind the slingshot, the zone still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -183,9 +184,8 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage27()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage27", 180, camera: (6.0, 0.5));
-        st.BallsAhead = true; // the pitcher stands at the picture's left edge
-        st.ThrowSpeed = -60; // full strength: the pitcher stands near the picture's left edge, with little room to pull
+        var st = new Stage("Stage27", 180, camera: (5.97, 0.0));
+        st.PitcherShift = (3.8, 0); // a full pull's room behind the slingshot, the zone still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
