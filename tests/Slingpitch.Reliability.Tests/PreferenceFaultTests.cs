@@ -132,6 +132,24 @@ public sealed class PreferenceFaultTests
     }
 
     [Fact]
+    public void A_file_spoiled_while_the_game_runs_is_kept_aside_not_overwritten_unseen()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("prefs.json");
+        var log = new Log();
+        var store = new PreferenceStore(file, log);
+        store.SetInt("difficulty", 1);
+        Assert.True(store.Save());
+        File.WriteAllText(file, "hand-edited, not JSON");
+        store.SetInt("difficulty", 2);
+        Assert.True(store.Save());
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal("hand-edited, not JSON", File.ReadAllText(aside));
+        Assert.Equal(2, new PreferenceStore(file, null).GetInt("difficulty"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("kept as", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Temporary_files_left_by_a_killed_writer_are_cleared_at_the_next_save()
     {
         using var dir = new TempDir();

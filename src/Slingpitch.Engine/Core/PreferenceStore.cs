@@ -156,8 +156,10 @@ public sealed class PreferenceStore
                     }
                     if (!live.Readable || live.Dropped.Count > 0)
                     {
-                        // Not a good copy: it is not made the backup.
+                        // Not a good copy: it is not made the backup, and it is not overwritten unseen either.
                         liveBytes = null;
+                        var aside = KeepAside(FilePath, move: !live.Readable);
+                        _log?.Warning($"Preferences file '{FilePath}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
                     }
                 }
                 foreach (var kv in _values)

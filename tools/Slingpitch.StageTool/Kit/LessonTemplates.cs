@@ -396,7 +396,7 @@ public sealed class LessonTemplates : IAssetGroup
                     O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(0, 0, 1280, 720), "Color", "#FFFFFFA0", "DrawOrder", 3))),
                 O("name", "Finger", "children", A(
                     O("name", "Hand", "components", A(
-                        O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1060, 160, 96, 120), "DrawOrder", 6),
+                        O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1060, 236, 96, 120), "DrawOrder", 6),
                         O("type", "ScreenCorner", "corner", "BottomRight"))),
                     O("name", "Text", "components", A(O("type", "UICanvas", "SortOrder", 30)), "children", A(
                         Label("Label", A(0.5, 0.5), A(0, 40), A(1000, 60), "lesson.tapHint", 36, "#FFE066")))))));
