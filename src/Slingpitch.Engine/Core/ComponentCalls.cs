@@ -37,14 +37,24 @@ public static class ComponentCalls
     }
 
     /// <summary>
-    /// Calls every live component of <paramref name="go"/> (those present when the call starts; a component
-    /// destroyed by an earlier receiver is skipped). <paramref name="enabledOnly"/> also skips disabled ones.
+    /// Calls every live component of <paramref name="go"/> whose class overrides the callback <paramref name="only"/>
+    /// (those present when the call starts; a component destroyed by an earlier receiver is skipped; the
+    /// others' callbacks are empty). <paramref name="enabledOnly"/> also skips disabled ones.
     /// <paramref name="buffer"/> is the caller's reusable list.
     /// </summary>
-    public static void InvokeAll<TArg>(Log log, GameObject go, List<Component> buffer, string callback, TArg arg, Action<Component, TArg> call, bool enabledOnly = false)
+    internal static void InvokeAll<TArg>(Log log, GameObject go, List<Component> buffer, Callbacks only, string callback, TArg arg, Action<Component, TArg> call, bool enabledOnly = false)
     {
         buffer.Clear();
-        go.GetComponents(buffer);
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.CallbackFlags & only) != 0 && !c.IsDestroyed)
+            {
+                buffer.Add(c);
+            }
+        }
+
         for (int i = 0; i < buffer.Count; i++)
         {
             var c = buffer[i];

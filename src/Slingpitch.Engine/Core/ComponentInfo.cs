@@ -13,6 +13,15 @@ internal enum Callbacks
     LateUpdate = 1 << 3,
     OnGui = 1 << 4,
     Focus = 1 << 5,
+    MouseDown = 1 << 6,
+    MouseUp = 1 << 7,
+    CollisionEnter = 1 << 8,
+    CollisionExit = 1 << 9,
+    TriggerEnter = 1 << 10,
+    TriggerStay = 1 << 11,
+    TriggerExit = 1 << 12,
+    CollisionEnter2D = 1 << 13,
+    ControllerHit = 1 << 14,
 }
 
 /// <summary>
@@ -43,7 +52,16 @@ public sealed class ComponentInfo
             | Overrides(type, nameof(Component.FixedUpdate), Callbacks.FixedUpdate)
             | Overrides(type, nameof(Component.LateUpdate), Callbacks.LateUpdate)
             | Overrides(type, nameof(Component.OnGUI), Callbacks.OnGui)
-            | Overrides(type, nameof(Component.OnApplicationFocus), Callbacks.Focus);
+            | Overrides(type, nameof(Component.OnApplicationFocus), Callbacks.Focus)
+            | Overrides(type, nameof(Component.OnMouseDown), Callbacks.MouseDown)
+            | Overrides(type, nameof(Component.OnMouseUp), Callbacks.MouseUp)
+            | Overrides(type, nameof(Component.OnCollisionEnter), Callbacks.CollisionEnter)
+            | Overrides(type, nameof(Component.OnCollisionExit), Callbacks.CollisionExit)
+            | Overrides(type, nameof(Component.OnTriggerEnter), Callbacks.TriggerEnter)
+            | Overrides(type, nameof(Component.OnTriggerStay), Callbacks.TriggerStay)
+            | Overrides(type, nameof(Component.OnTriggerExit), Callbacks.TriggerExit)
+            | Overrides(type, nameof(Component.OnCollisionEnter2D), Callbacks.CollisionEnter2D)
+            | Overrides(type, nameof(Component.OnControllerColliderHit), Callbacks.ControllerHit);
         Members = CollectMembers(type);
     }
 

@@ -410,11 +410,11 @@ public sealed class Runtime
     {
         if (down)
         {
-            ComponentCalls.InvokeAll(Log, target, scratch, nameof(Component.OnMouseDown), 0, static (x, _) => x.OnMouseDown(), enabledOnly: true);
+            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseDown, nameof(Component.OnMouseDown), 0, static (x, _) => x.OnMouseDown(), enabledOnly: true);
         }
         else
         {
-            ComponentCalls.InvokeAll(Log, target, scratch, nameof(Component.OnMouseUp), 0, static (x, _) => x.OnMouseUp(), enabledOnly: true);
+            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseUp, nameof(Component.OnMouseUp), 0, static (x, _) => x.OnMouseUp(), enabledOnly: true);
         }
     }
 

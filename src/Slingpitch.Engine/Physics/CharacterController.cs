@@ -177,6 +177,6 @@ public sealed class CharacterController : Collider
         info.moveLength = travel;
         info.point = hit.Point;
         info.normal = normal;
-        ComponentCalls.InvokeAll(Runtime.Log, GameObject, receivers, nameof(OnControllerColliderHit), info, static (c, x) => c.OnControllerColliderHit(x));
+        ComponentCalls.InvokeAll(Runtime.Log, GameObject, receivers, Callbacks.ControllerHit, nameof(OnControllerColliderHit), info, static (c, x) => c.OnControllerColliderHit(x));
     }
 }

@@ -322,6 +322,6 @@ public sealed class Physics2DSystem : SceneSystem
 
     private void DeliverTo(GameObject go, Collision2D col)
     {
-        ComponentCalls.InvokeAll(Scene.Runtime.Log, go, receivers, nameof(Component.OnCollisionEnter2D), col, static (c, x) => c.OnCollisionEnter2D(x));
+        ComponentCalls.InvokeAll(Scene.Runtime.Log, go, receivers, Callbacks.CollisionEnter2D, nameof(Component.OnCollisionEnter2D), col, static (c, x) => c.OnCollisionEnter2D(x));
     }
 }

@@ -379,11 +379,11 @@ public sealed class Physics3DSystem : SceneSystem
         var log = Scene.Runtime.Log;
         if (began)
         {
-            ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnCollisionEnter), col, static (c, x) => c.OnCollisionEnter(x));
+            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionEnter, nameof(Component.OnCollisionEnter), col, static (c, x) => c.OnCollisionEnter(x));
         }
         else
         {
-            ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnCollisionExit), col, static (c, x) => c.OnCollisionExit(x));
+            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionExit, nameof(Component.OnCollisionExit), col, static (c, x) => c.OnCollisionExit(x));
         }
     }
 
@@ -430,13 +430,13 @@ public sealed class Physics3DSystem : SceneSystem
         switch (phase)
         {
             case TriggerPhase.Enter:
-                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerEnter), other, static (c, x) => c.OnTriggerEnter(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerEnter, nameof(Component.OnTriggerEnter), other, static (c, x) => c.OnTriggerEnter(x));
                 break;
             case TriggerPhase.Stay:
-                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerStay), other, static (c, x) => c.OnTriggerStay(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerStay, nameof(Component.OnTriggerStay), other, static (c, x) => c.OnTriggerStay(x));
                 break;
             default:
-                ComponentCalls.InvokeAll(log, go, receivers, nameof(Component.OnTriggerExit), other, static (c, x) => c.OnTriggerExit(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerExit, nameof(Component.OnTriggerExit), other, static (c, x) => c.OnTriggerExit(x));
                 break;
         }
     }

@@ -96,7 +96,7 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage03()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage03", 340);
+        var st = new Stage("Stage03", 340, camera: (2.33, 0.0));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         Pit(st, cx - 1.5, cx + 1.5, depth: 1.5);
@@ -114,7 +114,7 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         double height = new Stage("Stage04").CatcherSupport() - g;
-        return TowerStage("Stage04", 320, Stack(height, ["wood"]), extra: st => st.Wall(st.CatcherWorld().X - 2.6, g, g + 1.6, 0.6));
+        return TowerStage("Stage04", 320, Stack(height, ["wood"]), camera: (1.67, 0.0), extra: st => st.Wall(st.CatcherWorld().X - 2.6, g, g + 1.6, 0.6));
     }
 
     /// <summary>A ledge with a ramp: knock the stone block through the glass so the catcher tumbles down the
@@ -142,7 +142,7 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage06()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage06", 280);
+        var st = new Stage("Stage06", 280, camera: (1.32, 0.0));
         double cx = 10.0, h = 2.3;
         st.CatcherAt(cx, g + h);
         st.Ground(-40, 40);

@@ -56,7 +56,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage11()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage11", 260, camera: (4.81, 0.8));
+        var st = new Stage("Stage11", 260, camera: (3.52, 0.0));
         double shelf = 0.4;
         double cx = 10.2;
         st.CatcherAt(cx, shelf);
@@ -73,7 +73,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage12()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage12", 240, camera: (3.0, 1.6));
+        var st = new Stage("Stage12", 240, camera: (0.9, 0.8));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -114,7 +114,7 @@ public sealed class Chapter1 : IAssetGroup
     /// it; a low stone wall keeps flat shots off the first post's foot.</summary>
     private static Stage Stage14()
     {
-        var st = new Stage("Stage14", 260, camera: (4.21, 0.3));
+        var st = new Stage("Stage14", 260, camera: (3.42, 0.0));
         double cx = st.CatcherWorld().X;
         double sup = st.CatcherSupport();              // -2.16
         Pit(st, cx + 0.75, cx + 3.75, sup);
@@ -186,7 +186,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage17()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage17", 220, camera: (3.6, 0.3));
+        var st = new Stage("Stage17", 220, camera: (2.32, 0.0));
         double cx = 11.0;
         double x0 = cx - 1.4, x1 = cx + 1.4;
         Pit(st, x0, x1, g);
@@ -237,7 +237,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage19()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage19", 220, camera: (4.5, 0.54));
+        var st = new Stage("Stage19", 220, camera: (4.2, 0.0));
         st.Par = 2; // balls for three stars
         double cx = 11.0;
         double x0 = cx - 2.0, x1 = cx + 2.2;

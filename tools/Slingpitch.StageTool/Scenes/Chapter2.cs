@@ -70,7 +70,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage22()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage22", 200, camera: (3.11, 0.6));
+        var st = new Stage("Stage22", 200, camera: (2.92, 0.0));
         st.PitcherAt(-2.5, g);
         st.Ground(-40, 40);
         (double X0, double X1, double Top)[] steps = [(4.5, 7.5, g + 4.2), (7.5, 9.8, g + 2.6), (9.8, 12.6, g + 1.0)];
@@ -166,7 +166,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage26()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage26", 180, camera: (4.96, 0.24));
+        var st = new Stage("Stage26", 180, camera: (4.37, 0.0));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, cx + 0.65);
@@ -208,7 +208,7 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage28()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage28", 180, camera: (3.08, 2.0));
+        var st = new Stage("Stage28", 180, camera: (2.87, 1.0));
         st.Par = 3; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
