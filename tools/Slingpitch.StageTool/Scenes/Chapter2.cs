@@ -50,9 +50,9 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage21()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage21", 200, camera: (5.9, 1.6));
+        var st = new Stage("Stage21", 200, camera: (5.9, 2.15));
         // Nearer and on a mound: a full pull's room behind and below the slingshot with the lookout in view.
-        st.PitcherShift = (3.0, 1.9);
+        st.PitcherShift = (3.0, 2.5);
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
