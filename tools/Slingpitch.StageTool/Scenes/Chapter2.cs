@@ -50,9 +50,9 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage21()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage21", 200, camera: (5.9, 1.6));
+        var st = new Stage("Stage21", 200, camera: (5.9, 2.15));
         // Nearer and on a mound: a full pull's room behind and below the slingshot with the lookout in view.
-        st.PitcherShift = (3.0, 1.9);
+        st.PitcherShift = (3.0, 2.5);
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -71,7 +71,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage22", 200, camera: (2.92, 0.0));
-        st.PitcherAt(-2.5, g);
+        st.PitcherAt(-1.3, g); // near enough for a full pull's room behind the slingshot
         st.Ground(-40, 40);
         (double X0, double X1, double Top)[] steps = [(4.5, 7.5, g + 4.2), (7.5, 9.8, g + 2.6), (9.8, 12.6, g + 1.0)];
         for (int i = 0; i < steps.Length; i++)
