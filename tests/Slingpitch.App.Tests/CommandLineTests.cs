@@ -53,9 +53,24 @@ public class CommandLineTests
     {
         var assets = RepoAssets.CopyToTemp();
         File.WriteAllText(Path.Combine(assets, "scenes", "Demo.scene.json"), "{\n  \"objects\": [\n    {\"name\": \"A\"}\n    {\"name\": \"B\"}\n  ]\n}\n");
-        var r = AppRun.InProcess("--headless", "--assets", assets, "--prefs", Prefs());
+        // A run reads only the scene it builds (and its templates): the broken one is the one run.
+        var r = AppRun.InProcess("--headless", "--scene", "Demo", "--assets", assets, "--prefs", Prefs());
         Assert.Equal(ExitCodes.DataError, r.ExitCode);
         Assert.Contains("scenes/Demo.scene.json:4: malformed JSON", r.Err);
+    }
+
+    [Fact]
+    public void A_broken_file_a_run_does_not_read_is_still_found_by_the_check()
+    {
+        var assets = RepoAssets.CopyToTemp();
+        File.WriteAllText(Path.Combine(assets, "templates", "Unused.template.json"), "{\n  \"name\": \"A\",\n  \"name\": \"B\"\n}\n");
+
+        var run = AppRun.InProcess("--headless", "--scene", "Demo", "--frames", "2", "--assets", assets, "--prefs", Prefs());
+        var check = AppRun.InProcess("--check", "--assets", assets);
+
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.Equal(ExitCodes.Usage, check.ExitCode);
+        Assert.Contains("templates/Unused.template.json:3:", check.Out);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class GoldenReplayTests
     // -60 to -40 and the catcher's colliders to its drawn figure, so Stage16 was solved again (two
     // throws at 20 and 59 degrees, pull 3.8, from its camera start at (3.5, 0.1)); the win now
     // also stores its stars.
-    private const string ResultsSha256 = "4ad2e01b486bcc340cf3750ff8581f04fe16ba88c40d2a6cf9e7cceaf7ea1fb0";
+    private const string ResultsSha256 = "48676c710353cf12fdb9927d99bafcc52fc5f28727d1364247dbf25e671a3cd1";
 
     private static string Report()
     {

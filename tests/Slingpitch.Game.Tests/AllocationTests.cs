@@ -36,5 +36,6 @@ public class AllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal(1500, kit.Line.PositionCount);
+        Assert.True(kit.Aim.Enabled, "the aim arrow was drawn in the measured frames");
     }
 }

@@ -25,7 +25,10 @@ public sealed class DataSceneSource : ISceneSource
     public void Populate(Scene scene)
     {
         var errors = new List<SceneDataError>();
-        new ObjectBuilder(TemplatesFor(scene.Runtime), errors).BuildScene(scene, Library.GetScene(scene.Name)!);
+        if (Library.GetScene(scene.Name, errors) is DataDocument doc)
+        {
+            new ObjectBuilder(TemplatesFor(scene.Runtime), errors).BuildScene(scene, doc);
+        }
         if (errors.Count == 0)
         {
             return;

@@ -122,7 +122,7 @@ internal sealed class ObjectBuilder
             Error(outer.File, tplNode.Line, $"expected a template name, got {tplNode.Describe()}", parent is null ? null : ScenePath.Of(parent.GameObject));
             return null;
         }
-        var doc = _templates.Library.GetTemplate(tplNode.Text!);
+        var doc = _templates.Library.GetTemplate(tplNode.Text!, _errors);
         if (doc is null)
         {
             Error(outer.File, tplNode.Line, $"no template named '{DataFile.Excerpt(tplNode.Text)}' (templates/{DataFile.Excerpt(tplNode.Text)}{SceneLibrary.TemplateSuffix})", parent is null ? null : ScenePath.Of(parent.GameObject));

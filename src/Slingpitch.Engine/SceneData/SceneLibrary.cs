@@ -22,6 +22,14 @@ public sealed class SceneLibrary
     private readonly List<string> _buildList = new();
     private readonly List<SceneDataError> _problems = new();
 
+    // A library opened for one run keeps its files unread until a scene or template is first asked
+    // for: a launch builds one scene out of a hundred-odd files. Each file is read once; a broken
+    // one keeps its problems for whoever asks for it again.
+    private readonly Dictionary<string, (string Display, Func<byte[]> Read)> _unreadScenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Display, Func<byte[]> Read)> _unreadTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneDataError[]> _broken = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
     private SceneLibrary(string? folder)
     {
         Folder = folder;
@@ -33,23 +41,63 @@ public sealed class SceneLibrary
     /// <summary>Scene names by build index.</summary>
     public IReadOnlyList<string> BuildList => _buildList;
 
-    public IEnumerable<string> SceneNames => _scenes.Keys.Order(StringComparer.Ordinal);
+    public IEnumerable<string> SceneNames => Names(_scenes, _unreadScenes);
 
-    public IEnumerable<string> TemplateNames => _templates.Keys.Order(StringComparer.Ordinal);
+    public IEnumerable<string> TemplateNames => Names(_templates, _unreadTemplates);
 
-    /// <summary>Problems found while reading the files (malformed JSON, a bad build list, duplicate names).</summary>
-    public IReadOnlyList<SceneDataError> Problems => _problems;
+    /// <summary>
+    /// Problems found while reading the files (malformed JSON, a bad build list, duplicate names);
+    /// for a library from <see cref="Open"/>, those of the files read so far.
+    /// </summary>
+    public IReadOnlyList<SceneDataError> Problems
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _problems.ToList();
+            }
+        }
+    }
 
-    public bool HasScene(string name) => _scenes.ContainsKey(name);
+    /// <summary>True for a scene file that is there; for a library from <see cref="Open"/> even before it is read (and found broken).</summary>
+    public bool HasScene(string name)
+    {
+        lock (_gate)
+        {
+            return _scenes.ContainsKey(name) || _unreadScenes.ContainsKey(name);
+        }
+    }
 
-    public bool HasTemplate(string name) => _templates.ContainsKey(name);
+    public bool HasTemplate(string name)
+    {
+        lock (_gate)
+        {
+            return _templates.ContainsKey(name) || _unreadTemplates.ContainsKey(name);
+        }
+    }
 
-    public DataDocument? GetScene(string name) => _scenes.GetValueOrDefault(name);
+    public DataDocument? GetScene(string name) => Get(name, _scenes, _unreadScenes, "scene", null);
 
-    public DataDocument? GetTemplate(string name) => _templates.GetValueOrDefault(name);
+    public DataDocument? GetTemplate(string name) => Get(name, _templates, _unreadTemplates, "template", null);
+
+    /// <summary>The scene, or null with what is wrong with its file added to <paramref name="errors"/>.</summary>
+    public DataDocument? GetScene(string name, List<SceneDataError> errors) => Get(name, _scenes, _unreadScenes, "scene", errors);
+
+    /// <summary>The template, or null with what is wrong with its file (if it is there) added to <paramref name="errors"/>.</summary>
+    public DataDocument? GetTemplate(string name, List<SceneDataError> errors) => Get(name, _templates, _unreadTemplates, "template", errors);
 
     /// <summary>Reads every data file under <paramref name="assetsFolder"/>. File names in errors are relative to the current directory when they are inside it.</summary>
-    public static SceneLibrary Load(string assetsFolder)
+    public static SceneLibrary Load(string assetsFolder) => Load(assetsFolder, lazy: false);
+
+    /// <summary>
+    /// The data files of <paramref name="assetsFolder"/> for a run: the build list is read now, each
+    /// scene and template file the first time it is asked for, so <see cref="Problems"/> holds only
+    /// what was found in the files read so far (a check of all the data uses <see cref="Load(string)"/>).
+    /// </summary>
+    public static SceneLibrary Open(string assetsFolder) => Load(assetsFolder, lazy: true);
+
+    private static SceneLibrary Load(string assetsFolder, bool lazy)
     {
         var full = Path.GetFullPath(assetsFolder);
         var lib = new SceneLibrary(full);
@@ -86,7 +134,7 @@ public sealed class SceneLibrary
         {
             lib._problems.Add(new SceneDataError(DisplayName(build), 1, "the build list is missing"));
         }
-        lib.AddAll(files);
+        lib.AddAll(files, lazy);
         return lib;
     }
 
@@ -104,13 +152,14 @@ public sealed class SceneLibrary
             var bytes = kv.Value;
             list.Add((kv.Key.Replace('\\', '/'), () => bytes, kv.Key));
         }
-        lib.AddAll(list);
+        lib.AddAll(list, lazy: false);
         return lib;
     }
 
     /// <summary>Builds every scene and every template into throw-away runtimes and lists each problem.</summary>
     public IReadOnlyList<SceneDataError> Check(Func<Runtime> makeRuntime)
     {
+        ReadAll();
         var all = new List<SceneDataError>(_problems);
         foreach (var name in TemplateNames)
         {
@@ -149,12 +198,88 @@ public sealed class SceneLibrary
         return unique;
     }
 
-    private void AddAll(List<(string Relative, Func<byte[]> Read, string Display)> files)
+    private List<string> Names(Dictionary<string, DataDocument> read, Dictionary<string, (string Display, Func<byte[]> Read)> unread)
+    {
+        lock (_gate)
+        {
+            return read.Keys.Concat(unread.Keys).Order(StringComparer.Ordinal).ToList();
+        }
+    }
+
+    private DataDocument? Get(string name, Dictionary<string, DataDocument> into, Dictionary<string, (string Display, Func<byte[]> Read)> unread, string kind, List<SceneDataError>? errors)
+    {
+        lock (_gate)
+        {
+            if (into.TryGetValue(name, out var doc))
+            {
+                return doc;
+            }
+            if (unread.Remove(name, out var file))
+            {
+                int before = _problems.Count;
+                if (Parse(file.Read, file.Display) is DataNode root)
+                {
+                    Add(into, new DataDocument(name, file.Display, root), kind);
+                }
+                if (_problems.Count > before)
+                {
+                    _broken[kind + ":" + name] = _problems.Skip(before).ToArray();
+                }
+                if (into.TryGetValue(name, out doc))
+                {
+                    return doc;
+                }
+            }
+            if (errors is not null && _broken.TryGetValue(kind + ":" + name, out var problems))
+            {
+                errors.AddRange(problems);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Reads every file not read yet, so that the library holds all there is and every problem.</summary>
+    private void ReadAll()
+    {
+        foreach (var name in _unreadScenes.Keys.Order(StringComparer.Ordinal).ToList())
+        {
+            GetScene(name);
+        }
+        foreach (var name in _unreadTemplates.Keys.Order(StringComparer.Ordinal).ToList())
+        {
+            GetTemplate(name);
+        }
+    }
+
+    /// <summary>The file's data, or null with its problems added to <see cref="Problems"/>.</summary>
+    private DataNode? Parse(Func<byte[]> read, string display)
+    {
+        try
+        {
+            return DataReader.Parse(read(), display);
+        }
+        catch (SceneDataException e)
+        {
+            _problems.AddRange(e.Errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problems.Add(new SceneDataError(display, 1, "couldn't be read: " + e.Message));
+        }
+        return null;
+    }
+
+    private void AddAll(List<(string Relative, Func<byte[]> Read, string Display)> files, bool lazy)
     {
         DataNode? buildNode = null;
         string buildDisplay = BuildFile;
         foreach (var (rel, read, display) in files)
         {
+            if (lazy && rel != BuildFile)
+            {
+                AddUnread(rel, read, display);
+                continue;
+            }
             DataNode root;
             try
             {
@@ -196,6 +321,32 @@ public sealed class SceneLibrary
         }
     }
 
+    private void AddUnread(string rel, Func<byte[]> read, string display)
+    {
+        if (rel.StartsWith("scenes/", StringComparison.Ordinal) && rel.EndsWith(SceneSuffix, StringComparison.Ordinal))
+        {
+            AddUnread(_unreadScenes, Path.GetFileName(rel)[..^SceneSuffix.Length], read, display, "scene");
+        }
+        else if (rel.StartsWith("templates/", StringComparison.Ordinal) && rel.EndsWith(TemplateSuffix, StringComparison.Ordinal))
+        {
+            AddUnread(_unreadTemplates, rel["templates/".Length..^TemplateSuffix.Length], read, display, "template");
+        }
+        else
+        {
+            _problems.Add(new SceneDataError(display, 1, $"not a scene or template file: scenes end in '{SceneSuffix}', templates in '{TemplateSuffix}'"));
+        }
+    }
+
+    private void AddUnread(Dictionary<string, (string Display, Func<byte[]> Read)> into, string name, Func<byte[]> read, string display, string kind)
+    {
+        if (into.TryGetValue(name, out var other))
+        {
+            _problems.Add(new SceneDataError(display, 1, $"a second {kind} named '{name}' (the first is {other.Display})"));
+            return;
+        }
+        into[name] = (display, read);
+    }
+
     private void Add(Dictionary<string, DataDocument> into, DataDocument doc, string kind)
     {
         if (into.TryGetValue(doc.Name, out var other))
@@ -232,7 +383,7 @@ public sealed class SceneLibrary
             {
                 _problems.Add(new SceneDataError(file, item.Line, $"expected a scene name, got {item.Describe()}"));
             }
-            else if (!_scenes.ContainsKey(item.Text!))
+            else if (!_scenes.ContainsKey(item.Text!) && !_unreadScenes.ContainsKey(item.Text!))
             {
                 _problems.Add(new SceneDataError(file, item.Line, $"no scene file named '{DataFile.Excerpt(item.Text)}' (scenes/{DataFile.Excerpt(item.Text)}{SceneSuffix})"));
             }

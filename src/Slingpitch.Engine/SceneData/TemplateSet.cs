@@ -29,7 +29,7 @@ public sealed class TemplateSet
         {
             return go;
         }
-        var doc = Library.GetTemplate(name);
+        var doc = Library.GetTemplate(name, errors);
         if (doc is null)
         {
             problem = $"no template named '{DataFile.Excerpt(name)}' (templates/{DataFile.Excerpt(name)}{SceneLibrary.TemplateSuffix})";

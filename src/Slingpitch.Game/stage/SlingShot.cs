@@ -29,6 +29,18 @@ public sealed class SlingShot : Component
     /// <summary>The share of gravity the preview arc bends by.</summary>
     public const float PreviewGravityFactor = 0.3f;
 
+    /// <summary>
+    /// Length of the aim arrow, in world units, at the smallest and at the full pull. In between
+    /// it grows with the throw speed (the square of the pull), so a weak pull shows a short arrow.
+    /// </summary>
+    public const float AimLengthShortest = 0.6f, AimLengthFull = 3f;
+
+    /// <summary>Length of each barb of the aim arrow's head, in world units.</summary>
+    public const float AimHeadLength = 0.45f;
+
+    /// <summary>Points of the aim arrow: its tail, its tip, one barb, the tip again, the other barb.</summary>
+    public const int AimPointCount = 5;
+
     /// <summary>Seconds of game time after a throw before the slingshot is idle again by itself.</summary>
     public const float ReadyDelay = 0.7f;
 
@@ -43,6 +55,13 @@ public sealed class SlingShot : Component
     public Transform? LeftSlingshotOrigin;
     public Transform? RightSlingshotOrigin;
     public LineRenderer? TrajectoryLineRenderer;
+
+    /// <summary>
+    /// The aim arrow beside the preview arc: a straight arrow from the launch point along the
+    /// velocity a release now would give. The arc's first point lies two seconds of flight out and
+    /// bends down, so on its own it does not show which way the ball leaves the sling.
+    /// </summary>
+    public LineRenderer? AimLineRenderer;
     public GameObject? BirdToThrow;
     public GameObject? pitcher;
     public Transform? BirdWaitPosition;
@@ -68,6 +87,11 @@ public sealed class SlingShot : Component
         if (TrajectoryLineRenderer.Alive())
         {
             TrajectoryLineRenderer.SortingLayerName = "Foreground";
+        }
+        if (AimLineRenderer.Alive())
+        {
+            AimLineRenderer.SortingLayerName = "Foreground";
+            AimLineRenderer.Enabled = false;
         }
         slingshotState = SlingshotState.Idle;
         if (LeftSlingshotOrigin.Alive() && RightSlingshotOrigin.Alive())
@@ -140,7 +164,47 @@ public sealed class SlingShot : Component
             p = SlingshotMiddleVector + Vector3.Normalize(fromMiddle) * PullRadius;
         }
         BirdToThrow.Transform.Position = p;
-        DisplayTrajectoryLineRenderer2(Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position));
+        float pulled = Vector3.Distance(SlingshotMiddleVector, BirdToThrow.Transform.Position);
+        DisplayTrajectoryLineRenderer2(pulled);
+        DisplayAimArrow(pulled);
+    }
+
+    /// <summary>
+    /// Points the aim arrow along the launch velocity of a pull of <paramref name="distance"/>
+    /// units; hidden while a release would throw nothing.
+    /// </summary>
+    internal void DisplayAimArrow(float distance)
+    {
+        var line = AimLineRenderer;
+        if (!line.Alive())
+        {
+            return;
+        }
+        var v = BirdToThrow.Alive() ? BirdToThrow.Transform.Position - SlingshotMiddleVector : Vector3.Zero;
+        var u = new Vector2(v.X, v.Y) * ThrowSpeed * distance / 60f;
+        float speed = u.Length();
+        if (distance <= MinThrowPull || !(speed > 1e-5f))
+        {
+            line.Enabled = false;
+            return;
+        }
+        line.Enabled = true;
+        var dir = u / speed;
+        float share = MathF.Min(distance / PullRadius, 1f);
+        float length = AimLengthShortest + (AimLengthFull - AimLengthShortest) * share * share;
+        var tail = new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y);
+        var tip = tail + dir * length;
+        // the barbs point back from the tip, 30 degrees either side of the shaft
+        var back = -dir * AimHeadLength;
+        const float cos = 0.8660254f, sin = 0.5f;
+        var barbA = tip + new Vector2(back.X * cos - back.Y * sin, back.X * sin + back.Y * cos);
+        var barbB = tip + new Vector2(back.X * cos + back.Y * sin, -back.X * sin + back.Y * cos);
+        line.PositionCount = AimPointCount;
+        line.SetPosition(0, new Vector3(tail, 0f));
+        line.SetPosition(1, new Vector3(tip, 0f));
+        line.SetPosition(2, new Vector3(barbA, 0f));
+        line.SetPosition(3, new Vector3(tip, 0f));
+        line.SetPosition(4, new Vector3(barbB, 0f));
     }
 
     private void Release()
@@ -256,6 +320,11 @@ public sealed class SlingShot : Component
         if (TrajectoryLineRenderer.Alive())
         {
             TrajectoryLineRenderer.Enabled = active;
+        }
+        // the aim arrow goes with the preview; it comes back with the next pull frame
+        if (!active && AimLineRenderer.Alive())
+        {
+            AimLineRenderer.Enabled = false;
         }
     }
 

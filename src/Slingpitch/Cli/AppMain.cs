@@ -22,7 +22,8 @@ public static class AppMain
         {
             return RunWindow(options, assets, stdout, stderr);
         }
-        var library = SceneLibrary.Load(assets);
+        // A run reads only the files of the scenes it builds; a check and the solvers read them all.
+        var library = options.Check || options.Solve is not null || options.SolveWorker ? SceneLibrary.Load(assets) : SceneLibrary.Open(assets);
         if (options.SolveWorker)
         {
             return StageSolver.Worker(assets, library, Console.In, stdout, stderr);
@@ -63,7 +64,7 @@ public static class AppMain
         options.Screenshot = Absolute(options.Screenshot);
         var loading = Task.Run(() =>
         {
-            var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Load(assets), stderr);
+            var (runtime, feeder, code) = Prepare(options, assets, SceneLibrary.Open(assets), stderr);
             if (runtime is not null && feeder is not null)
             {
                 runtime.InputFeeder = feeder;
@@ -156,7 +157,8 @@ public static class AppMain
         int code = ExitCodes.Ok;
         foreach (var stage in stages)
         {
-            var outFile = stages.Length == 1 ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
+            // One stage may name its script or the folder it goes into; several always name a folder.
+            var outFile = stages.Length == 1 && !Directory.Exists(options.SolveOut) ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
             code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress));
         }
         return code;

@@ -22,6 +22,7 @@ internal sealed class StageKit
     public CameraFollow Follow = null!;
     public SlingShot Sling = null!;
     public LineRenderer Line = null!;
+    public LineRenderer Aim = null!;
     public Animation PitcherAnim = null!;
     public GameObject Pitcher = null!;
     public GameObject Catcher = null!;
@@ -67,6 +68,8 @@ internal sealed class StageKit
         var lineGo = s.CreateObject("Trajectory");
         kit.Line = lineGo.AddComponent<LineRenderer>();
         kit.Line.Enabled = false;
+        kit.Aim = s.CreateObject("Aim").AddComponent<LineRenderer>();
+        kit.Aim.Enabled = false;
 
         kit.Pitcher = s.CreateObject("pitcher");
         kit.PitcherAnim = kit.Pitcher.AddComponent<Animation>();
@@ -84,6 +87,7 @@ internal sealed class StageKit
         kit.Sling.RightSlingshotOrigin = right.Transform;
         kit.Sling.BirdWaitPosition = wait.Transform;
         kit.Sling.TrajectoryLineRenderer = kit.Line;
+        kit.Sling.AimLineRenderer = kit.Aim;
         kit.Sling.pitcher = kit.Pitcher;
         kit.Sling.ThrowSpeed = o.ThrowSpeed;
 

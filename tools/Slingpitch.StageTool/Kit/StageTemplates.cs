@@ -133,7 +133,7 @@ public sealed class StageTemplates : IAssetGroup
                 O("name", "Slingshot", "position", A(1.1, -0.8, 0),
                     "components", A(
                         O("type", "SlingShot", "LeftSlingshotOrigin", Ref(sling + "/LeftOrigin"), "RightSlingshotOrigin", Ref(sling + "/RightOrigin"),
-                            "TrajectoryLineRenderer", Ref(sling + "/Trajectory"), "pitcher", Ref("Pitcher"),
+                            "TrajectoryLineRenderer", Ref(sling + "/Trajectory"), "AimLineRenderer", Ref(sling + "/Aim"), "pitcher", Ref("Pitcher"),
                             "BirdWaitPosition", Ref(sling + "/WaitPosition"), "ThrowSpeed", -40),
                         O("type", "CircleCollider2D", "offset", A(0, 2.2), "radius", 1.1),
                         O("type", "AudioSource", "Clip", "assets:sounds/throw"),
@@ -148,7 +148,11 @@ public sealed class StageTemplates : IAssetGroup
                         // The preview is an aim guide: dots along the first few units of the arc, fading out.
                         O("name", "Trajectory", "components", A(
                             O("type", "LineRenderer", "enabled", false, "StartWidth", 0.17, "EndWidth", 0.06,
-                                "StartColor", "#FFFFFFF0", "EndColor", "#FFF27A00", "FadeLength", 3.4, "DotSpacing", 0.34))),
+                                "StartColor", "#FFFFFFA0", "EndColor", "#FFF27A00", "FadeLength", 3.4, "DotSpacing", 0.34))),
+                        // The aim arrow: from the launch point the way the ball will leave, longer for a stronger pull.
+                        O("name", "Aim", "components", A(
+                            O("type", "LineRenderer", "enabled", false, "StartWidth", 0.13, "EndWidth", 0.13,
+                                "StartColor", "#FFE14DFF", "EndColor", "#FFE14DFF"))),
                         O("name", "BandLeft", "components", A(O("type", "LineRenderer", "StartWidth", 0.07, "EndWidth", 0.07))),
                         O("name", "BandRight", "components", A(O("type", "LineRenderer", "StartWidth", 0.07, "EndWidth", 0.07)))))));
     }

@@ -57,6 +57,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage11", 260, camera: (3.52, 0.0));
+        st.PitcherShift = (1.2, 0); // a full pull's room behind the slingshot, the shelf still in view
         double shelf = 0.4;
         double cx = 10.2;
         st.CatcherAt(cx, shelf);
@@ -238,6 +239,7 @@ public sealed class Chapter1 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage19", 220, camera: (4.2, 0.0));
+        st.PitcherShift = (1.0, 0); // a full pull's room behind the slingshot, the pit still in view
         st.Par = 2; // balls for three stars
         double cx = 11.0;
         double x0 = cx - 2.0, x1 = cx + 2.2;

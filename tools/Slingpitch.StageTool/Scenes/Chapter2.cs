@@ -71,7 +71,7 @@ public sealed class Chapter2 : IAssetGroup
     {
         const double g = GroundTop;
         var st = new Stage("Stage22", 200, camera: (2.92, 0.0));
-        st.PitcherAt(-2.5, g);
+        st.PitcherAt(-1.3, g); // near enough for a full pull's room behind the slingshot
         st.Ground(-40, 40);
         (double X0, double X1, double Top)[] steps = [(4.5, 7.5, g + 4.2), (7.5, 9.8, g + 2.6), (9.8, 12.6, g + 1.0)];
         for (int i = 0; i < steps.Length; i++)
