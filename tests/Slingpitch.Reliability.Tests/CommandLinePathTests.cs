@@ -25,7 +25,8 @@ public sealed class CommandLinePathTests
         { "--prefs", Bad.Empty },
         { "--prefs", Bad.Folder },
         { "--prefs", Bad.Unwritable },
-        { "--solve-out", Bad.Folder },
+        { "--solve-out", Bad.Empty },
+        { "--solve-out", Bad.Unwritable },
         { "--input", Bad.Empty },
         { "--input", Bad.Folder },
         { "--input", Bad.Missing },
@@ -67,13 +68,30 @@ public sealed class CommandLinePathTests
         Assert.Contains(named, o => o.Name == "--report");
         foreach (var o in named)
         {
-            bool folder = PathOptions.Uses.TryGetValue(o.Name, out var use) && use == PathUse.ReadFolder;
-            foreach (var bad in new[] { "", folder ? file : dir.Path })
+            PathUse? use = PathOptions.Uses.TryGetValue(o.Name, out var u) ? u : null;
+            // A folder is a fine place for the solver's scripts: there the second bad value is an unwritable place.
+            var second = use switch
+            {
+                PathUse.ReadFolder => file,
+                PathUse.WriteFileOrFolder => "/proc/slingpitch-test/out.jsonl",
+                _ => dir.Path,
+            };
+            foreach (var bad in new[] { "", second })
             {
                 var r = Run.App("--headless", "--scene", "MainMenu", "--frames", "1", o.Name, bad);
                 Assert.True(r.ExitCode == ExitCodes.Usage, $"{o.Name} '{bad}' gave exit code {r.ExitCode}: {r.Err}");
             }
         }
+    }
+
+    /// <summary>The solver writes one script per stage into a folder (tools/solve_stages.sh), or one named script.</summary>
+    [Fact]
+    public void The_solver_output_may_be_a_folder_or_a_file()
+    {
+        using var dir = new TempDir();
+        Assert.Null(PathOptions.Problem("--solve-out", dir.Path));
+        Assert.Null(PathOptions.Problem("--solve-out", dir.File("Stage01.jsonl")));
+        Assert.NotNull(PathOptions.Problem("--report", dir.Path));
     }
 
     [Theory]

@@ -5,13 +5,19 @@ namespace Slingpitch.Game.Arm;
 /// <summary>
 /// On the result panel of a lesson (the catcher's after-objects): when the panel comes up it
 /// writes how many pitches the lesson took, over all three pitchers, into <c>label</c>, in the
-/// player's language ("lesson.pitches" holds the text with {0} for the number).
+/// player's language ("lesson.pitches" holds the text with {0} for the number, "lesson.pitches1"
+/// the text for a single pitch). It also hides <c>hide</c> (the lesson's hint lines and the pitch
+/// feedback), which would otherwise be drawn over the panel.
 /// </summary>
 public sealed class LessonResult : Component
 {
     public const string PitchesKey = "lesson.pitches";
+    public const string OnePitchKey = "lesson.pitches1";
 
     public UILabel? label;
+
+    /// <summary>Objects hidden while the panel is up.</summary>
+    public List<GameObject?> hide = new();
 
     /// <summary>The count written when the panel last came up.</summary>
     [NotSerialized]
@@ -29,12 +35,19 @@ public sealed class LessonResult : Component
             pitches += _pitchers[i].pitches;
         }
         _pitchers.Clear();
+        for (int i = 0; i < hide.Count; i++)
+        {
+            if (hide[i].Alive() && hide[i]!.ActiveSelf)
+            {
+                hide[i]!.SetActive(false);
+            }
+        }
         if (label is null)
         {
             return;
         }
         var table = Runtime.GetService<Localization>();
-        string format = table?.Get(PitchesKey) ?? "{0}";
+        string format = table?.Get(pitches == 1 ? OnePitchKey : PitchesKey) ?? "{0}";
         if (!format.Contains("{0}", StringComparison.Ordinal))
         {
             format = "{0}";

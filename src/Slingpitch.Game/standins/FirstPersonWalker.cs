@@ -38,6 +38,12 @@ public sealed class FirstPersonWalker : Component
     {
         _controller = GetComponent<CharacterController>();
         Yaw = Transform.EulerAngles.Y;
+        if (eye.Alive())
+        {
+            // the scene may tilt the eye to start with a look down at the exhibits
+            float x = eye!.LocalEulerAngles.X;
+            _pitch = Math.Clamp(x > 180f ? x - 360f : x, -pitchLimit, pitchLimit);
+        }
     }
 
     protected override void Update()

@@ -28,6 +28,13 @@ public sealed class MapLayout : Component
     /// <summary>Where the view stands relative to the icon it looks at.</summary>
     public Vector3 viewOffset = new(0f, 9f, -7f);
 
+    /// <summary>
+    /// How much of an icon's distance from the layout's centre the view follows, per axis: 1 keeps the
+    /// icon it looks at in the same place of the picture; 0 keeps the view still along that axis, for a
+    /// map that fits the picture across. The view then stands at <see cref="viewOffset"/> from that point.
+    /// </summary>
+    public Vector3 viewFollow = Vector3.One;
+
     /// <summary>Height of the drawn path above the icons' feet.</summary>
     public float pathLift = 0.05f;
 
@@ -63,23 +70,36 @@ public sealed class MapLayout : Component
         }
     }
 
-    /// <summary>Back on the map after a level, the level last picked is the active icon and the view starts there.</summary>
+    /// <summary>
+    /// Back on the map after a level, the level last picked is the active icon and the view starts there;
+    /// on a first visit (or when that level is not on this map) the first icon is, so a player sees from
+    /// the start which icon Enter picks.
+    /// </summary>
     protected override void Start()
     {
         string current = MapRecord.For(Runtime).CurrentLevelName;
-        if (current.Length == 0)
+        MapLevel? start = FirstIcon;
+        foreach (var icon in _icons)
+        {
+            if (current.Length > 0 && string.Equals(icon.levelName, current, StringComparison.Ordinal))
+            {
+                start = icon;
+                break;
+            }
+        }
+        if (start is null)
         {
             return;
         }
-        foreach (var icon in _icons)
-        {
-            if (string.Equals(icon.levelName, current, StringComparison.Ordinal))
-            {
-                Activate(icon);
-                MoveViewTo(icon, MapEasing.Linear, 0f);
-                return;
-            }
-        }
+        Activate(start);
+        MoveViewTo(start, MapEasing.Linear, 0f);
+    }
+
+    /// <summary>Where the view stands to look at <paramref name="icon"/>.</summary>
+    public Vector3 ViewPositionFor(MapLevel icon)
+    {
+        var centre = Transform.Position;
+        return centre + ((icon.Transform.Position - centre) * viewFollow) + viewOffset;
     }
 
     public MapLevel? NextIcon(MapLevel icon)
@@ -113,7 +133,7 @@ public sealed class MapLayout : Component
             return;
         }
         _viewFrom = view.Position;
-        _viewTo = icon.Transform.Position + viewOffset;
+        _viewTo = ViewPositionFor(icon);
         _viewElapsed = 0f;
         _viewDuration = MathF.Max(duration, 0f);
         _viewEasing = easing;

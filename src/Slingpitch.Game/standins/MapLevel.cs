@@ -40,6 +40,20 @@ public sealed class MapLevel : Component
         }
     }
 
+    /// <summary>The colour of the glowing part while the icon is not active (a cleared stage shows green).</summary>
+    public Color RestColor
+    {
+        get => _restColor;
+        set
+        {
+            _restColor = value;
+            if (!IsActive && _mesh.Alive())
+            {
+                _mesh.Material.Color = value;
+            }
+        }
+    }
+
     internal void SetActive(bool active)
     {
         IsActive = active;

@@ -15,7 +15,7 @@ namespace Slingpitch.Game.Standins;
 /// <item>charge: each frame that brings "Charge" raises the power by the frame time over
 /// <c>chargeSeconds</c>, up to full; the first frame without "Charge" after a run throws;</item>
 /// <item>throw: a copy of the ball template of the held number leaves <c>hand</c> at a speed
-/// between <c>minSpeed</c> and <c>maxSpeed</c> by the power, on the lower arc through the aim
+/// between <c>minSpeed</c> and <c>maxSpeed</c> by the power (shaped by <c>chargeCurve</c>), on the lower arc through the aim
 /// target (a ray ball flies straight at it); the pitcher plays its "Throw" clip and its sound and
 /// re-arms <c>rearmSeconds</c> later;</item>
 /// <item>the arc preview (<c>previewLine</c>) shows, while charging, the path the ball would take
@@ -53,6 +53,13 @@ public sealed class PitchController : Component
     public float minSpeed = 8f;
     public float maxSpeed = 26f;
     public float chargeSeconds = 1f;
+
+    /// <summary>
+    /// How the speed follows the power: speed = min + (max - min) × power^chargeCurve. Above 1 the
+    /// first part of the charge adds little, so a quick tap stays a short lob and reaching far
+    /// needs a held charge.
+    /// </summary>
+    public float chargeCurve = 1f;
     public float rearmSeconds = 0.8f;
 
     /// <summary>Top-left pixel rectangle of the power meter.</summary>
@@ -284,7 +291,12 @@ public sealed class PitchController : Component
     // ---- throwing ------------------------------------------------------------------------------
 
     /// <summary>The speed a pitch at this power leaves the hand with.</summary>
-    public float SpeedFor(float charged) => minSpeed + (maxSpeed - minSpeed) * Math.Clamp(charged, 0f, 1f);
+    public float SpeedFor(float charged)
+    {
+        float p = Math.Clamp(charged, 0f, 1f);
+        float shaped = chargeCurve == 1f || chargeCurve <= 0f ? p : MathF.Pow(p, chargeCurve);
+        return minSpeed + (maxSpeed - minSpeed) * shaped;
+    }
 
     /// <summary>Where balls leave from.</summary>
     public Vector3 LaunchPoint => hand.Alive() ? hand!.Position : Transform.Position;

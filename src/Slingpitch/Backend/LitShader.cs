@@ -43,6 +43,7 @@ internal sealed class LitShader : IDisposable
         #ifdef SHADOW
         in vec3 fragLight;
         uniform sampler2D shadowMap; uniform vec2 shadowTexel; uniform float shadowBias;
+        const float shadowStrength = 0.6;
         float sunVisible() {
             vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -64,7 +65,17 @@ internal sealed class LitShader : IDisposable
             }
             return sum / 9.0;
         #else
-            return step(z, texture(shadowMap, p.xy).r);
+            // the four nearest texels, weighted by where the lookup falls between them: the edge of
+            // a small caster's shadow (the raised arm on the pitcher's back) is a ramp one texel
+            // wide instead of a staircase of black squares
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 origin = (floor(t) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, origin).r);
+            float b = step(z, texture(shadowMap, origin + vec2(shadowTexel.x, 0.0)).r);
+            float c = step(z, texture(shadowMap, origin + vec2(0.0, shadowTexel.y)).r);
+            float e = step(z, texture(shadowMap, origin + shadowTexel).r);
+            return mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
         #endif
         }
         #endif
@@ -76,7 +87,9 @@ internal sealed class LitShader : IDisposable
             float nl = max(d, 0.0);
         #ifdef SHADOW
             // only the faces turned to the sun can be in its shadow; the rest are already dark
-            if (d > 0.0) nl *= sunVisible();
+            // A shadow keeps some of the sun (the sky's light fills it in): full darkness turned the
+            // pitcher's navy shirt black wherever his arm's shadow fell.
+            if (d > 0.0) nl *= mix(1.0 - shadowStrength, 1.0, sunVisible());
         #endif
             // a little wrap-around keeps the shadowed sides from going flat
             float wrap = nl * 0.85 + 0.15 * (d * 0.5 + 0.5);

@@ -21,6 +21,7 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
     ];
 
+    private readonly bool[] queued = new bool[Keys.Length];
     private bool pinching;
     private Vector2 pinchCentre;
     private bool wheelPinch;
@@ -99,16 +100,50 @@ internal sealed class RaylibInputFeeder : IInputFeeder
             input.SetTouch(1, p + new Vector2(100f, 0f) + spread, TouchPhase.Moved, spread);
             wheelPinch = true;
         }
-        foreach (var (rk, ek) in Keys)
+        // A tap pressed and released between two frames leaves the key up in both of the window
+        // library's key states, so its press is read from the library's queue of presses as well.
+        Array.Clear(queued);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(rk))
+            int i = IndexOf((KeyboardKey)k);
+            if (i >= 0)
             {
-                input.KeyDown(ek);
+                queued[i] = true;
             }
-            if (Raylib.IsKeyReleased(rk))
+        }
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var rk = Keys[i].Raylib;
+            FeedKey(input, Keys[i].Engine, queued[i], Raylib.IsKeyPressed(rk), Raylib.IsKeyReleased(rk), Raylib.IsKeyDown(rk));
+        }
+    }
+
+    private static int IndexOf(KeyboardKey key)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Raylib == key)
             {
-                input.KeyUp(ek);
+                return i;
             }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// One key's frame: <paramref name="queued"/> is a press in the library's queue, the other three
+    /// are its key states. A queued press of a key that is up again is a tap: it goes down and up
+    /// in this one frame.
+    /// </summary>
+    internal static void FeedKey(Input input, Key key, bool queued, bool pressed, bool released, bool down)
+    {
+        if (queued || pressed)
+        {
+            input.KeyDown(key);
+        }
+        if (released || (queued && !down))
+        {
+            input.KeyUp(key);
         }
     }
 }

@@ -134,6 +134,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Shader(v).SetShadow(lookup.LightViewProjection, lookup.MapTexel, lookup.WorldTexel, lookup.BiasDepth);
             }
         }
+        // The shadow pass leaves the depth test on, and the buffer still holds the depth of the
+        // camera drawn before this one: a second camera's sky would then be drawn only where the
+        // first one saw sky, and the first camera's picture would show through the rest.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         if (cam.clearBackground)
         {
             if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))

@@ -157,7 +157,8 @@ public static class AppMain
         int code = ExitCodes.Ok;
         foreach (var stage in stages)
         {
-            var outFile = stages.Length == 1 ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
+            // One stage may name its script or the folder it goes into; several always name a folder.
+            var outFile = stages.Length == 1 && !Directory.Exists(options.SolveOut) ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
             code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress));
         }
         return code;

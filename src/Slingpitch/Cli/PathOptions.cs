@@ -14,6 +14,9 @@ public enum PathUse
 
     /// <summary>A folder the run reads: it must exist and be a folder.</summary>
     ReadFolder,
+
+    /// <summary>A file the run writes, or an existing folder it writes its files into (the solver's scripts).</summary>
+    WriteFileOrFolder,
 }
 
 /// <summary>
@@ -32,7 +35,7 @@ public static class PathOptions
         ["--report"] = PathUse.WriteFile,
         ["--prefs"] = PathUse.WriteFile,
         ["--screenshot"] = PathUse.WriteFile,
-        ["--solve-out"] = PathUse.WriteFile,
+        ["--solve-out"] = PathUse.WriteFileOrFolder,
         ["--profile"] = PathUse.WriteFile,
         ["--assets"] = PathUse.ReadFolder,
     };
@@ -107,6 +110,8 @@ public static class PathOptions
                 return File.Exists(full) ? null : $"{option} '{path}' does not exist";
             case PathUse.WriteFile:
                 return Directory.Exists(full) ? $"{option} '{path}' is a folder, not a file" : WritableProblem(option, path, full);
+            case PathUse.WriteFileOrFolder:
+                return Directory.Exists(full) ? null : WritableProblem(option, path, full);
             default:
                 return Directory.Exists(full) || path.EndsWith('/') ? $"{option} '{path}' is a folder, not a file" : null;
         }

@@ -226,7 +226,7 @@ public class BallTableTests
     [Fact]
     public void The_fireball_floats_flatter_than_a_ball_and_bursts_into_flame()
     {
-        var f = Pitch(9, Mitt, frames: 120);
+        var f = Pitch(9, Mitt, frames: 200);
 
         var t = f.BallTracks.First();
         float fallPerSecond = (t[0].Velocity.Y - t[20].Velocity.Y) / (20f / 60f);

@@ -96,10 +96,12 @@ public class LevelMapTests
     public void The_arrows_move_the_active_icon_and_stop_at_either_end()
     {
         var (h, map) = Map();
+        // a first visit starts on the first icon, marked, with the view on it
+        Assert.Equal("Level 1", map.ActiveIcon?.levelName);
+        Assert.Equal(Icon(map, "Level 1").Transform.Position + Offset, map.view!.Position);
         var steps = new (Key Key, string? Active)[]
         {
-            (Key.LeftArrow, null),
-            (Key.RightArrow, "Level 1"),
+            (Key.LeftArrow, "Level 1"),
             (Key.RightArrow, "Level 2"),
             (Key.RightArrow, "Level 3"),
             (Key.LeftArrow, "Level 2"),
@@ -148,7 +150,9 @@ public class LevelMapTests
         var h = GameHarness.FromCode("LevelMap", s =>
         {
             var icon = s.CreateObject(level);
-            icon.AddComponent<MapLevel>().levelName = level;
+            var map = icon.AddComponent<MapLevel>();
+            map.levelName = level;
+            map.highlight = s.CreateObject("Plate", icon.Transform).AddComponent<MeshRenderer>();
             var shown = new MeshRenderer?[3];
             for (int i = 0; i < 3; i++)
             {
@@ -163,5 +167,8 @@ public class LevelMapTests
         Assert.Equal(lit, stars!.Shown);
         Assert.Equal(lit, stars.stars.Count(r => r!.Material.Color == stars.litColor));
         Assert.Equal(3 - lit, stars.stars.Count(r => r!.Material.Color == stars.dimColor));
+        // a stage with a star is a cleared stage: its icon rests green
+        var plate = h.Get<MapLevel>(level).highlight!;
+        Assert.Equal(lit > 0, plate.Material.Color == stars.clearedColor);
     }
 }

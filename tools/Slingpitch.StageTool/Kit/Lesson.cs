@@ -88,7 +88,9 @@ public sealed class Lesson(string name)
                 "ScreenTexture", O("Texture", "assets:icon_back", "PixelInset", A(20, 636, 64, 64)), "ScreenCorner", O("corner", "TopLeft"))),
             O("template", "menus/ButtonRestart", "name", "ButtonRestart"),
             O("template", "menus/ButtonCamera", "name", "ButtonCamera"),
-            O("name", "Main Camera", "tag", "MainCamera", "position", R(1.7, 2.7, -5.2), "rotation", R(9, -5, 0), "components", A(
+            // High and well behind the pitcher, who stands at the lower left, so that the catcher and the
+            // whole path to it are in view.
+            O("name", "Main Camera", "tag", "MainCamera", "position", R(3.2, 5.0, -8.0), "rotation", R(19, -11, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 44, "farClipPlane", 200, "depth", 10, "backgroundColor", "#87C7F2"))),
             // The catcher's view, drawn over the stage while the camera button is held.
             O("name", "catcherCamera", "position", R(CatcherOf(2).X + 1.6, 2.8, Math.Max(CatcherOf(2).Z, CatcherOf(3).Z) + 3.2), "rotation", R(12, 186, 0), "components", A(
@@ -124,10 +126,18 @@ public sealed class Lesson(string name)
             objects.Add(FenceAt("pitcherFenceHard", h, false));
         }
         Obj Call(string method) => O("Target", O("ref", "Catcher", "component", "Tarn5NicePitchCS"), "Method", method);
+        var hidden = A(Ref("LessonHud/Hint"), Ref("LessonHud/Miss"));
+        if (TapHint)
+        {
+            hidden.Add(Ref("TapHint/Finger"));
+            hidden.Add(Ref("TapHint/Dim"));
+        }
         objects.Add(O("template", "lesson/Results", "name", "Results", "overrides", O(
+            "LessonResult", O("hide", hidden),
             "Panel/Card/restart:UIButton", O("Bindings", A(Call("restart"))),
             "Panel/Card/menu:UIButton", O("Bindings", A(Call("mainMenu"))))));
         objects.Add(O("template", "lesson/LessonHud", "name", "LessonHud", "overrides", O(
+            "LessonFeedback", O("results", Ref("Results")),
             "Title:UILabel", O("LocalizationKey", "lesson.title" + num),
             "Hint:UILabel", O("LocalizationKey", "lesson.hint" + num))));
         objects.Add(O("template", "lesson/FireButton", "name", "ButtonFire"));
@@ -200,8 +210,11 @@ public sealed class Lesson(string name)
     public static Obj Batter(string name, double x, double z, double turn = 90) =>
         O("template", "lesson/Batter", "name", name, "position", R(x, 0, z), "rotation", R(0, turn, 0));
 
-    public static Obj Crate(string name, double x, double y, double z) =>
-        O("template", "lesson/Crate", "name", name, "position", R(x, y + 0.3, z));
+    /// <summary>A loose crate; <paramref name="mass"/> in kilograms when it is not the template's 2.</summary>
+    public static Obj Crate(string name, double x, double y, double z, double mass = 0) =>
+        mass > 0
+            ? O("template", "lesson/Crate", "name", name, "position", R(x, y + 0.3, z), "overrides", O("Rigidbody", O("mass", mass)))
+            : O("template", "lesson/Crate", "name", name, "position", R(x, y + 0.3, z));
 
     /// <summary>A group of objects under one name, so that one difficulty switch shows or hides them all.</summary>
     public static Obj Group(string name, params Obj[] children) => O("name", name, "children", A(children));

@@ -67,7 +67,9 @@ public sealed class LessonTemplates : IAssetGroup
         }
         return O("name", "Pitcher",
             "components", A(
-                O("type", "PitchController", "balls", balls,
+                // A tap is a weak lob of 6 m/s that dies a few metres out; about half a second of
+                // charge (11 m/s) reaches a catcher 14 m away; a full second is a 26 m/s line drive.
+                O("type", "PitchController", "balls", balls, "minSpeed", 6.0, "maxSpeed", 26.0, "chargeCurve", 2.0,
                     "hand", Ref("Pitcher/Body/Arm/Hand"), "heldBall", Ref("Pitcher/Body/Arm/Hand/Held"),
                     "aimMark", Ref("Pitcher/AimMark"), "previewLine", Ref("Pitcher/Arc")),
                 O("type", "Animation", "Clips", A(O(
@@ -381,10 +383,18 @@ public sealed class LessonTemplates : IAssetGroup
             O("type", "UIRect", "AnchorMin", anchor, "AnchorMax", anchor, "AnchoredPosition", pos, "SizeDelta", size),
             O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", color, "Alignment", align)));
 
-    /// <summary>The lesson's own labels: its title at the top left, its hint along the bottom, "PITCH" over the fire button.</summary>
+    /// <summary>
+    /// The lesson's own labels: its title at the top left with the pitch count under it, its hint
+    /// along the bottom, the line that says why a pitch missed, "PITCH" over the fire button.
+    /// </summary>
     private static Obj LessonHud() =>
-        O("name", "LessonHud", "components", A(O("type", "UICanvas", "SortOrder", 5)), "children", A(
+        O("name", "LessonHud", "components", A(
+                O("type", "UICanvas", "SortOrder", 5),
+                O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"))),
+            "children", A(
             Label("Title", A(0, 1), A(390, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
+            Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
+            Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
             Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
             Label("FireLabel", A(1, 0), A(-175, 196), A(180, 34), "lesson.pitch", 26)));
 
@@ -398,8 +408,8 @@ public sealed class LessonTemplates : IAssetGroup
                     O("name", "Hand", "components", A(
                         O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1060, 236, 96, 120), "DrawOrder", 6),
                         O("type", "ScreenCorner", "corner", "BottomRight"))),
-                    O("name", "Text", "components", A(O("type", "UICanvas", "SortOrder", 30)), "children", A(
-                        Label("Label", A(0.5, 0.5), A(0, 40), A(1000, 60), "lesson.tapHint", 36, "#FFE066")))))));
+                    O("name", "Text", "components", A(O("type", "UICanvas", "SortOrder", 15)), "children", A(
+                        Label("Label", A(0.5, 1), A(0, -120), A(1000, 60), "lesson.tapHint", 36, "#FFE066")))))));
 
     private static Obj Results()
     {

@@ -159,6 +159,8 @@ public sealed class Lessons : IAssetGroup
         return l;
     }
 
+    private const double HeavyCrate = 8.0;
+
     private static Lesson Heavy()
     {
         var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0, 13.5) };
@@ -167,7 +169,8 @@ public sealed class Lessons : IAssetGroup
         {
             for (int row = 0; row < 5; row++)
             {
-                crates.Add(Crate($"Crate{col}{row}", -1.5 + col * 0.6, row * 0.6, 10.4));
+                // Heavy crates: a plain ball bounces off them, the iron ball pushes them over.
+                crates.Add(Crate($"Crate{col}{row}", -1.5 + col * 0.6, row * 0.6, 10.4, HeavyCrate));
             }
         }
         l.Objects.Add(O("name", "CrateWall", "children", crates));
@@ -175,8 +178,8 @@ public sealed class Lessons : IAssetGroup
         l.Objects.Add(Wall("SideLeft", -2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
         l.Objects.Add(Wall("SideRight", 2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
         l.HardShown.Add(O("name", "SecondWall", "children", A(
-            Crate("Back0", -0.9, 0, 11.3), Crate("Back1", -0.3, 0, 11.3), Crate("Back2", 0.3, 0, 11.3), Crate("Back3", 0.9, 0, 11.3),
-            Crate("Back4", -0.9, 0.6, 11.3), Crate("Back5", -0.3, 0.6, 11.3), Crate("Back6", 0.3, 0.6, 11.3), Crate("Back7", 0.9, 0.6, 11.3))));
+            Crate("Back0", -0.9, 0, 11.3, HeavyCrate), Crate("Back1", -0.3, 0, 11.3, HeavyCrate), Crate("Back2", 0.3, 0, 11.3, HeavyCrate), Crate("Back3", 0.9, 0, 11.3, HeavyCrate),
+            Crate("Back4", -0.9, 0.6, 11.3, HeavyCrate), Crate("Back5", -0.3, 0.6, 11.3, HeavyCrate), Crate("Back6", 0.3, 0.6, 11.3, HeavyCrate), Crate("Back7", 0.9, 0.6, 11.3, HeavyCrate))));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
         return l;

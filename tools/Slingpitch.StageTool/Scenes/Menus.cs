@@ -34,13 +34,14 @@ public sealed class Menus : IAssetGroup
                     O("type", "UIImage", "Texture", "assets:star_empty", "BlocksPointer", false))));
             }
             buttons.Add(O("name", stage, "components", A(
-                    Rect(A(0.5, 0.5), A(-390 + col * 130, 150 - row * 100), A(112, 80)),
+                    // the grid stands left of centre: the column of the list, map, hub and camera-view buttons is on its right
+                    Rect(A(0.5, 0.5), A(-393 + col * 124, 150 - row * 100), A(110, 80)),
                     O("type", "UIButton", "Bindings", A(method)),
                     // The best stars earned on the stage; a cleared stage's button turns green.
                     O("type", "StageButtonStars", "stage", stage, "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty",
                         "starImages", A(Ref($"Canvas/{stage}/Star1"), Ref($"Canvas/{stage}/Star2"), Ref($"Canvas/{stage}/Star3")))),
                 "children", Cat(A(O("name", "Label", "components", A(
-                    Rect(A(0.5, 0.5), A(0, 8), A(112, 50)),
+                    Rect(A(0.5, 0.5), A(0, 8), A(110, 50)),
                     O("type", "UILabel", "Text", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "FontSize", 36)))), stars)));
         }
         var children = Cat(A(

@@ -83,7 +83,10 @@ public sealed class Selection : IAssetGroup
         return spots;
     }
 
-    public static readonly double[] MapViewOffset = [0, 13, -11];
+    public static readonly double[] MapViewOffset = [0, 18, -13];
+
+    /// <summary>The map fits the picture across, so the view stays centred and follows a quarter of the way up the rows.</summary>
+    public static readonly double[] MapViewFollow = [0, 0, 0.25];
 
     private static Obj Map()
     {
@@ -98,32 +101,37 @@ public sealed class Selection : IAssetGroup
                 "children", A(
                     Mesh("Cylinder", "#FFFFFF", scale: [1.4, 0.12, 1.4], position: [0, 0.12, 0], name: "Base"),
                     O("name", "Plate", "position", A(0, 0.3, 0), "scale", A(1.0, 0.12, 1.0), "components", A(
-                        O("type", "MeshRenderer", "Primitive", "Cylinder", "SharedMaterial", Material(i % 7 == 6 ? "#D33A32" : "#263A78")))),
+                        O("type", "MeshRenderer", "Primitive", "Cylinder", "SharedMaterial", Material("#263A78")))),
                     Text("Number", [0, 1.0, 0], Str(i + 1), 0.7, "#FFE066"),
                     Mesh("Sphere", "#737885", 0.22, position: [-0.4, 0.5, -0.75], name: "Star1", unlit: true),
                     Mesh("Sphere", "#737885", 0.22, position: [0, 0.5, -0.8], name: "Star2", unlit: true),
                     Mesh("Sphere", "#737885", 0.22, position: [0.4, 0.5, -0.75], name: "Star3", unlit: true))));
         }
         var first = s_iconSpots[0];
-        var camPos = new[] { first[0] + MapViewOffset[0], first[1] + MapViewOffset[1], first[2] + MapViewOffset[2] };
+        var camPos = new[] { (first[0] * MapViewFollow[0]) + MapViewOffset[0], (first[1] * MapViewFollow[1]) + MapViewOffset[1], (first[2] * MapViewFollow[2]) + MapViewOffset[2] };
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", A(
-            Label("Title", A(0.5, 1), A(0, -50), A(900, 70), "map.title", 56, "#FFE066"),
+            // a dark band at the top keeps the title and the legend off the grass
+            O("name", "TopBand", "components", A(
+                O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(0, -55), "SizeDelta", A(0, 110)),
+                O("type", "UIImage", "Color", "#0C1222B3", "BlocksPointer", false))),
+            Label("Title", A(0.5, 1), A(0, -40), A(900, 60), "map.title", 52, "#FFE066"),
+            Label("Legend", A(0.5, 1), A(0, -88), A(900, 30), "map.legend", 22),
             Label("Hint", A(0.5, 0), A(0, 40), A(1100, 40), "map.hint", 24),
             Button("Back", A(0, 1), A(110, -50), A(180, 64), "menu.home", "#2E8B57", Call("Links", "LoadSceneLink", "Load"))));
         return O("name", LevelMap, "objects", A(
-            O("name", "Main Camera", "tag", "MainCamera", "position", R(camPos), "rotation", A(50, 0, 0), "components", A(
+            O("name", "Main Camera", "tag", "MainCamera", "position", R(camPos), "rotation", A(46, 0, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
             Light(),
             Sky(),
             O("name", "Field", "position", A(0, -0.25, 8), "scale", A(60, 0.5, 44), "children", A(Mesh("Cube", "#63B552", "grass"))),
             Trees(),
             O("name", "Map", "components", A(
-                    O("type", "MapLayout", "view", Ref("Main Camera"), "viewOffset", R(MapViewOffset)),
+                    O("type", "MapLayout", "view", Ref("Main Camera"), "viewOffset", R(MapViewOffset), "viewFollow", R(MapViewFollow)),
                     O("type", "LineRenderer", "StartWidth", 0.7, "EndWidth", 0.7, "StartColor", "#D9BE8C", "EndColor", "#D9BE8C"),
                     O("type", "MapLevelLoader")),
                 "children", icons),
             O("name", "Keys", "components", A(O("type", "MapKeyboardControl"))),
-            O("name", "Links", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu"))),
+            O("name", "Links", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu", "backKey", true))),
             canvas));
     }
 
@@ -146,12 +154,12 @@ public sealed class Selection : IAssetGroup
     public static IEnumerable<object?> MainMenuButtons()
     {
         var right = A(1, 0.5);
-        yield return Button("PlayBallList", right, A(-120, 150), A(200, 64), "select.list", "#D33A32",
+        yield return Button("PlayBallList", right, A(-115, 150), A(190, 64), "select.list", "#D33A32",
             CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", true),
             CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", false));
-        yield return Button("MapButton", right, A(-120, 70), A(200, 64), "select.map", "#263A78", Call("Links/Map", "LoadSceneLink", "Load"));
-        yield return Button("HubButton", right, A(-120, -10), A(200, 64), "select.hub", "#2E8B57", Call("Links/Hub", "LoadSceneLink", "Load"));
-        yield return Button("CameraViewButton", right, A(-120, -90), A(200, 64), "select.cameraView", "#6A4C9C", Call("Links/CameraView", "LoadSceneLink", "Load"));
+        yield return Button("MapButton", right, A(-115, 70), A(190, 64), "select.map", "#263A78", Call("Links/Map", "LoadSceneLink", "Load"));
+        yield return Button("HubButton", right, A(-115, -10), A(190, 64), "select.hub", "#2E8B57", Call("Links/Hub", "LoadSceneLink", "Load"));
+        yield return Button("CameraViewButton", right, A(-115, -90), A(190, 64), "select.cameraView", "#6A4C9C", Call("Links/CameraView", "LoadSceneLink", "Load"));
     }
 
     /// <summary>The main menu's scene objects for the list: the list itself (closed at start), its close button, the switches and links.</summary>
@@ -170,7 +178,7 @@ public sealed class Selection : IAssetGroup
                     "rowSelectedStyle", O("FontSize", 26, "Alignment", "MiddleCenter", "Normal", O("Fill", "#FFB43C", "TextColor", "#182240")),
                     "numRows", 29, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
             "children", A(O("name", "ListCanvas", "components", A(O("type", "UICanvas")), "children", A(
-                Button("CloseList", A(1, 0.5), A(-120, 150), A(200, 64), "menu.close", "#D33A32",
+                Button("CloseList", A(1, 0.5), A(-115, 150), A(190, 64), "menu.close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
                     CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
                 Label("ListHint", A(1, 0.5), A(-150, 95), A(280, 40), "select.listHint", 18)))));
@@ -249,7 +257,8 @@ public sealed class Selection : IAssetGroup
                 O("type", "FirstPersonWalker", "eye", Ref("PlayerJS/Eye")),
                 O("type", "CharactorMotorCollisioner", "pushPower", 2.0, "SpecialBallMenu", Ref(BallPanel))),
             "children", A(
-                O("name", "Eye", "tag", "MainCamera", "position", A(0, 0.7, 0), "components", A(
+                // the eye starts tilted down a little, so the first look is at the exhibits, not the sky
+                O("name", "Eye", "tag", "MainCamera", "position", A(0, 0.7, 0), "rotation", A(6, 0, 0), "components", A(
                     O("type", "Camera", "fieldOfView", 65, "nearClipPlane", 0.1, "backgroundColor", "#87C6F2"))),
                 Mesh("Capsule", Navy, scale: [0.8, 0.9, 0.8], name: "Body")));
 
@@ -313,11 +322,12 @@ public sealed class Selection : IAssetGroup
 
     private static IEnumerable<object?> GoalPads()
     {
-        (string Name, string Label, int Index, double X)[] pads =
+        // the middle label stands higher, so the three do not run together seen from the far end
+        (string Name, string Label, int Index, double X, double LabelY)[] pads =
         [
-            ("Goal Pitching", "Pitching menu", BuildIndex("MainMenu 7", "MainMenu"), -8),
-            ("Goal Map", "Level map", BuildIndex(LevelMap, "MainMenu"), 0),
-            ("Goal Stage01", "Stage 1", BuildIndex("Stage01", "MainMenu"), 8),
+            ("Goal Pitching", "Pitching menu", BuildIndex("MainMenu 7", "MainMenu"), -8, 3.4),
+            ("Goal Map", "Level map", BuildIndex(LevelMap, "MainMenu"), 0, 5.0),
+            ("Goal Stage01", "Stage 1", BuildIndex("Stage01", "MainMenu"), 8, 3.4),
         ];
         foreach (var p in pads)
         {
@@ -327,7 +337,8 @@ public sealed class Selection : IAssetGroup
                 "children", A(
                     Mesh("Cylinder", Orange, scale: [3, 0.06, 3], position: [0, 0.03, 0], name: "Pad"),
                     Mesh("Cylinder", "#FFE06655", scale: [2.8, 1.0, 2.8], position: [0, 1.0, 0], name: "Glow", unlit: true),
-                    Text("Label", [0, 2.8, 0], p.Label, 0.5, "#FFE066")));
+                    // read from the far end of the ballpark: the labels are 1.3 world units tall
+                    Text("Label", [0, p.LabelY, 0], p.Label, 1.3, "#FFE066")));
         }
         yield return O("name", "Lift Ball", "position", A(0, 0.5, 20), "components", A(
                 O("type", "Rigidbody", "mass", 1.0, "drag", 0.5),
@@ -495,13 +506,15 @@ public sealed class Selection : IAssetGroup
         var canvas = O("name", "ViewCanvas", "components", A(O("type", "UICanvas")), "children", A(
             Label("Title", A(0.5, 1), A(0, -45), A(900, 60), "camera.title", 48, "#FFE066"),
             Label("Hint", A(0.5, 0), A(0, 150), A(1000, 36), "camera.hint", 22),
-            Label("CameraLabel", A(0, 0), A(150, 60), A(220, 40), "camera.catcher", 24),
-            Label("NextLabel", A(1, 0), A(-150, 60), A(220, 40), "camera.ballpark", 24)));
+            // the centres of the two screen buttons below (laid out for 1280 x 720 and scaled with the picture)
+            Label("CameraLabel", A(0, 0), A(150, 80), A(220, 40), "camera.catcher", 24),
+            Label("NextLabel", A(0, 0), A(1150, 80), A(200, 40), "camera.ballpark", 24)));
         return O("name", CameraView, "objects", A(
             O("name", "Main Camera", "tag", "MainCamera", "position", A(-7, 4, -6), "rotation", A(18, 35, 0), "components", A(
                 O("type", "Camera", "depth", 10, "fieldOfView", 55, "backgroundColor", "#87C6F2"))),
-            O("name", "catcherCamera", "position", A(0, 1.3, 17.6), "rotation", A(4, 180, 0), "components", A(
-                O("type", "Camera", "depth", 1, "fieldOfView", 45, "backgroundColor", "#87C6F2"))),
+            // at the catcher's eyes, just in front of his head, looking at the pitcher on the mound
+            O("name", "catcherCamera", "position", A(0, 1.5, 17.9), "rotation", A(3, 180, 0), "components", A(
+                O("type", "Camera", "depth", 1, "fieldOfView", 30, "backgroundColor", "#87C6F2"))),
             Light(),
             Sky(),
             O("name", "Field", "position", A(0, -0.25, 9), "scale", A(40, 0.5, 40), "children", A(Mesh("Cube", "#63B552", "grass"))),
@@ -514,11 +527,15 @@ public sealed class Selection : IAssetGroup
             Figure("pitcher", [3, 0, 3], Navy, Red, 0),
             O("name", "canvas", "components", A(O("type", "UICanvas")), "children", A(
                 Label("Covered", A(0.5, 0.5), A(0, 0), A(600, 60), "menu.pitching", 30))),
+            O("template", "menus/ButtonBack", "name", "ButtonBack"),
+            O("name", "Links", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu", "backKey", true))),
             O("name", "ButtonNext2", "components", A(
                 O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(1050, 40, 200, 80), "DrawOrder", 5),
+                O("type", "ScreenLayoutScale"),
                 O("type", "ButtonNext2", "pitcher", Ref("pitcher"), "canvas", Ref("canvas")))),
             O("name", "CameraButton", "components", A(
                 O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(30, 40, 240, 80), "DrawOrder", 5),
+                O("type", "ScreenLayoutScale"),
                 O("type", "PressRelay",
                     "pressed", A(O("Target", O("ref", "ButtonNext2", "component", "ButtonNext2"), "Method", "cameraPress")),
                     "released", A(O("Target", O("ref", "ButtonNext2", "component", "ButtonNext2"), "Method", "cameraRelease"))))),
