@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.UI;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Selection;
@@ -159,5 +160,58 @@ public class GoalAndCameraPanelTests
         button.cameraRelease();
         Assert.False(button.press);
         Assert.DoesNotContain(w.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_raised_catcher_camera_looks_from_the_catcher_at_the_pitcher()
+    {
+        var h = GameHarness.FromAssets("CameraView");
+        h.Step();
+        var eye = h.Get<Camera>("catcherCamera");
+        var pitcher = eye.WorldToScreenPoint(h.Find("Pitcher/Head").Transform.Position);
+        var catcher = eye.WorldToScreenPoint(h.Find("Catcher/Head").Transform.Position);
+        // the pitcher stands in the middle of the picture, in front of the camera
+        Assert.True(pitcher.Z > 0f, $"the pitcher is {pitcher.Z} in front");
+        Assert.InRange(pitcher.X, 1280f * 0.4f, 1280f * 0.6f);
+        Assert.InRange(pitcher.Y, 720f * 0.3f, 720f * 0.8f);
+        // the catcher is the one looking: his own figure is behind the camera
+        Assert.True(catcher.Z < 0f, $"the catcher is {catcher.Z} in front of his own camera");
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("back button")]
+    public void The_camera_view_goes_back_to_the_main_menu(string way)
+    {
+        var h = GameHarness.FromAssets("CameraView");
+        h.Step();
+        if (way == "Escape")
+        {
+            h.KeyPress(Key.Escape).Step(2);
+        }
+        else
+        {
+            var r = h.Get<ScreenTexture>("ButtonBack").PixelInset;
+            h.Click(r.x + (r.width / 2f), 720f - (r.y + (r.height / 2f)));
+        }
+        Assert.Equal(["MainMenu"], h.RequestedScenes);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    [InlineData(1920, 1080)]
+    public void The_camera_view_labels_stay_on_their_buttons_at_every_picture_size(int width, int height)
+    {
+        var h = GameHarness.FromAssets("CameraView", options: new HarnessOptions { Width = width, Height = height });
+        h.Step(2);
+        foreach (var (button, label) in new[] { ("CameraButton", "ViewCanvas/CameraLabel"), ("ButtonNext2", "ViewCanvas/NextLabel") })
+        {
+            var box = h.Get<ScreenTexture>(button).PixelInset;
+            var text = h.Get<UIRect>(label).ScreenRect;
+            var centre = new Vector2(text.x + (text.width / 2f), text.y + (text.height / 2f));
+            Assert.True(box.Contains(centre), $"{label} at {centre} is off {button} {box} at {width}x{height}");
+            Assert.True(box.x >= 0f && box.x + box.width <= width, $"{button} {box} leaves the {width} px picture");
+        }
     }
 }

@@ -336,8 +336,8 @@ public sealed class Selection : IAssetGroup
                 "children", A(
                     Mesh("Cylinder", Orange, scale: [3, 0.06, 3], position: [0, 0.03, 0], name: "Pad"),
                     Mesh("Cylinder", "#FFE06655", scale: [2.8, 1.0, 2.8], position: [0, 1.0, 0], name: "Glow", unlit: true),
-                    // read from the far end of the ballpark: the labels are a world unit tall
-                    Text("Label", [0, 3.0, 0], p.Label, 1.0, "#FFE066")));
+                    // read from the far end of the ballpark: the labels are two world units tall
+                    Text("Label", [0, 3.8, 0], p.Label, 2.0, "#FFE066")));
         }
         yield return O("name", "Lift Ball", "position", A(0, 0.5, 20), "components", A(
                 O("type", "Rigidbody", "mass", 1.0, "drag", 0.5),
