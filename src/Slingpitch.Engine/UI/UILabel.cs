@@ -45,6 +45,9 @@ public sealed class UILabel : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Text wider than the label's rectangle is broken into lines at spaces (the lines stay inside it side to side).</summary>
+    public bool Wrap { get; set; }
+
     /// <summary>A font set in code; when null the font comes from <see cref="FontPath"/>.</summary>
     [NotSerialized]
     public FontAsset? Font

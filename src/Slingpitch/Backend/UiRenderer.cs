@@ -62,7 +62,7 @@ internal sealed class UiRenderer
                 }
                 if (el.Label is { } label && label.IsActiveAndEnabled)
                 {
-                    DrawLabel(r, label.DisplayText, label.Font, label.FontSize * scale, label.Alignment, label.Color);
+                    DrawLabel(r, label.DisplayText, label.Font, label.FontSize * scale, label.Alignment, label.Color, label.Wrap);
                 }
             }
         }
@@ -123,7 +123,7 @@ internal sealed class UiRenderer
 
     private static EColor Shade(EColor c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
-    private void DrawLabel(Rectangle r, string text, FontAsset? asset, float size, TextAnchor alignment, EColor color)
+    private void DrawLabel(Rectangle r, string text, FontAsset? asset, float size, TextAnchor alignment, EColor color, bool wrap = false)
     {
         if (text.Length == 0 || size <= 0f)
         {
@@ -134,9 +134,74 @@ internal sealed class UiRenderer
         float px = PixelSize(asset, size);
         byte[] bytes = utf8.Get(text);
         Vector2 extent = FontLibrary.Measure(font, bytes, px);
+        if (wrap && extent.X > r.Width + 0.5f && Lines(font, text, px, r.Width) is { Length: > 1 } lines)
+        {
+            DrawLines(r, font, lines, px, alignment, color);
+            return;
+        }
         Vector2 at = GuiRenderer.Align(new Engine.Core.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment);
         FontLibrary.Draw(font, bytes, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, SceneRenderer.ToRaylib(color));
         DrawCalls++;
+    }
+
+    private readonly Dictionary<(string Text, float Size, float Width), byte[][]> wrapped = new();
+
+    /// <summary>
+    /// The text broken at spaces into lines no wider than <paramref name="width"/> (a word longer
+    /// than that stands on a line of its own), kept for the next frames.
+    /// </summary>
+    private byte[][] Lines(Font font, string text, float px, float width)
+    {
+        var key = (text, px, MathF.Round(width));
+        if (wrapped.TryGetValue(key, out var lines))
+        {
+            return lines;
+        }
+        if (wrapped.Count > 256)
+        {
+            wrapped.Clear();
+        }
+        var result = new List<byte[]>();
+        string[] words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string line = "";
+        foreach (string word in words)
+        {
+            string longer = line.Length == 0 ? word : line + " " + word;
+            byte[] b = System.Text.Encoding.UTF8.GetBytes(longer + "\0");
+            if (line.Length > 0 && FontLibrary.Measure(font, b, px).X > width)
+            {
+                result.Add(System.Text.Encoding.UTF8.GetBytes(line + "\0"));
+                line = word;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+        if (line.Length > 0)
+        {
+            result.Add(System.Text.Encoding.UTF8.GetBytes(line + "\0"));
+        }
+        lines = result.ToArray();
+        wrapped[key] = lines;
+        return lines;
+    }
+
+    /// <summary>Lines stacked one under another, the block placed in the rectangle as the alignment says and each line aligned in it side to side.</summary>
+    private void DrawLines(Rectangle r, Font font, byte[][] lines, float px, TextAnchor alignment, EColor color)
+    {
+        float lineHeight = MathF.Round(px * 1.15f);
+        float block = lineHeight * (lines.Length - 1) + px;
+        // the block's top, found as a single line of the block's height would be placed
+        float top = GuiRenderer.Align(new Engine.Core.Rect(r.X, r.Y, r.Width, r.Height), new Vector2(0f, block), alignment).Y;
+        var c = SceneRenderer.ToRaylib(color);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Vector2 extent = FontLibrary.Measure(font, lines[i], px);
+            float x = GuiRenderer.Align(new Engine.Core.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment).X;
+            FontLibrary.Draw(font, lines[i], new Vector2(MathF.Round(x), MathF.Round(top + lineHeight * i)), px, c);
+            DrawCalls++;
+        }
     }
 
     /// <summary>Pixel fonts snap to whole multiples of half their baked size so that their pixels stay square.</summary>

@@ -40,7 +40,7 @@ public static class Hud
                             O("type", "UILabel", "LocalizationKey", titleKey, "FontSize", 48, "Color", "#FFE066"))),
                         O("name", "Hint", "components", A(
                             O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -130), "SizeDelta", A(520, 64)),
-                            O("type", "UILabel", "LocalizationKey", hintKey, "FontSize", 22)))),
+                            O("type", "UILabel", "LocalizationKey", hintKey, "FontSize", 22, "Wrap", true)))),
                         buttons))));
 
     /// <summary>The result card's row of three stars (the stage's stars set their pictures).</summary>
