@@ -322,11 +322,12 @@ public sealed class Selection : IAssetGroup
 
     private static IEnumerable<object?> GoalPads()
     {
-        (string Name, string Label, int Index, double X)[] pads =
+        // the middle label stands higher, so the three do not run together seen from the far end
+        (string Name, string Label, int Index, double X, double LabelY)[] pads =
         [
-            ("Goal Pitching", "Pitching menu", BuildIndex("MainMenu 7", "MainMenu"), -8),
-            ("Goal Map", "Level map", BuildIndex(LevelMap, "MainMenu"), 0),
-            ("Goal Stage01", "Stage 1", BuildIndex("Stage01", "MainMenu"), 8),
+            ("Goal Pitching", "Pitching menu", BuildIndex("MainMenu 7", "MainMenu"), -8, 3.4),
+            ("Goal Map", "Level map", BuildIndex(LevelMap, "MainMenu"), 0, 5.0),
+            ("Goal Stage01", "Stage 1", BuildIndex("Stage01", "MainMenu"), 8, 3.4),
         ];
         foreach (var p in pads)
         {
@@ -336,8 +337,8 @@ public sealed class Selection : IAssetGroup
                 "children", A(
                     Mesh("Cylinder", Orange, scale: [3, 0.06, 3], position: [0, 0.03, 0], name: "Pad"),
                     Mesh("Cylinder", "#FFE06655", scale: [2.8, 1.0, 2.8], position: [0, 1.0, 0], name: "Glow", unlit: true),
-                    // read from the far end of the ballpark: the labels are two world units tall
-                    Text("Label", [0, 3.8, 0], p.Label, 2.0, "#FFE066")));
+                    // read from the far end of the ballpark: the labels are 1.3 world units tall
+                    Text("Label", [0, p.LabelY, 0], p.Label, 1.3, "#FFE066")));
         }
         yield return O("name", "Lift Ball", "position", A(0, 0.5, 20), "components", A(
                 O("type", "Rigidbody", "mass", 1.0, "drag", 0.5),
