@@ -82,7 +82,45 @@ internal sealed unsafe class FontLibrary : IDisposable
         return font;
     }
 
-    private Font Load(FontAsset asset)
+    private readonly Dictionary<(FontAsset Asset, int Size), Font> large = new();
+
+    /// <summary>
+    /// The font for text drawn <paramref name="px"/> pixels tall. A pixel font that large (titles)
+    /// is baked again at the whole multiple of its pixel grid nearest that size, so its letters
+    /// are drawn one to one instead of blown up from the small atlas (uneven, smeared pixels).
+    /// </summary>
+    public Font Get(FontAsset? asset, float px)
+    {
+        int size = LargePixelSize(asset, px);
+        if (size == 0)
+        {
+            return Get(asset);
+        }
+        var key = (asset!, size);
+        if (!large.TryGetValue(key, out var font))
+        {
+            font = Load(asset!, size);
+            large[key] = font;
+        }
+        return font;
+    }
+
+    /// <summary>Text at least this many times a pixel font's size is drawn from a font baked at its own size.</summary>
+    public const float LargeFactor = 2f;
+
+    /// <summary>The size a large pixel-font text is drawn at (a whole multiple of the font's size), or 0 for other texts.</summary>
+    public static int LargePixelSize(FontAsset? asset, float px)
+    {
+        if (asset is not { PixelFont: true, BaseSize: > 1 } || px < asset.BaseSize * LargeFactor)
+        {
+            return 0;
+        }
+        return asset.BaseSize * (int)MathF.Floor(px / asset.BaseSize + 0.5f);
+    }
+
+    private Font Load(FontAsset asset) => Load(asset, asset.BaseSize);
+
+    private Font Load(FontAsset asset, int baseSize)
     {
         string? path = asset.FilePath;
         if (path is null)
@@ -102,7 +140,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         // A pixel font is baked so that its em (not its whole line) is the asset's size: its design
         // pixels then land on whole pixels at that size, and a text of size N is N pixels of em.
         var metrics = asset.PixelFont ? FontMetrics.Read(path) : null;
-        int bakeSize = metrics is { } m ? (int)MathF.Round(asset.BaseSize * m.LinePerEm) : asset.BaseSize;
+        int bakeSize = metrics is { } m ? (int)MathF.Round(baseSize * m.LinePerEm) : baseSize;
         Font font;
         fixed (int* cps = codepoints)
         {
@@ -113,7 +151,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             warn($"font {path} could not be loaded; using the built-in font");
             return Default;
         }
-        if (metrics is { } em && bakeSize != asset.BaseSize)
+        if (metrics is { } em && bakeSize != baseSize)
         {
             // Glyphs hang from the line's top; move them up to the em box's top, which is where a
             // line of the asset's size now starts.
@@ -122,7 +160,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             {
                 font.Glyphs[i].OffsetY -= up;
             }
-            font.BaseSize = asset.BaseSize;
+            font.BaseSize = baseSize;
         }
         Raylib.SetTextureFilter(font.Texture, asset.PixelFont ? TextureFilter.Point : TextureFilter.Bilinear);
         return font;
@@ -192,5 +230,13 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
         }
         fonts.Clear();
+        foreach (var f in large.Values)
+        {
+            if (f.Texture.Id != Default.Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+        large.Clear();
     }
 }

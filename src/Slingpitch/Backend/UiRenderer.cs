@@ -130,8 +130,8 @@ internal sealed class UiRenderer
             return;
         }
         asset ??= fallbackFont;
-        Font font = fonts.Get(asset);
         float px = PixelSize(asset, size);
+        Font font = fonts.Get(asset, px);
         byte[] bytes = utf8.Get(text);
         Vector2 extent = FontLibrary.Measure(font, bytes, px);
         if (wrap && extent.X > r.Width + 0.5f && Lines(font, text, px, r.Width) is { Length: > 1 } lines)
@@ -140,9 +140,21 @@ internal sealed class UiRenderer
             return;
         }
         Vector2 at = GuiRenderer.Align(new Engine.Core.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment);
-        FontLibrary.Draw(font, bytes, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, SceneRenderer.ToRaylib(color));
+        var pos = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        if (px >= TitleSize)
+        {
+            // Titles stand on a dark drop shadow, so that light letters read on the light sky.
+            float off = MathF.Max(2f, MathF.Round(px / 20f));
+            var shadow = SceneRenderer.ToRaylib(new EColor(0.04f, 0.06f, 0.14f, 0.75f * color.a));
+            FontLibrary.Draw(font, bytes, pos + new Vector2(off, off), px, shadow);
+            DrawCalls++;
+        }
+        FontLibrary.Draw(font, bytes, pos, px, SceneRenderer.ToRaylib(color));
         DrawCalls++;
     }
+
+    /// <summary>Text this many pixels tall or more is a title and gets a drop shadow.</summary>
+    private const float TitleSize = 40f;
 
     private readonly Dictionary<(string Text, float Size, float Width), byte[][]> wrapped = new();
 
@@ -207,6 +219,10 @@ internal sealed class UiRenderer
     /// <summary>Pixel fonts snap to whole multiples of half their baked size so that their pixels stay square.</summary>
     private static float PixelSize(FontAsset? asset, float size)
     {
+        if (FontLibrary.LargePixelSize(asset, size) is > 0 and var large)
+        {
+            return large;
+        }
         if (asset is { PixelFont: true, BaseSize: > 1 })
         {
             float step = asset.BaseSize / 2f;
