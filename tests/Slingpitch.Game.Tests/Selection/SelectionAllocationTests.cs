@@ -1,8 +1,10 @@
 using System.Numerics;
+using Slingpitch.Game.Tests.Support;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.Game.Tests.Selection;
 
+[Collection(MeasuringCollection.Name)]
 public class SelectionAllocationTests
 {
     /// <summary>
