@@ -47,10 +47,20 @@ public sealed class LessonResult : Component
             return;
         }
         var table = Runtime.GetService<Localization>();
-        string format = table?.Get(pitches == 1 ? OnePitchKey : PitchesKey) ?? "{0}";
-        if (!format.Contains("{0}", StringComparison.Ordinal))
+        // The single-pitch text may spell the number out; without it the plural text is used, and
+        // a plural text that lost its {0} gives the bare number.
+        string format;
+        if (pitches == 1 && table is not null && table.Get(OnePitchKey) is var one && one != OnePitchKey)
         {
-            format = "{0}";
+            format = one;
+        }
+        else
+        {
+            format = table?.Get(PitchesKey) ?? "{0}";
+            if (!format.Contains("{0}", StringComparison.Ordinal))
+            {
+                format = "{0}";
+            }
         }
         label.Text = string.Format(CultureInfo.InvariantCulture, format, pitches);
     }
