@@ -61,7 +61,7 @@ public static class LessonSolver
                 var o = Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames);
                 if (o.Won && o.Errors == 0)
                 {
-                    var text = ToJsonLines(events);
+                    var text = SolverReplay.ToJsonLines(events);
                     if (outFile is not null)
                     {
                         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outFile))!);
@@ -143,7 +143,7 @@ public static class LessonSolver
 
     private static Geometry? Probe(string lesson, string assets, SceneLibrary library, Dictionary<string, int> prefs, int ball)
     {
-        var rt = NewRuntime(assets, library, prefs);
+        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-lesson-solver", prefs);
         if (!rt.Scenes.Exists(lesson))
         {
             return null;
@@ -162,7 +162,7 @@ public static class LessonSolver
             return null;
         }
         int w = rt.Screen.Width, h = rt.Screen.Height;
-        Vector2 TopLeft(Rect r) => Round(new Vector2(r.x + r.width / 2f, h - (r.y + r.height / 2f)));
+        Vector2 TopLeft(Rect r) => SolverReplay.Round(new Vector2(r.x + r.width / 2f, h - (r.y + r.height / 2f)));
         var prelude = new List<ScriptEvent>();
         if (ball != 0)
         {
@@ -225,12 +225,12 @@ public static class LessonSolver
             {
                 return null;
             }
-            var at = Round(aim.Value);
+            var at = SolverReplay.Round(aim.Value);
             events.Add(new PointerEvent(frame, 0, PointerAction.Down, at, 0));
             events.Add(new PointerEvent(frame + 2, 0, PointerAction.Up, at, 0));
             long press = frame + 4 + p.Wait;
-            events.Add(new PointerEvent(press, 0, PointerAction.Down, Round(g.Fire), 0));
-            events.Add(new PointerEvent(press + p.Hold, 0, PointerAction.Up, Round(g.Fire), 0));
+            events.Add(new PointerEvent(press, 0, PointerAction.Down, SolverReplay.Round(g.Fire), 0));
+            events.Add(new PointerEvent(press + p.Hold, 0, PointerAction.Up, SolverReplay.Round(g.Fire), 0));
             // The pitcher re-arms 0.8 s after a pitch; the next pitch starts once it has and the ball has landed.
             frame = press + p.Hold + 150;
         }
@@ -239,12 +239,10 @@ public static class LessonSolver
 
     private static long LastFrame(List<ScriptEvent> events) => events.Count == 0 ? 0 : events[^1].Frame;
 
-    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1));
-
     /// <summary>Replays the events on a fresh load of the lesson with the given preferences.</summary>
     public static Outcome Play(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, List<ScriptEvent> events, long frames)
     {
-        var rt = NewRuntime(assets, library, prefs);
+        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-lesson-solver", prefs);
         rt.LoadSceneNow(lesson);
         var feeder = new ScriptInputFeeder(new InputScript(events));
         rt.InputFeeder = feeder;
@@ -280,34 +278,5 @@ public static class LessonSolver
             }
         }
         return new Outcome(false, best, frames, rt.Log.Entries.Count(e => e.Level == LogLevel.Error));
-    }
-
-    public static string ToJsonLines(IEnumerable<ScriptEvent> events)
-    {
-        var sb = new StringBuilder();
-        foreach (var e in events)
-        {
-            if (e is PointerEvent p)
-            {
-                string action = p.Action switch { PointerAction.Down => "down", PointerAction.Up => "up", _ => "move" };
-                sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{p.Frame},\"pointer\":\"{action}\",\"x\":{p.Position.X},\"y\":{p.Position.Y}}}\n");
-            }
-        }
-        return sb.ToString();
-    }
-
-    private static Runtime NewRuntime(string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs)
-    {
-        var options = new AppOptions { Headless = true, PrefsFile = Path.Combine(Path.GetTempPath(), $"slingpitch-lesson-solver-{Environment.ProcessId}.json") };
-        if (File.Exists(options.PrefsFile))
-        {
-            File.Delete(options.PrefsFile);
-        }
-        var rt = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
-        foreach (var (key, value) in prefs)
-        {
-            rt.Prefs.SetInt(key, value);
-        }
-        return rt;
     }
 }

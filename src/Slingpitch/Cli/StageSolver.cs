@@ -104,7 +104,7 @@ public static class StageSolver
                 if (o.Won)
                 {
                     var tryThrows = new List<Throw>(chosen) { tries[i] };
-                    var text = ToJsonLines(scripts[i]);
+                    var text = SolverReplay.ToJsonLines(scripts[i]);
                     if (outFile is not null)
                     {
                         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outFile))!);
@@ -211,7 +211,7 @@ public static class StageSolver
 
     internal static Geometry? Probe(string stage, string assets, SceneLibrary library)
     {
-        var rt = NewRuntime(assets, library);
+        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-solver");
         if (!rt.Scenes.Exists(stage))
         {
             return null;
@@ -266,18 +266,16 @@ public static class StageSolver
             {
                 return null;
             }
-            events.Add(new PointerEvent(frame, 0, PointerAction.Down, Round(press.Value), 0));
+            events.Add(new PointerEvent(frame, 0, PointerAction.Down, SolverReplay.Round(press.Value), 0));
             for (int i = 1; i <= 6; i++)
             {
-                events.Add(new PointerEvent(frame + i, 0, PointerAction.Move, Round(Vector2.Lerp(press.Value, pull.Value, i / 6f)), 0));
+                events.Add(new PointerEvent(frame + i, 0, PointerAction.Move, SolverReplay.Round(Vector2.Lerp(press.Value, pull.Value, i / 6f)), 0));
             }
-            events.Add(new PointerEvent(frame + 9, 0, PointerAction.Up, Round(pull.Value), 0));
+            events.Add(new PointerEvent(frame + 9, 0, PointerAction.Up, SolverReplay.Round(pull.Value), 0));
             frame += FramesPerThrow;
         }
         return events;
     }
-
-    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1));
 
     /// <summary>Replays the events on a fresh load of the stage.</summary>
     public static ReplayResult Play(string stage, string assets, SceneLibrary library, List<PointerEvent> events, long frames)
@@ -285,7 +283,7 @@ public static class StageSolver
 
     public static ReplayResult Play(string stage, string assets, SceneLibrary library, List<ScriptEvent> events, long frames)
     {
-        var rt = NewRuntime(assets, library);
+        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-solver");
         rt.LoadSceneNow(stage);
         var feeder = new ScriptInputFeeder(new InputScript(events));
         rt.InputFeeder = feeder;
@@ -340,26 +338,5 @@ public static class StageSolver
             }
         }
         return new ReplayResult(false, false, best - 0.4f * broken - 0.15f * moved, frames);
-    }
-
-    public static string ToJsonLines(IEnumerable<PointerEvent> events)
-    {
-        var sb = new StringBuilder();
-        foreach (var e in events)
-        {
-            string action = e.Action switch { PointerAction.Down => "down", PointerAction.Up => "up", _ => "move" };
-            sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{e.Frame},\"pointer\":\"{action}\",\"x\":{e.Position.X},\"y\":{e.Position.Y}}}\n");
-        }
-        return sb.ToString();
-    }
-
-    private static Runtime NewRuntime(string assets, SceneLibrary library)
-    {
-        var options = new AppOptions { Headless = true, PrefsFile = Path.Combine(Path.GetTempPath(), $"slingpitch-solver-{Environment.ProcessId}.json") };
-        if (File.Exists(options.PrefsFile))
-        {
-            File.Delete(options.PrefsFile);
-        }
-        return AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
     }
 }

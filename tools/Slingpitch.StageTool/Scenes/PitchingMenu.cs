@@ -83,11 +83,7 @@ public sealed class PitchingMenu : IAssetGroup
             O("name", "Title", "components", A(
                 Rect(0.5, 1, -60, -48, 700, 70),
                 O("type", "UILabel", "LocalizationKey", "menu.pitching", "FontSize", 54, "Color", "#FFE066"))),
-            O("name", "SceneName", "components", A(
-                Rect(0.5, 1, -60, -96, 700, 30),
-                O("type", "UILabel", "FontPath", "C64-4", "FontSize", 20, "Color", "#FFFFFF")),
-                "children", A()),
-            O("name", "SceneNameChanger", "components", A(O("type", "TextChanger", "text", Ref("Canvas/SceneName")))),
+            // no scene-name line under the title: the HUD band at the top right already names the scene
             O("name", "Controls", "components", A(O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(0, 0))), "children", A(
                 O("name", "StartButton", "components", A(
                         Rect(0.5, 0, 0, 96, 320, 84),
