@@ -179,6 +179,25 @@ public class PitchingMenuSceneTests
     }
 
     [Fact]
+    public void The_ball_picked_in_the_ring_is_the_one_marked_when_the_panel_opens_again()
+    {
+        using var h = Open();
+        h.Step();
+        Press(h, "ButtonSettings");
+        Press(h, Card + "BallRing/3");
+        var r = Report(h);
+        Assert.False(Active(r, "Menu/PauseCanvas/PauseMenu"));
+
+        Press(h, "ButtonSettings");
+        r = Report(h);
+        Assert.True(Active(r, "Menu/PauseCanvas/PauseMenu"));
+        for (int ball = 0; ball <= 14; ball++)
+        {
+            Assert.True((ball == 3) == Active(r, Card + $"BallRing/{ball}/Chosen"), $"ball {ball}'s mark");
+        }
+    }
+
+    [Fact]
     public void A_new_player_is_shown_the_difficulty_choice_and_can_start_once_a_difficulty_is_chosen()
     {
         using var h = Open(difficulty: null, quality: null);

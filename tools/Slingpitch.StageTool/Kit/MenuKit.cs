@@ -147,16 +147,22 @@ public sealed class MenuKit : IAssetGroup
         for (int b = 0; b <= 14; b++)
         {
             string n = b.ToString(CultureInfo.InvariantCulture);
+            // tiles as wide as the longest ball name ("Grenade ball") at the label's size; the
+            // "Chosen" check marks the stored ball (BallChoiceMark)
             balls.Add(O("name", n, "components", A(
-                    O("type", "UIRect", "SizeDelta", A(86, 78)),
+                    O("type", "UIRect", "SizeDelta", A(94, 78)),
                     O("type", "UIButton", "NormalColor", "#22336E", "CornerRadius", 14, "Bindings", A(Click()))),
                 "children", A(
                     O("name", "Picture", "components", A(Rect(0.5, 1, 0, -24, 42, 42), O("type", "UIImage", "Texture", "assets:ball_" + n, "BlocksPointer", false))),
-                    Label("Name", Rect(0.5, 0, 0, 13, 86, 22), "ball." + n, size: 12))));
+                    Label("Name", Rect(0.5, 0, 0, 13, 94, 22), "ball." + n, size: 12),
+                    O("name", "Chosen", "active", false, "components", A(
+                        O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-4, -4), "SizeDelta", A(26, 26)),
+                        O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false))))));
         }
         card.Add(O("name", "BallRing", "components", A(
                 O("type", "RingCommand", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(160, -24), "SizeDelta", A(10, 10),
-                    "radius", 250, "offsetAngle", 90)),
+                    "radius", 250, "offsetAngle", 90),
+                O("type", "BallChoiceMark")),
             "children", balls));
 
         var panel = O("name", "PauseMenu", "components", A(Fill(), O("type", "UIImage", "Color", "#0A1020C8")),
