@@ -16,10 +16,13 @@ public class LessonFeedbackTests
 
     private sealed record Run(GameHarness Harness, List<string> Shown, bool Cleared);
 
-    private static Run Pitch(string lesson, int difficulty, int hold, int frames = 360)
+    private static Run Pitch(string lesson, int difficulty, int hold, int frames = 360, int ball = 0, float aimUp = 0f)
     {
         var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
         h.Step(3);
+        var pitcher = h.Get<PitchController>(difficulty switch { PrefKeys.Easy => "PlayerJSEasy", PrefKeys.Hard => "PlayerJSHard", _ => "PlayerJS" });
+        pitcher.ballZero(ball);
+        pitcher.SetAim(pitcher.aimCenter + new System.Numerics.Vector3(0f, aimUp, 0f));
         var feedback = h.Get<LessonFeedback>("LessonHud");
         var results = h.Find("Results");
         var shown = new List<string>();
@@ -84,5 +87,20 @@ public class LessonFeedbackTests
         Assert.False(h.Find("LessonHud/Miss").ActiveSelf);
         Assert.False(h.Find("TapHint/Finger").ActiveSelf);
         Assert.False(h.Find("TapHint/Dim").ActiveSelf);
+    }
+
+    /// <summary>Pitches that clear the heavy-ball lesson with the iron ball, and the same pitches with the plain ball.</summary>
+    public static TheoryData<int, int, int, bool> HeavyCrates() => new()
+    {
+        { PrefKeys.Easy, 45, 2, true }, { PrefKeys.Easy, 45, 0, false }, { PrefKeys.Easy, 60, 0, false },
+        { PrefKeys.Normal, 60, 2, true }, { PrefKeys.Normal, 60, 0, false }, { PrefKeys.Normal, 45, 0, false },
+        { PrefKeys.Hard, 45, 2, true }, { PrefKeys.Hard, 45, 0, false }, { PrefKeys.Hard, 60, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeavyCrates))]
+    public void Only_the_iron_ball_gets_through_the_heavy_crates(int difficulty, int hold, int ball, bool clears)
+    {
+        Assert.Equal(clears, Pitch("Lesson09", difficulty, hold, frames: 300, ball: ball, aimUp: 0.5f).Cleared);
     }
 }
