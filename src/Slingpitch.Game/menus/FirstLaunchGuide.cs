@@ -19,6 +19,9 @@ public sealed class FirstLaunchGuide : Component
     /// <summary>The hint under the start button ("Choose a difficulty to start").</summary>
     public GameObject? hint;
 
+    /// <summary>The same hint inside the settings panel, which covers the first one while it is open.</summary>
+    public GameObject? panelHint;
+
     private bool _opened;
 
     // Update runs after every component's start-up, the menu's included, so the panel that the
@@ -39,6 +42,7 @@ public sealed class FirstLaunchGuide : Component
             startButton!.Interactable = chosen;
         }
         SetActive(hint, !chosen);
+        SetActive(panelHint, !chosen);
         SetActive(difficultyHighlight, !chosen);
     }
 

@@ -187,6 +187,8 @@ public class PitchingMenuSceneTests
         Assert.True(Active(r, "Menu/PauseCanvas/PauseMenu"));
         Assert.True(Active(r, Card + "DifficultyHighlight"));
         Assert.True(Active(r, "Canvas/Controls/FirstHint"));
+        // the open panel covers that hint, so the panel says it too
+        Assert.True(Active(r, Card + "FirstHint"));
         Assert.False(h.Get<UIButton>("Canvas/Controls/StartButton").Interactable);
 
         // the start button does nothing yet, even when the panel is closed
@@ -202,6 +204,7 @@ public class PitchingMenuSceneTests
         r = Report(h);
         Assert.False(Active(r, "Menu/PauseCanvas/PauseMenu"));
         Assert.False(Active(r, "Canvas/Controls/FirstHint"));
+        Assert.False(Active(r, Card + "FirstHint"));
         Press(h, "Canvas/Controls/StartButton");
         Assert.Equal("Lesson01", h.LoadRequests[^1].Scene);
         // the spinner is not left running: the lesson's menu stops it (or, before the lessons are

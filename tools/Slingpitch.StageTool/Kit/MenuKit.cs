@@ -125,7 +125,11 @@ public sealed class MenuKit : IAssetGroup
             PanelButton("easy", Rect(0, 1, 190, -90, 280, 52), "difficulty.easy", null, "#2E8B57", mark: true),
             PanelButton("normal", Rect(0, 1, 190, -150, 280, 52), "difficulty.normal", null, "#C08A2E", mark: true),
             PanelButton("hard", Rect(0, 1, 190, -210, 280, 52), "difficulty.hard", null, "#C0392B", mark: true),
-            Label("QualityTitle", Rect(0, 1, 190, -270, 320, 36), "menu.quality", size: 28, color: Gold));
+            Label("QualityTitle", Rect(0, 1, 190, -270, 320, 36), "menu.quality", size: 28, color: Gold),
+            // The first-launch hint inside the panel, in the free middle of the ball ring: the panel
+            // covers the menu's own hint line while it is open.
+            O("name", "FirstHint", "active", false, "components", A(
+                Rect(0, 1, 660, -355, 400, 40), O("type", "UILabel", "LocalizationKey", "menu.firstHint", "FontSize", 26, "Color", Gold))));
         for (int q = 1; q <= 5; q++)
         {
             card.Add(PanelButton("QS" + q, Rect(0, 1, 70 + (q - 1) * 60, -314, 52, 48), null, q.ToString(CultureInfo.InvariantCulture), mark: true));

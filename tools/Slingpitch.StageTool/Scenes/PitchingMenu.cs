@@ -70,7 +70,7 @@ public sealed class PitchingMenu : IAssetGroup
             O("name", "Start", "components", A(
                 O("type", "PitchingStart", "lesson", "Lesson01"),
                 O("type", "FirstLaunchGuide", "settingsPanel", Ref(Panel), "difficultyHighlight", Ref(Panel + "/Card/DifficultyHighlight"),
-                    "startButton", Ref("Canvas/Controls/StartButton"), "hint", Ref("Canvas/Controls/FirstHint")),
+                    "startButton", Ref("Canvas/Controls/StartButton"), "hint", Ref("Canvas/Controls/FirstHint"), "panelHint", Ref(Panel + "/Card/FirstHint")),
                 O("type", "TouchDisabler", "disableObj", Ref("Canvas/TouchHint")))),
             Canvas()));
     }
