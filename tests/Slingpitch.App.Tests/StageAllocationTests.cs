@@ -109,7 +109,7 @@ public class StageAllocationTests
         {
             int logged = h.Log.Count;
             long madeBefore = h.Scene.ObjectsMade;
-            long bytes = EngineBytesOfOneFrame(h);
+            long bytes = h.EngineBytesOver(1);
 
             // A frame that logs (a stage message, a warning) builds its line, and the stage's end shows its
             // panels: events, not steady frames.
@@ -136,7 +136,7 @@ public class StageAllocationTests
         var allocating = new List<string>();
         for (int i = 0; i < frames; i++)
         {
-            long bytes = EngineBytesOfOneFrame(h);
+            long bytes = h.EngineBytesOver(1);
             if (bytes != 0)
             {
                 allocating.Add($"frame {h.Frame}: {bytes} B");
@@ -144,25 +144,5 @@ public class StageAllocationTests
         }
 
         return allocating;
-    }
-
-    /// <summary>
-    /// Steps one frame and returns what it allocated less what the physics libraries allocated in it: they
-    /// grow their pools when contact pairs form that a world has not had before, which is theirs (a bare
-    /// library world does the same).
-    /// </summary>
-    private static long EngineBytesOfOneFrame(GameHarness h)
-    {
-        long library = LibraryBytes(h);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step();
-        return GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes(h) - library);
-    }
-
-    private static long LibraryBytes(GameHarness h)
-    {
-        var scene = h.Runtime.ActiveScene;
-        return (scene?.TryGetSystem<Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
-            + (scene?.TryGetSystem<Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
     }
 }

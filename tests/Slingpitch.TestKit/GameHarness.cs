@@ -147,6 +147,26 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
+    /// Runs frames and returns what they allocated on this thread less what the physics libraries allocated
+    /// in them: those grow their own pools when contact pairs form that they have not had before, which is
+    /// theirs (a bare library world does the same).
+    /// </summary>
+    public long EngineBytesOver(int frames = 1)
+    {
+        long library = LibraryBytes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes() - library);
+    }
+
+    private long LibraryBytes()
+    {
+        var scene = Runtime.ActiveScene;
+        return (scene?.TryGetSystem<Slingpitch.Engine.Physics.Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
+            + (scene?.TryGetSystem<Slingpitch.Engine.Physics.Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
+    }
+
+    /// <summary>
     /// Runs frames (of <paramref name="dt"/> when given) until at least this much game time has gone
     /// by; none while time is stopped.
     /// </summary>

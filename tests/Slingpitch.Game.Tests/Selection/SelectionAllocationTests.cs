@@ -7,25 +7,6 @@ namespace Slingpitch.Game.Tests.Selection;
 [Collection(MeasuringCollection.Name)]
 public class SelectionAllocationTests
 {
-    /// <summary>
-    /// What the frames allocated, less what the physics libraries allocated in them: those grow their own
-    /// pools (shared by every world of the process) when contact pairs form that they have not had before.
-    /// </summary>
-    private static long BytesOver(GameHarness h, int frames)
-    {
-        long library = LibraryBytes(h);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before - (LibraryBytes(h) - library);
-    }
-
-    private static long LibraryBytes(GameHarness h)
-    {
-        var scene = h.Runtime.ActiveScene;
-        return (scene?.TryGetSystem<Physics3DSystem>()?.LibraryAllocatedBytes ?? 0)
-            + (scene?.TryGetSystem<Physics2DSystem>()?.LibraryAllocatedBytes ?? 0);
-    }
-
     [Fact]
     public void The_open_stage_list_scrolling_under_inertia_allocates_nothing_per_frame_with_its_GUI_passes()
     {
@@ -36,7 +17,7 @@ public class SelectionAllocationTests
         list.scrollVelocity = 900f;
         list.timeTouchPhaseEnded = h.Runtime.Time.Time + 10f;
         h.Step(5);
-        long bytes = BytesOver(h, 60);
+        long bytes = h.EngineBytesOver(60);
         Assert.True(list.scrollPosition.Y > 100f);
         Assert.Equal(0, bytes);
     }
@@ -50,7 +31,7 @@ public class SelectionAllocationTests
         map.Activate(map.Icons[7]);
         map.MoveViewTo(map.Icons[7], MapEasing.EaseOutCubic, 1f);
         h.Step(2);
-        long bytes = BytesOver(h, 30);
+        long bytes = h.EngineBytesOver(30);
         Assert.True(map.IsViewMoving);
         Assert.Equal(0, bytes);
     }
@@ -62,7 +43,7 @@ public class SelectionAllocationTests
         h.Step(300);
         h.KeyDown(Key.D).Step(5);
         var start = h.Find("PlayerJS").Transform.Position;
-        long bytes = BytesOver(h, 60);
+        long bytes = h.EngineBytesOver(60);
         Assert.True(Vector3.Distance(start, h.Find("PlayerJS").Transform.Position) > 2f);
         Assert.Equal(0, bytes);
     }
