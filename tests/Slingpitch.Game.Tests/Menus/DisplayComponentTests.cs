@@ -136,10 +136,13 @@ public class DisplayComponentTests
     }
 
     [Theory]
-    [InlineData(ScreenCornerKind.TopRight, 1840f, 1000f)]
-    [InlineData(ScreenCornerKind.TopLeft, 1200f, 1000f)]
-    [InlineData(ScreenCornerKind.BottomRight, 1840f, 640f)]
-    [InlineData(ScreenCornerKind.BottomLeft, 1200f, 640f)]
+    // (1200, 640, 60, 60) laid out for 1280 x 720 is 20 px from the right and the top edge. In a
+    // 2000 x 1080 picture everything is half as large again, 90 px square and 30 px from its corner's
+    // edges; the extra width goes to the side away from the corner.
+    [InlineData(ScreenCornerKind.TopRight, 1880f, 960f)]
+    [InlineData(ScreenCornerKind.TopLeft, 1800f, 960f)]
+    [InlineData(ScreenCornerKind.BottomRight, 1880f, 960f)]
+    [InlineData(ScreenCornerKind.BottomLeft, 1800f, 960f)]
     public void ScreenCorner_keeps_a_picture_at_its_corner_and_a_press_in_progress_survives_a_resize(ScreenCornerKind corner, float x, float y)
     {
         ScreenTexture? picture = null;
@@ -153,16 +156,19 @@ public class DisplayComponentTests
             go.AddComponent<ButtonBack>();
         }, static r =>
         {
-            r.Screen.Width = 1920;
+            r.Screen.Width = 2000;
             r.Screen.Height = 1080;
         });
-        Assert.Equal(new Rect(x, y, 60f, 60f), picture!.PixelInset);
+        Assert.Equal(new Rect(x, y, 90f, 90f), picture!.PixelInset);
 
+        // held through a resize, the button still sits exactly its press offset (3 px right, 3 px
+        // down) from where it belongs, and goes back there on release
         var back = picture.GameObject;
         back.SendMessage("OnMouseDown");
         w.Runtime.Screen.Width = 1280;
         w.Runtime.Screen.Height = 720;
         w.Step();
+        Assert.Equal(new Rect(1203f, 637f, 60f, 60f), picture.PixelInset);
         back.SendMessage("OnMouseUp");
         Assert.Equal(new Rect(1200f, 640f, 60f, 60f), picture.PixelInset);
     }

@@ -396,7 +396,7 @@ public sealed class LessonTemplates : IAssetGroup
             Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
             Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
             Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
-            Label("FireLabel", A(1, 0), A(-175, 196), A(180, 34), "lesson.pitch", 26)));
+            Label("FireLabel", A(1, 0), A(-175, 200), A(180, 34), "lesson.pitch", 26)));
 
     private static Obj TapHint() =>
         O("name", "TapHint", "components", A(
