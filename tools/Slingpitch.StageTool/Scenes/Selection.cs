@@ -531,11 +531,11 @@ public sealed class Selection : IAssetGroup
             O("name", "Links", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu", "backKey", true))),
             O("name", "ButtonNext2", "components", A(
                 O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(1050, 40, 200, 80), "DrawOrder", 5),
-                O("type", "ScreenLayoutScale"),
+                O("type", "ScreenCorner", "corner", "BottomRight"),
                 O("type", "ButtonNext2", "pitcher", Ref("pitcher"), "canvas", Ref("canvas")))),
             O("name", "CameraButton", "components", A(
                 O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(30, 40, 240, 80), "DrawOrder", 5),
-                O("type", "ScreenLayoutScale"),
+                O("type", "ScreenCorner", "corner", "BottomLeft"),
                 O("type", "PressRelay",
                     "pressed", A(O("Target", O("ref", "ButtonNext2", "component", "ButtonNext2"), "Method", "cameraPress")),
                     "released", A(O("Target", O("ref", "ButtonNext2", "component", "ButtonNext2"), "Method", "cameraRelease"))))),
