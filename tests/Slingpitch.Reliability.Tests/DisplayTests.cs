@@ -114,6 +114,42 @@ public sealed class DisplayTests
         }
     }
 
+    /// <summary>
+    /// An accepted probe hangs up and waits for the server to close its end before the window
+    /// library connects: dropped at once, the server was still taking the probe down and the window
+    /// library's own connection failed now and then (and the library crashed on it).
+    /// </summary>
+    [Fact]
+    public async Task An_accepted_probe_returns_only_after_the_server_has_closed_its_end()
+    {
+        using var dir = new TempDir();
+        var socketPath = dir.File("x") + ":0";
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(socketPath));
+        listener.Listen(1);
+        bool serverClosed = false;
+        var serving = Task.Run(() =>
+        {
+            var client = listener.Accept();
+            var head = new byte[12];
+            Read(client, head);
+            client.Send([1, 0, 11, 0, 0, 0, 0, 0]);
+            // The probe's end-of-stream, then a server slow to let go.
+            var rest = new byte[64];
+            while (client.Receive(rest) > 0)
+            {
+            }
+            Thread.Sleep(300);
+            Volatile.Write(ref serverClosed, true);
+            client.Dispose();
+        });
+        var answer = DisplayProbe.Reach(socketPath, null);
+        bool closedFirst = Volatile.Read(ref serverClosed);
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Null(answer);
+        Assert.True(closedFirst, "the probe returned while the server still held its connection");
+    }
+
     private static void Read(Socket s, byte[] buffer)
     {
         for (int got = 0; got < buffer.Length;)

@@ -119,7 +119,7 @@ public sealed class ComponentInfo
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in chain)
         {
-            foreach (var m in t.GetMembers(declared).OrderBy(static m => m.MetadataToken))
+            foreach (var m in DeclarationOrder.FieldsAndProperties(t, declared))
             {
                 if (m.GetCustomAttribute<NotSerializedAttribute>() is not null)
                 {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Slingpitch.Engine.Core;
 
@@ -13,9 +14,10 @@ internal static class MessageTable
     private static readonly ConcurrentDictionary<(Type, string), Action<Component, object?>?> s_cache = new();
 
     public static Action<Component, object?>? Find(Type type, string message) =>
-        s_cache.GetOrAdd((type, message), static key => Build(key.Item1, key.Item2));
+        s_cache.GetOrAdd((type, message), static key => Build(key.Item1, key.Item2, RuntimeFeature.IsDynamicCodeCompiled));
 
-    private static Action<Component, object?>? Build(Type type, string message)
+    /// <summary>The call for a message: a compiled expression, or (<paramref name="compile"/> false) the reflection invoker.</summary>
+    internal static Action<Component, object?>? Build(Type type, string message, bool compile)
     {
         MethodInfo? chosen = null;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -40,6 +42,10 @@ internal static class MessageTable
         {
             return null;
         }
+        if (!compile)
+        {
+            return Invoked(chosen);
+        }
         var target = Expression.Parameter(typeof(Component), "c");
         var arg = Expression.Parameter(typeof(object), "a");
         var typed = Expression.Convert(target, chosen.DeclaringType!);
@@ -57,6 +63,44 @@ internal static class MessageTable
         }
         return Expression.Lambda<Action<Component, object?>>(call, target, arg).Compile();
     }
+
+    // A natively compiled build cannot compile the expression, and may lack the generic conversion
+    // for a value-type parameter, so it calls through the reflection invoker instead.
+    private static Action<Component, object?> Invoked(MethodInfo method)
+    {
+        var invoker = MethodInvoker.Create(method);
+        var ps = method.GetParameters();
+        if (ps.Length == 0)
+        {
+            return (c, _) => invoker.Invoke(c);
+        }
+        var pt = ps[0].ParameterType;
+        return (c, a) => invoker.Invoke(c, ConvertBoxed(a, pt));
+    }
+
+    private static object? ConvertBoxed(object? value, Type type)
+    {
+        if (value is not null && type.IsInstanceOfType(value))
+        {
+            return value;
+        }
+        if (value is null)
+        {
+            return DefaultOf(type);
+        }
+        try
+        {
+            return System.Convert.ChangeType(value, Nullable.GetUnderlyingType(type) ?? type, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
+        {
+            return DefaultOf(type);
+        }
+    }
+
+    /// <summary>default(T) boxed: zero for a plain value type, null for a reference or nullable one.</summary>
+    private static object? DefaultOf(Type type) =>
+        type.IsValueType && Nullable.GetUnderlyingType(type) is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
 
     private static T ConvertArgument<T>(object? value)
     {

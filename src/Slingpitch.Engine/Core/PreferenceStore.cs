@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Slingpitch.Engine.Core;
 
@@ -29,7 +30,7 @@ namespace Slingpitch.Engine.Core;
 /// with a growing pause, rather than every frame.
 /// </para>
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     private const int FormatVersion = 1;
 
@@ -169,7 +170,7 @@ public sealed class PreferenceStore
                         merged[kv.Key] = kv.Value;
                     }
                 }
-                var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = merged }, PrefsJson.Options);
+                var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = merged }, PrefsJson.Default.PrefsFile);
                 if (liveBytes is not null)
                 {
                     // The backup is the last good file, written by the same temporary-and-rename.
@@ -569,8 +570,8 @@ public sealed class PreferenceStore
         public SortedDictionary<string, int> ints { get; set; } = new();
     }
 
-    private static class PrefsJson
-    {
-        public static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
-    }
+    // Generated at build time: the writer needs no reflection, so it works in a natively compiled build.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(PrefsFile))]
+    private sealed partial class PrefsJson : JsonSerializerContext;
 }

@@ -161,7 +161,7 @@ internal static class ValueConverter
     public static List<MemberInfo> PlainMembers(Type t)
     {
         var list = new List<MemberInfo>();
-        foreach (var m in t.GetMembers(BindingFlags.Instance | BindingFlags.Public).OrderBy(static m => m.MetadataToken))
+        foreach (var m in DeclarationOrder.FieldsAndProperties(t, BindingFlags.Instance | BindingFlags.Public))
         {
             // An asset's path is who it is, not data: it comes from where it was loaded.
             if (m.GetCustomAttribute<NotSerializedAttribute>() is not null || (m.DeclaringType == typeof(Asset) && m.Name == nameof(Asset.Path)))

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Engine.UI;
@@ -73,7 +74,7 @@ public sealed class Localization
     {
         try
         {
-            var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
+            var entries = JsonSerializer.Deserialize(json, LocalizationJson.Default.DictionaryStringString);
             return entries ?? throw new InvalidDataException($"{sourceName}: the table is null");
         }
         catch (JsonException e)
@@ -119,3 +120,7 @@ public sealed class Localization
     public static string ForSystemLanguage(string systemLanguage) =>
         string.Equals(systemLanguage, Japanese, StringComparison.Ordinal) ? Japanese : English;
 }
+
+/// <summary>The table reader, generated at build time so that no serializer is built by reflection.</summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class LocalizationJson : JsonSerializerContext;

@@ -105,6 +105,7 @@ public static class DisplayProbe
         }
         if (head[0] == 1)
         {
+            Leave(socket);
             return null;
         }
         // Failed (0) carries a reason of head[1] bytes after the 8-byte head; Authenticate (2) asks for more than a cookie.
@@ -116,6 +117,28 @@ public static class DisplayProbe
             reason = Encoding.ASCII.GetString(text, 0, n).Trim();
         }
         return $"the X display '{display}' refused the connection ({(reason.Length > 0 ? reason : "authorization required")}). Check XAUTHORITY, or use --headless.";
+    }
+
+    /// <summary>
+    /// Hangs up and waits for the server to close its end. Dropped at once, a probe accepted a moment
+    /// ago left the server still taking it down when the window library connected: that connection
+    /// failed now and then (a few starts in a hundred), and the library crashed on it.
+    /// </summary>
+    private static void Leave(Socket socket)
+    {
+        try
+        {
+            socket.Shutdown(SocketShutdown.Send);
+            var rest = new byte[4096];
+            while (socket.Receive(rest) > 0)
+            {
+                // the rest of the server's set-up answer
+            }
+        }
+        catch (SocketException)
+        {
+            // Closed already, or the wait ran out: the window library will see for itself.
+        }
     }
 
     private static int ReadFully(Socket socket, byte[] buffer)

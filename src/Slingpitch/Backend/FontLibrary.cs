@@ -67,6 +67,29 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>A font file read once: the Japanese pixel font is 4.4 MB, and a title's glyph set is baked again now and then.</summary>
+    private sealed record FontFile(byte[] Data, string Extension, FontMetrics? Metrics);
+
+    private readonly Dictionary<string, FontFile?> files = new(StringComparer.Ordinal);
+
+    private FontFile? FileOf(string path)
+    {
+        if (!files.TryGetValue(path, out var file))
+        {
+            try
+            {
+                byte[] data = File.ReadAllBytes(path);
+                file = new FontFile(data, Path.GetExtension(path).ToLowerInvariant(), FontMetrics.Read(data));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+            }
+            files[path] = file;
+        }
+        return file;
+    }
+
     public Font Get(FontAsset? asset)
     {
         if (asset is null)
@@ -82,14 +105,27 @@ internal sealed unsafe class FontLibrary : IDisposable
         return font;
     }
 
-    private readonly Dictionary<(FontAsset Asset, int Size), Font> large = new();
+    private readonly Dictionary<(FontAsset Asset, int Size), LargeFont> large = new();
 
     /// <summary>
-    /// The font for text drawn <paramref name="px"/> pixels tall. A pixel font that large (titles)
-    /// is baked again at the whole multiple of its pixel grid nearest that size, so its letters
-    /// are drawn one to one instead of blown up from the small atlas (uneven, smeared pixels).
+    /// A pixel font baked at a title's size. Baked with every glyph the game's texts use, the atlas of
+    /// a 116-pixel title font is 4096x2048 and takes 27 ms to rasterise, most of the first frame's
+    /// work; titles are a handful of short texts, so it holds only the glyphs of the texts drawn at
+    /// that size so far and is baked again, once, when a text brings a new one.
     /// </summary>
-    public Font Get(FontAsset? asset, float px)
+    private sealed class LargeFont
+    {
+        public Font Font;
+        public readonly SortedSet<int> Codepoints = [];
+        public string? LastText;
+    }
+
+    /// <summary>
+    /// The font for <paramref name="text"/> drawn <paramref name="px"/> pixels tall. A pixel font that
+    /// large (titles) is baked again at the whole multiple of its pixel grid nearest that size, so its
+    /// letters are drawn one to one instead of blown up from the small atlas (uneven, smeared pixels).
+    /// </summary>
+    public Font Get(FontAsset? asset, float px, string text)
     {
         int size = LargePixelSize(asset, px);
         if (size == 0)
@@ -97,12 +133,40 @@ internal sealed unsafe class FontLibrary : IDisposable
             return Get(asset);
         }
         var key = (asset!, size);
-        if (!large.TryGetValue(key, out var font))
+        if (!large.TryGetValue(key, out var entry))
         {
-            font = Load(asset!, size);
-            large[key] = font;
+            entry = new LargeFont();
+            large[key] = entry;
         }
-        return font;
+        // The same text as last time (a title drawn every frame) needs no look at its letters.
+        if (entry.LastText is not null && ReferenceEquals(entry.LastText, text))
+        {
+            return entry.Font;
+        }
+        bool added = false;
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            if (r.Value >= 32)
+            {
+                added |= entry.Codepoints.Add(r.Value);
+            }
+        }
+        if (added || entry.Font.Texture.Id == 0)
+        {
+            if (entry.Font.Texture.Id != 0 && entry.Font.Texture.Id != Default.Texture.Id)
+            {
+                Raylib.UnloadFont(entry.Font);
+            }
+            if (entry.Codepoints.Count == 0)
+            {
+                entry.Codepoints.Add(' ');
+            }
+            var set = new int[entry.Codepoints.Count];
+            entry.Codepoints.CopyTo(set);
+            entry.Font = Load(asset!, size, set);
+        }
+        entry.LastText = text;
+        return entry.Font;
     }
 
     /// <summary>Text at least this many times a pixel font's size is drawn from a font baked at its own size.</summary>
@@ -118,9 +182,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         return asset.BaseSize * (int)MathF.Floor(px / asset.BaseSize + 0.5f);
     }
 
-    private Font Load(FontAsset asset) => Load(asset, asset.BaseSize);
+    private Font Load(FontAsset asset) => Load(asset, asset.BaseSize, codepoints);
 
-    private Font Load(FontAsset asset, int baseSize)
+    private Font Load(FontAsset asset, int baseSize, int[] codepoints)
     {
         string? path = asset.FilePath;
         if (path is null)
@@ -137,15 +201,17 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
             path = system;
         }
+        var file = FileOf(path);
+        if (file is null)
+        {
+            warn($"font {path} could not be read; using the built-in font");
+            return Default;
+        }
         // A pixel font is baked so that its em (not its whole line) is the asset's size: its design
         // pixels then land on whole pixels at that size, and a text of size N is N pixels of em.
-        var metrics = asset.PixelFont ? FontMetrics.Read(path) : null;
+        var metrics = asset.PixelFont ? file.Metrics : null;
         int bakeSize = metrics is { } m ? (int)MathF.Round(baseSize * m.LinePerEm) : baseSize;
-        Font font;
-        fixed (int* cps = codepoints)
-        {
-            font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
-        }
+        Font font = Raylib.LoadFontFromMemory(file.Extension, file.Data, bakeSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             warn($"font {path} could not be loaded; using the built-in font");
@@ -232,9 +298,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         fonts.Clear();
         foreach (var f in large.Values)
         {
-            if (f.Texture.Id != Default.Texture.Id)
+            if (f.Font.Texture.Id != 0 && f.Font.Texture.Id != Default.Texture.Id)
             {
-                Raylib.UnloadFont(f);
+                Raylib.UnloadFont(f.Font);
             }
         }
         large.Clear();

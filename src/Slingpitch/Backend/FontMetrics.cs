@@ -18,7 +18,19 @@ internal readonly record struct FontMetrics(int UnitsPerEm, int Ascent, int Desc
     {
         try
         {
-            byte[] f = File.ReadAllBytes(path);
+            return Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The metrics of a font file's bytes, or null when they are not a TrueType/OpenType font with these tables.</summary>
+    public static FontMetrics? Read(byte[] f)
+    {
+        try
+        {
             int count = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
             int head = -1, hhea = -1, os2 = -1;
             for (int i = 0; i < count; i++)

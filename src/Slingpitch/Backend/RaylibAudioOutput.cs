@@ -15,10 +15,34 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<object, (Sound Sound, bool Loop, AudioClip Clip)> voices = new(ReferenceEqualityComparer.Instance);
     private readonly Action<string> warn;
 
-    public RaylibAudioOutput(Action<string> warn)
+    /// <summary>
+    /// Opens the sound device on another thread. The sound library needs nothing of the window, and
+    /// probing the system's sound servers takes a few milliseconds that would otherwise wait for
+    /// the window to open first; the output waits for it when it is made.
+    /// </summary>
+    public static Task OpenDevice() => Task.Run(Raylib.InitAudioDevice);
+
+    /// <summary>Closes a device opened with <see cref="OpenDevice"/> when the game stops before it makes its output.</summary>
+    public static void CloseUnused(Task opening)
+    {
+        opening.GetAwaiter().GetResult();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    public RaylibAudioOutput(Action<string> warn, Task? opening = null)
     {
         this.warn = warn;
-        Raylib.InitAudioDevice();
+        if (opening is null)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            opening.GetAwaiter().GetResult();
+        }
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {

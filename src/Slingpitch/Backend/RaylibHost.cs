@@ -41,6 +41,7 @@ public static class RaylibHost
         // The raylib library saves its own capture on F12 into the working directory it finds when
         // the window opens; that directory is a private one, emptied as the game takes its own
         // screenshot, so nothing lands in the player's current folder.
+        var audioOpening = RaylibAudioOutput.OpenDevice();
         string captureFolder = Path.Combine(Path.GetTempPath(), $"slingpitch-capture-{Environment.ProcessId}");
         string workingFolder = Directory.GetCurrentDirectory();
         Directory.CreateDirectory(captureFolder);
@@ -56,12 +57,14 @@ public static class RaylibHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Slingpitch: the window could not be opened (no usable display or OpenGL 3.3).");
+            RaylibAudioOutput.CloseUnused(audioOpening);
             return 3;
         }
         var profiler = options.Profiler;
         var prepared = prepare();
         if (prepared is null)
         {
+            RaylibAudioOutput.CloseUnused(audioOpening);
             Raylib.CloseWindow();
             return 2;
         }
@@ -82,7 +85,7 @@ public static class RaylibHost
         var utf8 = new Utf8Cache();
         var fonts = new FontLibrary(texts, warn);
         var textures = new TextureCache(warn);
-        var audio = new RaylibAudioOutput(warn);
+        var audio = new RaylibAudioOutput(warn, audioOpening);
         runtime.SetService<IAudioOutput>(audio);
         var gui = runtime.GetService<GuiContext>() ?? throw new InvalidOperationException("the runtime has no GUI context: set it up with GameContent.Install");
         var feeder = new RaylibInputFeeder();

@@ -131,7 +131,7 @@ internal sealed class UiRenderer
         }
         asset ??= fallbackFont;
         float px = PixelSize(asset, size);
-        Font font = fonts.Get(asset, px);
+        Font font = fonts.Get(asset, px, text);
         byte[] bytes = utf8.Get(text);
         Vector2 extent = FontLibrary.Measure(font, bytes, px);
         if (wrap && extent.X > r.Width + 0.5f && Lines(font, text, px, r.Width) is { Length: > 1 } lines)
