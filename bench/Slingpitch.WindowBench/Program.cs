@@ -19,7 +19,10 @@ namespace Slingpitch.WindowBench;
 /// process, at each quality level. The game runs its real window host (step, GUI, scene, UI,
 /// presentation) with the profiler; then a plain loop opens a window of the same size and draws
 /// every mesh the scene showed at the end of the run (same primitives, segment counts, matrices and
-/// colours) with raylib's default material, and presents. Both run without the 60 fps cap; each
+/// colours) and presents, twice: once shaded the way the game shades that level (its lit shader
+/// variant with the scene's sun and ambient, and at the shadow levels a shadow-map pass of the
+/// casters first), which leaves the engine's own cost (step, scene walk, sprites, texts, GUI) as
+/// the difference; and once with raylib's default material. Both run without the 60 fps cap; each
 /// figure is the median frame after the warm-up.
 ///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--rounds 2]
 /// </summary>
@@ -27,7 +30,10 @@ public static class Program
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments);
+    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster);
+
+    /// <summary>The scene's sun and ambient light in raylib space, as the game's renderer reads them.</summary>
+    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient);
 
     public static int Main(string[] args)
     {
@@ -53,12 +59,12 @@ public static class Program
         int total = frames + FrameProfiler.WarmUpFrames;
         var prefs = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.json");
         Console.WriteLine($"{scene}, {frames} frames after a {FrameProfiler.WarmUpFrames}-frame warm-up, 1280x720, median frame ms (presentation included)");
-        Console.WriteLine("level  game    bare    ratio  meshes");
+        Console.WriteLine("level  game    bare    ratio   bare(default material)  ratio  meshes");
         foreach (int level in levels)
         {
             // Game and bare loop take turns; each side keeps its best median, which is the one
             // least disturbed by other work on the machine.
-            double game = double.MaxValue, bare = double.MaxValue;
+            double game = double.MaxValue, bare = double.MaxValue, plain = double.MaxValue;
             int meshCount = 0;
             for (int round = 0; round < rounds; round++)
             {
@@ -71,45 +77,66 @@ public static class Program
                     runtime.InputFeeder = new ScriptInputFeeder(InputScript.Load(input));
                 }
                 var profiler = new FrameProfiler("window", scene, total);
+                SettleDisplay();
                 int code = RaylibHost.Run(runtime, new HostOptions { Width = 1280, Height = 720, AssetsFolder = assets, DataFolder = Path.GetTempPath(), MaxFrames = total, Profiler = profiler });
                 if (code != 0)
                 {
                     return code;
                 }
                 game = Math.Min(game, profiler.MedianMilliseconds(FrameProfiler.WarmUpFrames));
-                var (draws, camera) = Collect(runtime, level, 720);
+                var (draws, camera, lighting) = Collect(runtime, level, 720);
                 meshCount = draws.Count;
-                bare = Math.Min(bare, BareLoop(draws, camera, level, total));
+                bare = Math.Min(bare, BareLoop(draws, camera, lighting, level, total, sameShading: true));
+                plain = Math.Min(plain, BareLoop(draws, camera, lighting, level, total, sameShading: false));
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5}  {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x  {meshCount}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5}  {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x  {plain,6:0.000}                  {game / plain,5:0.00}x  {meshCount}"));
         }
         File.Delete(prefs);
         return 0;
     }
 
     /// <summary>Every visible mesh of the scene as the game's renderer would draw it, and its camera.</summary>
-    private static (List<Draw> Draws, Camera3D Camera) Collect(Runtime runtime, int level, int height)
+    private static (List<Draw> Draws, Camera3D Camera, Lighting Lighting) Collect(Runtime runtime, int level, int height)
     {
         var scene = runtime.ActiveScene!;
         var cam = runtime.MainCamera!;
         var draws = new List<Draw>();
         var all = new List<Component>();
         scene.CopyOrderedComponents(all);
+        Light? light = null;
+        Sky? sky = null;
         foreach (var c in all)
         {
             if (c is MeshRenderer mr && mr.IsVisible)
             {
-                var col = mr.SharedMaterial?.Color ?? Slingpitch.Engine.Core.Color.White;
+                var mat = mr.SharedMaterial;
+                var col = mat?.Color ?? Slingpitch.Engine.Core.Color.White;
                 bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
                 int segments = round ? RenderQuality.SegmentsOnScreen(level, ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
-                draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments));
+                bool unlit = mat?.Unlit ?? false;
+                // the game's shadow casters: lit and at least half opaque
+                bool caster = !unlit && col.a >= 0.5f;
+                draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments, unlit, caster));
+            }
+            else if (c is Light l && l.IsActiveAndEnabled && light is null)
+            {
+                light = l;
+            }
+            else if (c is Sky k && k.IsActiveAndEnabled && sky is null)
+            {
+                sky = k;
             }
         }
+        Vector3 dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
+        var lc = light is null ? new Slingpitch.Engine.Core.Color(1f, 0.96f, 0.88f) : light.Color;
+        float li = light?.Intensity ?? 1f;
+        var amb = sky?.Ambient ?? new Slingpitch.Engine.Core.Color(0.42f, 0.45f, 0.52f);
+        var lighting = new Lighting(Vector3.Normalize(Flip(dir)), new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b));
         var t = cam.Transform;
         var camera = new Camera3D(Flip(t.Position), Flip(t.Position + t.Forward), Flip(t.Up),
             cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        return (draws, camera);
+        return (draws, camera, lighting);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -129,35 +156,66 @@ public static class Program
         return radius * height / (2f * MathF.Max(distance, 0.01f) * MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f));
     }
 
-    /// <summary>Draws the meshes for <paramref name="frames"/> frames in a fresh window; the median frame after the warm-up.</summary>
-    private static double BareLoop(List<Draw> draws, Camera3D camera, int level, int frames)
+    /// <summary>
+    /// Draws the meshes for <paramref name="frames"/> frames in a fresh window; the median frame after
+    /// the warm-up. With <paramref name="sameShading"/> they are shaded as the game shades this level.
+    /// </summary>
+    private static double BareLoop(List<Draw> draws, Camera3D camera, Lighting lighting, int level, int frames, bool sameShading)
     {
+        SettleDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.SetTargetFPS(0);
         var meshes = new Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)>();
+        int shadowSegments = RenderQuality.ShadowSegments(level);
         foreach (var d in draws)
         {
-            if (!meshes.ContainsKey((d.Primitive, d.Segments)))
-            {
-                meshes[(d.Primitive, d.Segments)] = d.Primitive switch
-                {
-                    PrimitiveType.Sphere => (RoundMeshes.Sphere(d.Segments, d.Segments * 2), Matrix4x4.Identity),
-                    PrimitiveType.Cylinder => (RoundMeshes.Cylinder(d.Segments * 2), Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f)),
-                    PrimitiveType.Capsule => (RoundMeshes.Capsule(d.Segments, d.Segments * 2), Matrix4x4.Identity),
-                    PrimitiveType.Plane => (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateScale(10f, 1f, 10f)),
-                    PrimitiveType.Quad => (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f)),
-                    _ => (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-                };
-            }
+            Add(meshes, d.Primitive, d.Segments);
+            Add(meshes, d.Primitive, shadowSegments);
         }
         var material = Raylib.LoadMaterialDefault();
+        int mapSize = sameShading ? RenderQuality.ShadowMapSize(level) : 0;
+        var shadowMap = mapSize > 0 ? new ShadowMap(mapSize) : null;
+        int variant = shadowMap is not null
+            ? (RenderQuality.SoftShadows(level) ? LitShader.SoftShadow : LitShader.HardShadow)
+            : (RenderQuality.HemisphereAmbient(level) ? LitShader.Hemisphere : LitShader.Plain);
+        var lit = sameShading ? new LitShader(variant) : null;
+        Matrix4x4 lightView = Matrix4x4.Identity, lightProjection = Matrix4x4.Identity;
+        ShadowLookup lookup = default;
+        if (lit is not null)
+        {
+            material.Shader = lit.Shader;
+            lit.SetLight(lighting.Direction, lighting.Color, lighting.Ambient);
+            lit.SetTexture(Vector2.Zero, Vector2.One);
+            if (shadowMap is not null)
+            {
+                (lightView, lightProjection, lookup) = ShadowWindowOf(draws, lighting.Direction, mapSize);
+                lit.SetShadow(lookup.LightViewProjection, lookup.MapTexel, lookup.WorldTexel, lookup.BiasDepth);
+                unsafe
+                {
+                    material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadowMap.Texture;
+                }
+            }
+        }
         var ms = new double[frames];
         for (int f = 0; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            if (shadowMap is not null)
+            {
+                shadowMap.Begin(lightView, lightProjection);
+                foreach (var d in draws)
+                {
+                    if (d.Caster)
+                    {
+                        var (mesh, local) = meshes[(d.Primitive, shadowSegments)];
+                        Raylib.DrawMesh(mesh, shadowMap.DepthMaterial, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
+                    }
+                }
+                shadowMap.End();
+            }
             if (RenderQuality.GradientSky(level))
             {
                 Raylib.DrawRectangleGradientV(0, 0, 1280, 720, new Color(90, 160, 230, 255), new Color(200, 230, 250, 255));
@@ -174,12 +232,15 @@ public static class Program
                 {
                     material.Maps[0].Color = d.Color;
                 }
+                lit?.SetUnlit(d.Unlit);
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             ms[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
+        shadowMap?.Dispose();
+        lit?.Dispose();
         foreach (var (mesh, _) in meshes.Values)
         {
             Raylib.UnloadMesh(mesh);
@@ -189,5 +250,53 @@ public static class Program
         Array.Sort(steady);
         int n = steady.Length;
         return n % 2 == 1 ? steady[n / 2] : (steady[n / 2 - 1] + steady[n / 2]) / 2;
+    }
+
+    /// <summary>
+    /// A pause before each window: a window opened the moment the previous one closed was now and
+    /// then refused by the X server (Xvfb here), and the window library crashes on a refusal.
+    /// </summary>
+    private static void SettleDisplay() => Thread.Sleep(300);
+
+    private static void Add(Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)> meshes, PrimitiveType primitive, int segments)
+    {
+        if (meshes.ContainsKey((primitive, segments)))
+        {
+            return;
+        }
+        meshes[(primitive, segments)] = primitive switch
+        {
+            PrimitiveType.Sphere => (RoundMeshes.Sphere(segments, segments * 2), Matrix4x4.Identity),
+            PrimitiveType.Cylinder => (RoundMeshes.Cylinder(segments * 2), Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f)),
+            PrimitiveType.Capsule => (RoundMeshes.Capsule(segments, segments * 2), Matrix4x4.Identity),
+            PrimitiveType.Plane => (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateScale(10f, 1f, 10f)),
+            PrimitiveType.Quad => (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f)),
+            _ => (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+        };
+    }
+
+    /// <summary>The sun's window around every mesh (the game fits it to the view; the map's cost is the same), with the lit shader's lookup.</summary>
+    private static (Matrix4x4 View, Matrix4x4 Projection, ShadowLookup Lookup) ShadowWindowOf(List<Draw> draws, Vector3 lightDirection, int size)
+    {
+        Matrix4x4 view = ShadowMap.LightView(lightDirection);
+        Vector2 lmin = new(float.MaxValue), lmax = new(float.MinValue);
+        float near = float.MaxValue, far = float.MinValue;
+        foreach (var d in draws)
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+                Vector3 l = Vector3.Transform(Flip(Vector3.Transform(corner, d.World)), view);
+                lmin = Vector2.Min(lmin, new Vector2(l.X, l.Y));
+                lmax = Vector2.Max(lmax, new Vector2(l.X, l.Y));
+                near = MathF.Min(near, -l.Z);
+                far = MathF.Max(far, -l.Z);
+            }
+        }
+        ShadowWindow window = ShadowMap.Window(lmin, lmax, near, far, near, size);
+        Matrix4x4 viewRl = Matrix4x4.Transpose(view);
+        Matrix4x4 projRl = ShadowMap.Ortho(window);
+        var lookup = new ShadowLookup(projRl * viewRl, 1f / size, window.Texel, window.Texel * 0.5f / (window.Far - window.Near));
+        return (viewRl, projRl, lookup);
     }
 }

@@ -32,3 +32,30 @@ public class UiFontTests
         Assert.Null(FontMetrics.Read(Path.Combine(RepoAssets.Folder, "fonts", "README.md")));
     }
 }
+
+/// <summary>
+/// A title's font holds only the glyphs drawn at its size, and the window library sizes such a
+/// small atlas too tightly for a few wide glyphs: the last ones get no place and keep whatever
+/// their rectangle held. The check that sends the bake round again must see those.
+/// </summary>
+public class AtlasPackingTests
+{
+    public static TheoryData<string, float, float, float, float, bool> Rects() => new()
+    {
+        { "a packed glyph", 27f, 4f, 15f, 27f, true },
+        { "one touching the far corner", 113f, 101f, 15f, 27f, true },
+        { "the rectangle a glyph without room kept", 6.1263494E-13f, 9.2559463E-07f, 1.1905311E+27f, 0f, false },
+        { "a zeroed rectangle", 0f, 0f, 0f, 0f, false },
+        { "one past the right edge", 120f, 4f, 15f, 27f, false },
+        { "one below the bottom", 4f, 110f, 15f, 27f, false },
+        { "a negative corner", -1f, 4f, 15f, 27f, false },
+        { "not a number", float.NaN, 4f, 15f, 27f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rects))]
+    public void A_glyph_counts_as_packed_only_inside_the_atlas(string what, float x, float y, float w, float h, bool fits)
+    {
+        Assert.True(fits == FontLibrary.RecFits(new Raylib_cs.Rectangle(x, y, w, h), 128, 128), what);
+    }
+}

@@ -136,6 +136,12 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (!large.TryGetValue(key, out var entry))
         {
             entry = new LargeFont();
+            // Printable ASCII to start with: digits, scores and most titles need nothing more, and
+            // a set that size packs into the atlas the window library sizes for it.
+            for (int c = 32; c < 127; c++)
+            {
+                entry.Codepoints.Add(c);
+            }
             large[key] = entry;
         }
         // The same text as last time (a title drawn every frame) needs no look at its letters.
@@ -155,19 +161,53 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             if (entry.Font.Texture.Id != 0 && entry.Font.Texture.Id != Default.Texture.Id)
             {
+                // Texts drawn earlier this frame still wait in the library's batch with the old
+                // atlas: draw them before it goes.
+                Rlgl.DrawRenderBatchActive();
                 Raylib.UnloadFont(entry.Font);
-            }
-            if (entry.Codepoints.Count == 0)
-            {
-                entry.Codepoints.Add(' ');
             }
             var set = new int[entry.Codepoints.Count];
             entry.Codepoints.CopyTo(set);
             entry.Font = Load(asset!, size, set);
+            if (!AllPacked(entry.Font) && entry.Font.Texture.Id != Default.Texture.Id)
+            {
+                // The window library sizes the atlas from the glyphs' total width, which leaves a
+                // set of a few wide glyphs without room for its last ones; the whole glyph set
+                // always packs.
+                Raylib.UnloadFont(entry.Font);
+                entry.Codepoints.UnionWith(codepoints);
+                set = new int[entry.Codepoints.Count];
+                entry.Codepoints.CopyTo(set);
+                entry.Font = Load(asset!, size, set);
+            }
         }
         entry.LastText = text;
         return entry.Font;
     }
+
+    /// <summary>
+    /// Whether every glyph found a place in the atlas: a glyph that did not keeps a rectangle of no
+    /// size or one outside the texture (uninitialised), and is drawn as nothing or as noise.
+    /// </summary>
+    internal static bool AllPacked(Font font)
+    {
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            return true;
+        }
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            if (!RecFits(font.Recs[i], font.Texture.Width, font.Texture.Height))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    internal static bool RecFits(Rectangle r, int width, int height) =>
+        float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height)
+        && r.Width > 0f && r.Height > 0f && r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height;
 
     /// <summary>Text at least this many times a pixel font's size is drawn from a font baked at its own size.</summary>
     public const float LargeFactor = 2f;

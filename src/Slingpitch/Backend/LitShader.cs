@@ -171,12 +171,32 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, locShadowBias, depthBias, ShaderUniformDataType.Float);
     }
 
-    public void SetUnlit(bool unlit) => Raylib.SetShaderValue(Shader, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    // A program keeps its uniforms between draws, and nearly every shape is lit and untextured:
+    // the per-shape values are sent only when they change (two GL calls fewer per shape).
+    private bool? sentUnlit;
+    private Vector2? sentOffset, sentScale;
+
+    public void SetUnlit(bool unlit)
+    {
+        if (sentUnlit != unlit)
+        {
+            Raylib.SetShaderValue(Shader, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            sentUnlit = unlit;
+        }
+    }
 
     public void SetTexture(Vector2 offset, Vector2 scale)
     {
-        Raylib.SetShaderValue(Shader, locOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, locScale, scale, ShaderUniformDataType.Vec2);
+        if (sentOffset != offset)
+        {
+            Raylib.SetShaderValue(Shader, locOffset, offset, ShaderUniformDataType.Vec2);
+            sentOffset = offset;
+        }
+        if (sentScale != scale)
+        {
+            Raylib.SetShaderValue(Shader, locScale, scale, ShaderUniformDataType.Vec2);
+            sentScale = scale;
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
