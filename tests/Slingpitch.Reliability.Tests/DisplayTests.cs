@@ -101,7 +101,9 @@ public sealed class DisplayTests
                 client.Send([0, (byte)reason.Length, 11, 0, 0, 0, (byte)((reason.Length + 3) / 4), 0, .. reason]);
             }
         });
-        var answer = DisplayProbe.Reach(dir.File("x") + ":0", authorityFile ? authority : null);
+        var answer = DisplayProbe.Reach(dir.File("x") + ":0", authorityFile ? authority : null, out var held);
+        held?.Dispose();
+        Assert.True((held is null) == (answer is not null), "a probe holds its connection exactly when it was let in");
         await serving.WaitAsync(TimeSpan.FromSeconds(10));
         if (problem is null)
         {
@@ -115,39 +117,39 @@ public sealed class DisplayTests
     }
 
     /// <summary>
-    /// An accepted probe hangs up and waits for the server to close its end before the window
-    /// library connects: dropped at once, the server was still taking the probe down and the window
-    /// library's own connection failed now and then (and the library crashed on it).
+    /// An accepted probe hands its connection back open, to be closed once the window has
+    /// connected: an X server left with no client resets itself, and refuses a window that connects
+    /// during the reset (the window library then crashes). Closed at once, the probe was that last
+    /// client now and then. A refused probe holds nothing.
     /// </summary>
     [Fact]
-    public async Task An_accepted_probe_returns_only_after_the_server_has_closed_its_end()
+    public async Task An_accepted_probe_stays_connected_until_it_is_let_go()
     {
         using var dir = new TempDir();
         var socketPath = dir.File("x") + ":0";
         using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         listener.Bind(new UnixDomainSocketEndPoint(socketPath));
         listener.Listen(1);
-        bool serverClosed = false;
+        using var gone = new ManualResetEventSlim();
         var serving = Task.Run(() =>
         {
-            var client = listener.Accept();
+            using var client = listener.Accept();
             var head = new byte[12];
             Read(client, head);
             client.Send([1, 0, 11, 0, 0, 0, 0, 0]);
-            // The probe's end-of-stream, then a server slow to let go.
             var rest = new byte[64];
             while (client.Receive(rest) > 0)
             {
             }
-            Thread.Sleep(300);
-            Volatile.Write(ref serverClosed, true);
-            client.Dispose();
+            gone.Set();
         });
-        var answer = DisplayProbe.Reach(socketPath, null);
-        bool closedFirst = Volatile.Read(ref serverClosed);
-        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+        var answer = DisplayProbe.Reach(socketPath, null, out var held);
         Assert.Null(answer);
-        Assert.True(closedFirst, "the probe returned while the server still held its connection");
+        Assert.NotNull(held);
+        Assert.False(gone.Wait(TimeSpan.FromMilliseconds(300)), "the probe hung up before it was let go");
+        held.Dispose();
+        Assert.True(gone.Wait(TimeSpan.FromSeconds(10)), "letting the probe go did not close its connection");
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     private static void Read(Socket s, byte[] buffer)

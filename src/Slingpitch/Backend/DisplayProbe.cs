@@ -12,6 +12,11 @@ namespace Slingpitch.App.Backend;
 /// TCP port 6000+N for "host:N", and sends the connection set-up with the cookie from
 /// XAUTHORITY (or ~/.Xauthority) as the client library would pick it; the server's first answer
 /// byte says whether it would let the window in.
+/// An accepted probe keeps its connection until the window library has connected
+/// (the connection <see cref="Problem"/> hands back): an X server that has no client left resets
+/// itself (Xvfb does, by default), and a window opened during that reset is refused, which the
+/// library does not survive. Dropped just before the window opened, the probe was that last client
+/// now and then.
 /// </summary>
 public static class DisplayProbe
 {
@@ -22,8 +27,9 @@ public static class DisplayProbe
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
 
     /// <summary>Null when a window can be tried; otherwise the message to show.</summary>
-    public static string? Problem(Func<string, string?> env)
+    public static string? Problem(Func<string, string?> env, out IDisposable? held)
     {
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -35,12 +41,13 @@ public static class DisplayProbe
                 ? "no display found (DISPLAY is not set). Start it from a desktop session, under Xvfb, or use --headless."
                 : "this is a Wayland session without X11 (WAYLAND_DISPLAY is set, DISPLAY is not); the window needs an X server such as Xwayland (set DISPLAY), or use --headless.";
         }
-        return Reach(display, AuthorityFile(env));
+        return Reach(display, AuthorityFile(env), out held);
     }
 
     /// <summary>Null when the X server of <paramref name="display"/> accepts a client.</summary>
-    public static string? Reach(string display, string? authorityFile)
+    public static string? Reach(string display, string? authorityFile, out IDisposable? held)
     {
+        held = null;
         if (!TryParse(display, out var host, out int number))
         {
             return $"DISPLAY '{display}' is not a display name such as ':0' or 'host:0'.";
@@ -69,7 +76,13 @@ public static class DisplayProbe
             }
             bool local = host.Length == 0 || host == "unix" || host.StartsWith('/');
             var cookie = local ? FindCookie(authorityFile, number) : null;
-            return Greet(socket, cookie, display);
+            var problem = Greet(socket, cookie, display);
+            if (problem is null)
+            {
+                held = socket;
+                socket = null;
+            }
+            return problem;
         }
         catch (Exception e) when (e is SocketException or AggregateException or IOException or ObjectDisposedException)
         {
@@ -105,7 +118,6 @@ public static class DisplayProbe
         }
         if (head[0] == 1)
         {
-            Leave(socket);
             return null;
         }
         // Failed (0) carries a reason of head[1] bytes after the 8-byte head; Authenticate (2) asks for more than a cookie.
@@ -117,28 +129,6 @@ public static class DisplayProbe
             reason = Encoding.ASCII.GetString(text, 0, n).Trim();
         }
         return $"the X display '{display}' refused the connection ({(reason.Length > 0 ? reason : "authorization required")}). Check XAUTHORITY, or use --headless.";
-    }
-
-    /// <summary>
-    /// Hangs up and waits for the server to close its end. Dropped at once, a probe accepted a moment
-    /// ago left the server still taking it down when the window library connected: that connection
-    /// failed now and then (a few starts in a hundred), and the library crashed on it.
-    /// </summary>
-    private static void Leave(Socket socket)
-    {
-        try
-        {
-            socket.Shutdown(SocketShutdown.Send);
-            var rest = new byte[4096];
-            while (socket.Receive(rest) > 0)
-            {
-                // the rest of the server's set-up answer
-            }
-        }
-        catch (SocketException)
-        {
-            // Closed already, or the wait ran out: the window library will see for itself.
-        }
     }
 
     private static int ReadFully(Socket socket, byte[] buffer)

@@ -31,7 +31,7 @@ public static class RaylibHost
     public static int Run(Func<Runtime?> prepare, HostOptions options)
     {
         // The window library cannot fail gently when there is no X server to talk to: look first.
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable, out var probe) is { } noDisplay)
         {
             Console.Error.WriteLine("Slingpitch: " + noDisplay);
             return 3;
@@ -53,6 +53,8 @@ public static class RaylibHost
         finally
         {
             Directory.SetCurrentDirectory(workingFolder);
+            // The window's own connection is up (or failed): the probe's can go.
+            probe?.Dispose();
         }
         if (!Raylib.IsWindowReady())
         {

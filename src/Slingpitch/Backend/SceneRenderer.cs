@@ -114,12 +114,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int ci = 0; ci < cameras.Count; ci++)
         {
-            DrawCamera(cameras[ci], sky, quality, width, height);
+            DrawCamera(cameras[ci], sky, quality, width, height, depthClear: ci == 0);
         }
         DrawScreenSpace(width, height);
     }
 
-    private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height)
+    private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height, bool depthClear)
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
         bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
@@ -166,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : (RenderQuality.HemisphereAmbient(quality) ? LitShader.Hemisphere : LitShader.Plain);
         UseShader(variant);
         material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowPass.Texture : default;
-        ClearDepth();
+        ClearDepth(depthClear);
         var t = cam.Transform;
         Vector3 pos = t.Position;
         var rc = new Camera3D(
@@ -316,9 +316,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears the depth buffer only: colour writes are masked while the buffers clear.</summary>
-    private static void ClearDepth()
+    /// <summary>
+    /// Draws what waits in the batch (the sky) and empties the depth buffer for this camera's shapes.
+    /// The frame starts with both buffers cleared and nothing before the first camera writes depth
+    /// to the screen (the shadow map has its own), so the first camera's depth is clear already.
+    /// </summary>
+    private static void ClearDepth(bool alreadyClear)
     {
         Rlgl.DrawRenderBatchActive();
+        if (alreadyClear)
+        {
+            return;
+        }
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
