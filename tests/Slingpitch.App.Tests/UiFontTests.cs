@@ -34,28 +34,52 @@ public class UiFontTests
 }
 
 /// <summary>
-/// A title's font holds only the glyphs drawn at its size, and the window library sizes such a
-/// small atlas too tightly for a few wide glyphs: the last ones get no place and keep whatever
-/// their rectangle held. The check that sends the bake round again must see those.
+/// A title's font holds only the glyphs drawn at its size. The window library's own packing sized
+/// such a small atlas too tightly for a few wide glyphs and left the last ones out ("Lesson 3:
+/// Glass" lost its s's); the game's packer must give every glyph a place of its own inside the
+/// atlas, with the padding the library's text drawing reads round it.
 /// </summary>
-public class AtlasPackingTests
+public unsafe class AtlasPackingTests
 {
-    public static TheoryData<string, float, float, float, float, bool> Rects() => new()
+    public static TheoryData<string, int[]> GlyphSets() => new()
     {
-        { "a packed glyph", 27f, 4f, 15f, 27f, true },
-        { "one touching the far corner", 113f, 101f, 15f, 27f, true },
-        { "the rectangle a glyph without room kept", 6.1263494E-13f, 9.2559463E-07f, 1.1905311E+27f, 0f, false },
-        { "a zeroed rectangle", 0f, 0f, 0f, 0f, false },
-        { "one past the right edge", 120f, 4f, 15f, 27f, false },
-        { "one below the bottom", 4f, 110f, 15f, 27f, false },
-        { "a negative corner", -1f, 4f, 15f, 27f, false },
-        { "not a number", float.NaN, 4f, 15f, 27f, false },
+        // the eleven glyphs of "Lesson 3: Glass" at 46 pixels, which the library could not place
+        { "a title's few wide glyphs", [15, 15, 6, 15, 15, 15, 15, 4, 15, 15, 15] },
+        { "one glyph", [60] },
+        { "a glyph wider than the rest together", [200, 3, 3] },
+        { "a whole alphabet", [.. Enumerable.Range(0, 515).Select(static i => 5 + (i * 7 % 19))] },
     };
 
     [Theory]
-    [MemberData(nameof(Rects))]
-    public void A_glyph_counts_as_packed_only_inside_the_atlas(string what, float x, float y, float w, float h, bool fits)
+    [MemberData(nameof(GlyphSets))]
+    public void Every_glyph_gets_its_own_padded_place_inside_the_atlas(string what, int[] widths)
     {
-        Assert.True(fits == FontLibrary.RecFits(new Raylib_cs.Rectangle(x, y, w, h), 128, 128), what);
+        int n = widths.Length;
+        var glyphs = new Raylib_cs.GlyphInfo[n];
+        for (int i = 0; i < n; i++)
+        {
+            glyphs[i].Image = new Raylib_cs.Image { Width = widths[i], Height = 20 + (i % 3) * 13 };
+        }
+        var recs = new Raylib_cs.Rectangle[n];
+        int width, height;
+        fixed (Raylib_cs.GlyphInfo* g = glyphs)
+        fixed (Raylib_cs.Rectangle* r = recs)
+        {
+            (width, height) = FontBaker.Pack(g, r, n);
+        }
+        int p = FontBaker.Padding;
+        for (int i = 0; i < n; i++)
+        {
+            var a = recs[i];
+            Assert.True(a.Width == glyphs[i].Image.Width && a.Height == glyphs[i].Image.Height, $"{what}: glyph {i} has the wrong size");
+            Assert.True(a.X >= p && a.Y >= p && a.X + a.Width + p <= width && a.Y + a.Height + p <= height, $"{what}: glyph {i} at {a.X},{a.Y} is not inside the {width}x{height} atlas with its padding");
+            for (int j = 0; j < i; j++)
+            {
+                var b = recs[j];
+                bool apart = a.X >= b.X + b.Width + 2 * p || b.X >= a.X + a.Width + 2 * p || a.Y >= b.Y + b.Height + 2 * p || b.Y >= a.Y + a.Height + 2 * p;
+                Assert.True(apart, $"{what}: glyphs {j} and {i} overlap or share padding");
+            }
+        }
+        Assert.True((width & (width - 1)) == 0 && (height & (height - 1)) == 0, $"{what}: {width}x{height} is not a power-of-two atlas");
     }
 }

@@ -68,7 +68,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>A font file read once: the Japanese pixel font is 4.4 MB, and a title's glyph set is baked again now and then.</summary>
-    private sealed record FontFile(byte[] Data, string Extension, FontMetrics? Metrics);
+    private sealed record FontFile(byte[] Data, FontMetrics? Metrics);
 
     private readonly Dictionary<string, FontFile?> files = new(StringComparer.Ordinal);
 
@@ -79,7 +79,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             try
             {
                 byte[] data = File.ReadAllBytes(path);
-                file = new FontFile(data, Path.GetExtension(path).ToLowerInvariant(), FontMetrics.Read(data));
+                file = new FontFile(data, FontMetrics.Read(data));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -136,9 +136,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (!large.TryGetValue(key, out var entry))
         {
             entry = new LargeFont();
-            // Printable ASCII to start with: digits, scores and most titles need nothing more, and
-            // a set that size packs into the atlas the window library sizes for it.
-            for (int c = 32; c < 127; c++)
+            // Digits to start with: the stage buttons and scores at this size then need no second bake.
+            entry.Codepoints.Add(' ');
+            for (int c = '0'; c <= '9'; c++)
             {
                 entry.Codepoints.Add(c);
             }
@@ -169,45 +169,10 @@ internal sealed unsafe class FontLibrary : IDisposable
             var set = new int[entry.Codepoints.Count];
             entry.Codepoints.CopyTo(set);
             entry.Font = Load(asset!, size, set);
-            if (!AllPacked(entry.Font) && entry.Font.Texture.Id != Default.Texture.Id)
-            {
-                // The window library sizes the atlas from the glyphs' total width, which leaves a
-                // set of a few wide glyphs without room for its last ones; the whole glyph set
-                // always packs.
-                Raylib.UnloadFont(entry.Font);
-                entry.Codepoints.UnionWith(codepoints);
-                set = new int[entry.Codepoints.Count];
-                entry.Codepoints.CopyTo(set);
-                entry.Font = Load(asset!, size, set);
-            }
         }
         entry.LastText = text;
         return entry.Font;
     }
-
-    /// <summary>
-    /// Whether every glyph found a place in the atlas: a glyph that did not keeps a rectangle of no
-    /// size or one outside the texture (uninitialised), and is drawn as nothing or as noise.
-    /// </summary>
-    internal static bool AllPacked(Font font)
-    {
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            return true;
-        }
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            if (!RecFits(font.Recs[i], font.Texture.Width, font.Texture.Height))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    internal static bool RecFits(Rectangle r, int width, int height) =>
-        float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Width) && float.IsFinite(r.Height)
-        && r.Width > 0f && r.Height > 0f && r.X >= 0f && r.Y >= 0f && r.X + r.Width <= width && r.Y + r.Height <= height;
 
     /// <summary>Text at least this many times a pixel font's size is drawn from a font baked at its own size.</summary>
     public const float LargeFactor = 2f;
@@ -251,7 +216,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         // pixels then land on whole pixels at that size, and a text of size N is N pixels of em.
         var metrics = asset.PixelFont ? file.Metrics : null;
         int bakeSize = metrics is { } m ? (int)MathF.Round(baseSize * m.LinePerEm) : baseSize;
-        Font font = Raylib.LoadFontFromMemory(file.Extension, file.Data, bakeSize, codepoints, codepoints.Length);
+        Font font = FontBaker.Bake(file.Data, bakeSize, codepoints);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             warn($"font {path} could not be loaded; using the built-in font");
