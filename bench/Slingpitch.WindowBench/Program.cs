@@ -109,14 +109,11 @@ public static class Program
         {
             if (c is MeshRenderer mr && mr.IsVisible)
             {
-                var mat = mr.SharedMaterial;
-                var col = mat?.Color ?? Slingpitch.Engine.Core.Color.White;
+                var col = mr.SharedMaterial?.Color ?? Slingpitch.Engine.Core.Color.White;
                 bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
                 int segments = round ? RenderQuality.SegmentsOnScreen(level, ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
-                bool unlit = mat?.Unlit ?? false;
-                // the game's shadow casters: lit and at least half opaque
-                bool caster = !unlit && col.a >= 0.5f;
-                draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments, unlit, caster));
+                draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments,
+                    mr.SharedMaterial?.Unlit ?? false, ShadowPass.CastsShadow(mr)));
             }
             else if (c is Light l && l.IsActiveAndEnabled && light is null)
             {
@@ -127,11 +124,8 @@ public static class Program
                 sky = k;
             }
         }
-        Vector3 dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
-        var lc = light is null ? new Slingpitch.Engine.Core.Color(1f, 0.96f, 0.88f) : light.Color;
-        float li = light?.Intensity ?? 1f;
-        var amb = sky?.Ambient ?? new Slingpitch.Engine.Core.Color(0.42f, 0.45f, 0.52f);
-        var lighting = new Lighting(Vector3.Normalize(Flip(dir)), new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b));
+        var (direction, color, ambient) = SceneRenderer.Lighting(light, sky);
+        var lighting = new Lighting(direction, color, ambient);
         var t = cam.Transform;
         var camera = new Camera3D(Flip(t.Position), Flip(t.Position + t.Forward), Flip(t.Up),
             cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
@@ -177,10 +171,7 @@ public static class Program
         var material = Raylib.LoadMaterialDefault();
         int mapSize = sameShading ? RenderQuality.ShadowMapSize(level) : 0;
         var shadowMap = mapSize > 0 ? new ShadowMap(mapSize) : null;
-        int variant = shadowMap is not null
-            ? (RenderQuality.SoftShadows(level) ? LitShader.SoftShadow : LitShader.HardShadow)
-            : (RenderQuality.HemisphereAmbient(level) ? LitShader.Hemisphere : LitShader.Plain);
-        var lit = sameShading ? new LitShader(variant) : null;
+        var lit = sameShading ? new LitShader(LitShader.VariantFor(level, shadowMap is not null)) : null;
         Matrix4x4 lightView = Matrix4x4.Identity, lightProjection = Matrix4x4.Identity;
         ShadowLookup lookup = default;
         if (lit is not null)

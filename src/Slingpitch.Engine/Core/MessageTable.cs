@@ -42,51 +42,46 @@ internal static class MessageTable
         {
             return null;
         }
+        var ps = chosen.GetParameters();
+        Type? pt = ps.Length == 0 ? null : ps[0].ParameterType;
+        // What a missing or unconvertible argument becomes: default of the parameter's type, boxed once here.
+        object? fallback = pt is null ? null : DefaultOf(pt);
         if (!compile)
         {
-            return Invoked(chosen);
+            // A natively compiled build cannot compile the expression: it calls through the
+            // reflection invoker, with the same conversion.
+            var invoker = MethodInvoker.Create(chosen);
+            return pt is null
+                ? (c, _) => invoker.Invoke(c)
+                : (c, a) => invoker.Invoke(c, ConvertArgument(a, pt, fallback));
         }
         var target = Expression.Parameter(typeof(Component), "c");
         var arg = Expression.Parameter(typeof(object), "a");
         var typed = Expression.Convert(target, chosen.DeclaringType!);
         Expression call;
-        var ps = chosen.GetParameters();
-        if (ps.Length == 0)
+        if (pt is null)
         {
             call = Expression.Call(typed, chosen);
         }
         else
         {
-            var pt = ps[0].ParameterType;
-            var convert = typeof(MessageTable).GetMethod(nameof(ConvertArgument), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(pt);
-            call = Expression.Call(typed, chosen, Expression.Call(convert, arg));
+            var convert = typeof(MessageTable).GetMethod(nameof(ConvertArgument), BindingFlags.Static | BindingFlags.NonPublic)!;
+            var converted = Expression.Call(convert, arg, Expression.Constant(pt), Expression.Constant(fallback, typeof(object)));
+            call = Expression.Call(typed, chosen, Expression.Convert(converted, pt));
         }
         return Expression.Lambda<Action<Component, object?>>(call, target, arg).Compile();
     }
 
-    // A natively compiled build cannot compile the expression, and may lack the generic conversion
-    // for a value-type parameter, so it calls through the reflection invoker instead.
-    private static Action<Component, object?> Invoked(MethodInfo method)
+    /// <summary>The argument as the parameter's type (boxed): itself when it is one, else converted, else <paramref name="fallback"/>.</summary>
+    private static object? ConvertArgument(object? value, Type type, object? fallback)
     {
-        var invoker = MethodInvoker.Create(method);
-        var ps = method.GetParameters();
-        if (ps.Length == 0)
-        {
-            return (c, _) => invoker.Invoke(c);
-        }
-        var pt = ps[0].ParameterType;
-        return (c, a) => invoker.Invoke(c, ConvertBoxed(a, pt));
-    }
-
-    private static object? ConvertBoxed(object? value, Type type)
-    {
-        if (value is not null && type.IsInstanceOfType(value))
-        {
-            return value;
-        }
         if (value is null)
         {
-            return DefaultOf(type);
+            return fallback;
+        }
+        if (type.IsInstanceOfType(value))
+        {
+            return value;
         }
         try
         {
@@ -94,31 +89,11 @@ internal static class MessageTable
         }
         catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
         {
-            return DefaultOf(type);
+            return fallback;
         }
     }
 
     /// <summary>default(T) boxed: zero for a plain value type, null for a reference or nullable one.</summary>
     private static object? DefaultOf(Type type) =>
         type.IsValueType && Nullable.GetUnderlyingType(type) is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
-
-    private static T ConvertArgument<T>(object? value)
-    {
-        if (value is T t)
-        {
-            return t;
-        }
-        if (value is null)
-        {
-            return default!;
-        }
-        try
-        {
-            return (T)System.Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
-        {
-            return default!;
-        }
-    }
 }

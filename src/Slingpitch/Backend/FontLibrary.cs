@@ -219,6 +219,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         Font font = FontBaker.Bake(file.Data, bakeSize, codepoints);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
+            if (font.Glyphs is not null)
+            {
+                // the glyphs were read but the atlas did not upload: free what was baked
+                Raylib.UnloadFont(font);
+            }
             warn($"font {path} could not be loaded; using the built-in font");
             return Default;
         }

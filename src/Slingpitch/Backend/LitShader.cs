@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RenderQuality = Slingpitch.Engine.Rendering.RenderQuality;
 
 namespace Slingpitch.App.Backend;
 
@@ -106,6 +107,11 @@ internal sealed class LitShader : IDisposable
 
     private readonly int locLightDir, locLightColor, locAmbient, locUnlit, locOffset, locScale;
     private readonly int locLightVP, locNormalOffset, locShadowTexel, locShadowBias;
+
+    /// <summary>The variant a quality level draws with: shadowed (soft at the top level) when its shadow map was drawn, else hemisphere or plain ambient.</summary>
+    public static int VariantFor(int quality, bool shadows) => shadows
+        ? (RenderQuality.SoftShadows(quality) ? SoftShadow : HardShadow)
+        : (RenderQuality.HemisphereAmbient(quality) ? Hemisphere : Plain);
 
     public LitShader(int variant)
     {

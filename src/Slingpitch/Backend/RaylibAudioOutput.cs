@@ -32,17 +32,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public RaylibAudioOutput(Action<string> warn, Task? opening = null)
+    /// <summary>The output on the device <paramref name="opening"/> (from <see cref="OpenDevice"/>) opens.</summary>
+    public RaylibAudioOutput(Action<string> warn, Task opening)
     {
         this.warn = warn;
-        if (opening is null)
-        {
-            Raylib.InitAudioDevice();
-        }
-        else
-        {
-            opening.GetAwaiter().GetResult();
-        }
+        opening.GetAwaiter().GetResult();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {

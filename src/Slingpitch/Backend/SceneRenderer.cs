@@ -98,13 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Equal depths keep scene order.
         StableSort.Sort(cameras, static (a, b) => a.depth.CompareTo(b.depth));
         int quality = runtime.Quality.Level;
-        Vector3 lightDir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
-        EColor lc = light is null ? new EColor(1f, 0.96f, 0.88f) : light.Color;
-        float li = light?.Intensity ?? 1f;
-        EColor amb = sky?.Ambient ?? new EColor(0.42f, 0.45f, 0.52f);
-        lightDirection = Vector3.Normalize(ToRaylib(lightDir));
-        lightColor = new Vector3(lc.r, lc.g, lc.b) * li;
-        ambientColor = new Vector3(amb.r, amb.g, amb.b);
+        (lightDirection, lightColor, ambientColor) = Lighting(light, sky);
 
         runtime.Debug.Collect(scene);
         debugSpheres = runtime.Debug.Spheres;
@@ -161,10 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
             }
         }
-        int variant = shadows
-            ? (RenderQuality.SoftShadows(quality) ? LitShader.SoftShadow : LitShader.HardShadow)
-            : (RenderQuality.HemisphereAmbient(quality) ? LitShader.Hemisphere : LitShader.Plain);
-        UseShader(variant);
+        UseShader(LitShader.VariantFor(quality, shadows));
         material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowPass.Texture : default;
         ClearDepth(depthClear);
         var t = cam.Transform;
@@ -316,6 +307,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears the depth buffer only: colour writes are masked while the buffers clear.</summary>
+    /// <summary>
+    /// The scene's sun (direction in raylib space, colour times intensity) and ambient light, with
+    /// the defaults of a scene that has no light or no sky.
+    /// </summary>
+    internal static (Vector3 Direction, Vector3 Color, Vector3 Ambient) Lighting(Light? light, Sky? sky)
+    {
+        Vector3 dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f)) : light.Transform.Forward;
+        EColor lc = light is null ? new EColor(1f, 0.96f, 0.88f) : light.Color;
+        float li = light?.Intensity ?? 1f;
+        EColor amb = sky?.Ambient ?? new EColor(0.42f, 0.45f, 0.52f);
+        return (Vector3.Normalize(ToRaylib(dir)), new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b));
+    }
+
     /// <summary>
     /// Draws what waits in the batch (the sky) and empties the depth buffer for this camera's shapes.
     /// The frame starts with both buffers cleared and nothing before the first camera writes depth

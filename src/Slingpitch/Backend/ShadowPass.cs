@@ -20,7 +20,7 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>Materials less opaque than this (glass) let the sun through.</summary>
     private const float ShadowMinAlpha = 0.5f;
 
-    private static bool CastsShadow(MeshRenderer mr)
+    internal static bool CastsShadow(MeshRenderer mr)
     {
         var mat = mr.SharedMaterial;
         return mat is null || (!mat.Unlit && mat.Color.a >= ShadowMinAlpha);
