@@ -209,6 +209,8 @@ public static class Program
             }
             if (RenderQuality.GradientSky(level))
             {
+                // the depth has to be cleared under the gradient, as in any program whose shapes move
+                SceneRenderer.ClearDepth();
                 Raylib.DrawRectangleGradientV(0, 0, 1280, 720, new Color(90, 160, 230, 255), new Color(200, 230, 250, 255));
             }
             else

@@ -163,14 +163,8 @@ public static class RaylibHost
                 {
                     picture.Begin(w, h);
                 }
-                else
-                {
-                    // Every frame starts from a cleared picture. The sky is drawn over it anyway,
-                    // but left uncleared the software GL drivers kept the previous scene's pixels
-                    // under the first camera-facing sprites (the clouds, the catcher) after a
-                    // scene change: pieces of the level map showed through a stage's clouds.
-                    Raylib.ClearBackground(Raylib_cs.Color.Black);
-                }
+                // Otherwise the scene's first camera clears the frame (colour and depth) as it
+                // draws its sky; a clear here as well would fill the screen twice.
                 scene.PictureTarget = boxed ? picture.Target : null;
                 if (runtime.ActiveScene is { } active)
                 {

@@ -108,12 +108,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int ci = 0; ci < cameras.Count; ci++)
         {
-            DrawCamera(cameras[ci], sky, quality, width, height, depthClear: ci == 0);
+            DrawCamera(cameras[ci], sky, quality, width, height, first: ci == 0);
         }
         DrawScreenSpace(width, height);
     }
 
-    private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height, bool depthClear)
+    private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height, bool first)
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
         bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
@@ -133,31 +133,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // first one saw sky, and the first camera's picture would show through the rest.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        // Nothing is cleared before the first camera: each way of clearing the background below
+        // leaves the depth clear too, and the gradient and the cube-map sky paint every pixel, so
+        // under them only the depth is cleared. A colour clear first would fill the screen twice,
+        // which a software renderer pays for in full.
         if (cam.clearBackground)
         {
-            if (skyCube is not null && skybox.Draw(skyCube, cam, width, height))
+            if (skyCube is not null && ClearedToSkybox(cam, width, height))
             {
                 // the scene's cube-map sky covers the whole screen
             }
-            else if (sky is not null)
+            else if (sky is not null && RenderQuality.GradientSky(quality))
             {
-                if (RenderQuality.GradientSky(quality))
-                {
-                    Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(sky.TopColor), ToRaylib(sky.HorizonColor));
-                }
-                else
-                {
-                    Raylib.ClearBackground(ToRaylib(sky.HorizonColor));
-                }
+                ClearDepth();
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(sky.TopColor), ToRaylib(sky.HorizonColor));
             }
             else
             {
-                Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+                Raylib.ClearBackground(ToRaylib(sky?.HorizonColor ?? cam.backgroundColor));
             }
+        }
+        else if (first)
+        {
+            // The first camera draws over whatever the frame held before: it starts from black.
+            Raylib.ClearBackground(RColor.Black);
+        }
+        else
+        {
+            ClearDepth();
         }
         UseShader(LitShader.VariantFor(quality, shadows));
         material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadows ? shadowPass.Texture : default;
-        ClearDepth(depthClear);
+        // the sky's draws go out before the lit shapes' state is set
+        Rlgl.DrawRenderBatchActive();
         var t = cam.Transform;
         Vector3 pos = t.Position;
         var rc = new Camera3D(
@@ -325,13 +333,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The frame starts with both buffers cleared and nothing before the first camera writes depth
     /// to the screen (the shadow map has its own), so the first camera's depth is clear already.
     /// </summary>
-    private static void ClearDepth(bool alreadyClear)
+    /// <summary>Clears the depth and draws the cube-map sky over the whole screen; false when it could not.</summary>
+    private bool ClearedToSkybox(ECamera cam, int width, int height)
+    {
+        ClearDepth();
+        return skybox.Draw(skyCube!, cam, width, height);
+    }
+
+    /// <summary>Clears the depth buffer alone; the colours stay.</summary>
+    internal static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
-        if (alreadyClear)
-        {
-            return;
-        }
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
