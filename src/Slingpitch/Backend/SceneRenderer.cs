@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
@@ -40,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ECamera> cameras = new(4);
     private readonly List<ScreenTexture> screenTextures = new(16);
     private readonly List<(float Depth, MeshRenderer Renderer)> seeThrough = new(64);
+    private readonly List<OpaqueDraw> opaque = new(256);
     private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
     private Material material;
     private readonly SkyboxPass skybox;
@@ -177,8 +179,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         int segments = RenderQuality.Segments(quality);
         Mesh[] meshes = Meshes(segments);
-        // Opaque shapes first, in scene order; see-through ones (glass) after them, farthest first and
-        // without writing depth, so what stands behind glass is drawn and shows through it.
+        // Opaque shapes first, nearest first: a pixel already covered by a nearer shape fails the
+        // depth test before it is shaded, and shading is most of a frame's cost on a software
+        // renderer (the hills and the far stands are largely hidden behind the field). Equal depths
+        // keep scene order. Shapes with see-through texels follow in scene order. See-through
+        // shapes (glass) come last, farthest first and without writing depth, so what stands
+        // behind glass is drawn and shows through it.
         seeThrough.Clear();
         Vector3 eye = t.Position, ahead = t.Forward;
         for (int i = 0; i < components.Count; i++)
@@ -190,9 +196,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     seeThrough.Add((Vector3.Dot(mr.Transform.Position - eye, ahead), mr));
                     continue;
                 }
-                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+                // A shape whose texture lets light through is drawn after the opaque ones, in
+                // scene order, so that what stands behind it is there to show through.
+                bool holes = textures.IsTranslucent(mr.SharedMaterial?.MainTexture);
+                opaque.Add(new OpaqueDraw(holes, holes ? 0f : Vector3.Dot(mr.Transform.Position - eye, ahead), opaque.Count, mr));
             }
         }
+        CollectionsMarshal.AsSpan(opaque).Sort(default(NearestFirst));
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var mr = opaque[i].Renderer;
+            DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+        }
+        opaque.Clear();
         if (seeThrough.Count > 0)
         {
             StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -611,6 +627,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 FontLibrary.Draw(font, bytes, at, text.FontSize, ToRaylib(text.Color));
                 DrawCalls++;
             }
+        }
+    }
+
+    /// <summary>A shape that writes depth: whether its texture has see-through texels, its depth along the view and its place in scene order.</summary>
+    private readonly record struct OpaqueDraw(bool Holes, float Depth, int Order, MeshRenderer Renderer);
+
+    /// <summary>
+    /// Fully opaque shapes nearest first, then the ones with see-through texels; equal depths in
+    /// scene order. A total order, so the sort has one result.
+    /// </summary>
+    private readonly struct NearestFirst : IComparer<OpaqueDraw>
+    {
+        public int Compare(OpaqueDraw a, OpaqueDraw b)
+        {
+            if (a.Holes != b.Holes)
+            {
+                return a.Holes ? 1 : -1;
+            }
+            int byDepth = a.Depth.CompareTo(b.Depth);
+            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
         }
     }
 
