@@ -59,12 +59,12 @@ public static class Program
         int total = frames + FrameProfiler.WarmUpFrames;
         var prefs = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.json");
         Console.WriteLine($"{scene}, {frames} frames after a {FrameProfiler.WarmUpFrames}-frame warm-up, 1280x720, median frame ms (presentation included)");
-        Console.WriteLine("level  game    bare    ratio   bare(default material)  ratio  meshes");
+        Console.WriteLine("level  game    bare    ratio   bare(default material)  ratio   bare(nearest first)  ratio  meshes");
         foreach (int level in levels)
         {
             // Game and bare loop take turns; each side keeps its best median, which is the one
             // least disturbed by other work on the machine.
-            double game = double.MaxValue, bare = double.MaxValue, plain = double.MaxValue;
+            double game = double.MaxValue, bare = double.MaxValue, plain = double.MaxValue, nearFirst = double.MaxValue;
             int meshCount = 0;
             for (int round = 0; round < rounds; round++)
             {
@@ -88,8 +88,9 @@ public static class Program
                 meshCount = draws.Count;
                 bare = Math.Min(bare, BareLoop(draws, camera, lighting, level, total, sameShading: true));
                 plain = Math.Min(plain, BareLoop(draws, camera, lighting, level, total, sameShading: false));
+                nearFirst = Math.Min(nearFirst, BareLoop(NearestFirst(draws, camera), camera, lighting, level, total, sameShading: true));
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5}  {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x  {plain,6:0.000}                  {game / plain,5:0.00}x  {meshCount}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5}  {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x  {plain,6:0.000}                  {game / plain,5:0.00}x   {nearFirst,6:0.000}               {game / nearFirst,5:0.00}x  {meshCount}"));
         }
         File.Delete(prefs);
         return 0;
@@ -131,6 +132,22 @@ public static class Program
             cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         return (draws, camera, lighting);
+    }
+
+    /// <summary>
+    /// The draws in the order the game's renderer puts opaque shapes in: nearest first along the
+    /// view, then scene order (see-through ones last, farthest first).
+    /// </summary>
+    private static List<Draw> NearestFirst(List<Draw> draws, Camera3D camera)
+    {
+        Vector3 eye = Flip(camera.Position), ahead = Vector3.Normalize(Flip(camera.Target) - eye);
+        return draws
+            .Select((d, i) => (Draw: d, Index: i, SeeThrough: d.Color.A < 255, Depth: Vector3.Dot(d.World.Translation - eye, ahead)))
+            .OrderBy(x => x.SeeThrough)
+            .ThenBy(x => x.SeeThrough ? -x.Depth : x.Depth)
+            .ThenBy(x => x.Index)
+            .Select(x => x.Draw)
+            .ToList();
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

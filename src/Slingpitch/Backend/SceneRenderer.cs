@@ -11,7 +11,8 @@ using RColor = Raylib_cs.Color;
 namespace Slingpitch.App.Backend;
 
 /// <summary>
-/// Draws a scene's components with raylib: cameras in order of depth, each clearing to the sky or
+/// Draws a scene's components with raylib: cameras in order of depth (from the last one that clears
+/// its background, which covers all before it), each clearing to the sky or
 /// its background, then lit shapes, sprites, particles and the lines of the default layer (ribbons
 /// hidden by what stands in front of them), then the world texts and on top the foreground
 /// layer's lines (screen-space, so they keep a steady thickness) and texts, then screen textures
@@ -108,9 +109,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(RColor.Black);
         }
-        for (int ci = 0; ci < cameras.Count; ci++)
+        // A camera that clears its background paints every pixel of the screen, so the cameras
+        // drawn before it would be drawn for nothing (the lessons keep the catcher's camera
+        // running under the main one, for the camera button): drawing starts at the last one.
+        int start = 0;
+        for (int ci = cameras.Count - 1; ci > 0; ci--)
         {
-            DrawCamera(cameras[ci], sky, quality, width, height, first: ci == 0);
+            if (cameras[ci].clearBackground)
+            {
+                start = ci;
+                break;
+            }
+        }
+        for (int ci = start; ci < cameras.Count; ci++)
+        {
+            DrawCamera(cameras[ci], sky, quality, width, height, first: ci == start);
         }
         DrawScreenSpace(width, height);
     }
