@@ -19,11 +19,13 @@ namespace Slingpitch.WindowBench;
 /// process, at each quality level. The game runs its real window host (step, GUI, scene, UI,
 /// presentation) with the profiler; then a plain loop opens a window of the same size and draws
 /// every mesh the scene showed at the end of the run (same primitives, segment counts, matrices and
-/// colours) and presents, twice: once shaded the way the game shades that level (its lit shader
+/// colours) and presents, three times: shaded the way the game shades that level (its lit shader
 /// variant with the scene's sun and ambient, and at the shadow levels a shadow-map pass of the
-/// casters first), which leaves the engine's own cost (step, scene walk, sprites, texts, GUI) as
-/// the difference; and once with raylib's default material. Both run without the 60 fps cap; each
-/// figure is the median frame after the warm-up.
+/// casters first) in scene order, which leaves the engine's own cost (step, scene walk, sprites,
+/// texts, GUI) and the gain of its draw order as the difference; with raylib's default material;
+/// and shaded like the game and drawn in the game's order (opaque shapes nearest first), which
+/// leaves the engine's own cost alone. All run without the 60 fps cap; each figure is the median
+/// frame after the warm-up.
 ///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--rounds 2]
 /// </summary>
 public static class Program
@@ -71,6 +73,9 @@ public static class Program
                 var options = new AppOptions { Scene = scene, Quality = level, PrefsFile = prefs, Width = 1280, Height = 720 };
                 var library = SceneLibrary.Load(assets);
                 var runtime = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
+                // as a player who picked this level in the menu: a scene with the pause menu sets
+                // the middle level when the preference is missing
+                runtime.Prefs.SetInt(Slingpitch.Game.Flow.PrefKeys.QualitySettings, level);
                 runtime.LoadSceneNow(scene);
                 if (input is not null)
                 {
@@ -82,6 +87,11 @@ public static class Program
                 if (code != 0)
                 {
                     return code;
+                }
+                if (runtime.Quality.Level != level)
+                {
+                    Console.Error.WriteLine($"{scene} ran at quality {runtime.Quality.Level}, not {level}");
+                    return 1;
                 }
                 game = Math.Min(game, profiler.MedianMilliseconds(FrameProfiler.WarmUpFrames));
                 var (draws, camera, lighting) = Collect(runtime, level, 720);

@@ -52,7 +52,7 @@ public unsafe class AtlasPackingTests
 
     [Theory]
     [MemberData(nameof(GlyphSets))]
-    public void Every_glyph_gets_its_own_padded_place_inside_the_atlas(string what, int[] widths)
+    public void Every_glyph_gets_its_own_padded_place_inside_the_atlas_beside_the_white_square(string what, int[] widths)
     {
         int n = widths.Length;
         var glyphs = new Raylib_cs.GlyphInfo[n];
@@ -68,9 +68,12 @@ public unsafe class AtlasPackingTests
             (width, height) = FontBaker.Pack(g, r, n);
         }
         int p = FontBaker.Padding;
+        var white = new Raylib_cs.Rectangle(p, p, FontBaker.WhiteBlock, FontBaker.WhiteBlock);
         for (int i = 0; i < n; i++)
         {
             var a = recs[i];
+            bool clearOfWhite = a.X >= white.X + white.Width + 2 * p || a.Y >= white.Y + white.Height + 2 * p;
+            Assert.True(clearOfWhite, $"{what}: glyph {i} at {a.X},{a.Y} overlaps the white square for shapes or its padding");
             Assert.True(a.Width == glyphs[i].Image.Width && a.Height == glyphs[i].Image.Height, $"{what}: glyph {i} has the wrong size");
             Assert.True(a.X >= p && a.Y >= p && a.X + a.Width + p <= width && a.Y + a.Height + p <= height, $"{what}: glyph {i} at {a.X},{a.Y} is not inside the {width}x{height} atlas with its padding");
             for (int j = 0; j < i; j++)

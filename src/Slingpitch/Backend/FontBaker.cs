@@ -8,12 +8,23 @@ namespace Slingpitch.App.Backend;
 /// width and drops the last glyphs of a small set of wide ones (a title's few letters), leaving
 /// them uninitialised rectangles; here every glyph always gets its place. The atlas has the
 /// library's own layout (grey and alpha, four pixels of padding round each glyph), so the fonts draw
-/// and unload as the library's do.
+/// and unload as the library's do; like the library's built-in font it also holds a white square
+/// for flat shapes.
 /// </summary>
 internal static unsafe class FontBaker
 {
     /// <summary>The library's padding round each glyph, which its text drawing takes into account.</summary>
     public const int Padding = 4;
+
+    /// <summary>
+    /// Side of the opaque white square every atlas keeps in its top-left corner, before the glyphs.
+    /// Flat shapes (panels, button faces) are drawn with it as their texture, so that they and the
+    /// texts on them go to the GPU in one draw call instead of one each.
+    /// </summary>
+    public const int WhiteBlock = 8;
+
+    /// <summary>The middle of the white square: bilinear sampling there never reaches the transparent padding.</summary>
+    public static Rectangle ShapesSource => new(Padding + 2, Padding + 2, WhiteBlock - 4, WhiteBlock - 4);
 
     /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, packed into a texture; a font without glyphs when the file cannot be read.</summary>
     public static Font Bake(byte[] file, int size, int[] codepoints)
@@ -37,6 +48,13 @@ internal static unsafe class FontBaker
         for (int i = 0; i < pixels; i++)
         {
             atlas[2 * i] = 255;
+        }
+        for (int y = Padding; y < Padding + WhiteBlock; y++)
+        {
+            for (int x = Padding; x < Padding + WhiteBlock; x++)
+            {
+                atlas[2 * (y * width + x) + 1] = 255;
+            }
         }
         for (int g = 0; g < count; g++)
         {
@@ -70,13 +88,14 @@ internal static unsafe class FontBaker
     }
 
     /// <summary>
-    /// Rows of glyphs in a power-of-two atlas: as wide as the square that holds their total area,
-    /// and as tall as the rows come out. Writes each glyph's place into <paramref name="recs"/>.
+    /// Rows of glyphs in a power-of-two atlas, after the white square: as wide as the square that
+    /// holds their total area, and as tall as the rows come out. Writes each glyph's place into
+    /// <paramref name="recs"/>.
     /// </summary>
     internal static (int Width, int Height) Pack(GlyphInfo* glyphs, Rectangle* recs, int count)
     {
-        long area = 0;
-        int widest = 0;
+        long area = (long)(WhiteBlock + 2 * Padding) * (WhiteBlock + 2 * Padding);
+        int widest = WhiteBlock + 2 * Padding;
         for (int g = 0; g < count; g++)
         {
             int w = glyphs[g].Image.Width + 2 * Padding, h = glyphs[g].Image.Height + 2 * Padding;
@@ -84,7 +103,7 @@ internal static unsafe class FontBaker
             widest = Math.Max(widest, w);
         }
         int width = NextPowerOfTwo(Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
-        int x = Padding, y = Padding, row = 0;
+        int x = WhiteBlock + 3 * Padding, y = Padding, row = WhiteBlock;
         for (int g = 0; g < count; g++)
         {
             int w = glyphs[g].Image.Width, h = glyphs[g].Image.Height;

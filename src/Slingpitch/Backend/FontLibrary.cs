@@ -164,6 +164,7 @@ internal sealed unsafe class FontLibrary : IDisposable
                 // Texts drawn earlier this frame still wait in the library's batch with the old
                 // atlas: draw them before it goes.
                 Rlgl.DrawRenderBatchActive();
+                FlatShapes.Forget(entry.Font.Texture.Id);
                 Raylib.UnloadFont(entry.Font);
             }
             var set = new int[entry.Codepoints.Count];
@@ -291,6 +292,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing(font, size), color);
         }
+        FlatShapes.Follow(font, defaultTextureId);
     }
 
     /// <summary>Letter spacing in pixels: the built-in font wants a tenth of the size, baked fonts none.</summary>

@@ -169,11 +169,13 @@ public static class RaylibHost
                 if (runtime.ActiveScene is { } active)
                 {
                     scene.Draw(runtime, active, w, h);
+                    FlatShapes.Begin();
                     uiRenderer.Draw(active, w, h);
                 }
                 else
                 {
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    FlatShapes.Begin();
                 }
                 guiRenderer.Draw(gui.Commands, w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
@@ -182,6 +184,7 @@ public static class RaylibHost
                     picture.EndAndDraw(runtime.Screen.PictureOrigin);
                 }
                 toast.Draw(ww, wh, now);
+                FlatShapes.End();
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
                 profiler?.Mark(FramePhase.Present);
                 Raylib.EndDrawing();
