@@ -357,11 +357,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (Vector3.Normalize(ToRaylib(dir)), new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b));
     }
 
-    /// <summary>
-    /// Draws what waits in the batch (the sky) and empties the depth buffer for this camera's shapes.
-    /// The frame starts with both buffers cleared and nothing before the first camera writes depth
-    /// to the screen (the shadow map has its own), so the first camera's depth is clear already.
-    /// </summary>
     /// <summary>Clears the depth and draws the cube-map sky over the whole screen; false when it could not.</summary>
     private bool ClearedToSkybox(ECamera cam, int width, int height)
     {
@@ -369,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return skybox.Draw(skyCube!, cam, width, height);
     }
 
-    /// <summary>Clears the depth buffer alone; the colours stay.</summary>
+    /// <summary>Draws what waits in the batch, then clears the depth buffer alone; the colours stay.</summary>
     internal static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
