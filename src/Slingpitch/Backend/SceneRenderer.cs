@@ -43,7 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ScreenTexture> screenTextures = new(16);
     private readonly List<(float Depth, MeshRenderer Renderer)> seeThrough = new(64);
     private readonly List<OpaqueDraw> opaque = new(256);
-    private readonly Dictionary<int, Mesh[]> meshesBySegments = new();
+    private readonly Dictionary<int, MeshSet> meshesBySegments = new();
     private Material material;
     private readonly SkyboxPass skybox;
     private Cubemap? skyCube;
@@ -191,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Raylib.BeginMode3D(rc);
         int segments = RenderQuality.Segments(quality);
-        Mesh[] meshes = Meshes(segments);
+        MeshSet meshes = Meshes(segments);
         // Opaque shapes first, nearest first: a pixel already covered by a nearer shape fails the
         // depth test before it is shaded, and shading is most of a frame's cost on a software
         // renderer (the hills and the far stands are largely hidden behind the field). Equal depths
@@ -373,16 +373,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    internal Mesh[] Meshes(int segments)
+    internal MeshSet Meshes(int segments)
     {
         if (!meshesBySegments.TryGetValue(segments, out var m))
         {
-            m = new Mesh[5];
-            m[CubeMesh] = Raylib.GenMeshCube(1f, 1f, 1f);
-            m[SphereMesh] = RoundMeshes.Sphere(segments, segments * 2);
-            m[CylinderMesh] = RoundMeshes.Cylinder(segments * 2);
-            m[PlaneMesh] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-            m[CapsuleMesh] = RoundMeshes.Capsule(segments, segments * 2);
+            m = new MeshSet(segments);
             meshesBySegments[segments] = m;
         }
         return m;
@@ -400,13 +395,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A shape whose colour lets light through (glass); it is drawn after the opaque ones.</summary>
     internal static bool IsSeeThrough(MeshRenderer mr) => mr.SharedMaterial is { } m && m.Color.a < 0.999f;
 
-    private Mesh[] MeshesFor(ECamera cam, MeshRenderer mr, int quality, int height, Mesh[] meshes)
+    private MeshSet MeshesFor(ECamera cam, MeshRenderer mr, int quality, int height, MeshSet meshes)
     {
         bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
         return round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
     }
 
-    private void DrawMeshRenderer(MeshRenderer mr, Mesh[] meshes)
+    private void DrawMeshRenderer(MeshRenderer mr, MeshSet meshes)
     {
         var mat = mr.SharedMaterial;
         EColor color = mat?.Color ?? EColor.White;
@@ -662,10 +657,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var set in meshesBySegments.Values)
         {
-            foreach (var m in set)
-            {
-                Raylib.UnloadMesh(m);
-            }
+            set.Unload();
         }
         meshesBySegments.Clear();
         skybox.Dispose();

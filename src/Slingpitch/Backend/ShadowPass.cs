@@ -145,7 +145,7 @@ internal sealed class ShadowPass : IDisposable
         Matrix4x4 projRl = ShadowMap.Ortho(window);
 
         shadowMap.Begin(viewRl, projRl);
-        Mesh[] meshes = renderer.Meshes(RenderQuality.ShadowSegments(quality));
+        MeshSet meshes = renderer.Meshes(RenderQuality.ShadowSegments(quality));
         Material depth = shadowMap.DepthMaterial;
         for (int i = 0; i < casters.Count; i++)
         {
@@ -162,7 +162,7 @@ internal sealed class ShadowPass : IDisposable
         return true;
     }
 
-    private static void DrawCaster(SceneRenderer renderer, MeshRenderer mr, Mesh[] meshes, Material depth)
+    private static void DrawCaster(SceneRenderer renderer, MeshRenderer mr, MeshSet meshes, Material depth)
     {
         Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
         switch (mr.Primitive)
