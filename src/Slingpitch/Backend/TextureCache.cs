@@ -99,7 +99,7 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Whether an image loaded from a file has a texel that is not fully opaque; formats without alpha have none.</summary>
-    private static bool HasTranslucentTexel(Image img)
+    internal static bool HasTranslucentTexel(Image img)
     {
         if (img.Data == null || img.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR5G6B5)
         {
