@@ -32,7 +32,7 @@ public static class Program
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster);
+    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer);
 
     /// <summary>The scene's sun and ambient light in raylib space, as the game's renderer reads them.</summary>
     private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient);
@@ -98,7 +98,7 @@ public static class Program
                 meshCount = draws.Count;
                 bare = Math.Min(bare, BareLoop(draws, camera, lighting, level, total, sameShading: true));
                 plain = Math.Min(plain, BareLoop(draws, camera, lighting, level, total, sameShading: false));
-                nearFirst = Math.Min(nearFirst, BareLoop(NearestFirst(draws, camera), camera, lighting, level, total, sameShading: true));
+                nearFirst = Math.Min(nearFirst, BareLoop(InGameOrder(draws, runtime.MainCamera!), camera, lighting, level, total, sameShading: true));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5}  {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x  {plain,6:0.000}                  {game / plain,5:0.00}x   {nearFirst,6:0.000}               {game / nearFirst,5:0.00}x  {meshCount}"));
         }
@@ -124,7 +124,7 @@ public static class Program
                 bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
                 int segments = round ? RenderQuality.SegmentsOnScreen(level, ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
                 draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments,
-                    mr.SharedMaterial?.Unlit ?? false, ShadowPass.CastsShadow(mr)));
+                    mr.SharedMaterial?.Unlit ?? false, ShadowPass.CastsShadow(mr), mr));
             }
             else if (c is Light l && l.IsActiveAndEnabled && light is null)
             {
@@ -145,19 +145,31 @@ public static class Program
     }
 
     /// <summary>
-    /// The draws in the order the game's renderer puts opaque shapes in: nearest first along the
-    /// view, then scene order (see-through ones last, farthest first).
+    /// The draws in the game renderer's order: opaque shapes by its own rule (nearest first, then
+    /// scene order), then see-through ones farthest first. The bare loop draws no textures, so no
+    /// shape counts as having see-through texels.
     /// </summary>
-    private static List<Draw> NearestFirst(List<Draw> draws, Camera3D camera)
+    private static List<Draw> InGameOrder(List<Draw> draws, ECamera cam)
     {
-        Vector3 eye = Flip(camera.Position), ahead = Vector3.Normalize(Flip(camera.Target) - eye);
-        return draws
-            .Select((d, i) => (Draw: d, Index: i, SeeThrough: d.Color.A < 255, Depth: Vector3.Dot(d.World.Translation - eye, ahead)))
-            .OrderBy(x => x.SeeThrough)
-            .ThenBy(x => x.SeeThrough ? -x.Depth : x.Depth)
-            .ThenBy(x => x.Index)
-            .Select(x => x.Draw)
-            .ToList();
+        Vector3 eye = cam.Transform.Position, ahead = cam.Transform.Forward;
+        var opaque = new List<SceneRenderer.OpaqueDraw>();
+        var seeThrough = new List<(float Depth, Draw Draw)>();
+        var byRenderer = new Dictionary<MeshRenderer, Draw>(ReferenceEqualityComparer.Instance);
+        foreach (var d in draws)
+        {
+            byRenderer[d.Renderer] = d;
+            if (SceneRenderer.IsSeeThrough(d.Renderer))
+            {
+                seeThrough.Add((SceneRenderer.ViewDepth(d.Renderer, eye, ahead), d));
+            }
+            else
+            {
+                opaque.Add(SceneRenderer.OpaqueDraw.Of(d.Renderer, holes: false, eye, ahead, opaque.Count));
+            }
+        }
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque).Sort(default(SceneRenderer.NearestFirst));
+        StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
+        return [.. opaque.Select(o => byRenderer[o.Renderer]), .. seeThrough.Select(x => x.Draw)];
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -11,7 +11,6 @@ internal sealed class MeshSet
 {
     private readonly int segments;
     private readonly Mesh[] meshes = new Mesh[5];
-    private readonly bool[] made = new bool[5];
 
     public MeshSet(int segments)
     {
@@ -23,10 +22,10 @@ internal sealed class MeshSet
     {
         get
         {
-            if (!made[kind])
+            // every primitive has vertices: none yet means not made yet
+            if (meshes[kind].VertexCount == 0)
             {
                 meshes[kind] = Make(kind);
-                made[kind] = true;
             }
             return meshes[kind];
         }
@@ -45,10 +44,10 @@ internal sealed class MeshSet
     {
         for (int i = 0; i < meshes.Length; i++)
         {
-            if (made[i])
+            if (meshes[i].VertexCount > 0)
             {
                 Raylib.UnloadMesh(meshes[i]);
-                made[i] = false;
+                meshes[i] = default;
             }
         }
     }

@@ -206,20 +206,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (IsSeeThrough(mr))
                 {
-                    seeThrough.Add((Vector3.Dot(mr.Transform.Position - eye, ahead), mr));
+                    seeThrough.Add((ViewDepth(mr, eye, ahead), mr));
                     continue;
                 }
                 // A shape whose texture lets light through is drawn after the opaque ones, in
                 // scene order, so that what stands behind it is there to show through.
-                bool holes = textures.IsTranslucent(mr.SharedMaterial?.MainTexture);
-                opaque.Add(new OpaqueDraw(holes, holes ? 0f : Vector3.Dot(mr.Transform.Position - eye, ahead), opaque.Count, mr));
+                var (tex, holes) = textures.GetWithTranslucency(mr.SharedMaterial?.MainTexture);
+                opaque.Add(OpaqueDraw.Of(mr, holes, eye, ahead, opaque.Count, tex));
             }
         }
         CollectionsMarshal.AsSpan(opaque).Sort(default(NearestFirst));
         for (int i = 0; i < opaque.Count; i++)
         {
             var mr = opaque[i].Renderer;
-            DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+            DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes), opaque[i].Texture);
         }
         opaque.Clear();
         if (seeThrough.Count > 0)
@@ -230,7 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < seeThrough.Count; i++)
             {
                 var mr = seeThrough[i].Renderer;
-                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes));
+                DrawMeshRenderer(mr, MeshesFor(cam, mr, quality, height, meshes), textures.Get(mr.SharedMaterial?.MainTexture));
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -343,7 +343,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    /// <summary>Clears the depth buffer only: colour writes are masked while the buffers clear.</summary>
     /// <summary>
     /// The scene's sun (direction in raylib space, colour times intensity) and ambient light, with
     /// the defaults of a scene that has no light or no sky.
@@ -401,11 +400,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
     }
 
-    private void DrawMeshRenderer(MeshRenderer mr, MeshSet meshes)
+    private void DrawMeshRenderer(MeshRenderer mr, MeshSet meshes, Texture2D tex)
     {
         var mat = mr.SharedMaterial;
         EColor color = mat?.Color ?? EColor.White;
-        Texture2D tex = textures.Get(mat?.MainTexture);
         material.Maps[0].Texture = tex;
         material.Maps[0].Color = ToRaylib(color);
         shader.SetUnlit(mat?.Unlit ?? false);
@@ -633,14 +631,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A shape that writes depth: whether its texture has see-through texels, its depth along the view and its place in scene order.</summary>
-    private readonly record struct OpaqueDraw(bool Holes, float Depth, int Order, MeshRenderer Renderer);
+    /// <summary>How far along the view a shape stands: the order shapes are drawn in.</summary>
+    internal static float ViewDepth(MeshRenderer mr, Vector3 eye, Vector3 ahead) => Vector3.Dot(mr.Transform.Position - eye, ahead);
+
+    /// <summary>
+    /// A shape that writes depth: whether its texture has see-through texels, its depth along the
+    /// view, its place in scene order and its texture.
+    /// </summary>
+    internal readonly record struct OpaqueDraw(bool Holes, float Depth, int Order, MeshRenderer Renderer, Texture2D Texture)
+    {
+        /// <summary>Shapes with see-through texels keep scene order among themselves, so their depth is not used.</summary>
+        public static OpaqueDraw Of(MeshRenderer mr, bool holes, Vector3 eye, Vector3 ahead, int order, Texture2D texture = default) =>
+            new(holes, holes ? 0f : ViewDepth(mr, eye, ahead), order, mr, texture);
+    }
 
     /// <summary>
     /// Fully opaque shapes nearest first, then the ones with see-through texels; equal depths in
     /// scene order. A total order, so the sort has one result.
     /// </summary>
-    private readonly struct NearestFirst : IComparer<OpaqueDraw>
+    internal readonly struct NearestFirst : IComparer<OpaqueDraw>
     {
         public int Compare(OpaqueDraw a, OpaqueDraw b)
         {

@@ -34,10 +34,14 @@ internal sealed unsafe class TextureCache : IDisposable
     public RTexture Get(Texture? texture) => Entry(texture).Gpu;
 
     /// <summary>
-    /// Whether any texel of the texture is less than fully opaque: a shape wearing it lets what
-    /// stands behind show through, even when its colour is opaque.
+    /// The uploaded texture, and whether any of its texels is less than fully opaque: a shape
+    /// wearing it lets what stands behind show through, even when its colour is opaque.
     /// </summary>
-    public bool IsTranslucent(Texture? texture) => texture is not null && Entry(texture).Translucent;
+    public (RTexture Gpu, bool Translucent) GetWithTranslucency(Texture? texture)
+    {
+        var entry = Entry(texture);
+        return (entry.Gpu, entry.Translucent);
+    }
 
     private (RTexture Gpu, int Version, bool Translucent) Entry(Texture? texture)
     {
