@@ -17,31 +17,42 @@ namespace Slingpitch.WindowBench;
 /// <summary>
 /// The game's full window frame against a bare Raylib-cs loop drawing the same meshes, in one
 /// process, at each quality level. The game runs its real window host (step, GUI, scene, UI,
-/// presentation) with the profiler; then a plain loop opens a window of the same size and draws
-/// every mesh the scene showed at the end of the run (same primitives, segment counts, matrices and
-/// colours) and presents, three times: shaded the way the game shades that level (its lit shader
-/// variant with the scene's sun and ambient, and at the shadow levels a shadow-map pass of the
-/// casters first) in scene order, which leaves the engine's own cost (step, scene walk, sprites,
-/// texts, GUI) and the gain of its draw order as the difference; with raylib's default material;
-/// and shaded like the game and drawn in the game's order (opaque shapes nearest first), which
-/// leaves the engine's own cost alone. All run without the 60 fps cap; each figure is the median
-/// frame after the warm-up.
-///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--rounds 2]
+/// presentation) with the profiler; then, in the same window and with the game's own textures and
+/// fonts still loaded, a plain loop draws every mesh the scene showed at the end of the run (same
+/// primitives, segment counts, matrices, colours and textures) and presents, five ways:
+/// - shaded the way the game shades that level (its lit shader variant with the scene's sun and
+///   ambient, and at the shadow levels a shadow-map pass of the casters first), in scene order:
+///   the meshes alone, which leaves everything else the game draws (sprites, texts, UI, GUI) in
+///   the difference, with the engine's own cost and the gain of its draw order;
+/// - the same with raylib's default material;
+/// - shaded like the game and drawn in the game's order (opaque shapes nearest first);
+/// - the whole picture: the meshes shaded like the game in scene order, then every flat draw the
+///   game made in its last frame (billboards, lines, screen textures, texts, panels, GUI), replayed
+///   as plain raylib calls; the difference is the engine's own cost with the gain of its draw
+///   order and its batching of panels with texts;
+/// - the whole picture in the game's order and with its batching, which leaves the engine's own
+///   cost alone.
+/// All run without the 60 fps cap; each figure is the median frame after the warm-up.
+///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--rounds 2] [--pictures DIR]
+/// With --pictures, the game's last frame and the last frame of each whole-picture loop are saved
+/// there (game-L.png, picture-L.png, picture-in-order-L.png for level L), to be compared.
 /// </summary>
 public static class Program
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer);
+    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer,
+        Texture2D Texture, Vector2 TextureOffset, Vector2 TextureScale);
 
-    /// <summary>The scene's sun and ambient light in raylib space, as the game's renderer reads them.</summary>
-    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient);
+    /// <summary>The scene's sun and ambient light in raylib space, as the game's renderer reads them, and its sky's colours.</summary>
+    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Color SkyTop, Color SkyHorizon);
 
     public static int Main(string[] args)
     {
         string scene = "Stage12";
         int frames = 400;
         string? input = null;
+        string? pictures = null;
         int rounds = 2;
         var levels = new List<int> { 0, 1, 2, 3, 4 };
         for (int i = 0; i + 1 < args.Length; i += 2)
@@ -51,6 +62,7 @@ public static class Program
                 case "--scene": scene = args[i + 1]; break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--input": input = args[i + 1]; break;
+                case "--pictures": pictures = args[i + 1]; break;
                 case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--levels": levels = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 1;
@@ -61,13 +73,15 @@ public static class Program
         int total = frames + FrameProfiler.WarmUpFrames;
         var prefs = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.json");
         Console.WriteLine($"{scene}, {frames} frames after a {FrameProfiler.WarmUpFrames}-frame warm-up, 1280x720, median frame ms (presentation included)");
-        Console.WriteLine("level  game    bare    ratio   bare(default material)  ratio   bare(nearest first)  ratio  meshes");
+        Console.WriteLine("        game    meshes in scene order  default material  nearest first   whole picture   picture, game's order");
+        Console.WriteLine("level   ms      ms      ratio          ms      ratio     ms      ratio   ms      ratio   ms      ratio          meshes  flat draws");
         foreach (int level in levels)
         {
             // Game and bare loop take turns; each side keeps its best median, which is the one
             // least disturbed by other work on the machine.
             double game = double.MaxValue, bare = double.MaxValue, plain = double.MaxValue, nearFirst = double.MaxValue;
-            int meshCount = 0;
+            double picture = double.MaxValue, pictureInOrder = double.MaxValue;
+            int meshCount = 0, flatCount = 0;
             for (int round = 0; round < rounds; round++)
             {
                 var options = new AppOptions { Scene = scene, Quality = level, PrefsFile = prefs, Width = 1280, Height = 720 };
@@ -82,32 +96,59 @@ public static class Program
                     runtime.InputFeeder = new ScriptInputFeeder(InputScript.Load(input));
                 }
                 var profiler = new FrameProfiler("window", scene, total);
+                var flat = new List<FlatDraw>();
+                bool wrongLevel = false;
+                // The bare loops run in the game's window once its last frame is presented, so
+                // they draw with the very textures and font atlases the game drew with.
+                void Bare()
+                {
+                    Flat2D.Recording = null;
+                    if (runtime.Quality.Level != level)
+                    {
+                        wrongLevel = true;
+                        return;
+                    }
+                    using var textures = new TextureCache(static _ => { });
+                    var (draws, camera, lighting) = Collect(runtime, level, 720, textures);
+                    meshCount = draws.Count;
+                    flatCount = flat.Count;
+                    var ordered = InGameOrder(draws, runtime.MainCamera!, textures);
+                    bare = Math.Min(bare, BareLoop(draws, camera, lighting, level, total, sameShading: true));
+                    plain = Math.Min(plain, BareLoop(draws, camera, lighting, level, total, sameShading: false));
+                    nearFirst = Math.Min(nearFirst, BareLoop(ordered, camera, lighting, level, total, sameShading: true));
+                    picture = Math.Min(picture, BareLoop(draws, camera, lighting, level, total, sameShading: true, flat, batched: false,
+                        save: pictures is null ? null : Path.Combine(pictures, $"picture-{level}.png")));
+                    pictureInOrder = Math.Min(pictureInOrder, BareLoop(ordered, camera, lighting, level, total, sameShading: true, flat, batched: true,
+                        save: pictures is null ? null : Path.Combine(pictures, $"picture-in-order-{level}.png")));
+                }
+                Flat2D.Recording = flat;
                 SettleDisplay();
-                int code = RaylibHost.Run(runtime, new HostOptions { Width = 1280, Height = 720, AssetsFolder = assets, DataFolder = Path.GetTempPath(), MaxFrames = total, Profiler = profiler });
+                int code = RaylibHost.Run(runtime, new HostOptions
+                {
+                    Width = 1280, Height = 720, AssetsFolder = assets, DataFolder = Path.GetTempPath(), MaxFrames = total, Profiler = profiler, AfterLastFrame = Bare,
+                    ScreenshotPath = pictures is null ? null : Path.Combine(pictures, $"game-{level}.png"),
+                });
+                Flat2D.Recording = null;
                 if (code != 0)
                 {
                     return code;
                 }
-                if (runtime.Quality.Level != level)
+                if (wrongLevel)
                 {
                     Console.Error.WriteLine($"{scene} ran at quality {runtime.Quality.Level}, not {level}");
                     return 1;
                 }
                 game = Math.Min(game, profiler.MedianMilliseconds(FrameProfiler.WarmUpFrames));
-                var (draws, camera, lighting) = Collect(runtime, level, 720);
-                meshCount = draws.Count;
-                bare = Math.Min(bare, BareLoop(draws, camera, lighting, level, total, sameShading: true));
-                plain = Math.Min(plain, BareLoop(draws, camera, lighting, level, total, sameShading: false));
-                nearFirst = Math.Min(nearFirst, BareLoop(InGameOrder(draws, runtime.MainCamera!), camera, lighting, level, total, sameShading: true));
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level,5}  {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x  {plain,6:0.000}                  {game / plain,5:0.00}x   {nearFirst,6:0.000}               {game / nearFirst,5:0.00}x  {meshCount}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level,5}   {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x         {plain,6:0.000}  {game / plain,5:0.00}x    {nearFirst,6:0.000}  {game / nearFirst,5:0.00}x  {picture,6:0.000}  {game / picture,5:0.00}x  {pictureInOrder,6:0.000}  {game / pictureInOrder,5:0.00}x          {meshCount,6}  {flatCount,10}"));
         }
         File.Delete(prefs);
         return 0;
     }
 
     /// <summary>Every visible mesh of the scene as the game's renderer would draw it, and its camera.</summary>
-    private static (List<Draw> Draws, Camera3D Camera, Lighting Lighting) Collect(Runtime runtime, int level, int height)
+    private static (List<Draw> Draws, Camera3D Camera, Lighting Lighting) Collect(Runtime runtime, int level, int height, TextureCache textures)
     {
         var scene = runtime.ActiveScene!;
         var cam = runtime.MainCamera!;
@@ -123,8 +164,10 @@ public static class Program
                 var col = mr.SharedMaterial?.Color ?? Slingpitch.Engine.Core.Color.White;
                 bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
                 int segments = round ? RenderQuality.SegmentsOnScreen(level, ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
+                var m = mr.SharedMaterial;
                 draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments,
-                    mr.SharedMaterial?.Unlit ?? false, ShadowPass.CastsShadow(mr), mr));
+                    m?.Unlit ?? false, ShadowPass.CastsShadow(mr), mr,
+                    textures.Get(m?.MainTexture), m?.MainTextureOffset ?? Vector2.Zero, m?.MainTextureScale ?? Vector2.One));
             }
             else if (c is Light l && l.IsActiveAndEnabled && light is null)
             {
@@ -136,7 +179,8 @@ public static class Program
             }
         }
         var (direction, color, ambient) = SceneRenderer.Lighting(light, sky);
-        var lighting = new Lighting(direction, color, ambient);
+        var horizon = SceneRenderer.ToRaylib(sky?.HorizonColor ?? cam.backgroundColor);
+        var lighting = new Lighting(direction, color, ambient, sky is null ? horizon : SceneRenderer.ToRaylib(sky.TopColor), horizon);
         var t = cam.Transform;
         var camera = new Camera3D(Flip(t.Position), Flip(t.Position + t.Forward), Flip(t.Up),
             cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
@@ -146,10 +190,10 @@ public static class Program
 
     /// <summary>
     /// The draws in the game renderer's order: opaque shapes by its own rule (nearest first, then
-    /// scene order), then see-through ones farthest first. The bare loop draws no textures, so no
-    /// shape counts as having see-through texels.
+    /// scene order, shapes whose texture has see-through texels after the others), then
+    /// see-through ones farthest first.
     /// </summary>
-    private static List<Draw> InGameOrder(List<Draw> draws, ECamera cam)
+    private static List<Draw> InGameOrder(List<Draw> draws, ECamera cam, TextureCache textures)
     {
         Vector3 eye = cam.Transform.Position, ahead = cam.Transform.Forward;
         var opaque = new List<SceneRenderer.OpaqueDraw>();
@@ -164,10 +208,11 @@ public static class Program
             }
             else
             {
-                opaque.Add(SceneRenderer.OpaqueDraw.Of(d.Renderer, holes: false, eye, ahead, opaque.Count));
+                bool holes = textures.GetWithTranslucency(d.Renderer.SharedMaterial?.MainTexture).Translucent;
+                opaque.Add(SceneRenderer.OpaqueDraw.Of(d.Renderer, holes, eye, ahead, opaque.Count));
             }
         }
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque).Sort(default(SceneRenderer.NearestFirst));
+        SceneRenderer.SortOpaque(opaque);
         StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
         return [.. opaque.Select(o => byRenderer[o.Renderer]), .. seeThrough.Select(x => x.Draw)];
     }
@@ -190,16 +235,15 @@ public static class Program
     }
 
     /// <summary>
-    /// Draws the meshes for <paramref name="frames"/> frames in a fresh window; the median frame after
-    /// the warm-up. With <paramref name="sameShading"/> they are shaded as the game shades this level.
+    /// Draws the meshes for <paramref name="frames"/> frames in the open window; the median frame
+    /// after the warm-up. With <paramref name="sameShading"/> they are shaded as the game shades this
+    /// level. With <paramref name="flat"/> the recorded flat draws follow: the billboards in the 3D
+    /// pass, the rest over it in the order they were made, with panels drawn from the atlas of the
+    /// text before them when <paramref name="batched"/> (as the game draws its UI).
     /// </summary>
-    private static double BareLoop(List<Draw> draws, Camera3D camera, Lighting lighting, int level, int frames, bool sameShading)
+    private static double BareLoop(List<Draw> draws, Camera3D camera, Lighting lighting, int level, int frames, bool sameShading,
+        List<FlatDraw>? flat = null, bool batched = false, string? save = null)
     {
-        SettleDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.SetTargetFPS(0);
         var meshes = new Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)>();
         int shadowSegments = RenderQuality.ShadowSegments(level);
         foreach (var d in draws)
@@ -250,11 +294,11 @@ public static class Program
             {
                 // the depth has to be cleared under the gradient, as in any program whose shapes move
                 SceneRenderer.ClearDepth();
-                Raylib.DrawRectangleGradientV(0, 0, 1280, 720, new Color(90, 160, 230, 255), new Color(200, 230, 250, 255));
+                Raylib.DrawRectangleGradientV(0, 0, 1280, 720, lighting.SkyTop, lighting.SkyHorizon);
             }
             else
             {
-                Raylib.ClearBackground(new Color(200, 230, 250, 255));
+                Raylib.ClearBackground(lighting.SkyHorizon);
             }
             Raylib.BeginMode3D(camera);
             foreach (var d in draws)
@@ -263,21 +307,46 @@ public static class Program
                 unsafe
                 {
                     material.Maps[0].Color = d.Color;
+                    material.Maps[0].Texture = d.Texture;
                 }
                 lit?.SetUnlit(d.Unlit);
+                lit?.SetTexture(d.TextureOffset, d.TextureScale);
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
             }
+            if (flat is not null)
+            {
+                lit?.SetTexture(Vector2.Zero, Vector2.One);
+                FlatReplay.World(flat);
+            }
             Raylib.EndMode3D();
+            if (flat is not null)
+            {
+                FlatReplay.Screen(flat, batched);
+            }
+            if (save is not null && f == frames - 1)
+            {
+                // what is still in the batch goes out first; the presentation would send it
+                Rlgl.DrawRenderBatchActive();
+                Image shot = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(shot, save);
+                Raylib.UnloadImage(shot);
+            }
             Raylib.EndDrawing();
             ms[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
         shadowMap?.Dispose();
         lit?.Dispose();
+        unsafe
+        {
+            // the material is the bench's, its textures the game's
+            material.Maps[0].Texture = default;
+            material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
+            Raylib.MemFree(material.Maps);
+        }
         foreach (var (mesh, _) in meshes.Values)
         {
             Raylib.UnloadMesh(mesh);
         }
-        Raylib.CloseWindow();
         var steady = ms[FrameProfiler.WarmUpFrames..];
         Array.Sort(steady);
         int n = steady.Length;

@@ -28,6 +28,9 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private static uint defaultTextureId;
 
+    /// <summary>The atlas of the window library's built-in font.</summary>
+    internal static uint DefaultTextureId => defaultTextureId;
+
     public Font Default { get; }
 
     public int CodepointCount => codepoints.Length;
@@ -288,10 +291,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public static void Draw(Font font, byte[] utf8, Vector2 position, float size, Raylib_cs.Color color)
     {
-        fixed (byte* p = utf8)
-        {
-            Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing(font, size), color);
-        }
+        Flat2D.Text(font, utf8, position, size, Spacing(font, size), color);
         FlatShapes.Follow(font, defaultTextureId);
     }
 

@@ -37,20 +37,20 @@ internal sealed class GuiRenderer
             {
                 if (scissor)
                 {
-                    Raylib.EndScissorMode();
+                    Flat2D.EndClip();
                     scissor = false;
                 }
                 clip = c.Clip;
                 if (clip != fullScreen)
                 {
-                    Raylib.BeginScissorMode((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                    Flat2D.BeginClip((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
                     scissor = true;
                 }
             }
             switch (c.Kind)
             {
                 case GuiCommandKind.Fill:
-                    Raylib.DrawRectangleRec(new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), ToRaylib(c.Color));
+                    Flat2D.Rect(new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), ToRaylib(c.Color));
                     break;
                 case GuiCommandKind.Texture:
                     DrawTexture(c);
@@ -62,19 +62,17 @@ internal sealed class GuiRenderer
         }
         if (scissor)
         {
-            Raylib.EndScissorMode();
+            Flat2D.EndClip();
         }
     }
 
     private void DrawTexture(GuiCommand c)
     {
         Texture2D t = textures.Get(c.Texture);
-        Raylib.DrawTexturePro(
+        Flat2D.Texture(
             t,
             new Rectangle(0f, 0f, t.Width, t.Height),
             new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height),
-            Vector2.Zero,
-            0f,
             ToRaylib(c.Color));
     }
 

@@ -28,4 +28,10 @@ public sealed class HostOptions
 
     /// <summary>Measures every frame, presentation included; the 60 fps cap is lifted so the figure is the work, not the wait.</summary>
     public Profiling.FrameProfiler? Profiler { get; set; }
+
+    /// <summary>
+    /// Runs in the open window after the last frame, while the game's textures, fonts and runtime
+    /// are still there: the window bench draws its bare loops here, from what the game drew.
+    /// </summary>
+    public Action? AfterLastFrame { get; set; }
 }

@@ -12,7 +12,7 @@ internal static class Overlays
         Vector4 fade = platform.Fade.CurrentColor;
         if (fade.W > 0f)
         {
-            Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(Byte(fade.X), Byte(fade.Y), Byte(fade.Z), Byte(fade.W)));
+            Flat2D.Rect(new Rectangle(0f, 0f, width, height), new Raylib_cs.Color(Byte(fade.X), Byte(fade.Y), Byte(fade.Z), Byte(fade.W)));
         }
         if (platform.Indicator.IsRunning)
         {
@@ -30,7 +30,7 @@ internal static class Overlays
                 var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 int age = (lead - i + spokes) % spokes;
                 byte alpha = (byte)(255 - age * 18);
-                Raylib.DrawLineEx(centre + dir * radius * 0.5f, centre + dir * radius, large ? 5f : 3f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+                Flat2D.Line(centre + dir * radius * 0.5f, centre + dir * radius, large ? 5f : 3f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
             }
         }
     }

@@ -117,6 +117,7 @@ public static class RaylibHost
             while (!Raylib.WindowShouldClose())
             {
                 profiler?.BeginFrame();
+                Flat2D.BeginFrame();
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = script is null ? (float)Math.Min(now - last, 0.1) : 1f / 60f;
                 last = now;
@@ -169,13 +170,13 @@ public static class RaylibHost
                 if (runtime.ActiveScene is { } active)
                 {
                     scene.Draw(runtime, active, w, h);
-                    FlatShapes.Begin();
+                    Flat2D.FollowTexts();
                     uiRenderer.Draw(active, w, h);
                 }
                 else
                 {
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
-                    FlatShapes.Begin();
+                    Flat2D.FollowTexts();
                 }
                 guiRenderer.Draw(gui.Commands, w, h);
                 Overlays.Draw(runtime.Platform, w, h, (float)now);
@@ -184,7 +185,7 @@ public static class RaylibHost
                     picture.EndAndDraw(runtime.Screen.PictureOrigin);
                 }
                 toast.Draw(ww, wh, now);
-                FlatShapes.End();
+                Flat2D.EndFollowing();
                 stats.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency, runtime.Quality.Level);
                 profiler?.Mark(FramePhase.Present);
                 Raylib.EndDrawing();
@@ -243,6 +244,7 @@ public static class RaylibHost
                 }
             }
             Console.WriteLine(stats.Summary());
+            options.AfterLastFrame?.Invoke();
             return code;
         }
         finally

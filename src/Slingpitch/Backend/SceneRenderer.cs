@@ -215,7 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 opaque.Add(OpaqueDraw.Of(mr, holes, eye, ahead, opaque.Count, tex));
             }
         }
-        CollectionsMarshal.AsSpan(opaque).Sort(default(NearestFirst));
+        SortOpaque(opaque);
         for (int i = 0; i < opaque.Count; i++)
         {
             var mr = opaque[i].Renderer;
@@ -458,7 +458,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 right = Vector3.Normalize(Vector3.Cross(forward, rc.Up));
         Vector3 up = ToRaylib(sr.Transform.Up);
         float roll = -MathF.Atan2(Vector3.Dot(up, right), Vector3.Dot(up, rc.Up)) * (180f / MathF.PI);
-        Raylib.DrawBillboardPro(rc, tex, src, pos, rc.Up, size, origin, roll, ToRaylib(sr.Color));
+        Flat2D.Billboard(rc, tex, src, pos, size, origin, roll, ToRaylib(sr.Color));
         DrawCalls++;
     }
 
@@ -468,7 +468,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Texture2D white = textures.White;
         for (int i = 0; i < positions.Length; i++)
         {
-            Raylib.DrawBillboard(rc, white, ToRaylib(positions[i]), pb.Size, ToRaylib(pb.ColorOf(i)));
+            Flat2D.Speck(rc, white, ToRaylib(positions[i]), pb.Size, ToRaylib(pb.ColorOf(i)));
         }
         DrawCalls++;
     }
@@ -513,7 +513,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float f = (float)i / (n - 1);
                 float w = MathF.Max(1f, (lr.StartWidth + (lr.EndWidth - lr.StartWidth) * f) * PixelsPerUnit(cam, s.Z, height));
                 RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
-                Raylib.DrawLineEx(prev, p, w, c);
+                Flat2D.Line(prev, p, w, c);
             }
             prev = p;
             prevOk = ok;
@@ -561,11 +561,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
                 if (lr.DotSpacing > 0f)
                 {
-                    Raylib.DrawCircleV(at, w * 0.5f, c);
+                    Flat2D.Dot(at, w * 0.5f, c);
                 }
                 else if (havePrev)
                 {
-                    Raylib.DrawLineEx(prev, at, w, c);
+                    Flat2D.Line(prev, at, w, c);
                 }
                 prev = at;
                 havePrev = true;
@@ -613,7 +613,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var st = screenTextures[i];
             Texture2D tex = textures.Get(st.Texture);
             Rect r = st.TopLeftRect(height);
-            Raylib.DrawTexturePro(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0f, ToRaylib(st.Color));
+            Flat2D.Texture(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(r.x, r.y, r.width, r.height), ToRaylib(st.Color));
             DrawCalls++;
         }
         for (int i = 0; i < components.Count; i++)
@@ -634,31 +634,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far along the view a shape stands: the order shapes are drawn in.</summary>
     internal static float ViewDepth(MeshRenderer mr, Vector3 eye, Vector3 ahead) => Vector3.Dot(mr.Transform.Position - eye, ahead);
 
+    /// <summary>The frame's opaque shapes into the order they are drawn in (see <see cref="OpaqueDraw"/>), without allocating.</summary>
+    internal static void SortOpaque(List<OpaqueDraw> draws) => CollectionsMarshal.AsSpan(draws).Sort();
+
     /// <summary>
     /// A shape that writes depth: whether its texture has see-through texels, its depth along the
-    /// view, its place in scene order and its texture.
+    /// view, its place in scene order and its texture. Draws compare in the order they are drawn
+    /// in: fully opaque shapes nearest first, then the ones with see-through texels; equal depths
+    /// in scene order. A total order, so the sort has one result. The order is the type's own
+    /// rather than a comparer's, because a span sorted with a comparer boxes it on every sort.
     /// </summary>
-    internal readonly record struct OpaqueDraw(bool Holes, float Depth, int Order, MeshRenderer Renderer, Texture2D Texture)
+    internal readonly record struct OpaqueDraw(bool Holes, float Depth, int Order, MeshRenderer Renderer, Texture2D Texture) : IComparable<OpaqueDraw>
     {
         /// <summary>Shapes with see-through texels keep scene order among themselves, so their depth is not used.</summary>
         public static OpaqueDraw Of(MeshRenderer mr, bool holes, Vector3 eye, Vector3 ahead, int order, Texture2D texture = default) =>
             new(holes, holes ? 0f : ViewDepth(mr, eye, ahead), order, mr, texture);
-    }
 
-    /// <summary>
-    /// Fully opaque shapes nearest first, then the ones with see-through texels; equal depths in
-    /// scene order. A total order, so the sort has one result.
-    /// </summary>
-    internal readonly struct NearestFirst : IComparer<OpaqueDraw>
-    {
-        public int Compare(OpaqueDraw a, OpaqueDraw b)
+        public int CompareTo(OpaqueDraw other)
         {
-            if (a.Holes != b.Holes)
+            if (Holes != other.Holes)
             {
-                return a.Holes ? 1 : -1;
+                return Holes ? 1 : -1;
             }
-            int byDepth = a.Depth.CompareTo(b.Depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+            int byDepth = Depth.CompareTo(other.Depth);
+            return byDepth != 0 ? byDepth : Order.CompareTo(other.Order);
         }
     }
 

@@ -44,7 +44,7 @@ internal sealed class Toast
         var bytes = _utf8.Get(_text);
         var size = FontLibrary.Measure(font, bytes, TextSize);
         var box = new Rectangle((windowWidth - size.X) / 2f - 10f, windowHeight - size.Y - 28f, size.X + 20f, size.Y + 12f);
-        Raylib.DrawRectangleRec(box, new Color((byte)0, (byte)0, (byte)0, (byte)(190 * alpha)));
+        Flat2D.Rect(box, new Color((byte)0, (byte)0, (byte)0, (byte)(190 * alpha)));
         FontLibrary.Draw(font, bytes, new Vector2(box.X + 10f, box.Y + 6f), TextSize, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
     }
 }

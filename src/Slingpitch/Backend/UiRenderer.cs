@@ -88,15 +88,15 @@ internal sealed class UiRenderer
         if (texture is not null)
         {
             Texture2D t = textures.Get(texture);
-            Raylib.DrawTexturePro(t, new Rectangle(0f, 0f, t.Width, t.Height), r, Vector2.Zero, 0f, c);
+            Flat2D.Texture(t, new Rectangle(0f, 0f, t.Width, t.Height), r, c);
         }
         else if (radius > 0.5f)
         {
-            Raylib.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, c);
+            Flat2D.Rounded(r, Roundness(r, radius), CornerSegments, c);
         }
         else
         {
-            Raylib.DrawRectangleRec(r, c);
+            Flat2D.Rect(r, c);
         }
         DrawCalls++;
     }
@@ -117,7 +117,7 @@ internal sealed class UiRenderer
         {
             // A light rim along the top gives the face some relief.
             var rim = new Rectangle(r.X + radius * 0.6f, r.Y + 2f * scale, MathF.Max(0f, r.Width - radius * 1.2f), 3f * scale);
-            Raylib.DrawRectangleRec(rim, SceneRenderer.ToRaylib(new EColor(1f, 1f, 1f, 0.18f)));
+            Flat2D.Rect(rim, SceneRenderer.ToRaylib(new EColor(1f, 1f, 1f, 0.18f)));
         }
     }
 
