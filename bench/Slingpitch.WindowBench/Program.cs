@@ -125,7 +125,13 @@ public static class Program
                 SettleDisplay();
                 int code = RaylibHost.Run(runtime, new HostOptions
                 {
-                    Width = 1280, Height = 720, AssetsFolder = assets, DataFolder = Path.GetTempPath(), MaxFrames = total, Profiler = profiler, AfterLastFrame = Bare,
+                    Width = 1280,
+                    Height = 720,
+                    AssetsFolder = assets,
+                    DataFolder = Path.GetTempPath(),
+                    MaxFrames = total,
+                    Profiler = profiler,
+                    AfterLastFrame = Bare,
                     ScreenshotPath = pictures is null ? null : Path.Combine(pictures, $"game-{level}.png"),
                 });
                 Flat2D.Recording = null;
