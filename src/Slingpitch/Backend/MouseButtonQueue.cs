@@ -30,6 +30,20 @@ internal static unsafe class MouseButtonQueue
     /// <summary>True once the handler is in place; the window's events then pass through it.</summary>
     public static bool Installed { get; private set; }
 
+    private readonly record struct Functions(nint SetHandler, nint CurrentWindow, string? Missing);
+
+    private static Task<Functions>? lookup;
+
+    /// <summary>
+    /// Starts looking for the window system's two functions on another thread. Reading the
+    /// library's symbol table takes about ten milliseconds, which the window's first frame should
+    /// not wait for; the handler goes in at the first frame after the search is done.
+    /// </summary>
+    public static void BeginLookup() => lookup ??= Task.Run(Find);
+
+    /// <summary>Whether <see cref="Install"/> can go ahead without waiting for the search.</summary>
+    public static bool ReadyToInstall => lookup is null || lookup.IsCompleted;
+
     /// <summary>
     /// Puts the handler in front of the window library's, once the window is open. Returns null
     /// when it is in place, or why it could not be.
@@ -40,11 +54,8 @@ internal static unsafe class MouseButtonQueue
         {
             return null;
         }
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library))
-        {
-            return "the window library could not be found again";
-        }
-        if (WindowSystemFunctions(library, out nint setHandler, out nint currentWindow) is { } missing)
+        var (setHandler, currentWindow, missing) = (lookup ??= Task.FromResult(Find())).GetAwaiter().GetResult();
+        if (missing is not null)
         {
             return missing;
         }
@@ -94,6 +105,16 @@ internal static unsafe class MouseButtonQueue
     private const string CurrentWindowName = "glfwGetCurrentContext";
     // An exported function whose place in the file gives the offset of the others.
     private const string AnchorName = "InitWindow";
+
+    private static Functions Find()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library))
+        {
+            return new(0, 0, "the window library could not be found again");
+        }
+        string? missing = WindowSystemFunctions(library, out nint setHandler, out nint currentWindow);
+        return new(setHandler, currentWindow, missing);
+    }
 
     private static string? WindowSystemFunctions(nint library, out nint setHandler, out nint currentWindow)
     {

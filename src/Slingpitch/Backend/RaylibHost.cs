@@ -37,6 +37,7 @@ public static class RaylibHost
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        MouseButtonQueue.BeginLookup();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // The raylib library saves its own capture on F12 into the working directory it finds when
         // the window opens; that directory is a private one, emptied as the game takes its own

@@ -40,10 +40,12 @@ internal sealed class RaylibInputFeeder : IInputFeeder
     public void Feed(Runtime runtime, long frame)
     {
         var input = runtime.Input;
-        if (!handlerTried)
+        if (!handlerTried && MouseButtonQueue.ReadyToInstall)
         {
-            // The window is open by the first frame. Without the handler a click pressed and
-            // released between two frames is lost, but everything else works the same.
+            // The window is open by the first frame, and the search for the handler's place,
+            // started before the window opened, is over within the first few. Without the handler
+            // a click pressed and released between two frames is lost, but everything else works
+            // the same.
             handlerTried = true;
             if (MouseButtonQueue.Install() is { } why)
             {
