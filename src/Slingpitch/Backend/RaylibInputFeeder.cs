@@ -23,6 +23,10 @@ internal sealed class RaylibInputFeeder : IInputFeeder
 
     private readonly bool[] queued = new bool[Keys.Length];
     private bool pinching;
+    private bool handlerTried;
+    private bool leftTapOwesUp;
+    private bool rightTapOwesUp;
+    private Vector2 leftTapAt;
     private Vector2 pinchCentre;
     private bool wheelPinch;
     private Vector2 wheelPinchCentre;
@@ -36,48 +40,69 @@ internal sealed class RaylibInputFeeder : IInputFeeder
     public void Feed(Runtime runtime, long frame)
     {
         var input = runtime.Input;
-        // Window pixels into the 16:9 picture; the bars are outside the screen.
+        if (!handlerTried)
+        {
+            // The window is open by the first frame. Without the handler a click pressed and
+            // released between two frames is lost, but everything else works the same.
+            handlerTried = true;
+            if (MouseButtonQueue.Install() is { } why)
+            {
+                runtime.Log.Info("Quick mouse clicks may be missed: " + why + ".");
+            }
+        }
+        bool leftOwed = leftTapOwesUp;
+        var left = StepButton(MouseButton.Left, ref leftTapOwesUp);
+        var right = StepButton(MouseButton.Right, ref rightTapOwesUp);
+        // Window pixels into the 16:9 picture; the bars are outside the screen. The frame that
+        // lifts a tap keeps the pointer where the tap was (unless a new press comes with it), so
+        // the tap is let go over what it pressed.
         int h = runtime.Screen.Height;
-        Vector2 m = runtime.Screen.WindowToPicture(Raylib.GetMousePosition());
+        Vector2 m = leftOwed && !left.Down ? leftTapAt : runtime.Screen.WindowToPicture(Raylib.GetMousePosition());
+        if (leftTapOwesUp)
+        {
+            leftTapAt = m;
+        }
         PointerTopLeft = m;
         var p = new Vector2(m.X, h - m.Y);
         input.PointerMove(p);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // A release always belongs to an earlier press, so it goes first.
+        if (left.Up)
+        {
+            if (pinching)
+            {
+                SetPinch(input, p, TouchPhase.Ended);
+                pinching = false;
+            }
+            else
+            {
+                input.PointerUp(p);
+            }
+        }
+        if (left.Down)
         {
             if (ctrl)
             {
                 pinching = true;
                 pinchCentre = p + new Vector2(-60f, 0f);
+                SetPinch(input, p, TouchPhase.Began);
             }
             else
             {
                 input.PointerDown(p);
             }
         }
-        if (pinching)
+        else if (pinching)
         {
-            bool ending = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            bool began = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            TouchPhase phase = began ? TouchPhase.Began : ending ? TouchPhase.Ended : TouchPhase.Moved;
-            input.SetTouch(0, p, phase);
-            input.SetTouch(1, 2f * pinchCentre - p, phase);
-            if (ending)
-            {
-                pinching = false;
-            }
+            SetPinch(input, p, TouchPhase.Moved);
         }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.PointerUp(p);
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
-        {
-            input.PointerDown(p, 1);
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Right))
+        if (right.Up)
         {
             input.PointerUp(p, 1);
+        }
+        if (right.Down)
+        {
+            input.PointerDown(p, 1);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
@@ -118,6 +143,20 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         }
     }
 
+    private void SetPinch(Input input, Vector2 p, TouchPhase phase)
+    {
+        input.SetTouch(0, p, phase);
+        input.SetTouch(1, 2f * pinchCentre - p, phase);
+    }
+
+    private static ButtonStep StepButton(MouseButton button, ref bool upOwed)
+    {
+        MouseButtonQueue.Take((int)button, out bool queuedPress, out bool queuedRelease);
+        var step = StepButton(upOwed, queuedPress, queuedRelease, Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonReleased(button), Raylib.IsMouseButtonDown(button));
+        upOwed = step.UpOwed;
+        return step;
+    }
+
     private static int IndexOf(KeyboardKey key)
     {
         for (int i = 0; i < Keys.Length; i++)
@@ -145,5 +184,24 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         {
             input.KeyUp(key);
         }
+    }
+
+    /// <summary>What one mouse button does in the engine this frame; a release goes before a press.</summary>
+    internal readonly record struct ButtonStep(bool Down, bool Up, bool UpOwed);
+
+    /// <summary>
+    /// One mouse button's frame. <paramref name="upOwed"/> says last frame's tap still owes its
+    /// release; <paramref name="queuedPress"/> and <paramref name="queuedRelease"/> are the window
+    /// system's events since the last frame; the other three are the library's button states.
+    /// A press that the states missed, with the button up again, is a tap: it goes down in this
+    /// frame and up in the next, so that everything reading the pointer (the touch it stands in
+    /// for too) sees the press begin in one frame and end in the next. A release and a new press
+    /// within one poll leave the button down in both states: that is an up and a down now.
+    /// </summary>
+    internal static ButtonStep StepButton(bool upOwed, bool queuedPress, bool queuedRelease, bool pressed, bool released, bool down)
+    {
+        bool tap = queuedPress && !pressed && !down;
+        bool again = queuedPress && queuedRelease && down && !pressed;
+        return new ButtonStep(pressed || tap || again, released || upOwed || again, tap);
     }
 }
