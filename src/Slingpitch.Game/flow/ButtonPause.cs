@@ -27,7 +27,15 @@ public sealed class ButtonPause : Component
     public string? diffculty;
     public string StageLabel = "";
 
+    /// <summary>The picture height, in pixels, that the band and its labels are laid out for.</summary>
+    public const float LayoutHeight = 720f;
+
+    /// <summary>How far the band's left edge is from the right edge at the layout height.</summary>
+    public const float BandInset = 200f;
+
     private bool _down;
+    private GUIStyle? _label;
+    private int _labelSize;
 
     /// <summary>The difficulty label for a stored difficulty, or null for none chosen.</summary>
     public static string? DifficultyLabel(int difficulty, bool japanese) => difficulty switch
@@ -63,15 +71,36 @@ public sealed class ButtonPause : Component
             return;
         }
         float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        // The band is laid out for a 720-pixel-high picture and scales with the height, as the
+        // pause picture beside it does (it keeps its corner distance scaled the same way), so the
+        // picture stays just left of the band and the labels keep their size in it.
+        float k = h / LayoutHeight;
         // the band runs off the right and top edges of the screen
-        GUI.DrawTexture(new Rect(w - 200f, -30f, w / 1.2f, 130f), black_back);
-        var label = GUI.skin.Label;
+        GUI.DrawTexture(new Rect(w - (BandInset * k), -30f * k, w / 1.2f, 130f * k), black_back);
+        var label = LabelStyle(k);
         label.Font = fDesc;
-        label.Alignment = TextAnchor.UpperRight;
-        GUI.Label(new Rect(0f, 50f, w, h), diffculty ?? "");
+        GUI.Label(new Rect(0f, 50f * k, w, h), diffculty ?? "", label);
         label.Font = fStageText;
-        label.Alignment = TextAnchor.UpperRight;
-        GUI.Label(new Rect(0f, 20f, w, h), StageLabel);
+        GUI.Label(new Rect(0f, 20f * k, w, h), StageLabel, label);
+    }
+
+    /// <summary>
+    /// The labels' own style: the skin's label look, right-aligned, its text height scaled by
+    /// <paramref name="k"/>. Made once, so the shared skin keeps its own font and alignment.
+    /// </summary>
+    private GUIStyle LabelStyle(float k)
+    {
+        if (_label is null)
+        {
+            var skin = GUI.skin.Label;
+            _label = skin.Clone();
+            _label.Alignment = TextAnchor.UpperRight;
+            _labelSize = skin.FontSize;
+        }
+        // a style without its own size draws at its font's base size; scale that instead
+        int size = _labelSize > 0 ? _labelSize : _label.Font?.BaseSize ?? 16;
+        _label.FontSize = Math.Max(1, (int)MathF.Round(size * k));
+        return _label;
     }
 
     protected override void OnMouseDown()

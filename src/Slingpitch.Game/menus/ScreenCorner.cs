@@ -9,6 +9,9 @@ public enum ScreenCornerKind
     BottomRight = 1,
     TopLeft = 2,
     TopRight = 3,
+
+    /// <summary>Not a corner: the rectangle scales with the picture's width and height apart, so a full-screen picture stays full-screen.</summary>
+    Stretch = 4,
 }
 
 /// <summary>
@@ -64,10 +67,16 @@ public sealed class ScreenCorner : Component
     /// <summary>
     /// Where a rectangle written for <paramref name="layout"/> goes on a <paramref name="screen"/>
     /// picture: scaled by the height ratio and kept at the scaled distance from its corner (y is
-    /// measured up from the bottom).
+    /// measured up from the bottom), or for <see cref="ScreenCornerKind.Stretch"/> scaled by the
+    /// width and the height ratios apart.
     /// </summary>
     public static Rect Place(Rect r, Vector2 layout, Vector2 screen, ScreenCornerKind corner)
     {
+        if (corner == ScreenCornerKind.Stretch)
+        {
+            float kx = screen.X / layout.X, ky = screen.Y / layout.Y;
+            return new Rect(r.x * kx, r.y * ky, r.width * kx, r.height * ky);
+        }
         float k = screen.Y / layout.Y;
         float w = r.width * k, h = r.height * k;
         bool right = corner is ScreenCornerKind.BottomRight or ScreenCornerKind.TopRight;

@@ -62,8 +62,14 @@ public sealed class PitchController : Component
     public float chargeCurve = 1f;
     public float rearmSeconds = 0.8f;
 
-    /// <summary>Top-left pixel rectangle of the power meter.</summary>
+    /// <summary>
+    /// Top-left pixel rectangle of the power meter on a 720-pixel-high picture; on other heights it
+    /// scales with the height, as the screen buttons do.
+    /// </summary>
     public Rect meterRect = new(24f, 200f, 26f, 260f);
+
+    /// <summary>The picture height, in pixels, that <see cref="meterRect"/> is laid out for.</summary>
+    public const float MeterLayoutHeight = 720f;
 
     /// <summary>The number of the ball the next pitch launches.</summary>
     [NotSerialized]
@@ -438,16 +444,18 @@ public sealed class PitchController : Component
     protected override void OnGUI()
     {
         s_white ??= new Texture("pitch-meter", 1, 1, [255, 255, 255, 255]);
-        var r = meterRect;
+        float k = Runtime.Screen.Height / MeterLayoutHeight;
+        var r = new Rect(meterRect.x * k, meterRect.y * k, meterRect.width * k, meterRect.height * k);
+        float m = 4f * k;
         var old = GUI.color;
         GUI.color = new Color(0.05f, 0.08f, 0.16f, 0.75f);
-        GUI.DrawTexture(new Rect(r.x - 4f, r.y - 4f, r.width + 8f, r.height + 8f), s_white);
+        GUI.DrawTexture(new Rect(r.x - m, r.y - m, r.width + (2f * m), r.height + (2f * m)), s_white);
         float fill = _armed ? power : 0f;
         GUI.color = Color.Lerp(new Color(0.3f, 0.85f, 0.35f), new Color(0.95f, 0.25f, 0.2f), fill);
         float h = r.height * fill;
         GUI.DrawTexture(new Rect(r.x, r.y + r.height - h, r.width, h), s_white);
         GUI.color = _armed ? new Color(1f, 1f, 1f, 0.9f) : new Color(1f, 1f, 1f, 0.35f);
-        GUI.DrawTexture(new Rect(r.x - 4f, r.y + r.height + 8f, r.width + 8f, 6f), s_white);
+        GUI.DrawTexture(new Rect(r.x - m, r.y + r.height + (2f * m), r.width + (2f * m), 6f * k), s_white);
         GUI.color = old;
     }
 }

@@ -53,6 +53,44 @@ public class ScreenCornerLayoutTests
         }
     }
 
+    public static TheoryData<int, int> Windows() => new()
+    {
+        { 1280, 720 },
+        { 800, 600 },
+        { 1920, 1080 },
+        { 720, 900 },
+        { 1000, 700 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_lesson_band_keeps_clear_of_the_pause_picture_and_the_meter_and_the_dim_fit_the_picture_in_every_window(int window, int windowHeight)
+    {
+        using var h = GameHarness.FromAssets("Lesson01", options: new HarnessOptions { Width = window, Height = windowHeight });
+        h.Step(2);
+        float w = h.Width, ht = h.Height, k = ht / 720f;
+        var gui = h.GuiCommands;
+        var band = gui.Single(c => c.Texture?.Path == ButtonPause.BandTexture).Rect;
+        var pause = h.Scene.FindPath("ButtonPause")!.GetComponent<ScreenTexture>()!.TopLeftRect(ht);
+        string at = $"at {w}x{ht}";
+        Assert.True(pause.xMax <= band.x && pause.x > 0f, $"the pause picture {pause} is not left of the band {band} {at}");
+        Assert.True(pause.y >= 0f && pause.yMax <= band.yMax, $"the pause picture {pause} is not beside the band {band} {at}");
+        // the labels shrink and grow with the band: 20-pixel text on a 720-pixel-high picture
+        foreach (var text in new[] { "Lesson01", "NORMAL" })
+        {
+            var label = gui.Single(c => c.Text == text);
+            Assert.InRange(label.FontSize, (20f * k) - 0.5f, (20f * k) + 0.5f);
+            Assert.InRange(label.Rect.y, band.y, band.yMax - label.FontSize);
+        }
+        foreach (var part in gui.Where(c => c.Texture?.Path == "pitch-meter"))
+        {
+            var r = part.Rect;
+            Assert.True(r.x >= 0f && r.xMax <= w && r.y >= 0f && r.yMax <= ht, $"a part of the meter {r} leaves the picture {at}");
+        }
+        var dim = h.Scene.FindPath("TapHint/Dim")!.GetComponent<ScreenTexture>()!.PixelInset;
+        Assert.Equal(new Rect(0f, 0f, w, ht), dim);
+    }
+
     private static Rect FindLabel(GameHarness h, string path)
     {
         foreach (var root in h.Scene.RootObjects)

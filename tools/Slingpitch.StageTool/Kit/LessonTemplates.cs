@@ -402,8 +402,10 @@ public sealed class LessonTemplates : IAssetGroup
         O("name", "TapHint", "components", A(
                 O("type", "tarn5FingerAnim", "NDfilter", Ref("TapHint/Dim"), "fingerImage", Ref("TapHint/Finger"))),
             "children", A(
+                // the dim covers the whole picture at any size
                 O("name", "Dim", "components", A(
-                    O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(0, 0, 1280, 720), "Color", "#FFFFFFA0", "DrawOrder", 3))),
+                    O("type", "ScreenTexture", "Texture", "assets:Background", "PixelInset", A(0, 0, 1280, 720), "Color", "#FFFFFFA0", "DrawOrder", 3),
+                    O("type", "ScreenCorner", "corner", "Stretch"))),
                 O("name", "Finger", "children", A(
                     O("name", "Hand", "components", A(
                         O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1060, 236, 96, 120), "DrawOrder", 6),

@@ -209,8 +209,9 @@ public sealed class Chapter1 : IAssetGroup
     }
 
     /// <summary>Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
-    /// pillar; under it a stone floor with a wooden post on it. Break the glass and the catcher drops
-    /// onto the stone floor; then topple the post to push it off the edge onto the end zone.</summary>
+    /// pillar; under it a stone floor that carries the thin post and a loose stone post. Break the glass
+    /// and the catcher drops onto the stone floor; then topple the loose post to push it off the edge
+    /// onto the end zone.</summary>
     private static Stage Stage18()
     {
         const double g = GroundTop;
@@ -223,9 +224,9 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(-40, 40);
         st.Pillar(cx - 0.8, g, low - 0.4, width: 1.0);              // holds up the stone floor
         st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4);     // the stone floor
-        st.Pillar(cx - 2.3, top - 0.9, top - 0.3, width: 0.3);      // a bracket: the glass floor's near post
+        st.Pillar(cx - 2.3, low, top - 0.3, width: 0.3);            // the glass floor's near post, on the stone floor
         st.Pillar(cx + 2.6, g, top - 0.3, width: 0.6);              // the far pillar
-        st.Brick("stone", cx - 1.6, low, 0.35, 1.6);                // the post that pushes
+        st.Brick("stone", cx - 1.3, low, 0.35, 1.6);                // the post that pushes: near enough that it reaches past the catcher as it falls
         st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.3);            // the glass floor
         st.Zone(cx + 1.05, cx + 2.25, g, g + 1.2);
         return st;
