@@ -44,8 +44,12 @@ public static class Program
     private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer,
         Texture2D Texture, Vector2 TextureOffset, Vector2 TextureScale);
 
-    /// <summary>The scene's sun and ambient light in raylib space, as the game's renderer reads them, and its sky's colours.</summary>
-    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Color SkyTop, Color SkyHorizon);
+    /// <summary>
+    /// The scene's sun and ambient light in raylib space, as the game's renderer reads them, and its
+    /// sky: a cube map drawn by the game's sky pass when the scene has one, else its colours.
+    /// </summary>
+    private readonly record struct Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Color SkyTop, Color SkyHorizon,
+        Slingpitch.Engine.Rendering.Cubemap? SkyCube = null, SkyboxPass? SkyPass = null, ECamera? SkyCamera = null);
 
     public static int Main(string[] args)
     {
@@ -109,7 +113,8 @@ public static class Program
                         return;
                     }
                     using var textures = new TextureCache(static _ => { });
-                    var (draws, camera, lighting) = Collect(runtime, level, 720, textures);
+                    using var skyPass = new SkyboxPass(static _ => { });
+                    var (draws, camera, lighting) = Collect(runtime, level, 720, textures, skyPass);
                     meshCount = draws.Count;
                     flatCount = flat.Count;
                     var ordered = InGameOrder(draws, runtime.MainCamera!, textures);
@@ -154,7 +159,7 @@ public static class Program
     }
 
     /// <summary>Every visible mesh of the scene as the game's renderer would draw it, and its camera.</summary>
-    private static (List<Draw> Draws, Camera3D Camera, Lighting Lighting) Collect(Runtime runtime, int level, int height, TextureCache textures)
+    private static (List<Draw> Draws, Camera3D Camera, Lighting Lighting) Collect(Runtime runtime, int level, int height, TextureCache textures, SkyboxPass skyPass)
     {
         var scene = runtime.ActiveScene!;
         var cam = runtime.MainCamera!;
@@ -186,7 +191,8 @@ public static class Program
         }
         var (direction, color, ambient) = SceneRenderer.Lighting(light, sky);
         var horizon = SceneRenderer.ToRaylib(sky?.HorizonColor ?? cam.backgroundColor);
-        var lighting = new Lighting(direction, color, ambient, sky is null ? horizon : SceneRenderer.ToRaylib(sky.TopColor), horizon);
+        var lighting = new Lighting(direction, color, ambient, sky is null ? horizon : SceneRenderer.ToRaylib(sky.TopColor), horizon,
+            SkyboxPass.CubeOf(scene.Skybox), skyPass, cam);
         var t = cam.Transform;
         var camera = new Camera3D(Flip(t.Position), Flip(t.Position + t.Forward), Flip(t.Up),
             cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
@@ -296,7 +302,13 @@ public static class Program
                 }
                 shadowMap.End();
             }
-            if (RenderQuality.GradientSky(level))
+            if (lighting.SkyCube is { } cube)
+            {
+                // the same cube-map sky over the whole screen, drawn by the game's own sky pass
+                SceneRenderer.ClearDepth();
+                lighting.SkyPass!.Draw(cube, lighting.SkyCamera!, 1280, 720);
+            }
+            else if (RenderQuality.GradientSky(level))
             {
                 // the depth has to be cleared under the gradient, as in any program whose shapes move
                 SceneRenderer.ClearDepth();
