@@ -57,7 +57,6 @@ public static class Program
         int frames = 400;
         string? input = null;
         string? pictures = null;
-        int rounds = 2;
         var levels = new List<int> { 0, 1, 2, 3, 4 };
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -67,7 +66,6 @@ public static class Program
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--input": input = args[i + 1]; break;
                 case "--pictures": pictures = args[i + 1]; break;
-                case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--levels": levels = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 1;
             }
@@ -77,83 +75,118 @@ public static class Program
         int total = frames + FrameProfiler.WarmUpFrames;
         var prefs = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.json");
         Console.WriteLine($"{scene}, {frames} frames after a {FrameProfiler.WarmUpFrames}-frame warm-up, 1280x720, median frame ms (presentation included)");
-        Console.WriteLine("        game    meshes in scene order  default material  nearest first   whole picture   picture, game's order");
-        Console.WriteLine("level   ms      ms      ratio          ms      ratio     ms      ratio   ms      ratio   ms      ratio          meshes  flat draws");
+        Console.WriteLine("        game     meshes alone     default material  nearest first    whole picture    picture, game's order");
+        Console.WriteLine("level   ms          ms  ratio        ms  ratio        ms  ratio        ms  ratio        ms  ratio     meshes  flat draws");
+        // Without a script the game would step by the wall clock, and the bare frames drawn between
+        // its frames would lengthen its steps; an empty script keeps it at 1/60 s a frame.
+        string emptyScript = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.jsonl");
+        File.WriteAllText(emptyScript, "");
         foreach (int level in levels)
         {
-            // Game and bare loop take turns; each side keeps its best median, which is the one
-            // least disturbed by other work on the machine.
-            double game = double.MaxValue, bare = double.MaxValue, plain = double.MaxValue, nearFirst = double.MaxValue;
-            double picture = double.MaxValue, pictureInOrder = double.MaxValue;
-            int meshCount = 0, flatCount = 0;
-            for (int round = 0; round < rounds; round++)
+            var options = new AppOptions { Scene = scene, Quality = level, PrefsFile = prefs, Width = 1280, Height = 720 };
+            var library = SceneLibrary.Load(assets);
+            var runtime = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
+            // as a player who picked this level in the menu: a scene with the pause menu sets
+            // the middle level when the preference is missing
+            runtime.Prefs.SetInt(Slingpitch.Game.Flow.PrefKeys.QualitySettings, level);
+            runtime.LoadSceneNow(scene);
+            runtime.InputFeeder = new ScriptInputFeeder(InputScript.Load(input ?? emptyScript));
+            var profiler = new FrameProfiler("window", scene, total);
+            var recorded = new List<FlatDraw>();
+            var flat = new List<FlatDraw>();
+            var bareMs = new List<double>[Variants.Length];
+            for (int v = 0; v < bareMs.Length; v++)
             {
-                var options = new AppOptions { Scene = scene, Quality = level, PrefsFile = prefs, Width = 1280, Height = 720 };
-                var library = SceneLibrary.Load(assets);
-                var runtime = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
-                // as a player who picked this level in the menu: a scene with the pause menu sets
-                // the middle level when the preference is missing
-                runtime.Prefs.SetInt(Slingpitch.Game.Flow.PrefKeys.QualitySettings, level);
-                runtime.LoadSceneNow(scene);
-                if (input is not null)
-                {
-                    runtime.InputFeeder = new ScriptInputFeeder(InputScript.Load(input));
-                }
-                var profiler = new FrameProfiler("window", scene, total);
-                var flat = new List<FlatDraw>();
-                bool wrongLevel = false;
-                // The bare loops run in the game's window once its last frame is presented, so
-                // they draw with the very textures and font atlases the game drew with.
-                void Bare()
-                {
-                    Flat2D.Recording = null;
-                    if (runtime.Quality.Level != level)
-                    {
-                        wrongLevel = true;
-                        return;
-                    }
-                    using var textures = new TextureCache(static _ => { });
-                    using var skyPass = new SkyboxPass(static _ => { });
-                    var (draws, camera, lighting) = Collect(runtime, level, 720, textures, skyPass);
-                    meshCount = draws.Count;
-                    flatCount = flat.Count;
-                    var ordered = InGameOrder(draws, runtime.MainCamera!, textures);
-                    bare = Math.Min(bare, BareLoop(draws, camera, lighting, level, total, sameShading: true));
-                    plain = Math.Min(plain, BareLoop(draws, camera, lighting, level, total, sameShading: false));
-                    nearFirst = Math.Min(nearFirst, BareLoop(ordered, camera, lighting, level, total, sameShading: true));
-                    picture = Math.Min(picture, BareLoop(draws, camera, lighting, level, total, sameShading: true, flat, batched: false,
-                        save: pictures is null ? null : Path.Combine(pictures, $"picture-{level}.png")));
-                    pictureInOrder = Math.Min(pictureInOrder, BareLoop(ordered, camera, lighting, level, total, sameShading: true, flat, batched: true,
-                        save: pictures is null ? null : Path.Combine(pictures, $"picture-in-order-{level}.png")));
-                }
-                Flat2D.Recording = flat;
-                SettleDisplay();
-                int code = RaylibHost.Run(runtime, new HostOptions
-                {
-                    Width = 1280,
-                    Height = 720,
-                    AssetsFolder = assets,
-                    DataFolder = Path.GetTempPath(),
-                    MaxFrames = total,
-                    Profiler = profiler,
-                    AfterLastFrame = Bare,
-                    ScreenshotPath = pictures is null ? null : Path.Combine(pictures, $"game-{level}.png"),
-                });
-                Flat2D.Recording = null;
-                if (code != 0)
-                {
-                    return code;
-                }
-                if (wrongLevel)
-                {
-                    Console.Error.WriteLine($"{scene} ran at quality {runtime.Quality.Level}, not {level}");
-                    return 1;
-                }
-                game = Math.Min(game, profiler.MedianMilliseconds(FrameProfiler.WarmUpFrames));
+                bareMs[v] = new List<double>(frames);
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,5}   {game,6:0.000}  {bare,6:0.000}  {game / bare,5:0.00}x         {plain,6:0.000}  {game / plain,5:0.00}x    {nearFirst,6:0.000}  {game / nearFirst,5:0.00}x  {picture,6:0.000}  {game / picture,5:0.00}x  {pictureInOrder,6:0.000}  {game / pictureInOrder,5:0.00}x          {meshCount,6}  {flatCount,10}"));
+            BareLoop? loop = null;
+            TextureCache? textures = null;
+            SkyboxPass? skyPass = null;
+            bool wrongLevel = false;
+            int meshCount = 0, flatCount = 0;
+            (List<Draw> Draws, List<Draw> Ordered, Camera3D Camera, Lighting Lighting) Picture()
+            {
+                var (draws, camera, lighting) = Collect(runtime, level, 720, textures!, skyPass!);
+                return (draws, InGameOrder(draws, runtime.MainCamera!, textures!), camera, lighting);
+            }
+            // After each of the game's frames past the warm-up, the bare loop draws the picture
+            // that frame showed once in each of its ways, in the game's own window: the two sides
+            // take turns frame by frame, so a change in the machine's load falls on both alike.
+            void AfterFrame(int frame)
+            {
+                if (frame < FrameProfiler.WarmUpFrames)
+                {
+                    return;
+                }
+                if (runtime.Quality.Level != level)
+                {
+                    wrongLevel = true;
+                    return;
+                }
+                textures ??= new TextureCache(static _ => { });
+                skyPass ??= new SkyboxPass(static _ => { });
+                loop ??= new BareLoop(level);
+                flat.Clear();
+                flat.AddRange(recorded);
+                var (draws, ordered, camera, lighting) = Picture();
+                meshCount = draws.Count;
+                flatCount = flat.Count;
+                for (int v = 0; v < Variants.Length; v++)
+                {
+                    var (inGameOrder, sameShading, withFlat, batched) = Variants[v];
+                    bareMs[v].Add(loop.Frame(inGameOrder ? ordered : draws, camera, lighting, sameShading, withFlat ? flat : null, batched));
+                }
+            }
+            void AfterLastFrame()
+            {
+                if (pictures is not null && loop is not null)
+                {
+                    flat.Clear();
+                    flat.AddRange(recorded);
+                    var (draws, ordered, camera, lighting) = Picture();
+                    loop.Frame(draws, camera, lighting, sameShading: true, flat, batched: false, save: Path.Combine(pictures, $"picture-{level}.png"));
+                    loop.Frame(ordered, camera, lighting, sameShading: true, flat, batched: true, save: Path.Combine(pictures, $"picture-in-order-{level}.png"));
+                }
+                Flat2D.Recording = null;
+                loop?.Dispose();
+                skyPass?.Dispose();
+                textures?.Dispose();
+            }
+            Flat2D.Recording = recorded;
+            SettleDisplay();
+            int code = RaylibHost.Run(runtime, new HostOptions
+            {
+                Width = 1280,
+                Height = 720,
+                AssetsFolder = assets,
+                DataFolder = Path.GetTempPath(),
+                MaxFrames = total,
+                Profiler = profiler,
+                AfterFrame = AfterFrame,
+                AfterLastFrame = AfterLastFrame,
+                ScreenshotPath = pictures is null ? null : Path.Combine(pictures, $"game-{level}.png"),
+            });
+            Flat2D.Recording = null;
+            if (code != 0)
+            {
+                return code;
+            }
+            if (wrongLevel)
+            {
+                Console.Error.WriteLine($"{scene} ran at quality {runtime.Quality.Level}, not {level}");
+                return 1;
+            }
+            double game = profiler.MedianMilliseconds(FrameProfiler.WarmUpFrames);
+            double[] bare = bareMs.Select(Median).ToArray();
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{level,5}   {game,6:0.000}"));
+            for (int v = 0; v < bare.Length; v++)
+            {
+                line.Append(string.Create(CultureInfo.InvariantCulture, $"   {bare[v],6:0.000} {game / bare[v],5:0.00}x"));
+            }
+            line.Append(string.Create(CultureInfo.InvariantCulture, $"   {meshCount,6}  {flatCount,10}"));
+            Console.WriteLine(line);
         }
+        File.Delete(emptyScript);
         File.Delete(prefs);
         return 0;
     }
@@ -247,51 +280,99 @@ public static class Program
     }
 
     /// <summary>
-    /// Draws the meshes for <paramref name="frames"/> frames in the open window; the median frame
-    /// after the warm-up. With <paramref name="sameShading"/> they are shaded as the game shades this
-    /// level. With <paramref name="flat"/> the recorded flat draws follow: the billboards in the 3D
-    /// pass, the rest over it in the order they were made, with panels drawn from the atlas of the
-    /// text before them when <paramref name="batched"/> (as the game draws its UI).
+    /// The bare loop's ways of drawing a picture, in the order of the columns: in the game's draw
+    /// order or in scene order, shaded as the game shades or with raylib's default material, with
+    /// the game's flat draws or the meshes alone, and with panels batched with texts as the game
+    /// does or not.
     /// </summary>
-    private static double BareLoop(List<Draw> draws, Camera3D camera, Lighting lighting, int level, int frames, bool sameShading,
-        List<FlatDraw>? flat = null, bool batched = false, string? save = null)
+    private static readonly (bool InGameOrder, bool SameShading, bool Flat, bool Batched)[] Variants =
+    [
+        (false, true, false, false),
+        (false, false, false, false),
+        (true, true, false, false),
+        (false, true, true, false),
+        (true, true, true, true),
+    ];
+
+    private static double Median(List<double> values)
     {
-        var meshes = new Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)>();
-        int shadowSegments = RenderQuality.ShadowSegments(level);
-        foreach (var d in draws)
+        if (values.Count == 0)
         {
-            Add(meshes, d.Primitive, d.Segments);
-            Add(meshes, d.Primitive, shadowSegments);
+            return double.NaN;
         }
-        var material = Raylib.LoadMaterialDefault();
-        int mapSize = sameShading ? RenderQuality.ShadowMapSize(level) : 0;
-        var shadowMap = mapSize > 0 ? new ShadowMap(mapSize) : null;
-        var lit = sameShading ? new LitShader(LitShader.VariantFor(level, shadowMap is not null)) : null;
-        Matrix4x4 lightView = Matrix4x4.Identity, lightProjection = Matrix4x4.Identity;
-        ShadowLookup lookup = default;
-        if (lit is not null)
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>
+    /// A plain raylib program's frame of a given picture, in the open window: its meshes, shaders
+    /// and shadow map are made before the first frame; each frame is timed from its start to the
+    /// end of its presentation.
+    /// </summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)> meshes = new();
+        private readonly int level;
+        private readonly int shadowSegments;
+        private readonly Raylib_cs.Material litMaterial;
+        private readonly Raylib_cs.Material plainMaterial;
+        private readonly LitShader lit;
+        private readonly ShadowMap? shadowMap;
+
+        public BareLoop(int level)
         {
-            material.Shader = lit.Shader;
-            lit.SetLight(lighting.Direction, lighting.Color, lighting.Ambient);
-            lit.SetTexture(Vector2.Zero, Vector2.One);
-            if (shadowMap is not null)
+            this.level = level;
+            shadowSegments = RenderQuality.ShadowSegments(level);
+            int mapSize = RenderQuality.ShadowMapSize(level);
+            shadowMap = mapSize > 0 ? new ShadowMap(mapSize) : null;
+            lit = new LitShader(LitShader.VariantFor(level, shadowMap is not null));
+            litMaterial = Raylib.LoadMaterialDefault();
+            plainMaterial = Raylib.LoadMaterialDefault();
+            litMaterial.Shader = lit.Shader;
+            unsafe
             {
-                (lightView, lightProjection, lookup) = ShadowWindowOf(draws, lighting.Direction, mapSize);
-                lit.SetShadow(lookup.LightViewProjection, lookup.MapTexel, lookup.WorldTexel, lookup.BiasDepth);
-                unsafe
+                if (shadowMap is not null)
                 {
-                    material.Maps[(int)LitShader.ShadowMapSlot].Texture = shadowMap.Texture;
+                    litMaterial.Maps[(int)LitShader.ShadowMapSlot].Texture = shadowMap.Texture;
                 }
             }
         }
-        var ms = new double[frames];
-        for (int f = 0; f < frames; f++)
+
+        /// <summary>
+        /// Draws the meshes and presents; the milliseconds it took. With <paramref name="sameShading"/>
+        /// they are shaded as the game shades this level. With <paramref name="flat"/> the recorded
+        /// flat draws follow: the billboards in the 3D pass, the rest over it in the order they were
+        /// made, with panels drawn from the atlas of the text before them when
+        /// <paramref name="batched"/> (as the game draws its UI). With <paramref name="save"/> the
+        /// frame is also saved there.
+        /// </summary>
+        public double Frame(List<Draw> draws, Camera3D camera, Lighting lighting, bool sameShading, List<FlatDraw>? flat, bool batched, string? save = null)
         {
+            // what a program that knew its picture beforehand would not do in its frame
+            foreach (var d in draws)
+            {
+                Add(meshes, d.Primitive, d.Segments);
+                Add(meshes, d.Primitive, shadowSegments);
+            }
+            var material = sameShading ? litMaterial : plainMaterial;
+            bool shadows = sameShading && shadowMap is not null;
+            Matrix4x4 lightView = Matrix4x4.Identity, lightProjection = Matrix4x4.Identity;
+            if (sameShading)
+            {
+                lit.SetLight(lighting.Direction, lighting.Color, lighting.Ambient);
+                if (shadows)
+                {
+                    (lightView, lightProjection, var lookup) = ShadowWindowOf(draws, lighting.Direction, shadowMap!.Size);
+                    lit.SetShadow(lookup.LightViewProjection, lookup.MapTexel, lookup.WorldTexel, lookup.BiasDepth);
+                }
+            }
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            if (shadowMap is not null)
+            if (shadows)
             {
-                shadowMap.Begin(lightView, lightProjection);
+                shadowMap!.Begin(lightView, lightProjection);
                 foreach (var d in draws)
                 {
                     if (d.Caster)
@@ -327,13 +408,19 @@ public static class Program
                     material.Maps[0].Color = d.Color;
                     material.Maps[0].Texture = d.Texture;
                 }
-                lit?.SetUnlit(d.Unlit);
-                lit?.SetTexture(d.TextureOffset, d.TextureScale);
+                if (sameShading)
+                {
+                    lit.SetUnlit(d.Unlit);
+                    lit.SetTexture(d.TextureOffset, d.TextureScale);
+                }
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
             }
             if (flat is not null)
             {
-                lit?.SetTexture(Vector2.Zero, Vector2.One);
+                if (sameShading)
+                {
+                    lit.SetTexture(Vector2.Zero, Vector2.One);
+                }
                 FlatReplay.World(flat);
             }
             Raylib.EndMode3D();
@@ -341,7 +428,7 @@ public static class Program
             {
                 FlatReplay.Screen(flat, batched);
             }
-            if (save is not null && f == frames - 1)
+            if (save is not null)
             {
                 // what is still in the batch goes out first; the presentation would send it
                 Rlgl.DrawRenderBatchActive();
@@ -350,25 +437,28 @@ public static class Program
                 Raylib.UnloadImage(shot);
             }
             Raylib.EndDrawing();
-            ms[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
-        shadowMap?.Dispose();
-        lit?.Dispose();
-        unsafe
+
+        public void Dispose()
         {
-            // the material is the bench's, its textures the game's
-            material.Maps[0].Texture = default;
-            material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
-            Raylib.MemFree(material.Maps);
+            unsafe
+            {
+                // the materials are the bench's, their textures the game's
+                foreach (var m in new[] { litMaterial, plainMaterial })
+                {
+                    m.Maps[0].Texture = default;
+                    m.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
+                    Raylib.MemFree(m.Maps);
+                }
+            }
+            shadowMap?.Dispose();
+            lit.Dispose();
+            foreach (var (mesh, _) in meshes.Values)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
         }
-        foreach (var (mesh, _) in meshes.Values)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-        var steady = ms[FrameProfiler.WarmUpFrames..];
-        Array.Sort(steady);
-        int n = steady.Length;
-        return n % 2 == 1 ? steady[n / 2] : (steady[n / 2 - 1] + steady[n / 2]) / 2;
     }
 
     /// <summary>

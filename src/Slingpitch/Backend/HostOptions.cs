@@ -30,8 +30,15 @@ public sealed class HostOptions
     public Profiling.FrameProfiler? Profiler { get; set; }
 
     /// <summary>
-    /// Runs in the open window after the last frame, while the game's textures, fonts and runtime
-    /// are still there: the window bench draws its bare loops here, from what the game drew.
+    /// Runs after each presented frame (given the number of frames so far) but the last, outside
+    /// the frame's measured time: the window bench draws its bare frames of the same picture here,
+    /// in turn with the game's, with the game's own textures and fonts.
+    /// </summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>
+    /// Runs in the open window after the last frame (and its screenshot), while the game's
+    /// textures, fonts and runtime are still there.
     /// </summary>
     public Action? AfterLastFrame { get; set; }
 }

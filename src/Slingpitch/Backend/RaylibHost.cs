@@ -221,6 +221,7 @@ public static class RaylibHost
                 {
                     break;
                 }
+                options.AfterFrame?.Invoke(frames);
             }
             int code = 0;
             if (options.ScreenshotPath is { } shot)
