@@ -15,11 +15,14 @@ using ECamera = Slingpitch.Engine.Core.Camera;
 namespace Slingpitch.WindowBench;
 
 /// <summary>
-/// The game's full window frame against a bare Raylib-cs loop drawing the same meshes, in one
-/// process, at each quality level. The game runs its real window host (step, GUI, scene, UI,
-/// presentation) with the profiler; then, in the same window and with the game's own textures and
-/// fonts still loaded, a plain loop draws every mesh the scene showed at the end of the run (same
-/// primitives, segment counts, matrices, colours and textures) and presents, five ways:
+/// The game's full window frame against a bare Raylib-cs loop drawing the same picture, in one
+/// process and one window, at each quality level. The game runs its real window host (step, GUI,
+/// scene, UI, presentation) with the profiler, stepping 1/60 s a frame under an input script (an
+/// empty one unless given). After each of its frames past the warm-up, outside the game's measured
+/// time, a plain loop draws the picture that frame showed, with the game's own textures and font
+/// atlases: every mesh the main camera sees (same primitives, segment counts, matrices, colours and
+/// textures) and the scene's sky, once in each of five ways, each frame timed to the end of its
+/// presentation:
 /// - shaded the way the game shades that level (its lit shader variant with the scene's sun and
 ///   ambient, and at the shadow levels a shadow-map pass of the casters first), in scene order:
 ///   the meshes alone, which leaves everything else the game draws (sprites, texts, UI, GUI) in
@@ -27,15 +30,16 @@ namespace Slingpitch.WindowBench;
 /// - the same with raylib's default material;
 /// - shaded like the game and drawn in the game's order (opaque shapes nearest first);
 /// - the whole picture: the meshes shaded like the game in scene order, then every flat draw the
-///   game made in its last frame (billboards, lines, screen textures, texts, panels, GUI), replayed
-///   as plain raylib calls; the difference is the engine's own cost with the gain of its draw
-///   order and its batching of panels with texts;
+///   game made in that frame (billboards, lines, screen textures, texts, panels, GUI), replayed as
+///   plain raylib calls; the difference is the engine's own cost with the gain of its draw order
+///   and its batching of panels with texts;
 /// - the whole picture in the game's order and with its batching, which leaves the engine's own
 ///   cost alone.
+/// The two sides take turns frame by frame, so a change in the machine's load falls on both alike.
 /// All run without the 60 fps cap; each figure is the median frame after the warm-up.
-///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--rounds 2] [--pictures DIR]
-/// With --pictures, the game's last frame and the last frame of each whole-picture loop are saved
-/// there (game-L.png, picture-L.png, picture-in-order-L.png for level L), to be compared.
+///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--pictures DIR]
+/// With --pictures, the game's last frame and a frame of each whole-picture loop drawn after it are
+/// saved there (game-L.png, picture-L.png, picture-in-order-L.png for level L), to be compared.
 /// </summary>
 public static class Program
 {
