@@ -35,6 +35,8 @@ namespace Slingpitch.WindowBench;
 ///   and its batching of panels with texts;
 /// - the whole picture in the game's order and with its batching, which leaves the engine's own
 ///   cost alone.
+/// In every way see-through shapes (glass) come last, farthest first and writing no depth, as the
+/// picture needs for what stands behind them to show through.
 /// The two sides take turns frame by frame, so a change in the machine's load falls on both alike.
 /// All run without the 60 fps cap; each figure is the median frame after the warm-up.
 ///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--pictures DIR]
@@ -46,7 +48,10 @@ public static class Program
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer,
-        Texture2D Texture, Vector2 TextureOffset, Vector2 TextureScale);
+        Texture2D Texture, Vector2 TextureOffset, Vector2 TextureScale)
+    {
+        public bool SeeThrough => SceneRenderer.IsSeeThrough(Renderer);
+    }
 
     /// <summary>
     /// The scene's sun and ambient light in raylib space, as the game's renderer reads them, and its
@@ -111,7 +116,7 @@ public static class Program
             (List<Draw> Draws, List<Draw> Ordered, Camera3D Camera, Lighting Lighting) Picture()
             {
                 var (draws, camera, lighting) = Collect(runtime, level, 720, textures!, skyPass!);
-                return (draws, InGameOrder(draws, runtime.MainCamera!, textures!), camera, lighting);
+                return (SceneOrder(draws, runtime.MainCamera!, textures!), InGameOrder(draws, runtime.MainCamera!, textures!), camera, lighting);
             }
             // After each of the game's frames past the warm-up, the bare loop draws the picture
             // that frame showed once in each of its ways, in the game's own window: the two sides
@@ -242,7 +247,15 @@ public static class Program
     /// scene order, shapes whose texture has see-through texels after the others), then
     /// see-through ones farthest first.
     /// </summary>
-    private static List<Draw> InGameOrder(List<Draw> draws, ECamera cam, TextureCache textures)
+    private static List<Draw> InGameOrder(List<Draw> draws, ECamera cam, TextureCache textures) => Ordered(draws, cam, textures, nearestFirst: true);
+
+    /// <summary>
+    /// The draws in scene order, but see-through shapes (glass) last, farthest first, as any
+    /// program must draw them for what stands behind them to show through.
+    /// </summary>
+    private static List<Draw> SceneOrder(List<Draw> draws, ECamera cam, TextureCache textures) => Ordered(draws, cam, textures, nearestFirst: false);
+
+    private static List<Draw> Ordered(List<Draw> draws, ECamera cam, TextureCache textures, bool nearestFirst)
     {
         Vector3 eye = cam.Transform.Position, ahead = cam.Transform.Forward;
         var opaque = new List<SceneRenderer.OpaqueDraw>();
@@ -261,7 +274,10 @@ public static class Program
                 opaque.Add(SceneRenderer.OpaqueDraw.Of(d.Renderer, holes, eye, ahead, opaque.Count));
             }
         }
-        SceneRenderer.SortOpaque(opaque);
+        if (nearestFirst)
+        {
+            SceneRenderer.SortOpaque(opaque);
+        }
         StableSort.Sort(seeThrough, static (a, b) => b.Depth.CompareTo(a.Depth));
         return [.. opaque.Select(o => byRenderer[o.Renderer]), .. seeThrough.Select(x => x.Draw)];
     }
@@ -404,8 +420,16 @@ public static class Program
                 Raylib.ClearBackground(lighting.SkyHorizon);
             }
             Raylib.BeginMode3D(camera);
+            bool seeThrough = false;
             foreach (var d in draws)
             {
+                if (!seeThrough && d.SeeThrough)
+                {
+                    // glass comes last and writes no depth, so what stands behind it shows
+                    seeThrough = true;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                }
                 var (mesh, local) = meshes[(d.Primitive, d.Segments)];
                 unsafe
                 {
@@ -418,6 +442,11 @@ public static class Program
                     lit.SetTexture(d.TextureOffset, d.TextureScale);
                 }
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
+            }
+            if (seeThrough)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
             }
             if (flat is not null)
             {

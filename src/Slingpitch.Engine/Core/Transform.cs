@@ -4,17 +4,27 @@ namespace Slingpitch.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and the parent/children links.
-/// World values are derived from the parent chain on demand; nothing is cached that could go stale.
+/// World values are derived from the parent chain on demand. The local-to-world matrix is kept
+/// from one read to the next while nothing up the chain has changed (<see cref="Version"/>) and no
+/// object was linked in or out without a change stamp: most objects stand still, and the renderer
+/// and the physics read each one's matrix and position several times a frame.
 /// </summary>
 public sealed class Transform : Component
 {
     private static long s_changeStamp;
+
+    // Raised whenever a child is linked in or out without a change stamp (scene and template
+    // building): every kept matrix is then made afresh.
+    private static long s_linkEpoch;
 
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _stamp;
+    private Matrix4x4 _world;
+    private long _worldVersion = -1;
+    private long _worldEpoch = -1;
 
     public Transform? Parent { get; private set; }
 
@@ -59,8 +69,17 @@ public sealed class Transform : Component
     {
         get
         {
+            long version = Version;
+            long epoch = Volatile.Read(ref s_linkEpoch);
+            if (version == _worldVersion && epoch == _worldEpoch)
+            {
+                return _world;
+            }
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            _world = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            _worldVersion = version;
+            _worldEpoch = epoch;
+            return _world;
         }
     }
 
@@ -231,9 +250,14 @@ public sealed class Transform : Component
     {
         child.Parent = this;
         _children.Add(child);
+        Interlocked.Increment(ref s_linkEpoch);
     }
 
-    internal void RemoveChildRaw(Transform child) => _children.Remove(child);
+    internal void RemoveChildRaw(Transform child)
+    {
+        _children.Remove(child);
+        Interlocked.Increment(ref s_linkEpoch);
+    }
 
     private void Touch() => _stamp = Interlocked.Increment(ref s_changeStamp);
 

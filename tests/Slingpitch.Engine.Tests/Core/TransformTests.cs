@@ -93,3 +93,74 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
 }
+
+/// <summary>
+/// A transform keeps its world matrix between reads while nothing up its chain changes; whatever
+/// changes, every read must equal the matrix made afresh from the local values.
+/// </summary>
+public class TransformWorldMatrixTests
+{
+    public sealed record Rig(Scene Scene, Transform Root, Transform Parent, Transform Child, Transform Other);
+
+    private static Matrix4x4 Afresh(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Afresh(t.Parent);
+    }
+
+    public static TheoryData<string, Action<Rig>> Changes() => new()
+    {
+        { "the root moves", r => r.Root.LocalPosition += new Vector3(1, 2, 3) },
+        { "the parent turns", r => r.Parent.Rotate(Vector3.UnitZ, 30f) },
+        { "the child is scaled", r => r.Child.LocalScale = new Vector3(1, 3, 1) },
+        { "the child moves under another parent", r => r.Child.SetParent(r.Other) },
+        { "the child moves under another parent, its local values kept", r => r.Child.SetParent(r.Other, worldPositionStays: false) },
+        { "the parent moves to the scene root", r => r.Parent.SetParent(null) },
+        { "the other object's placement changes, which is not on the chain", r => r.Other.LocalPosition = new Vector3(-4, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_kept_world_matrix_follows_every_change_up_its_chain(string what, Action<Rig> change)
+    {
+        var s = GameHarness.WithScenes(("A", _ => { })).Load("A");
+        var root = s.CreateObject("root").Transform;
+        root.LocalPosition = new Vector3(5, 0, 0);
+        var parent = s.CreateObject("parent", root).Transform;
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = s.CreateObject("child", parent).Transform;
+        child.LocalPosition = new Vector3(0, 1, 1);
+        var other = s.CreateObject("other").Transform;
+        other.LocalPosition = new Vector3(0, 0, 9);
+        other.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        var rig = new Rig(s, root, parent, child, other);
+        _ = child.LocalToWorldMatrix;
+        _ = child.Position;
+
+        change(rig);
+
+        Assert.True(child.LocalToWorldMatrix == Afresh(child), $"{what}: the child's matrix is stale");
+        Assert.True(child.Position == Vector3.Transform(Vector3.Zero, Afresh(child)), $"{what}: the child's position is stale");
+        // a child linked in afterwards (the way scenes and templates are built) takes its new place
+        var grandchild = s.CreateObject("grandchild", child).Transform;
+        grandchild.LocalPosition = new Vector3(1, 0, 0);
+        _ = grandchild.LocalToWorldMatrix;
+        change(rig);
+        Assert.True(grandchild.LocalToWorldMatrix == Afresh(grandchild), $"{what}: the grandchild's matrix is stale");
+    }
+
+    [Fact]
+    public void An_object_built_apart_and_linked_in_without_a_change_takes_its_parent_placement()
+    {
+        var s = GameHarness.WithScenes(("A", _ => { })).Load("A");
+        var parent = s.CreateObject("parent").Transform;
+        parent.LocalPosition = new Vector3(3, 0, 0);
+        var loose = s.CreateObject("loose").Transform;
+        // changed after the parent, so linking it in leaves its change stamp the newest on its chain
+        loose.LocalPosition = new Vector3(0, 1, 0);
+        _ = loose.LocalToWorldMatrix;
+        parent.AttachChildRaw(loose);
+        Assert.Equal(Afresh(loose), loose.LocalToWorldMatrix);
+    }
+}
