@@ -41,6 +41,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Component> components = new(512);
     private readonly List<ECamera> cameras = new(4);
     private readonly List<ScreenTexture> screenTextures = new(16);
+    // What each pass draws, sorted out of the scene's components once a frame in scene order: a
+    // stage has hundreds of components (every transform, collider and script among them), and
+    // walking all of them once per pass and camera cost more than some of the passes themselves.
+    private readonly List<MeshRenderer> meshRenderers = new(256);
+    private readonly List<Component> billboards = new(32);
+    private readonly List<LineRenderer> lines = new(16);
+    private readonly List<Renderer> overlays = new(32);
+    private readonly List<ScreenText> screenTexts = new(16);
     private readonly List<(float Depth, MeshRenderer Renderer)> seeThrough = new(64);
     private readonly List<OpaqueDraw> opaque = new(256);
     private readonly Dictionary<int, MeshSet> meshesBySegments = new();
@@ -76,6 +84,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyCube = SkyboxPass.CubeOf(scene.Skybox);
         scene.CopyOrderedComponents(components);
         cameras.Clear();
+        meshRenderers.Clear();
+        billboards.Clear();
+        lines.Clear();
+        overlays.Clear();
+        screenTextures.Clear();
+        screenTexts.Clear();
         Sky? sky = null;
         Light? light = null;
         for (int i = 0; i < components.Count; i++)
@@ -85,7 +99,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (c is ECamera cam)
+            if (c is MeshRenderer mr)
+            {
+                meshRenderers.Add(mr);
+            }
+            else if (c is SpriteRenderer or ParticleBurst)
+            {
+                billboards.Add(c);
+            }
+            else if (c is LineRenderer lr)
+            {
+                lines.Add(lr);
+                overlays.Add(lr);
+            }
+            else if (c is TextMesh tm)
+            {
+                overlays.Add(tm);
+            }
+            else if (c is ScreenTexture st)
+            {
+                if (st.Texture is not null)
+                {
+                    screenTextures.Add(st);
+                }
+            }
+            else if (c is ScreenText text)
+            {
+                if (text.Text.Length > 0)
+                {
+                    screenTexts.Add(text);
+                }
+            }
+            else if (c is ECamera cam)
             {
                 cameras.Add(cam);
             }
@@ -200,20 +245,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // behind glass is drawn and shows through it.
         seeThrough.Clear();
         Vector3 eye = t.Position, ahead = t.Forward;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < meshRenderers.Count; i++)
         {
-            if (components[i] is MeshRenderer mr && mr.IsVisible)
+            var mr = meshRenderers[i];
+            if (IsSeeThrough(mr))
             {
-                if (IsSeeThrough(mr))
-                {
-                    seeThrough.Add((ViewDepth(mr, eye, ahead), mr));
-                    continue;
-                }
-                // A shape whose texture lets light through is drawn after the opaque ones, in
-                // scene order, so that what stands behind it is there to show through.
-                var (tex, holes) = textures.GetWithTranslucency(mr.SharedMaterial?.MainTexture);
-                opaque.Add(OpaqueDraw.Of(mr, holes, eye, ahead, opaque.Count, tex));
+                seeThrough.Add((ViewDepth(mr, eye, ahead), mr));
+                continue;
             }
+            // A shape whose texture lets light through is drawn after the opaque ones, in
+            // scene order, so that what stands behind it is there to show through.
+            var (tex, holes) = textures.GetWithTranslucency(mr.SharedMaterial?.MainTexture);
+            opaque.Add(OpaqueDraw.Of(mr, holes, eye, ahead, opaque.Count, tex));
         }
         SortOpaque(opaque);
         for (int i = 0; i < opaque.Count; i++)
@@ -236,23 +279,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         shader.SetTexture(Vector2.Zero, Vector2.One);
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < billboards.Count; i++)
         {
-            var c = components[i];
-            if (c is SpriteRenderer sr && sr.IsVisible && sr.Sprite is not null)
+            var c = billboards[i];
+            if (c is SpriteRenderer sr && sr.Sprite is not null)
             {
                 DrawSprite(rc, sr);
             }
-            else if (c is ParticleBurst pb && pb.IsActiveAndEnabled && pb.AliveCount > 0)
+            else if (c is ParticleBurst pb && pb.AliveCount > 0)
             {
                 DrawParticles(rc, pb);
             }
         }
         // Default-layer lines are ribbons in the world: the scene's shapes hide them where they are in front.
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
-            if (components[i] is LineRenderer lr && lr.IsVisible && !lr.IsForeground && !IsGuide(lr))
+            if (lines[i] is var lr && !lr.IsForeground && !IsGuide(lr))
             {
                 DrawWorldLine(cam, lr, height);
             }
@@ -268,9 +311,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // World texts of the default layer, then the foreground layer (lines and texts) over everything.
         for (int pass = 0; pass < 2; pass++)
         {
-            for (int i = 0; i < components.Count; i++)
+            for (int i = 0; i < overlays.Count; i++)
             {
-                if (components[i] is Renderer r && r.IsVisible && r.IsForeground == (pass == 1))
+                if (overlays[i] is var r && r.IsForeground == (pass == 1))
                 {
                     if (r is LineRenderer guide && IsGuide(guide) && pass == 1)
                     {
@@ -599,14 +642,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawScreenSpace(int width, int height)
     {
-        screenTextures.Clear();
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ScreenTexture st && st.IsActiveAndEnabled && st.Texture is not null)
-            {
-                screenTextures.Add(st);
-            }
-        }
         StableSort.Sort(screenTextures, static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
         for (int i = 0; i < screenTextures.Count; i++)
         {
@@ -616,18 +651,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Flat2D.Texture(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(r.x, r.y, r.width, r.height), ToRaylib(st.Color));
             DrawCalls++;
         }
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < screenTexts.Count; i++)
         {
-            if (components[i] is ScreenText text && text.IsActiveAndEnabled && text.Text.Length > 0)
-            {
-                Font font = fonts.Get(text.Font);
-                byte[] bytes = utf8.Get(text.Text);
-                Vector2 extent = FontLibrary.Measure(font, bytes, text.FontSize);
-                Vector2 anchor = text.AnchorPoint(width, height);
-                Vector2 at = GuiRenderer.Align(new Rect(anchor.X, anchor.Y, 0f, 0f), extent, text.Anchor);
-                FontLibrary.Draw(font, bytes, at, text.FontSize, ToRaylib(text.Color));
-                DrawCalls++;
-            }
+            var text = screenTexts[i];
+            Font font = fonts.Get(text.Font);
+            byte[] bytes = utf8.Get(text.Text);
+            Vector2 extent = FontLibrary.Measure(font, bytes, text.FontSize);
+            Vector2 anchor = text.AnchorPoint(width, height);
+            Vector2 at = GuiRenderer.Align(new Rect(anchor.X, anchor.Y, 0f, 0f), extent, text.Anchor);
+            FontLibrary.Draw(font, bytes, at, text.FontSize, ToRaylib(text.Color));
+            DrawCalls++;
         }
     }
 
