@@ -216,7 +216,7 @@ public static class Program
             {
                 var col = mr.SharedMaterial?.Color ?? Slingpitch.Engine.Core.Color.White;
                 bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
-                int segments = round ? RenderQuality.SegmentsOnScreen(level, ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
+                int segments = round ? RenderQuality.SegmentsOnScreen(level, SceneRenderer.ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
                 var m = mr.SharedMaterial;
                 draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments,
                     m?.Unlit ?? false, ShadowPass.CastsShadow(mr), mr,
@@ -286,19 +286,6 @@ public static class Program
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private static float ScreenRadius(ECamera cam, MeshRenderer mr, int height)
-    {
-        var t = mr.Transform;
-        Vector3 s = t.LossyScale;
-        float radius = 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        if (cam.orthographic)
-        {
-            return radius * height / (2f * cam.orthographicSize);
-        }
-        float distance = Vector3.Dot(t.Position - cam.Transform.Position, cam.Transform.Forward) - radius;
-        return radius * height / (2f * MathF.Max(distance, 0.01f) * MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f));
-    }
-
     /// <summary>
     /// The bare loop's ways of drawing a picture, in the order of the columns: in the game's draw
     /// order or in scene order, shaded as the game shades or with raylib's default material, with
@@ -333,7 +320,7 @@ public static class Program
     /// </summary>
     private sealed class BareLoop : IDisposable
     {
-        private readonly Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)> meshes = new();
+        private readonly Dictionary<int, MeshSet> meshSets = new();
         private readonly int level;
         private readonly int shadowSegments;
         private readonly Raylib_cs.Material litMaterial;
@@ -373,8 +360,8 @@ public static class Program
             // what a program that knew its picture beforehand would not do in its frame
             foreach (var d in draws)
             {
-                Add(meshes, d.Primitive, d.Segments);
-                Add(meshes, d.Primitive, shadowSegments);
+                _ = MeshOf(d.Primitive, d.Segments);
+                _ = MeshOf(d.Primitive, shadowSegments);
             }
             var material = sameShading ? litMaterial : plainMaterial;
             bool shadows = sameShading && shadowMap is not null;
@@ -397,7 +384,7 @@ public static class Program
                 {
                     if (d.Caster)
                     {
-                        var (mesh, local) = meshes[(d.Primitive, shadowSegments)];
+                        var (mesh, local) = MeshOf(d.Primitive, shadowSegments);
                         Raylib.DrawMesh(mesh, shadowMap.DepthMaterial, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
                     }
                 }
@@ -430,7 +417,7 @@ public static class Program
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableDepthMask();
                 }
-                var (mesh, local) = meshes[(d.Primitive, d.Segments)];
+                var (mesh, local) = MeshOf(d.Primitive, d.Segments);
                 unsafe
                 {
                     material.Maps[0].Color = d.Color;
@@ -473,6 +460,18 @@ public static class Program
             return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
 
+        /// <summary>The game's own mesh of a primitive at a segment count, made the first time it is asked for.</summary>
+        private (Mesh Mesh, Matrix4x4 Local) MeshOf(PrimitiveType primitive, int segments)
+        {
+            if (!meshSets.TryGetValue(segments, out var set))
+            {
+                set = new MeshSet(segments);
+                meshSets[segments] = set;
+            }
+            var (kind, local) = SceneRenderer.MeshOf(primitive);
+            return (set[kind], local);
+        }
+
         public void Dispose()
         {
             unsafe
@@ -487,9 +486,9 @@ public static class Program
             }
             shadowMap?.Dispose();
             lit.Dispose();
-            foreach (var (mesh, _) in meshes.Values)
+            foreach (var set in meshSets.Values)
             {
-                Raylib.UnloadMesh(mesh);
+                set.Unload();
             }
         }
     }
@@ -499,23 +498,6 @@ public static class Program
     /// then refused by the X server (Xvfb here), and the window library crashes on a refusal.
     /// </summary>
     private static void SettleDisplay() => Thread.Sleep(300);
-
-    private static void Add(Dictionary<(PrimitiveType, int), (Mesh Mesh, Matrix4x4 Local)> meshes, PrimitiveType primitive, int segments)
-    {
-        if (meshes.ContainsKey((primitive, segments)))
-        {
-            return;
-        }
-        meshes[(primitive, segments)] = primitive switch
-        {
-            PrimitiveType.Sphere => (RoundMeshes.Sphere(segments, segments * 2), Matrix4x4.Identity),
-            PrimitiveType.Cylinder => (RoundMeshes.Cylinder(segments * 2), Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f)),
-            PrimitiveType.Capsule => (RoundMeshes.Capsule(segments, segments * 2), Matrix4x4.Identity),
-            PrimitiveType.Plane => (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateScale(10f, 1f, 10f)),
-            PrimitiveType.Quad => (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f)),
-            _ => (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-        };
-    }
 
     /// <summary>The sun's window around every mesh (the game fits it to the view; the map's cost is the same), with the lit shader's lookup.</summary>
     private static (Matrix4x4 View, Matrix4x4 Projection, ShadowLookup Lookup) ShadowWindowOf(List<Draw> draws, Vector3 lightDirection, int size)

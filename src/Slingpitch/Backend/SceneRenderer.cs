@@ -176,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(ECamera cam, Sky? sky, int quality, int width, int height, bool first)
     {
         // the shadow map first: software renderers then finish it before the screen's own work starts
-        bool shadows = shadowPass.Draw(this, cam, components, lightDirection, quality, width, height, out var lookup);
+        bool shadows = shadowPass.Draw(this, cam, meshRenderers, lightDirection, quality, width, height, out var lookup);
         if (shadows && PictureTarget is { } target)
         {
             Raylib.BeginTextureMode(target);
@@ -295,7 +295,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < lines.Count; i++)
         {
-            if (lines[i] is var lr && !lr.IsForeground && !IsGuide(lr))
+            var lr = lines[i];
+            if (!lr.IsForeground && !IsGuide(lr))
             {
                 DrawWorldLine(cam, lr, height);
             }
@@ -313,7 +314,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             for (int i = 0; i < overlays.Count; i++)
             {
-                if (overlays[i] is var r && r.IsForeground == (pass == 1))
+                var r = overlays[i];
+                if (r.IsForeground == (pass == 1))
                 {
                     if (r is LineRenderer guide && IsGuide(guide) && pass == 1)
                     {
@@ -451,29 +453,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = ToRaylib(color);
         shader.SetUnlit(mat?.Unlit ?? false);
         shader.SetTexture(mat?.MainTextureOffset ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One);
-        Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
-        switch (mr.Primitive)
-        {
-            case PrimitiveType.Cube:
-                Submit(meshes[CubeMesh], Matrix4x4.Identity, world, material);
-                break;
-            case PrimitiveType.Sphere:
-                Submit(meshes[SphereMesh], Matrix4x4.Identity, world, material);
-                break;
-            case PrimitiveType.Cylinder:
-                Submit(meshes[CylinderMesh], CylinderLocal, world, material);
-                break;
-            case PrimitiveType.Capsule:
-                Submit(meshes[CapsuleMesh], Matrix4x4.Identity, world, material);
-                break;
-            case PrimitiveType.Plane:
-                Submit(meshes[PlaneMesh], PlaneLocal, world, material);
-                break;
-            case PrimitiveType.Quad:
-                Submit(meshes[PlaneMesh], QuadLocal, world, material);
-                break;
-        }
+        var (kind, local) = MeshOf(mr.Primitive);
+        Submit(meshes[kind], local, world: mr.Transform.LocalToWorldMatrix, material);
     }
+
+    /// <summary>Which mesh of a set draws a primitive, and the matrix that fits that mesh to the primitive's unit shape.</summary>
+    internal static (int Kind, Matrix4x4 Local) MeshOf(PrimitiveType primitive) => primitive switch
+    {
+        PrimitiveType.Sphere => (SphereMesh, Matrix4x4.Identity),
+        PrimitiveType.Cylinder => (CylinderMesh, CylinderLocal),
+        PrimitiveType.Capsule => (CapsuleMesh, Matrix4x4.Identity),
+        PrimitiveType.Plane => (PlaneMesh, PlaneLocal),
+        PrimitiveType.Quad => (PlaneMesh, QuadLocal),
+        _ => (CubeMesh, Matrix4x4.Identity),
+    };
 
     internal static readonly Matrix4x4 CylinderLocal = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f);
     internal static readonly Matrix4x4 PlaneLocal = Matrix4x4.CreateScale(10f, 1f, 10f);
@@ -517,7 +510,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The largest radius of a round shape on screen, in pixels (its unit shape has radius 0.5).</summary>
-    private static float ScreenRadius(ECamera cam, MeshRenderer mr, int height)
+    internal static float ScreenRadius(ECamera cam, MeshRenderer mr, int height)
     {
         var t = mr.Transform;
         Vector3 s = t.LossyScale;

@@ -55,7 +55,7 @@ internal sealed class ShadowPass : IDisposable
     /// Fits the sun's window to the lit shapes in the camera's view and draws the casters into the
     /// shadow map; false when this level or this view has no shadows. <paramref name="lookup"/> is what the lit shaders need to read the map.
     /// </summary>
-    public bool Draw(SceneRenderer renderer, ECamera cam, List<Component> components, Vector3 lightDirection, int quality, int width, int height, out ShadowLookup lookup)
+    public bool Draw(SceneRenderer renderer, ECamera cam, List<MeshRenderer> meshRenderers, Vector3 lightDirection, int quality, int width, int height, out ShadowLookup lookup)
     {
         lookup = default;
         int size = RenderQuality.ShadowMapSize(quality);
@@ -84,9 +84,10 @@ internal sealed class ShadowPass : IDisposable
 
         // the receivers in view, clipped to the view
         Vector3 regionMin = new(float.MaxValue), regionMax = new(float.MinValue);
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < meshRenderers.Count; i++)
         {
-            if (components[i] is MeshRenderer mr && mr.IsVisible && ReceivesShadow(mr))
+            var mr = meshRenderers[i];
+            if (ReceivesShadow(mr))
             {
                 var (bmin, bmax) = Bounds(mr);
                 bmin = Vector3.Max(bmin, viewMin);
@@ -117,9 +118,10 @@ internal sealed class ShadowPass : IDisposable
         // casters between the sun and the receivers widen the window towards the sun
         float cnear = rnear;
         casters.Clear();
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < meshRenderers.Count; i++)
         {
-            if (components[i] is MeshRenderer mr && mr.IsVisible && CastsShadow(mr))
+            var mr = meshRenderers[i];
+            if (CastsShadow(mr))
             {
                 var (bmin, bmax) = Bounds(mr);
                 Vector2 cmin = new(float.MaxValue), cmax = new(float.MinValue);
@@ -165,28 +167,18 @@ internal sealed class ShadowPass : IDisposable
     private static void DrawCaster(SceneRenderer renderer, MeshRenderer mr, MeshSet meshes, Material depth)
     {
         Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
-        switch (mr.Primitive)
+        var (kind, local) = SceneRenderer.MeshOf(mr.Primitive);
+        // one-sided: drawn from both sides, since only its front would be culled away
+        bool flat = kind == SceneRenderer.PlaneMesh;
+        if (flat)
         {
-            case PrimitiveType.Cube:
-                renderer.Submit(meshes[SceneRenderer.CubeMesh], Matrix4x4.Identity, world, depth);
-                break;
-            case PrimitiveType.Sphere:
-                renderer.Submit(meshes[SceneRenderer.SphereMesh], Matrix4x4.Identity, world, depth);
-                break;
-            case PrimitiveType.Cylinder:
-                renderer.Submit(meshes[SceneRenderer.CylinderMesh], SceneRenderer.CylinderLocal, world, depth);
-                break;
-            case PrimitiveType.Capsule:
-                renderer.Submit(meshes[SceneRenderer.CapsuleMesh], Matrix4x4.Identity, world, depth);
-                break;
-            case PrimitiveType.Plane:
-            case PrimitiveType.Quad:
-                // one-sided: drawn from both sides, since only its front would be culled away
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
-                renderer.Submit(meshes[SceneRenderer.PlaneMesh], mr.Primitive == PrimitiveType.Plane ? SceneRenderer.PlaneLocal : SceneRenderer.QuadLocal, world, depth);
-                Rlgl.EnableBackfaceCulling();
-                break;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+        }
+        renderer.Submit(meshes[kind], local, world, depth);
+        if (flat)
+        {
+            Rlgl.EnableBackfaceCulling();
         }
     }
 
