@@ -17,9 +17,8 @@ public class SolverPoolTests
         int winner = all.FindIndex(t => t.AngleDegrees == 49.5f && MathF.Abs(t.Pull - 4.5f) < 1e-3f);
         Assert.True(winner >= 6);
         var tries = all.GetRange(winner - 6, 40);
-        var scripts = tries.Select(t => StageSolver.Script(geometry, [t])!).ToList();
 
-        var inOrder = StageSolver.PlayInOrder("Stage07", assets, library, 1, scripts, null);
+        var inOrder = StageSolver.PlayInOrder("Stage07", assets, library, geometry, [], tries, null);
         using var pool = SolverPool.Start(assets, 3);
         var parallel = pool.Evaluate("Stage07", [], tries);
 

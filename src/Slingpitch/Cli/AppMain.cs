@@ -26,7 +26,7 @@ public static class AppMain
         var library = options.Check || options.Solve is not null || options.SolveWorker ? SceneLibrary.Load(assets) : SceneLibrary.Open(assets);
         if (options.SolveWorker)
         {
-            return StageSolver.Worker(assets, library, Console.In, stdout, stderr);
+            return StageSolver.Worker(assets, library, Console.In, stdout, stderr, options.SolveFromLoad);
         }
         if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
         {
@@ -151,7 +151,7 @@ public static class AppMain
             return ExitCodes.Usage;
         }
         int jobs = options.SolveJobs ?? Environment.ProcessorCount;
-        using var pool = jobs > 1 ? SolverPool.Start(assets, jobs) : null;
+        using var pool = jobs > 1 ? SolverPool.Start(assets, jobs, options.SolveFromLoad) : null;
         // The progress line only on a terminal, where it overwrites itself.
         bool progress = !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
         int code = ExitCodes.Ok;
@@ -159,7 +159,7 @@ public static class AppMain
         {
             // One stage may name its script or the folder it goes into; several always name a folder.
             var outFile = stages.Length == 1 && !Directory.Exists(options.SolveOut) ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
-            code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress));
+            code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress, options.SolveFromLoad));
         }
         return code;
     }

@@ -23,6 +23,9 @@ public sealed class AppOptions
 
     /// <summary>This process is one of the search's workers (started by the search itself).</summary>
     public bool SolveWorker { get; set; }
+
+    /// <summary>Every try of the stage search a fresh load instead of a copy of the paused run.</summary>
+    public bool SolveFromLoad { get; set; }
     public int Fps { get; set; } = 60;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;

@@ -67,10 +67,11 @@ public static class CommandLine
                 r.AddError("--solve-ball takes a ball number from 0 to 14");
             }
         });
+        var solveFromLoad = new Option<bool>("--solve-from-load") { Description = "Make every try of --solve a fresh load of the stage instead of a copy of the run paused before the throw (slower; to compare)" };
         var solveWorker = new Option<bool>("--solve-worker") { Description = "Run as a worker of --solve (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");
-        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveBall, solveJobs, solveWorker })
+        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveBall, solveJobs, solveFromLoad, solveWorker })
         {
             root.Options.Add(o);
         }
@@ -103,6 +104,7 @@ public static class CommandLine
                 SolveBall = parse.GetValue(solveBall),
                 SolveJobs = parse.GetValue(solveJobs),
                 SolveWorker = parse.GetValue(solveWorker),
+                SolveFromLoad = parse.GetValue(solveFromLoad),
             };
             return AppMain.Run(options, stdout, stderr);
         });

@@ -9,8 +9,9 @@ namespace Slingpitch.App.Cli;
 /// state (the stage's game state is one static value), so two runtimes never share a process: each
 /// worker is this program started with <c>--solve-worker</c>, which reads one try a line on its
 /// standard input (the stage and the throws, as the bits of their floats) and answers with its
-/// result. The same workers serve one stage after another. Every try is the same fresh deterministic replay a search in one process makes, so the
-/// results do not depend on which worker ran them.
+/// result. The same workers serve one stage after another. A worker plays the tries of a ball on copies
+/// of one run paused before the throw, which play as fresh loads do, so the results do not depend on
+/// which worker ran them, nor on the order they were handed out in.
 /// </summary>
 public sealed class SolverPool : IDisposable
 {
@@ -44,7 +45,8 @@ public sealed class SolverPool : IDisposable
         return psi;
     }
 
-    public static SolverPool Start(string assets, int count)
+    /// <summary>Starts <paramref name="count"/> workers; with <paramref name="fromLoad"/> each of their tries is a fresh load of the stage.</summary>
+    public static SolverPool Start(string assets, int count, bool fromLoad = false)
     {
         var pool = new SolverPool();
         try
@@ -55,6 +57,10 @@ public sealed class SolverPool : IDisposable
                 foreach (var a in new[] { "--solve-worker", "--assets", assets })
                 {
                     psi.ArgumentList.Add(a);
+                }
+                if (fromLoad)
+                {
+                    psi.ArgumentList.Add("--solve-from-load");
                 }
                 psi.RedirectStandardInput = true;
                 psi.RedirectStandardOutput = true;
@@ -125,9 +131,13 @@ public sealed class SolverPool : IDisposable
 
     /// <summary>The request line of a try: the stage, then the throws so far and the candidate, each angle and pull as the bits of its float.</summary>
     public static string Request(string stage, IReadOnlyList<StageSolver.Throw> chosen, StageSolver.Throw candidate)
+        => Line(stage, chosen.Append(candidate));
+
+    /// <summary>A stage and throws as one line, each angle and pull as the bits of its float.</summary>
+    public static string Line(string stage, IEnumerable<StageSolver.Throw> throws)
     {
         var sb = new StringBuilder(stage);
-        foreach (var t in chosen.Append(candidate))
+        foreach (var t in throws)
         {
             sb.Append(' ').Append(Bits(t.AngleDegrees)).Append(' ').Append(Bits(t.Pull));
         }

@@ -13,10 +13,12 @@ namespace Slingpitch.App.Cli;
 
 /// <summary>
 /// Searches for an input script that wins a slingshot stage: it tries throws (pull angle and
-/// distance) one ball at a time, replaying the stage from its load for every try, and keeps the
-/// throws that bring the catcher nearest to its end zone until one of them wins. Every try is a
-/// full deterministic headless run, so the script it writes wins when replayed. The tries of a
-/// ball run in parallel worker processes (<see cref="SolverPool"/>) and give the same choice.
+/// distance) one ball at a time, and keeps the throws that bring the catcher nearest to its end zone
+/// until one of them wins. All the tries of a ball start alike (the load, then the throws kept so
+/// far), so each plays on a copy of one run paused just before its throw (<see cref="Tries"/>);
+/// a copy plays exactly as a fresh load of the stage given the whole script would, and the winning
+/// script is replayed from a fresh load once more before it is written. The tries of a ball run in
+/// parallel worker processes (<see cref="SolverPool"/>) and give the same choice.
 /// </summary>
 public static class StageSolver
 {
@@ -42,7 +44,7 @@ public static class StageSolver
     /// worker processes; the choice is the same as in one process.
     /// </summary>
     public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr,
-        SolverPool? pool = null, bool progress = false)
+        SolverPool? pool = null, bool progress = false, bool fromLoad = false)
     {
         var geometry = Probe(stage, assets, library);
         if (geometry is null)
@@ -85,7 +87,7 @@ public static class StageSolver
             try
             {
                 results = pool is null
-                    ? PlayInOrder(stage, assets, library, chosen.Count + 1, scripts, report)
+                    ? PlayInOrder(stage, assets, library, geometry, chosen, tries, report, fromLoad)
                     : pool.Evaluate(stage, chosen, tries, report);
             }
             catch (AggregateException e) when (e.InnerException is InvalidOperationException inner)
@@ -104,6 +106,14 @@ public static class StageSolver
                 if (o.Won)
                 {
                     var tryThrows = new List<Throw>(chosen) { tries[i] };
+                    // A copy plays as a fresh load does; the script is checked against one all the same,
+                    // since a script that does not win from a load is worth nothing.
+                    var check = Play(stage, assets, library, scripts[i], FramesBeforeFirstThrow + tryThrows.Count * FramesPerThrow + FramesToSettle);
+                    if (!check.Won)
+                    {
+                        stderr.WriteLine($"{stage}: the winning try did not win when replayed from the stage's load; the copy of the paused run played differently");
+                        return ExitCodes.DataError;
+                    }
                     var text = SolverReplay.ToJsonLines(scripts[i]);
                     if (outFile is not null)
                     {
@@ -136,12 +146,14 @@ public static class StageSolver
     }
 
     /// <summary>The tries in this process, in order, up to the first winner (later entries stay null).</summary>
-    internal static TryResult?[] PlayInOrder(string stage, string assets, SceneLibrary library, int balls, List<List<PointerEvent>> scripts, Action<int>? progress)
+    internal static TryResult?[] PlayInOrder(string stage, string assets, SceneLibrary library, Geometry geometry, IReadOnlyList<Throw> chosen,
+        IReadOnlyList<Throw> candidates, Action<int>? progress, bool fromLoad = false)
     {
-        var results = new TryResult?[scripts.Count];
-        for (int i = 0; i < scripts.Count; i++)
+        var tries = new Tries(assets, library, fromLoad);
+        var results = new TryResult?[candidates.Count];
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var r = PlayTry(stage, assets, library, balls, scripts[i]);
+            var r = tries.Play(stage, geometry, new List<Throw>(chosen) { candidates[i] });
             results[i] = r;
             progress?.Invoke(i + 1);
             if (r.Won)
@@ -152,19 +164,62 @@ public static class StageSolver
         return results;
     }
 
-    private static TryResult PlayTry(string stage, string assets, SceneLibrary library, int balls, List<PointerEvent> events)
+    /// <summary>
+    /// Plays the tries of one process. The tries of a ball share everything before their own throw,
+    /// so the first try of a ball loads the stage, plays the throws kept so far and pauses just before
+    /// the new throw; that try and the rest of the ball's tries each play on a copy of the paused run.
+    /// A run the stage decided before the throw gives its result to every try. With
+    /// <c>fromLoad</c> every try is a fresh load instead (to compare the two).
+    /// </summary>
+    internal sealed class Tries(string assets, SceneLibrary library, bool fromLoad)
     {
-        var o = Play(stage, assets, library, events, FramesBeforeFirstThrow + balls * FramesPerThrow + FramesToSettle);
-        return new TryResult(o.Won, o.Lost, o.Score);
+        private string? pausedKey;
+        private StageRun? paused;
+
+        public TryResult Play(string stage, Geometry geometry, IReadOnlyList<Throw> throws)
+        {
+            var events = Script(geometry, throws);
+            if (events is null)
+            {
+                // The search only sends throws whose script exists; an answer is owed all the same.
+                return new TryResult(false, true, float.MaxValue);
+            }
+            long frames = FramesBeforeFirstThrow + throws.Count * FramesPerThrow + FramesToSettle;
+            long throwFrame = FramesBeforeFirstThrow + (throws.Count - 1) * FramesPerThrow;
+            var kept = throws.Take(throws.Count - 1).ToList();
+            var keptEvents = fromLoad ? null : Script(geometry, kept);
+            if (keptEvents is null)
+            {
+                return Result(StageSolver.Play(stage, assets, library, events, frames));
+            }
+            string key = SolverPool.Line(stage, kept);
+            if (key != pausedKey)
+            {
+                paused = StageRun.Load(stage, assets, library, keptEvents);
+                paused.StepTo(throwFrame - 1);
+                paused.Pause();
+                pausedKey = key;
+            }
+            if (paused!.Result is { } decided)
+            {
+                return Result(decided);
+            }
+            var run = paused.Copy();
+            run.Feed(events.Where(e => e.Frame >= throwFrame));
+            return Result(run.Finish(frames));
+        }
+
+        private static TryResult Result(ReplayResult o) => new(o.Won, o.Lost, o.Score);
     }
 
     /// <summary>
     /// A worker process of <see cref="SolverPool"/>: reads a try a line (see <see cref="SolverPool.Request"/>),
     /// plays it and answers a line, until its input ends.
     /// </summary>
-    public static int Worker(string assets, SceneLibrary library, TextReader input, TextWriter output, TextWriter stderr)
+    public static int Worker(string assets, SceneLibrary library, TextReader input, TextWriter output, TextWriter stderr, bool fromLoad = false)
     {
         var geometries = new Dictionary<string, Geometry>(StringComparer.Ordinal);
+        var tries = new Tries(assets, library, fromLoad);
         string? line;
         while ((line = input.ReadLine()) is not null)
         {
@@ -179,10 +234,7 @@ public static class StageSolver
                 }
                 geometries[stage] = geometry = probed;
             }
-            var events = Script(geometry, throws);
-            // The search only sends throws whose script exists; an answer is owed all the same.
-            var r = events is null ? new TryResult(false, true, float.MaxValue) : PlayTry(stage, assets, library, throws.Count, events);
-            output.WriteLine(SolverPool.Answer(r));
+            output.WriteLine(SolverPool.Answer(tries.Play(stage, geometry, throws)));
             output.Flush();
         }
         return ExitCodes.Ok;
@@ -282,61 +334,5 @@ public static class StageSolver
         => Play(stage, assets, library, events.Cast<ScriptEvent>().ToList(), frames);
 
     public static ReplayResult Play(string stage, string assets, SceneLibrary library, List<ScriptEvent> events, long frames)
-    {
-        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-solver");
-        rt.LoadSceneNow(stage);
-        var feeder = new ScriptInputFeeder(new InputScript(events));
-        rt.InputFeeder = feeder;
-        var gui = rt.GetService<GuiContext>()!;
-        var scene = rt.ActiveScene!;
-        var zone = scene.FindObjectOfType<Destroyer>()!.Transform.Position;
-        var catcher = scene.FindWithTag("Pig");
-        var bricks = new List<Brick>();
-        scene.FindObjectsOfType(bricks);
-        var start = new Vector3[bricks.Count];
-        for (int i = 0; i < bricks.Count; i++)
-        {
-            start[i] = bricks[i].Transform.Position;
-        }
-        var outcome = StageOutcome.Of(scene);
-        float best = float.MaxValue;
-        for (long f = 1; f <= frames; f++)
-        {
-            rt.Step(1f / 60f);
-            gui.RunPasses(rt, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
-            if (outcome.IsWon)
-            {
-                var panel = scene.FindObjectOfType<Destroyer>()?.gameOver_button;
-                int errors = 0;
-                foreach (var e in rt.Log.Entries)
-                {
-                    errors += e.Level == LogLevel.Error ? 1 : 0;
-                }
-                return new ReplayResult(true, false, 0f, f, panel.Alive() && panel.ActiveInHierarchy, errors, outcome.Reason);
-            }
-            if (outcome.IsLost)
-            {
-                return new ReplayResult(false, true, float.MaxValue, f, Reason: outcome.Reason);
-            }
-            if (f % 10 == 0 && catcher.Alive())
-            {
-                best = MathF.Min(best, Vector2.Distance(new Vector2(catcher.Transform.Position.X, catcher.Transform.Position.Y), new Vector2(zone.X, zone.Y)));
-            }
-        }
-        // Progress beyond the catcher's distance: a throw that breaks or shifts bricks opens the way
-        // for the next ball, so it ranks above one that did nothing.
-        int broken = 0, moved = 0;
-        for (int i = 0; i < bricks.Count; i++)
-        {
-            if (!bricks[i].Alive())
-            {
-                broken++;
-            }
-            else if (Vector3.Distance(bricks[i].Transform.Position, start[i]) > 0.5f)
-            {
-                moved++;
-            }
-        }
-        return new ReplayResult(false, false, best - 0.4f * broken - 0.15f * moved, frames);
-    }
+        => StageRun.Load(stage, assets, library, events).Finish(frames);
 }
