@@ -173,20 +173,8 @@ public sealed class GraphCopy
             FillArray((Array)source, (Array)copy, plan);
             return;
         }
-        foreach (var f in plan.RefFields)
-        {
-            var v = f.GetValue(source);
-            if (v is not null)
-            {
-                f.SetValue(copy, Map(v));
-            }
-        }
-        foreach (var f in plan.StructFields)
-        {
-            var box = f.GetValue(copy)!;
-            FixStruct(box, PlanOf(f.FieldType));
-            f.SetValue(copy, box);
-        }
+        // The copy starts as a member-for-member copy of the source, so it can be fixed in place.
+        FixFields(copy, plan);
         foreach (var f in plan.HandleFields)
         {
             native.DeferField(copy, f);
@@ -231,23 +219,29 @@ public sealed class GraphCopy
     /// <summary>Points the references inside a boxed struct at their copies (the box is changed in place).</summary>
     private void FixStruct(object box, Plan plan)
     {
-        if (plan.HandleFields.Length > 0)
+        if (plan.HandleFields.Length > 0 || plan.Kind == Kind.Refuse)
         {
-            throw new NotSupportedException($"A run cannot be copied: a physics handle sits inside a {box.GetType().FullName} value");
+            throw new NotSupportedException($"A run cannot be copied: a {box.GetType().FullName} value holds a physics handle or a native address");
         }
+        FixFields(box, plan);
+    }
+
+    /// <summary>Points the reference fields of an object or boxed struct, and those of the structs inside it, at their copies.</summary>
+    private void FixFields(object target, Plan plan)
+    {
         foreach (var f in plan.RefFields)
         {
-            var v = f.GetValue(box);
+            var v = f.GetValue(target);
             if (v is not null)
             {
-                f.SetValue(box, Map(v));
+                f.SetValue(target, Map(v));
             }
         }
         foreach (var f in plan.StructFields)
         {
-            var inner = f.GetValue(box)!;
+            var inner = f.GetValue(target)!;
             FixStruct(inner, PlanOf(f.FieldType));
-            f.SetValue(box, inner);
+            f.SetValue(target, inner);
         }
     }
 
