@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -31,7 +32,14 @@ namespace Slingpitch.Engine.Snapshots;
 /// hold run state. Anything whose copy could not run on its own (native handles, threads, tasks, weak
 /// references) stops the copy with an error naming its type, instead of giving a copy that is silently
 /// wrong.
+/// <para>
+/// It works by reflection over private fields and makes generic methods at run time, so it needs a
+/// build with a JIT: a native (ahead-of-time) build cannot copy, and its callers check
+/// <see cref="RuntimeFeature.IsDynamicCodeSupported"/> first.
+/// </para>
 /// </summary>
+[RequiresDynamicCode("Makes copy methods for the physics library's native element types at run time.")]
+[RequiresUnreferencedCode("Reads and writes the private fields of every type it copies.")]
 public sealed class GraphCopy
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Unmanaged;
@@ -18,7 +19,7 @@ internal sealed unsafe class NativeBufferCopy
 {
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
-    private static readonly ConcurrentDictionary<Type, Func<NativeBufferCopy, object, object>> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, MethodInfo> Copiers = new();
     private static readonly ConcurrentDictionary<Type, int[]> HandleOffsets = new();
     private static readonly MethodInfo CopyTypedMethod = typeof(NativeBufferCopy).GetMethod(nameof(CopyTyped), BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly Func<object, object> ShallowCopy =
@@ -34,14 +35,18 @@ internal sealed unsafe class NativeBufferCopy
 
     public static bool IsHandle(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(JHandle<>);
 
+    /// <summary>A copy of one buffer with its own native memory; the handles into it are moved by <see cref="RelocateAll"/>.</summary>
+    [RequiresDynamicCode("Makes the copy method for the buffer's element type at run time.")]
+    [RequiresUnreferencedCode("Reads the physics library's private fields.")]
     public object CopyBuffer(object buffer)
     {
-        var copier = Copiers.GetOrAdd(buffer.GetType(), static type =>
+        var type = buffer.GetType();
+        if (!Copiers.TryGetValue(type, out var method))
         {
-            var method = CopyTypedMethod.MakeGenericMethod(type.GetGenericArguments()[0]);
-            return (self, b) => method.Invoke(self, [b])!;
-        });
-        return copier(this, buffer);
+            method = CopyTypedMethod.MakeGenericMethod(type.GetGenericArguments()[0]);
+            Copiers[type] = method;
+        }
+        return method.Invoke(this, [buffer])!;
     }
 
     private PartitionedBuffer<T> CopyTyped<T>(PartitionedBuffer<T> source) where T : unmanaged

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
@@ -161,8 +162,11 @@ public sealed class StageRun
 
     /// <summary>
     /// A copy of this paused run that plays on exactly as the run would. The loaded scene data is
-    /// shared, since no run changes it; everything else is copied.
+    /// shared, since no run changes it; everything else is copied. Needs a build with a JIT
+    /// (<see cref="System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported"/>).
     /// </summary>
+    [RequiresDynamicCode("Copies the run by reflection.")]
+    [RequiresUnreferencedCode("Copies the run by reflection.")]
     public StageRun Copy()
     {
         var copy = GraphCopy.Of(this, [library]);

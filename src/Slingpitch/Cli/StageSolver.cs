@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Slingpitch.App.Backend;
 using Slingpitch.Engine.Core;
@@ -169,10 +170,11 @@ public static class StageSolver
     /// so the first try of a ball loads the stage, plays the throws kept so far and pauses just before
     /// the new throw; that try and the rest of the ball's tries each play on a copy of the paused run.
     /// A run the stage decided before the throw gives its result to every try. With
-    /// <c>fromLoad</c> every try is a fresh load instead (to compare the two).
+    /// <c>fromLoad</c>, and in a native build (which cannot copy a run), every try is a fresh load instead.
     /// </summary>
     internal sealed class Tries(string assets, SceneLibrary library, bool fromLoad)
     {
+        private readonly bool fromLoad = fromLoad || !RuntimeFeature.IsDynamicCodeSupported;
         private string? pausedKey;
         private StageRun? paused;
 
