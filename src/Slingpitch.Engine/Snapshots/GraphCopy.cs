@@ -27,7 +27,7 @@ namespace Slingpitch.Engine.Snapshots;
 /// <item>Thread-local slots are made new instead of being shared with the original (locks, free between steps, are copied as they are).</item>
 /// </list>
 /// Strings, reflection objects, stateless objects (comparers, cached lambdas), empty arrays, boxed
-/// primitives and text writers are shared; so is anything the caller names as shared (loaded scene
+/// primitives, text writers and fields marked <see cref="SharedByCopiesAttribute"/> are shared; so is anything the caller names as shared (loaded scene
 /// data that no run changes). Static fields are not copied: the caller saves and restores the few that
 /// hold run state. Anything whose copy could not run on its own (native handles, threads, tasks, weak
 /// references) stops the copy with an error naming its type, instead of giving a copy that is silently
@@ -182,7 +182,10 @@ public sealed class GraphCopy
             return;
         }
         // The copy starts as a member-for-member copy of the source, so it can be fixed in place.
-        FixFields(copy, plan);
+        if (plan.RefFields.Length + plan.StructFields.Length > 0)
+        {
+            (plan.Fixer ??= FieldFixers.ForObject(copy.GetType(), plan))(copy, this);
+        }
         foreach (var f in plan.HandleFields)
         {
             native.DeferField(copy, f);
@@ -208,48 +211,11 @@ public sealed class GraphCopy
                     break;
                 }
             case ElementKind.Struct:
-                {
-                    var elementPlan = PlanOf(plan.ElementType!);
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var box = copy.GetValue(i)!;
-                        FixStruct(box, elementPlan);
-                        copy.SetValue(box, i);
-                    }
-                    break;
-                }
+                (plan.Fixer ??= FieldFixers.ForStructArray(plan.ElementType!))(copy, this);
+                break;
             case ElementKind.Handle:
                 native.DeferArray(copy);
                 break;
-        }
-    }
-
-    /// <summary>Points the references inside a boxed struct at their copies (the box is changed in place).</summary>
-    private void FixStruct(object box, Plan plan)
-    {
-        if (plan.HandleFields.Length > 0 || plan.Kind == Kind.Refuse)
-        {
-            throw new NotSupportedException($"A run cannot be copied: a {box.GetType().FullName} value holds a physics handle or a native address");
-        }
-        FixFields(box, plan);
-    }
-
-    /// <summary>Points the reference fields of an object or boxed struct, and those of the structs inside it, at their copies.</summary>
-    private void FixFields(object target, Plan plan)
-    {
-        foreach (var f in plan.RefFields)
-        {
-            var v = f.GetValue(target);
-            if (v is not null)
-            {
-                f.SetValue(target, Map(v));
-            }
-        }
-        foreach (var f in plan.StructFields)
-        {
-            var inner = f.GetValue(target)!;
-            FixStruct(inner, PlanOf(f.FieldType));
-            f.SetValue(target, inner);
         }
     }
 
@@ -341,6 +307,9 @@ public sealed class GraphCopy
         public bool Rehash;
         public ElementKind Element;
         public Type? ElementType;
+
+        /// <summary>The compiled method that fixes an object's (or an array's structs') references, made on first use.</summary>
+        public Action<object, GraphCopy>? Fixer;
     }
 
     internal static Plan PlanOf(Type type) => Plans.GetOrAdd(type, MakePlan);
@@ -444,6 +413,11 @@ public sealed class GraphCopy
             {
                 count++;
                 var ft = f.FieldType;
+                if (f.IsDefined(typeof(SharedByCopiesAttribute)))
+                {
+                    // The member copy already holds the same value.
+                    continue;
+                }
                 if (ft.IsPointer || ft.IsFunctionPointer || ft == typeof(IntPtr) || ft == typeof(UIntPtr))
                 {
                     if (!NativeBufferCopy.IsBuffer(type) && !NativeBufferCopy.IsHandle(type))

@@ -30,7 +30,7 @@ public static class AppMain
         }
         if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
         {
-            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr);
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr, options.SolveFromLoad);
         }
         if (options.Solve is not null)
         {

@@ -67,7 +67,7 @@ public static class CommandLine
                 r.AddError("--solve-ball takes a ball number from 0 to 14");
             }
         });
-        var solveFromLoad = new Option<bool>("--solve-from-load") { Description = "Make every try of --solve a fresh load of the stage instead of a copy of the run paused before the throw (slower; to compare)" };
+        var solveFromLoad = new Option<bool>("--solve-from-load") { Description = "Make every try of --solve a fresh load of the stage or lesson instead of a copy of the run paused before the throw or pitch (slower; to compare)" };
         var solveWorker = new Option<bool>("--solve-worker") { Description = "Run as a worker of --solve (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");

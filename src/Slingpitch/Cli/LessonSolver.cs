@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
@@ -18,8 +19,10 @@ namespace Slingpitch.App.Cli;
 /// with the HUD's pause button and clicks that ball's button, as a player would. A pitch is a
 /// press on the field where the aim should go, a wait, then the fire button held for some frames; the search tries aim points around the
 /// catcher's mitt, hold lengths and waits, one pitch at a time, keeping the pitch that brought a
-/// ball nearest the catcher, until one wins. Every try is a full deterministic headless replay
-/// from the lesson's load, so the script it writes wins when replayed with the same preferences.
+/// ball nearest the catcher, until one wins. The tries of a pitch play on copies of one run paused
+/// just before the pitch, which play as a fresh deterministic load of the whole script would, and the
+/// winning script is replayed from a load before it is written: it wins when replayed with the same
+/// preferences.
 /// </summary>
 public static class LessonSolver
 {
@@ -35,7 +38,8 @@ public static class LessonSolver
 
     public static bool IsLesson(string scene) => scene.StartsWith("Lesson", StringComparison.Ordinal);
 
-    public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, int ball, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr)
+    public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, int ball, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr,
+        bool fromLoad = false)
     {
         var prefs = ReadPrefs(prefsFile);
         var geometry = Probe(lesson, assets, library, prefs, ball);
@@ -50,6 +54,7 @@ public static class LessonSolver
         {
             Pitch? best = null;
             Outcome? bestOutcome = null;
+            var tries = new Tries(lesson, assets, library, prefs, Script(geometry, chosen)!, fromLoad);
             foreach (var c in candidates)
             {
                 var tryPitches = new List<Pitch>(chosen) { c };
@@ -58,9 +63,15 @@ public static class LessonSolver
                 {
                     continue;
                 }
-                var o = Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames);
+                var o = tries.Play(events, LastFrame(events) + FlightFrames);
                 if (o.Won && o.Errors == 0)
                 {
+                    // A copy plays as a fresh load does; the script is checked against one all the same.
+                    if (Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames) is not { Won: true, Errors: 0 })
+                    {
+                        stderr.WriteLine($"{lesson}: the winning try did not win when replayed from the lesson's load; the copy of the paused run played differently");
+                        return ExitCodes.DataError;
+                    }
                     var text = SolverReplay.ToJsonLines(events);
                     if (outFile is not null)
                     {
@@ -241,42 +252,38 @@ public static class LessonSolver
 
     /// <summary>Replays the events on a fresh load of the lesson with the given preferences.</summary>
     public static Outcome Play(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, List<ScriptEvent> events, long frames)
+        => LessonRun.Load(lesson, assets, library, prefs, events).Finish(frames);
+
+    /// <summary>
+    /// Plays the tries of one pitch. They share everything before their own first event (the prelude
+    /// and the pitches kept so far), so the first try loads the lesson and plays that much, pauses,
+    /// and every try plays on a copy of the paused run. With <c>fromLoad</c>, and in a native build
+    /// (which cannot copy a run), every try is a fresh load instead.
+    /// </summary>
+    private sealed class Tries(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, IReadOnlyList<ScriptEvent> kept, bool fromLoad)
     {
-        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-lesson-solver", prefs);
-        rt.LoadSceneNow(lesson);
-        var feeder = new ScriptInputFeeder(new InputScript(events));
-        rt.InputFeeder = feeder;
-        var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
-        rt.SetService(gui);
-        var scene = rt.ActiveScene!;
-        var catchers = new List<Tarn5NicePitchCS>();
-        var balls = new List<GameObject>();
-        float best = float.MaxValue;
-        for (long f = 1; f <= frames; f++)
+        private LessonRun? paused;
+
+        public Outcome Play(List<ScriptEvent> events, long frames)
         {
-            rt.Step(1f / 60f);
-            gui.RunPasses(rt, feeder.PointerTopLeft, rt.Screen.Width, rt.Screen.Height);
-            catchers.Clear();
-            scene.FindObjectsOfType(catchers);
-            foreach (var c in catchers)
+            if (fromLoad || !RuntimeFeature.IsDynamicCodeSupported || events.Count <= kept.Count)
             {
-                if (c.afterObjects.Alive() && c.afterObjects.ActiveSelf)
-                {
-                    int errors = rt.Log.Entries.Count(e => e.Level == LogLevel.Error);
-                    return new Outcome(true, 0f, f, errors);
-                }
+                return LessonSolver.Play(lesson, assets, library, prefs, events, frames);
             }
-            if (f % 4 == 0 && catchers.Count > 0)
+            long first = events[kept.Count].Frame;
+            if (paused is null)
             {
-                balls.Clear();
-                scene.FindGameObjectsWithTag("Bird", balls);
-                var target = catchers[0].Transform.Position + new Vector3(0f, 0.8f, 0f);
-                foreach (var b in balls)
-                {
-                    best = MathF.Min(best, Vector3.Distance(b.Transform.Position, target));
-                }
+                paused = LessonRun.Load(lesson, assets, library, prefs, kept);
+                paused.StepTo(first - 1);
+                paused.Pause();
             }
+            if (paused.Result is { } decided)
+            {
+                return decided;
+            }
+            var run = paused.Copy();
+            run.Feed(events.Skip(kept.Count));
+            return run.Finish(frames);
         }
-        return new Outcome(false, best, frames, rt.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 }

@@ -15,6 +15,9 @@ public class GraphCopyTests
         public Pair[] Pairs = [];
         public Action? OnPoke;
         public int Pokes;
+        public int[] Counts = [1, 2];
+        [SharedByCopies]
+        public int[] Loaded = [3, 4];
 
         public void Poke() => Pokes++;
     }
@@ -32,7 +35,7 @@ public class GraphCopyTests
     }
 
     [Fact]
-    public void A_copy_keeps_cycles_shared_references_and_delegates_inside_itself()
+    public void A_copy_keeps_cycles_shared_references_and_delegates_inside_itself_and_shares_only_what_is_marked_shared()
     {
         var a = new Node { Name = "a" };
         var b = new Node { Name = "b", Next = a };
@@ -55,6 +58,8 @@ public class GraphCopyTests
         Assert.NotSame(a.Children, c.Children);
         Assert.NotSame(a.Pairs, c.Pairs);
         Assert.Same(a.Name, c.Name);
+        Assert.NotSame(a.Counts, c.Counts);
+        Assert.Same(a.Loaded, c.Loaded);
         // The copied handlers call the copies: poking the copy leaves the original alone.
         c.OnPoke!();
         Assert.Equal((1, 1), (c.Pokes, c.Next.Pokes));
