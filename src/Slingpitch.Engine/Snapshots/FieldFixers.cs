@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -11,6 +12,8 @@ namespace Slingpitch.Engine.Snapshots;
 /// every try, so each type gets a small method made once, that reads and writes its fields directly
 /// (readonly and private ones included) and calls back into the copier for each reference.
 /// </summary>
+[RequiresDynamicCode("Emits a method for each type it fixes.")]
+[RequiresUnreferencedCode("Reads and writes private fields.")]
 internal static class FieldFixers
 {
     private static readonly ConcurrentDictionary<Type, Action<object, GraphCopy>> Objects = new();

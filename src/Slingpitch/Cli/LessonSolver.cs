@@ -277,6 +277,10 @@ public static class LessonSolver
                 paused.StepTo(first - 1);
                 paused.Pause();
             }
+            else if (paused.Frame != first - 1 && paused.Result is null)
+            {
+                throw new InvalidOperationException($"the tries of one pitch start at different frames ({paused.Frame + 1} and {first})");
+            }
             if (paused.Result is { } decided)
             {
                 return decided;
