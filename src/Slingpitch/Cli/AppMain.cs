@@ -30,7 +30,8 @@ public static class AppMain
         }
         if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
         {
-            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr, options.SolveFromLoad);
+            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr,
+                options.SolveFromLoad, ShowsProgress(stderr));
         }
         if (options.Solve is not null)
         {
@@ -152,8 +153,7 @@ public static class AppMain
         }
         int jobs = options.SolveJobs ?? Environment.ProcessorCount;
         using var pool = jobs > 1 ? SolverPool.Start(assets, jobs, options.SolveFromLoad) : null;
-        // The progress line only on a terminal, where it overwrites itself.
-        bool progress = !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
+        bool progress = ShowsProgress(stderr);
         int code = ExitCodes.Ok;
         foreach (var stage in stages)
         {
@@ -163,6 +163,9 @@ public static class AppMain
         }
         return code;
     }
+
+    /// <summary>The searches' progress line only on a terminal, where it overwrites itself.</summary>
+    private static bool ShowsProgress(TextWriter stderr) => !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)
     {

@@ -39,7 +39,7 @@ public static class LessonSolver
     public static bool IsLesson(string scene) => scene.StartsWith("Lesson", StringComparison.Ordinal);
 
     public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, int ball, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr,
-        bool fromLoad = false)
+        bool fromLoad = false, bool progress = false)
     {
         var prefs = ReadPrefs(prefsFile);
         var geometry = Probe(lesson, assets, library, prefs, ball);
@@ -50,13 +50,21 @@ public static class LessonSolver
         }
         var chosen = new List<Pitch>();
         var candidates = Candidates();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int n = 0; n < maxPitches; n++)
         {
             Pitch? best = null;
             Outcome? bestOutcome = null;
             var tries = new Tries(lesson, assets, library, prefs, Script(geometry, chosen)!, fromLoad);
+            int tried = 0;
             foreach (var c in candidates)
             {
+                if (progress)
+                {
+                    // On a terminal the line overwrites itself.
+                    stderr.Write($"\r{lesson}: pitch {n + 1}: {++tried}/{candidates.Count} tries, {clock.Elapsed.TotalSeconds:0.0} s ");
+                    stderr.Flush();
+                }
                 var tryPitches = new List<Pitch>(chosen) { c };
                 var events = Script(geometry, tryPitches);
                 if (events is null)
@@ -71,6 +79,10 @@ public static class LessonSolver
                     {
                         stderr.WriteLine($"{lesson}: the winning try did not win when replayed from the lesson's load; the copy of the paused run played differently");
                         return ExitCodes.DataError;
+                    }
+                    if (progress)
+                    {
+                        stderr.WriteLine();
                     }
                     var text = SolverReplay.ToJsonLines(events);
                     if (outFile is not null)
@@ -90,6 +102,10 @@ public static class LessonSolver
                     best = c;
                     bestOutcome = o;
                 }
+            }
+            if (progress)
+            {
+                stderr.WriteLine();
             }
             if (best is null)
             {
