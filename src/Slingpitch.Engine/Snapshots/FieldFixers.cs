@@ -16,18 +16,13 @@ namespace Slingpitch.Engine.Snapshots;
 [RequiresUnreferencedCode("Reads and writes private fields.")]
 internal static class FieldFixers
 {
-    private static readonly ConcurrentDictionary<Type, Action<object, GraphCopy>> Objects = new();
-    private static readonly ConcurrentDictionary<Type, Action<object, GraphCopy>> StructArrays = new();
+    // The fixers of objects and arrays are kept in their types' plans; a struct's is kept here, since
+    // the fixers of the types that hold it call it.
     private static readonly ConcurrentDictionary<Type, DynamicMethod> Structs = new();
     private static readonly MethodInfo MapMethod = typeof(GraphCopy).GetMethod(nameof(GraphCopy.Map), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    /// <summary>Fixes the fields of a copied object, or of a boxed struct in place.</summary>
-    public static Action<object, GraphCopy> ForObject(Type type, GraphCopy.Plan plan) => Objects.GetOrAdd(type, t => MakeObjectFixer(t, plan));
-
-    /// <summary>Fixes every element of a copied array of structs in place.</summary>
-    public static Action<object, GraphCopy> ForStructArray(Type elementType) => StructArrays.GetOrAdd(elementType, MakeArrayFixer);
-
-    private static Action<object, GraphCopy> MakeObjectFixer(Type type, GraphCopy.Plan plan)
+    /// <summary>A method that fixes the fields of a copied object, or of a boxed struct in place.</summary>
+    public static Action<object, GraphCopy> ForObject(Type type, GraphCopy.Plan plan)
     {
         var dm = new DynamicMethod("Fix_" + type.Name, null, [typeof(object), typeof(GraphCopy)], typeof(GraphCopy).Module, skipVisibility: true);
         var il = dm.GetILGenerator();
@@ -52,7 +47,8 @@ internal static class FieldFixers
         return dm.CreateDelegate<Action<object, GraphCopy>>();
     }
 
-    private static Action<object, GraphCopy> MakeArrayFixer(Type element)
+    /// <summary>A method that fixes every element of a copied array of structs in place.</summary>
+    public static Action<object, GraphCopy> ForStructArray(Type element)
     {
         var fixer = StructFixer(element);
         var dm = new DynamicMethod("FixArray_" + element.Name, null, [typeof(object), typeof(GraphCopy)], typeof(GraphCopy).Module, skipVisibility: true);

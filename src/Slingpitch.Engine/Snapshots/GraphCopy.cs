@@ -45,7 +45,8 @@ public sealed class GraphCopy
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
-    private static readonly Func<object, object> ShallowCopy =
+    /// <summary>A member-for-member copy of any object (the runtime's own, for every type).</summary>
+    internal static readonly Func<object, object> ShallowCopy =
         (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
             typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
@@ -54,28 +55,19 @@ public sealed class GraphCopy
     private readonly List<object> rehash = new();
     private readonly List<(object Source, object Copy, HashSet<object> Done)> weakTables = new();
     private readonly NativeBufferCopy native = new();
-    private readonly HashSet<object> shared;
 
     private GraphCopy(IEnumerable<object>? sharedObjects)
     {
-        shared = new HashSet<object>(sharedObjects ?? Array.Empty<object>(), ReferenceEqualityComparer.Instance);
+        // A shared object is its own copy.
+        foreach (var s in sharedObjects ?? [])
+        {
+            map[s] = s;
+        }
     }
-
-    /// <summary>Objects the last copy made (shared ones not counted).</summary>
-    public int ObjectsCopied { get; private set; }
 
     /// <summary>A copy of <paramref name="root"/> and everything it reaches, but the objects in <paramref name="sharedObjects"/> (kept as they are).</summary>
     public static T Of<T>(T root, IEnumerable<object>? sharedObjects = null) where T : class
         => new GraphCopy(sharedObjects).Run(root);
-
-    /// <summary>Like <see cref="Of{T}"/>, also telling how many objects were made.</summary>
-    public static T Of<T>(T root, IEnumerable<object>? sharedObjects, out int objectsCopied) where T : class
-    {
-        var copier = new GraphCopy(sharedObjects);
-        var copy = copier.Run(root);
-        objectsCopied = copier.ObjectsCopied;
-        return copy;
-    }
 
     private T Run<T>(T root) where T : class
     {
@@ -109,11 +101,6 @@ public sealed class GraphCopy
         {
             return known;
         }
-        if (shared.Contains(value))
-        {
-            map[value] = value;
-            return value;
-        }
         var plan = PlanOf(value.GetType());
         object copy;
         switch (plan.Kind)
@@ -137,14 +124,12 @@ public sealed class GraphCopy
                     break;
                 }
             case Kind.Delegate:
-                map[value] = copy = CopyDelegate((Delegate)value);
-                return copy;
+                copy = CopyDelegate((Delegate)value);
+                break;
             case Kind.NativeBuffer:
                 copy = native.CopyBuffer(value);
-                map[value] = copy;
-                ObjectsCopied++;
                 pending.Push((value, copy, plan));
-                return copy;
+                break;
             case Kind.ThreadLocal:
                 copy = CopyThreadLocal(value);
                 break;
@@ -165,10 +150,6 @@ public sealed class GraphCopy
                     rehash.Add(copy);
                 }
                 break;
-        }
-        if (!ReferenceEquals(copy, value))
-        {
-            ObjectsCopied++;
         }
         map[value] = copy;
         return copy;

@@ -22,9 +22,6 @@ internal sealed unsafe class NativeBufferCopy
     private static readonly ConcurrentDictionary<Type, MethodInfo> Copiers = new();
     private static readonly ConcurrentDictionary<Type, int[]> HandleOffsets = new();
     private static readonly MethodInfo CopyTypedMethod = typeof(NativeBufferCopy).GetMethod(nameof(CopyTyped), BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly Func<object, object> ShallowCopy =
-        (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
-            typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     private readonly List<(nint OldStart, nint NewStart, nint Bytes)> tables = new();
     private readonly List<(nint Memory, int Count, int Stride, int[] Offsets)> nativeHandles = new();
@@ -40,12 +37,7 @@ internal sealed unsafe class NativeBufferCopy
     [RequiresUnreferencedCode("Reads the physics library's private fields.")]
     public object CopyBuffer(object buffer)
     {
-        var type = buffer.GetType();
-        if (!Copiers.TryGetValue(type, out var method))
-        {
-            method = CopyTypedMethod.MakeGenericMethod(type.GetGenericArguments()[0]);
-            Copiers[type] = method;
-        }
+        var method = Copiers.GetOrAdd(buffer.GetType(), static type => CopyTypedMethod.MakeGenericMethod(type.GetGenericArguments()[0]));
         return method.Invoke(this, [buffer])!;
     }
 
@@ -82,7 +74,7 @@ internal sealed unsafe class NativeBufferCopy
         }
 
         // The copy owns the new memory from here on: it frees it when it is disposed or collected.
-        var copy = (PartitionedBuffer<T>)ShallowCopy(source);
+        var copy = (PartitionedBuffer<T>)GraphCopy.ShallowCopy(source);
         Field(type, "memory").SetValue(copy, Pointer.Box(newMemory, typeof(T*)));
         Field(type, "pages").SetValue(copy, Pointer.Box(newPages, typeof(T***)));
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
@@ -51,6 +50,7 @@ public static class LessonSolver
         var chosen = new List<Pitch>();
         var candidates = Candidates();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool onCopies = !fromLoad && SolverReplay.CanCopyRuns;
         for (int n = 0; n < maxPitches; n++)
         {
             Pitch? best = null;
@@ -74,8 +74,8 @@ public static class LessonSolver
                 var o = tries.Play(events, LastFrame(events) + FlightFrames);
                 if (o.Won && o.Errors == 0)
                 {
-                    // A copy plays as a fresh load does; the script is checked against one all the same.
-                    if (Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames) is not { Won: true, Errors: 0 })
+                    // A copy plays as a fresh load does; a try played on one is checked against a load all the same.
+                    if (onCopies && Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames) is not { Won: true, Errors: 0 })
                     {
                         stderr.WriteLine($"{lesson}: the winning try did not win when replayed from the lesson's load; the copy of the paused run played differently");
                         return ExitCodes.DataError;
@@ -282,7 +282,7 @@ public static class LessonSolver
 
         public Outcome Play(List<ScriptEvent> events, long frames)
         {
-            if (fromLoad || !RuntimeFeature.IsDynamicCodeSupported || events.Count <= kept.Count)
+            if (fromLoad || !SolverReplay.CanCopyRuns || events.Count <= kept.Count)
             {
                 return LessonSolver.Play(lesson, assets, library, prefs, events, frames);
             }
@@ -290,8 +290,7 @@ public static class LessonSolver
             if (paused is null)
             {
                 paused = LessonRun.Load(lesson, assets, library, prefs, kept);
-                paused.StepTo(first - 1);
-                paused.Pause();
+                paused.PauseBefore(first);
             }
             else if (paused.Frame != first - 1 && paused.Result is null)
             {

@@ -13,6 +13,12 @@ namespace Slingpitch.App.Cli;
 /// </summary>
 internal static class SolverReplay
 {
+    /// <summary>
+    /// Whether this build can copy a paused run (<see cref="SolverRun{TRun}.Copy"/>): the copier makes
+    /// code at run time, which a native build cannot. Without it every try is a fresh load.
+    /// </summary>
+    public static bool CanCopyRuns => System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
+
     /// <summary>A headless runtime with an empty preference file <paramref name="prefsName"/> in the temporary folder, then the given values set.</summary>
     public static Runtime NewRuntime(string assets, SceneLibrary library, string prefsName, IReadOnlyDictionary<string, int>? prefs = null)
     {

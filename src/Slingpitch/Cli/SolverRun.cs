@@ -89,6 +89,13 @@ public abstract class SolverRun<TRun> where TRun : SolverRun<TRun>
         return errors;
     }
 
+    /// <summary>Steps up to the frame before <paramref name="frame"/> and pauses there (see <see cref="Pause"/>).</summary>
+    public void PauseBefore(long frame)
+    {
+        StepTo(frame - 1);
+        Pause();
+    }
+
     /// <summary>
     /// Keeps this run as it stands, to be copied: it must not be stepped afterwards. Notes the
     /// process-wide state that belongs to the run (the game state, the preference file's bytes).
@@ -102,7 +109,7 @@ public abstract class SolverRun<TRun> where TRun : SolverRun<TRun>
     /// <summary>
     /// A copy of this paused run that plays on exactly as the run would. The loaded scene data is
     /// shared, since no run changes it; everything else is copied. Needs a build with a JIT
-    /// (<see cref="System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported"/>).
+    /// (<see cref="SolverReplay.CanCopyRuns"/>).
     /// </summary>
     [RequiresDynamicCode("Copies the run by reflection.")]
     [RequiresUnreferencedCode("Copies the run by reflection.")]

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Slingpitch.App.Backend;
 using Slingpitch.Engine.Core;
@@ -26,6 +25,9 @@ public static class StageSolver
     private const int FramesBeforeFirstThrow = 30;
     private const int FramesPerThrow = 170;
     private const int FramesToSettle = 360;
+
+    /// <summary>The frames a run of this many throws is played for: the last throw's flight, then time for the stage to settle.</summary>
+    private static long FramesFor(int throws) => FramesBeforeFirstThrow + throws * FramesPerThrow + FramesToSettle;
 
     public sealed record Throw(float AngleDegrees, float Pull);
 
@@ -57,6 +59,7 @@ public static class StageSolver
         var candidates = Candidates();
         var clock = Stopwatch.StartNew();
         var progressLock = new object();
+        bool onCopies = !fromLoad && SolverReplay.CanCopyRuns;
         for (int ball = 0; ball < maxBalls; ball++)
         {
             // The tries of this ball, in candidate order; a throw whose pull lies off the screen is no try.
@@ -107,10 +110,9 @@ public static class StageSolver
                 if (o.Won)
                 {
                     var tryThrows = new List<Throw>(chosen) { tries[i] };
-                    // A copy plays as a fresh load does; the script is checked against one all the same,
-                    // since a script that does not win from a load is worth nothing.
-                    var check = Play(stage, assets, library, scripts[i], FramesBeforeFirstThrow + tryThrows.Count * FramesPerThrow + FramesToSettle);
-                    if (!check.Won)
+                    // A copy plays as a fresh load does; a try played on one is checked against a load all
+                    // the same, since a script that does not win from a load is worth nothing.
+                    if (onCopies && !Play(stage, assets, library, scripts[i], FramesFor(tryThrows.Count)).Won)
                     {
                         stderr.WriteLine($"{stage}: the winning try did not win when replayed from the stage's load; the copy of the paused run played differently");
                         return ExitCodes.DataError;
@@ -174,7 +176,7 @@ public static class StageSolver
     /// </summary>
     internal sealed class Tries(string assets, SceneLibrary library, bool fromLoad)
     {
-        private readonly bool fromLoad = fromLoad || !RuntimeFeature.IsDynamicCodeSupported;
+        private readonly bool fromLoad = fromLoad || !SolverReplay.CanCopyRuns;
         private string? pausedKey;
         private StageRun? paused;
 
@@ -186,20 +188,19 @@ public static class StageSolver
                 // The search only sends throws whose script exists; an answer is owed all the same.
                 return new TryResult(false, true, float.MaxValue);
             }
-            long frames = FramesBeforeFirstThrow + throws.Count * FramesPerThrow + FramesToSettle;
-            long throwFrame = FramesBeforeFirstThrow + (throws.Count - 1) * FramesPerThrow;
+            long frames = FramesFor(throws.Count);
             var kept = throws.Take(throws.Count - 1).ToList();
             var keptEvents = fromLoad ? null : Script(geometry, kept);
             if (keptEvents is null)
             {
                 return Result(StageSolver.Play(stage, assets, library, events, frames));
             }
+            // The script of the throws starts with the kept throws' own; the new throw's events follow.
             string key = SolverPool.Line(stage, kept);
             if (key != pausedKey)
             {
                 paused = StageRun.Load(stage, assets, library, keptEvents);
-                paused.StepTo(throwFrame - 1);
-                paused.Pause();
+                paused.PauseBefore(events[keptEvents.Count].Frame);
                 pausedKey = key;
             }
             if (paused!.Result is { } decided)
@@ -207,7 +208,7 @@ public static class StageSolver
                 return Result(decided);
             }
             var run = paused.Copy();
-            run.Feed(events.Where(e => e.Frame >= throwFrame));
+            run.Feed(events.Skip(keptEvents.Count));
             return Result(run.Finish(frames));
         }
 
