@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
@@ -20,12 +20,8 @@ public class StageFramingTests
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
+        foreach (var name in RepoContent.Registry.Stages)
         {
-            if (!name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                continue;
-            }
             foreach (var (w, h) in new[] { (1280, 720), (800, 600), (1920, 1080) })
             {
                 data.Add(name, w, h);
