@@ -40,7 +40,7 @@ public class LessonSolutionTests
         var prefs = Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json");
         Assert.True(File.Exists(prefs), $"no preference file {prefs}");
         // Read, never opened as a store: a store takes a lock beside its file and may write it back.
-        var parsed = PreferenceStore.Parse(File.ReadAllBytes(prefs));
+        var parsed = PreferenceFile.Parse(File.ReadAllBytes(prefs));
         Assert.True(parsed.Readable, $"the preference file {prefs} cannot be read");
         var saved = parsed.Values.ToList();
         return GameHarness.FromAssets(lesson, options: new HarnessOptions
