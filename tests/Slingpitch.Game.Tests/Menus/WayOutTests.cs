@@ -14,7 +14,7 @@ public class WayOutTests
 
     private static GameHarness Lesson(string scene = "Lesson01", string difficulty = "normal")
     {
-        var prefs = PreferenceStore.Parse(File.ReadAllBytes(Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json"))).Values.ToList();
+        var prefs = PreferenceFile.Parse(File.ReadAllBytes(Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json"))).Values.ToList();
         return GameHarness.FromAssets(scene, options: new HarnessOptions
         {
             Configure = r =>
