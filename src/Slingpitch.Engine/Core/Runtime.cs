@@ -421,15 +421,19 @@ public sealed class Runtime
         return best;
     }
 
+    // Made with the runtime: a lambda is made the first time its line runs, at the first press.
+    private readonly Action<Component, int> mouseDown = static (x, _) => x.OnMouseDown();
+    private readonly Action<Component, int> mouseUp = static (x, _) => x.OnMouseUp();
+
     private void SendPointer(GameObject target, bool down)
     {
         if (down)
         {
-            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseDown, nameof(Component.OnMouseDown), 0, static (x, _) => x.OnMouseDown(), enabledOnly: true);
+            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseDown, nameof(Component.OnMouseDown), 0, mouseDown, enabledOnly: true);
         }
         else
         {
-            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseUp, nameof(Component.OnMouseUp), 0, static (x, _) => x.OnMouseUp(), enabledOnly: true);
+            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseUp, nameof(Component.OnMouseUp), 0, mouseUp, enabledOnly: true);
         }
     }
 
