@@ -50,11 +50,12 @@ public class ThrowPullTests
         var pulls = script.Events.OfType<PointerEvent>().Where(e => e.Action == PointerAction.Up)
             .Select(e => Vector2.Distance(e.Position, at) / pixelsPerUnit).ToList();
         Assert.NotEmpty(pulls);
-        Assert.All(pulls, p => Assert.True(p > 0.5f * SlingShot.PullRadius && p <= SlingShot.PullRadius + 0.05f,
+        // The script keeps tenths of a pixel: a pull measured back from them is a little off.
+        Assert.All(pulls, p => Assert.True(LegalPull.Allows(p, slack: 0.05f),
             $"{stage}: a winning throw pulls {p:0.00} of {SlingShot.PullRadius} units"));
         // A player's pointer cannot leave the picture: every press, drag and release of the script lies inside it.
         var outside = script.Events.OfType<PointerEvent>()
-            .Where(e => e.Position.X < 0 || e.Position.X > h.Width || e.Position.Y < 0 || e.Position.Y > h.Height).ToList();
+            .Where(e => !LegalPull.InPicture(e.Position, h.Width, h.Height)).ToList();
         Assert.True(outside.Count == 0, $"{stage} ({h.Width}x{h.Height}): the winning pull goes outside the picture at "
             + string.Join(", ", outside.Select(e => $"frame {e.Frame} ({e.Position.X:0}, {e.Position.Y:0})")));
     }

@@ -1,9 +1,9 @@
-using Slingpitch.App.Cli;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Solver;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.Solver.Tests;
 
 /// <summary>Every slingshot stage can be won: its script in assets/solutions wins it when replayed headless.</summary>
 public class StageSolutionTests
