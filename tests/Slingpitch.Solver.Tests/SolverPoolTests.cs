@@ -55,15 +55,14 @@ public class SolverPoolTests
         Assert.Equal(pitches, lessonBack.Pitches);
     }
 
-    /// <summary>The search tries only pulls the game counts as legal, each direction across the whole legal range.</summary>
+    /// <summary>The search tries only pulls the game counts as fair, each direction across the whole fair range.</summary>
     [Fact]
     public void The_search_grid_holds_every_legal_pull_and_no_other()
     {
         var grid = StageSolver.Candidates();
-        Assert.All(grid, t => Assert.True(LegalPull.Allows(t.Pull), $"{t.Pull} is no legal pull"));
+        Assert.All(grid, t => Assert.True(PullRule.Allows(t.Pull), $"{t.Pull} is no fair pull"));
         var pulls = grid.Select(t => t.Pull).Distinct().Order().ToList();
-        Assert.Equal(LegalPull.Longest, pulls[^1]);
-        Assert.True(pulls[0] - LegalPull.Shortest <= StageSolver.PullStep + 1e-4f, $"the shortest pull tried is {pulls[0]}");
-        Assert.False(LegalPull.Allows(LegalPull.Shortest));
+        Assert.Equal(PullRule.Longest, pulls[^1]);
+        Assert.True(pulls[0] - PullRule.ShorterThanAllowed <= StageSolver.PullStep + 1e-4f, $"the shortest pull tried is {pulls[0]}");
     }
 }

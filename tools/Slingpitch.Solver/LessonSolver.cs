@@ -42,7 +42,7 @@ public static class LessonSolver
         public bool Clean => Won && Errors == 0;
     }
 
-    public static bool IsLesson(string scene) => scene.StartsWith("Lesson", StringComparison.Ordinal);
+    public static bool IsLesson(string scene) => Game.Content.ContentRegistry.IsLesson(scene);
 
     /// <summary>
     /// Searches the lesson with the preference values <paramref name="prefs"/> (the difficulty's

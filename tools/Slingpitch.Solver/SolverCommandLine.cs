@@ -244,9 +244,9 @@ public static class SolverCommandLine
     }
 
     /// <summary>
-    /// The difficulty, special ball and quality values of a preference file, read and never opened as
-    /// a store (a store may move a broken file aside or write it back); an unreadable file is an
-    /// error, not a search on other values.
+    /// The difficulty, special ball and quality values of a preference file, read and never changed
+    /// (a store may move a broken file aside or write it back): the search plays on the stored
+    /// difficulty, so a file it cannot take as it is is an error, not a search on other values.
     /// </summary>
     private static Dictionary<string, int>? ReadPrefs(string? file, TextWriter stderr)
     {
@@ -255,26 +255,17 @@ public static class SolverCommandLine
         {
             return values;
         }
-        PreferenceStore.ParsedPrefs parsed;
-        try
+        var store = PreferenceStore.OpenReadOnly(file);
+        if (store.LoadProblem is { } problem)
         {
-            parsed = PreferenceStore.Parse(DataFile.ReadAllBytes(file, DataFile.MaxPrefsBytes));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"Slingpitch.Solver: the preference file '{file}' couldn't be read: {e.Message}");
-            return null;
-        }
-        if (!parsed.Readable)
-        {
-            stderr.WriteLine($"Slingpitch.Solver: the preference file '{file}' is not a preference file (a JSON object of integers)");
+            stderr.WriteLine($"Slingpitch.Solver: the preference file {problem}; it is left as it is. Fix or remove it, or name another file.");
             return null;
         }
         foreach (var key in new[] { Game.Flow.PrefKeys.Difficulty, Game.Flow.PrefKeys.SpecialBall, Game.Flow.PrefKeys.QualitySettings })
         {
-            if (parsed.Values.TryGetValue(key, out int v))
+            if (store.HasKey(key))
             {
-                values[key] = v;
+                values[key] = store.GetInt(key);
             }
         }
         return values;

@@ -13,7 +13,7 @@ namespace Slingpitch.Solver;
 /// <summary>
 /// Searches for an input script that wins a slingshot stage: it tries throws (pull angle and
 /// distance) one ball at a time, and keeps the throw that brings the catcher nearest to its end zone
-/// until one of them wins. Only legal pulls are tried (<see cref="LegalPull"/>: the outer half of
+/// until one of them wins. Only fair pulls are tried (<see cref="PullRule"/>: the outer half of
 /// the pull radius, the pointer inside the picture).
 /// <para>
 /// Coarse to fine: the throws of a ball form a grid of 1.5 degrees by 0.1 units, cut into blocks
@@ -35,7 +35,7 @@ public static class StageSolver
     /// <summary>The throw directions, from just below level to steep lobs.</summary>
     public const float FirstAngle = -6f, AngleStep = 1.5f, AngleCount = 57;
 
-    /// <summary>The pulls: every 0.1 units of the legal range (3.1 to 6.0).</summary>
+    /// <summary>The pulls: every 0.1 units of the fair range (3.1 to 6.0).</summary>
     public const float PullStep = 0.1f;
 
     /// <summary>The frames a run of this many throws is played for: the last throw's flight, then time for the stage to settle.</summary>
@@ -234,7 +234,7 @@ public static class StageSolver
         return new TryResult(o.Won, o.Lost, o.Score);
     }
 
-    /// <summary>The throw directions and the legal pulls, direction by direction (the grid the search walks).</summary>
+    /// <summary>The throw directions and the fair pulls, direction by direction (the grid the search walks).</summary>
     public static List<Throw> Candidates()
     {
         var list = new List<Throw>();
@@ -248,10 +248,10 @@ public static class StageSolver
         return list;
     }
 
-    /// <summary>The grid's pulls: the legal ones every 0.1 units, from just above the shortest legal pull to the full stretch.</summary>
-    public static int PullCount => (int)MathF.Round((LegalPull.Longest - LegalPull.Shortest) / PullStep);
+    /// <summary>The grid's pulls: the fair ones every 0.1 units, from just above the shortest legal pull to the full stretch.</summary>
+    public static int PullCount => (int)MathF.Round((PullRule.Longest - PullRule.ShorterThanAllowed) / PullStep);
 
-    private static float Pull(int index) => MathF.Round((LegalPull.Longest - (PullCount - 1 - index) * PullStep) * 10f) / 10f;
+    private static float Pull(int index) => MathF.Round((PullRule.Longest - (PullCount - 1 - index) * PullStep) * 10f) / 10f;
 
     /// <summary>Where things are once the stage has started: the launch point, the wait position, the screen mapping.</summary>
     public sealed record Geometry(Vector2 Launch, Vector2 Wait, float ThrowSign, Func<Vector2, Vector2?> ToWindow, Vector2 ZoneCentre);
@@ -287,14 +287,13 @@ public static class StageSolver
             // The camera does not move during a solved run, so its projection now holds for every throw.
             var sp = cam.WorldToScreenPoint(new Vector3(world, 0f), w, h);
             var p = new Vector2(sp.X, h - sp.Y);
-            // A pixel's margin: the rounded position stays inside the picture.
-            return LegalPull.InPicture(p - Vector2.One, w - 3, h - 3) ? p : null;
+            return PullRule.InsidePicture(p, w, h) ? p : null;
         }
         var zc = zone.Transform.Position;
         return new Geometry(launch, wait, MathF.Sign(sling.ThrowSpeed), ToWindow, new Vector2(zc.X, zc.Y));
     }
 
-    /// <summary>The input events of a run of throws; null when a pull is not legal (too short, too long, or its point off the picture).</summary>
+    /// <summary>The input events of a run of throws; null when a pull is not fair (too short, too long, or its point off the picture).</summary>
     public static List<PointerEvent>? Script(Geometry g, IReadOnlyList<Throw> throws)
     {
         var events = new List<PointerEvent>();
@@ -306,7 +305,7 @@ public static class StageSolver
         }
         foreach (var t in throws)
         {
-            if (!LegalPull.Allows(t.Pull))
+            if (!PullRule.Allows(t.Pull))
             {
                 return null;
             }

@@ -8,14 +8,25 @@ public enum IndicatorStyle
     Small = 1,
 }
 
-/// <summary>The platform's busy spinner. Buttons start it before a scene load; a scene start stops it.</summary>
+/// <summary>
+/// The platform's busy spinner. Buttons start it before a scene load or before they hand an address
+/// to the browser; a scene start stops it. It never spins on with nothing to wait for: the runtime
+/// also stops it after a load request that failed, when the window gets the focus back (the player
+/// is back from the browser) and at the latest <see cref="MaxRunSeconds"/> after it started.
+/// </summary>
 public sealed class ActivityIndicator
 {
+    /// <summary>The longest a spinner runs: a scene loads within a frame, and an address is handed on at once.</summary>
+    public const float MaxRunSeconds = 3f;
+
     private readonly List<string> _history = new();
 
     public IndicatorStyle Style { get; private set; } = IndicatorStyle.Large;
 
     public bool IsRunning { get; private set; }
+
+    /// <summary>Real seconds since the running spinner was started; 0 while it is stopped.</summary>
+    public float RunningSeconds { get; private set; }
 
     /// <summary>Every call in order ("style Large", "start", "stop"), for tests and reports.</summary>
     public IReadOnlyList<string> History => _history;
@@ -29,12 +40,28 @@ public sealed class ActivityIndicator
     public void Start()
     {
         IsRunning = true;
+        RunningSeconds = 0f;
         _history.Add("start");
+    }
+
+    /// <summary>Counts the running spinner's real time and stops it once it has run too long.</summary>
+    internal void Tick(float unscaledDelta)
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+        RunningSeconds += unscaledDelta;
+        if (RunningSeconds >= MaxRunSeconds)
+        {
+            Stop();
+        }
     }
 
     public void Stop()
     {
         IsRunning = false;
+        RunningSeconds = 0f;
         _history.Add("stop");
     }
 }
@@ -100,6 +127,11 @@ public sealed class Platform
     public bool CursorVisible { get; set; } = true;
 
     public ScreenFade Fade { get; } = new();
+
+    /// <summary>Set once the game asked to end (the home menu's Quit); the window closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Hands an http or https address to the browser. Anything else is refused and logged.</summary>
     public bool OpenUrl(string url, Log log)

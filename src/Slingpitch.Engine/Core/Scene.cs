@@ -8,6 +8,9 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
+    // Made with the scene: a lambda is made the first time its line runs, at the first destruction in play.
+    private readonly Action<Component, int> onDestroy = static (x, _) => x.OnDestroy();
+
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _orderCache = new();
     private readonly List<GameObject> _objectOrderCache = new();
@@ -368,7 +371,7 @@ public sealed class Scene
         }
         if (c.HasAwoken)
         {
-            ComponentCalls.Invoke(Runtime.Log, c, nameof(Component.OnDestroy), 0, static (x, _) => x.OnDestroy());
+            ComponentCalls.Invoke(Runtime.Log, c, nameof(Component.OnDestroy), 0, onDestroy);
         }
         c.IsDestroyed = true;
         MarkOrderDirty();

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Cli;
 
@@ -19,54 +20,11 @@ namespace Slingpitch.App.Cli;
 /// </summary>
 public static class EndWrite
 {
-    /// <summary>What a path names, as far as writing it goes.</summary>
-    public enum Kind
-    {
-        Missing,
-        Regular,
-        Folder,
-        Pipe,
-        CharacterDevice,
-        Other,
-    }
-
-    /// <summary>What <paramref name="path"/> names now, links followed.</summary>
-    public static Kind KindOf(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            return Kind.Folder;
-        }
-        if (!File.Exists(path))
-        {
-            return Kind.Missing;
-        }
-        if (!OperatingSystem.IsLinux())
-        {
-            return Kind.Regular;
-        }
-        var buffer = new byte[256];
-        if (Native.statx(Native.AtFdCwd, path, 0, Native.StatxType, buffer) != 0)
-        {
-            return Kind.Missing;
-        }
-        // stx_mode is the 16 bits at offset 28 of struct statx, the same on every Linux architecture.
-        int type = BitConverter.ToUInt16(buffer, 28) & 0xF000;
-        return type switch
-        {
-            0x8000 => Kind.Regular,
-            0x4000 => Kind.Folder,
-            0x1000 => Kind.Pipe,
-            0x2000 => Kind.CharacterDevice,
-            _ => Kind.Other,
-        };
-    }
-
     /// <summary>What stops the end write of <paramref name="path"/> for <paramref name="option"/> before the run starts, or null.</summary>
-    public static string? Problem(string option, string path) => KindOf(path) switch
+    public static string? Problem(string option, string path) => FileKind.Of(path) switch
     {
-        Kind.Folder => $"{option} '{path}' is a folder, not a file",
-        Kind.Other => $"{option} '{path}' is neither a file, a pipe nor a character device",
+        FileKind.Kind.Folder => $"{option} '{path}' is a folder, not a file",
+        FileKind.Kind.Other when !FileKind.IsPipeOrCharacterDevice(path) => $"{option} '{path}' is neither a file, a pipe nor a character device",
         _ => null,
     };
 
@@ -78,17 +36,17 @@ public static class EndWrite
     {
         try
         {
-            switch (KindOf(path))
+            switch (FileKind.Of(path))
             {
-                case Kind.Missing:
-                case Kind.Regular:
+                case FileKind.Kind.Missing:
+                case FileKind.Kind.Regular:
                     Replace(path, bytes);
                     return true;
-                case Kind.Pipe:
-                case Kind.CharacterDevice:
+                case FileKind.Kind.NullDevice:
+                case FileKind.Kind.Other when FileKind.IsPipeOrCharacterDevice(path):
                     InPlace(path, bytes);
                     return true;
-                case Kind.Folder:
+                case FileKind.Kind.Folder:
                     stderr.WriteLine($"Slingpitch: {what} couldn't be written to '{path}': it is a folder");
                     return false;
                 default:
@@ -162,8 +120,6 @@ public static class EndWrite
 
     private static class Native
     {
-        public const int AtFdCwd = -100;
-        public const uint StatxType = 0x1;
         public const int WriteOnly = 0x1;
         public const int NoControllingTerminal = 0x100;
         public const int NonBlocking = 0x800;
@@ -173,9 +129,6 @@ public static class EndWrite
 
         /// <summary>ENXIO: a pipe opened for writing without waiting, with no reader.</summary>
         public const int NoReader = 6;
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
