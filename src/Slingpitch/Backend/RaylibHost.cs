@@ -115,7 +115,7 @@ public static class RaylibHost
         runtime.Probe = profiler;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !runtime.Platform.QuitRequested)
             {
                 profiler?.BeginFrame();
                 Flat2D.BeginFrame();
