@@ -2,6 +2,8 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Art;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Gui;
+using Slingpitch.Game.Art;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
