@@ -4,7 +4,6 @@ using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
-using Slingpitch.Game.Content;
 
 namespace Slingpitch.TestKit;
 
@@ -13,8 +12,8 @@ namespace Slingpitch.TestKit;
 /// stepped at a fixed rate with the GUI passes, and the log, the preferences and the platform calls
 /// to read back. Input goes through the same feeder as the app's input scripts: events made in code
 /// are queued for the next frame in window pixels from the top left, and a whole script can be
-/// replayed (<see cref="Play(InputScript)"/>). With assets it has the app's content (resources,
-/// localisation, GUI skin and font).
+/// replayed (<see cref="Play(InputScript)"/>). With assets it has the content <see cref="Content"/>
+/// installs (for the game's tests, the game's resources, localisation, GUI skin and font).
 /// <code>
 /// using var h = GameHarness.FromAssets("Stage01");
 /// h.Click(640, 360).Step(10);
@@ -27,8 +26,12 @@ public sealed class GameHarness : IDisposable
     private readonly GuiContext _gui;
     private readonly string? _prefsFolder;
 
-    // Before any factory reads scene data: the game's components are known by name.
-    static GameHarness() => ComponentTypes.Register(typeof(Slingpitch.Game.Stage.GameManager).Assembly);
+    /// <summary>
+    /// What a harness on an assets folder installs into its runtime before the scene loads (the
+    /// resources, the localisation, the GUI skin): the game's tests set the game's content once,
+    /// when their assembly loads. Without it a harness has the default GUI skin and no resources.
+    /// </summary>
+    public static Action<Runtime, string>? Content { get; set; }
 
     private GameHarness(HarnessOptions options, ISceneSource source, IEnumerable<string> buildList, string? assets)
     {
@@ -42,9 +45,9 @@ public sealed class GameHarness : IDisposable
         Runtime.Platform.SystemLanguage = options.Language;
         Runtime.InputFeeder = _feeder;
         FrameSeconds = 1f / options.Fps;
-        if (assets is not null)
+        if (assets is not null && Content is { } content)
         {
-            GameContent.Install(Runtime, assets);
+            content(Runtime, assets);
         }
         else
         {

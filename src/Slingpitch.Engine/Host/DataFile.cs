@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Host;
 
 /// <summary>A data file could not be read: a folder in its place, too large, unreadable.</summary>
 public sealed class DataFileException : IOException

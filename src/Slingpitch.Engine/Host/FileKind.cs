@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Host;
 
 /// <summary>
 /// What a path names: nothing, a regular file, a folder, the null device, or some other kind of

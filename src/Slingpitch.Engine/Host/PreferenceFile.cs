@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Host;
 
 /// <summary>
 /// The preference file's format: a JSON object <c>{"version": 1, "ints": {"key": 7, ...}}</c>.

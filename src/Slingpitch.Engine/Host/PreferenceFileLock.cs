@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Host;
 
 /// <summary>
 /// The advisory lock that two instances of the game take before they read or replace the

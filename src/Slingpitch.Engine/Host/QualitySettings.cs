@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Host;
 
 /// <summary>The five graphics quality levels, 0 (lowest) to 4 (highest).</summary>
 public sealed class QualitySettings

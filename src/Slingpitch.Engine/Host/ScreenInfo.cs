@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Host;
 
 /// <summary>
 /// The screen the game sees, in pixels. The game is drawn as one picture of a fixed 16:9 shape,

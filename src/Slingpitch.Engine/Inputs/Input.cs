@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Inputs;
 
 public enum TouchPhase
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Inputs;
 
 public enum PointerAction
 {

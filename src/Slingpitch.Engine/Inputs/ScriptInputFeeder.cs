@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Inputs;
 
 /// <summary>
 /// Feeds an input script to the engine, frame by frame. Script positions are window pixels from the

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Timing;
 
 /// <summary>
 /// The clocks of the engine. Game time advances by the frame time times the time scale; with a

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Timing;
 
 /// <summary>Yield this from a delayed step to wait in game time (stands still while the time scale is 0).</summary>
 public sealed class WaitForSeconds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Timing;
 
 /// <summary>A move of a transform's world position in a straight line at constant speed.</summary>
 public sealed class Tween

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Core;
+namespace Slingpitch.Engine.Timing;
 
 /// <summary>
 /// The time of day as the game reads it. In play it is the system clock; in a headless or scripted

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Slingpitch.App.Cli;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Cli;
 
 public class CommandLineTests
 {

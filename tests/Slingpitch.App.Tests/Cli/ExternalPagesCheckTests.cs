@@ -1,7 +1,7 @@
 using Slingpitch.App.Cli;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Cli;
 
 public class ExternalPagesCheckTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Cli;
 
 public class InputScriptTests
 {

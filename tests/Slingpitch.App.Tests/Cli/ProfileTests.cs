@@ -3,7 +3,7 @@ using Slingpitch.App.Profiling;
 using Slingpitch.Engine.Core;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Cli;
 
 public class ProfileTests
 {

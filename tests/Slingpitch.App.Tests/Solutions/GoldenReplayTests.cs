@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// A stage replayed from its winning script, through the command line, as a player's replay would

@@ -10,7 +10,7 @@ using Slingpitch.Game.Stage;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// Every pitching lesson can be cleared on every difficulty: its script in assets/solutions

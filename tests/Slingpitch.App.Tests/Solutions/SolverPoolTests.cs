@@ -2,7 +2,7 @@ using Slingpitch.App.Cli;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 public class SolverPoolTests
 {

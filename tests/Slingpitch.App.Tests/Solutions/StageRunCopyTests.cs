@@ -3,7 +3,7 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 public class StageRunCopyTests
 {

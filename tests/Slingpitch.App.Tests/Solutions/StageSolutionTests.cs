@@ -4,7 +4,7 @@ using Slingpitch.Engine.SceneData;
 using Slingpitch.Game.Content;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>Every slingshot stage can be won: its script in assets/solutions wins it when replayed headless.</summary>
 public class StageSolutionTests

@@ -5,7 +5,7 @@ using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// The throw is not touchy: every throw of every stage's winning script pulls the ball back more

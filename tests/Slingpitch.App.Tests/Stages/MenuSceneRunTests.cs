@@ -4,7 +4,7 @@ using Slingpitch.Engine.SceneData;
 using Slingpitch.Game.Content;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 public class MenuSceneRunTests
 {

@@ -4,7 +4,7 @@ using Slingpitch.Engine.SceneData;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>
 /// The engine's per-frame path in every shipped scene allocates nothing in steady state: left alone, while

@@ -4,7 +4,7 @@ using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>
 /// Every slingshot stage shows what the player aims at. At load, and again 400 frames later with

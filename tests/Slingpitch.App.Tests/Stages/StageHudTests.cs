@@ -5,7 +5,7 @@ using Slingpitch.Game.Stage;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>The stage HUD and result panel as shipped in the stage scenes.</summary>
 public class StageHudTests

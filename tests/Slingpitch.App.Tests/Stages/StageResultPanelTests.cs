@@ -5,7 +5,7 @@ using Slingpitch.Game.Flow;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>The shipped stages' HUD as the outcome drives it: stars for a win, the reason for a loss, the balls left.</summary>
 public class StageResultPanelTests

@@ -1,7 +1,7 @@
 using Slingpitch.App.Backend;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 /// <summary>How one frame of a key's window state becomes engine key events.</summary>
 public class KeyTapTests

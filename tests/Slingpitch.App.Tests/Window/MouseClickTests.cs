@@ -4,7 +4,7 @@ using Raylib_cs;
 using Slingpitch.App.Backend;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 /// <summary>How one frame of a mouse button's window events and states becomes engine pointer events.</summary>
 public class MouseClickTests

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Slingpitch.App.Backend;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 /// <summary>
 /// The renderer sorts the frame's opaque shapes on every frame of the window, so the sort must

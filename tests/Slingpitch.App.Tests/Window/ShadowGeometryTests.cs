@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.App.Backend;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 public class ShadowGeometryTests
 {

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Slingpitch.App.Backend;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 /// <summary>
 /// Opaque shapes are drawn nearest first, but a shape whose texture has see-through texels (the end

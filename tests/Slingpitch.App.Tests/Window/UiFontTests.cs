@@ -3,7 +3,7 @@ using Slingpitch.Engine.Rendering;
 using Slingpitch.Game.Art;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 /// <summary>The UI text's font as shipped: present for both resource names, licensed beside it, baked on its em.</summary>
 public class UiFontTests

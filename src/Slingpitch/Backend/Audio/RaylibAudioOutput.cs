@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Slingpitch.Engine.Audio;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Audio;
 
 /// <summary>
 /// Sound through raylib. Every call checks that the device is ready, so a machine without a sound

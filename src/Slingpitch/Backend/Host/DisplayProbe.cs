@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Host;
 
 /// <summary>
 /// Looks for a display the window library can open before it tries: that library ends the process
@@ -200,7 +200,7 @@ public static class DisplayProbe
         byte[] bytes;
         try
         {
-            bytes = Slingpitch.Engine.Core.DataFile.ReadAllBytes(authorityFile, 1024 * 1024);
+            bytes = Slingpitch.Engine.Host.DataFile.ReadAllBytes(authorityFile, 1024 * 1024);
         }
         catch (IOException)
         {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Host;
 
 /// <summary>Opens web addresses in the desktop's browser with xdg-open, the address passed as one argument.</summary>
 public sealed class XdgUrlOpener : IUrlOpener

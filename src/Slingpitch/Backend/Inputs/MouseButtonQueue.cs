@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Inputs;
 
 /// <summary>
 /// Every press and release of the mouse buttons, as the window system hands them to the window

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Inputs;
 
 /// <summary>
 /// Feeds window input to the engine. The mouse is the primary pointer (and touch 0); positions

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Inputs;
 
 /// <summary>Tells the game when the window gains or loses focus (it has focus when it opens).</summary>
 internal sealed class WindowFocus

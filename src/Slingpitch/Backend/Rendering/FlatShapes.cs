@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// Which texture the window library draws flat shapes (rectangles, rounded panels, lines) with.

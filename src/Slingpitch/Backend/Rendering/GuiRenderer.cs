@@ -6,7 +6,7 @@ using Slingpitch.Engine.Rendering;
 using EColor = Slingpitch.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>Replays the commands recorded by the GUI passes in screen space, over the 3D scene.</summary>
 internal sealed class GuiRenderer

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RenderQuality = Slingpitch.Engine.Rendering.RenderQuality;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// One directional light plus ambient, Lambert shading, optional unlit flag per draw. Built in

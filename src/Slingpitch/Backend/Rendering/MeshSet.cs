@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// The primitive meshes of one segment count, each made and uploaded the first time a shape needs

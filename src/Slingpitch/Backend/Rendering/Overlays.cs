@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>Platform overlays drawn over everything: the full-screen fade and the busy spinner.</summary>
 internal static class Overlays

@@ -8,7 +8,7 @@ using EColor = Slingpitch.Engine.Core.Color;
 using Material = Raylib_cs.Material;
 using RColor = Raylib_cs.Color;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// Draws a scene's components with raylib: cameras in order of depth (from the last one that clears

@@ -5,7 +5,7 @@ using Slingpitch.Engine.Rendering;
 using ECamera = Slingpitch.Engine.Core.Camera;
 using Material = Raylib_cs.Material;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// The sun's shadow pass of one camera, drawn before the camera's own view: the window of the

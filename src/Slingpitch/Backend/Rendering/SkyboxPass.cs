@@ -5,7 +5,7 @@ using ECamera = Slingpitch.Engine.Core.Camera;
 using EMaterial = Slingpitch.Engine.Rendering.Material;
 using RShader = Raylib_cs.Shader;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// Draws a scene sky made with the "Skybox/Cubemap" shader: the material's cube map ("_Tex") is

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Slingpitch.Engine.Rendering;
 using RTexture = Raylib_cs.Texture2D;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>Uploads engine textures to the GPU on first use and again when their pixels change.</summary>
 internal sealed unsafe class TextureCache : IDisposable
@@ -89,8 +89,7 @@ internal sealed unsafe class TextureCache : IDisposable
             translucent = HasTranslucentTexel(img);
             gpu = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
-            texture.Width = gpu.Width;
-            texture.Height = gpu.Height;
+            texture.SetDecodedSize(gpu.Width, gpu.Height);
         }
         else
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>A short message at the bottom of the window (the screenshot's confirmation), fading out after a few seconds.</summary>
 internal sealed class Toast

@@ -7,7 +7,7 @@ using Slingpitch.Engine.UI;
 using EColor = Slingpitch.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// Draws the scene's UI canvases (after the scene and its screen textures, before the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Text;
 
 /// <summary>
 /// Bakes a TrueType font into a raylib font: the library rasterises the glyphs, and this packs them

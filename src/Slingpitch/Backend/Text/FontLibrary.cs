@@ -4,7 +4,7 @@ using System.Text;
 using Raylib_cs;
 using Slingpitch.Engine.Rendering;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Text;
 
 /// <summary>
 /// Turns font assets into baked raylib fonts with every glyph the game's texts need: ASCII, kana,

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Text;
 
 /// <summary>
 /// The vertical metrics of a TrueType file: units per em, the line's ascent and descent (hhea) and

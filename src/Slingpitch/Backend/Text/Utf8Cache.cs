@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Text;
 
 /// <summary>
 /// Null-terminated UTF-8 copies of the texts drawn each frame, so that unchanged labels cost no
