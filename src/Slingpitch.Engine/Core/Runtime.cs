@@ -368,7 +368,17 @@ public sealed class Runtime
         if (Input.GetMouseButtonDown(0))
         {
             var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
-            _pressed = PickObject(scene, pos);
+            try
+            {
+                _pressed = PickObject(scene, pos);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Picking walks game code (hit tests) and the physics (a ray that brings colliders
+                // up to date): a fault there is logged like one in the step, and the press hits nothing.
+                ComponentCalls.Report(Log, this, nameof(PickObject), e, null);
+                _pressed = null;
+            }
             if (_pressed is not null)
             {
                 SendPointer(_pressed, down: true);

@@ -145,10 +145,71 @@ public sealed class Platform
         return _urlOpener.Open(url);
     }
 
-    public static bool IsWebAddress(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    /// <summary>
+    /// An address that may be handed to the browser: http or https to a public host, written in
+    /// plain characters. Refused: control characters (a NUL would cut the address after this check
+    /// passed it whole), white space, the characters that turn text direction (they make an address
+    /// read as another one), a user name or password before the host (which can dress one host up
+    /// as another), and hosts on this machine or its local network (a page button must never reach
+    /// a service listening there).
+    /// </summary>
+    public static bool IsWebAddress(string url)
+    {
+        foreach (char c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || IsDirectionMark(c))
+            {
+                return false;
+            }
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host)
+            && uri.UserInfo.Length == 0
+            && !Authority(url).Contains('@')
+            && !IsLocalHost(uri);
+    }
+
+    /// <summary>"user@host:80" of "http://user@host:80/path": what stands between "//" and the path, query or fragment.</summary>
+    private static ReadOnlySpan<char> Authority(string url)
+    {
+        int start = url.IndexOf("//", StringComparison.Ordinal);
+        var rest = start < 0 ? url.AsSpan() : url.AsSpan(start + 2);
+        int end = rest.IndexOfAny('/', '?', '#');
+        return end < 0 ? rest : rest[..end];
+    }
+
+    private static bool IsDirectionMark(char c) =>
+        c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    private static bool IsLocalHost(Uri uri)
+    {
+        var host = uri.IdnHost.TrimEnd('.');
+        if (host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase)
+            || host.EndsWith(".local", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        if (!System.Net.IPAddress.TryParse(uri.HostNameType == UriHostNameType.IPv6 ? host.Trim('[', ']') : host, out var ip))
+        {
+            return false;
+        }
+        if (ip.IsIPv4MappedToIPv6)
+        {
+            ip = ip.MapToIPv4();
+        }
+        if (System.Net.IPAddress.IsLoopback(ip) || ip.Equals(System.Net.IPAddress.Any) || ip.Equals(System.Net.IPAddress.IPv6Any)
+            || ip.IsIPv6LinkLocal || ip.IsIPv6SiteLocal || ip.IsIPv6UniqueLocal)
+        {
+            return true;
+        }
+        if (ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
+        {
+            var b = ip.GetAddressBytes();
+            return b[0] is 0 or 10 or 127 || (b[0] == 169 && b[1] == 254) || (b[0] == 172 && b[1] is >= 16 and <= 31) || (b[0] == 192 && b[1] == 168);
+        }
+        return false;
+    }
 
     /// <summary>Maps LANG / LC_ALL style values ("ja_JP.UTF-8") to a language name.</summary>
     public static string LanguageFromEnvironment(Func<string, string?> getenv)
