@@ -82,6 +82,25 @@ public class CommandLineTests
         Assert.Contains("Demo", r.Err);
     }
 
+    [Theory]
+    [InlineData("MainMenu", "4", 4)]
+    [InlineData("MainMenu 7", "4", 4)]
+    [InlineData("Lesson01", "0", 0)]
+    [InlineData("MainMenu 7", null, 2)]
+    public void The_command_line_quality_wins_over_the_first_launch_default(string scene, string? quality, int level)
+    {
+        // a first launch: no quality was ever chosen, so the menu's start would set level 2
+        var prefs = AppRun.TempFile("prefs.json");
+        var args = new List<string> { "--headless", "--scene", scene, "--frames", "3", "--prefs", prefs, "--report", "-" };
+        if (quality is not null)
+        {
+            args.AddRange(["--quality", quality]);
+        }
+        var r = AppRun.InProcess([.. args]);
+        Assert.Equal(ExitCodes.Ok, r.ExitCode);
+        Assert.Equal(level, r.Report().GetProperty("qualityLevel").GetInt32());
+    }
+
     [Fact]
     public void The_headless_report_has_the_run_and_every_object()
     {

@@ -41,5 +41,9 @@ public class OpaqueDrawOrderTests
         SceneRenderer.SortOpaque(draws);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
+        for (int i = 1; i < span.Length; i++)
+        {
+            Assert.True(span[i - 1].CompareTo(span[i]) < 0, $"draws {i - 1} and {i} are out of order");
+        }
     }
 }

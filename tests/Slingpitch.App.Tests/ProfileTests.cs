@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Slingpitch.App.Profiling;
 using Slingpitch.Engine.Core;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;
 
@@ -17,6 +18,7 @@ public class ProfileTests
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         var root = doc.RootElement;
         Assert.Equal("headless", root.GetProperty("mode").GetString());
+        Assert.Equal("jit", root.GetProperty("build").GetString());
         Assert.Equal("Stage01", root.GetProperty("scene").GetString());
         var frames = root.GetProperty("frames");
         Assert.Equal(90, frames.GetArrayLength());
@@ -44,6 +46,36 @@ public class ProfileTests
         Assert.True(summary.GetProperty("worstFrameMs").GetDouble() >= summary.GetProperty("medianFrameMs").GetDouble());
         Assert.True(summary.GetProperty("worstFrame").GetInt32() > FrameProfiler.WarmUpFrames);
         Assert.True(summary.GetProperty("collections").TryGetProperty("gen2", out _));
+    }
+
+    [Fact]
+    public void What_the_physics_libraries_allocate_is_listed_by_name_and_left_out_of_the_games_bytes()
+    {
+        // The throw brings the ball to the bricks: the 3D library grows its pools for the new contact
+        // pairs inside the step, in frames whose own bytes leave those out.
+        var file = AppRun.TempFile("profile-replay.json");
+        var prefs = AppRun.TempFile("prefs.json");
+        var script = Path.Combine(RepoAssets.Folder, "solutions", "Stage01.jsonl");
+        var r = AppRun.InProcess("--headless", "--scene", "Stage01", "--input", script, "--frames", "300", "--prefs", prefs, "--assets", RepoAssets.Folder, "--profile", file);
+        Assert.Equal(0, r.ExitCode);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        var libraries = root.GetProperty("summary").GetProperty("libraries");
+        Assert.Equal(["Jitter2", "Aether.Physics2D"], libraries.EnumerateObject().Select(static p => p.Name));
+        long perFrame = 0;
+        foreach (var f in root.GetProperty("frames").EnumerateArray().Skip(FrameProfiler.WarmUpFrames))
+        {
+            if (f.TryGetProperty("libraryBytes", out var lib))
+            {
+                perFrame += lib.EnumerateObject().Sum(static p => p.Value.GetInt64());
+                long phases = f.GetProperty("phases").EnumerateObject().Sum(static p => p.Value.GetProperty("bytes").GetInt64());
+                Assert.Equal(f.GetProperty("bytes").GetInt64(), phases);
+            }
+        }
+        long summed = libraries.EnumerateObject().Sum(static p => p.Value.GetProperty("bytes").GetInt64());
+        Assert.True(libraries.GetProperty("Jitter2").GetProperty("bytes").GetInt64() > 0, "the ball meeting the bricks made no new contact pairs in the library");
+        Assert.Equal(summed, perFrame);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Core;
-using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
@@ -28,10 +28,7 @@ public class StageFramingTests
     /// <summary>World units of a wide end zone's top edge that must be in the picture.</summary>
     private const double MinZoneSeen = 1.0;
 
-    private static readonly Lazy<SceneLibrary> s_library = new(() => SceneLibrary.Load(RepoAssets.Folder));
-
-    private static IEnumerable<string> StageNames() =>
-        s_library.Value.BuildList.Where(static n => n.StartsWith("Stage", StringComparison.Ordinal));
+    private static IEnumerable<string> StageNames() => RepoContent.Registry.Stages;
 
     public static TheoryData<string, int, int> Cases()
     {
@@ -86,7 +83,7 @@ public class StageFramingTests
     [MemberData(nameof(Stages))]
     public void The_stored_winning_throw_ends_with_the_catcher_in_the_picture(string stage)
     {
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", stage + ".jsonl"));
+        var script = InputScript.Load(RepoContent.File(ContentRegistry.StageSolution(stage)));
         using var h = GameHarness.FromAssets(stage);
         h.Play(script);
         var outcome = StageOutcome.Of(h.Scene);

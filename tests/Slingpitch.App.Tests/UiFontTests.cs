@@ -1,5 +1,6 @@
 using Slingpitch.App.Backend;
 using Slingpitch.Engine.Rendering;
+using Slingpitch.Game.Art;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;

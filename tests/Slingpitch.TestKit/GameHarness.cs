@@ -4,6 +4,7 @@ using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Content;
 
 namespace Slingpitch.TestKit;
 

@@ -12,11 +12,19 @@ public static class ComponentCalls
     public static bool Invoke<TTarget, TArg>(Log log, TTarget target, string callback, TArg arg, Action<TTarget, TArg> call, EngineObject? context = null)
         where TTarget : class
     {
-        return TryInvoke(log, target, callback, (call, arg), static (t, s) =>
+        // The call is made here rather than through TryInvoke with a lambda: a lambda in a generic
+        // method is made the first time each instantiation runs, which would allocate on the first
+        // contact or trigger of a kind in the middle of play.
+        try
         {
-            s.call(t, s.arg);
+            call(target, arg);
             return true;
-        }, context, out _);
+        }
+        catch (Exception ex)
+        {
+            Report(log, target, callback, ex, context ?? ContextOf(target));
+            return false;
+        }
     }
 
     /// <summary>Calls a function that answers; on a fault <paramref name="result"/> is false and the fault is logged.</summary>

@@ -139,8 +139,20 @@ public sealed class Input
         _explicitTouches = false;
     }
 
+    /// <summary>
+    /// The farthest a pointer or touch may be from the window's corner, in pixels: far past any
+    /// screen, yet small enough that a difference of two positions and anything scaled from it stay
+    /// finite. Fed positions (input scripts, a confused device) are clamped to it; NaN reads as 0.
+    /// </summary>
+    public const float MaxCoordinate = 1_000_000f;
+
+    private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -MaxCoordinate, MaxCoordinate);
+
+    private static Vector2 Clamp(Vector2 v) => new(Clamp(v.X), Clamp(v.Y));
+
     public void PointerMove(Vector2 position)
     {
+        position = Clamp(position);
         if (position != new Vector2(MousePosition.X, MousePosition.Y))
         {
             _pointerMovedThisFrame = true;
@@ -168,7 +180,7 @@ public sealed class Input
         }
     }
 
-    public void Scroll(float delta) => ScrollDelta += delta;
+    public void Scroll(float delta) => ScrollDelta = Clamp(ScrollDelta + Clamp(delta));
 
     public void KeyDown(Key key)
     {
@@ -193,6 +205,11 @@ public sealed class Input
     public void SetTouch(int fingerId, Vector2 position, TouchPhase phase, Vector2? delta = null)
     {
         _explicitTouches = true;
+        position = Clamp(position);
+        if (delta is { } given)
+        {
+            delta = Clamp(given);
+        }
         int index = IndexOfTouch(fingerId);
         if (index < 0)
         {

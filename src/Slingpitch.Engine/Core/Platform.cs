@@ -8,14 +8,25 @@ public enum IndicatorStyle
     Small = 1,
 }
 
-/// <summary>The platform's busy spinner. Buttons start it before a scene load; a scene start stops it.</summary>
+/// <summary>
+/// The platform's busy spinner. Buttons start it before a scene load or before they hand an address
+/// to the browser; a scene start stops it. It never spins on with nothing to wait for: the runtime
+/// also stops it after a load request that failed, when the window gets the focus back (the player
+/// is back from the browser) and at the latest <see cref="MaxRunSeconds"/> after it started.
+/// </summary>
 public sealed class ActivityIndicator
 {
+    /// <summary>The longest a spinner runs: a scene loads within a frame, and an address is handed on at once.</summary>
+    public const float MaxRunSeconds = 3f;
+
     private readonly List<string> _history = new();
 
     public IndicatorStyle Style { get; private set; } = IndicatorStyle.Large;
 
     public bool IsRunning { get; private set; }
+
+    /// <summary>Real seconds since the running spinner was started; 0 while it is stopped.</summary>
+    public float RunningSeconds { get; private set; }
 
     /// <summary>Every call in order ("style Large", "start", "stop"), for tests and reports.</summary>
     public IReadOnlyList<string> History => _history;
@@ -29,12 +40,28 @@ public sealed class ActivityIndicator
     public void Start()
     {
         IsRunning = true;
+        RunningSeconds = 0f;
         _history.Add("start");
+    }
+
+    /// <summary>Counts the running spinner's real time and stops it once it has run too long.</summary>
+    internal void Tick(float unscaledDelta)
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+        RunningSeconds += unscaledDelta;
+        if (RunningSeconds >= MaxRunSeconds)
+        {
+            Stop();
+        }
     }
 
     public void Stop()
     {
         IsRunning = false;
+        RunningSeconds = 0f;
         _history.Add("stop");
     }
 }
@@ -101,6 +128,11 @@ public sealed class Platform
 
     public ScreenFade Fade { get; } = new();
 
+    /// <summary>Set once the game asked to end (the home menu's Quit); the window closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Hands an http or https address to the browser. Anything else is refused and logged.</summary>
     public bool OpenUrl(string url, Log log)
     {
@@ -113,10 +145,71 @@ public sealed class Platform
         return _urlOpener.Open(url);
     }
 
-    public static bool IsWebAddress(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    /// <summary>
+    /// An address that may be handed to the browser: http or https to a public host, written in
+    /// plain characters. Refused: control characters (a NUL would cut the address after this check
+    /// passed it whole), white space, the characters that turn text direction (they make an address
+    /// read as another one), a user name or password before the host (which can dress one host up
+    /// as another), and hosts on this machine or its local network (a page button must never reach
+    /// a service listening there).
+    /// </summary>
+    public static bool IsWebAddress(string url)
+    {
+        foreach (char c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || IsDirectionMark(c))
+            {
+                return false;
+            }
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host)
+            && uri.UserInfo.Length == 0
+            && !Authority(url).Contains('@')
+            && !IsLocalHost(uri);
+    }
+
+    /// <summary>"user@host:80" of "http://user@host:80/path": what stands between "//" and the path, query or fragment.</summary>
+    private static ReadOnlySpan<char> Authority(string url)
+    {
+        int start = url.IndexOf("//", StringComparison.Ordinal);
+        var rest = start < 0 ? url.AsSpan() : url.AsSpan(start + 2);
+        int end = rest.IndexOfAny('/', '?', '#');
+        return end < 0 ? rest : rest[..end];
+    }
+
+    private static bool IsDirectionMark(char c) =>
+        c is '\u200E' or '\u200F' or '\u061C' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    private static bool IsLocalHost(Uri uri)
+    {
+        var host = uri.IdnHost.TrimEnd('.');
+        if (host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase)
+            || host.EndsWith(".local", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        if (!System.Net.IPAddress.TryParse(uri.HostNameType == UriHostNameType.IPv6 ? host.Trim('[', ']') : host, out var ip))
+        {
+            return false;
+        }
+        if (ip.IsIPv4MappedToIPv6)
+        {
+            ip = ip.MapToIPv4();
+        }
+        if (System.Net.IPAddress.IsLoopback(ip) || ip.Equals(System.Net.IPAddress.Any) || ip.Equals(System.Net.IPAddress.IPv6Any)
+            || ip.IsIPv6LinkLocal || ip.IsIPv6SiteLocal || ip.IsIPv6UniqueLocal)
+        {
+            return true;
+        }
+        if (ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
+        {
+            var b = ip.GetAddressBytes();
+            return b[0] is 0 or 10 or 127 || (b[0] == 169 && b[1] == 254) || (b[0] == 172 && b[1] is >= 16 and <= 31) || (b[0] == 192 && b[1] == 168);
+        }
+        return false;
+    }
 
     /// <summary>Maps LANG / LC_ALL style values ("ja_JP.UTF-8") to a language name.</summary>
     public static string LanguageFromEnvironment(Func<string, string?> getenv)

@@ -18,6 +18,14 @@ public sealed class Physics3DSystem : SceneSystem
     private readonly List<Component> receivers = new(16);
     private readonly List<PhysicsShape3D> shapeResults = new(16);
     private readonly Collision collision = new();
+
+    // The callbacks' calls, made with the system at load: a lambda is made the first time its line runs,
+    // which for a contact or a trigger is in the middle of play.
+    private readonly Action<Component, Collision> collisionEnter = static (c, x) => c.OnCollisionEnter(x);
+    private readonly Action<Component, Collision> collisionExit = static (c, x) => c.OnCollisionExit(x);
+    private readonly Action<Component, Collider> triggerEnter = static (c, x) => c.OnTriggerEnter(x);
+    private readonly Action<Component, Collider> triggerStay = static (c, x) => c.OnTriggerStay(x);
+    private readonly Action<Component, Collider> triggerExit = static (c, x) => c.OnTriggerExit(x);
     private bool dirty;
 
     internal PhysicsWorld3D World { get; } = new();
@@ -379,11 +387,11 @@ public sealed class Physics3DSystem : SceneSystem
         var log = Scene.Runtime.Log;
         if (began)
         {
-            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionEnter, nameof(Component.OnCollisionEnter), col, static (c, x) => c.OnCollisionEnter(x));
+            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionEnter, nameof(Component.OnCollisionEnter), col, collisionEnter);
         }
         else
         {
-            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionExit, nameof(Component.OnCollisionExit), col, static (c, x) => c.OnCollisionExit(x));
+            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionExit, nameof(Component.OnCollisionExit), col, collisionExit);
         }
     }
 
@@ -430,13 +438,13 @@ public sealed class Physics3DSystem : SceneSystem
         switch (phase)
         {
             case TriggerPhase.Enter:
-                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerEnter, nameof(Component.OnTriggerEnter), other, static (c, x) => c.OnTriggerEnter(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerEnter, nameof(Component.OnTriggerEnter), other, triggerEnter);
                 break;
             case TriggerPhase.Stay:
-                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerStay, nameof(Component.OnTriggerStay), other, static (c, x) => c.OnTriggerStay(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerStay, nameof(Component.OnTriggerStay), other, triggerStay);
                 break;
             default:
-                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerExit, nameof(Component.OnTriggerExit), other, static (c, x) => c.OnTriggerExit(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerExit, nameof(Component.OnTriggerExit), other, triggerExit);
                 break;
         }
     }

@@ -6,6 +6,7 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Art;
 
 namespace Slingpitch.App.Backend;
 

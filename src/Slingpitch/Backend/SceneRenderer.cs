@@ -660,8 +660,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far along the view a shape stands: the order shapes are drawn in.</summary>
     internal static float ViewDepth(MeshRenderer mr, Vector3 eye, Vector3 ahead) => Vector3.Dot(mr.Transform.Position - eye, ahead);
 
-    /// <summary>The frame's opaque shapes into the order they are drawn in (see <see cref="OpaqueDraw"/>), without allocating.</summary>
-    internal static void SortOpaque(List<OpaqueDraw> draws) => CollectionsMarshal.AsSpan(draws).Sort();
+    /// <summary>
+    /// The frame's opaque shapes into the order they are drawn in (see <see cref="OpaqueDraw"/>), without
+    /// allocating. A heap sort of our own: the runtime's span sort, compiled ahead of time, makes a
+    /// comparison object on every call for a type it cannot specialise, 48 bytes a frame. The order is
+    /// total, so any correct sort gives the same result.
+    /// </summary>
+    internal static void SortOpaque(List<OpaqueDraw> draws)
+    {
+        var items = CollectionsMarshal.AsSpan(draws);
+        for (int start = items.Length / 2 - 1; start >= 0; start--)
+        {
+            SiftDown(items, start, items.Length);
+        }
+        for (int end = items.Length - 1; end > 0; end--)
+        {
+            (items[0], items[end]) = (items[end], items[0]);
+            SiftDown(items, 0, end);
+        }
+    }
+
+    private static void SiftDown(Span<OpaqueDraw> items, int root, int count)
+    {
+        var item = items[root];
+        while (true)
+        {
+            int child = 2 * root + 1;
+            if (child >= count)
+            {
+                break;
+            }
+            if (child + 1 < count && items[child + 1].CompareTo(items[child]) > 0)
+            {
+                child++;
+            }
+            if (items[child].CompareTo(item) <= 0)
+            {
+                break;
+            }
+            items[root] = items[child];
+            root = child;
+        }
+        items[root] = item;
+    }
 
     /// <summary>
     /// A shape that writes depth: whether its texture has see-through texels, its depth along the

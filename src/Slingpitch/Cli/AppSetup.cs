@@ -2,6 +2,8 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Art;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
@@ -30,15 +32,7 @@ public static class AppSetup
         runtime.Platform.SystemLanguage = options.Language is { Length: > 0 } lang
             ? LanguageName(lang)
             : Platform.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
-        if (options.Quality is int q)
-        {
-            runtime.Quality.SetLevel(q);
-        }
-        else if (prefs.HasKey(Game.Flow.PrefKeys.QualitySettings))
-        {
-            // the engine keeps the level last chosen in the menu from one launch to the next
-            runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
-        }
+        Game.Menus.QualityPreference.ApplyAtLaunch(runtime, options.Quality);
         runtime.Screen.SetWindow(options.Width, options.Height);
         GameContent.Install(runtime, assets);
         // In the window a broken scene file is logged and the game goes on with what could be built;

@@ -4,6 +4,7 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Art;
 using Slingpitch.Game.Flow;
 
 namespace Slingpitch.App.Cli;

@@ -294,7 +294,9 @@ internal sealed class PhysicsBody3D
         settled = false;
         shape.Body = this;
         shapes.Add(shape);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Native.AddShape(shape.Native, MassInertiaUpdateMode.Preserve);
+        world.NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         shape.IsInWorld = true;
         UpdateMass();
     }

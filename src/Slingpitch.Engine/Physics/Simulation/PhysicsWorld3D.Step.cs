@@ -16,6 +16,12 @@ internal sealed partial class PhysicsWorld3D
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
+    internal void NoteLibraryBytes(long bytes)
+    {
+        LibraryAllocatedBytes += bytes;
+        LibraryAllocations.Add(PhysicsLibrary.Jitter2, bytes);
+    }
+
     /// <summary>One physics step: forces and kinematic moves, the solver, then the contact and trigger lists.</summary>
     public void Step(float dt)
     {
@@ -43,7 +49,7 @@ internal sealed partial class PhysicsWorld3D
             FailedSteps++;
         }
 
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
         foreach (var b in bodies)
         {

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Rendering;
+namespace Slingpitch.Game.Art;
 
 /// <summary>
 /// Pictures made in code for the stage kit: the catcher (well and hurt), clouds, and the

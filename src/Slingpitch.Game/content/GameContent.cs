@@ -1,12 +1,13 @@
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Art;
 
-namespace Slingpitch.Engine.Rendering;
+namespace Slingpitch.Game.Content;
 
 /// <summary>
 /// The content every runtime of the game starts with, the same for the window, the headless runner,
-/// the stage solver, the test harness and the window demo: the assets' resources (fonts, textures,
+/// the stage solver and the test harness: the assets' resources (fonts, textures,
 /// sounds), the localisation tables in the platform's language, and the GUI context whose default
 /// skin draws with the UI font.
 /// </summary>

@@ -1,4 +1,4 @@
-namespace Slingpitch.Engine.Rendering;
+namespace Slingpitch.Game.Art;
 
 /// <summary>
 /// Pictures of the menus made in code: round icons for the screen buttons (pause, back, settings,

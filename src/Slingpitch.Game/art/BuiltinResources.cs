@@ -1,6 +1,6 @@
 using Slingpitch.Engine.Audio;
 
-namespace Slingpitch.Engine.Rendering;
+namespace Slingpitch.Game.Art;
 
 /// <summary>
 /// The resources the game loads by path, resolved to files under the assets folder or made in
