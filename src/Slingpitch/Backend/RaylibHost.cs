@@ -116,7 +116,7 @@ public static class RaylibHost
         runtime.Probe = profiler;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !runtime.Platform.QuitRequested)
             {
                 profiler?.BeginFrame();
                 Flat2D.BeginFrame();
