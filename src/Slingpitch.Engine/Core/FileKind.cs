@@ -59,6 +59,13 @@ public static class FileKind
         return full.StartsWith("/dev/", StringComparison.Ordinal) ? Kind.Other : Kind.Regular;
     }
 
+    /// <summary>
+    /// Whether the path names a pipe or a character device (a terminal, /dev/full): nodes a program
+    /// may write its output into in place, though it must never move or replace them.
+    /// </summary>
+    public static bool IsPipeOrCharacterDevice(string path) =>
+        OperatingSystem.IsLinux() && !Directory.Exists(path) && File.Exists(path) && Statx(path) is { Type: 0x1000 or 0x2000 };
+
     /// <summary>The node's type bits and device numbers from statx, whose record has one layout on every Linux architecture; null when the call is missing or fails.</summary>
     private static (int Type, uint Major, uint Minor)? Statx(string path)
     {

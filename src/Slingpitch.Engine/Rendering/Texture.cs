@@ -33,7 +33,6 @@ public sealed class Texture : Asset
     public int Height { get; internal set; }
 
     /// <summary>RGBA bytes, row 0 at the top; null for a file texture. Never written after the texture is made.</summary>
-    [field: Snapshots.SharedByCopies]
     public byte[]? Pixels { get; }
 
     /// <summary>Sample with point filtering (true) or bilinear (false).</summary>

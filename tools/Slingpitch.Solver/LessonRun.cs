@@ -1,5 +1,4 @@
 using System.Numerics;
-using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
@@ -7,21 +6,21 @@ using Slingpitch.Engine.SceneData;
 using Slingpitch.Game.Art;
 using Slingpitch.Game.Flow;
 
-namespace Slingpitch.App.Cli;
+namespace Slingpitch.Solver;
 
 /// <summary>
 /// A run of a pitching lesson for the lesson search: won once a catcher shows its "after" objects
 /// (the catch), and while undecided scored by the nearest any ball came to the catcher's mitt
 /// (sampled every 4 frames).
 /// </summary>
-public sealed class LessonRun : SolverRun<LessonRun>
+public sealed class LessonRun : SolverRun
 {
     private readonly List<Tarn5NicePitchCS> catchers = new();
     private readonly List<GameObject> balls = new();
     private float best = float.MaxValue;
 
-    private LessonRun(Runtime rt, ScriptInputFeeder feeder, GuiContext gui, SceneLibrary library)
-        : base(rt, feeder, gui, library)
+    private LessonRun(Runtime rt, ScriptInputFeeder feeder, GuiContext gui)
+        : base(rt, feeder, gui)
     {
     }
 
@@ -33,13 +32,13 @@ public sealed class LessonRun : SolverRun<LessonRun>
     /// <summary>A fresh load of the lesson with the given preferences, fed <paramref name="events"/>.</summary>
     public static LessonRun Load(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, IEnumerable<ScriptEvent> events)
     {
-        var rt = SolverReplay.NewRuntime(assets, library, "slingpitch-lesson-solver", prefs);
+        var rt = SolverReplay.NewRuntime(assets, library, prefs);
         rt.LoadSceneNow(lesson);
         var feeder = new ScriptInputFeeder(new InputScript(events.ToList()));
         rt.InputFeeder = feeder;
         var gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
         rt.SetService(gui);
-        return new LessonRun(rt, feeder, gui, library);
+        return new LessonRun(rt, feeder, gui);
     }
 
     /// <summary>Steps up to frame <paramref name="frames"/> and tells how the run ended.</summary>

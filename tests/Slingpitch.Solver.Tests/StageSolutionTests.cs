@@ -1,10 +1,10 @@
-using Slingpitch.App.Cli;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Game.Content;
+using Slingpitch.Solver;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.Solver.Tests;
 
 /// <summary>Every slingshot stage can be won: its script in assets/solutions wins it when replayed headless.</summary>
 public class StageSolutionTests
@@ -31,7 +31,7 @@ public class StageSolutionTests
         var file = RepoContent.File(ContentRegistry.StageSolution(stage));
         Assert.True(File.Exists(file), $"{stage} has no winning script at {file}");
         var script = InputScript.Load(file);
-        var outcome = StageSolver.Play(stage, RepoAssets.Folder, s_library.Value, script.Events.ToList(), script.LastFrame + 600);
+        var outcome = StageSolver.Play(stage, RepoAssets.Folder, s_library.Value, script.Events.ToList(), script.LastFrame + 600, stopsAtRest: false);
         Assert.True(outcome.Won, $"{stage}: the script did not win (lost: {outcome.Lost}, catcher {outcome.Score:0.00} from the end zone)");
         Assert.True(outcome.ResultShown, $"{stage}: the result panel is not showing after the win");
         Assert.Equal(0, outcome.Errors);
@@ -41,7 +41,7 @@ public class StageSolutionTests
     [MemberData(nameof(Stages))]
     public void Without_input_the_stage_does_not_end_by_itself(string stage)
     {
-        var outcome = StageSolver.Play(stage, RepoAssets.Folder, s_library.Value, new List<ScriptEvent>(), 900);
+        var outcome = StageSolver.Play(stage, RepoAssets.Folder, s_library.Value, new List<ScriptEvent>(), 900, stopsAtRest: false);
         Assert.False(outcome.Won, $"{stage} was won without a throw");
         Assert.False(outcome.Lost, $"{stage} was lost without a throw");
     }
