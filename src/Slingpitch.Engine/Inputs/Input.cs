@@ -46,6 +46,7 @@ public enum Key
     A,
     S,
     D,
+    C,
 }
 
 /// <summary>

@@ -17,11 +17,12 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set: the throw strength went from
-    // -60 to -40 and the catcher's colliders to its drawn figure, so Stage16 was solved again (two
-    // throws at 20 and 59 degrees, pull 3.8, from its camera start at (3.5, 0.1)); the win now
-    // also stores its stars.
-    private const string ResultsSha256 = "48676c710353cf12fdb9927d99bafcc52fc5f28727d1364247dbf25e671a3cd1";
+    // throw), and say in the commit why the results moved. Last set: the win now has a slow-motion
+    // beat (0.6 s of real time at 0.3 speed), so the replay's 480 frames end at an earlier game
+    // time with the bodies less far on; the won frame (417) is the same; the slingshot carries the
+    // last shot's dots, the hint's ghost and the ready ring, and the stage counts its lost balls
+    // under "Misses.Stage16".
+    private const string ResultsSha256 = "f7020073af6de648374e3a8c70e247c9e1760ad78910d7759c10da6cd6f6c04b";
 
     private static string Report()
     {

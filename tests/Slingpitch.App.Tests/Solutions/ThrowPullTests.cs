@@ -24,6 +24,8 @@ public class ThrowPullTests
     {
         using var h = GameHarness.FromAssets(stage);
         h.Step(5);
+        // The script's first press ends an opening glide: the throws are made from the resting view.
+        h.Runtime.MainCamera!.GetComponent<OpeningGlide>()?.End();
         var sling = h.Scene.FindObjectOfType<SlingShot>()!;
         var cam = h.Runtime.MainCamera!;
         var l = sling.LeftSlingshotOrigin!.Position;

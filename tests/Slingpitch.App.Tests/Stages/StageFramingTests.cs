@@ -8,8 +8,9 @@ namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>
 /// Every slingshot stage shows what the player aims at. At load, and again 400 frames later with
-/// no input (when an opening glide has come back to the sling), the catcher stands clear of the
-/// picture's edges, the pitcher and the end zone are in the picture, and the camera is inside its
+/// no input, the catcher stands clear of the picture's edges; at the resting view (at load, or
+/// once an opening glide has come back to the sling) the pitcher and the end zone are in the
+/// picture too, and the camera is inside its
 /// drag limits and its zoom inside the pinch limits; and the stored winning throw ends with the
 /// catcher in the picture, so that the fall is seen.
 /// </summary>
@@ -59,9 +60,14 @@ public class StageFramingTests
         using var h = GameHarness.FromAssets(stage, options: new HarnessOptions { Width = windowWidth, Height = windowHeight });
         h.Step();
         Assert.Equal(16.0 / 9.0, (double)h.Width / h.Height, 2);
-        var atLoad = Framing.Problems(h, withZone: true);
+        // A stage that opens with a glide starts over the catcher: the rest of the stage is seen
+        // once the view is back at the sling.
+        var glide = h.Runtime.MainCamera!.GetComponent<OpeningGlide>();
+        bool gliding = glide is not null && glide.Gliding;
+        var atLoad = Framing.Problems(h, restingView: !gliding);
         h.Step(400);
-        var later = Framing.Problems(h, withZone: true);
+        Assert.False(glide is not null && glide.Gliding, $"{stage}: the opening glide is still on after 400 frames");
+        var later = Framing.Problems(h, restingView: true);
         Assert.True(atLoad.Count == 0 && later.Count == 0,
             $"{stage} in a {windowWidth}x{windowHeight} window ({h.Width}x{h.Height} picture): at load: {string.Join(", ", atLoad)}; 400 frames later: {string.Join(", ", later)}");
 
@@ -107,7 +113,7 @@ public class StageFramingTests
             return new Vector2(p.X, h.Height - p.Y);
         }
 
-        public static List<string> Problems(GameHarness h, bool withZone)
+        public static List<string> Problems(GameHarness h, bool restingView)
         {
             double width = h.Width, height = h.Height;
             var cam = h.Runtime.MainCamera!;
@@ -119,15 +125,15 @@ public class StageFramingTests
             {
                 problems.Add($"the catcher at ({c.X / width:P1}, {c.Y / height:P1}) of the picture");
             }
+            if (!restingView)
+            {
+                return problems;
+            }
             var pitcher = h.Scene.FindPath("PitcherField/pitcher") ?? h.Find("Field/pitcher");
             var p = PicturePoint(h, pitcher.Transform.Position);
             if (p.X < EdgePixels || p.X > width - EdgePixels || p.Y < EdgePixels || p.Y > height - EdgePixels)
             {
                 problems.Add($"the pitcher at ({p.X:0}, {p.Y:0})");
-            }
-            if (!withZone)
-            {
-                return problems;
             }
             // An end zone is seen by its top edge, where the catcher has to come down into it (a pit's
             // zone lies lower, under the ground line): MinZoneSeen units of the edge are in the picture,

@@ -96,7 +96,8 @@ public class StageHudTests
         Assert.False(h.Scene.FindPath("HUD/RestartButton")!.ActiveSelf);
         // The panel's card comes in a moment later, so that the player sees the catcher land.
         Assert.False(h.Scene.FindPath("HUD/ResultPanel/Card")!.ActiveSelf);
-        h.Step(70);
+        var card = h.Scene.FindPath("HUD/ResultPanel/Card")!;
+        Assert.True(h.StepUntil(_ => card.ActiveInHierarchy, 300));
         Assert.False(h.Scene.FindPath("HUD/LostPanel")!.ActiveSelf);
         var (x, y) = Centre(h, "HUD/ResultPanel/Card/next");
         h.Click(x, y).Step();

@@ -1,4 +1,5 @@
 using Slingpitch.App.Headless;
+using Slingpitch.Engine.Audio;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Flow;
@@ -44,7 +45,23 @@ public class StageResultPanelTests
         Assert.Equal("Balls 22", label.DisplayText);
         Assert.Equal(3, h.Runtime.Prefs.GetInt("Stars.Stage01"));
 
-        h.Step(70);
+        // The card comes in first; then the stars, one by one, each with its sound.
+        var card = h.Scene.FindPath("HUD/ResultPanel/Card")!;
+        Assert.True(h.StepUntil(_ => card.ActiveInHierarchy, 300));
+        var stars = h.Get<StageStars>("GameManager");
+        var sound = h.Scene.FindPath("HUD/ResultPanel/Card/Stars")!.GetComponent<AudioSource>()!;
+        int playsBefore = sound.PlayCount;
+        var seen = new List<int> { stars.StarsShown };
+        for (int f = 0; f < 300 && stars.StarsShown < 3; f++)
+        {
+            h.Step();
+            if (stars.StarsShown != seen[^1])
+            {
+                seen.Add(stars.StarsShown);
+            }
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seen);
+        Assert.Equal(playsBefore + 3, sound.PlayCount);
         for (int i = 1; i <= 3; i++)
         {
             var star = h.Scene.FindPath($"HUD/ResultPanel/Card/Stars/Star{i}")!;

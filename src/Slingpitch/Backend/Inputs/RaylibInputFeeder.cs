@@ -19,6 +19,7 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.R, Key.R),
         (KeyboardKey.M, Key.M), (KeyboardKey.N, Key.N), (KeyboardKey.P, Key.P),
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.C, Key.C),
     ];
 
     private readonly bool[] queued = new bool[Keys.Length];
