@@ -74,7 +74,7 @@ public interface IUrlOpener
 }
 
 /// <summary>Records the addresses it was asked to open and opens nothing.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
+internal sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
 
