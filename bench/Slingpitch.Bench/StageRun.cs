@@ -5,6 +5,7 @@ using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Physics;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Art;
 
 namespace Slingpitch.Bench;
 

@@ -55,6 +55,9 @@ public sealed class GameObject : EngineObject
     /// <summary>A template is a reusable object tree: it is never started or stepped, only copied.</summary>
     public bool IsTemplate { get; internal set; }
 
+    /// <summary>The template or object this one was copied from while its scene ran (the live-copy limit counts by it); null otherwise.</summary>
+    internal GameObject? CopiedFrom { get; set; }
+
     /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
     public bool IsPendingDestroy { get; internal set; }
 

@@ -136,6 +136,10 @@ public static class DataLimits
                 }
                 break;
         }
+        if (Center(c) is { } center && !Bounded(center, MaxCoordinate))
+        {
+            yield return (c is Collider2D ? "offset" : "center", $"a collider centre farther than {MaxCoordinate} units from its object");
+        }
         if (c is Rigidbody or Rigidbody2D or Collider or Collider2D)
         {
             if (!Bounded(c.Transform.Position, MaxCoordinate))
@@ -239,6 +243,23 @@ public static class DataLimits
         }
         return (center - half, center + half);
     }
+
+    /// <summary>A collider's centre in its object's space; null for other components and colliders without one.</summary>
+    private static Vector3? Center(Component c) => c switch
+    {
+        BoxCollider b => b.center,
+        SphereCollider s => s.center,
+        CapsuleCollider k => k.center,
+        CharacterController cc => cc.center,
+        Collider2D c2 => new Vector3(c2.offset, 0f),
+        _ => null,
+    };
+
+    /// <summary>Whether <paramref name="v"/> is a finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static bool Within(float v, float min, float max) => InRange(v, min, max);
+
+    /// <summary>"a spread of 1E+30 is outside 0 to 360": the message for a number out of its range.</summary>
+    public static string OutOfRange(string what, float v, float min, float max) => Range(what, v, min, max);
 
     public static bool IsCollider(Type t) => typeof(Collider).IsAssignableFrom(t) || typeof(Collider2D).IsAssignableFrom(t);
 
