@@ -33,7 +33,7 @@ public static unsafe class Program
         {
             Console.Out.WriteLine("try " + path);
             Console.Out.Flush();
-            byte[] bytes = Slingpitch.Engine.Core.DataFile.ReadAllBytes(path, 64L * 1024 * 1024);
+            byte[] bytes = Slingpitch.Engine.Host.DataFile.ReadAllBytes(path, 64L * 1024 * 1024);
             string answer;
             if (font)
             {

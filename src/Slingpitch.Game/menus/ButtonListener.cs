@@ -72,6 +72,11 @@ public sealed class ButtonListener : Component
     /// <summary>Where the back key leads from this menu screen when no panel is open; empty: nowhere.</summary>
     public string backScene = "";
 
+    /// <summary>Another panel the back key closes (the home menu's Play Ball list), showing <see cref="backPanelReturn"/> again.</summary>
+    public GameObject? backPanel;
+
+    public GameObject? backPanelReturn;
+
     private readonly List<Arm.LessonResult> _results = new();
 
     /// <summary>The name of the click waiting for the next update; empty when none.</summary>
@@ -83,7 +88,8 @@ public sealed class ButtonListener : Component
         IndicatorSteps.Stop(runtime);
         runtime.Time.TimeScale = 1f;
         PauseMenu?.SetActive(true);
-        UILocalization.FollowSystemLanguage(runtime);
+        // the system's language, unless the player chose one in the settings
+        UILocalization.SetLanguage(runtime, PlayerSettings.UiLanguage(runtime));
         currentScene = Scene.Name;
         if (QualityPreference.IsStored(runtime))
         {
@@ -223,6 +229,12 @@ public sealed class ButtonListener : Component
             pitcherTrue();
             SetActive(PauseMenu, false);
             runtime.Time.TimeScale = 1f;
+            return;
+        }
+        if (backPanel.Alive() && backPanel!.ActiveSelf)
+        {
+            backPanel.SetActive(false);
+            SetActive(backPanelReturn, true);
             return;
         }
         if (quitPanel.Alive())
