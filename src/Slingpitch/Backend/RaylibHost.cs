@@ -41,13 +41,12 @@ public static class RaylibHost
         MouseButtonQueue.BeginLookup();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // The raylib library saves its own capture on F12 into the working directory it finds when
-        // the window opens; that directory is a private one, emptied as the game takes its own
-        // screenshot, so nothing lands in the player's current folder.
+        // the window opens; that directory is a private one (CaptureFolder), emptied as the game
+        // takes its own screenshot, so nothing lands in the player's current folder.
         var audioOpening = RaylibAudioOutput.OpenDevice();
-        string captureFolder = Path.Combine(Path.GetTempPath(), $"slingpitch-capture-{Environment.ProcessId}");
+        using var capture = CaptureFolder.Create();
         string workingFolder = Directory.GetCurrentDirectory();
-        Directory.CreateDirectory(captureFolder);
-        Directory.SetCurrentDirectory(captureFolder);
+        Directory.SetCurrentDirectory(capture.Path);
         try
         {
             Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -212,7 +211,7 @@ public static class RaylibHost
                         runtime.Log.Warning($"the screenshot could not be saved to {file}: {e.Message}");
                         toast.Show("Screenshot failed: " + e.Message, now);
                     }
-                    DiscardLibraryCaptures(captureFolder);
+                    capture.DiscardCaptures();
                 }
                 if (options.ReportEvery > 0 && frames % options.ReportEvery == 0)
                 {
@@ -255,28 +254,12 @@ public static class RaylibHost
             runtime.Probe = null;
             runtime.Shutdown();
             picture.Dispose();
-            DiscardLibraryCaptures(captureFolder);
-            try
-            {
-                Directory.Delete(captureFolder);
-            }
-            catch (IOException)
-            {
-                // Something else is in it: leave it.
-            }
+            capture.Dispose();
             scene.Dispose();
             textures.Dispose();
             fonts.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
-        }
-    }
-
-    private static void DiscardLibraryCaptures(string folder)
-    {
-        foreach (var f in Directory.EnumerateFiles(folder, "screenshot*.png"))
-        {
-            File.Delete(f);
         }
     }
 
