@@ -112,7 +112,7 @@ public sealed class CommandLinePipeTests
         Assert.Equal(ExitCodes.Usage, r.ExitCode);
         Assert.Contains("not a regular file", r.Err);
         Assert.Contains("/dev/null", r.Err);
-        Assert.Equal(Slingpitch.Engine.Core.FileKind.Kind.Other, Slingpitch.Engine.Core.FileKind.Of(pipe));
+        Assert.Equal(Slingpitch.Engine.Host.FileKind.Kind.Other, Slingpitch.Engine.Host.FileKind.Of(pipe));
         Assert.Equal(["pipe"], Directory.GetFileSystemEntries(dir.Path).Select(f => Path.GetFileName(f)!).ToArray());
     }
 }

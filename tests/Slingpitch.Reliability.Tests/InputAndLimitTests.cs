@@ -71,8 +71,8 @@ public sealed class InputAndLimitTests
     {
         { "a line of 178956970 points", Scene("""{"name": "L", "components": [{"type": "LineRenderer", "PositionCount": 178956970}]}"""), "field 'PositionCount': the value was refused" },
         { "a type name of 3 million characters", Scene("{\"name\": \"A\", \"components\": [{\"type\": \"" + new string('T', 3_000_000) + "\"}]}"), "a string longer than 4096 characters" },
-        { "6,000 children", Scene("{\"name\": \"Root\", \"children\": [" + Many(6000, i => $"{{\"name\": \"c{i}\"}}") + "]}"), "more than 5000 objects" },
-        { "1,500 overlapping colliders", Scene(Many(1500, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), "more than 1000 colliders" },
+        { "1,000 children more than the limit", Scene("{\"name\": \"Root\", \"children\": [" + Many(DataLimits.MaxObjects + 1000, i => $"{{\"name\": \"c{i}\"}}") + "]}"), $"more than {DataLimits.MaxObjects} objects" },
+        { "500 overlapping colliders more than the limit", Scene(Many(DataLimits.MaxColliders + 500, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), $"more than {DataLimits.MaxColliders} colliders" },
         { "200 bodies piled into one spot", Scene(Many(200, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), "more than 100 pairs of colliders start deep inside each other" },
         { "a box 2^31 units long", Scene("""{"name": "B", "components": [{"type": "BoxCollider", "size": [2147483648, 1, 1]}]}"""), "field 'size': a collider larger than 10000 units" },
         { "a box scaled to 2^31 by its parents", Scene("""{"name": "P", "scale": 50000, "children": [{"name": "B", "scale": 50000, "components": [{"type": "BoxCollider"}]}]}"""), "field 'size': a collider larger than 10000 units" },

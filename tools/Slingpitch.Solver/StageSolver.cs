@@ -270,6 +270,9 @@ public static class StageSolver
             rt.Step(1f / 60f);
         }
         var scene = rt.ActiveScene!;
+        // A stage that opens with a glide over its target ends it at the first press, which puts
+        // the camera at its resting place before the slingshot reads the press: map from there.
+        scene.FindObjectOfType<OpeningGlide>()?.End();
         var sling = scene.FindObjectOfType<SlingShot>();
         var cam = rt.MainCamera;
         var zone = scene.FindObjectOfType<Destroyer>();

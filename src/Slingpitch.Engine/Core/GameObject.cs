@@ -28,7 +28,24 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    private static long s_layerChanges;
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Interlocked.Increment(ref s_layerChanges);
+            }
+        }
+    }
+
+    /// <summary>Changes whenever any object's layer changes (systems that copy layers look again).</summary>
+    internal static long LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public Transform Transform { get; }
 

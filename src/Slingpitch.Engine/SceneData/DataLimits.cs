@@ -13,11 +13,19 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 public static class DataLimits
 {
-    /// <summary>The most objects one scene or template file creates (the largest stage has about 200).</summary>
-    public const int MaxObjects = 5_000;
+    /// <summary>
+    /// The most objects one scene or template file creates. A brick is three objects (the brick, its
+    /// mesh and its burst), so the largest stage the colliders allow has about 18,000; what every frame
+    /// walks per object costs a few nanoseconds, far inside the frame at this many.
+    /// </summary>
+    public const int MaxObjects = 30_000;
 
-    /// <summary>The most colliders (3D and 2D) in one scene or template file (the largest stage has about 80).</summary>
-    public const int MaxColliders = 1_000;
+    /// <summary>
+    /// The most colliders (3D and 2D) in one scene or template file. A brick has two (its box and the
+    /// box of its 2D mirror); measured, a stage of 5,000 bricks all awake steps in about 12.5 ms against
+    /// the frame's 16.7 ms (2.5 µs a brick), so 6,000 bricks is about as many as one frame can step.
+    /// </summary>
+    public const int MaxColliders = 12_000;
 
     /// <summary>The largest coordinate of a body, in world units.</summary>
     public const float MaxCoordinate = 100_000f;

@@ -155,5 +155,5 @@ internal sealed class CaptureFolder : IDisposable
         return info.Exists && info.LinkTarget is null;
     }
 
-    private static bool FileKindIsRegular(string path) => Engine.Core.FileKind.Of(path) == Engine.Core.FileKind.Kind.Regular;
+    private static bool FileKindIsRegular(string path) => Engine.Host.FileKind.Of(path) == Engine.Host.FileKind.Kind.Regular;
 }

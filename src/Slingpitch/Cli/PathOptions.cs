@@ -96,7 +96,7 @@ public static class PathOptions
         {
             return $"{option} '{path}': {e.Message}";
         }
-        if (option == "--prefs" && Slingpitch.Engine.Core.FileKind.Of(full) == Slingpitch.Engine.Core.FileKind.Kind.Other)
+        if (option == "--prefs" && Slingpitch.Engine.Host.FileKind.Of(full) == Slingpitch.Engine.Host.FileKind.Kind.Other)
         {
             // The store only ever replaces regular files; a device or pipe here is a mistake, and
             // /dev/null is the way to ask for no preference file at all.
