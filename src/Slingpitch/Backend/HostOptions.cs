@@ -3,9 +3,13 @@ namespace Slingpitch.App.Backend;
 /// <summary>How the window host runs.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The window's width in pixels.</summary>
     public int Width { get; set; } = 1280;
+    /// <summary>The window's height in pixels.</summary>
     public int Height { get; set; } = 720;
+    /// <summary>The window's title.</summary>
     public string Title { get; set; } = "Slingpitch";
+    /// <summary>Open on the whole screen instead of in a window.</summary>
     public bool Fullscreen { get; set; }
 
     /// <summary>4x multisampling; costly on software renderers (Xvfb), so off by default.</summary>
