@@ -10,6 +10,10 @@ public sealed class AppOptions
 
     /// <summary>Frames per second of game time.</summary>
     public int Fps { get; set; } = 60;
+
+    /// <summary>--size was given: the window opens at that size rather than the one the player left it at.</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>The screen's width in pixels.</summary>
     public int Width { get; set; } = 1280;
     /// <summary>The screen's height in pixels.</summary>
