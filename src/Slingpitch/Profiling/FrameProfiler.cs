@@ -9,7 +9,7 @@ namespace Slingpitch.App.Profiling;
 /// <summary>
 /// Measures every frame of a run: milliseconds and bytes allocated on the game's thread, per frame
 /// and per phase (the runtime marks its phases, the hosts mark GUI, drawing and presentation), and
-/// the garbage collections. <see cref="Write"/> saves it as JSON with a summary: median and worst
+/// the garbage collections. <see cref="ToJson"/> gives it as JSON with a summary: median and worst
 /// frame, bytes per frame after the first <see cref="WarmUpFrames"/> frames, collection counts.
 /// Recording a frame allocates nothing: the tables grow, when they must, before a frame starts.
 /// What the physics libraries allocate inside the engine's calls into them (<see cref="LibraryAllocations"/>)
@@ -174,16 +174,19 @@ public sealed class FrameProfiler : IFrameProbe
         return n % 2 == 1 ? ms[n / 2] : (ms[n / 2 - 1] + ms[n / 2]) / 2;
     }
 
-    /// <summary>Writes the profile as JSON to the file, making its folder when there is none.</summary>
-    public void Write(string file)
+    /// <summary>The profile as the JSON file holds it; the caller writes it (through the end write, which reports a failure).</summary>
+    public byte[] ToJson()
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir is not null)
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
-            Directory.CreateDirectory(dir);
+            WriteJson(w);
         }
-        using var stream = File.Create(file);
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        return stream.ToArray();
+    }
+
+    private void WriteJson(Utf8JsonWriter w)
+    {
         w.WriteStartObject();
         w.WriteString("mode", Mode);
         w.WriteString("build", Build);
