@@ -6,7 +6,7 @@ namespace Slingpitch.Engine.Core;
 /// as one error line, "Type.callback failed: Exception: message", against the object it happened on, and
 /// the engine goes on with the next receiver.
 /// </summary>
-public static class ComponentCalls
+internal static class ComponentCalls
 {
     /// <summary>Calls <paramref name="call"/> on <paramref name="target"/>; false when it threw (the fault is logged).</summary>
     public static bool Invoke<TTarget, TArg>(Log log, TTarget target, string callback, TArg arg, Action<TTarget, TArg> call, EngineObject? context = null)

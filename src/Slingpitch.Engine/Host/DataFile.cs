@@ -1,7 +1,7 @@
 namespace Slingpitch.Engine.Host;
 
 /// <summary>A data file could not be read: a folder in its place, too large, unreadable.</summary>
-public sealed class DataFileException : IOException
+internal sealed class DataFileException : IOException
 {
     public DataFileException(string message, Exception? inner = null)
         : base(message, inner)

@@ -74,7 +74,7 @@ public interface IUrlOpener
 }
 
 /// <summary>Records the addresses it was asked to open and opens nothing.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
+internal sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
 
@@ -127,6 +127,9 @@ public sealed class Platform
     public bool CursorVisible { get; set; } = true;
 
     public ScreenFade Fade { get; } = new();
+
+    /// <summary>The loudness of all the game's sound, 0 silent to 1 full (the player's volume and mute).</summary>
+    public float SoundVolume { get; set; } = 1f;
 
     /// <summary>Set once the game asked to end (the home menu's Quit); the window closes after the frame.</summary>
     public bool QuitRequested { get; private set; }

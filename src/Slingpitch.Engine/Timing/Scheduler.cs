@@ -14,7 +14,7 @@ public sealed class WaitForSeconds
 }
 
 /// <summary>Yield this to wait in real (unscaled) time.</summary>
-public sealed class WaitForSecondsRealtime
+internal sealed class WaitForSecondsRealtime
 {
     public WaitForSecondsRealtime(float seconds)
     {
