@@ -25,6 +25,15 @@ public sealed class BreakGlass : Component
     public bool BreakByClick;
     public float SlowdownCoefficient = 0.6f;
 
+    /// <summary>The layer of pitched balls.</summary>
+    public const int BallLayer = 8;
+
+    /// <summary>
+    /// The layer the shards fall on. It ignores pitched balls: the pane has already slowed the ball
+    /// that broke it, and its pieces must not slow that ball (or the next one) a second time.
+    /// </summary>
+    public const int ShardLayer = 9;
+
     private bool _broken;
 
     /// <summary>True once the pane has broken (it is gone at the end of that frame).</summary>
@@ -56,6 +65,7 @@ public sealed class BreakGlass : Component
                 broken.Transform.LocalScale = t.LossyScale;
                 BrokenGlassInstance = broken;
                 var bt = broken.Transform;
+                Scene.TryGetSystem<Physics3DSystem>()?.IgnoreLayerCollision(BallLayer, ShardLayer);
                 for (int i = 0; i < bt.ChildCount; i++)
                 {
                     var shard = bt.GetChild(i).GameObject;
