@@ -27,7 +27,7 @@ public class LessonRunCopyTests
     [MemberData(nameof(Lessons))]
     public void A_copy_of_a_lesson_paused_before_a_pitch_plays_its_winning_script_to_the_same_end_as_a_fresh_load(string lesson, string difficulty)
     {
-        var parsed = PreferenceStore.Parse(File.ReadAllBytes(Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json")));
+        var parsed = PreferenceFile.Parse(File.ReadAllBytes(Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json")));
         var prefs = parsed.Values.ToDictionary(kv => kv.Key, kv => kv.Value);
         var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", $"{lesson}-{difficulty}.jsonl"));
         var events = script.Events.ToList();

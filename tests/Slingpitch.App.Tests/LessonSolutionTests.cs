@@ -4,6 +4,7 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Flow;
 using Slingpitch.Game.Stage;
 using Slingpitch.Game.Standins;
@@ -19,27 +20,19 @@ namespace Slingpitch.App.Tests;
 /// </summary>
 public class LessonSolutionTests
 {
-    private static readonly string[] s_difficulties = ["easy", "normal", "hard"];
-
-    public static IEnumerable<object[]> Lessons()
-    {
-        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
-        {
-            if (name.StartsWith("Lesson", StringComparison.Ordinal))
-            {
-                foreach (var d in s_difficulties)
-                {
-                    yield return new object[] { name, d };
-                }
-            }
-        }
-    }
+    public static IEnumerable<object[]> Lessons() =>
+        from lesson in RepoContent.Registry.Lessons
+        from d in ContentRegistry.LessonDifficulties
+        select new object[] { lesson, d.Name };
 
     [Fact]
-    public void The_build_list_holds_the_twelve_lessons_in_order()
+    public void The_build_list_holds_the_lessons_from_Lesson01_without_a_gap_in_order()
     {
-        var lessons = SceneLibrary.Load(RepoAssets.Folder).BuildList.Where(n => n.StartsWith("Lesson", StringComparison.Ordinal));
-        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Lesson{i:00}"), lessons);
+        var list = SceneLibrary.Load(RepoAssets.Folder).BuildList;
+        var content = ContentRegistry.FromScenes(list);
+        Assert.Empty(content.Problems);
+        Assert.NotEmpty(content.Lessons);
+        Assert.Equal(content.Lessons, list.Where(ContentRegistry.IsLesson));
     }
 
     private static GameHarness Open(string lesson, string difficulty)
@@ -47,7 +40,7 @@ public class LessonSolutionTests
         var prefs = Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json");
         Assert.True(File.Exists(prefs), $"no preference file {prefs}");
         // Read, never opened as a store: a store takes a lock beside its file and may write it back.
-        var parsed = PreferenceStore.Parse(File.ReadAllBytes(prefs));
+        var parsed = PreferenceFile.Parse(File.ReadAllBytes(prefs));
         Assert.True(parsed.Readable, $"the preference file {prefs} cannot be read");
         var saved = parsed.Values.ToList();
         return GameHarness.FromAssets(lesson, options: new HarnessOptions
@@ -66,7 +59,7 @@ public class LessonSolutionTests
     [MemberData(nameof(Lessons))]
     public void The_winning_script_clears_the_lesson(string lesson, string difficulty)
     {
-        var file = Path.Combine(RepoAssets.Folder, "solutions", $"{lesson}-{difficulty}.jsonl");
+        var file = RepoContent.File(ContentRegistry.LessonSolution(lesson, difficulty));
         Assert.True(File.Exists(file), $"{lesson} has no winning script for {difficulty} at {file}");
         using var h = Open(lesson, difficulty);
         var script = InputScript.Load(file);
@@ -78,7 +71,7 @@ public class LessonSolutionTests
         Assert.Equal(StageEndReason.PitchCaught, StageOutcome.Of(h.Scene).Reason);
         Assert.True(h.Find("Results").ActiveInHierarchy, "the result panel is not showing");
         Assert.Empty(h.Errors);
-        int expected = difficulty switch { "easy" => PrefKeys.Easy, "hard" => PrefKeys.Hard, _ => PrefKeys.Normal };
+        int expected = ContentRegistry.LessonDifficulties.Single(d => d.Name == difficulty).Value;
         Assert.Equal(expected, h.Prefs.GetInt(PrefKeys.Difficulty));
     }
 
@@ -102,8 +95,8 @@ public class LessonWiringTests
     private static GameHarness Cleared(string lesson, int difficulty)
     {
         var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
-        string name = difficulty switch { PrefKeys.Easy => "easy", PrefKeys.Hard => "hard", _ => "normal" };
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", $"{lesson}-{name}.jsonl"));
+        string name = ContentRegistry.LessonDifficulties.Single(d => d.Value == difficulty).Name;
+        var script = InputScript.Load(RepoContent.File(ContentRegistry.LessonSolution(lesson, name)));
         h.Play(script);
         Assert.True(h.StepUntil(x => StageOutcome.Of(x.Scene).IsWon, (int)script.LastFrame + 600));
         h.Step(2);

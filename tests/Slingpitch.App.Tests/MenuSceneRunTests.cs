@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;
@@ -13,7 +14,7 @@ public class MenuSceneRunTests
         var data = new TheoryData<string>();
         foreach (var s in SceneLibrary.Load(RepoAssets.Folder).BuildList)
         {
-            if (s.StartsWith("Stage", StringComparison.Ordinal) || s.StartsWith("Lesson", StringComparison.Ordinal) || s.StartsWith("MainMenu", StringComparison.Ordinal))
+            if (ContentRegistry.IsStage(s) || ContentRegistry.IsLesson(s) || s.StartsWith("MainMenu", StringComparison.Ordinal))
             {
                 data.Add(s);
             }

@@ -1,31 +1,39 @@
-using System.Text.Json;
-using Slingpitch.Engine.SceneData;
+using System.Numerics;
+using Slingpitch.Engine.Core;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;
 
 /// <summary>
-/// At load every slingshot stage shows the pitcher, the catcher and the end zone, in every window
-/// shape, with the camera inside its drag limits and its zoom inside the pinch limits.
+/// Every slingshot stage shows what the player aims at. At load, and again 400 frames later with
+/// no input (when an opening glide has come back to the sling), the catcher stands clear of the
+/// picture's edges, the pitcher and the end zone are in the picture, and the camera is inside its
+/// drag limits and its zoom inside the pinch limits; and the stored winning throw ends with the
+/// catcher in the picture, so that the fall is seen.
 /// </summary>
 public class StageFramingTests
 {
-    /// <summary>Pixels of the 16:9 picture kept clear around what must be seen (the HUD icons sit in the top left).</summary>
-    private const double Margin = 8;
+    /// <summary>The catcher's centre keeps this share of the picture's width from its sides and bottom.</summary>
+    private const double SideMargin = 0.05;
+
+    /// <summary>The catcher's centre keeps this share of the picture's height from its top (the HUD band sits there).</summary>
+    private const double TopMargin = 0.08;
+
+    /// <summary>Pixels of the picture kept clear around the pitcher.</summary>
+    private const double EdgePixels = 8;
 
     /// <summary>World units of a wide end zone's top edge that must be in the picture.</summary>
     private const double MinZoneSeen = 1.0;
 
+    private static IEnumerable<string> StageNames() => RepoContent.Registry.Stages;
+
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
+        foreach (var name in StageNames())
         {
-            if (!name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                continue;
-            }
             foreach (var (w, h) in new[] { (1280, 720), (800, 600), (1920, 1080) })
             {
                 data.Add(name, w, h);
@@ -34,52 +42,28 @@ public class StageFramingTests
         return data;
     }
 
+    public static TheoryData<string> Stages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in StageNames())
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Pitcher_catcher_and_end_zone_are_in_the_picture_at_load(string stage, int windowWidth, int windowHeight)
+    public void At_load_and_400_frames_later_the_catcher_pitcher_and_end_zone_are_in_the_picture(string stage, int windowWidth, int windowHeight)
     {
         using var h = GameHarness.FromAssets(stage, options: new HarnessOptions { Width = windowWidth, Height = windowHeight });
         h.Step();
-        var report = JsonDocument.Parse(h.Report()).RootElement;
-        var screen = report.GetProperty("screen");
-        double width = screen.GetProperty("width").GetDouble(), height = screen.GetProperty("height").GetDouble();
-        Assert.Equal(16.0 / 9.0, width / height, 2);
-
-        var objects = report.GetProperty("objects").EnumerateArray().ToList();
-        var camera = objects.Single(static o => o.GetProperty("path").GetString() == "Main Camera");
-        double size = camera.GetProperty("components").EnumerateArray().Single(static c => c.GetProperty("type").GetString() == "Camera")
-            .GetProperty("fields").GetProperty("orthographicSize").GetDouble();
-        double pixelsPerUnit = height / (2 * size);
-        var seen = new List<string>();
-        void InView(string what, double x, double y)
-        {
-            if (x < Margin || x > width - Margin || y < Margin || y > height - Margin)
-            {
-                seen.Add($"{what} at ({x:0}, {y:0})");
-            }
-        }
-        foreach (var path in new[] { PitcherPath(objects), "Field/catcher" })
-        {
-            var p = objects.Single(o => o.GetProperty("path").GetString() == path).GetProperty("screenPoint");
-            InView(path, p[0].GetDouble(), p[1].GetDouble());
-        }
-        // An end zone is seen by its top edge, where the catcher has to come down into it (a pit's
-        // zone lies lower, under the ground line): MinZoneSeen units of the edge are in the picture,
-        // or three quarters of a narrower zone.
-        foreach (var zone in objects.Where(static o => HasComponent(o, "Destroyer")))
-        {
-            var p = zone.GetProperty("screenPoint");
-            var scale = zone.GetProperty("localScale");
-            double halfWidth = scale[0].GetDouble() / 2 * pixelsPerUnit;
-            double top = p[1].GetDouble() - scale[1].GetDouble() / 2 * pixelsPerUnit;
-            double x0 = Math.Max(p[0].GetDouble() - halfWidth, Margin), x1 = Math.Min(p[0].GetDouble() + halfWidth, width - Margin);
-            double needed = Math.Min(MinZoneSeen * pixelsPerUnit, 0.75 * 2 * halfWidth);
-            if (top < Margin || top > height - Margin || x1 - x0 < needed)
-            {
-                seen.Add($"the end zone {zone.GetProperty("path").GetString()} (top edge at y {top:0}, {Math.Max(0, x1 - x0) / pixelsPerUnit:0.00} units of it in view)");
-            }
-        }
-        Assert.True(seen.Count == 0, $"{stage} in a {windowWidth}x{windowHeight} window ({width}x{height} picture): outside the picture: {string.Join(", ", seen)}");
+        Assert.Equal(16.0 / 9.0, (double)h.Width / h.Height, 2);
+        var atLoad = Framing.Problems(h, withZone: true);
+        h.Step(400);
+        var later = Framing.Problems(h, withZone: true);
+        Assert.True(atLoad.Count == 0 && later.Count == 0,
+            $"{stage} in a {windowWidth}x{windowHeight} window ({h.Width}x{h.Height} picture): at load: {string.Join(", ", atLoad)}; 400 frames later: {string.Join(", ", later)}");
 
         // Inside the drag limits (the first drag would jump the view otherwise) and the pinch limits.
         var cam = h.Runtime.MainCamera!;
@@ -89,10 +73,82 @@ public class StageFramingTests
         Assert.InRange(cam.orthographicSize, CameraPinchToZoom.MinOrthoSize, CameraPinchToZoom.MaxOrthoSize);
     }
 
-    /// <summary>The pitcher stands under Field, or under a parent of its own on a stage that brings it nearer.</summary>
-    private static string PitcherPath(List<JsonElement> objects) =>
-        objects.Any(static o => o.GetProperty("path").GetString() == "PitcherField/pitcher") ? "PitcherField/pitcher" : "Field/pitcher";
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_stored_winning_throw_ends_with_the_catcher_in_the_picture(string stage)
+    {
+        var script = InputScript.Load(RepoContent.File(ContentRegistry.StageSolution(stage)));
+        using var h = GameHarness.FromAssets(stage);
+        h.Play(script);
+        var outcome = StageOutcome.Of(h.Scene);
+        var catcher = h.Find("Field/catcher");
+        // A catcher knocked out in the winning frame is gone by the end of it: its last place counts.
+        var last = catcher.Transform.Position;
+        Assert.True(h.StepUntil(_ =>
+        {
+            if (catcher.Alive())
+            {
+                last = catcher.Transform.Position;
+            }
+            return outcome.IsDecided;
+        }, (int)script.LastFrame + 900), $"{stage}: the stored script did not decide the stage");
+        Assert.True(outcome.IsWon, $"{stage}: the stored script lost ({outcome.Reason})");
+        var p = Framing.PicturePoint(h, last);
+        Assert.True(p.X >= 0 && p.X <= h.Width && p.Y >= 0 && p.Y <= h.Height,
+            $"{stage}: the catcher is at ({p.X:0}, {p.Y:0}) of the {h.Width}x{h.Height} picture when the stage is won");
+    }
 
-    private static bool HasComponent(JsonElement o, string type) =>
-        o.TryGetProperty("components", out var cs) && cs.EnumerateArray().Any(c => c.GetProperty("type").GetString() == type);
+    /// <summary>What lies outside the picture's margins, in words; empty when all is seen.</summary>
+    internal static class Framing
+    {
+        public static Vector2 PicturePoint(GameHarness h, Vector3 world)
+        {
+            var p = h.Runtime.MainCamera!.WorldToScreenPoint(world);
+            return new Vector2(p.X, h.Height - p.Y);
+        }
+
+        public static List<string> Problems(GameHarness h, bool withZone)
+        {
+            double width = h.Width, height = h.Height;
+            var cam = h.Runtime.MainCamera!;
+            double pixelsPerUnit = height / (2 * cam.orthographicSize);
+            var problems = new List<string>();
+
+            var c = PicturePoint(h, h.Find("Field/catcher").Transform.Position);
+            if (c.X < SideMargin * width || c.X > (1 - SideMargin) * width || c.Y > (1 - SideMargin) * height || c.Y < TopMargin * height)
+            {
+                problems.Add($"the catcher at ({c.X / width:P1}, {c.Y / height:P1}) of the picture");
+            }
+            var pitcher = h.Scene.FindPath("PitcherField/pitcher") ?? h.Find("Field/pitcher");
+            var p = PicturePoint(h, pitcher.Transform.Position);
+            if (p.X < EdgePixels || p.X > width - EdgePixels || p.Y < EdgePixels || p.Y > height - EdgePixels)
+            {
+                problems.Add($"the pitcher at ({p.X:0}, {p.Y:0})");
+            }
+            if (!withZone)
+            {
+                return problems;
+            }
+            // An end zone is seen by its top edge, where the catcher has to come down into it (a pit's
+            // zone lies lower, under the ground line): MinZoneSeen units of the edge are in the picture,
+            // or three quarters of a narrower zone.
+            var zones = new List<Destroyer>();
+            h.Scene.FindObjectsOfType(zones);
+            foreach (var zone in zones)
+            {
+                var t = zone.Transform;
+                var z = PicturePoint(h, t.Position);
+                var scale = t.LossyScale;
+                double halfWidth = scale.X / 2 * pixelsPerUnit;
+                double top = z.Y - scale.Y / 2 * pixelsPerUnit;
+                double x0 = Math.Max(z.X - halfWidth, EdgePixels), x1 = Math.Min(z.X + halfWidth, width - EdgePixels);
+                double needed = Math.Min(MinZoneSeen * pixelsPerUnit, 0.75 * 2 * halfWidth);
+                if (top < EdgePixels || top > height - EdgePixels || x1 - x0 < needed)
+                {
+                    problems.Add($"the end zone {ScenePath.Of(zone.GameObject)} (top edge at y {top:0}, {Math.Max(0, x1 - x0) / pixelsPerUnit:0.00} units of it in view)");
+                }
+            }
+            return problems;
+        }
+    }
 }

@@ -32,14 +32,21 @@ public class StageRunCopyTests
         var library = s_library.Value;
         var geometry = StageSolver.Probe(stage, assets, library)!;
         var all = StageSolver.Candidates();
-        var kept = Enumerable.Range(0, keptThrows).Select(i => all[all.Count / 2 + 3 + i]).ToList();
+        // The first throws at or after a place in the candidate list whose pull the picture holds.
+        StageSolver.Throw At(int index, List<StageSolver.Throw> before) =>
+            all.Skip(index).First(t => StageSolver.Script(geometry, [.. before, t]) is not null);
+        var kept = new List<StageSolver.Throw>();
+        for (int i = 0; i < keptThrows; i++)
+        {
+            kept.Add(At(all.Count / 2 + 3 + i, kept));
+        }
         long throwFrame = 30 + kept.Count * 170;
         long frames = throwFrame + 170 + 360;
         var paused = StageRun.Load(stage, assets, library, StageSolver.Script(geometry, kept)!);
         paused.StepTo(throwFrame - 1);
         paused.Pause();
 
-        foreach (var candidate in new[] { all[all.Count / 3], all[2 * all.Count / 3 + 7], all[all.Count / 2] })
+        foreach (var candidate in new[] { At(all.Count / 3, kept), At((2 * all.Count / 3) + 7, kept), At(all.Count / 2, kept) })
         {
             var events = StageSolver.Script(geometry, [.. kept, candidate])!;
             var fresh = StageRun.Load(stage, assets, library, events);

@@ -1,6 +1,7 @@
 using Slingpitch.App.Cli;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;
@@ -10,30 +11,24 @@ public class StageSolutionTests
 {
     private static readonly Lazy<SceneLibrary> s_library = new(() => SceneLibrary.Load(RepoAssets.Folder));
 
-    public static IEnumerable<object[]> Stages()
-    {
-        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
-        {
-            if (name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                yield return new object[] { name };
-            }
-        }
-    }
+    public static IEnumerable<object[]> Stages() => RepoContent.StageRows();
 
     [Fact]
-    public void The_build_list_holds_the_28_stages_and_the_menu_first()
+    public void The_build_list_opens_with_the_menu_and_holds_the_stages_from_Stage01_without_a_gap_in_play_order()
     {
         var list = s_library.Value.BuildList;
+        var content = ContentRegistry.FromScenes(list);
         Assert.Equal("MainMenu", list[0]);
-        Assert.Equal(Enumerable.Range(1, 28).Select(i => $"Stage{i:00}"), list.Where(n => n.StartsWith("Stage", StringComparison.Ordinal)));
+        Assert.Empty(content.Problems);
+        Assert.NotEmpty(content.Stages);
+        Assert.Equal(content.Stages, list.Where(ContentRegistry.IsStage));
     }
 
     [Theory]
     [MemberData(nameof(Stages))]
     public void The_winning_script_wins_the_stage(string stage)
     {
-        var file = Path.Combine(RepoAssets.Folder, "solutions", stage + ".jsonl");
+        var file = RepoContent.File(ContentRegistry.StageSolution(stage));
         Assert.True(File.Exists(file), $"{stage} has no winning script at {file}");
         var script = InputScript.Load(file);
         var outcome = StageSolver.Play(stage, RepoAssets.Folder, s_library.Value, script.Events.ToList(), script.LastFrame + 600);

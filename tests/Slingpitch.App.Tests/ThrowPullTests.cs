@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slingpitch.App.Headless;
 using Slingpitch.Engine.Core;
-using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
@@ -16,16 +16,7 @@ namespace Slingpitch.App.Tests;
 /// </summary>
 public class ThrowPullTests
 {
-    public static IEnumerable<object[]> Stages()
-    {
-        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
-        {
-            if (name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                yield return new object[] { name };
-            }
-        }
-    }
+    public static IEnumerable<object[]> Stages() => RepoContent.StageRows();
 
     [Theory]
     [MemberData(nameof(Stages))]
@@ -46,15 +37,15 @@ public class ThrowPullTests
         var at = Window(launch);
         float pixelsPerUnit = Vector2.Distance(Window(launch + Vector3.UnitX), at);
 
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", stage + ".jsonl"));
+        var script = InputScript.Load(RepoContent.File(ContentRegistry.StageSolution(stage)));
         var pulls = script.Events.OfType<PointerEvent>().Where(e => e.Action == PointerAction.Up)
             .Select(e => Vector2.Distance(e.Position, at) / pixelsPerUnit).ToList();
         Assert.NotEmpty(pulls);
-        Assert.All(pulls, p => Assert.True(p > 0.5f * SlingShot.PullRadius && p <= SlingShot.PullRadius + 0.05f,
+        Assert.All(pulls, p => Assert.True(PullRule.AllowsMeasured(p),
             $"{stage}: a winning throw pulls {p:0.00} of {SlingShot.PullRadius} units"));
         // A player's pointer cannot leave the picture: every press, drag and release of the script lies inside it.
         var outside = script.Events.OfType<PointerEvent>()
-            .Where(e => e.Position.X < 0 || e.Position.X > h.Width || e.Position.Y < 0 || e.Position.Y > h.Height).ToList();
+            .Where(e => !PullRule.InsidePicture(e.Position, h.Width, h.Height)).ToList();
         Assert.True(outside.Count == 0, $"{stage} ({h.Width}x{h.Height}): the winning pull goes outside the picture at "
             + string.Join(", ", outside.Select(e => $"frame {e.Frame} ({e.Position.X:0}, {e.Position.Y:0})")));
     }
@@ -66,7 +57,7 @@ public class ThrowPullTests
     {
         using var h = GameHarness.FromAssets(stage);
         var stars = h.Scene.FindObjectOfType<StageStars>()!;
-        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", stage + ".jsonl"));
+        var script = InputScript.Load(RepoContent.File(ContentRegistry.StageSolution(stage)));
         int throws = script.Events.OfType<PointerEvent>().Count(e => e.Action == PointerAction.Up);
         Assert.Equal(3, Slingpitch.Game.Flow.StageProgress.StarsFor(throws, stars.par));
     }

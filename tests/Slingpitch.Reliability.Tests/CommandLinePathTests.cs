@@ -120,7 +120,11 @@ public sealed class CommandLinePipeTests
             mkfifo.WaitForExit();
         }
         var r = Run.Within(30, () => Run.App("--headless", "--scene", "MainMenu", "--frames", "1", "--prefs", pipe));
-        Assert.True(r.ExitCode == ExitCodes.Ok, r.Err);
-        Assert.Contains("moved to", r.Err);
+        // Refused before the run: the pipe is never renamed aside nor replaced by a file.
+        Assert.Equal(ExitCodes.Usage, r.ExitCode);
+        Assert.Contains("not a regular file", r.Err);
+        Assert.Contains("/dev/null", r.Err);
+        Assert.Equal(Slingpitch.Engine.Core.FileKind.Kind.Other, Slingpitch.Engine.Core.FileKind.Of(pipe));
+        Assert.Equal(["pipe"], Directory.GetFileSystemEntries(dir.Path).Select(f => Path.GetFileName(f)!).ToArray());
     }
 }

@@ -33,11 +33,13 @@ public sealed class DisplayTests
     [InlineData(":12.0", "", 12)]
     [InlineData("unix:3", "unix", 3)]
     [InlineData("localhost:10.0", "localhost", 10)]
-    public void Display_names_are_read_like_an_x_client_reads_them(string display, string host, int number)
+    [InlineData(":0.1", "", 0, 1)]
+    public void Display_names_are_read_like_an_x_client_reads_them(string display, string host, int number, int screen = 0)
     {
-        Assert.True(DisplayProbe.TryParse(display, out var h, out var n));
+        Assert.True(DisplayProbe.TryParse(display, out var h, out var n, out var s));
         Assert.Equal(host, h);
         Assert.Equal(number, n);
+        Assert.Equal(screen, s);
     }
 
     [Fact]
@@ -63,7 +65,9 @@ public sealed class DisplayTests
     [InlineData(Server.WantsAnotherCookie, true, "refused the connection (Invalid MIT-MAGIC-COOKIE-1 key)")]
     [InlineData(Server.WantsThisCookie, false, "refused the connection")]
     [InlineData(Server.HangsUp, true, "closed the connection")]
-    public async Task The_probe_hears_whether_the_x_server_lets_the_window_in(Server server, bool authorityFile, string? problem)
+    [InlineData(Server.WantsThisCookie, true, "has no screen 1 (its server has 1 screen", ".1")]
+    [InlineData(Server.WantsThisCookie, true, null, ".0")]
+    public async Task The_probe_hears_whether_the_x_server_lets_the_window_in(Server server, bool authorityFile, string? problem, string screen = "")
     {
         using var dir = new TempDir();
         byte[] cookie = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
@@ -93,7 +97,7 @@ public sealed class DisplayTests
             var data = rest.AsSpan(((nameLength + 3) & ~3), dataLength);
             if (data.SequenceEqual(wanted))
             {
-                client.Send([1, 0, 11, 0, 0, 0, 0, 0]);
+                client.Send(Accepted(screens: 1));
             }
             else
             {
@@ -101,7 +105,7 @@ public sealed class DisplayTests
                 client.Send([0, (byte)reason.Length, 11, 0, 0, 0, (byte)((reason.Length + 3) / 4), 0, .. reason]);
             }
         });
-        var answer = DisplayProbe.Reach(dir.File("x") + ":0", authorityFile ? authority : null, out var held);
+        var answer = DisplayProbe.Reach(dir.File("x") + ":0" + screen, authorityFile ? authority : null, out var held);
         held?.Dispose();
         Assert.True((held is null) == (answer is not null), "a probe holds its connection exactly when it was let in");
         await serving.WaitAsync(TimeSpan.FromSeconds(10));
@@ -136,7 +140,7 @@ public sealed class DisplayTests
             using var client = listener.Accept();
             var head = new byte[12];
             Read(client, head);
-            client.Send([1, 0, 11, 0, 0, 0, 0, 0]);
+            client.Send(Accepted(screens: 1));
             var rest = new byte[64];
             while (client.Receive(rest) > 0)
             {
@@ -150,6 +154,17 @@ public sealed class DisplayTests
         held.Dispose();
         Assert.True(gone.Wait(TimeSpan.FromSeconds(10)), "letting the probe go did not close its connection");
         await serving.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>An accepted connection set-up as a server sends it, up to its count of screens (the rest of the record is left zero).</summary>
+    private static byte[] Accepted(int screens)
+    {
+        var reply = new byte[8 + 32];
+        reply[0] = 1;
+        reply[2] = 11;
+        BinaryPrimitives.WriteUInt16LittleEndian(reply.AsSpan(6), 32 / 4);
+        reply[8 + 20] = (byte)screens;
+        return reply;
     }
 
     private static void Read(Socket s, byte[] buffer)

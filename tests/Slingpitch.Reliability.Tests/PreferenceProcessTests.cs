@@ -76,7 +76,7 @@ public sealed class PreferenceProcessTests
                 }
                 continue;
             }
-            var live = PreferenceStore.Parse(File.ReadAllBytes(file));
+            var live = PreferenceFile.Parse(File.ReadAllBytes(file));
             // The value in flight when the kill came may have landed too.
             if (!live.Readable || live.Values.GetValueOrDefault("counter") is var v && v != acknowledged && v != acknowledged + 1)
             {
@@ -86,7 +86,7 @@ public sealed class PreferenceProcessTests
             {
                 acknowledged = live.Values["counter"];
             }
-            if (File.Exists(file + ".bak") && !PreferenceStore.Parse(File.ReadAllBytes(file + ".bak")).Readable)
+            if (File.Exists(file + ".bak") && !PreferenceFile.Parse(File.ReadAllBytes(file + ".bak")).Readable)
             {
                 failures.Add($"trial {trial}: the backup does not parse ({new FileInfo(file + ".bak").Length} bytes)");
             }
@@ -124,7 +124,7 @@ public sealed class PreferenceProcessTests
             try
             {
                 var bytes = File.ReadAllBytes(file);
-                if (!PreferenceStore.Parse(bytes).Readable)
+                if (!PreferenceFile.Parse(bytes).Readable)
                 {
                     bad.Add($"{bytes.Length} bytes that do not parse");
                 }

@@ -23,9 +23,10 @@ public class GeneratedAssetsTests
     [Fact]
     public void The_build_file_lists_the_build_list_in_order()
     {
-        var text = Generator.Generate(RepoAssets.Folder).Find(Generator.BuildFile)!.Text;
+        var set = Generator.Generate(RepoAssets.Folder);
+        var text = set.Find(Generator.BuildFile)!.Text;
         var library = Slingpitch.Engine.SceneData.SceneLibrary.Load(RepoAssets.Folder);
-        Assert.Equal(BuildList.Scenes, library.BuildList);
+        Assert.Equal(set.BuildList, library.BuildList);
         Assert.Contains("\"MainMenu\",\n    \"Stage01\"", text);
     }
 

@@ -1,39 +1,45 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Slingpitch.Engine.Core;
 
 /// <summary>
-/// Integers under exact, case-sensitive text keys, kept across scene loads and launches.
+/// Integers under exact, case-sensitive text keys, kept across scene loads and launches. The
+/// store keeps the values and decides what to write; <see cref="PreferenceFile"/> is the file's
+/// format and <see cref="PreferenceFileLock"/> the lock two instances share.
 /// <para>
-/// The file is JSON, written atomically: a temporary file with a name of its own (so that two
-/// instances never share one) is flushed to disk and renamed over the live file, and the folder
-/// is flushed after the rename. The previous good file is kept as "*.bak", made the same way, so a
-/// kill at any moment leaves both files whole.
+/// The file is written atomically: a temporary file with a name of its own (so that two instances
+/// never share one) is flushed to disk and renamed over the live file, and the folder is flushed
+/// after the rename. The previous good file is kept as "*.bak", made the same way, so a kill at any
+/// moment leaves both files whole. Only regular files are ever moved aside or replaced: a path that
+/// names a device, a pipe or a socket is left alone and the store keeps its values in memory only
+/// (/dev/null, which a script names when it wants nothing kept, says so in one line of its own).
 /// </para>
 /// <para>
-/// Two instances of the game may share the file. Every load and save holds an advisory lock on
-/// "*.lock", and a save merges: it reads the file as it is now, lays the keys this instance changed
-/// over it and writes the result, so each instance's values survive (for one key written by both,
-/// the last save wins). A save never takes values from the file into memory: what this instance
+/// Two instances of the game may share the file. Every load and save holds the lock, and a save
+/// merges: it reads the file as it is now, lays the keys this instance changed over it and writes
+/// the result, so each instance's values survive. For one key written by both the last save wins,
+/// except for best keys, which keep the larger value: an instance that earned 1 star on a stage
+/// never writes it over the 3 another instance earned meanwhile. A key is a best key when it starts
+/// with "Best." or with a prefix registered through <see cref="RegisterBestKeys"/> (the stages'
+/// "Stars." is one); a game feature that keeps a best count names its key so, or registers its
+/// prefix before it writes. Apart from a best key this instance changed, which takes the larger
+/// value into memory too, a save never takes values from the file into memory: what this instance
 /// reads stays what it wrote or loaded.
 /// </para>
 /// <para>
-/// A file that is not JSON, or not the preference object, is moved aside as "*.corrupt-TIME" and
-/// the store falls back to the backup or starts empty. Single odd values (7.0, "7", null, numbers
-/// out of range, keys that are not text) do not spoil the rest: values that read as an integer are
-/// kept, the others are taken from the backup when it has them and are otherwise dropped, with a
-/// warning, and a copy of the original file is kept aside. A save that fails is tried again later,
-/// with a growing pause, rather than every frame.
+/// An empty file is a fresh start. A file that is not JSON, or not the preference object, is moved
+/// aside as "*.corrupt-TIME" and the store falls back to the backup or starts empty. Single odd
+/// values (7.0, "7", null, numbers out of range, keys that are not text) do not spoil the rest:
+/// values that read as an integer are kept, the others are taken from the backup when it has them
+/// and are otherwise dropped, with a warning, and a copy of the original file is kept aside. A save
+/// that fails is tried again later, with a growing pause, rather than every frame; the save at the
+/// end of the run says plainly what was lost when it fails.
 /// </para>
 /// </summary>
-public sealed partial class PreferenceStore
+public sealed class PreferenceStore
 {
-    private const int FormatVersion = 1;
-
     /// <summary>How long a load or save waits for another instance to finish with the file.</summary>
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
@@ -41,10 +47,14 @@ public sealed partial class PreferenceStore
     private static readonly TimeSpan FirstRetryPause = TimeSpan.FromSeconds(0.5);
     private static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(30);
 
+    private static readonly object BestLock = new();
+    private static string[] bestPrefixes = ["Best."];
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly Log? _log;
     private readonly Func<TimeSpan> _clock;
+    private readonly bool _readOnly;
     private int _failures;
     private TimeSpan _retryAt;
 
@@ -62,14 +72,43 @@ public sealed partial class PreferenceStore
 
     /// <summary>A store kept in <paramref name="path"/> with its own clock for the pauses between failed saves (tests).</summary>
     public PreferenceStore(string path, Log? log, Func<TimeSpan> clock)
+        : this(path, log, clock, readOnly: false)
+    {
+    }
+
+    private PreferenceStore(string path, Log? log, Func<TimeSpan> clock, bool readOnly)
     {
         FilePath = Path.GetFullPath(path);
         _log = log;
         _clock = clock;
-        Load();
+        _readOnly = readOnly;
+        if (readOnly)
+        {
+            LoadReadOnly();
+        }
+        else
+        {
+            Load();
+        }
     }
 
+    /// <summary>
+    /// The values of <paramref name="path"/> for a run that only reads them (the solvers): nothing is
+    /// moved, restored or written, whatever the file holds. <see cref="LoadProblem"/> says what was
+    /// wrong with a file that could not be taken as it is.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string path) => new(path, null, MonotonicClock, readOnly: true);
+
     public string? FilePath { get; }
+
+    /// <summary>Whether saves reach the file: false in memory, for /dev/null and other paths that are not regular files, and for a read-only store.</summary>
+    public bool IsPersistent => FilePath is not null && !_readOnly && NotKeptReason is null;
+
+    /// <summary>Why the values are not kept in the file (null when they are, or for an in-memory store).</summary>
+    public string? NotKeptReason { get; private set; }
+
+    /// <summary>For a read-only store: what was wrong with the file (not the preference object, odd values, unreadable); null when it was fine or absent.</summary>
+    public string? LoadProblem { get; private set; }
 
     /// <summary>Values written since the last save.</summary>
     public bool IsDirty { get; private set; }
@@ -98,6 +137,32 @@ public sealed partial class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Makes every key starting with <paramref name="prefix"/> a best key: two instances' saves keep the larger value.</summary>
+    public static void RegisterBestKeys(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        lock (BestLock)
+        {
+            if (Array.IndexOf(bestPrefixes, prefix) < 0)
+            {
+                bestPrefixes = [.. bestPrefixes, prefix];
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> keeps the larger of two instances' values.</summary>
+    public static bool IsBestKey(string key)
+    {
+        foreach (var p in Volatile.Read(ref bestPrefixes))
+        {
+            if (key.StartsWith(p, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The default file: the user's data folder (XDG_DATA_HOME on Linux), "slingpitch/prefs.json".</summary>
     public static string DefaultPath()
     {
@@ -116,14 +181,17 @@ public sealed partial class PreferenceStore
     /// Writes the changes to the file. Returns false on a failure (logged), and also without trying
     /// while the pause after a failure runs; the changes stay pending for the next try.
     /// </summary>
-    public bool Save() => Save(ignorePause: false);
+    public bool Save() => Save(ignorePause: false, atExit: false);
 
-    /// <summary>Writes the changes now, even during the pause after a failure (the end of the run).</summary>
-    public bool SaveNow() => Save(ignorePause: true);
+    /// <summary>Writes the changes now, even during the pause after a failure.</summary>
+    public bool SaveNow() => Save(ignorePause: true, atExit: false);
 
-    private bool Save(bool ignorePause)
+    /// <summary>The last save of the run: on a failure the message names the changes that are lost, since no later try will come.</summary>
+    public bool SaveAtExit() => Save(ignorePause: true, atExit: true);
+
+    private bool Save(bool ignorePause, bool atExit)
     {
-        if (FilePath is null || !IsDirty)
+        if (!IsPersistent || !IsDirty)
         {
             return true;
         }
@@ -135,49 +203,13 @@ public sealed partial class PreferenceStore
         {
             var dir = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
-            using (var held = FileLock.Acquire(FilePath + ".lock", LockWait))
+            using (var held = PreferenceFileLock.Acquire(FilePath + ".lock", LockWait, out var lockProblem))
             {
                 if (held is null)
                 {
-                    throw new IOException("another instance of the game holds the preference file");
+                    throw new IOException(lockProblem);
                 }
-                RemoveStaleTemporaries();
-                var merged = new SortedDictionary<string, int>(StringComparer.Ordinal);
-                byte[]? liveBytes = null;
-                if (File.Exists(FilePath))
-                {
-                    liveBytes = DataFile.ReadAllBytes(FilePath, DataFile.MaxPrefsBytes);
-                    var live = Parse(liveBytes);
-                    if (live.Readable)
-                    {
-                        foreach (var kv in live.Values)
-                        {
-                            merged[kv.Key] = kv.Value;
-                        }
-                    }
-                    if (!live.Readable || live.Dropped.Count > 0)
-                    {
-                        // Not a good copy: it is not made the backup, and it is not overwritten unseen either.
-                        liveBytes = null;
-                        var aside = KeepAside(FilePath, move: !live.Readable);
-                        _log?.Warning($"Preferences file '{FilePath}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
-                    }
-                }
-                foreach (var kv in _values)
-                {
-                    if (_changed.Contains(kv.Key) || !merged.ContainsKey(kv.Key))
-                    {
-                        merged[kv.Key] = kv.Value;
-                    }
-                }
-                var bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = merged }, PrefsJson.Default.PrefsFile);
-                if (liveBytes is not null)
-                {
-                    // The backup is the last good file, written by the same temporary-and-rename.
-                    WriteAtomically(FilePath + ".bak", liveBytes);
-                }
-                WriteAtomically(FilePath, bytes);
-                SyncFolder(dir);
+                WriteLocked(dir);
             }
             _changed.Clear();
             IsDirty = false;
@@ -191,11 +223,83 @@ public sealed partial class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _failures++;
+            if (atExit)
+            {
+                var lost = string.Join(", ", _changed.Order(StringComparer.Ordinal).Take(8).Select(k => DataFile.Excerpt(k, 40)));
+                _log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message}; the changes of this run to {lost}{(_changed.Count > 8 ? $" and {_changed.Count - 8} more" : "")} are lost");
+                return false;
+            }
             var pause = TimeSpan.FromTicks(Math.Min(MaxRetryPause.Ticks, FirstRetryPause.Ticks << Math.Min(_failures - 1, 16)));
             _retryAt = _clock() + pause;
             _log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message} (trying again in {pause.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s)");
             return false;
         }
+    }
+
+    /// <summary>The merge and the writes; the caller holds the lock.</summary>
+    private void WriteLocked(string dir)
+    {
+        var path = FilePath!;
+        RemoveStaleTemporaries();
+        var kind = FileKind.Of(path);
+        if (kind is not (FileKind.Kind.Regular or FileKind.Kind.Missing))
+        {
+            throw new IOException($"'{path}' is no longer a regular file; it is left as it is");
+        }
+        var merged = new Dictionary<string, int>(StringComparer.Ordinal);
+        byte[]? liveBytes = null;
+        if (kind == FileKind.Kind.Regular)
+        {
+            liveBytes = DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes);
+            var live = PreferenceFile.Parse(liveBytes);
+            if (live.Readable)
+            {
+                foreach (var kv in live.Values)
+                {
+                    merged[kv.Key] = kv.Value;
+                }
+            }
+            if (!live.Readable || live.Dropped.Count > 0)
+            {
+                // Not a good copy: it is not made the backup, and it is not overwritten unseen either.
+                liveBytes = null;
+                var aside = KeepAside(path, move: !live.Readable);
+                _log?.Warning($"Preferences file '{path}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
+            }
+            else if (live.Values.Count == 0)
+            {
+                // An empty file is nothing worth keeping as the backup.
+                liveBytes = null;
+            }
+        }
+        foreach (var kv in _values)
+        {
+            if (!_changed.Contains(kv.Key))
+            {
+                merged.TryAdd(kv.Key, kv.Value);
+            }
+            else if (IsBestKey(kv.Key) && merged.TryGetValue(kv.Key, out var theirs) && theirs > kv.Value)
+            {
+                // Another instance did better meanwhile: its best stays, and this one shows it too.
+                _values[kv.Key] = theirs;
+            }
+            else
+            {
+                merged[kv.Key] = kv.Value;
+            }
+        }
+        var bytes = PreferenceFile.Serialize(merged);
+        if (liveBytes is not null)
+        {
+            // The backup is the last good file, written by the same temporary-and-rename.
+            var bak = path + ".bak";
+            if (FileKind.Of(bak) is FileKind.Kind.Regular or FileKind.Kind.Missing)
+            {
+                WriteAtomically(bak, liveBytes);
+            }
+        }
+        WriteAtomically(path, bytes);
+        SyncFolder(dir);
     }
 
     private static void WriteAtomically(string path, byte[] bytes)
@@ -230,7 +334,10 @@ public sealed partial class PreferenceStore
         {
             foreach (var f in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
             {
-                TryDelete(f);
+                if (FileKind.Of(f) == FileKind.Kind.Regular)
+                {
+                    TryDelete(f);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -251,17 +358,39 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>Whether the path can hold the preferences; otherwise the store keeps them in memory, says why once and leaves the node alone.</summary>
+    private bool Usable(string path)
+    {
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Folder:
+                NotKeptReason = $"'{path}' is a folder";
+                _log?.Warning($"Preferences file '{path}' is a folder; starting with empty preferences, which are not kept");
+                return false;
+            case FileKind.Kind.NullDevice:
+                NotKeptReason = $"'{path}' is the null device";
+                _log?.Info($"Preferences are not kept: '{path}' is the null device");
+                return false;
+            case FileKind.Kind.Other:
+                NotKeptReason = $"'{path}' is not a regular file";
+                _log?.Warning($"Preferences file '{path}' is a device, pipe or socket, not a regular file; it is left alone and preferences are not kept");
+                return false;
+            default:
+                return true;
+        }
+    }
+
     private void Load()
     {
         var path = FilePath!;
-        if (Directory.Exists(path))
+        if (!Usable(path))
         {
-            _log?.Warning($"Preferences file '{path}' is a folder; starting with empty preferences, which cannot be saved there");
             return;
         }
+        var folder = Path.GetDirectoryName(path)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -269,22 +398,23 @@ public sealed partial class PreferenceStore
         }
         // The lock keeps another instance from saving while the files are judged and moved; without
         // it (a read-only folder, a stuck instance) the files are only read.
-        FileLock? held = null;
+        string? lockProblem = "the folder does not exist";
+        PreferenceFileLock? held = null;
         try
         {
-            held = Directory.Exists(Path.GetDirectoryName(path)) ? FileLock.Acquire(path + ".lock", LockWait) : null;
+            held = Directory.Exists(folder) ? PreferenceFileLock.Acquire(path + ".lock", LockWait, out lockProblem) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            held = null;
+            lockProblem = e.Message;
         }
         using (held)
         {
-            LoadLocked(path, canMove: held is not null);
+            LoadLocked(path, canMove: held is not null, why: lockProblem);
         }
     }
 
-    private void LoadLocked(string path, bool canMove)
+    private void LoadLocked(string path, bool canMove, string? why)
     {
         var backup = ReadFile(path + ".bak");
         if (!File.Exists(path))
@@ -302,7 +432,7 @@ public sealed partial class PreferenceStore
             Take(live.Values, markChanged: false);
             return;
         }
-        string aside = canMove ? KeepAside(path, move: live is not { Readable: true }) : "(not kept: the file is locked by another instance)";
+        string aside = canMove ? KeepAside(path, move: live is not { Readable: true }) : $"(not kept: {why})";
         if (live is { Readable: true })
         {
             Take(live.Values, markChanged: false);
@@ -321,7 +451,7 @@ public sealed partial class PreferenceStore
                 _changed.Add(key);
             }
             IsDirty = true;
-            _log?.Warning($"Preferences file '{path}' has values that are not integers ({string.Join(", ", live.Dropped.Select(k => "'" + DataFile.Excerpt(k, 40) + "'"))}); "
+            _log?.Warning($"Preferences file '{path}' has values that are not integers ({DroppedList(live)}); "
                 + (fromBackup.Count > 0 ? $"took {string.Join(", ", fromBackup)} from the backup, " : "")
                 + $"kept every other value; the original is kept as '{aside}'");
             return;
@@ -337,9 +467,44 @@ public sealed partial class PreferenceStore
         }
     }
 
+    private static string DroppedList(PreferenceFile.Contents file) =>
+        string.Join(", ", file.Dropped.Select(k => "'" + DataFile.Excerpt(k, 40) + "'"));
+
+    /// <summary>Takes the file as it is; what cannot be taken is only described in <see cref="LoadProblem"/>.</summary>
+    private void LoadReadOnly()
+    {
+        var path = FilePath!;
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Missing or FileKind.Kind.NullDevice:
+                return;
+            case FileKind.Kind.Folder:
+                LoadProblem = $"'{path}' is a folder";
+                return;
+            case FileKind.Kind.Other:
+                LoadProblem = $"'{path}' is a device, pipe or socket, not a regular file";
+                return;
+        }
+        var live = ReadFile(path);
+        if (live is not { Readable: true })
+        {
+            LoadProblem = $"'{path}' is not a preference file (not the JSON object of integers the game writes)";
+            return;
+        }
+        Take(live.Values, markChanged: false);
+        if (live.Dropped.Count > 0)
+        {
+            LoadProblem = $"'{path}' has values that are not integers ({DroppedList(live)})";
+        }
+    }
+
     /// <summary>Moves (or copies) the file to "*.corrupt-TIME" and returns the new name.</summary>
     private string KeepAside(string path, bool move)
     {
+        if (FileKind.Of(path) != FileKind.Kind.Regular)
+        {
+            return "(not kept: not a regular file)";
+        }
         var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         if (File.Exists(aside))
         {
@@ -377,101 +542,25 @@ public sealed partial class PreferenceStore
         IsDirty |= markChanged && values.Count > 0;
     }
 
-    /// <summary>The parsed file, or null when there is none; an unreadable file reads as not readable.</summary>
-    private static ParsedPrefs? ReadFile(string path)
+    /// <summary>The parsed file, or null when there is none; an unreadable file (or one that is not a regular file) reads as not readable.</summary>
+    private static PreferenceFile.Contents? ReadFile(string path)
     {
-        if (!File.Exists(path))
+        switch (FileKind.Of(path))
         {
-            return null;
+            case FileKind.Kind.Missing:
+                return null;
+            case FileKind.Kind.Regular:
+                break;
+            default:
+                return PreferenceFile.Contents.Unreadable;
         }
         try
         {
-            return Parse(DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes));
+            return PreferenceFile.Parse(DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ParsedPrefs.Unreadable;
-        }
-    }
-
-    /// <summary>
-    /// Reads the preference object. Values that read as an integer are kept: whole numbers in range
-    /// (7 and 7.0) and strings holding one ("7"); the keys of the others are listed as dropped.
-    /// </summary>
-    public static ParsedPrefs Parse(byte[] bytes)
-    {
-        ReadOnlyMemory<byte> data = bytes;
-        if (data.Span.StartsWith("\uFEFF"u8))
-        {
-            data = data[3..];
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(data, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
-            {
-                return ParsedPrefs.Unreadable;
-            }
-            var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            var dropped = new List<string>();
-            foreach (var p in ints.EnumerateObject())
-            {
-                string name;
-                try
-                {
-                    name = p.Name;
-                }
-                catch (InvalidOperationException)
-                {
-                    dropped.Add("(a key that is not text)");
-                    continue;
-                }
-                if (TryInteger(p.Value, out int v))
-                {
-                    values[name] = v;
-                }
-                else
-                {
-                    values.Remove(name);
-                    dropped.Add(name);
-                }
-            }
-            return new ParsedPrefs(true, values, dropped);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            return ParsedPrefs.Unreadable;
-        }
-    }
-
-    private static bool TryInteger(JsonElement e, out int value)
-    {
-        value = 0;
-        switch (e.ValueKind)
-        {
-            case JsonValueKind.Number:
-                if (e.TryGetInt32(out value))
-                {
-                    return true;
-                }
-                if (e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d && d is >= int.MinValue and <= int.MaxValue)
-                {
-                    value = (int)d;
-                    return true;
-                }
-                return false;
-            case JsonValueKind.String:
-                try
-                {
-                    return int.TryParse(e.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
-                }
-                catch (InvalidOperationException)
-                {
-                    return false;
-                }
-            default:
-                return false;
+            return PreferenceFile.Contents.Unreadable;
         }
     }
 
@@ -516,62 +605,4 @@ public sealed partial class PreferenceStore
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
     }
-
-    /// <summary>A preference file as read: whether it is the preference object at all, the integer values, and the keys of values that are not integers.</summary>
-    public sealed record ParsedPrefs(bool Readable, IReadOnlyDictionary<string, int> Values, IReadOnlyList<string> Dropped)
-    {
-        public static readonly ParsedPrefs Unreadable = new(false, new Dictionary<string, int>(), Array.Empty<string>());
-    }
-
-    /// <summary>
-    /// An advisory lock on a file next to the preferences: the file held open without sharing, which
-    /// the runtime turns into an exclusive lock that the system drops when the process ends, even by
-    /// a kill.
-    /// </summary>
-    private sealed class FileLock : IDisposable
-    {
-        private readonly FileStream _stream;
-
-        private FileLock(FileStream stream)
-        {
-            _stream = stream;
-        }
-
-        /// <summary>The lock, or null when another instance keeps it longer than <paramref name="wait"/>.</summary>
-        public static FileLock? Acquire(string path, TimeSpan wait)
-        {
-            var until = Stopwatch.GetTimestamp() + (long)(wait.TotalSeconds * Stopwatch.Frequency);
-            int pause = 1;
-            while (true)
-            {
-                try
-                {
-                    return new FileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-                }
-                catch (IOException e) when (e is not (DirectoryNotFoundException or FileNotFoundException or PathTooLongException) && Stopwatch.GetTimestamp() < until)
-                {
-                    Thread.Sleep(pause);
-                    pause = Math.Min(pause * 2, 20);
-                }
-                catch (IOException)
-                {
-                    return null;
-                }
-            }
-        }
-
-        public void Dispose() => _stream.Dispose();
-    }
-
-    private sealed class PrefsFile
-    {
-        public int version { get; set; }
-
-        public SortedDictionary<string, int> ints { get; set; } = new();
-    }
-
-    // Generated at build time: the writer needs no reflection, so it works in a natively compiled build.
-    [JsonSourceGenerationOptions(WriteIndented = true)]
-    [JsonSerializable(typeof(PrefsFile))]
-    private sealed partial class PrefsJson : JsonSerializerContext;
 }

@@ -225,7 +225,7 @@ public sealed class Runtime
     /// <summary>Saves what must outlive the process (at once, even while a failed save waits to be tried again).</summary>
     public void Shutdown()
     {
-        Prefs.SaveNow();
+        Prefs.SaveAtExit();
     }
 
     /// <summary>A fault in the feeder is logged and the frame goes on with the input fed so far: input never ends the run.</summary>

@@ -18,6 +18,10 @@ public static class StageProgress
     public const string KeyPrefix = "Stars.";
     public const int MaxStars = 3;
 
+    // Stars are a best: two instances saving different results keep the higher one. Registered
+    // before any star is read or written, since every access goes through this class.
+    static StageProgress() => PreferenceStore.RegisterBestKeys(KeyPrefix);
+
     /// <summary>The preference key of a stage's best stars.</summary>
     public static string Key(string scene) => KeyPrefix + scene;
 

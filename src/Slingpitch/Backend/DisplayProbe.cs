@@ -48,7 +48,7 @@ public static class DisplayProbe
     public static string? Reach(string display, string? authorityFile, out IDisposable? held)
     {
         held = null;
-        if (!TryParse(display, out var host, out int number))
+        if (!TryParse(display, out var host, out int number, out int screen))
         {
             return $"DISPLAY '{display}' is not a display name such as ':0' or 'host:0'.";
         }
@@ -76,7 +76,7 @@ public static class DisplayProbe
             }
             bool local = host.Length == 0 || host == "unix" || host.StartsWith('/');
             var cookie = local ? FindCookie(authorityFile, number) : null;
-            var problem = Greet(socket, cookie, display);
+            var problem = Greet(socket, cookie, display, screen);
             if (problem is null)
             {
                 held = socket;
@@ -95,7 +95,7 @@ public static class DisplayProbe
     }
 
     /// <summary>The connection set-up: "accepted" (null), or why the server refused.</summary>
-    private static string? Greet(Socket socket, (string Name, byte[] Data)? cookie, string display)
+    private static string? Greet(Socket socket, (string Name, byte[] Data)? cookie, string display, int screen)
     {
         var name = Encoding.ASCII.GetBytes(cookie?.Name ?? "");
         var data = cookie?.Data ?? [];
@@ -118,7 +118,7 @@ public static class DisplayProbe
         }
         if (head[0] == 1)
         {
-            return null;
+            return ScreenProblem(socket, head, display, screen);
         }
         // Failed (0) carries a reason of head[1] bytes after the 8-byte head; Authenticate (2) asks for more than a cookie.
         var reason = "";
@@ -129,6 +129,32 @@ public static class DisplayProbe
             reason = Encoding.ASCII.GetString(text, 0, n).Trim();
         }
         return $"the X display '{display}' refused the connection ({(reason.Length > 0 ? reason : "authorization required")}). Check XAUTHORITY, or use --headless.";
+    }
+
+    /// <summary>
+    /// The accepted set-up lists the server's screens; a DISPLAY naming one it lacks (":0.1" on a
+    /// server with one screen) would end the process inside the window library.
+    /// </summary>
+    private static string? ScreenProblem(Socket socket, byte[] head, string display, int screen)
+    {
+        // After the 8-byte head: release, resource base and mask, motion buffer (4 bytes each),
+        // vendor length and request limit (2 each), then the number of screens.
+        int length = BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) * 4;
+        const int screensAt = 20;
+        if (length <= screensAt)
+        {
+            return $"the X display '{display}' sent a connection set-up too short to list its screens. Fix DISPLAY or use --headless.";
+        }
+        // All of it: a connection closed with unread data is reset rather than closed, which a server may take badly.
+        var rest = new byte[length];
+        if (ReadFully(socket, rest) < rest.Length)
+        {
+            return $"the X display '{display}' closed the connection during its set-up. Fix DISPLAY or use --headless.";
+        }
+        int screens = rest[screensAt];
+        return screen < screens
+            ? null
+            : $"the X display '{display}' has no screen {screen} (its server has {screens} screen{(screens == 1 ? "" : "s")}, numbered from 0). Fix DISPLAY or use --headless.";
     }
 
     private static int ReadFully(Socket socket, byte[] buffer)
@@ -228,10 +254,14 @@ public static class DisplayProbe
     }
 
     /// <summary>"host:N.S", ":N", "unix:N" or a socket path ending in ":N".</summary>
-    public static bool TryParse(string display, out string host, out int number)
+    public static bool TryParse(string display, out string host, out int number) => TryParse(display, out host, out number, out _);
+
+    /// <summary>As <see cref="TryParse(string, out string, out int)"/>, with the screen number ("S" of ":N.S", 0 when absent).</summary>
+    public static bool TryParse(string display, out string host, out int number, out int screen)
     {
         host = "";
         number = 0;
+        screen = 0;
         int colon = display.LastIndexOf(':');
         if (colon < 0)
         {
@@ -242,6 +272,10 @@ public static class DisplayProbe
         int dot = rest.IndexOf('.', StringComparison.Ordinal);
         if (dot >= 0)
         {
+            if (!int.TryParse(rest[(dot + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out screen) || screen > 255)
+            {
+                return false;
+            }
             rest = rest[..dot];
         }
         return int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out number) && number is >= 0 and <= 59535;

@@ -40,7 +40,14 @@ public static class LessonSolver
     public static int Run(string lesson, string assets, SceneLibrary library, string? prefsFile, int ball, string? outFile, int maxPitches, TextWriter stdout, TextWriter stderr,
         bool fromLoad = false, bool progress = false)
     {
-        var prefs = ReadPrefs(prefsFile);
+        var prefs = ReadPrefs(prefsFile, out var prefsProblem);
+        if (prefsProblem is not null)
+        {
+            // The search plays on the stored difficulty: a file it cannot take as it is would make it
+            // solve another difficulty than the player's, and the user's file is never changed here.
+            stderr.WriteLine($"Slingpitch: --prefs {prefsProblem}; it is left as it is. Fix or remove it, or name another file.");
+            return ExitCodes.DataError;
+        }
         var geometry = Probe(lesson, assets, library, prefs, ball);
         if (geometry is null)
         {
@@ -148,14 +155,16 @@ public static class LessonSolver
         return list;
     }
 
-    private static Dictionary<string, int> ReadPrefs(string? file)
+    private static Dictionary<string, int> ReadPrefs(string? file, out string? problem)
     {
+        problem = null;
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         if (file is null || !File.Exists(file))
         {
             return values;
         }
-        var store = new PreferenceStore(file, null);
+        var store = PreferenceStore.OpenReadOnly(file);
+        problem = store.LoadProblem;
         foreach (var key in new[] { PrefKeys.Difficulty, PrefKeys.SpecialBall, PrefKeys.QualitySettings })
         {
             if (store.HasKey(key))

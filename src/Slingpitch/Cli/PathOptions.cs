@@ -93,6 +93,12 @@ public static class PathOptions
         {
             return $"{option} '{path}': {e.Message}";
         }
+        if (option == "--prefs" && Slingpitch.Engine.Core.FileKind.Of(full) == Slingpitch.Engine.Core.FileKind.Kind.Other)
+        {
+            // The store only ever replaces regular files; a device or pipe here is a mistake, and
+            // /dev/null is the way to ask for no preference file at all.
+            return $"{option} '{path}' is a device, pipe or socket, not a regular file (use --prefs /dev/null to keep no preferences)";
+        }
         var use = Uses.TryGetValue(option, out var u) ? u : (PathUse?)null;
         switch (use)
         {

@@ -244,9 +244,10 @@ public static class StageSolver
     }
 
     /// <summary>
-    /// Throw directions from just below level to steep lobs every 1.5 degrees, pulls from 2 units
-    /// (a throw that barely leaves the slingshot) to the full 6 every 0.1: a win is often a narrow
-    /// band of pull, since the throw's reach grows with the fourth power of the pull.
+    /// Throw directions from just below level to steep lobs every 1.5 degrees, and every pull the
+    /// game counts as fair (<see cref="PullRule"/>: past half the pull radius, up to the full 6) every
+    /// 0.1: a win is often a narrow band of pull, since the throw's reach grows with the fourth power
+    /// of the pull.
     /// </summary>
     public static List<Throw> Candidates()
     {
@@ -255,7 +256,10 @@ public static class StageSolver
         {
             for (float d = 2f; d <= 6.001f; d += 0.1f)
             {
-                list.Add(new Throw(a, d));
+                if (PullRule.Allows(d))
+                {
+                    list.Add(new Throw(a, d));
+                }
             }
         }
         return list;
@@ -294,7 +298,7 @@ public static class StageSolver
             // The camera does not move during a solved run, so its projection now holds for every throw.
             var sp = cam.WorldToScreenPoint(new Vector3(world, 0f), w, h);
             var p = new Vector2(sp.X, h - sp.Y);
-            return p.X >= 1 && p.X <= w - 2 && p.Y >= 1 && p.Y <= h - 2 ? p : null;
+            return PullRule.InsidePicture(p, w, h) ? p : null;
         }
         var zc = zone.Transform.Position;
         return new Geometry(launch, wait, MathF.Sign(sling.ThrowSpeed), ToWindow, new Vector2(zc.X, zc.Y));

@@ -16,7 +16,7 @@ public static class WindowLauncher
             Width = options.Width,
             Height = options.Height,
             AssetsFolder = assetsFolder,
-            DataFolder = Path.GetDirectoryName(Path.GetFullPath(options.PrefsFile ?? PreferenceStore.DefaultPath())) ?? ".",
+            DataFolder = DataFolder(options.PrefsFile),
             ScreenshotPath = options.Screenshot,
             MaxFrames = options.Frames ?? 0,
             Profiler = options.ProfileFile is null ? null : new FrameProfiler("window", options.Scene, options.Frames ?? 3600),
@@ -36,5 +36,18 @@ public static class WindowLauncher
             profiler.Write(options.ProfileFile!);
         }
         return code;
+    }
+
+    /// <summary>
+    /// Where the window keeps what it saves (screenshots): beside the preference file, or in the
+    /// default data folder when that file is not a regular one (--prefs /dev/null must not send
+    /// screenshots into /dev).
+    /// </summary>
+    private static string DataFolder(string? prefsFile)
+    {
+        var file = prefsFile is not null && FileKind.Of(prefsFile) is FileKind.Kind.Regular or FileKind.Kind.Missing
+            ? prefsFile
+            : PreferenceStore.DefaultPath();
+        return Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
     }
 }

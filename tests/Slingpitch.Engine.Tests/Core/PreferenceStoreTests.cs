@@ -60,7 +60,6 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [InlineData("{ not json")]
-    [InlineData("")]
     [InlineData("{\"version\":1,\"ints\":{\"difficulty\":\"two\"}}")]
     [InlineData("{\"version\":1,\"ints\":{\"difficulty\":1e400}}")]
     public void A_corrupt_file_is_moved_aside_and_the_backup_or_an_empty_store_is_used(string corrupt)

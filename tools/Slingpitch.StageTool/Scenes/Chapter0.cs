@@ -96,7 +96,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage03()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage03", 340, camera: (2.33, 0.0));
+        var st = new Stage("Stage03", 340, camera: (3.59, 0.0));
+        st.PitcherShift = (1.7, 0); // the bridge clear of the picture's right edge, a full pull's room behind the slingshot
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         Pit(st, cx - 1.5, cx + 1.5, depth: 1.5);
@@ -114,7 +115,11 @@ public sealed class Chapter0 : IAssetGroup
     {
         const double g = GroundTop;
         double height = new Stage("Stage04").CatcherSupport() - g;
-        return TowerStage("Stage04", 320, Stack(height, ["wood"]), camera: (1.67, 0.0), extra: st => st.Wall(st.CatcherWorld().X - 2.6, g, g + 1.6, 0.6));
+        return TowerStage("Stage04", 320, Stack(height, ["wood"]), camera: (2.99, 0.0), extra: st =>
+        {
+            st.PitcherShift = (1.6, 0); // the tower clear of the picture's right edge, a full pull's room behind the slingshot
+            st.Wall(st.CatcherWorld().X - 2.6, g, g + 1.6, 0.6);
+        });
     }
 
     /// <summary>A ledge with a ramp: knock the stone block through the glass so the catcher tumbles down the
@@ -122,8 +127,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage05()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage05", 300, camera: (5.4, 0.0));
-        st.PitcherShift = (3.5, 0); // a full pull's room behind the slingshot, the ramp's foot still in view
+        var st = new Stage("Stage05", 300, camera: (6.6, 0.0));
+        st.PitcherShift = (4.5, 0); // a full pull's room behind the slingshot, the ramp's foot still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -133,7 +138,8 @@ public sealed class Chapter0 : IAssetGroup
         Ramp(st, edge, top, edge + 4.2, g + 0.6);
         st.Brick("stone", cx - 1.2, top, 0.7, 0.7);
         st.Brick("glass", cx - 2.1, top, 0.3, 1.4);
-        st.Zone(edge + 1.8, edge + 7.5, g, g + 1.0);
+        // Tall enough that the catcher is in it halfway down the ramp, before it rolls out of the picture.
+        st.Zone(edge + 1.8, edge + 7.5, g, g + 1.6);
         BallShelf(st);
         return st;
     }
@@ -142,7 +148,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage06()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage06", 280, camera: (1.32, 0.0));
+        var st = new Stage("Stage06", 280, camera: (2.79, 0.0));
+        st.PitcherShift = (1.8, 0); // the glass house clear of the picture's right edge, a full pull's room behind the slingshot
         double cx = 10.0, h = 2.3;
         st.CatcherAt(cx, g + h);
         st.Ground(-40, 40);
@@ -169,7 +176,7 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage07()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage07", 260, camera: (1.82, 0.0));
+        var st = new Stage("Stage07", 260, camera: (3.1, 0.0));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -191,8 +198,8 @@ public sealed class Chapter0 : IAssetGroup
     private static Stage Stage08()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage08", 240, camera: (4.97, 0.0));
-        st.PitcherAt(0.85, g); // near enough that a full pull's room behind the slingshot leaves the pit in view
+        var st = new Stage("Stage08", 240, camera: (6.6, 0.3));
+        st.PitcherAt(2.4, g); // near enough that a full pull's room behind the slingshot leaves the pit in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         Pit(st, cx + 2.4, cx + 8.5);

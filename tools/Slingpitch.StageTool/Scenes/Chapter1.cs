@@ -74,7 +74,7 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage12()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage12", 240, camera: (0.9, 0.8));
+        var st = new Stage("Stage12", 240, camera: (1.59, 0.8));
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -134,8 +134,8 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage15()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage15", 240, camera: (4.32, 0.0));
-        st.PitcherShift = (1.85, 0); // a full pull's room behind the slingshot, the ledge still in view
+        var st = new Stage("Stage15", 240, camera: (5.4, 0.3));
+        st.PitcherShift = (2.9, 0); // a full pull's room behind the slingshot, the ledge still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double cliff = 0.4;
@@ -187,7 +187,8 @@ public sealed class Chapter1 : IAssetGroup
     private static Stage Stage17()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage17", 220, camera: (2.32, 0.0));
+        var st = new Stage("Stage17", 220, camera: (3.59, 0.0));
+        st.PitcherShift = (1.6, 0); // the pit clear of the picture's right edge, a full pull's room behind the slingshot
         double cx = 11.0;
         double x0 = cx - 1.4, x1 = cx + 1.4;
         Pit(st, x0, x1, g);

@@ -50,9 +50,9 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage21()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage21", 200, camera: (5.9, 2.15));
+        var st = new Stage("Stage21", 200, camera: (8.3, 2.5));
         // Nearer and on a mound: a full pull's room behind and below the slingshot with the lookout in view.
-        st.PitcherShift = (3.0, 2.5);
+        st.PitcherShift = (5.2, 2.5);
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -166,7 +166,8 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage26()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage26", 180, camera: (4.37, 0.0));
+        var st = new Stage("Stage26", 180, camera: (5.3, 0.0));
+        st.PitcherShift = (1.3, 0); // the pit behind the ledge in the picture, a full pull's room behind the slingshot
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, cx + 0.65);
@@ -184,8 +185,8 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage27()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage27", 180, camera: (5.97, 0.0));
-        st.PitcherShift = (3.8, 0); // a full pull's room behind the slingshot, the zone still in view
+        var st = new Stage("Stage27", 180, camera: (6.7, 0.0));
+        st.PitcherShift = (4.7, 0); // a full pull's room behind the slingshot, the zone still in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -208,7 +209,8 @@ public sealed class Chapter2 : IAssetGroup
     private static Stage Stage28()
     {
         const double g = GroundTop;
-        var st = new Stage("Stage28", 180, camera: (2.87, 1.0));
+        var st = new Stage("Stage28", 180, camera: (3.89, 1.0));
+        st.PitcherShift = (1.3, 0); // the chimney clear of the picture's right edge, a full pull's room behind the slingshot
         st.Par = 3; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();

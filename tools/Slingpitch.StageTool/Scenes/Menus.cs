@@ -1,31 +1,37 @@
+using Slingpitch.Game.Content;
 using Slingpitch.StageTool.Output;
 using static Slingpitch.StageTool.Output.J;
 
 namespace Slingpitch.StageTool.Scenes;
 
 /// <summary>"MainMenu": every stage by number, and the small quick-start row.</summary>
-public sealed class Menus : IAssetGroup
+public sealed class Menus : IListingGroup
 {
-    public void Add(AssetSet assets) => assets.Scene(MainMenu(), "The main menu: every stage by number.");
+    /// <summary>Stage buttons a row; the rows run down from the top of the grid.</summary>
+    private const int Columns = 7;
+
+    public void Add(AssetSet assets) => assets.Scene(MainMenu(assets.Content), "The main menu: every stage by number.");
 
     private static Obj Rect(List<object?> anchor, List<object?> pos, List<object?> size) =>
         O("type", "UIRect", "AnchorMin", anchor, "AnchorMax", anchor, "AnchoredPosition", pos, "SizeDelta", size);
 
     private static Obj Fill() => O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1));
 
-    private static Obj MainMenu()
+    private static Obj MainMenu(ContentRegistry content)
     {
         var buttons = new List<object?>();
-        for (int n = 1; n <= 28; n++)
+        int stages = content.Stages.Count;
+        int rows = (stages + Columns - 1) / Columns;
+        // Four rows fill the band between the subtitle and the quick-start row; more rows share it.
+        int pitch = rows <= 4 ? 100 : 400 / rows, height = pitch - 20;
+        for (int n = 1; n <= stages; n++)
         {
-            int col = (n - 1) % 7, row = (n - 1) / 7;
-            var method = O("Target", O("ref", "Menu", "component", "MenuManager"), "Method", "OnClick", "Argument", "Int", "IntValue", n);
-            if (n == 28)
-            {
-                // MenuManager knows stages 1 to 27; the last stage is reached through the scrolling list's loader.
-                method = O("Target", O("ref", "Menu", "component", "StageButtonLoader"), "Method", "Load", "Argument", "Int", "IntValue", 28);
-            }
-            string stage = $"Stage{n:00}";
+            int col = (n - 1) % Columns, row = (n - 1) / Columns;
+            // MenuManager knows stages 1 to 27; the stages after them load through the stage button loader.
+            var method = ContentRegistry.HasMenuManagerButton(n)
+                ? O("Target", O("ref", "Menu", "component", "MenuManager"), "Method", "OnClick", "Argument", "Int", "IntValue", n)
+                : O("Target", O("ref", "Menu", "component", "StageButtonLoader"), "Method", "Load", "Argument", "Int", "IntValue", n);
+            string stage = content.Stages[n - 1];
             var stars = new List<object?>();
             for (int i = 0; i < 3; i++)
             {
@@ -35,7 +41,7 @@ public sealed class Menus : IAssetGroup
             }
             buttons.Add(O("name", stage, "components", A(
                     // the grid stands left of centre: the column of the list, map, hub and camera-view buttons is on its right
-                    Rect(A(0.5, 0.5), A(-393 + col * 124, 150 - row * 100), A(110, 80)),
+                    Rect(A(0.5, 0.5), A(-393 + col * 124, 150 - row * pitch), A(110, height)),
                     O("type", "UIButton", "Bindings", A(method)),
                     // The best stars earned on the stage; a cleared stage's button turns green.
                     O("type", "StageButtonStars", "stage", stage, "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty",
@@ -78,6 +84,6 @@ public sealed class Menus : IAssetGroup
             O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light"))),
             O("name", "Sky", "components", A(O("type", "Sky"))),
             O("template", "stage/Backdrop", "name", "Backdrop"),
-            canvas), Selection.MainMenuObjects(), HomeMenuKit.Objects()));
+            canvas), Selection.MainMenuObjects(content), HomeMenuKit.Objects()));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slingpitch.Engine.Animations;
+using Slingpitch.Game.Content;
 using Slingpitch.StageTool.Output;
 using static Slingpitch.StageTool.Kit.Meshes;
 using static Slingpitch.StageTool.Output.J;
@@ -12,7 +13,7 @@ namespace Slingpitch.StageTool.Scenes;
 /// camera-view panel ("CameraView"), and what the main menu gains for them (the "Play Ball" list, the
 /// map, hub and camera-view buttons).
 /// </summary>
-public sealed class Selection : IAssetGroup
+public sealed class Selection : IListingGroup
 {
     public const string LevelMap = "LevelMap";
     public const string Hub = "firstScene";
@@ -23,8 +24,8 @@ public sealed class Selection : IAssetGroup
 
     public void Add(AssetSet assets)
     {
-        assets.Scene(Map(), "The level map: a path across a field with an icon for every stage.");
-        assets.Scene(HubScene(), "The hub: a walkable ballpark with the props, the goal pads and the special-ball pickup.");
+        assets.Scene(Map(assets.Content.Stages.Count), "The level map: a path across a field with an icon for every stage.");
+        assets.Scene(HubScene(assets.BuildList), "The hub: a walkable ballpark with the props, the goal pads and the special-ball pickup.");
         assets.Scene(CameraPanel(), "The camera-view panel: the catcher's camera and the way into the hub.");
     }
 
@@ -66,15 +67,13 @@ public sealed class Selection : IAssetGroup
 
     // ---- the level map --------------------------------------------------------------------------
 
-    /// <summary>Where icon <paramref name="i"/> (0-based) stands: a path winding across the field, placed by hand.</summary>
-    private static readonly double[][] s_iconSpots = MapSpots();
-
-    private static double[][] MapSpots()
+    /// <summary>Where the icons stand (0-based, one a stage): a path winding across the field.</summary>
+    private static double[][] MapSpots(int count)
     {
-        var spots = new double[28][];
-        for (int i = 0; i < 28; i++)
+        var spots = new double[count][];
+        for (int i = 0; i < count; i++)
         {
-            // four rows of seven, running left and right in turn, each row a gentle curve
+            // rows of seven (four for the first 28 stages), running left and right in turn, each row a gentle curve
             int row = i / 7, col = i % 7;
             double x = (row % 2 == 0 ? col : 6 - col) * 3.4 - 10.2;
             double z = row * 5.5 + (Math.Sin(col * 0.9 + row) * 0.9);
@@ -88,13 +87,14 @@ public sealed class Selection : IAssetGroup
     /// <summary>The map fits the picture across, so the view stays centred and follows a quarter of the way up the rows.</summary>
     public static readonly double[] MapViewFollow = [0, 0, 0.25];
 
-    private static Obj Map()
+    private static Obj Map(int stages)
     {
+        var spots = MapSpots(stages);
         var icons = new List<object?>();
-        for (int i = 0; i < 28; i++)
+        for (int i = 0; i < stages; i++)
         {
-            string name = "Level " + Str(i + 1);
-            icons.Add(O("name", name, "position", R(s_iconSpots[i]), "components", A(
+            string name = ContentRegistry.MapLevelName(i + 1);
+            icons.Add(O("name", name, "position", R(spots[i]), "components", A(
                     O("type", "BoxCollider", "size", A(1.6, 0.6, 1.6)),
                     O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate")),
                     O("type", "MapLevelStars", "stars", A(Ref("Map/" + name + "/Star1"), Ref("Map/" + name + "/Star2"), Ref("Map/" + name + "/Star3")))),
@@ -107,7 +107,7 @@ public sealed class Selection : IAssetGroup
                     Mesh("Sphere", "#737885", 0.22, position: [0, 0.5, -0.8], name: "Star2", unlit: true),
                     Mesh("Sphere", "#737885", 0.22, position: [0.4, 0.5, -0.75], name: "Star3", unlit: true))));
         }
-        var first = s_iconSpots[0];
+        var first = spots[0];
         var camPos = new[] { (first[0] * MapViewFollow[0]) + MapViewOffset[0], (first[1] * MapViewFollow[1]) + MapViewOffset[1], (first[2] * MapViewFollow[2]) + MapViewOffset[2] };
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", A(
             // a dark band at the top keeps the title and the legend off the grass
@@ -163,7 +163,7 @@ public sealed class Selection : IAssetGroup
     }
 
     /// <summary>The main menu's scene objects for the list: the list itself (closed at start), its close button, the switches and links.</summary>
-    public static IEnumerable<object?> MainMenuObjects()
+    public static IEnumerable<object?> MainMenuObjects(ContentRegistry content)
     {
         var skin = O(
             "Button", O("FontSize", 26, "Alignment", "MiddleCenter",
@@ -176,7 +176,8 @@ public sealed class Selection : IAssetGroup
                 O("type", "GUITouchScroll",
                     "optionsSkin", skin,
                     "rowSelectedStyle", O("FontSize", 26, "Alignment", "MiddleCenter", "Normal", O("Fill", "#FFB43C", "TextColor", "#182240")),
-                    "numRows", 29, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
+                    // one row a stage, and the list's one row more
+                    "numRows", content.ListRows, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
             "children", A(O("name", "ListCanvas", "components", A(O("type", "UICanvas")), "children", A(
                 Button("CloseList", A(1, 0.5), A(-115, 150), A(190, 64), "menu.close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
@@ -205,13 +206,13 @@ public sealed class Selection : IAssetGroup
     /// <summary>The special-ball panel: the menu kit's pause and settings panel with the ring of balls.</summary>
     private const string BallPanel = "Menu/PauseCanvas/PauseMenu";
 
-    private static int BuildIndex(string scene, string fallback)
+    private static int BuildIndex(IReadOnlyList<string> buildList, string scene, string fallback)
     {
-        int i = BuildList.Scenes.ToList().IndexOf(scene);
-        return i >= 0 ? i : BuildList.Scenes.ToList().IndexOf(fallback);
+        int i = buildList.ToList().IndexOf(scene);
+        return i >= 0 ? i : buildList.ToList().IndexOf(fallback);
     }
 
-    private static Obj HubScene()
+    private static Obj HubScene(IReadOnlyList<string> buildList)
     {
         var objects = new List<object?>
         {
@@ -235,7 +236,7 @@ public sealed class Selection : IAssetGroup
         };
         objects.AddRange(ConveyorExhibit());
         objects.AddRange(WaterExhibit());
-        objects.AddRange(GoalPads());
+        objects.AddRange(GoalPads(buildList));
         objects.AddRange(Car());
         objects.AddRange(PlayArea());
         objects.AddRange(Movers());
@@ -320,14 +321,14 @@ public sealed class Selection : IAssetGroup
         yield return Sign("Sign Water", [3, 0, -13], "Water pool", "Walk in: balls float, you slow down");
     }
 
-    private static IEnumerable<object?> GoalPads()
+    private static IEnumerable<object?> GoalPads(IReadOnlyList<string> buildList)
     {
         // the middle label stands higher, so the three do not run together seen from the far end
         (string Name, string Label, int Index, double X, double LabelY)[] pads =
         [
-            ("Goal Pitching", "Pitching menu", BuildIndex("MainMenu 7", "MainMenu"), -8, 3.4),
-            ("Goal Map", "Level map", BuildIndex(LevelMap, "MainMenu"), 0, 5.0),
-            ("Goal Stage01", "Stage 1", BuildIndex("Stage01", "MainMenu"), 8, 3.4),
+            ("Goal Pitching", "Pitching menu", BuildIndex(buildList, "MainMenu 7", "MainMenu"), -8, 3.4),
+            ("Goal Map", "Level map", BuildIndex(buildList, LevelMap, "MainMenu"), 0, 5.0),
+            ("Goal Stage01", "Stage 1", BuildIndex(buildList, "Stage01", "MainMenu"), 8, 3.4),
         ];
         foreach (var p in pads)
         {
