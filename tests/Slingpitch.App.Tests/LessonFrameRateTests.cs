@@ -1,5 +1,6 @@
 using Slingpitch.Engine.Core;
-using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
+using Slingpitch.Game.Flow;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
@@ -12,23 +13,11 @@ namespace Slingpitch.App.Tests;
 /// </summary>
 public class LessonFrameRateTests
 {
-    public static IEnumerable<object[]> Cases()
-    {
-        foreach (var name in SceneLibrary.Load(RepoAssets.Folder).BuildList)
-        {
-            if (!name.StartsWith("Lesson", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            foreach (var d in new[] { "easy", "normal", "hard" })
-            {
-                foreach (int fps in new[] { 30, 120 })
-                {
-                    yield return new object[] { name, d, fps };
-                }
-            }
-        }
-    }
+    public static IEnumerable<object[]> Cases() =>
+        from lesson in RepoContent.Registry.Lessons
+        from d in ContentRegistry.LessonDifficulties
+        from fps in new[] { 30, 120 }
+        select new object[] { lesson, d.Name, fps };
 
     /// <summary>
     /// A script written at 60 frames a second moved to another rate: each event keeps its time
@@ -61,7 +50,7 @@ public class LessonFrameRateTests
     [MemberData(nameof(Cases))]
     public void A_winning_script_re_timed_for_another_frame_rate_still_clears_the_lesson(string lesson, string difficulty, int fps)
     {
-        var file = Path.Combine(RepoAssets.Folder, "solutions", $"{lesson}-{difficulty}.jsonl");
+        var file = RepoContent.File(ContentRegistry.LessonSolution(lesson, difficulty));
         using var h = LessonReplay.Open(lesson, difficulty, fps);
         var script = Retime(InputScript.Load(file), fps);
         h.Play(script);
@@ -79,7 +68,7 @@ public static class LessonReplay
     public static GameHarness Open(string lesson, string difficulty, int fps = 60)
     {
         var prefs = Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json");
-        var saved = PreferenceStore.Parse(File.ReadAllBytes(prefs)).Values.ToList();
+        var saved = PreferenceFile.Parse(File.ReadAllBytes(prefs)).Values.ToList();
         return GameHarness.FromAssets(lesson, options: new HarnessOptions
         {
             Fps = fps,

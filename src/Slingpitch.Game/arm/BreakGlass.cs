@@ -35,6 +35,7 @@ public sealed class BreakGlass : Component
     public const int ShardLayer = 9;
 
     private bool _broken;
+    private readonly List<Collider> _colliders = new();
 
     /// <summary>True once the pane has broken (it is gone at the end of that frame).</summary>
     public bool Broken => _broken;
@@ -85,6 +86,15 @@ public sealed class BreakGlass : Component
             var emitter = Instantiate(SoundEmitter!, t.Position, t.Rotation);
             Destroy(emitter, SoundEmitterLifetime);
         }
+        // The pane goes at the end of the frame; a slow frame holds more physics steps after this
+        // one, and the ball that broke it must not meet it again in them.
+        _colliders.Clear();
+        GameObject.GetComponentsInChildren(_colliders);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].enabled = false;
+        }
+        _colliders.Clear();
         Destroy(GameObject);
     }
 }

@@ -3,10 +3,11 @@ namespace Slingpitch.Game.Arm;
 /// <summary>
 /// The 1/60 s tick of game time on which the curve balls bend, the knuckle ball shakes and the
 /// waypoint movers test their arrival. Tick j
-/// of a ball falls j/60 s after the ball was made. A tick is drawn (its random kick, if any) in the
-/// Update of the frame that reaches it, and it is applied to the body just before the first physics
-/// step that ends after it; so at 60 frames a second the ball flies exactly as a per-frame change
-/// would, and at 30 or 120 it takes the same ticks at the same moments of its flight.
+/// of a ball falls j/60 s after the ball was made. A tick is taken in the Update of the frame that
+/// reaches it, or earlier, in FixedUpdate, when a physics step that ends after it comes first (a
+/// frame longer than 1/60 s holds several ticks and steps). So at 60 frames a second the ball flies
+/// exactly as a per-frame change would, and at 30 or 120 it takes the same ticks at the same moments
+/// of its flight.
 /// </summary>
 public struct FlightTick
 {
@@ -20,16 +21,12 @@ public struct FlightTick
 
     private double _born;
 
-    /// <summary>Ticks drawn so far.</summary>
-    public int Drawn;
-
-    /// <summary>Ticks applied to the body so far.</summary>
+    /// <summary>Ticks taken so far.</summary>
     public int Applied;
 
     public void Start(double now)
     {
         _born = now;
-        Drawn = 0;
         Applied = 0;
     }
 

@@ -112,7 +112,7 @@ public abstract class WaypointMover : Component, IDebugDrawable
         TickStartTimer();
         if (!IsEnemy && _body is not null)
         {
-            // A mover that moves itself checks its arrival on the physics steps (below).
+            CatchUpChecks(_checks.DueBy(Runtime.Time.TimeAsDouble) + 1);
             return;
         }
         CheckArrival(Runtime.Time.Time);
@@ -120,9 +120,9 @@ public abstract class WaypointMover : Component, IDebugDrawable
 
     /// <summary>
     /// The arrival test and the wait. A mover that moves itself runs it once per 1/60 s tick of game
-    /// time, each tick just before the first physics step that ends after it: at 60 frames a second
-    /// that is once a frame, after the frame's step, and at any other rate the mover still turns at
-    /// the same moments.
+    /// time, in the Update of the frame that reaches the tick or, when a physics step that ends after
+    /// the tick comes first, just before that step: at 60 frames a second that is once a frame, after
+    /// the frame's step, and at any other rate the mover still turns at the same moments.
     /// </summary>
     private void CheckArrival(float now)
     {
@@ -145,9 +145,8 @@ public abstract class WaypointMover : Component, IDebugDrawable
         }
     }
 
-    private void CatchUpChecks()
+    private void CatchUpChecks(int due)
     {
-        int due = _checks.CountBefore(Runtime.Time.FixedStepEndTime);
         for (; _checks.Applied < due; _checks.Applied++)
         {
             if (!Enabled)
@@ -162,7 +161,7 @@ public abstract class WaypointMover : Component, IDebugDrawable
     {
         if (!IsEnemy && _body is not null)
         {
-            CatchUpChecks();
+            CatchUpChecks(_checks.CountBefore(Runtime.Time.FixedStepEndTime));
         }
         if (arrived || !Running || _waypoints.Count == 0 || _body is null || !_body.Alive() || IsEnemy)
         {
