@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
 # Searches winning input scripts for the pitching lessons, one per lesson and difficulty, and
-# writes them to assets/solutions/LessonNN-<easy|normal|hard>.jsonl. Each search runs with the
-# preference file assets/solutions/difficulty-<difficulty>.json, as the replays do.
+# writes them to assets/solutions/LessonNN-<easy|normal|hard>.jsonl. Each search plays with the
+# values of the preference file assets/solutions/difficulty-<difficulty>.json, as the replays do.
 #   tools/solve_lessons.sh [Lesson01 Lesson02 ...]     (default: every LessonNN scene)
 #   DIFFICULTIES="hard" tools/solve_lessons.sh Lesson07
-# Lessons that teach a special ball choose it in the pause panel first (the table below).
+# One search after another in the solver tool, with one worker process per core for the tries
+# (JOBS=N to use fewer). Lessons that teach a special ball choose it in the pause panel first
+# (the table below). Prints the total time at the end.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/Slingpitch -c Release -nologo -v q >/dev/null
+dotnet build tools/Slingpitch.Solver -c Release -nologo -v q >/dev/null
 lessons=("$@")
 if [ ${#lessons[@]} -eq 0 ]; then
   mapfile -t lessons < <(ls assets/scenes | sed -n 's/^\(Lesson[0-9][0-9]\)\.scene\.json$/\1/p')
@@ -21,12 +23,15 @@ ball_for() {
     *) echo 0 ;;
   esac
 }
+items=()
+for l in "${lessons[@]}"; do items+=("$l:$(ball_for "$l")"); done
+list=$(IFS=,; echo "${items[*]}")
+difficulties=$(echo "${DIFFICULTIES:-easy normal hard}" | tr ' ' ',')
 jobs=()
-for l in "${lessons[@]}"; do
-  for d in ${DIFFICULTIES:-easy normal hard}; do
-    jobs+=("$l $d $(ball_for "$l")")
-  done
-done
-# The game writes its preference file as it plays: each search works on a copy.
-printf '%s\n' "${jobs[@]}" | xargs -P "${JOBS:-4}" -L1 sh -c \
-  'prefs=$(mktemp); cp "assets/solutions/difficulty-$1.json" "$prefs"; dotnet src/Slingpitch/bin/Release/net10.0/Slingpitch.dll --solve "$0" --prefs "$prefs" --solve-ball "$2" --solve-balls "${PITCHES:-3}" --solve-out "assets/solutions/$0-$1.jsonl" 2>&1 | tail -1 | sed "s/^/$1: /"; rm -f "$prefs"'
+if [ -n "${JOBS:-}" ]; then jobs=(--solve-jobs "$JOBS"); fi
+start=$(date +%s.%N)
+status=0
+dotnet tools/Slingpitch.Solver/bin/Release/net10.0/Slingpitch.Solver.dll --solve "$list" --difficulty "$difficulties" \
+  --solve-balls "${PITCHES:-3}" "${jobs[@]}" --solve-out assets/solutions || status=1
+awk -v a="$start" -v b="$(date +%s.%N)" -v n="${#items[@]}" 'BEGIN { printf "%d lessons in %.1f s\n", n, b - a }'
+exit $status

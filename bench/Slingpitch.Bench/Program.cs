@@ -35,6 +35,21 @@ public static class Program
             return;
         }
 
+        if (args.Length > 1 && args[0] == "--stress-assets")
+        {
+            // An assets folder with stress stages of these sizes, kept for the game to play
+            // (`Slingpitch --assets DIR --scene Stress5000`); the caller removes it.
+            Console.WriteLine(StressStage.Folder(args[1..].Select(int.Parse).ToArray()));
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "--ratios")
+        {
+            int[] sizes = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [449, 1000, 2000, 5000];
+            PhysicsRatios.Run(Console.Out, sizes);
+            return;
+        }
+
         if (args.Length > 1 && args[0] == "--startup")
         {
             StartupTimes.Run(Console.Out, args[1]);

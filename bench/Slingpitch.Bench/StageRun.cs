@@ -5,6 +5,7 @@ using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Physics;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Art;
 
 namespace Slingpitch.Bench;
 
@@ -21,11 +22,13 @@ internal sealed class StageRun : IDisposable
     private readonly ScriptInputFeeder? feeder;
     private readonly string prefsFolder = Path.Combine(Path.GetTempPath(), "slingpitch-bench-" + Guid.NewGuid().ToString("N"));
 
-    public StageRun(string scene, bool withSolution)
+    public StageRun(string scene, bool withSolution, string? assetsFolder = null, Action<Runtime>? beforeLoad = null)
     {
         var options = new AppOptions { Headless = true, PrefsFile = Path.Combine(prefsFolder, "prefs.json") };
-        Runtime = AppSetup.CreateRuntime(options, s_assets.Value, s_library.Value, TextWriter.Null);
-        gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(s_assets.Value)));
+        var assets = assetsFolder ?? s_assets.Value;
+        var library = assetsFolder is null ? s_library.Value : SceneLibrary.Open(assetsFolder);
+        Runtime = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
+        gui = new GuiContext(GUISkin.CreateDefault(BuiltinResources.JapaneseFont(assets)));
         Runtime.SetService(gui);
         var script = withSolution ? SolutionFor(scene) : null;
         if (script is not null)
@@ -34,8 +37,12 @@ internal sealed class StageRun : IDisposable
             Runtime.InputFeeder = feeder;
         }
 
+        beforeLoad?.Invoke(Runtime);
         Runtime.LoadSceneNow(scene);
     }
+
+    /// <summary>The game's assets folder.</summary>
+    public static string GameAssets => s_assets.Value;
 
     public Runtime Runtime { get; }
 

@@ -3,6 +3,7 @@ using Slingpitch.App.Cli;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Art;
 
 namespace Slingpitch.Bench;
 

@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
 using Slingpitch.App.Cli;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.TestKit;
 
 namespace Slingpitch.App.Tests;
 
-/// <summary>Scene data in these tests names the game's components and some declared here.</summary>
+/// <summary>Scene data in these tests names the game's components and some declared here; harnesses on the assets get the game's content.</summary>
 internal static class ComponentRegistration
 {
 #pragma warning disable CA2255 // a test assembly registering components before any test reads a scene
@@ -13,6 +14,7 @@ internal static class ComponentRegistration
     internal static void Register()
     {
         AppSetup.RegisterComponents();
+        GameTestKit.Install();
         ComponentTypes.Register(typeof(ComponentRegistration).Assembly);
     }
 }

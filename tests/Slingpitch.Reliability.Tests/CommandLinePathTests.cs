@@ -25,8 +25,6 @@ public sealed class CommandLinePathTests
         { "--prefs", Bad.Empty },
         { "--prefs", Bad.Folder },
         { "--prefs", Bad.Unwritable },
-        { "--solve-out", Bad.Empty },
-        { "--solve-out", Bad.Unwritable },
         { "--input", Bad.Empty },
         { "--input", Bad.Folder },
         { "--input", Bad.Missing },
@@ -69,7 +67,7 @@ public sealed class CommandLinePathTests
         foreach (var o in named)
         {
             PathUse? use = PathOptions.Uses.TryGetValue(o.Name, out var u) ? u : null;
-            // A folder is a fine place for the solver's scripts: there the second bad value is an unwritable place.
+            // A folder is a fine place for a folder of outputs: there the second bad value is an unwritable place.
             var second = use switch
             {
                 PathUse.ReadFolder => file,
@@ -82,16 +80,6 @@ public sealed class CommandLinePathTests
                 Assert.True(r.ExitCode == ExitCodes.Usage, $"{o.Name} '{bad}' gave exit code {r.ExitCode}: {r.Err}");
             }
         }
-    }
-
-    /// <summary>The solver writes one script per stage into a folder (tools/solve_stages.sh), or one named script.</summary>
-    [Fact]
-    public void The_solver_output_may_be_a_folder_or_a_file()
-    {
-        using var dir = new TempDir();
-        Assert.Null(PathOptions.Problem("--solve-out", dir.Path));
-        Assert.Null(PathOptions.Problem("--solve-out", dir.File("Stage01.jsonl")));
-        Assert.NotNull(PathOptions.Problem("--report", dir.Path));
     }
 
     [Theory]
@@ -124,7 +112,7 @@ public sealed class CommandLinePipeTests
         Assert.Equal(ExitCodes.Usage, r.ExitCode);
         Assert.Contains("not a regular file", r.Err);
         Assert.Contains("/dev/null", r.Err);
-        Assert.Equal(Slingpitch.Engine.Core.FileKind.Kind.Other, Slingpitch.Engine.Core.FileKind.Of(pipe));
+        Assert.Equal(Slingpitch.Engine.Host.FileKind.Kind.Other, Slingpitch.Engine.Host.FileKind.Of(pipe));
         Assert.Equal(["pipe"], Directory.GetFileSystemEntries(dir.Path).Select(f => Path.GetFileName(f)!).ToArray());
     }
 }

@@ -71,8 +71,8 @@ public sealed class InputAndLimitTests
     {
         { "a line of 178956970 points", Scene("""{"name": "L", "components": [{"type": "LineRenderer", "PositionCount": 178956970}]}"""), "field 'PositionCount': the value was refused" },
         { "a type name of 3 million characters", Scene("{\"name\": \"A\", \"components\": [{\"type\": \"" + new string('T', 3_000_000) + "\"}]}"), "a string longer than 4096 characters" },
-        { "6,000 children", Scene("{\"name\": \"Root\", \"children\": [" + Many(6000, i => $"{{\"name\": \"c{i}\"}}") + "]}"), "more than 5000 objects" },
-        { "1,500 overlapping colliders", Scene(Many(1500, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), "more than 1000 colliders" },
+        { "1,000 children more than the limit", Scene("{\"name\": \"Root\", \"children\": [" + Many(DataLimits.MaxObjects + 1000, i => $"{{\"name\": \"c{i}\"}}") + "]}"), $"more than {DataLimits.MaxObjects} objects" },
+        { "500 overlapping colliders more than the limit", Scene(Many(DataLimits.MaxColliders + 500, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), $"more than {DataLimits.MaxColliders} colliders" },
         { "200 bodies piled into one spot", Scene(Many(200, i => $"{{\"name\": \"b{i}\", \"components\": [{{\"type\": \"BoxCollider\"}}, {{\"type\": \"Rigidbody\"}}]}}")), "more than 100 pairs of colliders start deep inside each other" },
         { "a box 2^31 units long", Scene("""{"name": "B", "components": [{"type": "BoxCollider", "size": [2147483648, 1, 1]}]}"""), "field 'size': a collider larger than 10000 units" },
         { "a box scaled to 2^31 by its parents", Scene("""{"name": "P", "scale": 50000, "children": [{"name": "B", "scale": 50000, "components": [{"type": "BoxCollider"}]}]}"""), "field 'size': a collider larger than 10000 units" },
@@ -82,6 +82,13 @@ public sealed class InputAndLimitTests
         { "a texture outside the assets, present", Scene("""{"name": "X", "components": [{"type": "SpriteRenderer", "Sprite": "assets:../../outside"}]}"""), "is not a path inside the assets folder" },
         { "a texture outside the assets, absent", Scene("""{"name": "X", "components": [{"type": "SpriteRenderer", "Sprite": "assets:../../absent"}]}"""), "is not a path inside the assets folder" },
         { "a texture by an absolute path", Scene("""{"name": "X", "components": [{"type": "SpriteRenderer", "Sprite": {"asset": "/etc/passwd"}}]}"""), "is not a path inside the assets folder" },
+        { "a box centred 1e30 away", Scene("""{"name": "C", "components": [{"type": "BoxCollider", "center": [1e30, 0, 0]}]}"""), "field 'center': a collider centre farther than 100000 units" },
+        { "a circle offset 1e30", Scene("""{"name": "C", "components": [{"type": "CircleCollider2D", "offset": [0, -1e30]}]}"""), "field 'offset': a collider centre farther than 100000 units" },
+        { "a spread of 3.4e38 degrees", Scene("""{"name": "M", "components": [{"type": "MultiShot", "spreadDegrees": 3.4e38}]}"""), "field 'spreadDegrees': a spread in degrees of" },
+        { "a spread of 20,000 pellets", Scene("""{"name": "M", "components": [{"type": "MultiShot", "count": 20000}]}"""), "field 'count': a count of 20000 pellets is outside 0 to 64" },
+        { "4097 preview points", Scene("""{"name": "P", "components": [{"type": "PitchController", "previewPoints": 4097}]}"""), "field 'previewPoints': 4097 preview points is outside 0 to 4096" },
+        { "an inverted aim range", Scene("""{"name": "P", "components": [{"type": "PitchController", "aimRange": [-4, 2.5]}]}"""), "field 'aimRange': an aim range of (-4, 2.5)" },
+        { "a button bound to a missing method", Scene("""{"name": "B", "components": [{"type": "UIButton", "Bindings": [{"Target": {"ref": "B", "component": "UIButton"}, "Method": "NoSuchMethod"}]}]}"""), "field 'Bindings': binding 0: UIButton has no public method NoSuchMethod()" },
     };
 
     [Theory]

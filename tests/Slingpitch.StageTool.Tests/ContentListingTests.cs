@@ -1,3 +1,4 @@
+using Slingpitch.Game.Content;
 using Slingpitch.StageTool.Kit;
 using Slingpitch.StageTool.Output;
 using Slingpitch.TestKit;
@@ -49,24 +50,28 @@ public class ContentListingTests
     private static Obj Component(Obj o, string type) =>
         ((List<object?>)o["components"]!).OfType<Obj>().Single(c => c["type"] as string == type);
 
-    [Fact]
-    public void A_stage29_scene_appears_in_the_build_list_the_home_menu_the_list_and_the_map()
-    {
-        var before = Generator.Generate(RepoAssets.Folder);
-        var after = Generator.Generate(RepoAssets.Folder, [new ExtraStages("Stage29")]);
+    /// <summary>The number of the stage after the last one the tool generates (29 while there are 28).</summary>
+    private static int Next() => Generator.Generate(RepoAssets.Folder).Content.Stages.Count + 1;
 
-        int last = before.Content.Stages.Count;
-        Assert.Equal([.. before.Content.Stages, "Stage29"], after.Content.Stages);
+    [Fact]
+    public void A_new_stage_appears_in_the_build_list_the_home_menu_the_list_and_the_map()
+    {
+        int n = Next();
+        string stage = ContentRegistry.StageName(n), level = ContentRegistry.MapLevelName(n);
+        var before = Generator.Generate(RepoAssets.Folder);
+        var after = Generator.Generate(RepoAssets.Folder, [new ExtraStages(stage)]);
+
+        Assert.Equal([.. before.Content.Stages, stage], after.Content.Stages);
         var build = after.BuildList.ToList();
-        Assert.Equal(build.IndexOf("Stage29") + 1, build.IndexOf("MainMenu 7"));
+        Assert.Equal(build.IndexOf(stage) + 1, build.IndexOf("MainMenu 7"));
 
         var menu = Data(after, "MainMenu");
-        var binding = (Obj)((List<object?>)Component(Object(menu, "Stage29"), "UIButton")["Bindings"]!)[0]!;
-        Assert.Equal(("StageButtonLoader", "Load", 29), (((Obj)binding["Target"]!)["component"], binding["Method"], binding["IntValue"]));
-        Assert.Equal(last + 2, Component(Object(menu, "StageList"), "GUITouchScroll")["numRows"]);
+        var binding = (Obj)((List<object?>)Component(Object(menu, stage), "UIButton")["Bindings"]!)[0]!;
+        Assert.Equal(("StageButtonLoader", "Load", n), (((Obj)binding["Target"]!)["component"], binding["Method"], binding["IntValue"]));
+        Assert.Equal(n + 1, Component(Object(menu, "StageList"), "GUITouchScroll")["numRows"]);
 
         var map = Data(after, "LevelMap");
-        Assert.Equal("Level 29", Component(Object(map, "Level 29"), "MapLevel")["levelName"]);
+        Assert.Equal(level, Component(Object(map, level), "MapLevel")["levelName"]);
 
         // The hub's goal pads load by build index: the pitching menu's moved one place on.
         int Pitching(AssetSet set) => (int)Component(Object(Data(set, "firstScene"), "Goal Pitching"), "Goal")["nextLevelIndex"]!;
@@ -77,8 +82,9 @@ public class ContentListingTests
     [Fact]
     public void A_stage_number_left_out_is_an_error_that_names_it()
     {
-        var e = Assert.Throws<StageException>(() => Generator.Generate(RepoAssets.Folder, [new ExtraStages("Stage30")]));
-        Assert.Contains("Stage29 is missing between Stage28 and Stage30", e.Message);
+        int n = Next();
+        var e = Assert.Throws<StageException>(() => Generator.Generate(RepoAssets.Folder, [new ExtraStages(ContentRegistry.StageName(n + 1))]));
+        Assert.Contains($"{ContentRegistry.StageName(n)} is missing between {ContentRegistry.StageName(n - 1)} and {ContentRegistry.StageName(n + 1)}", e.Message);
     }
 
     private static Obj Data(AssetSet set, string scene) => set.SceneData(scene);

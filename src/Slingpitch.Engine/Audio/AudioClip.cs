@@ -28,7 +28,6 @@ public sealed class AudioClip : Asset
     public int SampleRate { get; }
 
     /// <summary>Mono samples; null for a file clip. Never written after the clip is made.</summary>
-    [field: Snapshots.SharedByCopies]
     public float[]? Samples { get; }
 
     public string? FilePath { get; }

@@ -1,7 +1,7 @@
 namespace Slingpitch.Engine.Audio;
 
 /// <summary>Finds the runtime's sound output; a runtime without one gets a recorder (headless runs, tests).</summary>
-public static class AudioOutputs
+internal static class AudioOutputs
 {
     public static IAudioOutput For(Runtime runtime)
     {

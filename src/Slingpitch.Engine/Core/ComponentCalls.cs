@@ -6,17 +6,25 @@ namespace Slingpitch.Engine.Core;
 /// as one error line, "Type.callback failed: Exception: message", against the object it happened on, and
 /// the engine goes on with the next receiver.
 /// </summary>
-public static class ComponentCalls
+internal static class ComponentCalls
 {
     /// <summary>Calls <paramref name="call"/> on <paramref name="target"/>; false when it threw (the fault is logged).</summary>
     public static bool Invoke<TTarget, TArg>(Log log, TTarget target, string callback, TArg arg, Action<TTarget, TArg> call, EngineObject? context = null)
         where TTarget : class
     {
-        return TryInvoke(log, target, callback, (call, arg), static (t, s) =>
+        // The call is made here rather than through TryInvoke with a lambda: a lambda in a generic
+        // method is made the first time each instantiation runs, which would allocate on the first
+        // contact or trigger of a kind in the middle of play.
+        try
         {
-            s.call(t, s.arg);
+            call(target, arg);
             return true;
-        }, context, out _);
+        }
+        catch (Exception ex)
+        {
+            Report(log, target, callback, ex, context ?? ContextOf(target));
+            return false;
+        }
     }
 
     /// <summary>Calls a function that answers; on a fault <paramref name="result"/> is false and the fault is logged.</summary>

@@ -28,7 +28,24 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    private static long s_layerChanges;
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Interlocked.Increment(ref s_layerChanges);
+            }
+        }
+    }
+
+    /// <summary>Changes whenever any object's layer changes (systems that copy layers look again).</summary>
+    internal static long LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public Transform Transform { get; }
 
@@ -37,6 +54,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>A template is a reusable object tree: it is never started or stepped, only copied.</summary>
     public bool IsTemplate { get; internal set; }
+
+    /// <summary>The template or object this one was copied from while its scene ran (the live-copy limit counts by it); null otherwise.</summary>
+    internal GameObject? CopiedFrom { get; set; }
 
     /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
     public bool IsPendingDestroy { get; internal set; }

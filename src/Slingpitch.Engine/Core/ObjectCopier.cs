@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Slingpitch.Engine.Core;
 
 /// <summary>A component that carries run-time data a plain member copy would miss.</summary>
-public interface ICopyHook
+internal interface ICopyHook
 {
     /// <summary>Called on the new component after its members were copied from <paramref name="source"/>.</summary>
     void AfterCopy(Component source, IReadOnlyDictionary<EngineObject, EngineObject> map);

@@ -141,7 +141,16 @@ public sealed class Runtime
 
         // 1. pending scene load
         probe?.Mark(FramePhase.SceneLoad);
-        Scenes.PerformPending();
+        bool loaded = Scenes.PerformPending();
+        if (Scenes.FailedRequest)
+        {
+            // the spinner started for a scene that could not be loaded has nothing to wait for
+            Scenes.FailedRequest = false;
+            if (!loaded)
+            {
+                Platform.Indicator.Stop();
+            }
+        }
 
         // 2. input, then the clocks
         probe?.Mark(FramePhase.Input);
@@ -152,6 +161,7 @@ public sealed class Runtime
         Time.FrameDeltaTime = unscaledDeltaTime * Time.TimeScale;
         Time.TimeAsDouble += Time.FrameDeltaTime;
         Platform.Fade.Tick(unscaledDeltaTime);
+        Platform.Indicator.Tick(unscaledDeltaTime);
 
         var scene = ActiveScene;
         if (scene is not null)
@@ -219,6 +229,11 @@ public sealed class Runtime
         if (!focused)
         {
             Input.Reset();
+        }
+        else if (Platform.Indicator.IsRunning)
+        {
+            // back from the browser a page button opened: nothing is loading any more
+            Platform.Indicator.Stop();
         }
     }
 
@@ -354,7 +369,17 @@ public sealed class Runtime
         if (Input.GetMouseButtonDown(0))
         {
             var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
-            _pressed = PickObject(scene, pos);
+            try
+            {
+                _pressed = PickObject(scene, pos);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Picking walks game code (hit tests) and the physics (a ray that brings colliders
+                // up to date): a fault there is logged like one in the step, and the press hits nothing.
+                ComponentCalls.Report(Log, this, nameof(PickObject), e, null);
+                _pressed = null;
+            }
             if (_pressed is not null)
             {
                 SendPointer(_pressed, down: true);
@@ -407,15 +432,19 @@ public sealed class Runtime
         return best;
     }
 
+    // Made with the runtime: a lambda is made the first time its line runs, at the first press.
+    private readonly Action<Component, int> mouseDown = static (x, _) => x.OnMouseDown();
+    private readonly Action<Component, int> mouseUp = static (x, _) => x.OnMouseUp();
+
     private void SendPointer(GameObject target, bool down)
     {
         if (down)
         {
-            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseDown, nameof(Component.OnMouseDown), 0, static (x, _) => x.OnMouseDown(), enabledOnly: true);
+            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseDown, nameof(Component.OnMouseDown), 0, mouseDown, enabledOnly: true);
         }
         else
         {
-            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseUp, nameof(Component.OnMouseUp), 0, static (x, _) => x.OnMouseUp(), enabledOnly: true);
+            ComponentCalls.InvokeAll(Log, target, scratch, Callbacks.MouseUp, nameof(Component.OnMouseUp), 0, mouseUp, enabledOnly: true);
         }
     }
 

@@ -8,6 +8,9 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
+    // Made with the scene: a lambda is made the first time its line runs, at the first destruction in play.
+    private readonly Action<Component, int> onDestroy = static (x, _) => x.OnDestroy();
+
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _orderCache = new();
     private readonly List<GameObject> _objectOrderCache = new();
@@ -64,9 +67,32 @@ public sealed class Scene
     /// <summary>Objects made in this scene so far (loaded, created, copied from templates), children included.</summary>
     public long ObjectsMade { get; private set; }
 
+    /// <summary>
+    /// The most objects a scene holds at once: ten times the largest file, far above any stage,
+    /// and well below the count at which memory runs out or a frame takes seconds.
+    /// </summary>
+    public const int MaxLiveObjects = 50_000;
+
+    /// <summary>
+    /// The most live copies of one template (or object) that game code makes while the scene runs.
+    /// Copies that make copies (an explosion that falls into water that splashes another explosion),
+    /// or a count in a file, grow without bound otherwise; no stage needs more than a few dozen.
+    /// </summary>
+    public const int MaxLiveCopies = 512;
+
+    /// <summary>Objects of this scene that are not destroyed, children included.</summary>
+    public int LiveObjects { get; private set; }
+
+    private readonly Dictionary<GameObject, int> _liveCopies = new(ReferenceEqualityComparer.Instance);
+
     internal GameObject CreateObjectRaw(string name, Transform? parent)
     {
+        if (LiveObjects >= MaxLiveObjects && !IsLoading)
+        {
+            throw new InvalidOperationException($"the scene holds {MaxLiveObjects} objects, the most it may; '{DataFile.Excerpt(name, 40)}' is not made");
+        }
         ObjectsMade++;
+        LiveObjects++;
         var go = new GameObject(name, this, isTemplate: false);
         if (parent is null)
         {
@@ -112,6 +138,11 @@ public sealed class Scene
     /// <summary>Copies an object tree (a template or a scene object) into this scene as a new root.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        bool running = !IsLoading;
+        if (running)
+        {
+            CheckRoomFor(template);
+        }
         BeginBatch();
         GameObject copy;
         try
@@ -120,12 +151,43 @@ public sealed class Scene
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             copy.RefreshActiveSilently();
+            if (running)
+            {
+                // Copies of copies count against the first original: an object that copies itself grows no slower.
+                var original = template.CopiedFrom ?? template;
+                copy.CopiedFrom = original;
+                _liveCopies[original] = _liveCopies.GetValueOrDefault(original) + 1;
+            }
         }
         finally
         {
             EndBatch();
         }
         return copy;
+    }
+
+    /// <summary>Refuses a copy that would pass <see cref="MaxLiveCopies"/> or <see cref="MaxLiveObjects"/>; the caller's callback fails and is logged.</summary>
+    private void CheckRoomFor(GameObject template)
+    {
+        if (_liveCopies.GetValueOrDefault(template.CopiedFrom ?? template) >= MaxLiveCopies)
+        {
+            throw new InvalidOperationException($"'{DataFile.Excerpt(template.Name, 40)}' already has {MaxLiveCopies} live copies, the most one template may have; no more are made until some are gone");
+        }
+        int size = TreeSize(template.Transform, MaxLiveObjects + 1);
+        if (LiveObjects + size > MaxLiveObjects)
+        {
+            throw new InvalidOperationException($"a copy of '{DataFile.Excerpt(template.Name, 40)}' would take the scene past {MaxLiveObjects} objects, the most it may hold");
+        }
+    }
+
+    private static int TreeSize(Transform t, int stopAt)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount && n < stopAt; i++)
+        {
+            n += TreeSize(t.GetChild(i), stopAt - n);
+        }
+        return n;
     }
 
     /// <summary>Copies keeping the template's own placement.</summary>
@@ -352,6 +414,18 @@ public sealed class Scene
             }
         }
         go.IsDestroyed = true;
+        LiveObjects--;
+        if (go.CopiedFrom is { } from && _liveCopies.TryGetValue(from, out int copies))
+        {
+            if (copies <= 1)
+            {
+                _liveCopies.Remove(from);
+            }
+            else
+            {
+                _liveCopies[from] = copies - 1;
+            }
+        }
         MarkOrderDirty();
     }
 
@@ -368,7 +442,7 @@ public sealed class Scene
         }
         if (c.HasAwoken)
         {
-            ComponentCalls.Invoke(Runtime.Log, c, nameof(Component.OnDestroy), 0, static (x, _) => x.OnDestroy());
+            ComponentCalls.Invoke(Runtime.Log, c, nameof(Component.OnDestroy), 0, onDestroy);
         }
         c.IsDestroyed = true;
         MarkOrderDirty();
@@ -385,6 +459,7 @@ public sealed class Scene
             }
         }
         _roots.Clear();
+        _liveCopies.Clear();
         _pendingDestroy.Clear();
         _timedDestroy.Clear();
         for (int i = 0; i < _systems.Count; i++)

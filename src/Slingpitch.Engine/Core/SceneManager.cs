@@ -79,6 +79,7 @@ public sealed class SceneManager
         if (!known)
         {
             _runtime.Log.Error($"Scene '{name}' couldn't be loaded: it is not in the build list or the scene files");
+            FailedRequest = true;
             return;
         }
         _pending ??= name;
@@ -90,10 +91,14 @@ public sealed class SceneManager
         {
             _requests.Add(new LoadRequest("#" + buildIndex, _runtime.Time.FrameCount, false));
             _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {_buildList.Count} scenes");
+            FailedRequest = true;
             return;
         }
         LoadScene(_buildList[buildIndex]);
     }
+
+    /// <summary>A request since the last frame began named no scene that exists (the runtime stops the spinner for it).</summary>
+    internal bool FailedRequest { get; set; }
 
     /// <summary>Performs the pending request, if any. Returns true when a scene was loaded.</summary>
     internal bool PerformPending()

@@ -261,5 +261,11 @@ public sealed class Transform : Component
 
     private void Touch() => _stamp = Interlocked.Increment(ref s_changeStamp);
 
+    /// <summary>
+    /// Changes whenever any transform changes or is linked in or out: while it holds, every transform's
+    /// <see cref="Version"/> holds too, so a system that synced them all may skip looking again.
+    /// </summary>
+    internal static (long Stamp, long Epoch) AnyChange => (Volatile.Read(ref s_changeStamp), Volatile.Read(ref s_linkEpoch));
+
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
 }

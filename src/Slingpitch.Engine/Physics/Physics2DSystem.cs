@@ -14,6 +14,9 @@ public sealed class Physics2DSystem : SceneSystem
     private readonly List<ContactEvent2D> buffer = new(32);
     private readonly List<Component> receivers = new(16);
     private readonly Collision2D collision = new();
+
+    // Made with the system at load: a lambda is made the first time its line runs, in the middle of play.
+    private readonly Action<Component, Collision2D> collisionEnter = static (c, x) => c.OnCollisionEnter2D(x);
     private bool dirty;
     private Physics3DSystem? physics3D;
 
@@ -322,6 +325,6 @@ public sealed class Physics2DSystem : SceneSystem
 
     private void DeliverTo(GameObject go, Collision2D col)
     {
-        ComponentCalls.InvokeAll(Scene.Runtime.Log, go, receivers, Callbacks.CollisionEnter2D, nameof(Component.OnCollisionEnter2D), col, static (c, x) => c.OnCollisionEnter2D(x));
+        ComponentCalls.InvokeAll(Scene.Runtime.Log, go, receivers, Callbacks.CollisionEnter2D, nameof(Component.OnCollisionEnter2D), col, collisionEnter);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Slingpitch.Engine.Physics.Simulation;
 
 namespace Slingpitch.Engine.Physics;
@@ -18,6 +19,18 @@ public sealed class Physics3DSystem : SceneSystem
     private readonly List<Component> receivers = new(16);
     private readonly List<PhysicsShape3D> shapeResults = new(16);
     private readonly Collision collision = new();
+    private readonly List<PhysicsBody3D> awake = new(64);
+    private bool unsynced = true;
+    private (long, long) syncedChange = (-1, -1);
+    private long syncedLayers = -1;
+
+    // The callbacks' calls, made with the system at load: a lambda is made the first time its line runs,
+    // which for a contact or a trigger is in the middle of play.
+    private readonly Action<Component, Collision> collisionEnter = static (c, x) => c.OnCollisionEnter(x);
+    private readonly Action<Component, Collision> collisionExit = static (c, x) => c.OnCollisionExit(x);
+    private readonly Action<Component, Collider> triggerEnter = static (c, x) => c.OnTriggerEnter(x);
+    private readonly Action<Component, Collider> triggerStay = static (c, x) => c.OnTriggerStay(x);
+    private readonly Action<Component, Collider> triggerExit = static (c, x) => c.OnTriggerExit(x);
     private bool dirty;
 
     internal PhysicsWorld3D World { get; } = new();
@@ -91,7 +104,7 @@ public sealed class Physics3DSystem : SceneSystem
         rb.CreateBody(World);
         rigidbodies.Add(rb);
         RigidbodySetVersion++;
-        dirty = true;
+        dirty = unsynced = true;
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -111,7 +124,7 @@ public sealed class Physics3DSystem : SceneSystem
 
         rb.ReleaseBody(World);
         RigidbodySetVersion++;
-        dirty = true;
+        dirty = unsynced = true;
     }
 
     internal void AddCollider(Collider c)
@@ -122,7 +135,7 @@ public sealed class Physics3DSystem : SceneSystem
         }
 
         colliders.Add(c);
-        dirty = true;
+        dirty = unsynced = true;
     }
 
     internal void RemoveCollider(Collider c)
@@ -140,7 +153,7 @@ public sealed class Physics3DSystem : SceneSystem
     {
         Detach(c);
         c.Shape = null;
-        dirty = true;
+        dirty = unsynced = true;
         Resolve();
     }
 
@@ -204,7 +217,7 @@ public sealed class Physics3DSystem : SceneSystem
         }
 
         c.OwnerBody = null;
-        dirty = true;
+        dirty = unsynced = true;
     }
 
     /// <summary>Brings every collider's attachment up to date with the bodies above it.</summary>
@@ -275,6 +288,17 @@ public sealed class Physics3DSystem : SceneSystem
 
     private void SyncIn()
     {
+        // Nothing moved, was linked, joined or changed layer since the last sync: every body and
+        // layer is as the last sync left it (a stage at rest looks at none of its bodies here).
+        var change = Transform.AnyChange;
+        long layers = GameObject.LayerChanges;
+        if (!unsynced && change == syncedChange && layers == syncedLayers)
+        {
+            return;
+        }
+
+        unsynced = false;
+        syncedLayers = layers;
         foreach (var rb in rigidbodies)
         {
             var t = rb.Transform;
@@ -304,21 +328,99 @@ public sealed class Physics3DSystem : SceneSystem
         }
     }
 
+    /// <summary>
+    /// The objects of the bodies that are awake follow them, in the order their rigid bodies joined (a
+    /// body's id, the order of the list), so that a parent moves before a child that has a body of its
+    /// own. With few awake only those are looked at: a stage of sleeping bricks costs nothing here.
+    /// </summary>
     private void SyncOut()
     {
-        foreach (var rb in rigidbodies)
+        if (World.AwakeBodies.Length * 8 > rigidbodies.Count)
         {
-            var body = rb.Body;
-            if (body is null || body.IsSleeping)
+            // Many awake: walking the rigid bodies in order costs less than sorting the awake ones.
+            foreach (var rb in rigidbodies)
             {
-                continue;
+                var body = rb.Body;
+                if (body is null || body.IsSleeping)
+                {
+                    continue;
+                }
+
+                var t = rb.Transform;
+                t.Position = body.Position;
+                t.Rotation = body.Rotation;
+                rb.SyncedVersion = t.Version;
             }
 
+            syncedChange = Transform.AnyChange;
+            return;
+        }
+
+        awake.Clear();
+        foreach (var native in World.AwakeBodies)
+        {
+            if (native.Tag is PhysicsBody3D body && body.Owner is Rigidbody rb && rb.Body == body)
+            {
+                awake.Add(body);
+            }
+        }
+
+        SortById(CollectionsMarshal.AsSpan(awake));
+        foreach (var body in awake)
+        {
+            var rb = (Rigidbody)body.Owner!;
             var t = rb.Transform;
             t.Position = body.Position;
             t.Rotation = body.Rotation;
             rb.SyncedVersion = t.Version;
         }
+
+        // Everything the sync-in found is synced, and the only transforms changed since are the ones
+        // just written, each marked synced.
+        syncedChange = Transform.AnyChange;
+    }
+
+    /// <summary>A heap sort by creation order, without allocating (ids are unique: one result).</summary>
+    private static void SortById(Span<PhysicsBody3D> items)
+    {
+        for (int start = items.Length / 2 - 1; start >= 0; start--)
+        {
+            SiftDown(items, start, items.Length);
+        }
+
+        for (int end = items.Length - 1; end > 0; end--)
+        {
+            (items[0], items[end]) = (items[end], items[0]);
+            SiftDown(items, 0, end);
+        }
+    }
+
+    private static void SiftDown(Span<PhysicsBody3D> items, int root, int count)
+    {
+        var item = items[root];
+        while (true)
+        {
+            int child = (2 * root) + 1;
+            if (child >= count)
+            {
+                break;
+            }
+
+            if (child + 1 < count && items[child + 1].Id > items[child].Id)
+            {
+                child++;
+            }
+
+            if (items[child].Id <= item.Id)
+            {
+                break;
+            }
+
+            items[root] = items[child];
+            root = child;
+        }
+
+        items[root] = item;
     }
 
     private void DeliverContacts()
@@ -379,11 +481,11 @@ public sealed class Physics3DSystem : SceneSystem
         var log = Scene.Runtime.Log;
         if (began)
         {
-            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionEnter, nameof(Component.OnCollisionEnter), col, static (c, x) => c.OnCollisionEnter(x));
+            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionEnter, nameof(Component.OnCollisionEnter), col, collisionEnter);
         }
         else
         {
-            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionExit, nameof(Component.OnCollisionExit), col, static (c, x) => c.OnCollisionExit(x));
+            ComponentCalls.InvokeAll(log, go, receivers, Callbacks.CollisionExit, nameof(Component.OnCollisionExit), col, collisionExit);
         }
     }
 
@@ -430,13 +532,13 @@ public sealed class Physics3DSystem : SceneSystem
         switch (phase)
         {
             case TriggerPhase.Enter:
-                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerEnter, nameof(Component.OnTriggerEnter), other, static (c, x) => c.OnTriggerEnter(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerEnter, nameof(Component.OnTriggerEnter), other, triggerEnter);
                 break;
             case TriggerPhase.Stay:
-                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerStay, nameof(Component.OnTriggerStay), other, static (c, x) => c.OnTriggerStay(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerStay, nameof(Component.OnTriggerStay), other, triggerStay);
                 break;
             default:
-                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerExit, nameof(Component.OnTriggerExit), other, static (c, x) => c.OnTriggerExit(x));
+                ComponentCalls.InvokeAll(log, go, receivers, Callbacks.TriggerExit, nameof(Component.OnTriggerExit), other, triggerExit);
                 break;
         }
     }

@@ -29,11 +29,17 @@ public sealed class Texture : Asset
     }
 
     public string? FilePath { get; }
-    public int Width { get; internal set; }
-    public int Height { get; internal set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The size the window backend found when it decoded the file, for a file texture made without one.</summary>
+    public void SetDecodedSize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
 
     /// <summary>RGBA bytes, row 0 at the top; null for a file texture. Never written after the texture is made.</summary>
-    [field: Snapshots.SharedByCopies]
     public byte[]? Pixels { get; }
 
     /// <summary>Sample with point filtering (true) or bilinear (false).</summary>

@@ -13,11 +13,19 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 public static class DataLimits
 {
-    /// <summary>The most objects one scene or template file creates (the largest stage has about 200).</summary>
-    public const int MaxObjects = 5_000;
+    /// <summary>
+    /// The most objects one scene or template file creates. A brick is three objects (the brick, its
+    /// mesh and its burst), so the largest stage the colliders allow has about 18,000; what every frame
+    /// walks per object costs a few nanoseconds, far inside the frame at this many.
+    /// </summary>
+    public const int MaxObjects = 30_000;
 
-    /// <summary>The most colliders (3D and 2D) in one scene or template file (the largest stage has about 80).</summary>
-    public const int MaxColliders = 1_000;
+    /// <summary>
+    /// The most colliders (3D and 2D) in one scene or template file. A brick has two (its box and the
+    /// box of its 2D mirror); measured, a stage of 5,000 bricks all awake steps in about 12.5 ms against
+    /// the frame's 16.7 ms (2.5 µs a brick), so 6,000 bricks is about as many as one frame can step.
+    /// </summary>
+    public const int MaxColliders = 12_000;
 
     /// <summary>The largest coordinate of a body, in world units.</summary>
     public const float MaxCoordinate = 100_000f;
@@ -128,6 +136,10 @@ public static class DataLimits
                 }
                 break;
         }
+        if (Center(c) is { } center && !Bounded(center, MaxCoordinate))
+        {
+            yield return (c is Collider2D ? "offset" : "center", $"a collider centre farther than {MaxCoordinate} units from its object");
+        }
         if (c is Rigidbody or Rigidbody2D or Collider or Collider2D)
         {
             if (!Bounded(c.Transform.Position, MaxCoordinate))
@@ -231,6 +243,23 @@ public static class DataLimits
         }
         return (center - half, center + half);
     }
+
+    /// <summary>A collider's centre in its object's space; null for other components and colliders without one.</summary>
+    private static Vector3? Center(Component c) => c switch
+    {
+        BoxCollider b => b.center,
+        SphereCollider s => s.center,
+        CapsuleCollider k => k.center,
+        CharacterController cc => cc.center,
+        Collider2D c2 => new Vector3(c2.offset, 0f),
+        _ => null,
+    };
+
+    /// <summary>Whether <paramref name="v"/> is a finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static bool Within(float v, float min, float max) => InRange(v, min, max);
+
+    /// <summary>"a spread of 1E+30 is outside 0 to 360": the message for a number out of its range.</summary>
+    public static string OutOfRange(string what, float v, float min, float max) => Range(what, v, min, max);
 
     public static bool IsCollider(Type t) => typeof(Collider).IsAssignableFrom(t) || typeof(Collider2D).IsAssignableFrom(t);
 

@@ -367,6 +367,14 @@ internal sealed class ObjectBuilder
                 var at = node.Find(field)?.Value ?? node;
                 FieldError(scope, c, field, at, message);
             }
+            if (c is IDataChecked checkedData)
+            {
+                foreach (var (field, message) in checkedData.CheckData())
+                {
+                    var at = node.Find(field)?.Value ?? node;
+                    FieldError(scope, c, field, at, message);
+                }
+            }
         }
         var (pairs, first) = DataLimits.DeepOverlaps(colliders, DataLimits.MaxDeepOverlaps + 1);
         if (pairs > DataLimits.MaxDeepOverlaps)

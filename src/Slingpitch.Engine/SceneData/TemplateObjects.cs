@@ -1,7 +1,7 @@
 namespace Slingpitch.Engine.SceneData;
 
 /// <summary>Makes template objects in code: trees that belong to no scene, are never started, and are only copied.</summary>
-public static class TemplateObjects
+internal static class TemplateObjects
 {
     public static GameObject Create(string name, Transform? parent = null)
     {

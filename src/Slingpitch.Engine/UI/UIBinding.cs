@@ -130,6 +130,9 @@ public sealed class UIBinding
         return copy;
     }
 
+    /// <summary>The parameter the binding passes, as a message shows it ("int", "bool", "GameObject", or nothing).</summary>
+    public string Describe() => ParameterText(argument);
+
     private static string ParameterText(UIBindingArgument a) => a switch
     {
         UIBindingArgument.Int => "int",

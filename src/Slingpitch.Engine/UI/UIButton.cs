@@ -12,7 +12,7 @@ namespace Slingpitch.Engine.UI;
 /// down) together with its children (the label). A button that is not
 /// <see cref="Interactable"/> still takes presses away from the world but never clicks.
 /// </summary>
-public sealed class UIButton : Component, IPointerTarget, ICopyHook
+public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.IDataChecked
 {
     private bool held;
 
@@ -72,6 +72,19 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook
     {
         var rect = Rect;
         return rect is not null && rect.Contains(screenPoint) && rect.Canvas is not null;
+    }
+
+    /// <summary>Each binding whose target is set must name an operation that target has for buttons; otherwise every click would log an error.</summary>
+    public IEnumerable<(string Field, string Message)> CheckData()
+    {
+        for (int i = 0; i < Bindings.Count; i++)
+        {
+            var b = Bindings[i];
+            if (b is not null && b.Target.Alive() && !b.Resolves())
+            {
+                yield return (nameof(Bindings), $"binding {i}: {b.Target!.GetType().Name} has no public method {DataFile.Excerpt(b.Method, 60)}({b.Describe()}) that a button may call");
+            }
+        }
     }
 
     public UIBinding AddBinding(UIBinding binding)

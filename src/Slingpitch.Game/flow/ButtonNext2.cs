@@ -53,8 +53,13 @@ public sealed class ButtonNext2 : PressButton
         }
     }
 
+    /// <summary>
+    /// Lowers the catcher camera, and forgets that it was raised: a hold (press, then release) that
+    /// left <see cref="press"/> set would make the next press lower the camera instead of raising it.
+    /// </summary>
     public void cameraRelease()
     {
+        press = false;
         if (catcherCamera.Alive() && catcherCamera.GetComponent<Camera>() is { } cam)
         {
             cam.depth = LoweredDepth;

@@ -33,6 +33,9 @@ public sealed class ButtonPause : Component
     /// <summary>How far the band's left edge is from the right edge at the layout height.</summary>
     public const float BandInset = 200f;
 
+    /// <summary>Room between the labels' right end and the screen's right edge at the layout height.</summary>
+    public const float LabelEdgeRoom = 14f;
+
     private bool _down;
     private GUIStyle? _label;
     private int _labelSize;
@@ -100,6 +103,9 @@ public sealed class ButtonPause : Component
         // a style without its own size draws at its font's base size; scale that instead
         int size = _labelSize > 0 ? _labelSize : _label.Font?.BaseSize ?? 16;
         _label.FontSize = Math.Max(1, (int)MathF.Round(size * k));
+        // right-aligned text that ends on the screen's last pixel loses the edge of its last letter
+        // ("EAS", "HAR"): the labels keep a little room from the edge
+        _label.PaddingRight = LabelEdgeRoom * k;
         return _label;
     }
 
@@ -124,8 +130,8 @@ public sealed class ButtonPause : Component
         Pause();
     }
 
-    /// <summary>Stops time, plays the pause sound, opens the pause menu and hides the pitcher.</summary>
-    private void Pause()
+    /// <summary>Stops time, plays the pause sound, opens the pause menu and hides the pitcher (also the back key's pause in a lesson).</summary>
+    public void Pause()
     {
         var runtime = Runtime;
         runtime.Time.TimeScale = 0f;

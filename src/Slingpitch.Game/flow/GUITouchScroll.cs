@@ -10,6 +10,13 @@ namespace Slingpitch.Game.Flow;
 /// row's button fades to black (0.1 s after the press, over 0.8 s) and then loads that stage. On iPhone a
 /// press only marks the row. A press that ends a drag of the list loads nothing: the finger was scrolling,
 /// and the row under it at the end is not the one it began on.
+/// <para>
+/// The scene's sizes (<see cref="rowSize"/>, <see cref="windowMargin"/>, <see cref="listMargin"/> and the
+/// skin's text sizes) are for a picture 720 pixels high; the window, the list and the rows scale with
+/// the picture's height, so a press at one place in the picture picks the same row at every size, and
+/// the scroll offset is in the scaled pixels. A flick away from an end where the list already rests
+/// starts no inertia: there is nowhere to go, and bouncing would carry the list off the other way.
+/// </para>
 /// </summary>
 public sealed class GUITouchScroll : Component
 {
@@ -25,7 +32,15 @@ public sealed class GUITouchScroll : Component
     public const float FadeDelay = 0.1f;
     public const float FadeDuration = 0.8f;
 
+    /// <summary>The picture height the scene's sizes are given for.</summary>
+    public const float LayoutHeight = 720f;
+
     private readonly Action<int> _listWindow;
+    private GUISkin? _skinOf;
+    private GUISkin? _scaledSkin;
+    private GUIStyle? _selectedOf;
+    private GUIStyle? _scaledSelected;
+    private float _skinScale;
     private string[] _labels = [];
     private string[] _numbers = [];
     private float _dragged;
@@ -84,6 +99,7 @@ public sealed class GUITouchScroll : Component
     {
         var input = Runtime.Input;
         float h = Runtime.Screen.Height;
+        float k = Scale;
         if (input.TouchCount == 1)
         {
             var touch = input.GetTouch(0);
@@ -115,6 +131,10 @@ public sealed class GUITouchScroll : Component
                 else if (MathF.Abs(touch.DeltaPosition.Y) >= FlickPixels && touch.DeltaTime > 0f)
                 {
                     scrollVelocity = MathF.Truncate(touch.DeltaPosition.Y / touch.DeltaTime);
+                    if (RestsAtEndToward(scrollVelocity, k))
+                    {
+                        scrollVelocity = 0f;
+                    }
                 }
                 timeTouchPhaseEnded = Runtime.Time.Time;
             }
@@ -124,7 +144,7 @@ public sealed class GUITouchScroll : Component
         if (scrollVelocity != 0f)
         {
             float t = (Runtime.Time.Time - timeTouchPhaseEnded) / inertiaDuration;
-            if (scrollPosition.Y <= 0f || scrollPosition.Y >= rowSize.Y * numRows - listSize.Y)
+            if (scrollPosition.Y <= 0f || scrollPosition.Y >= (rowSize.Y * k * numRows) - listSize.Y)
             {
                 // The list bounces off its ends.
                 scrollVelocity = -scrollVelocity;
@@ -138,53 +158,123 @@ public sealed class GUITouchScroll : Component
         }
     }
 
+    /// <summary>How much the scene's sizes are scaled for the picture: its height over 720.</summary>
+    public float Scale => Runtime.Screen.Height > 0 ? Runtime.Screen.Height / LayoutHeight : 1f;
+
+    /// <summary>The list rests at the end a flick of this velocity heads for.</summary>
+    private bool RestsAtEndToward(float velocity, float k)
+    {
+        float end = MathF.Max(0f, (rowSize.Y * k * numRows) - listSize.Y);
+        return (velocity < 0f && scrollPosition.Y <= 0f) || (velocity > 0f && scrollPosition.Y >= end);
+    }
+
     /// <summary>The list position under a GUI y (pixels from the top), capped at <see cref="numRows"/>.</summary>
     private int RowAt(float guiY)
     {
+        float k = Scale;
         if (rowSize.Y <= 0f)
         {
             return 0;
         }
-        int row = (int)((scrollPosition.Y + guiY - windowMargin.Y - listMargin.Y) / rowSize.Y);
+        int row = (int)((scrollPosition.Y + guiY - (windowMargin.Y * k) - (listMargin.Y * k)) / (rowSize.Y * k));
         return Math.Min(row, numRows);
     }
 
     protected override void OnGUI()
     {
+        float k = Scale;
         if (optionsSkin is not null)
         {
             optionsSkin.Font ??= GUI.skin.Font;
-            GUI.skin = optionsSkin;
+            GUI.skin = ScaledSkin(optionsSkin, k);
         }
         float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
-        windowRect = new Rect(windowMargin.X, windowMargin.Y, w - 2f * windowMargin.X, h - 2f * windowMargin.Y);
-        listSize = new Vector2(windowRect.width - 2f * listMargin.X, windowRect.height - 2f * listMargin.Y);
+        var wm = windowMargin * k;
+        var lm = listMargin * k;
+        windowRect = new Rect(wm.X, wm.Y, w - 2f * wm.X, h - 2f * wm.Y);
+        listSize = new Vector2(windowRect.width - 2f * lm.X, windowRect.height - 2f * lm.Y);
         GUI.Window(0, windowRect, _listWindow, "Play Ball");
+    }
+
+    /// <summary>The scene's skin with its text sizes and paddings scaled; made again only when the scale changes.</summary>
+    private GUISkin ScaledSkin(GUISkin skin, float k)
+    {
+        if (k == 1f)
+        {
+            return skin;
+        }
+        if (_scaledSkin is null || !ReferenceEquals(_skinOf, skin) || _skinScale != k)
+        {
+            _skinOf = skin;
+            _skinScale = k;
+            _scaledSkin = new GUISkin
+            {
+                Font = skin.Font,
+                Label = ScaledStyle(skin.Label, k),
+                Button = ScaledStyle(skin.Button, k),
+                Box = ScaledStyle(skin.Box, k),
+                Window = ScaledStyle(skin.Window, k),
+            };
+            _selectedOf = null;
+        }
+        return _scaledSkin;
+    }
+
+    private GUIStyle? SelectedStyle(float k)
+    {
+        if (rowSelectedStyle is null || k == 1f)
+        {
+            return rowSelectedStyle;
+        }
+        if (_scaledSelected is null || !ReferenceEquals(_selectedOf, rowSelectedStyle) || _skinScale != k)
+        {
+            _selectedOf = rowSelectedStyle;
+            _scaledSelected = ScaledStyle(rowSelectedStyle, k);
+        }
+        return _scaledSelected;
+    }
+
+    private static GUIStyle ScaledStyle(GUIStyle style, float k)
+    {
+        var s = style.Clone();
+        if (s.FontSize > 0)
+        {
+            s.FontSize = Math.Max(1, (int)MathF.Round(s.FontSize * k));
+        }
+        s.PaddingLeft *= k;
+        s.PaddingRight *= k;
+        s.PaddingTop *= k;
+        s.PaddingBottom *= k;
+        return s;
     }
 
     private void DrawList(int id)
     {
         BuildLabels();
+        float k = Scale;
+        var lm = listMargin * k;
+        var size = rowSize * k;
         scrollPosition = GUI.BeginScrollView(
-            new Rect(listMargin.X, listMargin.Y, listSize.X, listSize.Y),
+            new Rect(lm.X, lm.Y, listSize.X, listSize.Y),
             scrollPosition,
-            new Rect(0f, 0f, rowSize.X, rowSize.Y * numRows),
+            new Rect(0f, 0f, size.X, size.Y * numRows),
             false,
             false);
-        var row = new Rect(0f, 0f, rowSize.X, rowSize.Y);
+        var selectedStyle = SelectedStyle(k);
+        var row = new Rect(0f, 0f, size.X, size.Y);
         for (int i = 1; i <= numRows - 1; i++)
         {
             numSt = _numbers[i];
             bool visible = row.yMax >= scrollPosition.Y && row.y <= scrollPosition.Y + listSize.Y;
             if (visible)
             {
-                var style = i - 1 == selected && rowSelectedStyle is not null ? rowSelectedStyle : GUI.skin.Button;
+                var style = i - 1 == selected && selectedStyle is not null ? selectedStyle : GUI.skin.Button;
                 if (GUI.Button(row, _labels[i], style))
                 {
                     Pressed(_labels[i]);
                 }
             }
-            row.y += rowSize.Y;
+            row.y += size.Y;
         }
         GUI.EndScrollView();
     }

@@ -66,6 +66,19 @@ public sealed class ButtonListener : Component
     public int qualityLevel;
     public string currentScene = "";
 
+    /// <summary>The home menu's question whether to quit, opened by the back key; unset elsewhere.</summary>
+    public GameObject? quitPanel;
+
+    /// <summary>Where the back key leads from this menu screen when no panel is open; empty: nowhere.</summary>
+    public string backScene = "";
+
+    /// <summary>Another panel the back key closes (the home menu's Play Ball list), showing <see cref="backPanelReturn"/> again.</summary>
+    public GameObject? backPanel;
+
+    public GameObject? backPanelReturn;
+
+    private readonly List<Arm.LessonResult> _results = new();
+
     /// <summary>The name of the click waiting for the next update; empty when none.</summary>
     public string PendingClick => click_bt_name;
 
@@ -77,13 +90,13 @@ public sealed class ButtonListener : Component
         PauseMenu?.SetActive(true);
         UILocalization.FollowSystemLanguage(runtime);
         currentScene = Scene.Name;
-        if (runtime.Prefs.HasKey(PrefKeys.QualitySettings))
+        if (QualityPreference.IsStored(runtime))
         {
-            qualityLevel = runtime.Prefs.GetInt(PrefKeys.QualitySettings);
+            qualityLevel = QualityPreference.Stored(runtime);
         }
         else
         {
-            runtime.Quality.SetLevel(2);
+            QualityPreference.ApplyFirstLaunchDefault(runtime);
         }
         switch (runtime.Prefs.GetInt(PrefKeys.Difficulty))
         {
@@ -116,9 +129,7 @@ public sealed class ButtonListener : Component
         var runtime = Runtime;
         if (runtime.Input.GetKeyUp(Key.Escape))
         {
-            // time stays as it is: a paused game stays frozen until the panel is left by a row that resumes
-            pitcherTrue();
-            SetActive(PauseMenu, false);
+            BackKey();
         }
         if (click_bt_name.Length == 0)
         {
@@ -201,6 +212,82 @@ public sealed class ButtonListener : Component
         click_bt_name = "";
     }
 
+    /// <summary>
+    /// The scene's one handler of the back key (Escape), so that one press does one thing: it closes
+    /// the open panel and lets the game run again with the pitcher shown (a paused game would
+    /// otherwise stay frozen with no panel to leave it by); on the home menu it asks whether to quit
+    /// (and closes that question again); on a lesson's result panel it goes home; in a lesson it
+    /// pauses, as the HUD's pause button does; on another menu screen it goes back to
+    /// <see cref="backScene"/>.
+    /// </summary>
+    private void BackKey()
+    {
+        var runtime = Runtime;
+        if (PauseMenu.Alive() && PauseMenu!.ActiveSelf)
+        {
+            pitcherTrue();
+            SetActive(PauseMenu, false);
+            runtime.Time.TimeScale = 1f;
+            return;
+        }
+        if (backPanel.Alive() && backPanel!.ActiveSelf)
+        {
+            backPanel.SetActive(false);
+            SetActive(backPanelReturn, true);
+            return;
+        }
+        if (quitPanel.Alive())
+        {
+            quitPanel!.SetActive(!quitPanel.ActiveSelf);
+            return;
+        }
+        if (ResultPanelShown())
+        {
+            IndicatorSteps.StartLarge(runtime);
+            runtime.Scenes.LoadScene(SceneNames.MainMenu);
+            runtime.Time.TimeScale = 1f;
+            return;
+        }
+        if (currentScene.StartsWith(SceneNames.LessonPrefix, StringComparison.Ordinal))
+        {
+            if (buttonPause.Alive() && buttonPause!.GetComponent<ButtonPause>() is { } hud)
+            {
+                hud.Pause();
+            }
+            return;
+        }
+        if (backScene.Length > 0)
+        {
+            runtime.Scenes.LoadScene(backScene);
+        }
+    }
+
+    /// <summary>A lesson's result panel is up (it offers Home itself, and nothing is left to pause).</summary>
+    private bool ResultPanelShown()
+    {
+        _results.Clear();
+        Scene.FindObjectsOfType(_results, includeInactive: false);
+        bool shown = false;
+        for (int i = 0; i < _results.Count; i++)
+        {
+            shown |= _results[i].IsActiveAndEnabled;
+        }
+        _results.Clear();
+        return shown;
+    }
+
+    /// <summary>The home menu's Quit button: the game ends after this frame.</summary>
+    public void Quit() => Runtime.Platform.Quit();
+
+    /// <summary>The quit question's Stay button.</summary>
+    public void StayInGame()
+    {
+        if (quitPanel.Alive())
+        {
+            quitPanel!.SetActive(false);
+        }
+    }
+
     /// <summary>Bound on a button of the engine's own UI: reloads the scene that is loaded now.</summary>
     public void LumoRestart()
     {
@@ -249,8 +336,7 @@ public sealed class ButtonListener : Component
     private void ChooseQuality(int level)
     {
         var runtime = Runtime;
-        runtime.Quality.SetLevel(level);
-        runtime.Prefs.SetInt(PrefKeys.QualitySettings, level);
+        QualityPreference.Choose(runtime, level);
         for (int i = 0; i < QualityTiers.LevelCount; i++)
         {
             SetActive(Mark(i), i == level);
@@ -266,6 +352,9 @@ public sealed class ButtonListener : Component
         IndicatorSteps.StartSmall(runtime);
         ExternalPages.Open(runtime, page);
         runtime.Time.TimeScale = 1f;
+        // the panel closes and time runs again: the pitcher the pause hid must come back with it,
+        // or the lesson cannot be played on
+        pitcherTrue();
     }
 
     private void ClickSound() => GetComponent<AudioSource>()?.PlayOneShot(audioClip);

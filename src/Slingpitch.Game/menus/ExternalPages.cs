@@ -152,16 +152,29 @@ public sealed class ExternalPages
         return pages;
     }
 
-    /// <summary>Hands a page's address to the platform; returns false when there is none to open.</summary>
+    /// <summary>
+    /// Hands a page's address to the platform; returns false when there is none to open. The busy
+    /// spinner the button started stops here: once the address is handed on (or refused) there is
+    /// nothing left for the game to wait for.
+    /// </summary>
     public static bool Open(Runtime runtime, ExternalPage page)
     {
         var address = Of(runtime).AddressOf(page);
+        bool opened;
         if (address is null)
         {
             runtime.Log.Warning($"no address for the page '{Keys[page]}': nothing opened");
-            return false;
+            opened = false;
         }
-        return runtime.Platform.OpenUrl(address, runtime.Log);
+        else
+        {
+            opened = runtime.Platform.OpenUrl(address, runtime.Log);
+        }
+        if (runtime.Platform.Indicator.IsRunning)
+        {
+            runtime.Platform.Indicator.Stop();
+        }
+        return opened;
     }
 
     /// <summary>Pages given in code (tests, tools).</summary>

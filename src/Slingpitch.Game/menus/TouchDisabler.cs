@@ -1,9 +1,16 @@
 namespace Slingpitch.Game.Menus;
 
-/// <summary>Hides an object (a hint) while the screen is touched: down hides it, up shows it again.</summary>
+/// <summary>
+/// Hides an object (a hint) while the screen is touched: down hides it, up shows it again, except
+/// while <see cref="keepHiddenWhile"/> (a panel that put the hint away, such as the settings the gear
+/// opens) is open: the release of the press that opened it must not bring the hint back over it.
+/// </summary>
 public sealed class TouchDisabler : Component
 {
     public GameObject? disableObj;
+
+    /// <summary>While this object is active the hint stays hidden; unset: always shown again.</summary>
+    public GameObject? keepHiddenWhile;
 
     protected override void Update()
     {
@@ -16,7 +23,7 @@ public sealed class TouchDisabler : Component
         {
             disableObj!.SetActive(false);
         }
-        if (PrimaryWentUp(input))
+        if (PrimaryWentUp(input) && !(keepHiddenWhile.Alive() && keepHiddenWhile!.ActiveInHierarchy))
         {
             disableObj!.SetActive(true);
         }

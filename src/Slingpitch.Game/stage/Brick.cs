@@ -20,6 +20,7 @@ public sealed class Brick : Component
         {
             GetComponent<AudioSource>()?.Play();
         }
+        CameraShake.Hit(Scene, damage);
         Health -= damage;
         if (Health <= 0f)
         {

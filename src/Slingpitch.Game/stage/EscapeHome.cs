@@ -5,7 +5,8 @@ namespace Slingpitch.Game.Stage;
 /// <summary>
 /// The back key (Escape) in a slingshot stage offers the way home: it opens a small panel with
 /// Home (the stage controller's menu operation) and Continue; Escape again, or Continue, closes
-/// it. Once the stage is decided the result panels offer Home themselves, and Escape does nothing.
+/// it. Once the stage is decided the result panel is up with Home on it, and Escape goes home as
+/// that button does.
 /// </summary>
 public sealed class EscapeHome : Component
 {
@@ -32,6 +33,10 @@ public sealed class EscapeHome : Component
         else if (!StageOutcome.Of(Scene).IsDecided)
         {
             homePanel.SetActive(true);
+        }
+        else
+        {
+            GetComponent<GameManager>()?.menuButton();
         }
     }
 

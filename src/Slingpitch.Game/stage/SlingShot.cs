@@ -75,7 +75,7 @@ public sealed class SlingShot : Component
     private Physics2DSystem? _physics2D;
 
     /// <summary>The launch point, fixed when the slingshot starts.</summary>
-    internal Vector3 LaunchPoint => SlingshotMiddleVector;
+    public Vector3 LaunchPoint => SlingshotMiddleVector;
 
     internal Vector3 LastPressPoint => FirstTouchPos;
 
@@ -189,10 +189,19 @@ public sealed class SlingShot : Component
             return;
         }
         line.Enabled = true;
-        var dir = u / speed;
+        ArrowPoints(line, new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y), u / speed, AimLength(distance));
+    }
+
+    /// <summary>The aim arrow's length for a pull of <paramref name="distance"/> units: it grows with the throw speed, the square of the pull.</summary>
+    internal static float AimLength(float distance)
+    {
         float share = MathF.Min(distance / PullRadius, 1f);
-        float length = AimLengthShortest + (AimLengthFull - AimLengthShortest) * share * share;
-        var tail = new Vector2(SlingshotMiddleVector.X, SlingshotMiddleVector.Y);
+        return AimLengthShortest + (AimLengthFull - AimLengthShortest) * share * share;
+    }
+
+    /// <summary>Sets <paramref name="line"/> to an arrow from <paramref name="tail"/> along the unit vector <paramref name="dir"/>.</summary>
+    internal static void ArrowPoints(LineRenderer line, Vector2 tail, Vector2 dir, float length)
+    {
         var tip = tail + dir * length;
         // the barbs point back from the tip, 30 degrees either side of the shaft
         var back = -dir * AimHeadLength;

@@ -8,7 +8,8 @@ namespace Slingpitch.Game.Stage;
 /// Counts the throws of a slingshot stage and, when the stage's outcome is a win, awards 1 to 3
 /// stars by the balls used against the stage's <see cref="par"/>, keeps the best under the
 /// stage's stars key (<see cref="StageProgress"/>) and shows the stars of this win on the result
-/// panel's star pictures.
+/// panel's star pictures: one by one, each with its sound, once the panel's look has come in
+/// (<see cref="firstStarDelay"/> after the win, then <see cref="starInterval"/> apart).
 /// </summary>
 public sealed class StageStars : Component
 {
@@ -22,6 +23,20 @@ public sealed class StageStars : Component
 
     public Texture? starTexture;
     public Texture? emptyStarTexture;
+
+    /// <summary>Plays as each star comes in.</summary>
+    public AudioSource? starSound;
+
+    /// <summary>Seconds of game time from the win to the first star (the panel's look comes in after one).</summary>
+    public float firstStarDelay = 1.3f;
+
+    /// <summary>Seconds of game time between two stars.</summary>
+    public float starInterval = 0.4f;
+
+    private double _wonAt = double.NaN;
+
+    /// <summary>Stars shown on the panel so far.</summary>
+    public int StarsShown { get; private set; }
 
     private EventHandler? _onThrow;
     private Action<StageOutcome>? _onDecided;
@@ -61,11 +76,30 @@ public sealed class StageStars : Component
         }
         StarsWon = StageProgress.StarsFor(Math.Max(Throws, 1), par);
         StageProgress.Record(Runtime.Prefs, Scene.Name, StarsWon);
-        ShowStars(StarsWon);
+        _wonAt = Runtime.Time.TimeAsDouble;
+    }
+
+    protected override void Update()
+    {
+        if (double.IsNaN(_wonAt) || StarsShown >= StarsWon)
+        {
+            return;
+        }
+        double since = Runtime.Time.TimeAsDouble - _wonAt - firstStarDelay;
+        int due = since < 0 ? 0 : Math.Min(StarsWon, 1 + (int)(since / starInterval));
+        if (due > StarsShown)
+        {
+            ShowStars(due);
+            if (starSound.Alive())
+            {
+                starSound.Play();
+            }
+        }
     }
 
     private void ShowStars(int stars)
     {
+        StarsShown = stars;
         for (int i = 0; i < starImages.Length; i++)
         {
             var image = starImages[i];

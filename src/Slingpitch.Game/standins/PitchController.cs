@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingpitch.Engine.SceneData;
 
 namespace Slingpitch.Game.Standins;
 
@@ -23,8 +24,11 @@ namespace Slingpitch.Game.Standins;
 /// thing it would hit.</item>
 /// </list>
 /// </summary>
-public sealed class PitchController : Component
+public sealed class PitchController : Component, IDataChecked
 {
+    /// <summary>The farthest the aim may reach from its centre, in world units: the field is a few dozen units long.</summary>
+    public const float MaxAimRange = 1_000f;
+
     /// <summary>The name the game finds this component by on a pitcher object.</summary>
     public const string ComponentName = nameof(PitchController);
 
@@ -255,9 +259,11 @@ public sealed class PitchController : Component
     /// <summary>Moves the aim target, kept on the aim plane within the limits.</summary>
     public void SetAim(Vector3 target)
     {
+        // A range is a distance either way: a negative one (which the check refuses) must not turn the clamp inside out.
+        float rx = MathF.Abs(aimRange.X), ry = MathF.Abs(aimRange.Y);
         aimTarget = new Vector3(
-            Math.Clamp(target.X, aimCenter.X - aimRange.X, aimCenter.X + aimRange.X),
-            Math.Clamp(target.Y, aimCenter.Y - aimRange.Y, aimCenter.Y + aimRange.Y),
+            Math.Clamp(target.X, aimCenter.X - rx, aimCenter.X + rx),
+            Math.Clamp(target.Y, aimCenter.Y - ry, aimCenter.Y + ry),
             aimCenter.Z);
     }
 
@@ -426,9 +432,10 @@ public sealed class PitchController : Component
         var path = new FlightPath(start, v, straight ? Vector3.Zero : physics.gravity, straight ? 0f : drag, straight ? Vector3.Zero : bend, born, lastEnd, step > 0f ? step : 0.02f);
         var p = start;
         int n = 1;
-        previewLine.PositionCount = previewPoints;
+        int points = Math.Min(previewPoints, LineRenderer.MaxPositions);
+        previewLine.PositionCount = points;
         previewLine.SetPosition(0, p);
-        for (; n < previewPoints; n++)
+        for (; n < points; n++)
         {
             // Two physics steps a point: 1.6 s of flight over 40 points.
             path.Step();
@@ -464,5 +471,17 @@ public sealed class PitchController : Component
         GUI.color = _armed ? new Color(1f, 1f, 1f, 0.9f) : new Color(1f, 1f, 1f, 0.35f);
         GUI.DrawTexture(new Rect(r.x - m, r.y + r.height + (2f * m), r.width + (2f * m), 6f * k), s_white);
         GUI.color = old;
+    }
+
+    public IEnumerable<(string Field, string Message)> CheckData()
+    {
+        if (previewPoints is < 0 or > LineRenderer.MaxPositions)
+        {
+            yield return (nameof(previewPoints), $"{previewPoints} preview points is outside 0 to {LineRenderer.MaxPositions}, the most a line may draw");
+        }
+        if (!DataLimits.Within(aimRange.X, 0f, MaxAimRange) || !DataLimits.Within(aimRange.Y, 0f, MaxAimRange))
+        {
+            yield return (nameof(aimRange), string.Create(System.Globalization.CultureInfo.InvariantCulture, $"an aim range of ({aimRange.X}, {aimRange.Y}) is outside 0 to {MaxAimRange} on each axis"));
+        }
     }
 }

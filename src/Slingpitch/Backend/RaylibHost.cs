@@ -6,6 +6,7 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Art;
 
 namespace Slingpitch.App.Backend;
 
@@ -115,7 +116,7 @@ public static class RaylibHost
         runtime.Probe = profiler;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !runtime.Platform.QuitRequested)
             {
                 profiler?.BeginFrame();
                 Flat2D.BeginFrame();

@@ -18,25 +18,12 @@ public static class AppMain
                 : $"Slingpitch: the assets folder '{options.AssetsFolder}' does not exist");
             return ExitCodes.DataError;
         }
-        if (!options.Headless && options.Solve is null && !options.Check && !options.SolveWorker)
+        if (!options.Headless && !options.Check)
         {
             return RunWindow(options, assets, stdout, stderr);
         }
-        // A run reads only the files of the scenes it builds; a check and the solvers read them all.
-        var library = options.Check || options.Solve is not null || options.SolveWorker ? SceneLibrary.Load(assets) : SceneLibrary.Open(assets);
-        if (options.SolveWorker)
-        {
-            return StageSolver.Worker(assets, library, Console.In, stdout, stderr, options.SolveFromLoad);
-        }
-        if (options.Solve is not null && LessonSolver.IsLesson(options.Solve))
-        {
-            return LessonSolver.Run(options.Solve, assets, library, options.PrefsFile, options.SolveBall, options.SolveOut, options.SolveBalls, stdout, stderr,
-                options.SolveFromLoad, ShowsProgress(stderr));
-        }
-        if (options.Solve is not null)
-        {
-            return Solve(options, assets, library, stdout, stderr);
-        }
+        // A run reads only the files of the scenes it builds; a check reads them all.
+        var library = options.Check ? SceneLibrary.Load(assets) : SceneLibrary.Open(assets);
         if (options.Check)
         {
             return Check(library, assets, stdout);
@@ -141,31 +128,6 @@ public static class AppMain
         }
         return (runtime, feeder, ExitCodes.Ok);
     }
-
-    /// <summary>Solves one stage, or several ("Stage01,Stage02") one after another with the same workers, each into DIR/STAGE.jsonl.</summary>
-    private static int Solve(AppOptions options, string assets, SceneLibrary library, TextWriter stdout, TextWriter stderr)
-    {
-        var stages = options.Solve!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (stages.Length > 1 && options.SolveOut is null)
-        {
-            stderr.WriteLine("Slingpitch: --solve with several stages needs --solve-out DIR (one script per stage goes there)");
-            return ExitCodes.Usage;
-        }
-        int jobs = options.SolveJobs ?? Environment.ProcessorCount;
-        using var pool = jobs > 1 ? SolverPool.Start(assets, jobs, options.SolveFromLoad) : null;
-        bool progress = ShowsProgress(stderr);
-        int code = ExitCodes.Ok;
-        foreach (var stage in stages)
-        {
-            // One stage may name its script or the folder it goes into; several always name a folder.
-            var outFile = stages.Length == 1 && !Directory.Exists(options.SolveOut) ? options.SolveOut : Path.Combine(options.SolveOut!, stage + ".jsonl");
-            code = Math.Max(code, StageSolver.Run(stage, assets, library, outFile, options.SolveBalls, stdout, stderr, pool, progress, options.SolveFromLoad));
-        }
-        return code;
-    }
-
-    /// <summary>The searches' progress line only on a terminal, where it overwrites itself.</summary>
-    private static bool ShowsProgress(TextWriter stderr) => !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
 
     private static int Check(SceneLibrary library, string assets, TextWriter stdout)
     {

@@ -6,26 +6,6 @@ public sealed class AppOptions
     public string? Scene { get; set; }
     public bool Headless { get; set; }
 
-    /// <summary>Search for an input script that wins this stage.</summary>
-    public string? Solve { get; set; }
-
-    /// <summary>Where the winning script goes (standard output when unset).</summary>
-    public string? SolveOut { get; set; }
-
-    /// <summary>Most balls the search may use.</summary>
-    public int SolveBalls { get; set; } = 3;
-
-    /// <summary>For a lesson: the ball the search picks in the pause panel first (0, the plain ball: none).</summary>
-    public int SolveBall { get; set; }
-
-    /// <summary>Worker processes of the search (default: one per core; 1 searches in this process).</summary>
-    public int? SolveJobs { get; set; }
-
-    /// <summary>This process is one of the search's workers (started by the search itself).</summary>
-    public bool SolveWorker { get; set; }
-
-    /// <summary>Every try of the stage search a fresh load instead of a copy of the paused run.</summary>
-    public bool SolveFromLoad { get; set; }
     public int Fps { get; set; } = 60;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;

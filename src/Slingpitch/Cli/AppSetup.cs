@@ -2,6 +2,8 @@ using Slingpitch.Engine.Core;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
+using Slingpitch.Game.Art;
+using Slingpitch.Game.Content;
 using Slingpitch.Game.Stage;
 
 namespace Slingpitch.App.Cli;
@@ -14,31 +16,35 @@ public static class AppSetup
 
     public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
     {
-        RegisterComponents();
         // The store reports problems with its file while it loads, before the runtime (and its log) exists.
         var early = new Log();
         var prefs = new PreferenceStore(options.PrefsFile ?? PreferenceStore.DefaultPath(), early);
+        return CreateRuntime(options, assets, library, stderr, prefs, early);
+    }
+
+    /// <summary>
+    /// The same runtime on a store made by the caller (the offline searches give every run an
+    /// in-memory one); <paramref name="early"/> holds what the store logged before the runtime existed.
+    /// </summary>
+    public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr, PreferenceStore prefs, Log? early = null)
+    {
+        RegisterComponents();
         var runtime = new Runtime(prefs);
         // The stderr sink goes first, so that what the store said while loading (a file moved aside) reaches it too.
         runtime.Log.AddSink(e => StderrSink(e, stderr));
-        foreach (var e in early.Entries)
+        if (early is not null)
         {
-            runtime.Log.Write(e.Level, e.Message, null);
+            foreach (var e in early.Entries)
+            {
+                runtime.Log.Write(e.Level, e.Message, null);
+            }
+            early.AddSink(e => runtime.Log.Write(e.Level, e.Message, null));
         }
-        early.AddSink(e => runtime.Log.Write(e.Level, e.Message, null));
 
         runtime.Platform.SystemLanguage = options.Language is { Length: > 0 } lang
             ? LanguageName(lang)
             : Platform.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
-        if (options.Quality is int q)
-        {
-            runtime.Quality.SetLevel(q);
-        }
-        else if (prefs.HasKey(Game.Flow.PrefKeys.QualitySettings))
-        {
-            // the engine keeps the level last chosen in the menu from one launch to the next
-            runtime.Quality.SetLevel(prefs.GetInt(Game.Flow.PrefKeys.QualitySettings));
-        }
+        Game.Menus.QualityPreference.ApplyAtLaunch(runtime, options.Quality);
         runtime.Screen.SetWindow(options.Width, options.Height);
         GameContent.Install(runtime, assets);
         // In the window a broken scene file is logged and the game goes on with what could be built;

@@ -53,25 +53,8 @@ public static class CommandLine
 
         var profile = new Option<string?>("--profile") { Description = "Write a JSON profile of the run: per frame and per phase milliseconds and bytes allocated", HelpName = "FILE" };
 
-        var solve = new Option<string?>("--solve") { Description = "Search for an input script that wins this slingshot stage (or several: Stage01,Stage02)", HelpName = "STAGE" };
-        var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script of --solve here (a folder for several stages)", HelpName = "FILE" };
-        var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls --solve may use", DefaultValueFactory = _ => 3 };
-        solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
-        var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes of --solve (default: one per core)", HelpName = "N" };
-        solveJobs.Validators.Add(r => Positive(r, "--solve-jobs"));
-        var solveBall = new Option<int>("--solve-ball") { Description = "For a lesson: the ball --solve picks in the pause panel before pitching (0 to 14)", DefaultValueFactory = _ => 0 };
-        solveBall.Validators.Add(r =>
-        {
-            if (Value<int>(r) is < 0 or > 14)
-            {
-                r.AddError("--solve-ball takes a ball number from 0 to 14");
-            }
-        });
-        var solveFromLoad = new Option<bool>("--solve-from-load") { Description = "Make every try of --solve a fresh load of the stage or lesson instead of a copy of the run paused before the throw or pitch (slower; to compare)" };
-        var solveWorker = new Option<bool>("--solve-worker") { Description = "Run as a worker of --solve (started by the search)", Hidden = true };
-
         var root = new RootCommand("Slingpitch: pull the ball back on the slingshot and knock the catcher into the end zone.");
-        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile, solve, solveOut, solveBalls, solveBall, solveJobs, solveFromLoad, solveWorker })
+        foreach (var o in new Option[] { scene, headless, fps, size, frames, input, report, prefs, lang, assets, check, screenshot, quality, profile })
         {
             root.Options.Add(o);
         }
@@ -98,13 +81,6 @@ public static class CommandLine
                 Screenshot = parse.GetValue(screenshot),
                 Quality = parse.GetValue(quality),
                 ProfileFile = parse.GetValue(profile),
-                Solve = parse.GetValue(solve),
-                SolveOut = parse.GetValue(solveOut),
-                SolveBalls = parse.GetValue(solveBalls),
-                SolveBall = parse.GetValue(solveBall),
-                SolveJobs = parse.GetValue(solveJobs),
-                SolveWorker = parse.GetValue(solveWorker),
-                SolveFromLoad = parse.GetValue(solveFromLoad),
             };
             return AppMain.Run(options, stdout, stderr);
         });

@@ -35,7 +35,6 @@ public static class PathOptions
         ["--report"] = PathUse.WriteFile,
         ["--prefs"] = PathUse.WriteFile,
         ["--screenshot"] = PathUse.WriteFile,
-        ["--solve-out"] = PathUse.WriteFileOrFolder,
         ["--profile"] = PathUse.WriteFile,
         ["--assets"] = PathUse.ReadFolder,
     };
@@ -66,7 +65,10 @@ public static class PathOptions
     }
 
     /// <summary>What is wrong with <paramref name="path"/> as the value of the option, or null.</summary>
-    public static string? Problem(string option, string? path)
+    public static string? Problem(string option, string? path) => Problem(option, path, Uses.TryGetValue(option, out var u) ? u : null);
+
+    /// <summary>What is wrong with <paramref name="path"/> as the value of an option used as <paramref name="use"/> (another program's options), or null.</summary>
+    public static string? Problem(string option, string? path, PathUse? use)
     {
         if (path is null)
         {
@@ -93,13 +95,12 @@ public static class PathOptions
         {
             return $"{option} '{path}': {e.Message}";
         }
-        if (option == "--prefs" && Slingpitch.Engine.Core.FileKind.Of(full) == Slingpitch.Engine.Core.FileKind.Kind.Other)
+        if (option == "--prefs" && Slingpitch.Engine.Host.FileKind.Of(full) == Slingpitch.Engine.Host.FileKind.Kind.Other)
         {
             // The store only ever replaces regular files; a device or pipe here is a mistake, and
             // /dev/null is the way to ask for no preference file at all.
             return $"{option} '{path}' is a device, pipe or socket, not a regular file (use --prefs /dev/null to keep no preferences)";
         }
-        var use = Uses.TryGetValue(option, out var u) ? u : (PathUse?)null;
         switch (use)
         {
             case PathUse.ReadFolder:
@@ -115,9 +116,9 @@ public static class PathOptions
                 }
                 return File.Exists(full) ? null : $"{option} '{path}' does not exist";
             case PathUse.WriteFile:
-                return Directory.Exists(full) ? $"{option} '{path}' is a folder, not a file" : WritableProblem(option, path, full);
+                return Directory.Exists(full) ? $"{option} '{path}' is a folder, not a file" : EndWrite.Problem(option, full) ?? WritableProblem(option, path, full);
             case PathUse.WriteFileOrFolder:
-                return Directory.Exists(full) ? null : WritableProblem(option, path, full);
+                return Directory.Exists(full) ? null : EndWrite.Problem(option, full) ?? WritableProblem(option, path, full);
             default:
                 return Directory.Exists(full) || path.EndsWith('/') ? $"{option} '{path}' is a folder, not a file" : null;
         }

@@ -35,6 +35,11 @@ public static class HeadlessHost
                 var pointer = feeder?.PointerTopLeft ?? TopLeft(runtime);
                 gui.RunPasses(runtime, pointer, runtime.Screen.Width, runtime.Screen.Height);
                 profiler?.EndFrame();
+                if (runtime.Platform.QuitRequested)
+                {
+                    // the game's Quit ends a run as it closes the window
+                    break;
+                }
             }
         }
         catch (SceneDataException e)

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Physics;
 
 namespace Slingpitch.App.Profiling;
 
@@ -10,6 +12,8 @@ namespace Slingpitch.App.Profiling;
 /// the garbage collections. <see cref="Write"/> saves it as JSON with a summary: median and worst
 /// frame, bytes per frame after the first <see cref="WarmUpFrames"/> frames, collection counts.
 /// Recording a frame allocates nothing: the tables grow, when they must, before a frame starts.
+/// What the physics libraries allocate inside the engine's calls into them (<see cref="LibraryAllocations"/>)
+/// is kept apart, per library: a frame's and a phase's bytes are the game's own, which it can avoid.
 /// </summary>
 public sealed class FrameProfiler : IFrameProbe
 {
@@ -17,6 +21,7 @@ public sealed class FrameProfiler : IFrameProbe
     public const int WarmUpFrames = 60;
 
     private static readonly int s_phases = Enum.GetValues<FramePhase>().Length;
+    private static readonly int s_libraries = Enum.GetValues<PhysicsLibrary>().Length;
     private static readonly double s_msPerTick = 1000.0 / Stopwatch.Frequency;
 
     private long[] _phaseTicks;
@@ -24,6 +29,8 @@ public sealed class FrameProfiler : IFrameProbe
     private long[] _frameTicks;
     private long[] _frameBytes;
     private int[] _frameCollections;
+    private long[] _libraryBytes;
+    private readonly long[] _libraryAtStart = new long[s_libraries];
     private readonly int[] _collectionsAtStart = new int[3];
     private int _frames;
     private bool _inFrame;
@@ -41,6 +48,7 @@ public sealed class FrameProfiler : IFrameProbe
         _frameTicks = new long[capacity];
         _frameBytes = new long[capacity];
         _frameCollections = new int[capacity];
+        _libraryBytes = new long[capacity * s_libraries];
         for (int g = 0; g < 3; g++)
         {
             _collectionsAtStart[g] = GC.CollectionCount(g);
@@ -49,6 +57,12 @@ public sealed class FrameProfiler : IFrameProbe
 
     /// <summary>"headless" or "window".</summary>
     public string Mode { get; }
+
+    /// <summary>
+    /// "native" for the player's build compiled ahead of time (no code is made at run time), "jit"
+    /// otherwise (the plain build, and the precompiled single file, which still compiles what it lacks).
+    /// </summary>
+    public static string Build => RuntimeFeature.IsDynamicCodeSupported ? "jit" : "native";
 
     /// <summary>The scene the run started in.</summary>
     public string? Scene { get; private set; }
@@ -60,7 +74,11 @@ public sealed class FrameProfiler : IFrameProbe
 
     public double FrameMilliseconds(int frame) => _frameTicks[frame] * s_msPerTick;
 
+    /// <summary>Bytes the game itself allocated in the frame (the libraries' bytes left out).</summary>
     public long FrameBytes(int frame) => _frameBytes[frame];
+
+    /// <summary>Bytes a physics library allocated in the frame, inside the engine's calls into it.</summary>
+    public long LibraryBytes(int frame, PhysicsLibrary library) => _libraryBytes[frame * s_libraries + (int)library];
 
     public double PhaseMilliseconds(int frame, FramePhase phase) => _phaseTicks[frame * s_phases + (int)phase] * s_msPerTick;
 
@@ -75,7 +93,11 @@ public sealed class FrameProfiler : IFrameProbe
         _inFrame = true;
         _current = FramePhase.Host;
         _frameStartCollections = GC.CollectionCount(0);
-        _frameStartBytes = _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int l = 0; l < s_libraries; l++)
+        {
+            _libraryAtStart[l] = LibraryAllocations.Bytes((PhysicsLibrary)l);
+        }
+        _frameStartBytes = _lastBytes = OwnBytes();
         _frameStartTicks = _lastTicks = Stopwatch.GetTimestamp();
     }
 
@@ -86,7 +108,7 @@ public sealed class FrameProfiler : IFrameProbe
             return;
         }
         long ticks = Stopwatch.GetTimestamp();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = OwnBytes();
         int i = _frames * s_phases + (int)_current;
         _phaseTicks[i] += ticks - _lastTicks;
         _phaseBytes[i] += bytes - _lastBytes;
@@ -105,9 +127,16 @@ public sealed class FrameProfiler : IFrameProbe
         _frameTicks[_frames] = _lastTicks - _frameStartTicks;
         _frameBytes[_frames] = _lastBytes - _frameStartBytes;
         _frameCollections[_frames] = GC.CollectionCount(0) - _frameStartCollections;
+        for (int l = 0; l < s_libraries; l++)
+        {
+            _libraryBytes[_frames * s_libraries + l] = LibraryAllocations.Bytes((PhysicsLibrary)l) - _libraryAtStart[l];
+        }
         _frames++;
         _inFrame = false;
     }
+
+    /// <summary>What this thread allocated so far, less what the physics libraries allocated on it.</summary>
+    private static long OwnBytes() => GC.GetAllocatedBytesForCurrentThread() - LibraryAllocations.Total;
 
     private void Grow()
     {
@@ -117,6 +146,7 @@ public sealed class FrameProfiler : IFrameProbe
         Array.Resize(ref _frameTicks, capacity);
         Array.Resize(ref _frameBytes, capacity);
         Array.Resize(ref _frameCollections, capacity);
+        Array.Resize(ref _libraryBytes, capacity * s_libraries);
     }
 
     /// <summary>The median of the frame times from <paramref name="first"/> on (NaN when there are none).</summary>
@@ -147,6 +177,7 @@ public sealed class FrameProfiler : IFrameProbe
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteString("mode", Mode);
+        w.WriteString("build", Build);
         w.WriteString("scene", Scene);
         w.WriteNumber("warmUpFrames", WarmUpFrames);
         WriteSummary(w);
@@ -161,6 +192,7 @@ public sealed class FrameProfiler : IFrameProbe
             {
                 w.WriteNumber("gen0Collections", _frameCollections[f]);
             }
+            WriteFrameLibraries(w, f);
             w.WriteStartObject("phases");
             foreach (var p in Enum.GetValues<FramePhase>())
             {
@@ -241,6 +273,7 @@ public sealed class FrameProfiler : IFrameProbe
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            WriteLibrarySummary(w, from);
         }
         w.WriteStartObject("collections");
         for (int g = 0; g < 3; g++)
@@ -248,6 +281,63 @@ public sealed class FrameProfiler : IFrameProbe
             w.WriteNumber("gen" + g, GC.CollectionCount(g) - _collectionsAtStart[g]);
         }
         w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private void WriteFrameLibraries(Utf8JsonWriter w, int f)
+    {
+        bool any = false;
+        for (int l = 0; l < s_libraries; l++)
+        {
+            long bytes = _libraryBytes[f * s_libraries + l];
+            if (bytes == 0)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                w.WriteStartObject("libraryBytes");
+                any = true;
+            }
+            w.WriteNumber(LibraryAllocations.Names[l], bytes);
+        }
+        if (any)
+        {
+            w.WriteEndObject();
+        }
+    }
+
+    /// <summary>The libraries' own bytes over the steady frames, by library: apart from the game's figures above.</summary>
+    private void WriteLibrarySummary(Utf8JsonWriter w, int from)
+    {
+        int n = _frames - from;
+        w.WriteStartObject("libraries");
+        for (int l = 0; l < s_libraries; l++)
+        {
+            long total = 0, most = 0;
+            int allocating = 0, worst = 0;
+            for (int f = from; f < _frames; f++)
+            {
+                long bytes = _libraryBytes[f * s_libraries + l];
+                total += bytes;
+                allocating += bytes > 0 ? 1 : 0;
+                if (bytes > most)
+                {
+                    most = bytes;
+                    worst = f;
+                }
+            }
+            w.WriteStartObject(LibraryAllocations.Names[l]);
+            w.WriteNumber("bytesPerFrame", Math.Round((double)total / n, 1));
+            w.WriteNumber("bytes", total);
+            w.WriteNumber("mostBytesInAFrame", most);
+            if (most > 0)
+            {
+                w.WriteNumber("mostBytesFrame", worst + 1);
+            }
+            w.WriteNumber("framesThatAllocated", allocating);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 }

@@ -18,6 +18,57 @@ public class World3DTests
         return (body, shape);
     }
 
+    /// <summary>
+    /// A step looks only at bodies that are awake or were changed since the last step: a change made to
+    /// a sleeping body must still reach it, and so must a body the solver wakes.
+    /// </summary>
+    [Theory]
+    [InlineData("a velocity")]
+    [InlineData("an impulse")]
+    [InlineData("a force")]
+    [InlineData("a new place in the air")]
+    public void A_sleeping_body_the_game_changes_moves_in_the_next_steps(string what)
+    {
+        using var w = new PhysicsWorld3D();
+        Add(w, BodyMode3D.Static, ShapeKind3D.Box, new Vector3(40, 1, 40), new Vector3(0, -0.5f, 0));
+        var box = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Box, Vector3.One, new Vector3(0, 0.5f, 0));
+        var neighbour = Add(w, BodyMode3D.Dynamic, ShapeKind3D.Box, Vector3.One, new Vector3(1.2f, 0.5f, 0));
+        for (int i = 0; i < 300 && !(box.Body.IsSleeping && neighbour.Body.IsSleeping); i++)
+        {
+            w.Step(Dt);
+        }
+        Assert.True(box.Body.IsSleeping && neighbour.Body.IsSleeping, "the boxes never fell asleep");
+        var rest = box.Body.Position;
+        var neighbourRest = neighbour.Body.Position;
+
+        switch (what)
+        {
+            case "a velocity":
+                box.Body.Velocity = new Vector3(3, 0, 0);
+                break;
+            case "an impulse":
+                box.Body.AddForce(new Vector3(3, 0, 0), ForceMode.Impulse);
+                break;
+            case "a force":
+                box.Body.AddForce(new Vector3(600, 0, 0));
+                break;
+            default:
+                box.Body.Position = new Vector3(0, 3, 0);
+                break;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            w.Step(Dt);
+        }
+
+        Assert.True(Vector3.Distance(rest, box.Body.Position) > 0.05f, what + ": the box stayed where it slept");
+        if (what != "a new place in the air")
+        {
+            // Pushed sideways into its neighbour: the solver wakes that one and it moves too.
+            Assert.True(Vector3.Distance(neighbourRest, neighbour.Body.Position) > 0.01f, what + ": the neighbour it ran into never moved");
+        }
+    }
+
     [Fact]
     public void A_body_whose_motion_goes_non_finite_is_put_back_at_rest_and_the_others_go_on()
     {

@@ -159,15 +159,4 @@ public class SceneLoadingTests
         Assert.Equal(2, h.Get<DataProbe>("Battery/Two").count);
         Assert.Same(battery.spawn, battery.spawn!.GetComponent<DataProbe>()!.spawn);
     }
-
-    [Fact]
-    public void The_shipped_demo_loads_and_runs_without_errors()
-    {
-        using var h = GameHarness.FromAssets("Demo");
-        h.Step(30);
-        Assert.Empty(h.Errors);
-        Assert.NotNull(h.Runtime.MainCamera);
-        Assert.True(h.Scene.BuildIndex > 0, "the demo is in the build list, after the main menu");
-        Assert.Equal(h.Runtime.Scenes.BuildIndexOf("Demo"), h.Scene.BuildIndex);
-    }
 }

@@ -34,9 +34,11 @@ public class ButtonListenerTests
         new("Close_BTN", "difficulty=2 QualitySettings=2", 1f, "", "", "", 2, false, true, 1),
         new("VopaRestartBtn", "difficulty=2 QualitySettings=2", 1f, "style Large,start", "Lesson05", "", 2, true, false, 1),
         new("VopaHomeBtn", "difficulty=2 QualitySettings=2", 1f, "style Large,start", "MainMenu", "", 2, true, false, 1),
-        new("review", "difficulty=2 QualitySettings=2", 1f, "style Small,start", "", "https://pages.test/review", 2, false, false, 0),
-        new("follow", "difficulty=2 QualitySettings=2", 1f, "style Small,start", "", "https://pages.test/microblog", 2, false, false, 0),
-        new("fbCood", "difficulty=2 QualitySettings=2", 1f, "style Small,start", "", "https://pages.test/social", 2, false, false, 0),
+        new("review", "difficulty=2 QualitySettings=2", 1f, "style Small,start,stop", "", "https://pages.test/review", 2, false, true, 0),
+        new("follow", "difficulty=2 QualitySettings=2", 1f, "style Small,start,stop", "", "https://pages.test/microblog", 2, false, true, 0),
+        new("fbCood", "difficulty=2 QualitySettings=2", 1f, "style Small,start,stop", "", "https://pages.test/social", 2, false, true, 0),
+        // the page rows: the spinner stops once the address is handed on, and the pitcher the
+        // pause hid comes back with the running game (otherwise the lesson could not be played on)
         // names no row lists are dropped without any effect, whatever they look like
         new("15", "difficulty=2 QualitySettings=2", 0f, "", "", "", 2, true, false, 0),
         new("07", "difficulty=2 QualitySettings=2", 0f, "", "", "", 2, true, false, 0),
@@ -55,7 +57,7 @@ public class ButtonListenerTests
         Assert.Equal(row.Prefs, string.Join(" ", r.Prefs.Values.Select(kv => $"{kv.Key}={kv.Value}")));
         Assert.Equal(row.TimeScale, r.Time.TimeScale);
         Assert.Equal(row.Indicator, string.Join(",", r.Platform.Indicator.History.Skip(1)));
-        Assert.Equal(row.Indicator.Contains("start"), r.Platform.Indicator.IsRunning);
+        Assert.Equal(row.Indicator.EndsWith("start", StringComparison.Ordinal), r.Platform.Indicator.IsRunning);
         Assert.Equal(row.Loads, string.Join(",", m.World.RequestedScenes));
         Assert.Equal(row.Urls, string.Join(",", r.Platform.OpenedUrls));
         Assert.Equal(row.Quality, r.Quality.Level);
@@ -115,14 +117,15 @@ public class ButtonListenerTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_panel_and_shows_the_pitcher_but_leaves_time_frozen()
+    public void The_back_key_closes_the_panel_shows_the_pitcher_and_lets_time_run_again()
     {
         var m = Paused();
         m.World.KeyPress(Key.Escape);
         m.World.Step();
         Assert.False(m.Active("PauseMenu"));
         Assert.True(m.Active(PitcherObjects.Normal));
-        Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        // a closed panel with time left at 0 would leave the game frozen with no way out
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
         Assert.Equal(0, m.ClickSource.PlayCount);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingpitch.Engine.Gui;
+using Slingpitch.Game.Art;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
@@ -83,8 +84,10 @@ public class ButtonPauseTests
         var c = h.GuiCommands;
         Assert.Equal(3, c.Count);
         Assert.Equal((GuiCommandKind.Texture, new Rect(1080f, -30f, 1280f / 1.2f, 130f), "Background"), (c[0].Kind, c[0].Rect, c[0].Texture?.Path));
-        Assert.Equal((new Rect(0f, 50f, 1280f, 720f), "HARD", "PixelMplus10-Regular", TextAnchor.UpperRight), (c[1].Rect, c[1].Text, c[1].Font?.Path, c[1].Alignment));
-        Assert.Equal((new Rect(0f, 20f, 1280f, 720f), "MainMenu 7", "C64-4", TextAnchor.UpperRight), (c[2].Rect, c[2].Text, c[2].Font?.Path, c[2].Alignment));
+        // the labels' rectangles are the screen's, less 14 pixels of room on the right so that the
+        // last letter is not cut by the screen edge ("HAR")
+        Assert.Equal((new Rect(0f, 50f, 1266f, 720f), "HARD", "PixelMplus10-Regular", TextAnchor.UpperRight), (c[1].Rect, c[1].Text, c[1].Font?.Path, c[1].Alignment));
+        Assert.Equal((new Rect(0f, 20f, 1266f, 720f), "MainMenu 7", "C64-4", TextAnchor.UpperRight), (c[2].Rect, c[2].Text, c[2].Font?.Path, c[2].Alignment));
     }
 
     [Theory]

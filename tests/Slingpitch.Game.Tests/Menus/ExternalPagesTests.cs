@@ -1,3 +1,4 @@
+using Slingpitch.Game.Art;
 using Slingpitch.Game.Tests.Support;
 using Slingpitch.TestKit;
 

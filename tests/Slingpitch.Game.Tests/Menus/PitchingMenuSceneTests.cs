@@ -74,9 +74,9 @@ public class PitchingMenuSceneTests
             { "Close_BTN", "difficulty=2 QualitySettings=2 | 1 | - | idle | - | - | 2 | closed | shown | QS3 | 9" },
             { "VopaRestartBtn", "difficulty=2 QualitySettings=2 | 1 | style Large,start | running | MainMenu 7 | - | 2 | open | hidden | QS3 | 9" },
             { "VopaHomeBtn", "difficulty=2 QualitySettings=2 | 1 | style Large,start | running | MainMenu | - | 2 | open | hidden | QS3 | 9" },
-            { "review", "difficulty=2 QualitySettings=2 | 1 | style Small,start | running | - | https://slingpitch.example/store/android/review | 2 | closed | hidden | QS3 | 9" },
-            { "follow", "difficulty=2 QualitySettings=2 | 1 | style Small,start | running | - | https://slingpitch.example/microblog | 2 | closed | hidden | QS3 | 9" },
-            { "fbCood", "difficulty=2 QualitySettings=2 | 1 | style Small,start | running | - | https://slingpitch.example/social | 2 | closed | hidden | QS3 | 9" },
+            { "review", "difficulty=2 QualitySettings=2 | 1 | style Small,start,stop | idle | - | https://slingpitch.example/store/android/review | 2 | closed | shown | QS3 | 9" },
+            { "follow", "difficulty=2 QualitySettings=2 | 1 | style Small,start,stop | idle | - | https://slingpitch.example/microblog | 2 | closed | shown | QS3 | 9" },
+            { "fbCood", "difficulty=2 QualitySettings=2 | 1 | style Small,start,stop | idle | - | https://slingpitch.example/social | 2 | closed | shown | QS3 | 9" },
         };
         for (int ball = 0; ball <= 14; ball++)
         {

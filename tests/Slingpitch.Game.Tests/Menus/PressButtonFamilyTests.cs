@@ -98,10 +98,10 @@ public class PressButtonFamilyTests
         new(typeof(ButtonCamera), "depth 100", "depth 1"),
         new(typeof(ButtonSettings), "sound 1", "sound 1; settings shown; controls hidden"),
         new(typeof(ButtonCloseVopa), "", "main camera on; review camera off"),
-        new(typeof(ButtonAppStore), "", "sound 1; open https://pages.test/ios; indicator style Large,start"),
-        new(typeof(ButtonGooglePlay), "", "sound 1; open https://pages.test/android; indicator style Large,start"),
-        new(typeof(ButtonFaceBook), "sound 1", "sound 1; open https://pages.test/social; indicator style Small,start"),
-        new(typeof(ButtonTwitter), "sound 1", "sound 1; open https://pages.test/microblog; indicator style Small,start"),
+        new(typeof(ButtonAppStore), "", "sound 1; open https://pages.test/ios; indicator style Large,start,stop"),
+        new(typeof(ButtonGooglePlay), "", "sound 1; open https://pages.test/android; indicator style Large,start,stop"),
+        new(typeof(ButtonFaceBook), "sound 1", "sound 1; open https://pages.test/social; indicator style Small,start,stop"),
+        new(typeof(ButtonTwitter), "sound 1", "sound 1; open https://pages.test/microblog; indicator style Small,start,stop"),
         new(typeof(ButtonScreenShotTest), "picture off; HUD hidden", "HUD shown"),
     };
 

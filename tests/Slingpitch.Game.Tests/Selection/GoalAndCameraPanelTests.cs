@@ -133,6 +133,8 @@ public class GoalAndCameraPanelTests
     [InlineData("press press press", new[] { 100f, 1f, 100f })]
     [InlineData("press release", new[] { 100f, 1f })]
     [InlineData("release press", new[] { 1f, 100f })]
+    // every hold of the camera button is a press and a release: the second hold raises it again
+    [InlineData("press release press release", new[] { 100f, 1f, 100f, 1f })]
     public void The_camera_operations_raise_the_catcher_camera_to_depth_100_and_lower_it_to_1(string calls, float[] depths)
     {
         var (_, button, _, _, catcher) = Panel();

@@ -150,4 +150,60 @@ public class TouchScrollTests
         Assert.Empty(h.LoadRequests);
         Assert.False(h.Logged("Player selected row"));
     }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_flick_toward_the_end_where_the_list_rests_leaves_it_there(float towardEnd)
+    {
+        // towardEnd −1: the list rests at its top and the finger pulls it further down; +1: at its bottom, pushed up
+        var (h, list) = List();
+        float end = towardEnd < 0f ? 0f : 1200f;
+        list.scrollPosition = new Vector2(0f, end);
+        h.Step();
+        float y = RowY(4);
+        // screen y grows upwards: a finger moving down the screen (GUI y growing) pulls the list toward its top
+        float step = -towardEnd * 20f;
+        h.Touch(0, 300f, y, TouchPhase.Began).Step();
+        h.Touch(0, 300f, y + step, TouchPhase.Moved).Step();
+        h.Touch(0, 300f, y + (2f * step), TouchPhase.Ended).Step();
+        Assert.Equal(0f, list.scrollVelocity);
+        h.StepSeconds(1f);
+        Assert.Equal(end, list.scrollPosition.Y);
+    }
+
+    /// <summary>The "Play Ball" list as shipped, open, at a picture size.</summary>
+    private static GameHarness ShippedList(int width, int height)
+    {
+        var h = GameHarness.FromAssets("MainMenu", options: new HarnessOptions { Width = width, Height = height });
+        h.Step();
+        // opened by its button, which also puts the menu's own buttons away
+        var r = h.Get<Slingpitch.Engine.UI.UIRect>("Canvas/PlayBallList").ScreenRect;
+        h.Click(r.x + (r.width / 2f), height - (r.y + (r.height / 2f)));
+        h.Step();
+        Assert.True(h.Find("StageList").ActiveSelf);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 540)]
+    [InlineData(1600, 900)]
+    public void The_list_scales_with_the_picture_so_one_place_in_it_loads_the_same_stage(int width, int height)
+    {
+        using var h = ShippedList(width, height);
+        var rows = Rows(h);
+        Assert.Equal("Stage01", rows[0]);
+        // every row's label is drawn inside the list, where it can be read
+        foreach (var c in h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Text && c.Text!.StartsWith("Stage", StringComparison.Ordinal)))
+        {
+            var centre = new Vector2(c.Rect.x + (c.Rect.width / 2f), c.Rect.y + (c.Rect.height / 2f));
+            Assert.True(c.Clip.Contains(centre) || c.Rect.y > c.Clip.yMax, $"{c.Text} at {c.Rect} is cut off by {c.Clip} at {width}x{height}");
+        }
+        // the middle of the fourth row at 1280 x 720: x 640, y 80 + 3.5 rows of 64
+        h.Click(width * 0.5f, height * (304f / 720f));
+        h.StepSeconds(1f);
+        Assert.Equal(["Stage04"], h.RequestedScenes);
+    }
 }

@@ -54,7 +54,8 @@ public static class Hud
                 O("type", "UIImage", "Texture", "assets:star_empty", "Color", "#FFFFFF", "BlocksPointer", false))));
         }
         return O("name", "Stars", "components", A(
-            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -196), "SizeDelta", A(220, 64))),
+            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -196), "SizeDelta", A(220, 64)),
+            O("type", "AudioSource", "Clip", "assets:sounds/click")),
             "children", stars);
     }
 
@@ -93,12 +94,48 @@ public static class Hud
             O("type", family),
             O("type", "AudioSource", "Clip", "assets:sounds/click")));
 
-    public static Obj Canvas()
+    /// <summary>
+    /// The hand of the first-visit card, in the world: its origin is the fingertip (the picture's
+    /// bottom), placed by the card on the sling.
+    /// </summary>
+    public static Obj TutorialHand() =>
+        O("name", "TutorialHand", "active", false, "position", A(0, 0, -1), "children", A(
+            O("name", "Picture", "position", A(0.12, -0.62, 0), "scale", 0.8, "components", A(
+                O("type", "SpriteRenderer", "Sprite", "assets:sprites/icon_finger", "SortingLayerName", "Foreground")))));
+
+    /// <summary>The first-visit card: one line at the top of the picture that lets presses through.</summary>
+    private static Obj FirstVisitCard() =>
+        O("name", "FirstVisit", "active", false, "components", A(
+                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "Pivot", A(0.5, 1), "AnchoredPosition", A(90, -22), "SizeDelta", A(700, 96)),
+                O("type", "UIImage", "Color", "#16224AE0", "CornerRadius", 16, "BlocksPointer", false)),
+            "children", A(
+                O("name", "Text", "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(-36, -16)),
+                    O("type", "UILabel", "LocalizationKey", "stage.firstVisit", "FontSize", 26, "Wrap", true, "Color", "#FFFFFF")))));
+
+    /// <summary>The small "?" button: the stage's hint (and, on the first stage, its card again).</summary>
+    private static Obj HintButton() =>
+        O("name", "HintButton", "components", A(
+                O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(404, -62), "SizeDelta", A(52, 52)),
+                O("type", "UIButton", "NormalColor", "#2E8B57", "PressedColor", "#1E5E3A", "CornerRadius", 26,
+                    "Bindings", A(O("Target", O("ref", "GameManager", "component", "StageHint"), "Method", "Toggle"))),
+                O("type", "AudioSource", "Clip", "assets:sounds/click")),
+            "children", A(
+                O("name", "Label", "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
+                    O("type", "UILabel", "Text", "?", "FontSize", 34, "Color", "#FFFFFF")))));
+
+    public static Obj Canvas(bool firstVisit = false)
     {
         var hud = A(
             // Top left, after the stage label: the catchers stand high on the right.
             IconButton("RestartButton", "icon_restart", 250, "restartButton", "ButtonRestart"),
-            IconButton("MenuButton", "icon_home", 330, "menuButton", "ButtonBack"));
+            IconButton("MenuButton", "icon_home", 330, "menuButton", "ButtonBack"),
+            HintButton());
+        if (firstVisit)
+        {
+            hud.Add(FirstVisitCard());
+        }
         var result = Panel("ResultPanel", "result.clear", "result.clearHint", A(
             Stars(),
             Button("next", "menu.next", A(0.5, 0), A(-180, 60), A(160, 64), "nextButton", "#2E8B57"),

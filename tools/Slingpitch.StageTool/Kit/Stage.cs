@@ -66,6 +66,15 @@ public sealed class Stage
     /// <summary>The pitcher's scene path: under Field, or under its own parent when it is shifted.</summary>
     public string PitcherPath => PitcherShift == default ? "Field/pitcher" : "PitcherField/pitcher";
 
+    /// <summary>
+    /// The stage opens over the catcher and glides back to the sling (a press ends the glide):
+    /// for a stage whose target stands far from the sling, so that the player sees it up close first.
+    /// </summary>
+    public bool OpeningGlide { get; set; }
+
+    /// <summary>The stage carries the first-visit card with the animated hand (the first stage).</summary>
+    public bool FirstVisit { get; set; }
+
     /// <summary>The balls this stage's design takes: a win within them earns three stars.</summary>
     public int Par { get; set; } = 1;
 
@@ -210,6 +219,12 @@ public sealed class Stage
             double x = BallsAhead ? px + 1.45 + 0.46 * i : px - 0.95 - 0.46 * i;
             balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(x, feet + 0.22, 0)));
         }
+        var hint = O("type", "StageHint", "slingshot", Ref(PitcherPath + "/Slingshot"), "cameraFollow", Ref("Main Camera"),
+            "arrow", Ref(PitcherPath + "/Slingshot/HintArrow"), "pullLine", Ref(PitcherPath + "/Slingshot/HintPull"));
+        if (FirstVisit)
+        {
+            hint["card"] = Ref("GameManager");
+        }
         var manager = O("name", "GameManager", "components", A(
             O("type", "GameManager", "ball", O("template", "stage/Ball"), "catcher", Ref("Field/catcher"), "pitcher", Ref(PitcherPath),
                 "stageText", Ref("HUD/StageText"), "cameraFollow", Ref("Main Camera"), "slingshot", Ref(PitcherPath + "/Slingshot")),
@@ -218,10 +233,24 @@ public sealed class Stage
                 "hideWhenLost", A(Ref("HUD/RestartButton"), Ref("HUD/MenuButton"))),
             O("type", "StageStars", "slingshot", Ref(PitcherPath + "/Slingshot"), "par", Par,
                 "starImages", A(Ref("HUD/ResultPanel/Card/Stars/Star1"), Ref("HUD/ResultPanel/Card/Stars/Star2"), Ref("HUD/ResultPanel/Card/Stars/Star3")),
-                "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty"),
-            O("type", "EscapeHome", "homePanel", Ref("HUD/HomePanel"))));
-        var camera = O("template", "stage/Camera", "name", "Main Camera", "position", A(Camera.X, Camera.Y, -20),
-            "overrides", O("CameraMove", O("SlingShot", Ref(PitcherPath + "/Slingshot"))));
+                "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty", "starSound", Ref("HUD/ResultPanel/Card/Stars")),
+            O("type", "EscapeHome", "homePanel", Ref("HUD/HomePanel")),
+            hint,
+            O("type", "StageKeys", "manager", Ref("GameManager"), "cameraFollow", Ref("Main Camera"), "homePanel", Ref("HUD/HomePanel")),
+            O("type", "WinSlowMotion")));
+        if (FirstVisit)
+        {
+            ((List<object?>)manager["components"]!).Add(O("type", "FirstVisitCard", "slingshot", Ref(PitcherPath + "/Slingshot"),
+                "panel", Ref("HUD/FirstVisit"), "hand", Ref("TutorialHand"), "hint", Ref("GameManager")));
+        }
+        var cameraOverrides = O("CameraMove", O("SlingShot", Ref(PitcherPath + "/Slingshot")));
+        if (OpeningGlide)
+        {
+            // The follower's preset target is the glide's own; it follows until the first throw.
+            cameraOverrides["CameraFollow"] = O("IsFollowing", true, "BirdToFollow", Ref("GlideTarget"));
+            cameraOverrides["OpeningGlide"] = O("target", Ref("GlideTarget"), "from", Ref("Field/catcher"));
+        }
+        var camera = O("template", "stage/Camera", "name", "Main Camera", "position", A(Camera.X, Camera.Y, -20), "overrides", cameraOverrides);
         var all = Cat(
             A(manager, camera,
                 O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light", "Intensity", 1.0))),
@@ -229,9 +258,11 @@ public sealed class Stage
                 O("template", "stage/Backdrop", "name", "Backdrop"),
                 field),
             pitcherField is null ? A() : A(pitcherField),
+            OpeningGlide ? A(O("name", "GlideTarget", "position", R(CatcherWorld().X, Camera.Y, 0))) : A(),
+            FirstVisit ? A(Hud.TutorialHand()) : A(),
             balls,
             objects,
-            A(Hud.Canvas(),
+            A(Hud.Canvas(FirstVisit),
                 O("name", "InterstitialAdUtility", "components", A(O("type", "InterstitialAdUtility")))));
         return O("name", Name, "objects", all);
     }

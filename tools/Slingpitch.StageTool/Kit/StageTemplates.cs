@@ -137,7 +137,9 @@ public sealed class StageTemplates : IAssetGroup
                             "BirdWaitPosition", Ref(sling + "/WaitPosition"), "ThrowSpeed", -40),
                         O("type", "CircleCollider2D", "offset", A(0, 2.2), "radius", 1.1),
                         O("type", "AudioSource", "Clip", "assets:sounds/throw"),
-                        O("type", "SlingLook", "slingshot", Ref(sling), "leftBand", Ref(sling + "/BandLeft"), "rightBand", Ref(sling + "/BandRight"))),
+                        O("type", "SlingLook", "slingshot", Ref(sling), "leftBand", Ref(sling + "/BandLeft"), "rightBand", Ref(sling + "/BandRight"),
+                            "readyRing", Ref(sling + "/ReadyRing")),
+                        O("type", "ShotTrail", "slingshot", Ref(sling), "dots", Ref(sling + "/LastShot"))),
                     "children", A(
                         Mesh("Cylinder", wood, scale: [0.16, 0.8, 0.16], position: [0, 0.8, 0], name: "Post"),
                         Mesh("Cylinder", wood, scale: [0.12, 0.35, 0.12], position: [-0.2, 1.85, 0], rotation: [0, 0, 25], name: "ForkLeft"),
@@ -153,6 +155,21 @@ public sealed class StageTemplates : IAssetGroup
                         O("name", "Aim", "components", A(
                             O("type", "LineRenderer", "enabled", false, "StartWidth", 0.13, "EndWidth", 0.13,
                                 "StartColor", "#FFE14DFF", "EndColor", "#FFE14DFF"))),
+                        // The last shot's path, faint dots that stay until the next throw.
+                        O("name", "LastShot", "components", A(
+                            O("type", "LineRenderer", "enabled", false, "SortingLayerName", "Foreground", "StartWidth", 0.09, "EndWidth", 0.09,
+                                "StartColor", "#FFFFFF80", "EndColor", "#FFFFFF80", "DotSpacing", 0.4))),
+                        // Fills up around the fork while the sling is not ready after a throw.
+                        O("name", "ReadyRing", "components", A(
+                            O("type", "LineRenderer", "enabled", false, "SortingLayerName", "Foreground", "StartWidth", 0.09, "EndWidth", 0.09,
+                                "StartColor", "#FFFFFFE0", "EndColor", "#FFFFFFE0"))),
+                        // The hint's ghost: a pale arrow the winning way, and dots to a ring where the ball is to be held.
+                        O("name", "HintArrow", "components", A(
+                            O("type", "LineRenderer", "enabled", false, "SortingLayerName", "Foreground", "StartWidth", 0.12, "EndWidth", 0.12,
+                                "StartColor", "#9FF3FF99", "EndColor", "#9FF3FF99"))),
+                        O("name", "HintPull", "components", A(
+                            O("type", "LineRenderer", "enabled", false, "SortingLayerName", "Foreground", "StartWidth", 0.1, "EndWidth", 0.1,
+                                "StartColor", "#9FF3FFCC", "EndColor", "#9FF3FFCC", "DotSpacing", 0.22))),
                         O("name", "BandLeft", "components", A(O("type", "LineRenderer", "StartWidth", 0.07, "EndWidth", 0.07))),
                         O("name", "BandRight", "components", A(O("type", "LineRenderer", "StartWidth", 0.07, "EndWidth", 0.07)))))));
     }
@@ -160,9 +177,12 @@ public sealed class StageTemplates : IAssetGroup
     private static Obj Camera() =>
         O("name", "Main Camera", "tag", "MainCamera", "position", A(3, 0.6, -20), "components", A(
             O("type", "Camera", "orthographic", true, "orthographicSize", 5, "nearClipPlane", 0.3, "farClipPlane", 200),
+            // First of the movers: it takes its picture-only offset off before the others read the camera.
+            O("type", "CameraShake"),
             O("type", "CameraFollow", "IsFollowing", false),
             O("type", "CameraMove"),
-            O("type", "CameraPinchToZoom")));
+            O("type", "CameraPinchToZoom"),
+            O("type", "OpeningGlide", "cameraFollow", Ref("Main Camera"))));
 
     private static Obj Backdrop()
     {

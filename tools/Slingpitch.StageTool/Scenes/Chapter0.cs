@@ -69,6 +69,7 @@ public sealed class Chapter0 : IAssetGroup
         const double g = GroundTop;
         var st = new Stage("Stage01", 400, camera: (3.62, 0.0));
         st.PitcherShift = (1.7, 0); // a full pull's room behind the slingshot, the pit still in view
+        st.FirstVisit = true;
         double cx = st.CatcherWorld().X;
         Pit(st, cx + 0.75, cx + 4.0);
         st.Brick("stone", cx - 1.3, g, 0.9, 0.9);

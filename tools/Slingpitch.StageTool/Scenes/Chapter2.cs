@@ -53,6 +53,7 @@ public sealed class Chapter2 : IAssetGroup
         var st = new Stage("Stage21", 200, camera: (8.3, 2.5));
         // Nearer and on a mound: a full pull's room behind and below the slingshot with the lookout in view.
         st.PitcherShift = (5.2, 2.5);
+        st.OpeningGlide = true; // the lookout first, up close
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -187,6 +188,7 @@ public sealed class Chapter2 : IAssetGroup
         const double g = GroundTop;
         var st = new Stage("Stage27", 180, camera: (6.7, 0.0));
         st.PitcherShift = (4.7, 0); // a full pull's room behind the slingshot, the zone still in view
+        st.OpeningGlide = true; // the stone box first, up close
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
@@ -212,6 +214,7 @@ public sealed class Chapter2 : IAssetGroup
         var st = new Stage("Stage28", 180, camera: (3.89, 1.0));
         st.PitcherShift = (1.3, 0); // the chimney clear of the picture's right edge, a full pull's room behind the slingshot
         st.Par = 3; // balls for three stars
+        st.OpeningGlide = true; // the chimney first, up close
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         double plug = 0.85;

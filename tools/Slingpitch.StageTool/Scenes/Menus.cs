@@ -60,14 +60,22 @@ public sealed class Menus : IListingGroup
             buttons);
         // The small stage menu, as what it is on this screen: a way to start the run again from one
         // of the first three stages. (Its button 0 loads this very menu, so it is not placed here.)
+        // The biggest button plays: the first stage not yet cleared, under the grid's middle.
+        children.Add(O("name", "PlayButton", "components", A(
+                Rect(A(0.5, 0), A(-21, 62), A(420, 84)),
+                O("type", "UIButton", "NormalColor", "#2E8B57", "CornerRadius", 22, "Bindings", A(
+                    O("Target", O("ref", "Canvas/PlayButton", "component", "ContinueButton"), "Method", "Play"))),
+                O("type", "ContinueButton", "label", Ref("Canvas/PlayButton/Label"))),
+            "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "FontSize", 40, "Text", ""))))));
+        // the way to start a run again from one of the first three stages, small, in the right-hand column
         children.Add(O("name", "QuickTitle", "components", A(
-            Rect(A(0.5, 0), A(-300, 70), A(240, 40)),
-            O("type", "UILabel", "LocalizationKey", "menu.firstStages", "FontSize", 26, "Color", "#FFE066", "Alignment", "MiddleRight"))));
+            Rect(A(1, 0.5), A(-115, -150), A(210, 30)),
+            O("type", "UILabel", "LocalizationKey", "menu.firstStages", "FontSize", 20, "Color", "#FFE066"))));
         for (int i = 1; i <= 3; i++)
         {
-            var label = O("type", "UILabel", "FontSize", 24, "LocalizationKey", $"menu.stageN.{i}");
+            var label = O("type", "UILabel", "FontSize", 24, "Text", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             children.Add(O("name", $"Quick{i}", "components", A(
-                    Rect(A(0.5, 0), A(-100 + (i - 1) * 150, 70), A(136, 54)),
+                    Rect(A(1, 0.5), A(-115 + (i - 2) * 64, -196), A(56, 50)),
                     O("type", "UIButton", "NormalColor", "#2E8B57", "Bindings", A(
                         O("Target", O("ref", "Menu", "component", "GameManager1"), "Method", "OnClick", "Argument", "Int", "IntValue", i)))),
                 "children", A(O("name", "Label", "components", A(Fill(), label)))));
@@ -75,6 +83,7 @@ public sealed class Menus : IListingGroup
         children.AddRange(Selection.MainMenuButtons());
         var canvas = O("name", "Canvas", "components", A(O("type", "UICanvas")), "children", children);
         ((List<object?>)canvas["children"]!).Add(HomeMenuKit.PitchingCaption());
+        ((List<object?>)canvas["children"]!).AddRange(HomeMenuKit.CanvasObjects());
         return O("name", "MainMenu", "objects", Cat(A(
             O("name", "Menu", "components", A(O("type", "MenuManager"), O("type", "GameManager1"), O("type", "StageButtonLoader"))),
             O("template", "stage/Ground", "name", "Ground", "position", A(0, -6.5, 0), "scale", A(80, 4, 3)),

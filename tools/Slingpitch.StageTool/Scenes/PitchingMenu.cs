@@ -29,7 +29,9 @@ public sealed class PitchingMenu : IAssetGroup
             "pitcherFence", Ref("Field/Fence"), "pitcherFenceHard", Ref("Field/FenceHard"),
             "Catcher", Ref("Catcher"), "hardCatcher", Ref("hardCatcher"), "easyCatcher", Ref("easyCatcher"),
             "easyModeTrueItem1", Ref("Field/TargetBoard"),
-            "buttonPause", Ref("ButtonPause"), "MainMenu", Ref("Canvas/Controls"));
+            "buttonPause", Ref("ButtonPause"), "MainMenu", Ref("Canvas/Controls"),
+            // the back key with no panel open goes home, as the back button does
+            "backScene", "MainMenu");
         for (int i = 0; i < quality.Count; i++)
         {
             listener["qualitySetItem" + (i + 1).ToString(CultureInfo.InvariantCulture)] = Ref("Quality/" + (string)((Obj)quality[i]!)["name"]!);
@@ -71,7 +73,8 @@ public sealed class PitchingMenu : IAssetGroup
                 O("type", "PitchingStart", "lesson", "Lesson01"),
                 O("type", "FirstLaunchGuide", "settingsPanel", Ref(Panel), "difficultyHighlight", Ref(Panel + "/Card/DifficultyHighlight"),
                     "startButton", Ref("Canvas/Controls/StartButton"), "hint", Ref("Canvas/Controls/FirstHint"), "panelHint", Ref(Panel + "/Card/FirstHint")),
-                O("type", "TouchDisabler", "disableObj", Ref("Canvas/TouchHint")))),
+                // the gear puts the touch hint away while the settings are open: the release of its press must not bring it back
+                O("type", "TouchDisabler", "disableObj", Ref("Canvas/TouchHint"), "keepHiddenWhile", Ref(Panel)))),
             Canvas()));
     }
 

@@ -70,7 +70,7 @@ internal sealed class PhysicsBody3D
         get => Native.EnableCcd;
         set
         {
-            settled = false;
+            Stir();
             Native.EnableCcd = value;
         }
     }
@@ -94,7 +94,7 @@ internal sealed class PhysicsBody3D
         get => mode;
         set
         {
-            settled = false;
+            Stir();
             if (mode == value && Native.MotionType == ToMotionType(value))
             {
                 return;
@@ -115,7 +115,7 @@ internal sealed class PhysicsBody3D
         get => mass;
         set
         {
-            settled = false;
+            Stir();
             mass = value > 1e-7f ? value : 1e-7f;
             UpdateMass();
         }
@@ -126,7 +126,7 @@ internal sealed class PhysicsBody3D
         get => drag;
         set
         {
-            settled = false;
+            Stir();
             drag = MathF.Max(0f, value);
             ApplyDamping();
         }
@@ -137,7 +137,7 @@ internal sealed class PhysicsBody3D
         get => angularDrag;
         set
         {
-            settled = false;
+            Stir();
             angularDrag = MathF.Max(0f, value);
             ApplyDamping();
         }
@@ -148,7 +148,7 @@ internal sealed class PhysicsBody3D
         get => Native.AffectedByGravity;
         set
         {
-            settled = false;
+            Stir();
             Native.AffectedByGravity = value;
         }
     }
@@ -158,7 +158,7 @@ internal sealed class PhysicsBody3D
         get => constraints;
         set
         {
-            settled = false;
+            Stir();
             constraints = value;
             var axes = MotionAxes.All;
             if ((value & RigidbodyConstraints.FreezePositionX) != 0)
@@ -200,7 +200,7 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToV(Native.Position);
         set
         {
-            settled = false;
+            Stir();
             Native.Position = PhysicsMath.ToJ(value);
             PreviousPosition = value;
             Placed = true;
@@ -212,7 +212,7 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToQ(Native.Orientation);
         set
         {
-            settled = false;
+            Stir();
             Native.Orientation = PhysicsMath.ToJ(Quaternion.Normalize(value));
             PreviousRotation = value;
             Placed = true;
@@ -224,7 +224,7 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToV(Native.Velocity);
         set
         {
-            settled = false;
+            Stir();
             if (mode != BodyMode3D.Static)
             {
                 Native.Velocity = PhysicsMath.ToJ(value);
@@ -237,7 +237,7 @@ internal sealed class PhysicsBody3D
         get => PhysicsMath.ToV(Native.AngularVelocity);
         set
         {
-            settled = false;
+            Stir();
             if (mode != BodyMode3D.Static)
             {
                 Native.AngularVelocity = PhysicsMath.ToJ(value);
@@ -250,7 +250,7 @@ internal sealed class PhysicsBody3D
     /// <summary>Adds a force for the next step. Static and kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode forceMode = ForceMode.Force)
     {
-        settled = false;
+        Stir();
         switch (forceMode)
         {
             case ForceMode.Acceleration:
@@ -271,37 +271,39 @@ internal sealed class PhysicsBody3D
     /// <summary>Kinematic move: the body travels to the position during the next step, pushing dynamic bodies on its way.</summary>
     public void MovePosition(Vector3 position)
     {
-        settled = false;
+        Stir();
         hasMoveTarget = true;
         moveTarget = position;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
-        settled = false;
+        Stir();
         hasRotateTarget = true;
         rotateTarget = Quaternion.Normalize(rotation);
     }
 
     public void WakeUp()
     {
-        settled = false;
+        Stir();
         Native.SetActivationState(true);
     }
 
     internal void AddShape(PhysicsShape3D shape)
     {
-        settled = false;
+        Stir();
         shape.Body = this;
         shapes.Add(shape);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Native.AddShape(shape.Native, MassInertiaUpdateMode.Preserve);
+        world.NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         shape.IsInWorld = true;
         UpdateMass();
     }
 
     internal void RemoveShape(PhysicsShape3D shape)
     {
-        settled = false;
+        Stir();
         if (shapes.Remove(shape))
         {
             Native.RemoveShape(shape.Native, MassInertiaUpdateMode.Preserve);
@@ -312,6 +314,19 @@ internal sealed class PhysicsBody3D
 
     /// <summary>At rest and untouched since a step that found it so: the step leaves its bookkeeping out.</summary>
     internal bool IsQuiet => settled && AtRest;
+
+    /// <summary>Set while the body waits in the world's list of bodies the next step must look at.</summary>
+    internal bool IsStirred { get; set; }
+
+    /// <summary>The last pass of the world's step that listed the body (each body is looked at once a pass).</summary>
+    internal int ListedInPass { get; set; }
+
+    /// <summary>Something changed the body: it is no longer settled, and the next step looks at it.</summary>
+    private void Stir()
+    {
+        settled = false;
+        world.Stir(this);
+    }
 
     /// <summary>The world's step count of the last step in which the body moved or was put somewhere (-1: never).</summary>
     internal int MovedInStep { get; set; } = -1;
@@ -436,7 +451,7 @@ internal sealed class PhysicsBody3D
 
     internal void ApplyDamping()
     {
-        settled = false;
+        Stir();
         float dt = world.FixedStep;
         float linear = 1f - MathF.Exp(-drag * dt);
         float angular = 1f - MathF.Exp(-angularDrag * dt);

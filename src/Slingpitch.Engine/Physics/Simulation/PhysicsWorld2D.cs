@@ -86,7 +86,9 @@ internal sealed class PhysicsWorld2D
 
     public PhysicsBody2D CreateBody(BodyMode2D mode, Vector2 position, float angle)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var b = world.CreateBody(PhysicsMath.ToA(position), angle, BodyType.Static);
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         var body = new PhysicsBody2D(this, b, mode, nextBodyId++);
         Changed = true;
         bodies.Add(body);
@@ -110,7 +112,7 @@ internal sealed class PhysicsWorld2D
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Native);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         Changed = true;
         body.IsRemoved = true;
         bodies.Remove(body);
@@ -147,7 +149,7 @@ internal sealed class PhysicsWorld2D
         fixture.Native.OnCollision -= onCollision;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         body.Remove(fixture.Native);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         Changed = true;
     }
 
@@ -195,6 +197,12 @@ internal sealed class PhysicsWorld2D
     /// <summary>Bytes the library allocated inside its steps and body removals (on this thread), for example for contacts it had not pooled yet.</summary>
     public long LibraryAllocatedBytes { get; private set; }
 
+    private void NoteLibraryBytes(long bytes)
+    {
+        LibraryAllocatedBytes += bytes;
+        LibraryAllocations.Add(PhysicsLibrary.AetherPhysics2D, bytes);
+    }
+
     /// <summary>Steps left out because nothing was awake and nothing had changed.</summary>
     public int QuietSteps { get; private set; }
 
@@ -219,7 +227,7 @@ internal sealed class PhysicsWorld2D
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
         StableSort.Sort(begins, static (x, y) => Compare(x, y));
 
@@ -242,7 +250,9 @@ internal sealed class PhysicsWorld2D
 
     private PhysicsFixture2D AddFixture(PhysicsBody2D body, Shape shape, object? owner, bool isTrigger)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var f = body.Native.CreateFixture(shape);
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         var fixture = new PhysicsFixture2D(f, body, owner, isTrigger, nextFixtureId++);
         f.Tag = fixture;
         PhysicsBody2D.ApplyFixtureFlags(f, isTrigger);

@@ -12,7 +12,9 @@ internal sealed partial class PhysicsWorld3D
 
     public PhysicsBody3D CreateBody(BodyMode3D mode, Vector3 position, Quaternion rotation)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var rb = world.CreateRigidBody();
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         var body = new PhysicsBody3D(this, rb, mode, nextBodyId++);
         body.Position = position;
         body.Rotation = rotation;
@@ -34,7 +36,7 @@ internal sealed partial class PhysicsWorld3D
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Remove(body.Native);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         body.IsRemoved = true;
         bodies.Remove(body);
     }
@@ -69,7 +71,7 @@ internal sealed partial class PhysicsWorld3D
         ForgetShape(shape);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         shape.Body.RemoveShape(shape);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

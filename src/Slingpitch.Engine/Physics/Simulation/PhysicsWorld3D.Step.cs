@@ -16,6 +16,33 @@ internal sealed partial class PhysicsWorld3D
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
+    internal void NoteLibraryBytes(long bytes)
+    {
+        LibraryAllocatedBytes += bytes;
+        LibraryAllocations.Add(PhysicsLibrary.Jitter2, bytes);
+    }
+
+    // The bodies a step must look at, so that its cost follows the bodies in play and not the ones
+    // asleep: those the game changed since the last step (stirred), those the library has awake, and
+    // those the last step left unsettled. Every other body was quiet before the step and the library
+    // did not touch it, so the step's bookkeeping for it would change nothing.
+    private readonly List<PhysicsBody3D> stirred = new(64);
+    private readonly List<PhysicsBody3D> stepBodies = new(64);
+    private int listPass;
+
+    /// <summary>Puts a body the game changed on the next step's list.</summary>
+    internal void Stir(PhysicsBody3D body)
+    {
+        if (!body.IsStirred)
+        {
+            body.IsStirred = true;
+            stirred.Add(body);
+        }
+    }
+
+    /// <summary>The bodies the library has awake: every body that is not asleep (its active set).</summary>
+    internal ReadOnlySpan<Jitter2.Dynamics.RigidBody> AwakeBodies => world.RigidBodies.Active;
+
     /// <summary>One physics step: forces and kinematic moves, the solver, then the contact and trigger lists.</summary>
     public void Step(float dt)
     {
@@ -23,7 +50,24 @@ internal sealed partial class PhysicsWorld3D
         triggers.Clear();
         // Bodies at rest and untouched since the last step (sleeping ones, the static bodies of the
         // ground and walls, waiting kinematic bodies) hold what their bookkeeping would compute again.
-        foreach (var b in bodies)
+        stepBodies.Clear();
+        listPass++;
+        foreach (var b in stirred)
+        {
+            b.IsStirred = false;
+            List(b);
+        }
+
+        stirred.Clear();
+        foreach (var rb in AwakeBodies)
+        {
+            if (rb.Tag is PhysicsBody3D b)
+            {
+                List(b);
+            }
+        }
+
+        foreach (var b in stepBodies)
         {
             if (!b.IsQuiet)
             {
@@ -43,9 +87,18 @@ internal sealed partial class PhysicsWorld3D
             FailedSteps++;
         }
 
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
-        foreach (var b in bodies)
+        // The ones the step woke up join the list.
+        foreach (var rb in AwakeBodies)
+        {
+            if (rb.Tag is PhysicsBody3D b)
+            {
+                List(b);
+            }
+        }
+
+        foreach (var b in stepBodies)
         {
             bool placed = b.Placed;
             b.Placed = false;
@@ -70,8 +123,26 @@ internal sealed partial class PhysicsWorld3D
             b.AfterStep();
         }
 
+        // What is still unsettled is looked at again in the next step.
+        foreach (var b in stepBodies)
+        {
+            if (!b.IsQuiet)
+            {
+                Stir(b);
+            }
+        }
+
         FinishContacts();
         UpdateTriggers();
         StepCount++;
+    }
+
+    private void List(PhysicsBody3D b)
+    {
+        if (b.ListedInPass != listPass && !b.IsRemoved)
+        {
+            b.ListedInPass = listPass;
+            stepBodies.Add(b);
+        }
     }
 }

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Slingpitch.Engine.Host;
+
+/// <summary>
+/// The preference file's format: a JSON object <c>{"version": 1, "ints": {"key": 7, ...}}</c>.
+/// Reading is lenient about single values (7.0 and "7" read as 7; others are listed as dropped so
+/// the store can take them from the backup) and strict about the shape: text that is not the
+/// preference object reads as not readable. An empty file (or one of only white space) is a fresh
+/// start with no values, the natural state of a file someone emptied or created by hand.
+/// </summary>
+public static partial class PreferenceFile
+{
+    public const int FormatVersion = 1;
+
+    /// <summary>A preference file as read: whether it is the preference object at all, the integer values, and the keys of values that are not integers.</summary>
+    public sealed record Contents(bool Readable, IReadOnlyDictionary<string, int> Values, IReadOnlyList<string> Dropped)
+    {
+        public static readonly Contents Unreadable = new(false, new Dictionary<string, int>(), Array.Empty<string>());
+
+        public static readonly Contents Empty = new(true, new Dictionary<string, int>(), Array.Empty<string>());
+    }
+
+    /// <summary>
+    /// Reads the preference object. Values that read as an integer are kept: whole numbers in range
+    /// (7 and 7.0) and strings holding one ("7"); the keys of the others are listed as dropped.
+    /// </summary>
+    public static Contents Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> data = bytes;
+        if (data.Span.StartsWith("\uFEFF"u8))
+        {
+            data = data[3..];
+        }
+        if (IsBlank(data.Span))
+        {
+            return Contents.Empty;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(data, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
+            {
+                return Contents.Unreadable;
+            }
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            var dropped = new List<string>();
+            foreach (var p in ints.EnumerateObject())
+            {
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    dropped.Add("(a key that is not text)");
+                    continue;
+                }
+                if (TryInteger(p.Value, out int v))
+                {
+                    values[name] = v;
+                }
+                else
+                {
+                    values.Remove(name);
+                    dropped.Add(name);
+                }
+            }
+            return new Contents(true, values, dropped);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return Contents.Unreadable;
+        }
+    }
+
+    /// <summary>The file's bytes for <paramref name="values"/>, keys in ordinal order.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
+    {
+        var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var kv in values)
+        {
+            sorted[kv.Key] = kv.Value;
+        }
+        return JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = sorted }, PrefsJson.Default.PrefsFile);
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> data)
+    {
+        foreach (byte b in data)
+        {
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryInteger(JsonElement e, out int value)
+    {
+        value = 0;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (e.TryGetInt32(out value))
+                {
+                    return true;
+                }
+                if (e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d && d is >= int.MinValue and <= int.MaxValue)
+                {
+                    value = (int)d;
+                    return true;
+                }
+                return false;
+            case JsonValueKind.String:
+                try
+                {
+                    return int.TryParse(e.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+                }
+                catch (InvalidOperationException)
+                {
+                    return false;
+                }
+            default:
+                return false;
+        }
+    }
+
+    private sealed class PrefsFile
+    {
+        public int version { get; set; }
+
+        public SortedDictionary<string, int> ints { get; set; } = new();
+    }
+
+    // Generated at build time: the writer needs no reflection, so it works in a natively compiled build.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(PrefsFile))]
+    private sealed partial class PrefsJson : JsonSerializerContext;
+}

@@ -1,0 +1,608 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Slingpitch.Engine.Host;
+
+/// <summary>
+/// Integers under exact, case-sensitive text keys, kept across scene loads and launches. The
+/// store keeps the values and decides what to write; <see cref="PreferenceFile"/> is the file's
+/// format and <see cref="PreferenceFileLock"/> the lock two instances share.
+/// <para>
+/// The file is written atomically: a temporary file with a name of its own (so that two instances
+/// never share one) is flushed to disk and renamed over the live file, and the folder is flushed
+/// after the rename. The previous good file is kept as "*.bak", made the same way, so a kill at any
+/// moment leaves both files whole. Only regular files are ever moved aside or replaced: a path that
+/// names a device, a pipe or a socket is left alone and the store keeps its values in memory only
+/// (/dev/null, which a script names when it wants nothing kept, says so in one line of its own).
+/// </para>
+/// <para>
+/// Two instances of the game may share the file. Every load and save holds the lock, and a save
+/// merges: it reads the file as it is now, lays the keys this instance changed over it and writes
+/// the result, so each instance's values survive. For one key written by both the last save wins,
+/// except for best keys, which keep the larger value: an instance that earned 1 star on a stage
+/// never writes it over the 3 another instance earned meanwhile. A key is a best key when it starts
+/// with "Best." or with a prefix registered through <see cref="RegisterBestKeys"/> (the stages'
+/// "Stars." is one); a game feature that keeps a best count names its key so, or registers its
+/// prefix before it writes. Apart from a best key this instance changed, which takes the larger
+/// value into memory too, a save never takes values from the file into memory: what this instance
+/// reads stays what it wrote or loaded.
+/// </para>
+/// <para>
+/// An empty file is a fresh start. A file that is not JSON, or not the preference object, is moved
+/// aside as "*.corrupt-TIME" and the store falls back to the backup or starts empty. Single odd
+/// values (7.0, "7", null, numbers out of range, keys that are not text) do not spoil the rest:
+/// values that read as an integer are kept, the others are taken from the backup when it has them
+/// and are otherwise dropped, with a warning, and a copy of the original file is kept aside. A save
+/// that fails is tried again later, with a growing pause, rather than every frame; the save at the
+/// end of the run says plainly what was lost when it fails.
+/// </para>
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>How long a load or save waits for another instance to finish with the file.</summary>
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>The first pause after a failed save; it doubles with every failure up to <see cref="MaxRetryPause"/>.</summary>
+    private static readonly TimeSpan FirstRetryPause = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(30);
+
+    private static readonly object BestLock = new();
+    private static string[] bestPrefixes = ["Best."];
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly Log? _log;
+    private readonly Func<TimeSpan> _clock;
+    private readonly bool _readOnly;
+    private int _failures;
+    private TimeSpan _retryAt;
+
+    /// <summary>An in-memory store (tests, tools).</summary>
+    public PreferenceStore()
+    {
+        _clock = MonotonicClock;
+    }
+
+    /// <summary>A store kept in <paramref name="path"/>; loads it now.</summary>
+    public PreferenceStore(string path, Log? log)
+        : this(path, log, MonotonicClock)
+    {
+    }
+
+    /// <summary>A store kept in <paramref name="path"/> with its own clock for the pauses between failed saves (tests).</summary>
+    public PreferenceStore(string path, Log? log, Func<TimeSpan> clock)
+        : this(path, log, clock, readOnly: false)
+    {
+    }
+
+    private PreferenceStore(string path, Log? log, Func<TimeSpan> clock, bool readOnly)
+    {
+        FilePath = Path.GetFullPath(path);
+        _log = log;
+        _clock = clock;
+        _readOnly = readOnly;
+        if (readOnly)
+        {
+            LoadReadOnly();
+        }
+        else
+        {
+            Load();
+        }
+    }
+
+    /// <summary>
+    /// The values of <paramref name="path"/> for a run that only reads them (the solvers): nothing is
+    /// moved, restored or written, whatever the file holds. <see cref="LoadProblem"/> says what was
+    /// wrong with a file that could not be taken as it is.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string path) => new(path, null, MonotonicClock, readOnly: true);
+
+    public string? FilePath { get; }
+
+    /// <summary>Whether saves reach the file: false in memory, for /dev/null and other paths that are not regular files, and for a read-only store.</summary>
+    public bool IsPersistent => FilePath is not null && !_readOnly && NotKeptReason is null;
+
+    /// <summary>Why the values are not kept in the file (null when they are, or for an in-memory store).</summary>
+    public string? NotKeptReason { get; private set; }
+
+    /// <summary>For a read-only store: what was wrong with the file (not the preference object, odd values, unreadable); null when it was fine or absent.</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>Values written since the last save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Saves that failed in a row (0 after a good save).</summary>
+    public int FailedSaves => _failures;
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>The integer under the key; 0 when the key was never written.</summary>
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+
+    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+        _values[key] = value;
+        _changed.Add(key);
+        IsDirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Makes every key starting with <paramref name="prefix"/> a best key: two instances' saves keep the larger value.</summary>
+    public static void RegisterBestKeys(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        lock (BestLock)
+        {
+            if (Array.IndexOf(bestPrefixes, prefix) < 0)
+            {
+                bestPrefixes = [.. bestPrefixes, prefix];
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> keeps the larger of two instances' values.</summary>
+    public static bool IsBestKey(string key)
+    {
+        foreach (var p in Volatile.Read(ref bestPrefixes))
+        {
+            if (key.StartsWith(p, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The default file: the user's data folder (XDG_DATA_HOME on Linux), "slingpitch/prefs.json".</summary>
+    public static string DefaultPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+        {
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(baseDir, "slingpitch", "prefs.json");
+    }
+
+    /// <summary>
+    /// Writes the changes to the file. Returns false on a failure (logged), and also without trying
+    /// while the pause after a failure runs; the changes stay pending for the next try.
+    /// </summary>
+    public bool Save() => Save(ignorePause: false, atExit: false);
+
+    /// <summary>Writes the changes now, even during the pause after a failure.</summary>
+    public bool SaveNow() => Save(ignorePause: true, atExit: false);
+
+    /// <summary>The last save of the run: on a failure the message names the changes that are lost, since no later try will come.</summary>
+    public bool SaveAtExit() => Save(ignorePause: true, atExit: true);
+
+    private bool Save(bool ignorePause, bool atExit)
+    {
+        if (!IsPersistent || !IsDirty)
+        {
+            return true;
+        }
+        if (!ignorePause && _failures > 0 && _clock() < _retryAt)
+        {
+            return false;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(dir);
+            using (var held = PreferenceFileLock.Acquire(FilePath + ".lock", LockWait, out var lockProblem))
+            {
+                if (held is null)
+                {
+                    throw new IOException(lockProblem);
+                }
+                WriteLocked(dir);
+            }
+            _changed.Clear();
+            IsDirty = false;
+            if (_failures > 0)
+            {
+                _log?.Info($"Preferences saved to '{FilePath}' again after {_failures} failed tries");
+            }
+            _failures = 0;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _failures++;
+            if (atExit)
+            {
+                var lost = string.Join(", ", _changed.Order(StringComparer.Ordinal).Take(8).Select(k => DataFile.Excerpt(k, 40)));
+                _log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message}; the changes of this run to {lost}{(_changed.Count > 8 ? $" and {_changed.Count - 8} more" : "")} are lost");
+                return false;
+            }
+            var pause = TimeSpan.FromTicks(Math.Min(MaxRetryPause.Ticks, FirstRetryPause.Ticks << Math.Min(_failures - 1, 16)));
+            _retryAt = _clock() + pause;
+            _log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message} (trying again in {pause.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s)");
+            return false;
+        }
+    }
+
+    /// <summary>The merge and the writes; the caller holds the lock.</summary>
+    private void WriteLocked(string dir)
+    {
+        var path = FilePath!;
+        RemoveStaleTemporaries();
+        var kind = FileKind.Of(path);
+        if (kind is not (FileKind.Kind.Regular or FileKind.Kind.Missing))
+        {
+            throw new IOException($"'{path}' is no longer a regular file; it is left as it is");
+        }
+        var merged = new Dictionary<string, int>(StringComparer.Ordinal);
+        byte[]? liveBytes = null;
+        if (kind == FileKind.Kind.Regular)
+        {
+            liveBytes = DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes);
+            var live = PreferenceFile.Parse(liveBytes);
+            if (live.Readable)
+            {
+                foreach (var kv in live.Values)
+                {
+                    merged[kv.Key] = kv.Value;
+                }
+            }
+            if (!live.Readable || live.Dropped.Count > 0)
+            {
+                // Not a good copy: it is not made the backup, and it is not overwritten unseen either.
+                liveBytes = null;
+                var aside = KeepAside(path, move: !live.Readable);
+                _log?.Warning($"Preferences file '{path}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
+            }
+            else if (live.Values.Count == 0)
+            {
+                // An empty file is nothing worth keeping as the backup.
+                liveBytes = null;
+            }
+        }
+        foreach (var kv in _values)
+        {
+            if (!_changed.Contains(kv.Key))
+            {
+                merged.TryAdd(kv.Key, kv.Value);
+            }
+            else if (IsBestKey(kv.Key) && merged.TryGetValue(kv.Key, out var theirs) && theirs > kv.Value)
+            {
+                // Another instance did better meanwhile: its best stays, and this one shows it too.
+                _values[kv.Key] = theirs;
+            }
+            else
+            {
+                merged[kv.Key] = kv.Value;
+            }
+        }
+        var bytes = PreferenceFile.Serialize(merged);
+        if (liveBytes is not null)
+        {
+            // The backup is the last good file, written by the same temporary-and-rename.
+            var bak = path + ".bak";
+            if (FileKind.Of(bak) is FileKind.Kind.Regular or FileKind.Kind.Missing)
+            {
+                WriteAtomically(bak, liveBytes);
+            }
+        }
+        WriteAtomically(path, bytes);
+        SyncFolder(dir);
+    }
+
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var tmp = TemporaryName(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>"prefs.json.1234-5f3a….tmp": the process and a random part, so that no two writers share a name.</summary>
+    private static string TemporaryName(string path) =>
+        $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+
+    /// <summary>Temporary files left by a writer that was killed. Only called under the lock, when no one else is writing.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        var prefix = Path.GetFileName(FilePath!) + ".";
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                if (FileKind.Of(f) == FileKind.Kind.Regular)
+                {
+                    TryDelete(f);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are harmless; they are tried again at the next save.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Best effort only.
+        }
+    }
+
+    /// <summary>Whether the path can hold the preferences; otherwise the store keeps them in memory, says why once and leaves the node alone.</summary>
+    private bool Usable(string path)
+    {
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Folder:
+                NotKeptReason = $"'{path}' is a folder";
+                _log?.Warning($"Preferences file '{path}' is a folder; starting with empty preferences, which are not kept");
+                return false;
+            case FileKind.Kind.NullDevice:
+                NotKeptReason = $"'{path}' is the null device";
+                _log?.Info($"Preferences are not kept: '{path}' is the null device");
+                return false;
+            case FileKind.Kind.Other:
+                NotKeptReason = $"'{path}' is not a regular file";
+                _log?.Warning($"Preferences file '{path}' is a device, pipe or socket, not a regular file; it is left alone and preferences are not kept");
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        if (!Usable(path))
+        {
+            return;
+        }
+        var folder = Path.GetDirectoryName(path)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Preferences folder for '{path}' couldn't be made: {e.Message}");
+        }
+        // The lock keeps another instance from saving while the files are judged and moved; without
+        // it (a read-only folder, a stuck instance) the files are only read.
+        string? lockProblem = "the folder does not exist";
+        PreferenceFileLock? held = null;
+        try
+        {
+            held = Directory.Exists(folder) ? PreferenceFileLock.Acquire(path + ".lock", LockWait, out lockProblem) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lockProblem = e.Message;
+        }
+        using (held)
+        {
+            LoadLocked(path, canMove: held is not null, why: lockProblem);
+        }
+    }
+
+    private void LoadLocked(string path, bool canMove, string? why)
+    {
+        var backup = ReadFile(path + ".bak");
+        if (!File.Exists(path))
+        {
+            if (backup is { Readable: true })
+            {
+                _log?.Warning($"Preferences file '{path}' is missing; restored from its backup");
+                Take(backup.Values, markChanged: true);
+            }
+            return;
+        }
+        var live = ReadFile(path);
+        if (live is { Readable: true } && live.Dropped.Count == 0)
+        {
+            Take(live.Values, markChanged: false);
+            return;
+        }
+        string aside = canMove ? KeepAside(path, move: live is not { Readable: true }) : $"(not kept: {why})";
+        if (live is { Readable: true })
+        {
+            Take(live.Values, markChanged: false);
+            var fromBackup = new List<string>();
+            foreach (var key in live.Dropped)
+            {
+                if (backup is { Readable: true } && backup.Values.TryGetValue(key, out var v))
+                {
+                    _values[key] = v;
+                    fromBackup.Add(key);
+                }
+            }
+            // The file is written again without the odd values.
+            foreach (var key in _values.Keys)
+            {
+                _changed.Add(key);
+            }
+            IsDirty = true;
+            _log?.Warning($"Preferences file '{path}' has values that are not integers ({DroppedList(live)}); "
+                + (fromBackup.Count > 0 ? $"took {string.Join(", ", fromBackup)} from the backup, " : "")
+                + $"kept every other value; the original is kept as '{aside}'");
+            return;
+        }
+        if (backup is { Readable: true })
+        {
+            _log?.Warning($"Preferences file was corrupt and was moved to '{aside}'; restored the previous good copy");
+            Take(backup.Values, markChanged: true);
+        }
+        else
+        {
+            _log?.Warning($"Preferences file was corrupt and was moved to '{aside}'; starting with empty preferences");
+        }
+    }
+
+    private static string DroppedList(PreferenceFile.Contents file) =>
+        string.Join(", ", file.Dropped.Select(k => "'" + DataFile.Excerpt(k, 40) + "'"));
+
+    /// <summary>Takes the file as it is; what cannot be taken is only described in <see cref="LoadProblem"/>.</summary>
+    private void LoadReadOnly()
+    {
+        var path = FilePath!;
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Missing or FileKind.Kind.NullDevice:
+                return;
+            case FileKind.Kind.Folder:
+                LoadProblem = $"'{path}' is a folder";
+                return;
+            case FileKind.Kind.Other:
+                LoadProblem = $"'{path}' is a device, pipe or socket, not a regular file";
+                return;
+        }
+        var live = ReadFile(path);
+        if (live is not { Readable: true })
+        {
+            LoadProblem = $"'{path}' is not a preference file (not the JSON object of integers the game writes)";
+            return;
+        }
+        Take(live.Values, markChanged: false);
+        if (live.Dropped.Count > 0)
+        {
+            LoadProblem = $"'{path}' has values that are not integers ({DroppedList(live)})";
+        }
+    }
+
+    /// <summary>Moves (or copies) the file to "*.corrupt-TIME" and returns the new name.</summary>
+    private string KeepAside(string path, bool move)
+    {
+        if (FileKind.Of(path) != FileKind.Kind.Regular)
+        {
+            return "(not kept: not a regular file)";
+        }
+        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (File.Exists(aside))
+        {
+            aside = path + ".corrupt-" + Guid.NewGuid().ToString("N");
+        }
+        try
+        {
+            if (move)
+            {
+                File.Move(path, aside, overwrite: false);
+            }
+            else
+            {
+                File.Copy(path, aside, overwrite: false);
+            }
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Preferences file '{path}' couldn't be kept aside: {e.Message}");
+            return "(not kept: " + e.Message + ")";
+        }
+    }
+
+    private void Take(IReadOnlyDictionary<string, int> values, bool markChanged)
+    {
+        foreach (var kv in values)
+        {
+            _values[kv.Key] = kv.Value;
+            if (markChanged)
+            {
+                _changed.Add(kv.Key);
+            }
+        }
+        IsDirty |= markChanged && values.Count > 0;
+    }
+
+    /// <summary>The parsed file, or null when there is none; an unreadable file (or one that is not a regular file) reads as not readable.</summary>
+    private static PreferenceFile.Contents? ReadFile(string path)
+    {
+        switch (FileKind.Of(path))
+        {
+            case FileKind.Kind.Missing:
+                return null;
+            case FileKind.Kind.Regular:
+                break;
+            default:
+                return PreferenceFile.Contents.Unreadable;
+        }
+        try
+        {
+            return PreferenceFile.Parse(DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PreferenceFile.Contents.Unreadable;
+        }
+    }
+
+    private static TimeSpan MonotonicClock() => Stopwatch.GetElapsedTime(0);
+
+    /// <summary>Flushes a folder's entries to disk, so that a rename in it survives a power cut (POSIX only).</summary>
+    private static void SyncFolder(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()))
+        {
+            return;
+        }
+        try
+        {
+            int fd = Posix.open(dir, 0);
+            if (fd < 0)
+            {
+                return;
+            }
+            int synced = Posix.fsync(fd);
+            _ = Posix.close(fd);
+            if (synced != 0)
+            {
+                throw new IOException($"the folder '{dir}' couldn't be flushed to disk (error {Marshal.GetLastPInvokeError()})");
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library the rename is still atomic, only not yet flushed.
+        }
+    }
+
+    /// <summary>The C library calls .NET has no managed form for: a folder cannot be opened as a stream.</summary>
+    private static class Posix
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+
+namespace Slingpitch.Engine.Timing;
+
+/// <summary>Yield this from a delayed step to wait in game time (stands still while the time scale is 0).</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds)
+    {
+        Seconds = seconds;
+    }
+
+    public float Seconds { get; }
+}
+
+/// <summary>Yield this to wait in real (unscaled) time.</summary>
+internal sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds)
+    {
+        Seconds = seconds;
+    }
+
+    public float Seconds { get; }
+}
+
+/// <summary>A running delayed step. Yielding null waits one frame; yielding another IEnumerator runs it first.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsDone { get; internal set; }
+
+    internal Stack<IEnumerator> Stack { get; } = new();
+
+    internal double ResumeGameTime { get; set; } = double.NegativeInfinity;
+
+    internal double ResumeRealTime { get; set; } = double.NegativeInfinity;
+
+    internal long ResumeFrame { get; set; } = long.MinValue;
+}
+
+/// <summary>
+/// Runs delayed steps once a frame, after the frame steps, in the order they were started.
+/// A routine starts at once (up to its first yield) when <see cref="Start"/> is called.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly Runtime _runtime;
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _snapshot = new();
+
+    internal Scheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public int Count => _running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co is not null)
+        {
+            co.IsDone = true;
+        }
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (ReferenceEquals(_running[i].Owner, owner))
+            {
+                _running[i].IsDone = true;
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            _running[i].IsDone = true;
+        }
+        _running.Clear();
+    }
+
+    /// <summary>One pass: resumes every routine whose wait is over.</summary>
+    internal void Tick()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        var time = _runtime.Time;
+        for (int i = 0; i < _snapshot.Count; i++)
+        {
+            var co = _snapshot[i];
+            if (co.IsDone || !OwnerAlive(co))
+            {
+                co.IsDone = true;
+                continue;
+            }
+            if (time.TimeAsDouble < co.ResumeGameTime || time.UnscaledTimeAsDouble < co.ResumeRealTime || time.FrameCount < co.ResumeFrame)
+            {
+                continue;
+            }
+            Advance(co);
+        }
+        _running.RemoveAll(static c => c.IsDone);
+    }
+
+    private static bool OwnerAlive(Coroutine co) => !co.Owner.IsDestroyed && !co.Owner.GameObject.IsDestroyed;
+
+    private void Advance(Coroutine co)
+    {
+        co.ResumeGameTime = double.NegativeInfinity;
+        co.ResumeRealTime = double.NegativeInfinity;
+        co.ResumeFrame = long.MinValue;
+        while (co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            if (!ComponentCalls.TryInvoke(_runtime.Log, co.Owner, "delayed step", top, static (_, e) => e.MoveNext(), co.Owner.GameObject, out bool more))
+            {
+                co.IsDone = true;
+                return;
+            }
+            if (!more)
+            {
+                co.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case WaitForSeconds w:
+                    co.ResumeGameTime = _runtime.Time.TimeAsDouble + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime r:
+                    co.ResumeRealTime = _runtime.Time.UnscaledTimeAsDouble + r.Seconds;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                default:
+                    // null or anything else: wait one frame, paused or not.
+                    co.ResumeFrame = _runtime.Time.FrameCount + 1;
+                    return;
+            }
+        }
+        co.IsDone = true;
+    }
+}

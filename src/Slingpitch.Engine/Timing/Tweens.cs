@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Slingpitch.Engine.Timing;
+
+/// <summary>A move of a transform's world position in a straight line at constant speed.</summary>
+public sealed class Tween
+{
+    internal Tween(TweenRunner runner, Transform target, Vector3 from, Vector3 to, float duration, Action<Tween>? onComplete)
+    {
+        Runner = runner;
+        Target = target;
+        From = from;
+        To = to;
+        Duration = duration;
+        OnComplete = onComplete;
+    }
+
+    internal TweenRunner Runner { get; }
+
+    public Transform Target { get; }
+
+    public Vector3 From { get; }
+
+    public Vector3 To { get; }
+
+    public float Duration { get; }
+
+    public float Elapsed { get; internal set; }
+
+    public bool IsFinished { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal Action<Tween>? OnComplete { get; set; }
+
+    /// <summary>Jumps to the end position. Calling it from the completion handler changes nothing more.</summary>
+    public void Complete()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        Elapsed = Duration;
+        if (Target.Alive())
+        {
+            Target.Position = To;
+        }
+        IsFinished = true;
+    }
+
+    /// <summary>Releases the tween; it is never stepped again and its handler is not called.</summary>
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        OnComplete = null;
+        Runner.Remove(this);
+    }
+}
+
+/// <summary>
+/// The tween library: steps every running tween once a frame by the scaled frame time, so tweens
+/// stand still while the game is paused. A finished tween calls its completion handler once.
+/// </summary>
+public sealed class TweenRunner
+{
+    private readonly List<Tween> _running = new();
+    private readonly List<Tween> _snapshot = new();
+
+    public int Count => _running.Count;
+
+    /// <summary>Moves <paramref name="target"/> to the absolute world position <paramref name="to"/> in <paramref name="duration"/> seconds.</summary>
+    public Tween MoveTo(Transform target, Vector3 to, float duration, Action<Tween>? onComplete = null)
+    {
+        var tween = new Tween(this, target, target.Position, to, float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f, onComplete);
+        _running.Add(tween);
+        return tween;
+    }
+
+    internal void Remove(Tween tween) => _running.Remove(tween);
+
+    internal void Clear() => _running.Clear();
+
+    internal void Tick(float dt)
+    {
+        if (_running.Count == 0)
+        {
+            return;
+        }
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        for (int i = 0; i < _snapshot.Count; i++)
+        {
+            var tw = _snapshot[i];
+            if (tw.IsDestroyed)
+            {
+                continue;
+            }
+            if (!tw.Target.Alive())
+            {
+                tw.Destroy();
+                continue;
+            }
+            tw.Elapsed += dt;
+            if (tw.Elapsed >= tw.Duration)
+            {
+                tw.Elapsed = tw.Duration;
+                tw.Target.Position = tw.To;
+                tw.IsFinished = true;
+                var handler = tw.OnComplete;
+                tw.OnComplete = null;
+                _running.Remove(tw);
+                handler?.Invoke(tw);
+            }
+            else
+            {
+                tw.Target.Position = Vector3.Lerp(tw.From, tw.To, tw.Elapsed / tw.Duration);
+            }
+        }
+    }
+}

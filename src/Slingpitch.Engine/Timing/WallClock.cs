@@ -1,0 +1,24 @@
+namespace Slingpitch.Engine.Timing;
+
+/// <summary>
+/// The time of day as the game reads it. In play it is the system clock; in a headless or scripted
+/// run (and in tests) it follows the run's own clock from a fixed starting moment, so that what
+/// reads it (a random seed taken from the milliseconds) is the same on every replay.
+/// </summary>
+public sealed class WallClock
+{
+    /// <summary>Where the run's clock starts: midnight UTC, 1 January 2026.</summary>
+    public static readonly DateTime RunEpoch = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private readonly GameTime _time;
+
+    public WallClock(GameTime time)
+    {
+        _time = time;
+    }
+
+    /// <summary>True: the run's unscaled time since <see cref="RunEpoch"/>; false: the system clock.</summary>
+    public bool FollowsRunClock { get; set; } = true;
+
+    public DateTime Now => FollowsRunClock ? RunEpoch.AddSeconds(_time.UnscaledTimeAsDouble) : DateTime.Now;
+}

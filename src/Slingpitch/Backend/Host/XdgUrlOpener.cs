@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using Slingpitch.Engine.Core;
+
+namespace Slingpitch.App.Backend.Host;
+
+/// <summary>Opens web addresses in the desktop's browser with xdg-open, the address passed as one argument.</summary>
+public sealed class XdgUrlOpener : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        if (!Platform.IsWebAddress(url))
+        {
+            return false;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p is not null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}

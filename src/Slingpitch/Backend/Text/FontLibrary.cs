@@ -1,0 +1,320 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Slingpitch.Engine.Rendering;
+
+namespace Slingpitch.App.Backend.Text;
+
+/// <summary>
+/// Turns font assets into baked raylib fonts with every glyph the game's texts need: ASCII, kana,
+/// CJK punctuation, full-width forms and every character of the localisation tables.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    private readonly Dictionary<FontAsset, Font> fonts = new(ReferenceEqualityComparer.Instance);
+    private readonly int[] codepoints;
+    private readonly Action<string> warn;
+    private string? systemJapaneseFont;
+    private bool systemLookupDone;
+
+    public FontLibrary(IEnumerable<string> texts, Action<string> warn)
+    {
+        this.warn = warn;
+        codepoints = CollectCodepoints(texts);
+        Default = Raylib.GetFontDefault();
+        defaultTextureId = Default.Texture.Id;
+    }
+
+    private static uint defaultTextureId;
+
+    /// <summary>The atlas of the window library's built-in font.</summary>
+    internal static uint DefaultTextureId => defaultTextureId;
+
+    public Font Default { get; }
+
+    public int CodepointCount => codepoints.Length;
+
+    public static int[] CollectCodepoints(IEnumerable<string> texts)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            set.Add(c);
+        }
+        AddRange(set, 0x3000, 0x303F); // CJK punctuation
+        AddRange(set, 0x3041, 0x3096); // hiragana
+        AddRange(set, 0x30A0, 0x30FF); // katakana
+        AddRange(set, 0xFF01, 0xFF5E); // full-width forms
+        set.Add(0x2026); // ellipsis
+        foreach (string text in texts)
+        {
+            foreach (Rune r in text.EnumerateRunes())
+            {
+                if (r.Value >= 32)
+                {
+                    set.Add(r.Value);
+                }
+            }
+        }
+        var result = new int[set.Count];
+        set.CopyTo(result);
+        return result;
+    }
+
+    private static void AddRange(SortedSet<int> set, int first, int last)
+    {
+        for (int c = first; c <= last; c++)
+        {
+            set.Add(c);
+        }
+    }
+
+    /// <summary>A font file read once: the Japanese pixel font is 4.4 MB, and a title's glyph set is baked again now and then.</summary>
+    private sealed record FontFile(byte[] Data, FontMetrics? Metrics);
+
+    private readonly Dictionary<string, FontFile?> files = new(StringComparer.Ordinal);
+
+    private FontFile? FileOf(string path)
+    {
+        if (!files.TryGetValue(path, out var file))
+        {
+            try
+            {
+                byte[] data = File.ReadAllBytes(path);
+                file = new FontFile(data, FontMetrics.Read(data));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+            }
+            files[path] = file;
+        }
+        return file;
+    }
+
+    public Font Get(FontAsset? asset)
+    {
+        if (asset is null)
+        {
+            return Default;
+        }
+        if (fonts.TryGetValue(asset, out var font))
+        {
+            return font;
+        }
+        font = Load(asset);
+        fonts[asset] = font;
+        return font;
+    }
+
+    private readonly Dictionary<(FontAsset Asset, int Size), LargeFont> large = new();
+
+    /// <summary>
+    /// A pixel font baked at a title's size. Baked with every glyph the game's texts use, the atlas of
+    /// a 116-pixel title font is 4096x2048 and takes 27 ms to rasterise, most of the first frame's
+    /// work; titles are a handful of short texts, so it holds only the glyphs of the texts drawn at
+    /// that size so far and is baked again, once, when a text brings a new one.
+    /// </summary>
+    private sealed class LargeFont
+    {
+        public Font Font;
+        public readonly SortedSet<int> Codepoints = [];
+        public string? LastText;
+    }
+
+    /// <summary>
+    /// The font for <paramref name="text"/> drawn <paramref name="px"/> pixels tall. A pixel font that
+    /// large (titles) is baked again at the whole multiple of its pixel grid nearest that size, so its
+    /// letters are drawn one to one instead of blown up from the small atlas (uneven, smeared pixels).
+    /// </summary>
+    public Font Get(FontAsset? asset, float px, string text)
+    {
+        int size = LargePixelSize(asset, px);
+        if (size == 0)
+        {
+            return Get(asset);
+        }
+        var key = (asset!, size);
+        if (!large.TryGetValue(key, out var entry))
+        {
+            entry = new LargeFont();
+            // Digits to start with: the stage buttons and scores at this size then need no second bake.
+            entry.Codepoints.Add(' ');
+            for (int c = '0'; c <= '9'; c++)
+            {
+                entry.Codepoints.Add(c);
+            }
+            large[key] = entry;
+        }
+        // The same text as last time (a title drawn every frame) needs no look at its letters.
+        if (entry.LastText is not null && ReferenceEquals(entry.LastText, text))
+        {
+            return entry.Font;
+        }
+        bool added = false;
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            if (r.Value >= 32)
+            {
+                added |= entry.Codepoints.Add(r.Value);
+            }
+        }
+        if (added || entry.Font.Texture.Id == 0)
+        {
+            if (entry.Font.Texture.Id != 0 && entry.Font.Texture.Id != Default.Texture.Id)
+            {
+                // Texts drawn earlier this frame still wait in the library's batch with the old
+                // atlas: draw them before it goes.
+                Rlgl.DrawRenderBatchActive();
+                FlatShapes.Forget(entry.Font.Texture.Id);
+                Raylib.UnloadFont(entry.Font);
+            }
+            var set = new int[entry.Codepoints.Count];
+            entry.Codepoints.CopyTo(set);
+            entry.Font = Load(asset!, size, set);
+        }
+        entry.LastText = text;
+        return entry.Font;
+    }
+
+    /// <summary>Text at least this many times a pixel font's size is drawn from a font baked at its own size.</summary>
+    public const float LargeFactor = 2f;
+
+    /// <summary>The size a large pixel-font text is drawn at (a whole multiple of the font's size), or 0 for other texts.</summary>
+    public static int LargePixelSize(FontAsset? asset, float px)
+    {
+        if (asset is not { PixelFont: true, BaseSize: > 1 } || px < asset.BaseSize * LargeFactor)
+        {
+            return 0;
+        }
+        return asset.BaseSize * (int)MathF.Floor(px / asset.BaseSize + 0.5f);
+    }
+
+    private Font Load(FontAsset asset) => Load(asset, asset.BaseSize, codepoints);
+
+    private Font Load(FontAsset asset, int baseSize, int[] codepoints)
+    {
+        string? path = asset.FilePath;
+        if (path is null)
+        {
+            return Default;
+        }
+        if (!File.Exists(path))
+        {
+            string? system = FindSystemJapaneseFont();
+            warn($"font file {path} for \"{asset.Path}\" is missing; using {system ?? "the built-in font (no Japanese glyphs)"}");
+            if (system is null)
+            {
+                return Default;
+            }
+            path = system;
+        }
+        var file = FileOf(path);
+        if (file is null)
+        {
+            warn($"font {path} could not be read; using the built-in font");
+            return Default;
+        }
+        // A pixel font is baked so that its em (not its whole line) is the asset's size: its design
+        // pixels then land on whole pixels at that size, and a text of size N is N pixels of em.
+        var metrics = asset.PixelFont ? file.Metrics : null;
+        int bakeSize = metrics is { } m ? (int)MathF.Round(baseSize * m.LinePerEm) : baseSize;
+        Font font = FontBaker.Bake(file.Data, bakeSize, codepoints);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            if (font.Glyphs is not null)
+            {
+                // the glyphs were read but the atlas did not upload: free what was baked
+                Raylib.UnloadFont(font);
+            }
+            warn($"font {path} could not be loaded; using the built-in font");
+            return Default;
+        }
+        if (metrics is { } em && bakeSize != baseSize)
+        {
+            // Glyphs hang from the line's top; move them up to the em box's top, which is where a
+            // line of the asset's size now starts.
+            int up = (int)MathF.Round((em.Ascent - em.EmAscent) * bakeSize / (float)(em.Ascent - em.Descent));
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                font.Glyphs[i].OffsetY -= up;
+            }
+            font.BaseSize = baseSize;
+        }
+        Raylib.SetTextureFilter(font.Texture, asset.PixelFont ? TextureFilter.Point : TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>A system font with Japanese glyphs, found with fontconfig, or null.</summary>
+    public string? FindSystemJapaneseFont()
+    {
+        if (systemLookupDone)
+        {
+            return systemJapaneseFont;
+        }
+        systemLookupDone = true;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("--format=%{file}");
+            psi.ArgumentList.Add(":lang=ja");
+            using var p = Process.Start(psi);
+            if (p is null)
+            {
+                return null;
+            }
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            systemJapaneseFont = file.Length > 0 && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            systemJapaneseFont = null;
+        }
+        return systemJapaneseFont;
+    }
+
+    /// <summary>Text size in pixels, for alignment.</summary>
+    public static Vector2 Measure(Font font, byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(font, size));
+        }
+    }
+
+    public static void Draw(Font font, byte[] utf8, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        Flat2D.Text(font, utf8, position, size, Spacing(font, size), color);
+        FlatShapes.Follow(font, defaultTextureId);
+    }
+
+    /// <summary>Letter spacing in pixels: the built-in font wants a tenth of the size, baked fonts none.</summary>
+    public static float Spacing(Font font, float size) => font.Texture.Id == defaultTextureId ? size / 10f : 0f;
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+        {
+            if (f.Texture.Id != Default.Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+        fonts.Clear();
+        foreach (var f in large.Values)
+        {
+            if (f.Font.Texture.Id != 0 && f.Font.Texture.Id != Default.Texture.Id)
+            {
+                Raylib.UnloadFont(f.Font);
+            }
+        }
+        large.Clear();
+    }
+}

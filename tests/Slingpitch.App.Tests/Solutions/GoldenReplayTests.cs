@@ -1,0 +1,79 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests.Solutions;
+
+/// <summary>
+/// A stage replayed from its winning script, through the command line, as a player's replay would
+/// run: twice the same full report, and results that match the stored fingerprint. The
+/// fingerprint covers what a run produces (outcome, log, load requests, preferences, and where
+/// every object ended and whether it is active), not the scene's looks, so that a colour or a
+/// label does not move it but a physics library that steps differently does.
+/// </summary>
+public class GoldenReplayTests
+{
+    private const string Stage = "Stage16";
+
+    // Change this only together with a deliberate change of results (the stage, the physics, the
+    // throw), and say in the commit why the results moved. Last set: the win now has a slow-motion
+    // beat (0.6 s of real time at 0.3 speed), so the replay's 480 frames end at an earlier game
+    // time with the bodies less far on; the won frame (417) is the same; the slingshot carries the
+    // last shot's dots, the hint's ghost and the ready ring, and the stage counts its lost balls
+    // under "Misses.Stage16".
+    private const string ResultsSha256 = "f7020073af6de648374e3a8c70e247c9e1760ad78910d7759c10da6cd6f6c04b";
+
+    private static string Report()
+    {
+        var prefs = AppRun.TempFile("prefs.json");
+        var script = Path.Combine(RepoAssets.Folder, "solutions", Stage + ".jsonl");
+        var r = AppRun.InProcess("--headless", "--scene", Stage, "--input", script, "--frames", "480", "--lang", "English",
+            "--prefs", prefs, "--assets", RepoAssets.Folder, "--report", "-");
+        Assert.True(r.ExitCode == 0, r.Err);
+        return r.Out;
+    }
+
+    /// <summary>The parts of the report that are results, in a fixed order, as compact JSON.</summary>
+    internal static string Results(string report)
+    {
+        var root = JsonDocument.Parse(report).RootElement;
+        var sb = new StringBuilder();
+        foreach (var key in new[] { "scene", "frame", "time", "outcome", "loadRequests", "prefs", "log" })
+        {
+            sb.Append(key).Append('=').Append(root.GetProperty(key).GetRawText()).Append('\n');
+        }
+        foreach (var o in root.GetProperty("objects").EnumerateArray())
+        {
+            sb.Append(o.GetProperty("path").GetString()).Append(' ')
+              .Append(o.GetProperty("activeInHierarchy").GetBoolean() ? "on " : "off ")
+              .Append(o.GetProperty("position").GetRawText()).Append(' ')
+              .Append(o.GetProperty("rotation").GetRawText()).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static string Sha256(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text))).ToLowerInvariant();
+
+    [Fact]
+    public void A_replayed_stage_gives_the_same_full_report_twice_and_its_stored_results()
+    {
+        var first = Report();
+        var second = Report();
+        Assert.Equal(first, second);
+
+        var outcome = JsonDocument.Parse(first).RootElement.GetProperty("outcome");
+        Assert.Equal("won", outcome.GetProperty("result").GetString());
+        Assert.Equal("catcherInEndZone", outcome.GetProperty("reason").GetString());
+
+        var results = Results(first);
+        var hash = Sha256(results);
+        if (hash != ResultsSha256)
+        {
+            var file = Path.Combine(Path.GetTempPath(), $"slingpitch-golden-{Stage}.txt");
+            File.WriteAllText(file, results);
+            Assert.Fail($"{Stage}'s replay no longer gives its stored results: {hash} (stored {ResultsSha256}). "
+                + $"The results are in {file}. If the change is deliberate, store the new hash and say why in the commit.");
+        }
+    }
+}

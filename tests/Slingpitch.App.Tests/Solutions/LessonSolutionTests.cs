@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Rendering;
+using Slingpitch.Engine.SceneData;
+using Slingpitch.Engine.UI;
+using Slingpitch.Game.Content;
+using Slingpitch.Game.Flow;
+using Slingpitch.Game.Stage;
+using Slingpitch.Game.Standins;
+using Slingpitch.TestKit;
+
+namespace Slingpitch.App.Tests.Solutions;
+
+/// <summary>
+/// Every pitching lesson can be cleared on every difficulty: its script in assets/solutions
+/// ("Lesson07-hard.jsonl"), replayed headless with the preference file of that difficulty
+/// ("difficulty-hard.json"), brings up the catcher's result panel with no error in the log; and
+/// a lesson left alone is never cleared by itself.
+/// </summary>
+public class LessonSolutionTests
+{
+    public static IEnumerable<object[]> Lessons() =>
+        from lesson in RepoContent.Registry.Lessons
+        from d in ContentRegistry.LessonDifficulties
+        select new object[] { lesson, d.Name };
+
+    [Fact]
+    public void The_build_list_holds_the_lessons_from_Lesson01_without_a_gap_in_order()
+    {
+        var list = SceneLibrary.Load(RepoAssets.Folder).BuildList;
+        var content = ContentRegistry.FromScenes(list);
+        Assert.Empty(content.Problems);
+        Assert.NotEmpty(content.Lessons);
+        Assert.Equal(content.Lessons, list.Where(ContentRegistry.IsLesson));
+    }
+
+    private static GameHarness Open(string lesson, string difficulty)
+    {
+        var prefs = Path.Combine(RepoAssets.Folder, "solutions", $"difficulty-{difficulty}.json");
+        Assert.True(File.Exists(prefs), $"no preference file {prefs}");
+        // Read, never opened as a store: a store takes a lock beside its file and may write it back.
+        var parsed = PreferenceFile.Parse(File.ReadAllBytes(prefs));
+        Assert.True(parsed.Readable, $"the preference file {prefs} cannot be read");
+        var saved = parsed.Values.ToList();
+        return GameHarness.FromAssets(lesson, options: new HarnessOptions
+        {
+            Configure = r =>
+            {
+                foreach (var kv in saved)
+                {
+                    r.Prefs.SetInt(kv.Key, kv.Value);
+                }
+            },
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void The_winning_script_clears_the_lesson(string lesson, string difficulty)
+    {
+        var file = RepoContent.File(ContentRegistry.LessonSolution(lesson, difficulty));
+        Assert.True(File.Exists(file), $"{lesson} has no winning script for {difficulty} at {file}");
+        using var h = Open(lesson, difficulty);
+        var script = InputScript.Load(file);
+        h.Play(script);
+
+        bool won = h.StepUntil(x => StageOutcome.Of(x.Scene).IsWon, (int)script.LastFrame + 600);
+
+        Assert.True(won, $"{lesson} on {difficulty}: the script did not clear the lesson");
+        Assert.Equal(StageEndReason.PitchCaught, StageOutcome.Of(h.Scene).Reason);
+        Assert.True(h.Find("Results").ActiveInHierarchy, "the result panel is not showing");
+        Assert.Empty(h.Errors);
+        int expected = ContentRegistry.LessonDifficulties.Single(d => d.Name == difficulty).Value;
+        Assert.Equal(expected, h.Prefs.GetInt(PrefKeys.Difficulty));
+    }
+
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void Left_alone_the_lesson_stays_uncleared(string lesson, string difficulty)
+    {
+        using var h = Open(lesson, difficulty);
+
+        h.Step(900);
+
+        Assert.False(StageOutcome.Of(h.Scene).IsDecided, $"{lesson} on {difficulty} ended by itself");
+        Assert.False(h.Find("Results").ActiveSelf);
+        Assert.Empty(h.Errors);
+    }
+}
+
+/// <summary>The lessons' own wiring: the result panel's controls and the ball chosen in the pause panel.</summary>
+public class LessonWiringTests
+{
+    private static GameHarness Cleared(string lesson, int difficulty)
+    {
+        var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
+        string name = ContentRegistry.LessonDifficulties.Single(d => d.Value == difficulty).Name;
+        var script = InputScript.Load(RepoContent.File(ContentRegistry.LessonSolution(lesson, name)));
+        h.Play(script);
+        Assert.True(h.StepUntil(x => StageOutcome.Of(x.Scene).IsWon, (int)script.LastFrame + 600));
+        h.Step(2);
+        return h;
+    }
+
+    private static Vector2 CentreOf(GameHarness h, string path)
+    {
+        var r = h.Get<UIRect>(path).ScreenRect;
+        return new Vector2(r.x + r.width / 2f, h.Height - (r.y + r.height / 2f));
+    }
+
+    [Theory]
+    [InlineData("Lesson01", PrefKeys.Normal, "next", new[] { "Lesson02" }, PrefKeys.Normal)]
+    [InlineData("Lesson12", PrefKeys.Normal, "next", new[] { "Lesson01", "Lesson13" }, PrefKeys.Hard)]
+    [InlineData("Lesson12", PrefKeys.Hard, "next", new[] { "MainMenu 7", "Lesson13" }, PrefKeys.Hard)]
+    [InlineData("Lesson03", PrefKeys.Easy, "restart", new[] { "Lesson03" }, PrefKeys.Easy)]
+    [InlineData("Lesson03", PrefKeys.Normal, "menu", new[] { "MainMenu" }, PrefKeys.Normal)]
+    public void The_result_panel_goes_on_restarts_or_goes_home(string lesson, int difficulty, string button, string[] requested, int difficultyAfter)
+    {
+        using var h = Cleared(lesson, difficulty);
+        int before = h.LoadRequests.Count;
+
+        var at = CentreOf(h, "Results/Panel/Card/" + button);
+        h.Click(at.X, at.Y);
+
+        Assert.Equal(requested, h.RequestedScenes.Skip(before).Take(requested.Length));
+        Assert.Equal(difficultyAfter, h.Prefs.GetInt(PrefKeys.Difficulty));
+    }
+
+    [Fact]
+    public void The_result_panel_counts_the_pitches()
+    {
+        using var h = Cleared("Lesson11", PrefKeys.Normal);
+
+        var label = h.Get<UILabel>("Results/Panel/Card/Pitches");
+        int pitches = h.Get<PitchController>("PlayerJS").pitches;
+        Assert.True(pitches >= 1);
+        Assert.Contains(pitches.ToString(CultureInfo.InvariantCulture), label.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_ball_picked_in_the_pause_panel_is_the_next_pitch_and_stays_picked_after_a_reload()
+    {
+        using var h = GameHarness.FromAssets("Lesson08", options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, PrefKeys.Normal) });
+        h.Step(5);
+        var pause = h.Get<ScreenTexture>("ButtonPause").PixelInset;
+        h.Click(pause.x + pause.width / 2f, h.Height - (pause.y + pause.height / 2f)).Step(2);
+        var seven = CentreOf(h, "Menu/PauseCanvas/PauseMenu/Card/BallRing/7");
+        h.Click(seven.X, seven.Y).Step(2);
+
+        var pitcher = h.Get<PitchController>("PlayerJS");
+        Assert.Equal(7, pitcher.ballNumber);
+        Assert.Equal(7, h.Prefs.GetInt(PrefKeys.SpecialBall));
+        h.PointerDown(1105, 615).Step(30).PointerUp(1105, 615).Step(2);
+        Assert.Equal("MiniRocket", pitcher.lastBall?.Name);
+
+        h.Load("Lesson08");
+        h.Step(3);
+        Assert.Equal(7, h.Get<PitchController>("PlayerJS").ballNumber);
+    }
+}

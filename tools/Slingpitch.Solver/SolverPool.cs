@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Slingpitch.Solver;
+
+/// <summary>
+/// Worker processes for the searches, one per core by default. The game keeps process-wide state
+/// (the stage's game state is one static value), so two runtimes never share a process: each worker
+/// is this tool started with <c>--solve-worker</c>, which reads one request a line on its standard
+/// input and answers each with one line (<see cref="WorkerRequests"/>). The same workers serve one
+/// search after another. Every try is a fresh load of its scene, so an answer does not depend on
+/// which worker gave it, nor on the order the requests were handed out in.
+/// <para>
+/// A worker that dies, stops answering for <see cref="Timeout"/> (stopped, or stuck) or answers
+/// something that is not an answer is killed and replaced, and its request is played again by the
+/// new one; a request that loses <see cref="MaxAttempts"/> workers in a row ends the search with
+/// a <see cref="SolverPoolException"/>, as does a request a worker refuses ("error ...").
+/// </para>
+/// </summary>
+public sealed class SolverPool : IDisposable
+{
+    /// <summary>How many workers one request may use up before the search gives up on it.</summary>
+    public const int MaxAttempts = 3;
+
+    private readonly List<Slot> _slots = new();
+    private readonly Func<ProcessStartInfo> _command;
+    private readonly TextWriter? _log;
+
+    private SolverPool(Func<ProcessStartInfo> command, TimeSpan timeout, TextWriter? log)
+    {
+        _command = command;
+        Timeout = timeout;
+        _log = log;
+    }
+
+    public int Count => _slots.Count;
+
+    /// <summary>How long a worker may take over one request before it counts as lost.</summary>
+    public TimeSpan Timeout { get; }
+
+    /// <summary>Workers replaced so far (died, stopped answering, or answered garbage).</summary>
+    public int Replaced => _replaced;
+
+    private int _replaced;
+
+    /// <summary>How this tool is started again as a worker: the native program, or dotnet with the tool's dll.</summary>
+    public static ProcessStartInfo WorkerCommand(string assets)
+    {
+        // A native build has no dll beside it; every other build (and a test host) does.
+        var dll = Path.Combine(AppContext.BaseDirectory, "Slingpitch.Solver.dll");
+        var host = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo();
+        if (File.Exists(dll))
+        {
+            bool hostIsDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+            psi.FileName = hostIsDotnet ? host : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+            psi.ArgumentList.Add(dll);
+        }
+        else
+        {
+            psi.FileName = host;
+        }
+        psi.ArgumentList.Add("--solve-worker");
+        psi.ArgumentList.Add("--assets");
+        psi.ArgumentList.Add(assets);
+        return psi;
+    }
+
+    /// <summary>Starts <paramref name="count"/> workers of this tool on the assets folder.</summary>
+    public static SolverPool Start(string assets, int count, TimeSpan? timeout = null, TextWriter? log = null)
+        => Start(() => WorkerCommand(assets), count, timeout, log);
+
+    /// <summary>Starts <paramref name="count"/> workers with the given command (any program that speaks the request lines).</summary>
+    public static SolverPool Start(Func<ProcessStartInfo> command, int count, TimeSpan? timeout = null, TextWriter? log = null)
+    {
+        var pool = new SolverPool(command, timeout ?? TimeSpan.FromSeconds(60), log);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                pool._slots.Add(new Slot(pool));
+            }
+        }
+        catch
+        {
+            pool.Dispose();
+            throw;
+        }
+        return pool;
+    }
+
+    /// <summary>
+    /// Answers every request that a search in one process would play: requests are handed out in
+    /// order, and once one's answer satisfies <paramref name="stopsAfter"/> no later request is
+    /// started (earlier ones still finish, since the first such answer in order is the one that
+    /// counts). Requests after it that were already running keep their answers; the rest stay null.
+    /// The answers are the workers' lines without their "ok "; an answer that fails
+    /// <paramref name="wellFormed"/> counts as garbage from a lost worker.
+    /// </summary>
+    public string?[] Run(IReadOnlyList<string> requests, Func<string, bool>? stopsAfter = null, Action<int>? progress = null, Func<string, bool>? wellFormed = null)
+    {
+        var answers = new string?[requests.Count];
+        int next = -1;
+        int stopAt = requests.Count;
+        int done = 0;
+        string? failure = null;
+        var tasks = new Task[_slots.Count];
+        for (int w = 0; w < _slots.Count; w++)
+        {
+            var slot = _slots[w];
+            tasks[w] = Task.Run(() =>
+            {
+                while (Volatile.Read(ref failure) is null)
+                {
+                    int i = Interlocked.Increment(ref next);
+                    if (i >= Volatile.Read(ref stopAt))
+                    {
+                        return;
+                    }
+                    var answer = slot.Answer(requests[i], wellFormed, out var problem);
+                    if (answer is null)
+                    {
+                        Interlocked.CompareExchange(ref failure, problem, null);
+                        return;
+                    }
+                    answers[i] = answer;
+                    if (stopsAfter?.Invoke(answer) == true)
+                    {
+                        int seen;
+                        while ((seen = Volatile.Read(ref stopAt)) > i && Interlocked.CompareExchange(ref stopAt, i, seen) != seen)
+                        {
+                        }
+                    }
+                    progress?.Invoke(Interlocked.Increment(ref done));
+                }
+            });
+        }
+        Task.WaitAll(tasks);
+        if (failure is not null)
+        {
+            throw new SolverPoolException(failure);
+        }
+        return answers;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _slots)
+        {
+            s.Dispose();
+        }
+        _slots.Clear();
+    }
+
+    private enum Played
+    {
+        Answered,
+        Refused,
+        Lost,
+    }
+
+    /// <summary>One place in the pool: a worker process, replaced when it is lost.</summary>
+    private sealed class Slot : IDisposable
+    {
+        private readonly SolverPool _pool;
+        private Process _process;
+        private StringBuilder _errors = new();
+
+        public Slot(SolverPool pool)
+        {
+            _pool = pool;
+            _process = Launch(out _errors);
+        }
+
+        /// <summary>The answer to the request, with new workers for lost ones; null with <paramref name="problem"/> when it cannot be had.</summary>
+        public string? Answer(string request, Func<string, bool>? wellFormed, out string problem)
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                var played = Play(request, wellFormed, out var text);
+                if (played == Played.Answered)
+                {
+                    problem = "";
+                    return text;
+                }
+                if (played == Played.Refused)
+                {
+                    problem = $"a solver worker refused '{request}': {text}";
+                    return null;
+                }
+                Kill();
+                Interlocked.Increment(ref _pool._replaced);
+                if (attempt >= MaxAttempts)
+                {
+                    problem = $"'{request}' lost {attempt} solver workers in a row; the last {text}";
+                    return null;
+                }
+                _pool._log?.WriteLine($"solver: a worker {text}; a new one plays its request again");
+                try
+                {
+                    _process.Dispose();
+                    _process = Launch(out _errors);
+                }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    problem = $"a solver worker could not be started again: {e.Message}";
+                    return null;
+                }
+            }
+        }
+
+        private Played Play(string request, Func<string, bool>? wellFormed, out string text)
+        {
+            try
+            {
+                _process.StandardInput.WriteLine(request);
+                _process.StandardInput.Flush();
+            }
+            catch (IOException)
+            {
+                text = "had gone before it was asked" + Errors();
+                return Played.Lost;
+            }
+            var read = _process.StandardOutput.ReadLineAsync();
+            if (!read.Wait(_pool.Timeout))
+            {
+                text = $"gave no answer within {_pool.Timeout.TotalSeconds:0.#} s";
+                return Played.Lost;
+            }
+            var line = read.Result;
+            if (line is null)
+            {
+                _process.WaitForExit(2000);
+                text = "stopped" + Errors();
+                return Played.Lost;
+            }
+            if (line.StartsWith("ok ", StringComparison.Ordinal) && (wellFormed is null || wellFormed(line[3..])))
+            {
+                text = line[3..];
+                return Played.Answered;
+            }
+            if (line.StartsWith("error ", StringComparison.Ordinal))
+            {
+                text = line[6..];
+                return Played.Refused;
+            }
+            text = $"answered something that is not an answer: '{Shorten(line)}'";
+            return Played.Lost;
+        }
+
+        private static string Shorten(string s) => s.Length <= 120 ? s : s[..120] + "...";
+
+        private string Errors()
+        {
+            lock (_errors)
+            {
+                var e = _errors.ToString().Trim();
+                return e.Length > 0 ? ": " + Shorten(e.ReplaceLineEndings(" ")) : "";
+            }
+        }
+
+        private Process Launch(out StringBuilder errors)
+        {
+            var psi = _pool._command();
+            psi.RedirectStandardInput = true;
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            psi.UseShellExecute = false;
+            psi.StandardInputEncoding = new UTF8Encoding(false);
+            var process = Process.Start(psi) ?? throw new InvalidOperationException("a solver worker could not be started");
+            var sink = new StringBuilder();
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    lock (sink)
+                    {
+                        // What a worker says on standard error is kept only for the message when it is lost.
+                        if (sink.Length < 4000)
+                        {
+                            sink.AppendLine(e.Data);
+                        }
+                    }
+                }
+            };
+            process.BeginErrorReadLine();
+            errors = sink;
+            return process;
+        }
+
+        private void Kill()
+        {
+            try
+            {
+                if (!_process.HasExited)
+                {
+                    _process.Kill(entireProcessTree: true);
+                    _process.WaitForExit(5000);
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                // Already gone.
+            }
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                _process.StandardInput.Close();
+                if (!_process.WaitForExit(5000))
+                {
+                    Kill();
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                Kill();
+            }
+            _process.Dispose();
+        }
+    }
+}
+
+/// <summary>A search could not get an answer from its workers; the message says which request and why.</summary>
+public sealed class SolverPoolException(string message) : Exception(message);
