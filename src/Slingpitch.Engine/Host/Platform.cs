@@ -128,6 +128,9 @@ public sealed class Platform
 
     public ScreenFade Fade { get; } = new();
 
+    /// <summary>The loudness of all the game's sound, 0 silent to 1 full (the player's volume and mute).</summary>
+    public float SoundVolume { get; set; } = 1f;
+
     /// <summary>Set once the game asked to end (the home menu's Quit); the window closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

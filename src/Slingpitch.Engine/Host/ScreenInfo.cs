@@ -20,6 +20,9 @@ public sealed class ScreenInfo
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Set by the game to go full screen (true) or back to a window (false); the window takes it and clears it.</summary>
+    public bool? FullScreenRequest { get; set; }
+
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
     /// <summary>The window around the picture (equal to the picture unless set by <see cref="SetWindow"/>).</summary>

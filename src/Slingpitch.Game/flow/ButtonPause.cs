@@ -64,7 +64,7 @@ public sealed class ButtonPause : Component
         fStageText = runtime.Resources.Load<FontAsset>(StageFont);
         currentScene = Scene.Name;
         StageLabel = currentScene;
-        diffculty = DifficultyLabel(runtime.Prefs.GetInt(PrefKeys.Difficulty), runtime.Platform.IsJapanese);
+        diffculty = DifficultyLabel(runtime.Prefs.GetInt(PrefKeys.Difficulty), Menus.PlayerSettings.IsJapanese(runtime));
     }
 
     protected override void OnGUI()

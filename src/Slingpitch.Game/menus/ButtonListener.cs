@@ -88,7 +88,8 @@ public sealed class ButtonListener : Component
         IndicatorSteps.Stop(runtime);
         runtime.Time.TimeScale = 1f;
         PauseMenu?.SetActive(true);
-        UILocalization.FollowSystemLanguage(runtime);
+        // the system's language, unless the player chose one in the settings
+        UILocalization.SetLanguage(runtime, PlayerSettings.UiLanguage(runtime));
         currentScene = Scene.Name;
         if (QualityPreference.IsStored(runtime))
         {

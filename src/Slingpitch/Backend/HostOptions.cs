@@ -1,3 +1,5 @@
+using Slingpitch.Engine.Core;
+
 namespace Slingpitch.App.Backend;
 
 /// <summary>How the window host runs.</summary>
@@ -5,6 +7,15 @@ public sealed class HostOptions
 {
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>The size was given on the command line: it is used as it stands, over the stored window.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>The player's window as last left, read once the runtime is ready (null: none kept).</summary>
+    public Func<Runtime, Game.Menus.WindowPlacement?>? LoadPlacement { get; set; }
+
+    /// <summary>Keeps the window (its windowed size and place, and whether it is full screen) as the game closes.</summary>
+    public Action<Runtime, Game.Menus.WindowPlacement>? SavePlacement { get; set; }
     public string Title { get; set; } = "Slingpitch";
     public bool Fullscreen { get; set; }
 

@@ -7,6 +7,7 @@ using Slingpitch.Engine.Gui;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.UI;
 using Slingpitch.Game.Art;
+using Slingpitch.Game.Menus;
 
 namespace Slingpitch.App.Backend;
 
@@ -38,12 +39,17 @@ public static class RaylibHost
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         MouseButtonQueue.BeginLookup();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
+        // The window opens hidden: its size and place are chosen once the screen it is on is known
+        // and the player's stored window has been read, and only then is it shown.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // The raylib library saves its own capture on F12 into the working directory it finds when
         // the window opens; that directory is a private one, emptied as the game takes its own
         // screenshot, so nothing lands in the player's current folder.
-        var audioOpening = RaylibAudioOutput.OpenDevice();
+        // Without a sound device the sound library is not even tried: its ALSA back end would fill
+        // the terminal with errors before giving up. The output then says so in one line.
+        var audioOpening = SoundProbe.HasDevice() ? RaylibAudioOutput.OpenDevice() : Task.CompletedTask;
         string captureFolder = Path.Combine(Path.GetTempPath(), $"slingpitch-capture-{Environment.ProcessId}");
         string workingFolder = Directory.GetCurrentDirectory();
         Directory.CreateDirectory(captureFolder);
@@ -62,6 +68,7 @@ public static class RaylibHost
         {
             Console.Error.WriteLine("Slingpitch: the window could not be opened (no usable display or OpenGL 3.3).");
             RaylibAudioOutput.CloseUnused(audioOpening);
+            RaylibLog.DrainTo(Console.Error);
             return 3;
         }
         var profiler = options.Profiler;
@@ -70,15 +77,24 @@ public static class RaylibHost
         {
             RaylibAudioOutput.CloseUnused(audioOpening);
             Raylib.CloseWindow();
+            RaylibLog.DrainTo(Console.Error);
             return 2;
         }
         var runtime = prepared;
+        RaylibLog.Drain(runtime.Log);
+        var windowed = PlaceWindow(runtime, options);
         Raylib.SetTargetFPS(profiler is null ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
             Raylib.ToggleFullscreen();
         }
+        else if (windowed.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            runtime.Screen.FullScreen = true;
+        }
+        float volume = -1f;
         Action<string> warn = m => runtime.Log.Warning(m);
         var localization = runtime.GetService<Localization>();
         var texts = new List<string>();
@@ -128,9 +144,32 @@ public static class RaylibHost
                 runtime.Screen.SetWindow(ww, wh);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 {
-                    Raylib.ToggleBorderlessWindowed();
-                    runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+                    runtime.Screen.FullScreenRequest = !runtime.Screen.FullScreen;
                 }
+                if (runtime.Screen.FullScreenRequest is bool wantFull)
+                {
+                    runtime.Screen.FullScreenRequest = null;
+                    if (wantFull != runtime.Screen.FullScreen)
+                    {
+                        if (!runtime.Screen.FullScreen)
+                        {
+                            windowed = Windowed(runtime.Screen.FullScreen);
+                        }
+                        Raylib.ToggleBorderlessWindowed();
+                        runtime.Screen.FullScreen = wantFull;
+                    }
+                }
+                else if (!runtime.Screen.FullScreen && (frames & 31) == 0)
+                {
+                    // the window as the player sizes and moves it, kept for the next launch
+                    windowed = Windowed(false);
+                }
+                if (runtime.Platform.SoundVolume != volume && audio.Ready)
+                {
+                    volume = runtime.Platform.SoundVolume;
+                    Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+                }
+                RaylibLog.Drain(runtime.Log);
                 screenshotRequested |= Raylib.IsKeyPressed(KeyboardKey.F12);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 {
@@ -216,7 +255,7 @@ public static class RaylibHost
                 }
                 if (options.ReportEvery > 0 && frames % options.ReportEvery == 0)
                 {
-                    Console.WriteLine(stats.Summary());
+                    Console.Error.WriteLine(stats.Summary());
                 }
                 if (options.MaxFrames > 0 && frames >= options.MaxFrames)
                 {
@@ -246,13 +285,20 @@ public static class RaylibHost
                     code = 2;
                 }
             }
-            Console.WriteLine(stats.Summary());
+            // standard output is the report's (--report -): the frame times go to standard error
+            Console.Error.WriteLine(stats.Summary());
             options.AfterLastFrame?.Invoke();
             return code;
         }
         finally
         {
             runtime.Probe = null;
+            if (!runtime.Screen.FullScreen)
+            {
+                windowed = Windowed(false);
+            }
+            options.SavePlacement?.Invoke(runtime, windowed with { FullScreen = runtime.Screen.FullScreen });
+            RaylibLog.Drain(runtime.Log);
             runtime.Shutdown();
             picture.Dispose();
             DiscardLibraryCaptures(captureFolder);
@@ -270,6 +316,47 @@ public static class RaylibHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Sizes, places and shows the hidden window: the player's stored window when there is one (kept
+    /// on the screen), or the command line's size, which, unless it was given, is shrunk to at most
+    /// 90% of the screen, 16:9, and centred. Returns the window as placed.
+    /// </summary>
+    private static WindowPlacement PlaceWindow(Runtime runtime, HostOptions options)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var stored = options.SizeGiven ? null : options.LoadPlacement?.Invoke(runtime);
+        var (w, h) = stored is not null ? (stored.Width, stored.Height) : (options.Width, options.Height);
+        if (sw > 0 && sh > 0 && (stored is not null || !options.SizeGiven))
+        {
+            (w, h) = WindowFit.FitToScreen(w, h, sw, sh, keepShape: stored is not null);
+        }
+        Raylib.SetWindowSize(w, h);
+        int x, y;
+        if (stored is { X: int sx, Y: int sy } && sw > 0 && WindowFit.OnScreen(sx, sy, w, h, (int)origin.X, (int)origin.Y, sw, sh))
+        {
+            (x, y) = (sx, sy);
+        }
+        else
+        {
+            (x, y) = ((int)origin.X + ((sw - w) / 2), (int)origin.Y + ((sh - h) / 2));
+        }
+        if (sw > 0 && sh > 0)
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return new WindowPlacement(w, h, x, y, stored?.FullScreen ?? false);
+    }
+
+    /// <summary>The window's size and place now.</summary>
+    private static WindowPlacement Windowed(bool fullScreen)
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, fullScreen);
     }
 
     private static void DiscardLibraryCaptures(string folder)

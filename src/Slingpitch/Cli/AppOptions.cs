@@ -7,6 +7,9 @@ public sealed class AppOptions
     public bool Headless { get; set; }
 
     public int Fps { get; set; } = 60;
+
+    /// <summary>--size was given: the window opens at that size rather than the one the player left it at.</summary>
+    public bool SizeGiven { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 

@@ -47,6 +47,7 @@ public static class AppSetup
         Game.Menus.QualityPreference.ApplyAtLaunch(runtime, options.Quality);
         runtime.Screen.SetWindow(options.Width, options.Height);
         GameContent.Install(runtime, assets);
+        Game.Menus.PlayerSettings.ApplyAtLaunch(runtime);
         // In the window a broken scene file is logged and the game goes on with what could be built;
         // headless runs and tools stop on it so that a bad file never passes unnoticed.
         runtime.Scenes.AddSource(new DataSceneSource(library) { ThrowOnErrors = options.Headless });

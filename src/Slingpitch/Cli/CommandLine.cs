@@ -71,6 +71,7 @@ public static class CommandLine
                 Fps = parse.GetValue(fps),
                 Width = w,
                 Height = h,
+                SizeGiven = parse.GetResult(size) is { Implicit: false },
                 Frames = parse.GetValue(frames),
                 InputFile = parse.GetValue(input),
                 ReportFile = parse.GetValue(report),

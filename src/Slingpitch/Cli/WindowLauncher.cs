@@ -15,6 +15,9 @@ public static class WindowLauncher
         {
             Width = options.Width,
             Height = options.Height,
+            SizeGiven = options.SizeGiven,
+            LoadPlacement = static rt => Game.Menus.PlayerSettings.StoredWindow(rt.Prefs),
+            SavePlacement = static (rt, window) => Game.Menus.PlayerSettings.StoreWindow(rt.Prefs, window),
             AssetsFolder = assetsFolder,
             DataFolder = DataFolder(options.PrefsFile),
             ScreenshotPath = options.Screenshot,

@@ -106,6 +106,88 @@ public sealed class MenuKit : IAssetGroup
         return O("name", name, "components", A(rect, O("type", "UIButton", "NormalColor", color, "CornerRadius", 10, "Bindings", A(Click()))), "children", children);
     }
 
+    private const string Settings = Panel + "/SettingsPage";
+    private const string SettingsCard = Settings + "/Card";
+
+    private static Obj SettingsCall(string method) =>
+        O("Target", O("ref", Settings, "component", "SettingsPanel"), "Method", method);
+
+    private static Obj SettingsCall(string method, int value) =>
+        O("Target", O("ref", Settings, "component", "SettingsPanel"), "Method", method, "Argument", "Int", "IntValue", value);
+
+    private static Obj SettingsCall(string method, bool value) =>
+        O("Target", O("ref", Settings, "component", "SettingsPanel"), "Method", method, "Argument", "Bool", "BoolValue", value);
+
+    private static Obj PageButton(string name, Obj rect, string key, string color, Obj binding, int fontSize = 24, Obj? extra = null)
+    {
+        var children = A(Label("Label", Fill(), key, null, fontSize));
+        if (extra is not null)
+        {
+            children.Add(extra);
+        }
+        return O("name", name, "components", A(rect, O("type", "UIButton", "NormalColor", color, "CornerRadius", 10, "Bindings", A(binding))), "children", children);
+    }
+
+    private static Obj Check(string name) =>
+        O("name", name, "active", false, "components", A(
+            O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-4, -4), "SizeDelta", A(24, 24)),
+            O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false)));
+
+    /// <summary>
+    /// The settings page: the volume in ten steps and a mute, full screen or a window, the language
+    /// (the system's, English, Japanese), and the controls on a page of their own.
+    /// </summary>
+    private static Obj SettingsPage()
+    {
+        var card = A(
+            Label("Title", Rect(0, 1, 390, -44, 500, 50), "menu.settings", size: 36, color: Gold),
+            Label("VolumeTitle", Rect(0, 1, 120, -112, 200, 40), "settings.volume", size: 24, color: Gold, align: "MiddleLeft"),
+            Label("WindowTitle", Rect(0, 1, 120, -192, 200, 40), "settings.window", size: 24, color: Gold, align: "MiddleLeft"),
+            Label("LanguageTitle", Rect(0, 1, 120, -272, 200, 40), "settings.language", size: 24, color: Gold, align: "MiddleLeft"));
+        var steps = new List<object?>();
+        for (int i = 1; i <= 10; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            card.Add(O("name", "Volume" + n, "components", A(
+                // steps grow taller to the right, as a volume does, standing on one line
+                Rect(0, 1, 210 + (i * 36), -119 + (i * 1.5), 30, 22 + (i * 3)),
+                O("type", "UIButton", "NormalColor", "#33457F", "CornerRadius", 4, "Bindings", A(SettingsCall("SetVolume", i))))));
+            steps.Add(Ref(SettingsCard + "/Volume" + n));
+        }
+        card.Add(PageButton("Mute", Rect(0, 1, 690, -112, 140, 48), "settings.mute", ButtonBlue, SettingsCall("ToggleMute"), 22));
+        card.Add(PageButton("FullScreen", Rect(0, 1, 420, -192, 300, 48), "settings.fullScreen", ButtonBlue, SettingsCall("ToggleFullScreen"), 22));
+        string[] languages = ["settings.langSystem", "settings.langEnglish", "settings.langJapanese"];
+        var marks = new List<object?>();
+        for (int i = 0; i < languages.Length; i++)
+        {
+            card.Add(PageButton("Language" + i.ToString(CultureInfo.InvariantCulture), Rect(0, 1, 330 + (i * 170), -272, 160, 48), languages[i], ButtonBlue,
+                SettingsCall("SetLanguage", i), 22, Check("Mark")));
+            marks.Add(Ref(SettingsCard + "/Language" + i.ToString(CultureInfo.InvariantCulture) + "/Mark"));
+        }
+        card.Add(PageButton("ControlsButton", Rect(0, 1, 390, -366, 300, 52), "settings.controls", "#2E8B57", SettingsCall("ShowControls", true)));
+        card.Add(PageButton("Back", Rect(0, 0, 390, 50, 240, 56), "settings.back", "#3B4E9A", SettingsCall("Close")));
+
+        var lines = new List<object?> { Label("Title", Rect(0, 1, 390, -44, 600, 50), "controls.title", size: 34, color: Gold) };
+        for (int i = 1; i <= 7; i++)
+        {
+            lines.Add(O("name", "Line" + i.ToString(CultureInfo.InvariantCulture), "components", A(
+                Rect(0, 1, 390, -64 - (i * 50), 700, 46),
+                O("type", "UILabel", "LocalizationKey", "controls." + i.ToString(CultureInfo.InvariantCulture), "FontSize", 19, "Color", "#FFFFFF", "Alignment", "MiddleLeft", "Wrap", true))));
+        }
+        lines.Add(PageButton("Back", Rect(0, 0, 390, 50, 240, 56), "settings.back", "#3B4E9A", SettingsCall("ShowControls", false)));
+        card.Add(O("name", "Controls", "active", false, "components", A(Fill(), O("type", "UIImage", "Color", "#16224A", "CornerRadius", 20)), "children", lines));
+
+        return O("name", "SettingsPage", "active", false, "components", A(
+                Fill(),
+                O("type", "UIImage", "Color", "#0A1020B0"),
+                O("type", "SettingsPanel", "volumeSteps", steps, "muteLabel", Ref(SettingsCard + "/Mute/Label"),
+                    "fullScreenLabel", Ref(SettingsCard + "/FullScreen/Label"), "languageMarks", marks, "controlsPage", Ref(SettingsCard + "/Controls"))),
+            "children", A(O("name", "Card", "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(-80, 0), "SizeDelta", A(780, 560)),
+                    O("type", "UIImage", "Color", "#16224AF8", "CornerRadius", 20)),
+                "children", card)));
+    }
+
     private static Obj Menu()
     {
         string Mark(string button) => $"{Card}/{button}/{button}Mark";
@@ -141,6 +223,13 @@ public sealed class MenuKit : IAssetGroup
         card.Add(PanelButton("VopaRestartBtn", Rect(0, 0, 190, 90, 280, 54), "menu.restart", null));
         card.Add(PanelButton("VopaHomeBtn", Rect(0, 0, 190, 30 + 0, 280, 54), "menu.home", null));
         card.Add(PanelButton("Close_BTN", Rect(1, 1, -34, -34, 52, 52), null, "X", "#C0392B"));
+        // the settings of the sound, the window and the language, on a page of their own over the card
+        card.Add(O("name", "SettingsButton", "components", A(
+                Rect(1, 1, -128, -34, 120, 52),
+                O("type", "UIButton", "NormalColor", "#3B4E9A", "CornerRadius", 10, "Bindings", A(
+                    O("Target", O("ref", Card + "/SettingsButton", "component", "ActiveDeactiveObject"), "Method", "UpdateRegister", "Argument", "Bool", "BoolValue", true))),
+                O("type", "ActiveDeactiveObject", "target", Ref(Panel + "/SettingsPage"))),
+            "children", A(Label("Label", Fill(), "menu.settings", null, 20))));
         card.Add(Label("BallTitle", Rect(0.5, 1, 160, -30, 320, 36), "menu.ball", size: 28, color: Gold));
 
         var balls = new List<object?>();
@@ -170,7 +259,8 @@ public sealed class MenuKit : IAssetGroup
                     // left of centre, so that the HUD band in the top right corner covers none of it
                     O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(-80, 0), "SizeDelta", A(1000, 670)),
                     O("type", "UIImage", "Color", "#16224AF0", "CornerRadius", 20)),
-                "children", card)));
+                "children", card),
+                SettingsPage()));
         return O("name", "Menu", "components", A(listener, O("type", "AudioSource")),
             "children", A(O("name", "PauseCanvas", "components", A(O("type", "UICanvas", "SortOrder", 20)), "children", A(panel))));
     }
