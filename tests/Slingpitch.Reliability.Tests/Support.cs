@@ -80,9 +80,12 @@ internal static class Run
         return new RunResult(p.ExitCode, output, err.Result);
     }
 
-    public static Process Start(string dll, IReadOnlyDictionary<string, string?> env, params string[] args)
+    public static Process Start(string dll, IReadOnlyDictionary<string, string?> env, params string[] args) => Start(dll, env, input: false, args);
+
+    /// <summary>As <see cref="Start(string, IReadOnlyDictionary{string, string?}, string[])"/>, with standard input to write to when <paramref name="input"/> is set.</summary>
+    public static Process Start(string dll, IReadOnlyDictionary<string, string?> env, bool input, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
         {

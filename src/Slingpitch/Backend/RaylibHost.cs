@@ -367,12 +367,39 @@ public static class RaylibHost
         }
     }
 
-    /// <summary>Saves the back buffer; false when the file could not be written.</summary>
-    private static bool SaveScreen(string file)
+    /// <summary>
+    /// Saves the back buffer as a PNG; false when it could not be encoded. The library encodes it in
+    /// memory and the file is written here: the library's own writer does not check its writes, so a
+    /// full disk left an empty picture behind a success. A failed write throws, with the system's reason.
+    /// </summary>
+    private static unsafe bool SaveScreen(string file)
     {
         Image img = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(img, file);
-        Raylib.UnloadImage(img);
-        return saved;
+        byte[]? png = null;
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8)
+            {
+                data = Raylib.ExportImageToMemory(img, (sbyte*)type, &size);
+            }
+            if (data is null || size <= 0)
+            {
+                return false;
+            }
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+        using (var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(png);
+            fs.Flush(flushToDisk: true);
+        }
+        return true;
     }
 }

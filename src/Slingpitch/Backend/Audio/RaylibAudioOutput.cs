@@ -10,6 +10,9 @@ namespace Slingpitch.App.Backend.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>The largest sound file read: a few minutes of compressed music.</summary>
+    private const long MaxSoundBytes = 64L * 1024 * 1024;
+
     private const int OneShotVoices = 4;
     private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, (Sound Sound, bool Loop, AudioClip Clip)> voices = new(ReferenceEqualityComparer.Instance);
@@ -153,7 +156,32 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         if (clip.FilePath is { } path && File.Exists(path))
         {
-            return Raylib.LoadSound(path);
+            // Read through the guarded reader and decoded from memory: the library never opens the
+            // path itself, so a pipe in a sound's place cannot block the game.
+            byte[] bytes;
+            try
+            {
+                bytes = Slingpitch.Engine.Host.DataFile.ReadAllBytes(path, MaxSoundBytes);
+            }
+            catch (IOException e)
+            {
+                warn($"sound {clip.Name}: {path} could not be read ({e.Message})");
+                return default;
+            }
+            if (bytes.Length == 0)
+            {
+                warn($"sound {clip.Name}: {path} is empty (or not a regular file)");
+                return default;
+            }
+            Wave wave = Raylib.LoadWaveFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
+            if (wave.Data == null || wave.SampleCount == 0)
+            {
+                warn($"sound {clip.Name}: {path} could not be decoded");
+                return default;
+            }
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            return sound;
         }
         warn($"sound {clip.Name}: no samples and no file");
         return default;

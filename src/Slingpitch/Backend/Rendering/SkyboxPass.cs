@@ -109,6 +109,9 @@ internal sealed unsafe class SkyboxPass : IDisposable
         return true;
     }
 
+    /// <summary>The widest sky face: the six side by side are uploaded as one picture, 100 MB at this size.</summary>
+    public const int MaxFace = 2048;
+
     /// <summary>The six faces side by side (+X, -X, +Y, -Y, +Z, -Z), uploaded as one cube map.</summary>
     private Texture2D Upload(Cubemap cube)
     {
@@ -119,6 +122,11 @@ internal sealed unsafe class SkyboxPass : IDisposable
             for (int i = 0; i < faces.Length; i++)
             {
                 faces[i] = FaceImage(cube.Faces[i]);
+                if (faces[i].Width > MaxFace)
+                {
+                    warn($"sky {cube.Path}: face {i} is {faces[i].Width} pixels across, more than the {MaxFace} a sky face may be; the sky is drawn plain");
+                    return default;
+                }
                 if (faces[i].Width == 0 || (size != 0 && faces[i].Width != size) || faces[i].Height != faces[i].Width)
                 {
                     warn($"sky {cube.Path}: face {i} is missing or not square like the others; the sky is drawn plain");
@@ -148,7 +156,7 @@ internal sealed unsafe class SkyboxPass : IDisposable
         }
     }
 
-    private static Image FaceImage(Texture face)
+    private Image FaceImage(Texture face)
     {
         if (face.Pixels is { } px)
         {
@@ -162,8 +170,11 @@ internal sealed unsafe class SkyboxPass : IDisposable
         }
         if (face.FilePath is { } path && File.Exists(path))
         {
-            Image img = Raylib.LoadImage(path);
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            Image img = AssetImages.Load(path, "sky face", warn);
+            if (img.Data != null)
+            {
+                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            }
             return img;
         }
         return default;

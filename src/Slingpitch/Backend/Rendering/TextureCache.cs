@@ -85,7 +85,11 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (texture.FilePath is { } path && File.Exists(path))
         {
-            Image img = Raylib.LoadImage(path);
+            Image img = AssetImages.Load(path, $"texture {texture.Path}", warn);
+            if (img.Data == null)
+            {
+                return White;
+            }
             translucent = HasTranslucentTexel(img);
             gpu = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);

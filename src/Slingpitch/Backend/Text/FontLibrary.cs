@@ -21,7 +21,11 @@ internal sealed unsafe class FontLibrary : IDisposable
     public FontLibrary(IEnumerable<string> texts, Action<string> warn)
     {
         this.warn = warn;
-        codepoints = CollectCodepoints(texts);
+        codepoints = CollectCodepoints(texts, out int left);
+        if (left > 0)
+        {
+            warn($"the texts use {left} more distinct characters than the {MaxGlyphs} a font is baked with; those are drawn as the font's missing-glyph sign");
+        }
         Default = Raylib.GetFontDefault();
         defaultTextureId = Default.Texture.Id;
     }
@@ -35,9 +39,21 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public int CodepointCount => codepoints.Length;
 
-    public static int[] CollectCodepoints(IEnumerable<string> texts)
+    /// <summary>
+    /// The most glyphs a font is baked with. Every glyph drawn is looked up among them one by one,
+    /// so a text table with twenty thousand distinct characters made each frame slow; this leaves
+    /// room for the fixed sets and a few thousand characters of the texts, more than a full school
+    /// list of kanji.
+    /// </summary>
+    public const int MaxGlyphs = 4096;
+
+    public static int[] CollectCodepoints(IEnumerable<string> texts) => CollectCodepoints(texts, out _);
+
+    /// <summary>The fixed sets and the texts' characters in the order they first appear, up to <see cref="MaxGlyphs"/>; <paramref name="left"/> counts the characters left out.</summary>
+    public static int[] CollectCodepoints(IEnumerable<string> texts, out int left)
     {
         var set = new SortedSet<int>();
+        var dropped = new HashSet<int>();
         for (int c = 32; c < 127; c++)
         {
             set.Add(c);
@@ -51,12 +67,20 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             foreach (Rune r in text.EnumerateRunes())
             {
-                if (r.Value >= 32)
+                if (r.Value >= 32 && !set.Contains(r.Value))
                 {
-                    set.Add(r.Value);
+                    if (set.Count < MaxGlyphs)
+                    {
+                        set.Add(r.Value);
+                    }
+                    else
+                    {
+                        dropped.Add(r.Value);
+                    }
                 }
             }
         }
+        left = dropped.Count;
         var result = new int[set.Count];
         set.CopyTo(result);
         return result;
@@ -81,7 +105,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             try
             {
-                byte[] data = File.ReadAllBytes(path);
+                // Through the guarded reader: a device in the font's place reads as empty rather
+                // than for ever, and a pipe is never opened (it would wait for a writer).
+                byte[] data = Slingpitch.Engine.Host.DataFile.ReadAllBytes(path, FontFileCheck.MaxFontBytes);
                 file = new FontFile(data, FontMetrics.Read(data));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -216,9 +242,27 @@ internal sealed unsafe class FontLibrary : IDisposable
             warn($"font {path} could not be read; using the built-in font");
             return Default;
         }
+        if (FontFileCheck.Problem(file.Data, codepoints) is { } problem)
+        {
+            // The rasteriser would read outside the file: another font, or the built-in one.
+            string? system = path == FindSystemJapaneseFont() ? null : FindSystemJapaneseFont();
+            var other = system is null ? null : FileOf(system);
+            string? otherProblem = other is null ? "it could not be read" : FontFileCheck.Problem(other.Data, codepoints);
+            bool useSystem = system is not null && otherProblem is null;
+            warn($"font {path} for \"{asset.Path}\" cannot be used: {problem}; using "
+                + (useSystem ? system : system is null ? "the built-in font" : $"the built-in font (the system's {system} cannot be used either: {otherProblem})"));
+            if (!useSystem)
+            {
+                return Default;
+            }
+            path = system!;
+            file = other!;
+        }
         // A pixel font is baked so that its em (not its whole line) is the asset's size: its design
         // pixels then land on whole pixels at that size, and a text of size N is N pixels of em.
-        var metrics = asset.PixelFont ? file.Metrics : null;
+        // Only the asset's own pixel font is baked on its pixel grid; a system font standing in for it is not a pixel font.
+        bool pixelFont = asset.PixelFont && path == asset.FilePath;
+        var metrics = pixelFont ? file.Metrics : null;
         int bakeSize = metrics is { } m ? (int)MathF.Round(baseSize * m.LinePerEm) : baseSize;
         Font font = FontBaker.Bake(file.Data, bakeSize, codepoints);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
@@ -242,7 +286,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
             font.BaseSize = baseSize;
         }
-        Raylib.SetTextureFilter(font.Texture, asset.PixelFont ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, pixelFont ? TextureFilter.Point : TextureFilter.Bilinear);
         return font;
     }
 

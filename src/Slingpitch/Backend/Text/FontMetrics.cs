@@ -18,7 +18,7 @@ internal readonly record struct FontMetrics(int UnitsPerEm, int Ascent, int Desc
     {
         try
         {
-            return Read(File.ReadAllBytes(path));
+            return Read(Slingpitch.Engine.Host.DataFile.ReadAllBytes(path, FontFileCheck.MaxFontBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +52,10 @@ internal readonly record struct FontMetrics(int UnitsPerEm, int Ascent, int Desc
             int ascent = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(hhea + 4));
             int descent = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(hhea + 6));
             int emAscent = os2 >= 0 ? BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(os2 + 68)) : ascent;
-            return upem > 0 && ascent > descent ? new FontMetrics(upem, ascent, descent, emAscent) : null;
+            // A line more than four ems tall (or under half of one) is a damaged file: baked by it, a
+            // font of 16 pixels could be asked for at thousands.
+            var m = new FontMetrics(upem, ascent, descent, emAscent);
+            return upem > 0 && ascent > descent && m.LinePerEm is >= 0.5f and <= 4f ? m : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
