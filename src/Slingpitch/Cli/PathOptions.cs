@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Cli;
 
@@ -133,6 +134,12 @@ public static class PathOptions
         }
         try
         {
+            if (File.Exists(full) && FileKind.Of(full) != FileKind.Kind.Regular)
+            {
+                // A pipe or a device is written in place at the end (EndWrite) and never opened
+                // now: opening a pipe and closing it again would end the reader waiting on it.
+                return null;
+            }
             if (File.Exists(full))
             {
                 // Opened for reading too: opening a pipe only for writing would wait for a reader.

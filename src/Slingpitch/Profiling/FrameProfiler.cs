@@ -166,15 +166,19 @@ public sealed class FrameProfiler : IFrameProbe
         return n % 2 == 1 ? ms[n / 2] : (ms[n / 2 - 1] + ms[n / 2]) / 2;
     }
 
-    public void Write(string file)
+    /// <summary>The profile as the JSON file holds it; the caller writes it (through the end write, which reports a failure).</summary>
+    public byte[] ToJson()
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir is not null)
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
-            Directory.CreateDirectory(dir);
+            WriteJson(w);
         }
-        using var stream = File.Create(file);
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        return stream.ToArray();
+    }
+
+    private void WriteJson(Utf8JsonWriter w)
+    {
         w.WriteStartObject();
         w.WriteString("mode", Mode);
         w.WriteString("build", Build);
