@@ -50,6 +50,11 @@ public abstract class Component : EngineObject
     /// <summary>Enabled, on an object active in its scene, and not destroyed.</summary>
     public bool IsActiveAndEnabled => _enableCalled;
 
+    private static long s_enables;
+
+    /// <summary>Changes whenever any component becomes active and enabled (one that has not started may then start).</summary>
+    internal static long Enables => Volatile.Read(ref s_enables);
+
     internal bool HasStarted { get; set; }
 
     internal Callbacks CallbackFlags { get; private set; }
@@ -155,6 +160,7 @@ public abstract class Component : EngineObject
         if (effective && !_enableCalled)
         {
             _enableCalled = true;
+            Interlocked.Increment(ref s_enables);
             OnEnable();
         }
         else if (!effective && _enableCalled)

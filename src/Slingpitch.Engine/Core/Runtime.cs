@@ -269,7 +269,18 @@ public sealed class Runtime
 
     private void RunStarts(Scene scene)
     {
+        // The components waiting to start are the ones on inactive objects (a brick's burst waits for
+        // the brick to break): while none became active and enabled since a walk that started none,
+        // and the list is the same, a walk would start none again.
+        long enables = Component.Enables;
         var items = scene.BeginPhase(Callbacks.Start);
+        if (scene.StartListIdle(enables))
+        {
+            scene.EndPhase(Callbacks.Start, items, walked: false);
+            return;
+        }
+
+        bool started = false;
         try
         {
             for (int i = 0; i < items.Count; i++)
@@ -277,6 +288,7 @@ public sealed class Runtime
                 var c = items[i];
                 if (!c.HasStarted && c.IsActiveAndEnabled)
                 {
+                    started = true;
                     c.HasStarted = true;
                     if ((c.CallbackFlags & Callbacks.Start) != 0)
                     {
@@ -288,6 +300,11 @@ public sealed class Runtime
         finally
         {
             scene.EndPhase(Callbacks.Start, items);
+        }
+
+        if (!started)
+        {
+            scene.MarkStartListIdle(enables);
         }
     }
 

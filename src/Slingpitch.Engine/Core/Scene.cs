@@ -547,8 +547,11 @@ public sealed class Scene
         return phase.Items;
     }
 
-    /// <summary>Ends a walk begun with <see cref="BeginPhase"/>; Start drops the components that have started.</summary>
-    internal void EndPhase(Callbacks which, List<Component> items)
+    /// <summary>
+    /// Ends a walk begun with <see cref="BeginPhase"/>; Start drops the components that have started
+    /// (unless the list was not <paramref name="walked"/>: then none has).
+    /// </summary>
+    internal void EndPhase(Callbacks which, List<Component> items, bool walked = true)
     {
         var phase = _phaseLists[PhaseIndex(which)];
         if (!ReferenceEquals(phase.Items, items))
@@ -556,11 +559,25 @@ public sealed class Scene
             return; // the scene changed during the phase; the walked list is no longer in use
         }
         phase.Users--;
-        if (which == Callbacks.Start && phase.Users == 0)
+        if (which == Callbacks.Start && phase.Users == 0 && walked)
         {
             items.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
         }
     }
+
+    private long _phaseListsVersion;
+    private long _idleStartVersion = -1;
+    private long _idleStartEnables = -1;
+
+    /// <summary>Notes that a walk of the Start list, begun when <paramref name="enables"/> held, started nothing.</summary>
+    internal void MarkStartListIdle(long enables)
+    {
+        _idleStartVersion = _phaseListsVersion;
+        _idleStartEnables = enables;
+    }
+
+    /// <summary>Whether the Start list is the one a walk that started nothing saw, and no component became active and enabled since.</summary>
+    internal bool StartListIdle(long enables) => _idleStartVersion == _phaseListsVersion && _idleStartEnables == enables;
 
     private static int PhaseIndex(Callbacks which) => which switch
     {
@@ -575,6 +592,7 @@ public sealed class Scene
 
     private void RebuildPhaseLists()
     {
+        _phaseListsVersion++;
         for (int p = 0; p < _phaseLists.Length; p++)
         {
             var phase = _phaseLists[p];

@@ -34,22 +34,47 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => Parent is null ? (Scene?.RootIndexOf(GameObject) ?? 0) : Parent._children.IndexOf(this);
 
+    // Writing the value a transform already holds changes nothing and gives no change stamp: props
+    // that follow the camera or a pose write their transforms every frame, and a scene at rest then
+    // shows no change at all (the physics syncs look at nothing).
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            if (!Same(value, _localPosition))
+            {
+                _localPosition = value;
+                Touch();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!Same(q, _localRotation))
+            {
+                _localRotation = q;
+                Touch();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            if (!Same(value, _localScale))
+            {
+                _localScale = value;
+                Touch();
+            }
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -260,6 +285,13 @@ public sealed class Transform : Component
     }
 
     private void Touch() => _stamp = Interlocked.Increment(ref s_changeStamp);
+
+    // Bit for bit, so that -0 replaces 0 and a NaN is written (a written value is always kept as given).
+    private static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     /// <summary>
     /// Changes whenever any transform changes or is linked in or out: while it holds, every transform's

@@ -47,6 +47,9 @@ public sealed class Physics3DSystem : SceneSystem
     /// <summary>Bytes the physics library allocated inside this scene's steps (it grows its pools as new contact pairs form).</summary>
     public long LibraryAllocatedBytes => World.LibraryAllocatedBytes;
 
+    /// <summary>The last step changed no body: none was awake, and the game had changed none since the step before.</summary>
+    internal bool LastStepLookedAtNoBody => World.LastStepListedBodies == 0;
+
     /// <summary>Changes whenever a rigid body enters or leaves the world.</summary>
     internal int RigidbodySetVersion { get; private set; }
 
