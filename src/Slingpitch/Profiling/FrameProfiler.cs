@@ -9,7 +9,7 @@ namespace Slingpitch.App.Profiling;
 /// <summary>
 /// Measures every frame of a run: milliseconds and bytes allocated on the game's thread, per frame
 /// and per phase (the runtime marks its phases, the hosts mark GUI, drawing and presentation), and
-/// the garbage collections. <see cref="Write"/> saves it as JSON with a summary: median and worst
+/// the garbage collections. <see cref="ToJson"/> gives it as JSON with a summary: median and worst
 /// frame, bytes per frame after the first <see cref="WarmUpFrames"/> frames, collection counts.
 /// Recording a frame allocates nothing: the tables grow, when they must, before a frame starts.
 /// What the physics libraries allocate inside the engine's calls into them (<see cref="LibraryAllocations"/>)
@@ -38,6 +38,7 @@ public sealed class FrameProfiler : IFrameProbe
     private long _lastTicks, _lastBytes, _frameStartTicks, _frameStartBytes;
     private int _frameStartCollections;
 
+    /// <summary>A profile of a run in a mode ("window", "headless") of a scene, with room kept for the frames expected.</summary>
     public FrameProfiler(string mode, string? scene, int expectedFrames = 3600)
     {
         Mode = mode;
@@ -70,8 +71,10 @@ public sealed class FrameProfiler : IFrameProbe
     /// <summary>Names the scene once it is known (the window opens before the first scene is built).</summary>
     public void SetScene(string? scene) => Scene = scene;
 
+    /// <summary>The frames recorded so far.</summary>
     public int Frames => _frames;
 
+    /// <summary>The milliseconds of a recorded frame.</summary>
     public double FrameMilliseconds(int frame) => _frameTicks[frame] * s_msPerTick;
 
     /// <summary>Bytes the game itself allocated in the frame (the libraries' bytes left out).</summary>
@@ -80,10 +83,13 @@ public sealed class FrameProfiler : IFrameProbe
     /// <summary>Bytes a physics library allocated in the frame, inside the engine's calls into it.</summary>
     public long LibraryBytes(int frame, PhysicsLibrary library) => _libraryBytes[frame * s_libraries + (int)library];
 
+    /// <summary>The milliseconds a phase took in a recorded frame.</summary>
     public double PhaseMilliseconds(int frame, FramePhase phase) => _phaseTicks[frame * s_phases + (int)phase] * s_msPerTick;
 
+    /// <summary>The bytes a phase allocated in a recorded frame.</summary>
     public long PhaseBytes(int frame, FramePhase phase) => _phaseBytes[frame * s_phases + (int)phase];
 
+    /// <summary>Starts a frame; its first phase runs until the next <see cref="Mark"/>.</summary>
     public void BeginFrame()
     {
         if (_frames == _frameTicks.Length)
@@ -101,6 +107,7 @@ public sealed class FrameProfiler : IFrameProbe
         _frameStartTicks = _lastTicks = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>Ends the phase that ran so far and starts <paramref name="phase"/>.</summary>
     public void Mark(FramePhase phase)
     {
         if (!_inFrame)
@@ -117,6 +124,7 @@ public sealed class FrameProfiler : IFrameProbe
         _lastBytes = bytes;
     }
 
+    /// <summary>Ends the frame and records it.</summary>
     public void EndFrame()
     {
         if (!_inFrame)

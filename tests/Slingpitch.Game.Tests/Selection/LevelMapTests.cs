@@ -123,6 +123,42 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void Up_and_down_walk_the_path_as_right_and_left_do()
+    {
+        var (h, map) = Map();
+        var steps = new (Key Key, string Active)[]
+        {
+            (Key.UpArrow, "Level 2"),
+            (Key.UpArrow, "Level 3"),
+            (Key.RightArrow, "Level 4"),
+            (Key.DownArrow, "Level 3"),
+            (Key.LeftArrow, "Level 2"),
+            (Key.DownArrow, "Level 1"),
+            (Key.DownArrow, "Level 1"),
+        };
+        foreach (var (key, active) in steps)
+        {
+            h.KeyPress(key).Step();
+            Assert.Equal(active, map.ActiveIcon?.levelName);
+        }
+    }
+
+    [Fact]
+    public void The_active_icon_s_number_stands_out_from_its_glowing_plate()
+    {
+        using var h = GameHarness.FromAssets("LevelMap");
+        h.Step();
+        static float Luma(Color c) => (0.299f * c.r) + (0.587f * c.g) + (0.114f * c.b);
+        var plate = h.Get<MeshRenderer>("Map/Level 1/Plate").Material.Color;
+        var number = h.Get<TextMesh>("Map/Level 1/Number").Color;
+        Assert.True(h.Get<MapLevel>("Map/Level 1").IsActive);
+        Assert.True(MathF.Abs(Luma(plate) - Luma(number)) > 0.4f, $"number {number} on plate {plate}");
+        // a resting icon keeps its own yellow number on its dark plate
+        h.KeyPress(Key.RightArrow).Step();
+        Assert.Equal(Luma(new Color(1f, 0.878f, 0.4f)), Luma(h.Get<TextMesh>("Map/Level 1/Number").Color), 2);
+    }
+
+    [Fact]
     public void The_view_glides_to_the_activated_icon_with_an_ease_out_cubic_over_one_second()
     {
         var (h, map) = Map();
