@@ -362,6 +362,7 @@ public sealed class Runtime
             }
             Time.FixedAccumulator -= step;
             steps++;
+            Time.FixedStepEndTime = Time.TimeAsDouble - Time.FixedAccumulator;
             Time.InFixedStep = true;
             try
             {

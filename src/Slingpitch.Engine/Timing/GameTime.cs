@@ -31,6 +31,13 @@ public sealed class GameTime
     /// <summary>Game time at the start of the current physics step.</summary>
     public float FixedTime { get; internal set; }
 
+    /// <summary>
+    /// Game time (in double precision, on the same clock as <see cref="TimeAsDouble"/>) that the
+    /// current physics step brings the world up to; outside a step, the end of the last one. Per-tick
+    /// changes that must land between steps at the same moments whatever the frame rate read it.
+    /// </summary>
+    public double FixedStepEndTime { get; internal set; }
+
     public long FrameCount { get; internal set; }
 
     public bool InFixedStep { get; internal set; }

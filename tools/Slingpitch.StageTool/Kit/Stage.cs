@@ -241,7 +241,7 @@ public sealed class Stage
         if (FirstVisit)
         {
             ((List<object?>)manager["components"]!).Add(O("type", "FirstVisitCard", "slingshot", Ref(PitcherPath + "/Slingshot"),
-                "panel", Ref("HUD/FirstVisit"), "hand", Ref("TutorialHand"), "hint", Ref("GameManager")));
+                "panel", Ref("HUD/FirstVisit"), "hand", Ref("TutorialHand"), "handBall", Ref("TutorialHand/Ball"), "hint", Ref("GameManager")));
         }
         var cameraOverrides = O("CameraMove", O("SlingShot", Ref(PitcherPath + "/Slingshot")));
         if (OpeningGlide)
