@@ -45,15 +45,14 @@ public static class RaylibHost
         // and the player's stored window has been read, and only then is it shown.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | (options.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // The raylib library saves its own capture on F12 into the working directory it finds when
-        // the window opens; that directory is a private one, emptied as the game takes its own
-        // screenshot, so nothing lands in the player's current folder.
+        // the window opens; that directory is a private one (CaptureFolder), emptied as the game
+        // takes its own screenshot, so nothing lands in the player's current folder.
         // Without a sound device the sound library is not even tried: its ALSA back end would fill
         // the terminal with errors before giving up. The output then says so in one line.
         var audioOpening = SoundProbe.HasDevice() ? RaylibAudioOutput.OpenDevice() : Task.CompletedTask;
-        string captureFolder = Path.Combine(Path.GetTempPath(), $"slingpitch-capture-{Environment.ProcessId}");
+        using var capture = CaptureFolder.Create();
         string workingFolder = Directory.GetCurrentDirectory();
-        Directory.CreateDirectory(captureFolder);
-        Directory.SetCurrentDirectory(captureFolder);
+        Directory.SetCurrentDirectory(capture.Path);
         try
         {
             Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -161,8 +160,9 @@ public static class RaylibHost
                 }
                 else if (!runtime.Screen.FullScreen && (frames & 31) == 0)
                 {
-                    // the window as the player sizes and moves it, kept for the next launch
-                    windowed = Windowed(false);
+                    // the window as the player sizes and moves it, kept for the next launch (a new
+                    // record only when it changed: the frame allocates nothing while it stands)
+                    windowed = Windowed(false, windowed);
                 }
                 if (runtime.Platform.SoundVolume != volume && audio.Ready)
                 {
@@ -251,7 +251,7 @@ public static class RaylibHost
                         runtime.Log.Warning($"the screenshot could not be saved to {file}: {e.Message}");
                         toast.Show("Screenshot failed: " + e.Message, now);
                     }
-                    DiscardLibraryCaptures(captureFolder);
+                    capture.DiscardCaptures();
                 }
                 if (options.ReportEvery > 0 && frames % options.ReportEvery == 0)
                 {
@@ -301,15 +301,7 @@ public static class RaylibHost
             RaylibLog.Drain(runtime.Log);
             runtime.Shutdown();
             picture.Dispose();
-            DiscardLibraryCaptures(captureFolder);
-            try
-            {
-                Directory.Delete(captureFolder);
-            }
-            catch (IOException)
-            {
-                // Something else is in it: leave it.
-            }
+            capture.Dispose();
             scene.Dispose();
             textures.Dispose();
             fonts.Dispose();
@@ -353,18 +345,15 @@ public static class RaylibHost
     }
 
     /// <summary>The window's size and place now.</summary>
-    private static WindowPlacement Windowed(bool fullScreen)
+    private static WindowPlacement Windowed(bool fullScreen, WindowPlacement? last = null)
     {
         var p = Raylib.GetWindowPosition();
-        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, fullScreen);
-    }
-
-    private static void DiscardLibraryCaptures(string folder)
-    {
-        foreach (var f in Directory.EnumerateFiles(folder, "screenshot*.png"))
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)p.X, y = (int)p.Y;
+        if (last is not null && last.Width == width && last.Height == height && last.X == x && last.Y == y && last.FullScreen == fullScreen)
         {
-            File.Delete(f);
+            return last;
         }
+        return new WindowPlacement(width, height, x, y, fullScreen);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ namespace Slingpitch.App.Cli;
 /// <summary>Runs what the options ask for: a check of the data, a headless run, or the window.</summary>
 public static class AppMain
 {
+    /// <summary>Runs what the options ask for (a check, a headless run or the window) and returns the exit code (<see cref="ExitCodes"/>).</summary>
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
         AppSetup.RegisterComponents();
@@ -59,13 +60,18 @@ public static class AppMain
             }
             return (Runtime: runtime, Code: code);
         });
-        int code = WindowLauncher.Run(() => loading.GetAwaiter().GetResult().Runtime, options, assets, stderr);
+        int code = WindowLauncher.Run(() => loading.GetAwaiter().GetResult().Runtime, options, assets, stderr, out var profile);
         var (runtime, loadCode) = loading.GetAwaiter().GetResult();
         if (runtime is null)
         {
             return loadCode;
         }
+        // The report first, then the profile, as in a headless run.
         if (options.ReportFile is not null && !HeadlessHost.WriteReport(runtime, options.ReportFile, stdout, stderr) && code == ExitCodes.Ok)
+        {
+            code = ExitCodes.DataError;
+        }
+        if (profile is not null && !HeadlessHost.WriteProfile(profile, options.ProfileFile!, stderr) && code == ExitCodes.Ok)
         {
             code = ExitCodes.DataError;
         }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Cli;
 
@@ -40,7 +41,7 @@ public static class PathOptions
     };
 
     /// <summary>Options where "-" means standard output.</summary>
-    private static readonly HashSet<string> DashIsStdout = new(StringComparer.Ordinal) { "--report" };
+    private static readonly HashSet<string> s_dashIsStdout = new(StringComparer.Ordinal) { "--report" };
 
     /// <summary>True for an option that names a file or folder.</summary>
     public static bool NamesPath(Option o) => o.HelpName is "FILE" or "DIR" || Uses.ContainsKey(o.Name);
@@ -78,7 +79,7 @@ public static class PathOptions
         {
             return $"{option} needs a name, not an empty one";
         }
-        if (path == "-" && DashIsStdout.Contains(option))
+        if (path == "-" && s_dashIsStdout.Contains(option))
         {
             return null;
         }
@@ -133,6 +134,12 @@ public static class PathOptions
         }
         try
         {
+            if (File.Exists(full) && FileKind.Of(full) != FileKind.Kind.Regular)
+            {
+                // A pipe or a device is written in place at the end (EndWrite) and never opened
+                // now: opening a pipe and closing it again would end the reader waiting on it.
+                return null;
+            }
             if (File.Exists(full))
             {
                 // Opened for reading too: opening a pipe only for writing would wait for a reader.

@@ -7,8 +7,12 @@ namespace Slingpitch.App.Cli;
 /// <summary>The one place the command line hands a prepared runtime to the window backend.</summary>
 public static class WindowLauncher
 {
-    /// <summary>Opens the window, then takes the runtime from <paramref name="runtime"/> (it may still be loading); null there closes the window.</summary>
-    public static int Run(Func<Runtime?> runtime, AppOptions options, string assetsFolder, TextWriter stderr)
+    /// <summary>
+    /// Opens the window, then takes the runtime from <paramref name="runtime"/> (it may still be
+    /// loading); null there closes the window. With --profile, <paramref name="profile"/> is the
+    /// run's profile after a window that closed normally, for the caller to write after the report.
+    /// </summary>
+    public static int Run(Func<Runtime?> runtime, AppOptions options, string assetsFolder, TextWriter stderr, out FrameProfiler? profile)
     {
         _ = stderr;
         var host = new HostOptions
@@ -34,10 +38,7 @@ public static class WindowLauncher
             }
             return rt;
         }, host);
-        if (host.Profiler is { } profiler && code == ExitCodes.Ok)
-        {
-            profiler.Write(options.ProfileFile!);
-        }
+        profile = code == ExitCodes.Ok ? host.Profiler : null;
         return code;
     }
 

@@ -16,6 +16,7 @@ namespace Slingpitch.App.Headless;
 /// </summary>
 public static class HeadlessHost
 {
+    /// <summary>Steps the loaded scene for the options' frames with its GUI passes, feeding the script; returns the exit code.</summary>
     public static int Run(Runtime runtime, AppOptions options, string assetsFolder, ScriptInputFeeder? feeder, TextWriter stdout, TextWriter stderr)
     {
         runtime.InputFeeder = feeder;
@@ -56,13 +57,21 @@ public static class HeadlessHost
             runtime.Shutdown();
         }
         runtime.Probe = null;
-        profiler?.Write(options.ProfileFile!);
+        // The report first: a profile that cannot be written must not cost it.
         if (options.ReportFile is not null && !WriteReport(runtime, options.ReportFile, stdout, stderr))
+        {
+            code = ExitCodes.DataError;
+        }
+        if (profiler is not null && !WriteProfile(profiler, options.ProfileFile!, stderr))
         {
             code = ExitCodes.DataError;
         }
         return code;
     }
+
+    /// <summary>Writes the profile; false (with a message) when the file cannot be written.</summary>
+    public static bool WriteProfile(FrameProfiler profiler, string target, TextWriter stderr) =>
+        EndWrite.Write(target, profiler.ToJson(), "the profile", stderr);
 
     /// <summary>Writes the report to a file, or to standard output for "-"; false (with a message) when the file cannot be written.</summary>
     public static bool WriteReport(Runtime runtime, string target, TextWriter stdout, TextWriter stderr)
@@ -74,21 +83,7 @@ public static class HeadlessHost
             stdout.Flush();
             return true;
         }
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(target));
-            if (dir is not null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-            File.WriteAllText(target, json + "\n");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"Slingpitch: the report couldn't be written to '{target}': {e.Message}");
-            return false;
-        }
+        return EndWrite.Write(target, json + "\n", "the report", stderr);
     }
 
     private static Vector2 TopLeft(Runtime runtime)
