@@ -12,7 +12,7 @@ namespace Slingpitch.Reliability.Tests;
 /// </summary>
 public sealed class XServer : IDisposable
 {
-    private readonly Process? _server;
+    private readonly Process? server;
 
     public XServer()
     {
@@ -23,9 +23,9 @@ public sealed class XServer : IDisposable
             {
                 psi.ArgumentList.Add(a);
             }
-            _server = Process.Start(psi);
-            _server!.BeginErrorReadLine();
-            var line = _server.StandardOutput.ReadLineAsync();
+            server = Process.Start(psi);
+            server!.BeginErrorReadLine();
+            var line = server.StandardOutput.ReadLineAsync();
             if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             {
                 Display = ":" + n.ToString(CultureInfo.InvariantCulture);
@@ -33,7 +33,7 @@ public sealed class XServer : IDisposable
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            _server = null;
+            server = null;
         }
         Display ??= Environment.GetEnvironmentVariable("DISPLAY");
     }
@@ -43,12 +43,12 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
-        if (_server is { HasExited: false })
+        if (server is { HasExited: false })
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            server.Kill();
+            server.WaitForExit(5000);
         }
-        _server?.Dispose();
+        server?.Dispose();
     }
 }
 
@@ -174,31 +174,31 @@ public sealed class WindowPathTests(XServer x) : IClassFixture<XServer>
 
     // ---- scene fuzz in the window ------------------------------------------------------------
 
-    private static readonly string[] Scenes = ["MainMenu", "Stage01", "Stage12", "Lesson01", "Lesson07", "firstScene", "LevelMap"];
+    private static readonly string[] s_scenes = ["MainMenu", "Stage01", "Stage12", "Lesson01", "Lesson07", "firstScene", "LevelMap"];
 
-    private static readonly string[] Extremes = ["0", "-1", "1e30", "-1e30", "3.4e38", "1e-30", "2147483647", "-2147483648", "1e9", "4097", "65536", "0.0001"];
+    private static readonly string[] s_extremes = ["0", "-1", "1e30", "-1e30", "3.4e38", "1e-30", "2147483647", "-2147483648", "1e9", "4097", "65536", "0.0001"];
 
-    private static readonly Regex Number = new(@"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][-+]?\d+)?", RegexOptions.Compiled);
+    private static readonly Regex s_number = new(@"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][-+]?\d+)?", RegexOptions.Compiled);
 
     /// <summary>A shipped scene with one to four of its numbers replaced by extreme ones, or (one case in four) a stretch of it deleted.</summary>
     private static (string Scene, string Text, string What) Mutate(string assets, Random r)
     {
-        var scene = Scenes[r.Next(Scenes.Length)];
+        var scene = s_scenes[r.Next(s_scenes.Length)];
         var text = File.ReadAllText(Path.Combine(assets, "scenes", scene + ".scene.json"));
         if (r.Next(4) == 0)
         {
             int at = r.Next(text.Length), length = r.Next(1, 200);
             return (scene, text.Remove(at, Math.Min(length, text.Length - at)), $"{scene}: {length} characters deleted at {at}");
         }
-        var numbers = Number.Matches(text);
+        var numbers = s_number.Matches(text);
         var what = new StringBuilder(scene + ":");
         for (int k = r.Next(1, 5); k > 0 && numbers.Count > 0; k--)
         {
             var m = numbers[r.Next(numbers.Count)];
-            var value = Extremes[r.Next(Extremes.Length)];
+            var value = s_extremes[r.Next(s_extremes.Length)];
             text = string.Concat(text.AsSpan(0, m.Index), value, text.AsSpan(m.Index + m.Length));
             what.Append(CultureInfo.InvariantCulture, $" {m.Value}->{value} at {m.Index}");
-            numbers = Number.Matches(text);
+            numbers = s_number.Matches(text);
         }
         return (scene, text, what.ToString());
     }
