@@ -268,8 +268,9 @@ public static class LessonSolver
             }
         }
         offsets.Sort((a, b) => (a.X * a.X + a.Y * a.Y).CompareTo(b.X * b.X + b.Y * b.Y));
-        int[] holds = [45, 60, 30, 20, 12];
-        int[] waits = [0, 25, 50, 75];
+        // Even frame counts only: a script of whole 1/30 s steps plays the same at 30 frames a second.
+        int[] holds = [44, 60, 30, 20, 12];
+        int[] waits = [0, 24, 50, 76];
         var list = new List<Pitch>();
         foreach (int wait in waits)
         {

@@ -26,7 +26,7 @@ public enum FramePhase
 
 /// <summary>
 /// Told where each phase of a frame begins: <see cref="Mark"/> ends the phase that ran so far and
-/// starts <paramref name="phase"/>. The runtime marks its own phases in <see cref="Runtime.Step"/>
+/// starts the phase it is given. The runtime marks its own phases in <see cref="Runtime.Step"/>
 /// and goes back to <see cref="FramePhase.Host"/> at its end; hosts mark the rest. With no probe
 /// set each mark is one null test, and a probe must not allocate.
 /// </summary>

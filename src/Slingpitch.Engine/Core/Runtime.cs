@@ -31,10 +31,10 @@ public interface IInputFeeder
 /// </summary>
 public sealed class Runtime
 {
-    private readonly Dictionary<Type, object> _services = new();
-    private GameObject? _pressed;
-    private Camera? _mainCamera;
-    private long _mainCameraFrame = -1;
+    private readonly Dictionary<Type, object> services = new();
+    private GameObject? pressed;
+    private Camera? mainCamera;
+    private long mainCameraFrame = -1;
 
     public Runtime(PreferenceStore? prefs = null)
     {
@@ -94,20 +94,20 @@ public sealed class Runtime
     /// <summary>Raised at the end of every Step (reports, profilers).</summary>
     public event Action<Runtime>? FrameEnded;
 
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
     /// <summary>The enabled camera on an active object tagged "MainCamera" (the first in scene order).</summary>
     public Camera? MainCamera
     {
         get
         {
-            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera.IsActiveAndEnabled)
+            if (mainCameraFrame == Time.FrameCount && mainCamera.Alive() && mainCamera.IsActiveAndEnabled)
             {
-                return _mainCamera;
+                return mainCamera;
             }
-            _mainCamera = null;
+            mainCamera = null;
             var scene = ActiveScene;
             if (scene is not null)
             {
@@ -116,13 +116,13 @@ public sealed class Runtime
                 {
                     if (all[i] is Camera cam && cam.IsActiveAndEnabled && cam.GameObject.CompareTag(Tags.MainCamera))
                     {
-                        _mainCamera = cam;
+                        mainCamera = cam;
                         break;
                     }
                 }
             }
-            _mainCameraFrame = Time.FrameCount;
-            return _mainCamera;
+            mainCameraFrame = Time.FrameCount;
+            return mainCamera;
         }
     }
 
@@ -262,14 +262,25 @@ public sealed class Runtime
         Scheduler.Clear();
         Tweens.Clear();
         Platform.Fade.Reset();
-        _pressed = null;
-        _mainCamera = null;
-        _mainCameraFrame = -1;
+        pressed = null;
+        mainCamera = null;
+        mainCameraFrame = -1;
     }
 
     private void RunStarts(Scene scene)
     {
+        // The components waiting to start are the ones on inactive objects (a brick's burst waits for
+        // the brick to break): while none became active and enabled since a walk that started none,
+        // and the list is the same, a walk would start none again.
+        long enables = Component.Enables;
         var items = scene.BeginPhase(Callbacks.Start);
+        if (scene.StartListIdle(enables))
+        {
+            scene.EndPhase(Callbacks.Start, items, walked: false);
+            return;
+        }
+
+        bool started = false;
         try
         {
             for (int i = 0; i < items.Count; i++)
@@ -277,6 +288,7 @@ public sealed class Runtime
                 var c = items[i];
                 if (!c.HasStarted && c.IsActiveAndEnabled)
                 {
+                    started = true;
                     c.HasStarted = true;
                     if ((c.CallbackFlags & Callbacks.Start) != 0)
                     {
@@ -288,6 +300,11 @@ public sealed class Runtime
         finally
         {
             scene.EndPhase(Callbacks.Start, items);
+        }
+
+        if (!started)
+        {
+            scene.MarkStartListIdle(enables);
         }
     }
 
@@ -345,6 +362,7 @@ public sealed class Runtime
             }
             Time.FixedAccumulator -= step;
             steps++;
+            Time.FixedStepEndTime = Time.TimeAsDouble - Time.FixedAccumulator;
             Time.InFixedStep = true;
             try
             {
@@ -370,24 +388,24 @@ public sealed class Runtime
             var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
             try
             {
-                _pressed = PickObject(scene, pos);
+                pressed = PickObject(scene, pos);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Picking walks game code (hit tests) and the physics (a ray that brings colliders
                 // up to date): a fault there is logged like one in the step, and the press hits nothing.
                 ComponentCalls.Report(Log, this, nameof(PickObject), e, null);
-                _pressed = null;
+                pressed = null;
             }
-            if (_pressed is not null)
+            if (pressed is not null)
             {
-                SendPointer(_pressed, down: true);
+                SendPointer(pressed, down: true);
             }
         }
-        if (Input.GetMouseButtonUp(0) && _pressed is not null)
+        if (Input.GetMouseButtonUp(0) && pressed is not null)
         {
-            var target = _pressed;
-            _pressed = null;
+            var target = pressed;
+            pressed = null;
             if (target.Alive())
             {
                 SendPointer(target, down: false);

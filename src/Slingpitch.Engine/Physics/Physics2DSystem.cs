@@ -19,6 +19,11 @@ public sealed class Physics2DSystem : SceneSystem
     private readonly Action<Component, Collision2D> collisionEnter = static (c, x) => c.OnCollisionEnter2D(x);
     private bool dirty;
     private Physics3DSystem? physics3D;
+    private bool movedInSync;
+    private bool quietAfterStep;
+    private (long, long) syncedChange = (-1, -1);
+    private long syncedStructure = -1;
+    private int syncedBodies = -1;
 
     internal PhysicsWorld2D World { get; } = new();
 
@@ -116,11 +121,42 @@ public sealed class Physics2DSystem : SceneSystem
 
     protected internal override void FixedStep(float dt)
     {
+        if (StillQuiet())
+        {
+            // Everything is as the last step left it, and that step had nothing to do: the sync would
+            // find every body unmoved again and the world would be quiet again.
+            World.SkipQuietStep();
+            return;
+        }
+
         Resolve();
+        movedInSync = false;
         SyncIn();
         World.Step(dt);
         SyncOut();
         Deliver();
+        quietAfterStep = !movedInSync && World.LastStepWasQuiet;
+        syncedChange = Transform.AnyChange;
+        syncedStructure = Scene.StructureVersion;
+        syncedBodies = physics3D?.RigidbodySetVersion ?? -1;
+    }
+
+    /// <summary>
+    /// Whether this step would repeat the last one exactly, doing nothing: the last step moved nothing
+    /// in its sync and the world was quiet (every body asleep or standing), and since then no
+    /// transform, body, fixture or hierarchy changed and the 3D step before this one looked at no body
+    /// (the velocities and sleep the mirrors copy are the same). A stage of sleeping bricks then costs
+    /// nothing here, however many there are.
+    /// </summary>
+    private bool StillQuiet()
+    {
+        if (!quietAfterStep || dirty || World.Changed || Transform.AnyChange != syncedChange || Scene.StructureVersion != syncedStructure)
+        {
+            return false;
+        }
+
+        physics3D ??= Scene.TryGetSystem<Physics3DSystem>();
+        return (physics3D?.RigidbodySetVersion ?? -1) == syncedBodies && (physics3D?.LastStepLookedAtNoBody ?? true);
     }
 
     private void Detach(Collider2D c)
@@ -230,6 +266,7 @@ public sealed class Physics2DSystem : SceneSystem
                 var velocity = new Vector2(v.X, v.Y);
                 if (t.Version != rb.SyncedVersion)
                 {
+                    movedInSync = true;
                     var p = t.Position;
                     body.Mirror(new Vector2(p.X, p.Y), PhysicsMath.AngleZ(t.Rotation), velocity);
                     rb.SyncedVersion = t.Version;
@@ -243,6 +280,7 @@ public sealed class Physics2DSystem : SceneSystem
             }
             else if (t.Version != rb.SyncedVersion)
             {
+                movedInSync = true;
                 var p = t.Position;
                 body.SetPose(new Vector2(p.X, p.Y), PhysicsMath.AngleZ(t.Rotation));
                 rb.SyncedVersion = t.Version;
@@ -253,6 +291,7 @@ public sealed class Physics2DSystem : SceneSystem
         {
             if (c.OwnBody is not null && c.Transform.Version != c.SyncedVersion)
             {
+                movedInSync = true;
                 var t = c.Transform;
                 c.OwnBody.SetPose(new Vector2(t.Position.X, t.Position.Y), PhysicsMath.AngleZ(t.Rotation));
                 c.SyncedVersion = t.Version;

@@ -47,6 +47,9 @@ public sealed class Physics3DSystem : SceneSystem
     /// <summary>Bytes the physics library allocated inside this scene's steps (it grows its pools as new contact pairs form).</summary>
     public long LibraryAllocatedBytes => World.LibraryAllocatedBytes;
 
+    /// <summary>The last step changed no body: none was awake, and the game had changed none since the step before.</summary>
+    internal bool LastStepLookedAtNoBody => World.LastStepListedBodies == 0;
+
     /// <summary>Changes whenever a rigid body enters or leaves the world.</summary>
     internal int RigidbodySetVersion { get; private set; }
 
@@ -168,7 +171,7 @@ public sealed class Physics3DSystem : SceneSystem
         }
     }
 
-    private bool _reportedRepair;
+    private bool reportedRepair;
 
     protected internal override void FixedStep(float dt)
     {
@@ -177,9 +180,9 @@ public sealed class Physics3DSystem : SceneSystem
         SyncIn();
         int repaired = World.RepairedBodies;
         World.Step(dt);
-        if (World.RepairedBodies != repaired && !_reportedRepair)
+        if (World.RepairedBodies != repaired && !reportedRepair)
         {
-            _reportedRepair = true;
+            reportedRepair = true;
             Scene.Runtime.Log.Warning($"3D physics: a body's motion went out of range in step {World.StepCount} and was put back at rest (reported once per scene)");
         }
         SyncOut();

@@ -6,7 +6,7 @@ namespace Slingpitch.Engine.Timing;
 /// </summary>
 public sealed class GameTime
 {
-    private float _timeScale = 1f;
+    private float timeScale = 1f;
 
     /// <summary>The physics step, 0.02 s of game time.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -31,6 +31,13 @@ public sealed class GameTime
     /// <summary>Game time at the start of the current physics step.</summary>
     public float FixedTime { get; internal set; }
 
+    /// <summary>
+    /// Game time (in double precision, on the same clock as <see cref="TimeAsDouble"/>) that the
+    /// current physics step brings the world up to; outside a step, the end of the last one. Per-tick
+    /// changes that must land between steps at the same moments whatever the frame rate read it.
+    /// </summary>
+    public double FixedStepEndTime { get; internal set; }
+
     public long FrameCount { get; internal set; }
 
     public bool InFixedStep { get; internal set; }
@@ -38,8 +45,8 @@ public sealed class GameTime
     /// <summary>0 stops game time; values below 0 are treated as 0.</summary>
     public float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>Game time not yet consumed by physics steps.</summary>

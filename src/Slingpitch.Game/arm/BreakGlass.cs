@@ -25,7 +25,17 @@ public sealed class BreakGlass : Component
     public bool BreakByClick;
     public float SlowdownCoefficient = 0.6f;
 
+    /// <summary>The layer of pitched balls.</summary>
+    public const int BallLayer = 8;
+
+    /// <summary>
+    /// The layer the shards fall on. It ignores pitched balls: the pane has already slowed the ball
+    /// that broke it, and its pieces must not slow that ball (or the next one) a second time.
+    /// </summary>
+    public const int ShardLayer = 9;
+
     private bool _broken;
+    private readonly List<Collider> _colliders = new();
 
     /// <summary>True once the pane has broken (it is gone at the end of that frame).</summary>
     public bool Broken => _broken;
@@ -56,6 +66,7 @@ public sealed class BreakGlass : Component
                 broken.Transform.LocalScale = t.LossyScale;
                 BrokenGlassInstance = broken;
                 var bt = broken.Transform;
+                Scene.TryGetSystem<Physics3DSystem>()?.IgnoreLayerCollision(BallLayer, ShardLayer);
                 for (int i = 0; i < bt.ChildCount; i++)
                 {
                     var shard = bt.GetChild(i).GameObject;
@@ -75,6 +86,15 @@ public sealed class BreakGlass : Component
             var emitter = Instantiate(SoundEmitter!, t.Position, t.Rotation);
             Destroy(emitter, SoundEmitterLifetime);
         }
+        // The pane goes at the end of the frame; a slow frame holds more physics steps after this
+        // one, and the ball that broke it must not meet it again in them.
+        _colliders.Clear();
+        GameObject.GetComponentsInChildren(_colliders);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].enabled = false;
+        }
+        _colliders.Clear();
         Destroy(GameObject);
     }
 }

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Slingpitch.Game.Arm;
 
 /// <summary>
-/// A knuckle ball: every frame until its first contact its body's velocity gets a random kick,
-/// each axis drawn evenly between -Noise and +Noise of that axis (x, then y, then z). The kick is
-/// per frame, not per second. The ball removes itself <c>LifeTime</c> seconds after it was made.
+/// A knuckle ball: until its first contact its body's velocity gets a random kick once per 1/60 s
+/// tick of game time (<see cref="FlightTick"/>), each axis drawn evenly between -Noise and +Noise of
+/// that axis (x, then y, then z), kicks always drawn in tick order. At 60 frames a second that is
+/// one kick a frame, in Update. The ball removes itself <c>LifeTime</c> seconds after it was made.
 /// </summary>
 public sealed class MoverMissileKnucle : WeaponBase
 {
@@ -14,24 +15,34 @@ public sealed class MoverMissileKnucle : WeaponBase
     public bool StopShaking;
 
     private Rigidbody? _body;
+    private FlightTick _tick;
 
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
+        _tick.Start(Runtime.Time.TimeAsDouble);
         Destroy(GameObject, LifeTime);
     }
 
-    protected override void Update()
+    protected override void Update() => Shake(_tick.DueBy(Runtime.Time.TimeAsDouble));
+
+    // A slow frame holds several ticks: those that fall before a step's end shake the ball before it.
+    protected override void FixedUpdate() => Shake(_tick.DueBefore(Runtime.Time.FixedStepEndTime));
+
+    private void Shake(int due)
     {
         if (StopShaking || _body is null)
         {
             return;
         }
         var random = Runtime.Random;
-        float x = random.Range(-Noise.X, Noise.X);
-        float y = random.Range(-Noise.Y, Noise.Y);
-        float z = random.Range(-Noise.Z, Noise.Z);
-        _body.velocity += new Vector3(x, y, z);
+        for (; _tick.Applied < due; _tick.Applied++)
+        {
+            float x = random.Range(-Noise.X, Noise.X);
+            float y = random.Range(-Noise.Y, Noise.Y);
+            float z = random.Range(-Noise.Z, Noise.Z);
+            _body.velocity += new Vector3(x, y, z);
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision) => StopShaking = true;

@@ -42,6 +42,7 @@ public sealed class GUITouchScroll : Component
     private GUIStyle? _scaledSelected;
     private float _skinScale;
     private string[] _labels = [];
+    private int[] _stars = [];
     private string[] _numbers = [];
     private float _dragged;
     private bool _fading;
@@ -91,6 +92,13 @@ public sealed class GUITouchScroll : Component
 
     /// <summary>The two-digit number of the row last built.</summary>
     public string numSt { get; private set; } = "";
+
+    /// <summary>Pictures of an earned and a missing star, and the cleared mark, drawn in a row beside its label.</summary>
+    public Texture? starTexture;
+
+    public Texture? emptyStarTexture;
+
+    public Texture? clearedTexture;
 
     /// <summary>The scene a row press is loading after its fade, or null.</summary>
     public string? loading { get; private set; }
@@ -262,6 +270,7 @@ public sealed class GUITouchScroll : Component
             false);
         var selectedStyle = SelectedStyle(k);
         var row = new Rect(0f, 0f, size.X, size.Y);
+        float star = size.Y * 0.42f;
         for (int i = 1; i <= numRows - 1; i++)
         {
             numSt = _numbers[i];
@@ -273,10 +282,56 @@ public sealed class GUITouchScroll : Component
                 {
                     Pressed(_labels[i]);
                 }
+                DrawProgress(row, star, _stars[i]);
             }
             row.y += size.Y;
         }
         GUI.EndScrollView();
+    }
+
+    /// <summary>
+    /// A row's best stars and, once cleared, its mark, at the row's right end beside the label (the
+    /// label itself names the scene the row loads and stays as it is).
+    /// </summary>
+    private void DrawProgress(Rect row, float star, int stars)
+    {
+        if (stars <= 0 && emptyStarTexture is null)
+        {
+            return;
+        }
+        float gap = star * 0.25f;
+        float y = row.y + ((row.height - star) / 2f);
+        float x = row.xMax - gap - (StageProgress.MaxStars * (star + gap));
+        for (int s = 0; s < StageProgress.MaxStars; s++)
+        {
+            var picture = s < stars ? starTexture : emptyStarTexture;
+            if (picture is not null)
+            {
+                GUI.DrawTexture(new Rect(x + (s * (star + gap)), y, star, star), picture);
+            }
+        }
+        if (stars > 0 && clearedTexture is not null)
+        {
+            GUI.DrawTexture(new Rect(x - star - (2f * gap), y, star, star), clearedTexture);
+        }
+    }
+
+    /// <summary>The best stars of every row, read when the list opens (the window's frames read no preference).</summary>
+    private void ReadStars()
+    {
+        var prefs = Runtime.Prefs;
+        for (int i = 1; i < _labels.Length; i++)
+        {
+            _stars[i] = StageProgress.Stars(prefs, _labels[i]);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_labels.Length > 0)
+        {
+            ReadStars();
+        }
     }
 
     private void Pressed(string scene)
@@ -300,10 +355,12 @@ public sealed class GUITouchScroll : Component
         }
         _labels = new string[n];
         _numbers = new string[n];
+        _stars = new int[n];
         for (int i = 0; i < n; i++)
         {
             _numbers[i] = i <= 9 ? "0" + i.ToString(CultureInfo.InvariantCulture) : i.ToString(CultureInfo.InvariantCulture);
             _labels[i] = SceneNames.StagePrefix + _numbers[i];
         }
+        ReadStars();
     }
 }

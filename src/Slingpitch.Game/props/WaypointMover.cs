@@ -35,6 +35,7 @@ public abstract class WaypointMover : Component, IDebugDrawable
 
     private readonly List<GameObject> _waypoints = new();
     private Rigidbody? _body;
+    private Slingpitch.Game.Arm.FlightTick _checks;
 
     /// <summary>Travel speed in units per second.</summary>
     public float speed;
@@ -98,14 +99,37 @@ public abstract class WaypointMover : Component, IDebugDrawable
         }
     }
 
+    protected override void Start()
+    {
+        // The ticks sit on one grid of game time (from 0), whenever the mover started: the first is
+        // the one at or after this frame.
+        _checks.Start(0.0);
+        _checks.Applied = _checks.FirstAtOrAfter(Runtime.Time.TimeAsDouble);
+    }
+
     protected override void Update()
     {
         TickStartTimer();
+        if (!IsEnemy && _body is not null)
+        {
+            CatchUpChecks(_checks.DueBy(Runtime.Time.TimeAsDouble) + 1);
+            return;
+        }
+        CheckArrival(Runtime.Time.Time);
+    }
+
+    /// <summary>
+    /// The arrival test and the wait. A mover that moves itself runs it once per 1/60 s tick of game
+    /// time, in the Update of the frame that reaches the tick or, when a physics step that ends after
+    /// the tick comes first, just before that step: at 60 frames a second that is once a frame, after
+    /// the frame's step, and at any other rate the mover still turns at the same moments.
+    /// </summary>
+    private void CheckArrival(float now)
+    {
         if (!Running || _waypoints.Count == 0)
         {
             return;
         }
-        float now = Runtime.Time.Time;
         if (arrived)
         {
             if (now > arrivalTime + delay)
@@ -121,8 +145,24 @@ public abstract class WaypointMover : Component, IDebugDrawable
         }
     }
 
+    private void CatchUpChecks(int due)
+    {
+        for (; _checks.Applied < due; _checks.Applied++)
+        {
+            if (!Enabled)
+            {
+                return;
+            }
+            CheckArrival((float)_checks.TimeOf(_checks.Applied));
+        }
+    }
+
     protected override void FixedUpdate()
     {
+        if (!IsEnemy && _body is not null)
+        {
+            CatchUpChecks(_checks.CountBefore(Runtime.Time.FixedStepEndTime));
+        }
         if (arrived || !Running || _waypoints.Count == 0 || _body is null || !_body.Alive() || IsEnemy)
         {
             return;

@@ -21,6 +21,14 @@ public sealed class MapLevel : Component
     /// <summary>The part of the icon that glows while it is active; the icon's own renderer, or its first child's, when unset.</summary>
     public MeshRenderer? highlight;
 
+    /// <summary>The icon's number, drawn in <see cref="activeNumberColor"/> while the icon glows so that it stays readable on it.</summary>
+    public TextMesh? number;
+
+    /// <summary>The number's colour on the glowing (yellow) icon: dark, where the number's own yellow would vanish.</summary>
+    public Color activeNumberColor = new(0.1f, 0.14f, 0.3f);
+
+    private Color _numberColor = Color.White;
+
     private Vector3 _restScale = Vector3.One;
     private Color _restColor = Color.White;
     private MeshRenderer? _mesh;
@@ -37,6 +45,10 @@ public sealed class MapLevel : Component
         if (_mesh is not null)
         {
             _restColor = _mesh.Material.Color;
+        }
+        if (number.Alive())
+        {
+            _numberColor = number.Color;
         }
     }
 
@@ -61,6 +73,10 @@ public sealed class MapLevel : Component
         if (_mesh.Alive())
         {
             _mesh.Material.Color = active ? activeColor : _restColor;
+        }
+        if (number.Alive())
+        {
+            number.Color = active ? activeNumberColor : _numberColor;
         }
     }
 

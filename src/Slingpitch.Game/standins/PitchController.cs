@@ -20,7 +20,8 @@ namespace Slingpitch.Game.Standins;
 /// target (a ray ball flies straight at it); the pitcher plays its "Throw" clip and its sound and
 /// re-arms <c>rearmSeconds</c> later;</item>
 /// <item>the arc preview (<c>previewLine</c>) shows, while charging, the path the ball would take
-/// now, up to the first thing it would hit.</item>
+/// if released now, stepped as the world will step it (<see cref="FlightPath"/>), up to the first
+/// thing it would hit.</item>
 /// </list>
 /// </summary>
 public sealed class PitchController : Component, IDataChecked
@@ -408,15 +409,27 @@ public sealed class PitchController : Component, IDataChecked
         var template = TemplateFor(ballNumber);
         var start = LaunchPoint;
         var v = LaunchVelocity(power);
-        var g = Gravity;
-        var curve = Vector3.Zero;
-        if (template?.GetComponent<MoverMissileCurve>() is { } bend)
+        var physics = _physics ??= Scene.GetSystem<Physics3DSystem>();
+        var bend = Vector3.Zero;
+        if (template?.GetComponent<MoverMissileCurve>() is { } curve)
         {
-            curve = new Vector3(bend.curveX, bend.curveY, 0f);
+            bend = new Vector3(curve.curveX, curve.curveY, 0f);
         }
         bool straight = template?.GetComponent<RayShoot>() is not null;
-        float dt = 1f / 60f;
-        var physics = _physics ??= Scene.GetSystem<Physics3DSystem>();
+        float drag = template?.GetComponent<Rigidbody>()?.drag ?? 0f;
+        var time = Runtime.Time;
+        float step = time.FixedDeltaTime;
+        // The ball leaves in the next frame (the first without "Charge"), after that frame's steps.
+        double born = time.TimeAsDouble + time.FrameDeltaTime;
+        double lastEnd = time.FixedStepEndTime;
+        if (step > 0f)
+        {
+            while (lastEnd + step <= born + 1e-7)
+            {
+                lastEnd += step;
+            }
+        }
+        var path = new FlightPath(start, v, straight ? Vector3.Zero : physics.gravity, straight ? 0f : drag, straight ? Vector3.Zero : bend, born, lastEnd, step > 0f ? step : 0.02f);
         var p = start;
         int n = 1;
         int points = Math.Min(previewPoints, LineRenderer.MaxPositions);
@@ -424,16 +437,10 @@ public sealed class PitchController : Component, IDataChecked
         previewLine.SetPosition(0, p);
         for (; n < points; n++)
         {
-            // Three frames a point: about 2 s of flight over the 40 points.
-            var next = p;
-            for (int k = 0; k < 3; k++)
-            {
-                if (!straight)
-                {
-                    v += g * dt + curve;
-                }
-                next += v * dt;
-            }
+            // Two physics steps a point: 1.6 s of flight over 40 points.
+            path.Step();
+            path.Step();
+            var next = path.Position;
             var seg = next - p;
             float len = seg.Length();
             if (len > 1e-5f && physics.Raycast(p, seg / len, out var hit, len, ~0, hitTriggers: false) && !hit.collider.GameObject.CompareTag(GameTags.Bird))

@@ -12,6 +12,7 @@ public sealed class FrameStats
     private readonly int[] count = new int[5];
     private int seen;
 
+    /// <summary>Counts one frame's work at a quality level (0 to 4); the first 30 frames are the warm-up and count for nothing.</summary>
     public void Add(double milliseconds, int level)
     {
         if (++seen <= WarmUp)
@@ -24,10 +25,13 @@ public sealed class FrameStats
         count[level]++;
     }
 
+    /// <summary>The mean work of the frames counted at a level, in milliseconds; NaN when there were none.</summary>
     public double Average(int level) => count[level] == 0 ? double.NaN : sum[level] / count[level];
 
+    /// <summary>The frames counted at a level.</summary>
     public int Count(int level) => count[level];
 
+    /// <summary>One line: the mean and the worst frame work of every level that had frames.</summary>
     public string Summary()
     {
         var sb = new StringBuilder("frame work ms by quality:");

@@ -24,6 +24,7 @@ public static class ImageFileCheck
     /// <summary>The picture's format as the library names it (".png"), and its size; or what is wrong with it.</summary>
     public readonly record struct Result(string? Extension, int Width, int Height, string? Problem);
 
+    /// <summary>The format and size a picture file's bytes announce, or why it is refused.</summary>
     public static Result Check(ReadOnlySpan<byte> f)
     {
         if (f.Length == 0)

@@ -7,6 +7,7 @@ namespace Slingpitch.App.Cli;
 /// <summary>Runs what the options ask for: a check of the data, a headless run, or the window.</summary>
 public static class AppMain
 {
+    /// <summary>Runs what the options ask for (a check, a headless run or the window) and returns the exit code (<see cref="ExitCodes"/>).</summary>
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
         AppSetup.RegisterComponents();

@@ -14,6 +14,7 @@ public static class AppSetup
     /// <summary>Makes the game's components known to scene data; every entry point calls it before it reads a scene.</summary>
     public static void RegisterComponents() => ComponentTypes.Register(typeof(GameManager).Assembly);
 
+    /// <summary>A runtime with the game's content, the options' screen, language and preferences, and the library's scenes and build list.</summary>
     public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr)
     {
         // The store reports problems with its file while it loads, before the runtime (and its log) exists.

@@ -7,12 +7,14 @@ namespace Slingpitch.App.Cli;
 /// <summary>The app's command line. Tests and tools rely on these names and exit codes (see the README).</summary>
 public static class CommandLine
 {
+    /// <summary>Parses the arguments and runs them; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var root = Build(stdout, stderr);
         return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
     }
 
+    /// <summary>The command with every option, its checks and its action.</summary>
     public static RootCommand Build(TextWriter stdout, TextWriter stderr)
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (default: build index 0)", HelpName = "NAME" };
@@ -88,6 +90,7 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>Reads a size written WIDTHxHEIGHT ("1280x720"), both positive.</summary>
     public static bool TryParseSize(string? text, out int width, out int height)
     {
         width = height = 0;

@@ -8,7 +8,7 @@ namespace Slingpitch.App.Cli;
 /// <summary>
 /// The files a run writes at its end (the report, the profile, the searches' scripts), after what
 /// may have been a long run: checked before the run (<see cref="Problem"/>), written so that no kind
-/// of file can hang or harm the write (<see cref="Write"/>), and a failed write is a message, not a
+/// of file can hang or harm the write (<see cref="Write(string, byte[], string, TextWriter)"/>), and a failed write is a message, not a
 /// crash.
 /// <para>
 /// A regular file (or a new one) is written beside itself under a random name and then renamed

@@ -16,6 +16,7 @@ namespace Slingpitch.App.Headless;
 /// </summary>
 public static class HeadlessHost
 {
+    /// <summary>Steps the loaded scene for the options' frames with its GUI passes, feeding the script; returns the exit code.</summary>
     public static int Run(Runtime runtime, AppOptions options, string assetsFolder, ScriptInputFeeder? feeder, TextWriter stdout, TextWriter stderr)
     {
         runtime.InputFeeder = feeder;

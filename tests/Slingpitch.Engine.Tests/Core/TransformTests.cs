@@ -17,6 +17,22 @@ public class TransformTests
         return (world.Load("A"), world.Runtime);
     }
 
+    [Theory]
+    [InlineData("the same position", 1f, false)]
+    [InlineData("another position", 2f, true)]
+    [InlineData("minus zero over zero", -0f, true)]
+    [InlineData("not a number", float.NaN, true)]
+    public void Writing_a_position_changes_the_version_only_when_the_value_changes_bit_for_bit(string what, float y, bool changes)
+    {
+        var (s, _) = Empty();
+        var t = s.CreateObject("o").Transform;
+        t.LocalPosition = new Vector3(0, what == "minus zero over zero" ? 0f : 1f, 0);
+        long before = t.Version;
+        t.LocalPosition = new Vector3(0, y, 0);
+        Assert.Equal(changes, t.Version != before);
+        Assert.Equal(BitConverter.SingleToInt32Bits(y), BitConverter.SingleToInt32Bits(t.LocalPosition.Y));
+    }
+
     [Fact]
     public void Quaternion_products_apply_the_right_hand_factor_first()
     {

@@ -28,10 +28,14 @@ public class ProjectileTests
         return go;
     }
 
+    // The bend comes once per 1/60 s of game time, not once a frame: 0.1 a tick is 6 units per
+    // second at every frame rate.
     [Theory]
     [InlineData(60, 6f)]
-    [InlineData(30, 3f)]
-    public void A_curve_ball_bends_per_frame_so_the_bend_grows_with_the_frame_rate(int fps, float perSecond)
+    [InlineData(30, 6f)]
+    [InlineData(120, 6f)]
+    [InlineData(24, 6f)]
+    public void A_curve_ball_bends_by_the_same_amount_per_second_at_every_frame_rate(int fps, float perSecond)
     {
         Rigidbody? body = null;
         var w = World(s =>

@@ -5,7 +5,7 @@ namespace Slingpitch.Game.Tests.Selection;
 
 public class LevelMapTests
 {
-    private static readonly Vector3 Offset = new(0f, 9f, -7f);
+    private static readonly Vector3 s_offset = new(0f, 9f, -7f);
 
     /// <summary>A free layout of icons "Level 1" to "Level 28" along x, a camera looking down at it, the load step and the arrow keys.</summary>
     private static (GameHarness H, MapLayout Map) Map(params string[] extraNames)
@@ -15,7 +15,7 @@ public class LevelMapTests
         {
             var cam = s.CreateObject("Main Camera");
             cam.Tag = "MainCamera";
-            cam.Transform.Position = Offset;
+            cam.Transform.Position = s_offset;
             cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 52f * MathF.PI / 180f);
             cam.AddComponent<Camera>();
             var go = s.CreateObject("Map");
@@ -31,7 +31,7 @@ public class LevelMapTests
             }
             map = go.AddComponent<MapLayout>();
             map.view = cam.Transform;
-            map.viewOffset = Offset;
+            map.viewOffset = s_offset;
             go.AddComponent<MapLevelLoader>();
             s.CreateObject("Keys").AddComponent<MapKeyboardControl>();
         }
@@ -80,7 +80,7 @@ public class LevelMapTests
         var again = h.Get<MapLayout>("Map");
         Assert.NotSame(map, again);
         Assert.Equal("Level 9", again.ActiveIcon?.levelName);
-        Assert.Equal(Icon(again, "Level 9").Transform.Position + Offset, again.view!.Position);
+        Assert.Equal(Icon(again, "Level 9").Transform.Position + s_offset, again.view!.Position);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class LevelMapTests
         var (h, map) = Map();
         // a first visit starts on the first icon, marked, with the view on it
         Assert.Equal("Level 1", map.ActiveIcon?.levelName);
-        Assert.Equal(Icon(map, "Level 1").Transform.Position + Offset, map.view!.Position);
+        Assert.Equal(Icon(map, "Level 1").Transform.Position + s_offset, map.view!.Position);
         var steps = new (Key Key, string? Active)[]
         {
             (Key.LeftArrow, "Level 1"),
@@ -123,13 +123,49 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void Up_and_down_walk_the_path_as_right_and_left_do()
+    {
+        var (h, map) = Map();
+        var steps = new (Key Key, string Active)[]
+        {
+            (Key.UpArrow, "Level 2"),
+            (Key.UpArrow, "Level 3"),
+            (Key.RightArrow, "Level 4"),
+            (Key.DownArrow, "Level 3"),
+            (Key.LeftArrow, "Level 2"),
+            (Key.DownArrow, "Level 1"),
+            (Key.DownArrow, "Level 1"),
+        };
+        foreach (var (key, active) in steps)
+        {
+            h.KeyPress(key).Step();
+            Assert.Equal(active, map.ActiveIcon?.levelName);
+        }
+    }
+
+    [Fact]
+    public void The_active_icon_s_number_stands_out_from_its_glowing_plate()
+    {
+        using var h = GameHarness.FromAssets("LevelMap");
+        h.Step();
+        static float Luma(Color c) => (0.299f * c.r) + (0.587f * c.g) + (0.114f * c.b);
+        var plate = h.Get<MeshRenderer>("Map/Level 1/Plate").Material.Color;
+        var number = h.Get<TextMesh>("Map/Level 1/Number").Color;
+        Assert.True(h.Get<MapLevel>("Map/Level 1").IsActive);
+        Assert.True(MathF.Abs(Luma(plate) - Luma(number)) > 0.4f, $"number {number} on plate {plate}");
+        // a resting icon keeps its own yellow number on its dark plate
+        h.KeyPress(Key.RightArrow).Step();
+        Assert.Equal(Luma(new Color(1f, 0.878f, 0.4f)), Luma(h.Get<TextMesh>("Map/Level 1/Number").Color), 2);
+    }
+
+    [Fact]
     public void The_view_glides_to_the_activated_icon_with_an_ease_out_cubic_over_one_second()
     {
         var (h, map) = Map();
         map.Activate(Icon(map, "Level 4"));
         var from = map.view!.Position;
         h.KeyPress(Key.RightArrow).Step();
-        var to = Icon(map, "Level 5").Transform.Position + Offset;
+        var to = Icon(map, "Level 5").Transform.Position + s_offset;
         Assert.True(map.IsViewMoving);
         h.StepSeconds(0.5f);
         // Half the time, seven eighths of the way: 1 - (1 - 0.5)^3.

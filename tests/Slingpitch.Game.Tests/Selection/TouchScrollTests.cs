@@ -7,7 +7,7 @@ namespace Slingpitch.Game.Tests.Selection;
 public class TouchScrollTests
 {
     // Window (100, 50, 1080, 620) on a 1280 x 720 screen; the list (120, 90, 1040, 540); rows 60 high.
-    private static readonly Color Selected = new(1f, 0.5f, 0f);
+    private static readonly Color s_selected = new(1f, 0.5f, 0f);
 
     private static (GameHarness H, GUITouchScroll List) List(string platform = "Linux")
     {
@@ -19,7 +19,7 @@ public class TouchScrollTests
             list.rowSize = new Vector2(400f, 60f);
             list.windowMargin = new Vector2(100f, 50f);
             list.listMargin = new Vector2(20f, 40f);
-            list.rowSelectedStyle = new GUIStyle { Normal = new GUIStyleState { Fill = Selected } };
+            list.rowSelectedStyle = new GUIStyle { Normal = new GUIStyleState { Fill = s_selected } };
         }
         ), ("Stage03", _ => { }
         ), ("Stage28", _ => { }
@@ -62,7 +62,7 @@ public class TouchScrollTests
         Assert.Equal(3, list.selected);
         h.Touch(0, 300f, RowY(1), TouchPhase.Stationary).Step();
         Assert.Equal(3, list.selected);
-        var fills = h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Fill && c.Color == Selected).ToList();
+        var fills = h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Fill && c.Color == s_selected).ToList();
         Assert.Single(fills);
         h.Touch(0, 300f, RowY(1), TouchPhase.Ended).Step();
         Assert.True(h.Logged("Player selected row 3"));
@@ -173,9 +173,9 @@ public class TouchScrollTests
     }
 
     /// <summary>The "Play Ball" list as shipped, open, at a picture size.</summary>
-    private static GameHarness ShippedList(int width, int height)
+    private static GameHarness ShippedList(int width, int height, Action<PreferenceStore>? prefs = null)
     {
-        var h = GameHarness.FromAssets("MainMenu", options: new HarnessOptions { Width = width, Height = height });
+        var h = GameHarness.FromAssets("MainMenu", options: new HarnessOptions { Width = width, Height = height, Configure = r => prefs?.Invoke(r.Prefs) });
         h.Step();
         // opened by its button, which also puts the menu's own buttons away
         var r = h.Get<Slingpitch.Engine.UI.UIRect>("Canvas/PlayBallList").ScreenRect;
@@ -205,5 +205,31 @@ public class TouchScrollTests
         h.Click(width * 0.5f, height * (304f / 720f));
         h.StepSeconds(1f);
         Assert.Equal(["Stage04"], h.RequestedScenes);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void Each_row_shows_its_best_stars_and_cleared_mark_beside_its_unchanged_label(int width, int height)
+    {
+        using var h = ShippedList(width, height, p =>
+        {
+            p.SetInt(StageProgress.Key("Stage01"), 3);
+            p.SetInt(StageProgress.Key("Stage02"), 1);
+        });
+        var commands = h.GuiCommands;
+        (int Stars, int Empty, int Marks) Beside(string label)
+        {
+            var text = commands.First(c => c.Kind == GuiCommandKind.Text && c.Text == label);
+            var row = commands.Where(c => c.Kind == GuiCommandKind.Texture && c.Rect.y >= text.Rect.y && c.Rect.yMax <= text.Rect.yMax).ToList();
+            // all of them right of the label's middle, inside the row
+            Assert.All(row, c => Assert.True(c.Rect.x > text.Rect.x + (text.Rect.width / 2f) && c.Rect.xMax <= text.Rect.xMax + 1f, $"{c.Rect} beside {label} {text.Rect}"));
+            return (row.Count(c => c.Texture?.Path?.EndsWith("star", StringComparison.Ordinal) == true),
+                row.Count(c => c.Texture?.Path?.EndsWith("star_empty", StringComparison.Ordinal) == true),
+                row.Count(c => c.Texture?.Path?.EndsWith("icon_check", StringComparison.Ordinal) == true));
+        }
+        Assert.Equal((3, 0, 1), Beside("Stage01"));
+        Assert.Equal((1, 2, 1), Beside("Stage02"));
+        Assert.Equal((0, 3, 0), Beside("Stage03"));
     }
 }

@@ -106,19 +106,25 @@ public sealed class LessonTemplates : IAssetGroup
 
     // ---- balls ------------------------------------------------------------------------------------
 
-    /// <summary>A physical ball: tag "Bird", a fast-body collider, the glass breaker and a short streak.</summary>
-    private static Obj PhysicalBall(string name, double radius, double mass, double drag, string trailColor, List<object?> extra, List<object?> looks, int sparks = 0)
+    /// <summary>
+    /// A physical ball: tag "Bird", a fast-body collider, the glass breaker and a short streak. A
+    /// <paramref name="flight"/> component (curve or shake) comes before the glass breaker, so the
+    /// velocity that the breaker keeps each physics step already holds that step's bend or kick.
+    /// </summary>
+    private static Obj PhysicalBall(string name, double radius, double mass, double drag, string trailColor, List<object?> extra, List<object?> looks, int sparks = 0, Obj? flight = null)
     {
         var components = Cat(A(
                 O("type", "Rigidbody", "mass", mass, "drag", drag, "angularDrag", 0.2, "continuousCollision", true),
-                O("type", "SphereCollider", "radius", radius),
-                O("type", "GlassBreaker"),
+                O("type", "SphereCollider", "radius", radius)),
+            flight is null ? A() : A(flight),
+            A(O("type", "GlassBreaker"),
                 O("type", "LineRenderer", "StartWidth", radius * 1.6, "EndWidth", 0.0, "StartColor", trailColor, "EndColor", trailColor[..7] + "00",
                     "SharedMaterial", Material("#FFFFFF", unlit: true)),
                 O("type", "BallTrail", "points", 14, "step", 0.3, "sparks", sparks),
                 O("type", "BallLifetime", "seconds", 10.0)),
             extra);
-        return O("name", name, "tag", "Bird", "components", components, "children", looks);
+        // Layer 8 holds pitched balls: the shards of a pane a ball breaks are on a layer that ignores it.
+        return O("name", name, "tag", "Bird", "layer", 8, "components", components, "children", looks);
     }
 
     private static Obj Sparks(string start, string end, double size = 0.1, double life = 0.5) =>
@@ -155,28 +161,29 @@ public sealed class LessonTemplates : IAssetGroup
                     Mesh("Cube", "#3A4420", scale: [0.27, 0.03, 0.27], name: "Grooves"),
                     Mesh("Cube", "#B8B8B8", scale: [0.06, 0.08, 0.12], position: [0, 0.14, 0], name: "Lever"))),
             PhysicalBall("KnuckleBall", 0.12, 0.3, 0.02, "#FFF070C0",
-                A(O("type", "MoverMissileKnucle", "Noise", A(0.35, 0.3, 0.1), "LifeTime", 6.0)),
+                A(),
                 A(Mesh("Sphere", "#EDE6C4", 0.24, name: "Ball"),
                     Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, 0.05, 0], rotation: [0, 0, 45], name: "SeamA"),
-                    Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, -0.05, 0], rotation: [0, 0, -45], name: "SeamB"))),
+                    Mesh("Cube", "#6A4AD0", scale: [0.25, 0.015, 0.03], position: [0, -0.05, 0], rotation: [0, 0, -45], name: "SeamB")),
+                flight: O("type", "MoverMissileKnucle", "Noise", A(0.35, 0.3, 0.1), "LifeTime", 6.0)),
             PhysicalBall("MiniRocket", 0.12, 0.4, 0.0, "#FFE0A0E0",
-                A(O("type", "MoverMissileCurve", "curveX", 0.15, "curveY", 0.14, "LifeTime", 5.0),
-                    O("type", "Bomb", "destructionParticles", O("template", "lesson/SmallExplosion")), O("type", "BombOnContact"),
+                A(O("type", "Bomb", "destructionParticles", O("template", "lesson/SmallExplosion")), O("type", "BombOnContact"),
                     Sparks("#FFFFFFC0", "#9090A000", 0.12, 0.6)),
                 Rocket("#E8E8EE", "#D23B32", 0.7),
-                sparks: 2),
+                sparks: 2,
+                flight: O("type", "MoverMissileCurve", "curveX", 0.15, "curveY", 0.14, "LifeTime", 5.0)),
             PhysicalBall("BigRocket", 0.2, 1.2, 0.0, "#FFC060E0",
-                A(O("type", "MoverMissileCurve", "curveX", -0.11, "curveY", 0.15, "LifeTime", 5.0),
-                    O("type", "Bomb", "destructionParticles", O("template", "lesson/Explosion")), O("type", "BombOnContact"),
+                A(O("type", "Bomb", "destructionParticles", O("template", "lesson/Explosion")), O("type", "BombOnContact"),
                     Sparks("#FFE0A0E0", "#60606800", 0.2, 0.8)),
                 Rocket("#3A5BBF", "#F0C020", 1.2),
-                sparks: 3),
+                sparks: 3,
+                flight: O("type", "MoverMissileCurve", "curveX", -0.11, "curveY", 0.15, "LifeTime", 5.0)),
             PhysicalBall("NaparmX", 0.2, 0.5, 0.0, "#FF7A10E0",
-                A(O("type", "MoverMissileCurve", "curveY", 0.12, "LifeTime", 6.0),
-                    O("type", "Bomb", "destructionParticles", O("template", "lesson/FireBlast")), O("type", "BombOnContact"),
+                A(O("type", "Bomb", "destructionParticles", O("template", "lesson/FireBlast")), O("type", "BombOnContact"),
                     Sparks("#FFD040F0", "#FF200000", 0.18, 0.5)),
                 A(Mesh("Sphere", "#FF6A10", 0.42, name: "Flame", unlit: true), Mesh("Sphere", "#FFE070", 0.26, name: "Core", unlit: true)),
-                sparks: 4),
+                sparks: 4,
+                flight: O("type", "MoverMissileCurve", "curveY", 0.12, "LifeTime", 6.0)),
         };
         for (int i = 0; i < templates.Length; i++)
         {
@@ -310,7 +317,8 @@ public sealed class LessonTemplates : IAssetGroup
             for (int j = 0; j < down; j++)
             {
                 double w = 1.0 / across, h = 1.0 / down;
-                shards.Add(O("name", $"Shard{i}{j}", "position", A(-0.5 + w * (i + 0.5), -0.5 + h * (j + 0.5), 0),
+                // Layer 9: shards ignore pitched balls (layer 8), so a pane slows a ball once.
+                shards.Add(O("name", $"Shard{i}{j}", "layer", 9, "position", A(-0.5 + w * (i + 0.5), -0.5 + h * (j + 0.5), 0),
                     "rotation", A(0, 0, (i * 7 + j * 13) % 11 - 5),
                     "scale", A(w * 0.96, h * 0.96, 1),
                     "components", A(

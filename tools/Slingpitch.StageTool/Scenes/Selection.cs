@@ -96,7 +96,7 @@ public sealed class Selection : IListingGroup
             string name = ContentRegistry.MapLevelName(i + 1);
             icons.Add(O("name", name, "position", R(spots[i]), "components", A(
                     O("type", "BoxCollider", "size", A(1.6, 0.6, 1.6)),
-                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate")),
+                    O("type", "MapLevel", "levelName", name, "arguments", "stage=" + Str(i + 1), "highlight", Ref("Map/" + name + "/Plate"), "number", Ref("Map/" + name + "/Number")),
                     O("type", "MapLevelStars", "stars", A(Ref("Map/" + name + "/Star1"), Ref("Map/" + name + "/Star2"), Ref("Map/" + name + "/Star3")))),
                 "children", A(
                     Mesh("Cylinder", "#FFFFFF", scale: [1.4, 0.12, 1.4], position: [0, 0.12, 0], name: "Base"),
@@ -177,12 +177,14 @@ public sealed class Selection : IListingGroup
                     "optionsSkin", skin,
                     "rowSelectedStyle", O("FontSize", 26, "Alignment", "MiddleCenter", "Normal", O("Fill", "#FFB43C", "TextColor", "#182240")),
                     // one row a stage, and the list's one row more
-                    "numRows", content.ListRows, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50))),
+                    "numRows", content.ListRows, "rowSize", A(560, 64), "windowMargin", A(340, 30), "listMargin", A(20, 50),
+                    // each row's best stars and cleared mark, beside its label
+                    "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty", "clearedTexture", "assets:icon_check")),
             "children", A(O("name", "ListCanvas", "components", A(O("type", "UICanvas")), "children", A(
                 Button("CloseList", A(1, 0.5), A(-115, 150), A(190, 64), "menu.close", "#D33A32",
                     CallBool("ListSwitch", "ActiveDeactiveObject", "UpdateRegister", false),
                     CallBool("MenuSwitch", "ActiveDeactiveObject", "UpdateRegister", true)),
-                Label("ListHint", A(1, 0.5), A(-150, 95), A(280, 40), "select.listHint", 18)))));
+                Label("ListHint", A(1, 0.5), A(-150, 95), A(290, 40), "select.listHint", 15)))));
         yield return O("name", "ListSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("StageList"))));
         yield return O("name", "MenuSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Canvas"))));
         yield return O("name", "Links", "children", A(

@@ -206,8 +206,19 @@ internal sealed class PhysicsWorld2D
     /// <summary>Steps left out because nothing was awake and nothing had changed.</summary>
     public int QuietSteps { get; private set; }
 
+    /// <summary>Whether the last step was left out because nothing was awake and nothing had changed.</summary>
+    internal bool LastStepWasQuiet { get; private set; }
+
+    /// <summary>A step that would be quiet, taken without looking at the bodies (the caller knows nothing changed).</summary>
+    internal void SkipQuietStep()
+    {
+        begins.Clear();
+        QuietSteps++;
+    }
+
     public void Step(float dt)
     {
+        LastStepWasQuiet = false;
         begins.Clear();
         bool quiet = !Changed;
         Changed = false;
@@ -222,6 +233,7 @@ internal sealed class PhysicsWorld2D
             // Every body sleeps or stands and nothing moved: the library's step would move nothing and
             // find no contact (it tests only pairs with an awake body), so it is left out.
             QuietSteps++;
+            LastStepWasQuiet = true;
             return;
         }
 

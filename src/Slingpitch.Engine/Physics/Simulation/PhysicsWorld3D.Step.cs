@@ -40,6 +40,9 @@ internal sealed partial class PhysicsWorld3D
         }
     }
 
+    /// <summary>How many bodies the last step looked at (0: it changed no body).</summary>
+    internal int LastStepListedBodies => stepBodies.Count;
+
     /// <summary>The bodies the library has awake: every body that is not asleep (its active set).</summary>
     internal ReadOnlySpan<Jitter2.Dynamics.RigidBody> AwakeBodies => world.RigidBodies.Active;
 
@@ -123,10 +126,11 @@ internal sealed partial class PhysicsWorld3D
             b.AfterStep();
         }
 
-        // What is still unsettled is looked at again in the next step.
+        // What is still unsettled is looked at again in the next step (an awake body is listed
+        // anyway: only the step itself puts one to sleep).
         foreach (var b in stepBodies)
         {
-            if (!b.IsQuiet)
+            if (!b.IsQuiet && !b.Native.IsActive)
             {
                 Stir(b);
             }
