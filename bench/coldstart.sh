@@ -18,7 +18,8 @@ native=()
 [ -n "${PLAYER_NATIVE:-}" ] && native=("-p:PlayerNative=$PLAYER_NATIVE")
 dotnet publish src/Slingpitch -c Release -r linux-x64 "${native[@]}" -o "$out/game" -nologo -v q >/dev/null
 dotnet publish bench/Slingpitch.BareWindow -c Release -r linux-x64 "${native[@]}" -o "$out/bare" -nologo -v q >/dev/null
-display=:$((70 + RANDOM % 20))
+# COLDSTART_DISPLAY picks the X display number (":107"); by default a random one from :70 to :89.
+display=${COLDSTART_DISPLAY:-:$((70 + RANDOM % 20))}
 Xvfb "$display" -screen 0 1280x720x24 -noreset >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$out"' EXIT

@@ -4,6 +4,7 @@ using System.Globalization;
 using Slingpitch.App.Cli;
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
+using Slingpitch.Game.Content;
 
 namespace Slingpitch.Solver;
 
@@ -51,16 +52,27 @@ public static class SolverCommandLine
             HelpName = "LIST",
         };
         var assets = new Option<string?>("--assets") { Description = "Load scenes and templates from this folder", HelpName = "DIR" };
+        var winWindow = new Option<string?>("--win-window")
+        {
+            Description = "Print the win window of these stages (all: every stage) around their stored winning throw: the pull angles and lengths that still win",
+            HelpName = "LIST",
+        };
+        var winWindowCentre = new Option<string?>("--win-window-centre")
+        {
+            Description = "With --win-window: write into DIR each stage's stored script with its last throw moved to its most forgiving winning throw (or the middle of its window)",
+            HelpName = "DIR",
+        };
         var worker = new Option<bool>("--solve-worker") { Description = "Run as a worker of a search (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch.Solver: searches winning input scripts for the game's slingshot stages and pitching lessons.");
-        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, worker })
+        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, worker })
         {
             root.Options.Add(o);
         }
         AddPathCheck(solveOut, PathUse.WriteFileOrFolder);
         AddPathCheck(prefs, PathUse.ReadFile);
         AddPathCheck(assets, PathUse.ReadFolder);
+        AddPathCheck(winWindowCentre, PathUse.WriteFileOrFolder);
         root.SetAction(parse => Execute(new SolverOptions
         {
             Solve = parse.GetValue(solve),
@@ -73,6 +85,8 @@ public static class SolverCommandLine
             Difficulties = parse.GetValue(difficulty),
             AssetsFolder = parse.GetValue(assets),
             Worker = parse.GetValue(worker),
+            WinWindow = parse.GetValue(winWindow),
+            WinWindowCentre = parse.GetValue(winWindowCentre),
         }, stdout, stderr));
         return root;
     }
@@ -107,6 +121,8 @@ public static class SolverCommandLine
         public string? Difficulties { get; init; }
         public string? AssetsFolder { get; init; }
         public bool Worker { get; init; }
+        public string? WinWindow { get; init; }
+        public string? WinWindowCentre { get; init; }
     }
 
     /// <summary>One search: a stage, or a lesson on one difficulty, and where its script goes.</summary>
@@ -134,6 +150,10 @@ public static class SolverCommandLine
         {
             return WorkerRequests.Serve(assets, library, Console.In, stdout);
         }
+        if (options.WinWindow is not null)
+        {
+            return WinWindows(options, assets, library, stdout, stderr);
+        }
         if (options.Solve is null)
         {
             stderr.WriteLine("Slingpitch.Solver: say what to search with --solve STAGE[,STAGE...] (see --help)");
@@ -154,6 +174,59 @@ public static class SolverCommandLine
                 ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, stderr, pool, progress, job.Label)
                 : StageSolver.Run(job.Scene, assets, library, job.OutFile, options.MaxBalls, stdout, stderr, pool, progress);
             result = Math.Max(result, c);
+        }
+        return result;
+    }
+
+    /// <summary>The win-window table of the stages asked for, on standard output (or into --solve-out FILE).</summary>
+    private static int WinWindows(SolverOptions options, string assets, SceneLibrary library, TextWriter stdout, TextWriter stderr)
+    {
+        var names = options.WinWindow!.Trim() == "all"
+            ? library.BuildList.Where(ContentRegistry.IsStage).ToList()
+            : options.WinWindow.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        if (names.Count == 0)
+        {
+            stderr.WriteLine($"Slingpitch.Solver: --win-window '{options.WinWindow}' names no stage");
+            return ExitCodes.Usage;
+        }
+        int workers = options.Jobs ?? Environment.ProcessorCount;
+        using var pool = workers > 1 ? SolverPool.Start(assets, workers, options.Timeout, stderr) : null;
+        var rows = new List<WinWindow.Row>();
+        int result = ExitCodes.Ok;
+        foreach (var stage in names)
+        {
+            var row = Solver.WinWindow.Measure(pool, stage, assets, library, stderr);
+            if (row is null)
+            {
+                result = ExitCodes.DataError;
+                continue;
+            }
+            rows.Add(row);
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{stage}: angle {row.AngleLow:0.0} to {row.AngleHigh:0.0}, pull {row.PullLow:0.00} to {row.PullHigh:0.00}, box {row.BoxWins}/{row.BoxTries}"));
+            if (options.WinWindowCentre is { } dir)
+            {
+                var centre = Solver.WinWindow.MostForgiving(pool, row, assets, library);
+                var text = Solver.WinWindow.CentredScript(row, assets, library, centre);
+                if (text is null)
+                {
+                    stderr.WriteLine($"{stage}: the middle of the window does not win from a load; its script is left as it is");
+                }
+                else
+                {
+                    Directory.CreateDirectory(dir);
+                    File.WriteAllText(Path.Combine(dir, stage + ".jsonl"), text);
+                }
+            }
+        }
+        var table = Solver.WinWindow.Table(rows);
+        if (options.SolveOut is { } outFile)
+        {
+            File.WriteAllText(outFile, table);
+        }
+        else
+        {
+            stdout.Write(table);
         }
         return result;
     }

@@ -22,6 +22,9 @@ public sealed class FirstVisitCard : Component
     /// <summary>The hand (world space); its origin is the fingertip.</summary>
     public Transform? hand;
 
+    /// <summary>The pale ball under the fingertip, shown while the hand drags.</summary>
+    public GameObject? handBall;
+
     /// <summary>Where the hint's winning pull is read from; without it the hand pulls straight back and a little down.</summary>
     public StageHint? hint;
 
@@ -115,6 +118,7 @@ public sealed class FirstVisitCard : Component
         float t = (float)((Runtime.Time.UnscaledTimeAsDouble - _shownAt) % loopSeconds / loopSeconds);
         Vector2 at;
         float scale = 1f;
+        bool holding = t >= 0.2f && t < 0.75f;
         if (t < 0.2f)
         {
             at = Vector2.Lerp(rest, ball, Ease(t / 0.2f));
@@ -141,6 +145,10 @@ public sealed class FirstVisitCard : Component
         }
         hand.Position = new Vector3(at, -1f);
         hand.LocalScale = new Vector3(scale, scale, 1f);
+        if (handBall.Alive() && handBall.ActiveSelf != holding)
+        {
+            handBall.SetActive(holding);
+        }
     }
 
     private static float Ease(float x) => x * x * (3f - 2f * x);

@@ -154,7 +154,7 @@ public sealed class StageHint : Component
     private void LoadPulls()
     {
         _pulls.Clear();
-        var file = Runtime.Resources.Load<TextAsset>("solutions/" + Scene.Name + ".jsonl");
+        var file = Runtime.Resources.Load<TextAsset>(Content.ContentRegistry.StageSolution(Scene.Name));
         var cam = GetComponentOfCamera();
         if (file is null || cam is null || !slingshot.Alive())
         {

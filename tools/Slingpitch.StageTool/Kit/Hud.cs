@@ -100,13 +100,15 @@ public static class Hud
     /// </summary>
     public static Obj TutorialHand() =>
         O("name", "TutorialHand", "active", false, "position", A(0, 0, -1), "children", A(
-            O("name", "Picture", "position", A(0.12, -0.62, 0), "scale", 0.8, "components", A(
+            // the ball it drags, pale, under the fingertip
+            Meshes.Mesh("Sphere", "#FFFFFF", 0.44, position: [0, 0, 0.5], name: "Ball"),
+            O("name", "Picture", "position", A(0.05, 0.62, 0), "scale", 0.8, "components", A(
                 O("type", "SpriteRenderer", "Sprite", "assets:sprites/icon_finger", "SortingLayerName", "Foreground")))));
 
     /// <summary>The first-visit card: one line at the top of the picture that lets presses through.</summary>
     private static Obj FirstVisitCard() =>
         O("name", "FirstVisit", "active", false, "components", A(
-                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "Pivot", A(0.5, 1), "AnchoredPosition", A(90, -22), "SizeDelta", A(700, 96)),
+                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "Pivot", A(0.5, 1), "AnchoredPosition", A(150, -22), "SizeDelta", A(640, 96)),
                 O("type", "UIImage", "Color", "#16224AE0", "CornerRadius", 16, "BlocksPointer", false)),
             "children", A(
                 O("name", "Text", "components", A(

@@ -85,15 +85,16 @@ public sealed class Chapter0 : IAssetGroup
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
         st.Ground(-40, 40);
-        st.Platform(cx - 1.9, cx + 0.75, top);
+        st.Platform(cx - 1.9, cx + 0.45, top);
         st.Pillar(cx - 0.6, g, top - 0.4, 0.7);
-        st.Brick("stone", cx - 1.35, top, 0.7, 0.7);
-        st.Brick("wood", cx - 1.35, top + 0.7, 0.7, 0.25);
+        // A tall block, taller than the catcher: a hit anywhere on its face topples it onto him,
+        // and it shields him from a ball that flies a little low.
+        st.Brick("stone", cx - 1.0, top, 0.8, 1.5);
         st.Zone(cx + 1.0, cx + 5.0, g, g + 1.0);
         return st;
     }
 
-    /// <summary>A wooden bridge between two stone pillars: break the plank and the catcher falls into the pit.</summary>
+    /// <summary>A glass bridge between two stone pillars: break the plank and the catcher falls into the pit.</summary>
     private static Stage Stage03()
     {
         const double g = GroundTop;
@@ -101,30 +102,39 @@ public sealed class Chapter0 : IAssetGroup
         st.PitcherShift = (1.7, 0); // the bridge clear of the picture's right edge, a full pull's room behind the slingshot
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
-        Pit(st, cx - 1.5, cx + 1.5, depth: 1.5);
-        st.Pillar(cx - 1.9, g, top - 0.3, 0.8);
-        st.Pillar(cx + 1.9, g, top - 0.3, 0.8);
-        st.Slab("wood", cx - 2.2, cx + 2.2, top - 0.3, 0.3);
-        // A glass pane on the near end of the bridge.
-        st.Brick("glass", cx - 1.95, top, 0.25, 1.1);
+        // The zone fills the pit up to just under the plank: the catcher is in it as soon as the
+        // plank gives way, before the ball that broke it can fly on into him.
+        Pit(st, cx - 1.5, cx + 1.5, depth: 1.5, zoneTop: g - (top - 0.75));
+        st.Pillar(cx - 3.5, g, top - 0.6, 0.4);
+        st.Pillar(cx - 1.9, g, top - 0.6, 0.8);
+        st.Pillar(cx + 1.9, g, top - 0.6, 0.8);
+        // A long, thick glass plank that overhangs its near pillar: a ball that hits its end or
+        // lands anywhere on its near half breaks it.
+        st.Slab("glass", cx - 4.3, cx + 2.2, top - 0.6, 0.6);
+        // A stone post on the plank shields the catcher from a ball that flies on.
+        st.Brick("stone", cx - 1.6, top, 0.3, 1.3);
         BallShelf(st);
         return st;
     }
 
-    /// <summary>A wooden tower behind a low stone wall: topple it and the catcher lands in the zone around it.</summary>
+    /// <summary>A tower of three wooden blocks behind a low stone wall: topple it and the catcher lands in the zone around it.</summary>
     private static Stage Stage04()
     {
         const double g = GroundTop;
         double height = new Stage("Stage04").CatcherSupport() - g;
-        return TowerStage("Stage04", 320, Stack(height, ["wood"]), camera: (2.99, 0.0), extra: st =>
+        // Three big wooden blocks: a ball anywhere on the upper two knocks the top off, and few
+        // pieces fall the same way every time.
+        var blocks = new List<(string Kind, double W, double H)> { ("wood", 1.0, height / 3), ("wood", 1.0, height / 3), ("wood", 1.0, height / 3) };
+        return TowerStage("Stage04", 320, blocks, camera: (2.99, 0.0), extra: st =>
         {
             st.PitcherShift = (1.6, 0); // the tower clear of the picture's right edge, a full pull's room behind the slingshot
             st.Wall(st.CatcherWorld().X - 2.6, g, g + 1.6, 0.6);
         });
     }
 
-    /// <summary>A ledge with a ramp: knock the stone block through the glass so the catcher tumbles down the
-    /// ramp into the zone at its foot, which reaches back under the ramp into view.</summary>
+    /// <summary>A ledge with a ramp: knock the tall stone block (over or through the low glass pane) onto the
+    /// catcher so that he tumbles down the ramp into the zone at its foot, which reaches back under the
+    /// ramp into view.</summary>
     private static Stage Stage05()
     {
         const double g = GroundTop;
@@ -137,8 +147,10 @@ public sealed class Chapter0 : IAssetGroup
         st.Platform(cx - 2.4, edge, top);
         st.Pillar(cx - 1.0, g, top - 0.4, 0.8);
         Ramp(st, edge, top, edge + 4.2, g + 0.6);
-        st.Brick("stone", cx - 1.2, top, 0.7, 0.7);
-        st.Brick("glass", cx - 2.1, top, 0.3, 1.4);
+        // A tall block beside the catcher: a hit anywhere on its face topples it onto him; a low
+        // glass pane before it breaks under a flat shot and lets a lob over.
+        st.Brick("stone", cx - 1.0, top, 0.8, 1.5);
+        st.Brick("glass", cx - 2.1, top, 0.25, 0.7);
         // Tall enough that the catcher is in it halfway down the ramp, before it rolls out of the picture.
         st.Zone(edge + 1.8, edge + 7.5, g, g + 1.6);
         BallShelf(st);

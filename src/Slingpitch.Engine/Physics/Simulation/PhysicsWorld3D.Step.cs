@@ -126,10 +126,11 @@ internal sealed partial class PhysicsWorld3D
             b.AfterStep();
         }
 
-        // What is still unsettled is looked at again in the next step.
+        // What is still unsettled is looked at again in the next step (an awake body is listed
+        // anyway: only the step itself puts one to sleep).
         foreach (var b in stepBodies)
         {
-            if (!b.IsQuiet)
+            if (!b.IsQuiet && !b.Native.IsActive)
             {
                 Stir(b);
             }
