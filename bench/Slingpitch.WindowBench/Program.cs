@@ -45,7 +45,7 @@ namespace Slingpitch.WindowBench;
 /// </summary>
 public static class Program
 {
-    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Matrix4x4 s_flipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer,
         Texture2D Texture, Vector2 TextureOffset, Vector2 TextureScale)
@@ -103,7 +103,7 @@ public static class Program
             var profiler = new FrameProfiler("window", scene, total);
             var recorded = new List<FlatDraw>();
             var flat = new List<FlatDraw>();
-            var bareMs = new List<double>[Variants.Length];
+            var bareMs = new List<double>[s_variants.Length];
             for (int v = 0; v < bareMs.Length; v++)
             {
                 bareMs[v] = new List<double>(frames);
@@ -140,9 +140,9 @@ public static class Program
                 var (draws, ordered, camera, lighting) = Picture();
                 meshCount = draws.Count;
                 flatCount = flat.Count;
-                for (int v = 0; v < Variants.Length; v++)
+                for (int v = 0; v < s_variants.Length; v++)
                 {
-                    var (inGameOrder, sameShading, withFlat, batched) = Variants[v];
+                    var (inGameOrder, sameShading, withFlat, batched) = s_variants[v];
                     bareMs[v].Add(loop.Frame(inGameOrder ? ordered : draws, camera, lighting, sameShading, withFlat ? flat : null, batched));
                 }
             }
@@ -292,7 +292,7 @@ public static class Program
     /// the game's flat draws or the meshes alone, and with panels batched with texts as the game
     /// does or not.
     /// </summary>
-    private static readonly (bool InGameOrder, bool SameShading, bool Flat, bool Batched)[] Variants =
+    private static readonly (bool InGameOrder, bool SameShading, bool Flat, bool Batched)[] s_variants =
     [
         (false, true, false, false),
         (false, false, false, false),
@@ -385,7 +385,7 @@ public static class Program
                     if (d.Caster)
                     {
                         var (mesh, local) = MeshOf(d.Primitive, shadowSegments);
-                        Raylib.DrawMesh(mesh, shadowMap.DepthMaterial, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
+                        Raylib.DrawMesh(mesh, shadowMap.DepthMaterial, Matrix4x4.Transpose(s_flipZ * local * d.World * s_flipZ));
                     }
                 }
                 shadowMap.End();
@@ -428,7 +428,7 @@ public static class Program
                     lit.SetUnlit(d.Unlit);
                     lit.SetTexture(d.TextureOffset, d.TextureScale);
                 }
-                Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(FlipZ * local * d.World * FlipZ));
+                Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(s_flipZ * local * d.World * s_flipZ));
             }
             if (seeThrough)
             {

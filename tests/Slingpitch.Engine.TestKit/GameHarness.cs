@@ -22,9 +22,9 @@ namespace Slingpitch.TestKit;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    private readonly ScriptInputFeeder _feeder = new();
-    private readonly GuiContext _gui;
-    private readonly string? _prefsFolder;
+    private readonly ScriptInputFeeder feeder = new();
+    private readonly GuiContext gui;
+    private readonly string? prefsFolder;
 
     /// <summary>
     /// What a harness on an assets folder installs into its runtime before the scene loads (the
@@ -37,13 +37,13 @@ public sealed class GameHarness : IDisposable
     {
         if (options.PersistPrefs)
         {
-            _prefsFolder = Path.Combine(Path.GetTempPath(), "slingpitch-prefs-" + Guid.NewGuid().ToString("N"));
-            PrefsPath = Path.Combine(_prefsFolder, "prefs.json");
+            prefsFolder = Path.Combine(Path.GetTempPath(), "slingpitch-prefs-" + Guid.NewGuid().ToString("N"));
+            PrefsPath = Path.Combine(prefsFolder, "prefs.json");
         }
         Runtime = new Runtime(PrefsPath is null ? new PreferenceStore() : new PreferenceStore(PrefsPath, null));
         Runtime.Screen.SetWindow(options.Width, options.Height);
         Runtime.Platform.SystemLanguage = options.Language;
-        Runtime.InputFeeder = _feeder;
+        Runtime.InputFeeder = feeder;
         FrameSeconds = 1f / options.Fps;
         if (assets is not null && Content is { } content)
         {
@@ -53,7 +53,7 @@ public sealed class GameHarness : IDisposable
         {
             Runtime.SetService(new GuiContext(GUISkin.CreateDefault(null)));
         }
-        _gui = Runtime.GetService<GuiContext>()!;
+        gui = Runtime.GetService<GuiContext>()!;
         options.Configure?.Invoke(Runtime);
         Source = source;
         Runtime.Scenes.AddSource(source);
@@ -145,7 +145,7 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Runtime.Step(dt ?? FrameSeconds);
-            _gui.RunPasses(Runtime, _feeder.PointerTopLeft, Width, Height);
+            gui.RunPasses(Runtime, feeder.PointerTopLeft, Width, Height);
         }
         return this;
     }
@@ -202,14 +202,14 @@ public sealed class GameHarness : IDisposable
     public GameHarness StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
 
     /// <summary>The GUI commands of the last frame (labels, buttons, textures), for reading what was drawn.</summary>
-    public IReadOnlyList<GuiCommand> GuiCommands => _gui.Commands;
+    public IReadOnlyList<GuiCommand> GuiCommands => gui.Commands;
 
     // ---- input (window pixels, origin top left), fed by the app's input-script feeder ----------
 
     /// <summary>Replays an input script from the frame it names; the harness's frame 1 is the first stepped frame.</summary>
     public GameHarness Play(InputScript script)
     {
-        _feeder.AddRange(script.Events);
+        feeder.AddRange(script.Events);
         return this;
     }
 
@@ -217,7 +217,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness Play(string scriptFile) => Play(InputScript.Load(scriptFile));
 
     /// <summary>The last frame with queued or scripted input.</summary>
-    public long LastInputFrame => _feeder.LastFrame;
+    public long LastInputFrame => feeder.LastFrame;
 
     public GameHarness PointerDown(float x, float y, int button = 0) => Queue(new PointerEvent(NextFrame, 0, PointerAction.Down, new Vector2(x, y), button));
 
@@ -265,7 +265,7 @@ public sealed class GameHarness : IDisposable
 
     private GameHarness Queue(ScriptEvent e)
     {
-        _feeder.Add(e);
+        feeder.Add(e);
         return this;
     }
 
@@ -315,9 +315,9 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        if (_prefsFolder is not null && Directory.Exists(_prefsFolder))
+        if (prefsFolder is not null && Directory.Exists(prefsFolder))
         {
-            Directory.Delete(_prefsFolder, recursive: true);
+            Directory.Delete(prefsFolder, recursive: true);
         }
     }
 }

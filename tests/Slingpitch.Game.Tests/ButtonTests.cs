@@ -7,10 +7,10 @@ namespace Slingpitch.Game.Tests;
 
 public class ButtonTests
 {
-    private static readonly Rect Home = new(100f, 200f, 80f, 40f);
+    private static readonly Rect s_home = new(100f, 200f, 80f, 40f);
     // The picture's inset counts from the bottom left; the pointer from the top left of 1280x720.
-    private static readonly Vector2 OnButton = new(120f, 500f);
-    private static readonly Vector2 OffButton = new(900f, 120f);
+    private static readonly Vector2 s_onButton = new(120f, 500f);
+    private static readonly Vector2 s_offButton = new(900f, 120f);
 
     private static (GameHarness World, T Button, ScreenTexture Picture) Button<T>(string scene = "Stage05", Action<T>? setup = null)
         where T : PressButton, new()
@@ -22,7 +22,7 @@ public class ButtonTests
             var go = s.CreateObject(typeof(T).Name);
             picture = go.AddComponent<ScreenTexture>();
             picture.Texture = new Texture("button", 1, 1, new byte[] { 255, 255, 255, 255 });
-            picture.PixelInset = Home;
+            picture.PixelInset = s_home;
             button = go.AddComponent<T>();
             setup?.Invoke(button);
         });
@@ -34,16 +34,16 @@ public class ButtonTests
     public void A_press_moves_the_picture_right_and_down_and_a_release_elsewhere_puts_it_back()
     {
         var (w, _, picture) = Button<ButtonBack>();
-        w.PointerDown(OnButton);
+        w.PointerDown(s_onButton);
         w.Step();
         Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
         Assert.Empty(w.RequestedScenes);
 
-        w.PointerMove(OffButton);
+        w.PointerMove(s_offButton);
         w.Step();
-        w.PointerUp(OffButton);
+        w.PointerUp(s_offButton);
         w.Step();
-        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(s_home, picture.PixelInset);
         Assert.Equal(new[] { "MainMenu" }, w.RequestedScenes);
         Assert.Equal(new[] { "style Large", "start" }, w.Runtime.Platform.Indicator.History);
     }
@@ -56,12 +56,12 @@ public class ButtonTests
             b.incX = 0f;
             b.incY = 0f;
         });
-        w.PointerDown(OnButton);
+        w.PointerDown(s_onButton);
         w.Step();
-        Assert.Equal(Home, picture.PixelInset);
-        w.PointerUp(OnButton);
+        Assert.Equal(s_home, picture.PixelInset);
+        w.PointerUp(s_onButton);
         w.Step();
-        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(s_home, picture.PixelInset);
         Assert.Equal(new[] { "MainMenu 7" }, w.RequestedScenes);
     }
 
@@ -69,11 +69,11 @@ public class ButtonTests
     public void A_press_off_the_button_does_nothing()
     {
         var (w, _, picture) = Button<ButtonBack>();
-        w.PointerDown(OffButton);
+        w.PointerDown(s_offButton);
         w.Step();
-        w.PointerUp(OnButton);
+        w.PointerUp(s_onButton);
         w.Step();
-        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(s_home, picture.PixelInset);
         Assert.Empty(w.RequestedScenes);
     }
 
@@ -95,15 +95,15 @@ public class ButtonTests
         Assert.Equal(new[] { "stop" }, w.Runtime.Platform.Indicator.History);
         w.Runtime.Prefs.SetInt(PrefKeys.CC, 7);
 
-        w.PointerDown(OnButton);
+        w.PointerDown(s_onButton);
         w.Step();
         Assert.Equal(0, w.Runtime.Prefs.GetInt(PrefKeys.CC));
         Assert.True(w.Runtime.Prefs.HasKey(PrefKeys.CC));
         Assert.Empty(w.RequestedScenes);
 
-        w.PointerUp(OnButton);
+        w.PointerUp(s_onButton);
         w.Step();
-        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(s_home, picture.PixelInset);
         Assert.Equal(new[] { "Stage05" }, w.RequestedScenes);
         Assert.Equal(new[] { "stop", "style Large", "start" }, w.Runtime.Platform.Indicator.History);
     }
@@ -134,15 +134,15 @@ public class ButtonTests
     {
         var (w, _, picture) = Button<Tarn5ButtonNext>("Stage12");
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 1);
-        w.PointerDown(OnButton);
+        w.PointerDown(s_onButton);
         w.Step();
         Assert.Equal(new Rect(103f, 197f, 80f, 40f), picture.PixelInset);
         Assert.Equal(new[] { "Stage01", "Stage13" }, w.RequestedScenes);
         Assert.Equal(2, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
         Assert.Equal(1, w.Runtime.Prefs.GetInt(PrefKeys.CC));
-        w.PointerUp(OnButton);
+        w.PointerUp(s_onButton);
         w.Step();
-        Assert.Equal(Home, picture.PixelInset);
+        Assert.Equal(s_home, picture.PixelInset);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class ButtonTests
     {
         var (w, _, _) = Button<ButtonNext3>("Lesson12");
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 2);
-        w.PointerDown(OnButton);
+        w.PointerDown(s_onButton);
         w.Step();
         Assert.Equal(new[] { "Lesson01", "Lesson13" }, w.RequestedScenes);
         Assert.Equal(3, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));

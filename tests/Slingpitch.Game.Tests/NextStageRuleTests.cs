@@ -153,7 +153,7 @@ public class NextStageRuleTests
     /// </summary>
     private sealed class IndicatorAtRequest
     {
-        private readonly List<int> _historyAtRequest = new();
+        private readonly List<int> historyAtRequest = new();
 
         public IndicatorAtRequest(Runtime rt)
         {
@@ -161,7 +161,7 @@ public class NextStageRuleTests
             {
                 if (e.Level == LogLevel.Error && e.Message.StartsWith("Scene '", StringComparison.Ordinal))
                 {
-                    _historyAtRequest.Add(rt.Platform.Indicator.History.Count);
+                    historyAtRequest.Add(rt.Platform.Indicator.History.Count);
                 }
             });
         }
@@ -171,7 +171,7 @@ public class NextStageRuleTests
             var result = new (string, int)[rt.Scenes.Requests.Count];
             for (int i = 0; i < result.Length; i++)
             {
-                result[i] = (rt.Scenes.Requests[i].Scene, _historyAtRequest[i]);
+                result[i] = (rt.Scenes.Requests[i].Scene, historyAtRequest[i]);
             }
             return result;
         }

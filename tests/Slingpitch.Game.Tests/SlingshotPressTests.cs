@@ -10,7 +10,7 @@ namespace Slingpitch.Game.Tests;
 public class SlingshotPressTests
 {
     /// <summary>Where another 2D collider (a sign board, say) stands, clear of the slingshot's circle.</summary>
-    private static readonly Vector3 Board = StageKit.Launch + new Vector3(3f, 1f, 0f);
+    private static readonly Vector3 s_board = StageKit.Launch + new Vector3(3f, 1f, 0f);
 
     [Theory]
     [InlineData("on the slingshot's own circle", 0f, 0f, SlingshotState.UserPulling)]
@@ -25,7 +25,7 @@ public class SlingshotPressTests
             // The slingshot's circle is moved onto the launch point.
             kit.Sling.GetComponent<CircleCollider2D>()!.offset = new Vector2(StageKit.Launch.X - StageKit.SlingAt.X, StageKit.Launch.Y - StageKit.SlingAt.Y);
             var board = s.CreateObject("board");
-            board.Transform.Position = Board;
+            board.Transform.Position = s_board;
             board.AddComponent<BoxCollider2D>().size = new Vector2(1.5f, 1.5f);
         });
         w.Step();

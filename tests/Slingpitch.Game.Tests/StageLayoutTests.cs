@@ -7,9 +7,9 @@ namespace Slingpitch.Game.Tests;
 
 public class StageLayoutTests
 {
-    private static readonly Vector3 CatcherHome = new(1f, 2f, 3f);
-    private static readonly Vector3 PitcherHome = new(-1f, -2f, -3f);
-    private static readonly Quaternion CatcherTurned = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+    private static readonly Vector3 s_catcherHome = new(1f, 2f, 3f);
+    private static readonly Vector3 s_pitcherHome = new(-1f, -2f, -3f);
+    private static readonly Quaternion s_catcherTurned = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
 
     private static (GameObject Catcher, GameObject Pitcher) Place(string scene)
     {
@@ -19,11 +19,11 @@ public class StageLayoutTests
             var parent = s.CreateObject("figures");
             parent.Transform.Position = new Vector3(100f, 0f, 0f);
             catcher = s.CreateObject("catcher", parent.Transform);
-            catcher.Transform.LocalPosition = CatcherHome;
-            catcher.Transform.LocalRotation = CatcherTurned;
+            catcher.Transform.LocalPosition = s_catcherHome;
+            catcher.Transform.LocalRotation = s_catcherTurned;
             catcher.Transform.LocalScale = new Vector3(2f, 2f, 2f);
             pitcher = s.CreateObject("pitcher", parent.Transform);
-            pitcher.Transform.LocalPosition = PitcherHome;
+            pitcher.Transform.LocalPosition = s_pitcherHome;
         });
         StageLayout.Apply(w.Scene.Name, catcher, pitcher);
         return (catcher!, pitcher!);
@@ -45,11 +45,11 @@ public class StageLayoutTests
     public void Only_an_exact_scene_name_moves_the_figures_it_names(string scene, bool catcherMoves, bool pitcherMoves)
     {
         var (catcher, pitcher) = Place(scene);
-        Assert.Equal(catcherMoves, catcher.Transform.LocalPosition != CatcherHome);
-        Assert.Equal(pitcherMoves, pitcher.Transform.LocalPosition != PitcherHome);
+        Assert.Equal(catcherMoves, catcher.Transform.LocalPosition != s_catcherHome);
+        Assert.Equal(pitcherMoves, pitcher.Transform.LocalPosition != s_pitcherHome);
         if (scene != "Stage13")
         {
-            Assert.Equal(CatcherTurned, catcher.Transform.LocalRotation);
+            Assert.Equal(s_catcherTurned, catcher.Transform.LocalRotation);
         }
     }
 
@@ -111,12 +111,12 @@ public class StageLayoutTests
     public void Every_row_of_the_table_places_the_figures_it_names(string scene, string catcherCell, string pitcherCell)
     {
         var (catcher, pitcher) = Place(scene);
-        Assert.Equal(Parse(catcherCell) ?? CatcherHome, catcher.Transform.LocalPosition);
-        Assert.Equal(Parse(pitcherCell) ?? PitcherHome, pitcher.Transform.LocalPosition);
+        Assert.Equal(Parse(catcherCell) ?? s_catcherHome, catcher.Transform.LocalPosition);
+        Assert.Equal(Parse(pitcherCell) ?? s_pitcherHome, pitcher.Transform.LocalPosition);
         Assert.Equal(new Vector3(2f, 2f, 2f), catcher.Transform.LocalScale);
         if (scene != "Stage13")
         {
-            Assert.Equal(CatcherTurned, catcher.Transform.LocalRotation);
+            Assert.Equal(s_catcherTurned, catcher.Transform.LocalRotation);
         }
     }
 
@@ -126,8 +126,8 @@ public class StageLayoutTests
         var (catcher, pitcher) = Place("Stage13");
         Assert.Equal(new Vector3(-8.34f, -1.53f, -1f), catcher.Transform.LocalPosition);
         Assert.Equal(new Vector3(2f, 2f, 2f), catcher.Transform.LocalScale);
-        Assert.Equal(PitcherHome, pitcher.Transform.LocalPosition);
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * CatcherTurned;
+        Assert.Equal(s_pitcherHome, pitcher.Transform.LocalPosition);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * s_catcherTurned;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, catcher.Transform.Rotation)) > 0.99999f);
     }
 

@@ -99,17 +99,17 @@ public sealed class EndWriteTests
     /// </summary>
     internal sealed class FullDisk : IDisposable
     {
-        private readonly TempDir _dir = new();
-        private readonly bool _mounted;
+        private readonly TempDir dir = new();
+        private readonly bool mounted;
 
         private FullDisk()
         {
-            Path = _dir.File("disk");
+            Path = dir.File("disk");
             Directory.CreateDirectory(Path);
-            Prefs = _dir.File("p.json");
-            _mounted = Environment.UserName == "root" && Exec("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Path) == 0;
+            Prefs = dir.File("p.json");
+            mounted = Environment.UserName == "root" && Exec("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Path) == 0;
             File.WriteAllText(System.IO.Path.Combine(Path, "out.json"), "old");
-            if (_mounted)
+            if (mounted)
             {
                 using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create);
                 var block = new byte[4096];
@@ -141,7 +141,7 @@ public sealed class EndWriteTests
 
         public void Dispose()
         {
-            if (_mounted)
+            if (mounted)
             {
                 Exec("umount", "-l", Path);
             }
@@ -149,7 +149,7 @@ public sealed class EndWriteTests
             {
                 File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
-            _dir.Dispose();
+            dir.Dispose();
         }
 
         private static int Exec(string program, params string[] args)

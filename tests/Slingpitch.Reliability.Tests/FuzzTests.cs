@@ -18,13 +18,13 @@ namespace Slingpitch.Reliability.Tests;
 /// </summary>
 public sealed class FuzzTests(ITestOutputHelper output)
 {
-    private static readonly string Seed = new PCG(1, 20261224).ToString();
+    private static readonly string s_seed = new PCG(1, 20261224).ToString();
 
     private static long Iter(int fallback) => Run.Setting("SLINGPITCH_FUZZ_ITER", fallback);
 
     // ---- scene and template files ----------------------------------------------------------
 
-    private static readonly Lazy<Dictionary<string, byte[]>> Shipped = new(() =>
+    private static readonly Lazy<Dictionary<string, byte[]>> s_shipped = new(() =>
     {
         var root = RepoAssets.Folder;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -40,14 +40,14 @@ public sealed class FuzzTests(ITestOutputHelper output)
     });
 
     /// <summary>Numbers that physics, integer fields and converters have trouble with.</summary>
-    private static readonly string[] ExtremeNumbers =
+    private static readonly string[] s_extremeNumbers =
     [
         "0", "-0", "1e38", "-1e38", "3.4e38", "1e39", "1e400", "1e-45", "2147483648", "-2147483649", "9223372036854775808",
         "4294967296", "1e9", "-1e9", "65536", "0.0000001", "178956970", "2147483647", "-1",
     ];
 
     /// <summary>Text that breaks parsers: bytes that are not UTF-8, a lone surrogate, structure, comments, paths out of the folder.</summary>
-    private static readonly byte[][] Insertions =
+    private static readonly byte[][] s_insertions =
     [
         [0xC3, 0x28], [0xFF], [0xED, 0xA0, 0x80], Encoding.ASCII.GetBytes("\\ud800"), Encoding.ASCII.GetBytes("{"), Encoding.ASCII.GetBytes("]"),
         Encoding.ASCII.GetBytes("\""), Encoding.ASCII.GetBytes(","), Encoding.ASCII.GetBytes("//"), Encoding.ASCII.GetBytes("/*"),
@@ -67,12 +67,12 @@ public sealed class FuzzTests(ITestOutputHelper output)
     public sealed record Edit(EditKind Kind, double At, int Pick, int Length);
 
     /// <summary>Mostly extreme numbers, which pass the parser and test the limits; the other edits test the parser.</summary>
-    private static readonly Gen<EditKind> GenEditKind = Gen.Frequency(
+    private static readonly Gen<EditKind> s_genEditKind = Gen.Frequency(
         (6, Gen.Const(EditKind.ReplaceNumber)), (2, Gen.Const(EditKind.Insert)), (1, Gen.Const(EditKind.Delete)), (1, Gen.Const(EditKind.Duplicate)), (1, Gen.Const(EditKind.FlipByte)));
 
-    private static readonly Gen<Edit> GenEdit = Gen.Select(GenEditKind, Gen.Double[0, 1], Gen.Int[0, 1000], Gen.Int[1, 64], static (k, at, pick, len) => new Edit(k, at, pick, len));
+    private static readonly Gen<Edit> s_genEdit = Gen.Select(s_genEditKind, Gen.Double[0, 1], Gen.Int[0, 1000], Gen.Int[1, 64], static (k, at, pick, len) => new Edit(k, at, pick, len));
 
-    private static readonly Gen<(int File, Edit[] Edits)> GenSceneCase = Gen.Select(Gen.Int[0, 10_000], GenEdit.Array[1, 4]);
+    private static readonly Gen<(int File, Edit[] Edits)> s_genSceneCase = Gen.Select(Gen.Int[0, 10_000], s_genEdit.Array[1, 4]);
 
     private static byte[] Apply(byte[] original, Edit[] edits)
     {
@@ -96,11 +96,11 @@ public sealed class FuzzTests(ITestOutputHelper output)
                             end++;
                         }
                         data.RemoveRange(start, end - start);
-                        data.InsertRange(start, Encoding.ASCII.GetBytes(ExtremeNumbers[e.Pick % ExtremeNumbers.Length]));
+                        data.InsertRange(start, Encoding.ASCII.GetBytes(s_extremeNumbers[e.Pick % s_extremeNumbers.Length]));
                         break;
                     }
                 case EditKind.Insert:
-                    data.InsertRange(at, Insertions[e.Pick % Insertions.Length]);
+                    data.InsertRange(at, s_insertions[e.Pick % s_insertions.Length]);
                     break;
                 case EditKind.Delete:
                     data.RemoveRange(at, Math.Min(e.Length, data.Count - at));
@@ -122,10 +122,10 @@ public sealed class FuzzTests(ITestOutputHelper output)
     [Fact]
     public void Edited_scene_and_template_files_give_a_clear_error_or_a_scene_that_runs()
     {
-        var shipped = Shipped.Value;
+        var shipped = s_shipped.Value;
         var names = shipped.Keys.Where(static k => k != "build.json").ToArray();
         int refused = 0, ran = 0;
-        GenSceneCase.Sample(c =>
+        s_genSceneCase.Sample(c =>
         {
             var target = names[c.File % names.Length];
             var files = new Dictionary<string, byte[]>(shipped) { [target] = Apply(shipped[target], c.Edits) };
@@ -156,7 +156,7 @@ public sealed class FuzzTests(ITestOutputHelper output)
                 }
                 return 0;
             });
-        }, seed: Seed, iter: Iter(40), threads: 1, print: c => $"{names[c.File % names.Length]} with {string.Join(", ", c.Edits.Select(static e => e.ToString()))}");
+        }, seed: s_seed, iter: Iter(40), threads: 1, print: c => $"{names[c.File % names.Length]} with {string.Join(", ", c.Edits.Select(static e => e.ToString()))}");
         output.WriteLine($"{refused} edited files refused with clear errors, {ran} loaded and ran");
     }
 
@@ -195,26 +195,26 @@ public sealed class FuzzTests(ITestOutputHelper output)
 
     // ---- input scripts ---------------------------------------------------------------------
 
-    private static readonly string[] ScriptValues =
+    private static readonly string[] s_scriptValues =
     [
         "0", "1", "-1", "2.5", "1e400", "9223372036854775807", "2147483648", "\"down\"", "\"up\"", "\"move\"", "\"press\"", "\"Escape\"", "\"F12\"",
         "\"began\"", "\"moved\"", "\"ended\"", "\"canceled\"", "\"stationary\"", "null", "true", "[]", "{}", "\"\\ud800\"", "\"None\"", "\"0\"",
     ];
 
-    private static readonly string[] ScriptKeys = ["frame", "pointer", "x", "y", "button", "key", "action", "touches", "focus", "scroll", "id", "phase", "extra"];
+    private static readonly string[] s_scriptKeys = ["frame", "pointer", "x", "y", "button", "key", "action", "touches", "focus", "scroll", "id", "phase", "extra"];
 
-    private static readonly Gen<string> GenTouch = Gen.Select(Gen.Int[0, 12], Gen.Int[-100, 2000], Gen.Int[-100, 1000], Gen.Int[0, 5],
+    private static readonly Gen<string> s_genTouch = Gen.Select(Gen.Int[0, 12], Gen.Int[-100, 2000], Gen.Int[-100, 1000], Gen.Int[0, 5],
         static (id, x, y, ph) => $"{{\"id\":{id},\"x\":{x},\"y\":{y},\"phase\":\"{(new[] { "began", "moved", "stationary", "ended", "canceled", "nope" })[ph]}\"}}");
 
     /// <summary>A line: mostly well-formed events at small frames (so that they run), some with odd keys and values.</summary>
-    private static readonly Gen<string> GenScriptLine = Gen.Frequency(
+    private static readonly Gen<string> s_genScriptLine = Gen.Frequency(
         (12, Gen.Select(Gen.Int[1, 120], Gen.Int[0, 2], Gen.Int[-50, 1400], Gen.Int[-50, 800], static (f, a, x, y) => $"{{\"frame\":{f},\"pointer\":\"{(new[] { "down", "move", "up" })[a]}\",\"x\":{x},\"y\":{y}}}")),
-        (6, Gen.Select(Gen.Int[1, 120], GenTouch.Array[0, 14], static (f, ts) => $"{{\"frame\":{f},\"touches\":[{string.Join(",", ts)}]}}")),
+        (6, Gen.Select(Gen.Int[1, 120], s_genTouch.Array[0, 14], static (f, ts) => $"{{\"frame\":{f},\"touches\":[{string.Join(",", ts)}]}}")),
         (4, Gen.Select(Gen.Int[1, 120], Gen.Int[1, 15], Gen.Int[0, 2], static (f, k, a) => $"{{\"frame\":{f},\"key\":\"{Enum.GetName((Key)k)}\",\"action\":\"{(new[] { "down", "up", "press" })[a]}\"}}")),
         (2, Gen.Select(Gen.Int[1, 120], Gen.Bool, static (f, b) => $"{{\"frame\":{f},\"focus\":{(b ? "true" : "false")}}}")),
         (2, Gen.Select(Gen.Int[1, 120], Gen.Int[-5, 5], static (f, s) => $"{{\"frame\":{f},\"scroll\":{s}}}")),
-        (2, Gen.Select(Gen.Int[0, ScriptKeys.Length - 1].Array[1, 5], Gen.Int[0, ScriptValues.Length - 1].Array[5],
-            static (ks, vs) => "{" + string.Join(",", ks.Select((k, i) => $"\"{ScriptKeys[k]}\":{ScriptValues[vs[i % vs.Length]]}")) + "}")),
+        (2, Gen.Select(Gen.Int[0, s_scriptKeys.Length - 1].Array[1, 5], Gen.Int[0, s_scriptValues.Length - 1].Array[5],
+            static (ks, vs) => "{" + string.Join(",", ks.Select((k, i) => $"\"{s_scriptKeys[k]}\":{s_scriptValues[vs[i % vs.Length]]}")) + "}")),
         (1, Gen.String));
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class FuzzTests(ITestOutputHelper output)
     {
         var lib = SceneLibrary.Load(RepoAssets.Folder);
         int refused = 0, ran = 0;
-        GenScriptLine.Array[1, 12].Sample(lines =>
+        s_genScriptLine.Array[1, 12].Sample(lines =>
         {
             var text = string.Join("\n", lines);
             InputScript script;
@@ -242,29 +242,29 @@ public sealed class FuzzTests(ITestOutputHelper output)
             h.Step((int)Math.Min(script.LastFrame + 2, 200));
             Assert.DoesNotContain(h.Log, static e => e.Message.StartsWith("Input couldn't be read", StringComparison.Ordinal));
             ran++;
-        }, seed: Seed, iter: Iter(150), threads: 1);
+        }, seed: s_seed, iter: Iter(150), threads: 1);
         output.WriteLine($"{refused} scripts refused with clear errors, {ran} ran");
     }
 
     // ---- preference files ------------------------------------------------------------------
 
-    private static readonly string[] PrefValues = ["0", "7", "-3", "7.0", "7.5", "\"7\"", "\"seven\"", "null", "true", "2147483648", "-2147483649", "1e400", "[1]", "{}", "\"\\ud800\""];
+    private static readonly string[] s_prefValues = ["0", "7", "-3", "7.0", "7.5", "\"7\"", "\"seven\"", "null", "true", "2147483648", "-2147483649", "1e400", "[1]", "{}", "\"\\ud800\""];
 
-    private static readonly string[] PrefKeys = ["difficulty", "SpecialBall", "QualitySettings", "CC", "reviewStandby", "", "\\ud800", "a\\u0000b", "difficulty"];
+    private static readonly string[] s_prefKeys = ["difficulty", "SpecialBall", "QualitySettings", "CC", "reviewStandby", "", "\\ud800", "a\\u0000b", "difficulty"];
 
-    private static readonly Gen<(int[] Keys, int[] Values, Edit[] Edits)> GenPrefs =
-        Gen.Select(Gen.Int[0, PrefKeys.Length - 1].Array[0, 8], Gen.Int[0, PrefValues.Length - 1].Array[8], Gen.Frequency((3, Gen.Const(Array.Empty<Edit>())), (1, GenEdit.Array[1, 3])));
+    private static readonly Gen<(int[] Keys, int[] Values, Edit[] Edits)> s_genPrefs =
+        Gen.Select(Gen.Int[0, s_prefKeys.Length - 1].Array[0, 8], Gen.Int[0, s_prefValues.Length - 1].Array[8], Gen.Frequency((3, Gen.Const(Array.Empty<Edit>())), (1, s_genEdit.Array[1, 3])));
 
     [Fact]
     public void Generated_preference_files_always_load_and_keep_every_plain_integer()
     {
         using var dir = new TempDir();
         int n = 0;
-        GenPrefs.Sample(c =>
+        s_genPrefs.Sample(c =>
         {
             var file = dir.File($"p{n++}/prefs.json");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var entries = c.Keys.Select((k, i) => $"\"{PrefKeys[k]}\": {PrefValues[c.Values[i % c.Values.Length]]}");
+            var entries = c.Keys.Select((k, i) => $"\"{s_prefKeys[k]}\": {s_prefValues[c.Values[i % c.Values.Length]]}");
             var bytes = Encoding.UTF8.GetBytes("{\"version\": 1, \"ints\": {" + string.Join(", ", entries) + "}}");
             bytes = Apply(bytes, c.Edits);
             File.WriteAllBytes(file, bytes);
@@ -275,12 +275,12 @@ public sealed class FuzzTests(ITestOutputHelper output)
                 var expected = new Dictionary<string, int>(StringComparer.Ordinal);
                 for (int i = 0; i < c.Keys.Length; i++)
                 {
-                    var key = PrefKeys[c.Keys[i]];
+                    var key = s_prefKeys[c.Keys[i]];
                     if (key.Contains('\\', StringComparison.Ordinal))
                     {
                         continue;
                     }
-                    var v = PrefValues[c.Values[i % c.Values.Length]];
+                    var v = s_prefValues[c.Values[i % c.Values.Length]];
                     if (v is "0" or "7" or "-3" or "7.0" or "\"7\"")
                     {
                         expected[key] = int.Parse(v.Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -299,6 +299,6 @@ public sealed class FuzzTests(ITestOutputHelper output)
             Assert.True(store.SaveNow());
             var again = new PreferenceStore(file, new Log());
             Assert.Equal(store.Values.OrderBy(static kv => kv.Key, StringComparer.Ordinal), again.Values.OrderBy(static kv => kv.Key, StringComparer.Ordinal));
-        }, seed: Seed, iter: Iter(200), threads: 1);
+        }, seed: s_seed, iter: Iter(200), threads: 1);
     }
 }

@@ -13,7 +13,7 @@ public sealed class PreferenceProcessTests
 {
     private static string Writer => Path.Combine(AppContext.BaseDirectory, "Slingpitch.PrefsWriter.dll");
 
-    private static readonly Dictionary<string, string?> NoEnv = new();
+    private static readonly Dictionary<string, string?> s_noEnv = new();
 
     [Fact]
     public void A_writer_killed_at_any_moment_leaves_a_live_file_and_a_backup_that_hold_the_last_acknowledged_value()
@@ -26,7 +26,7 @@ public sealed class PreferenceProcessTests
         var failures = new List<string>();
         for (int trial = 0; trial < trials; trial++)
         {
-            using var p = Run.Start(Writer, NoEnv, file, "counter", "0");
+            using var p = Run.Start(Writer, s_noEnv, file, "counter", "0");
             int last = -1;
             int loaded = -1;
             var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -110,8 +110,8 @@ public sealed class PreferenceProcessTests
         seed.SetInt("difficulty", 3);
         Assert.True(seed.Save());
 
-        using var a = Run.Start(Writer, NoEnv, file, "SpecialBall", saves.ToString(CultureInfo.InvariantCulture));
-        using var b = Run.Start(Writer, NoEnv, file, "CC", saves.ToString(CultureInfo.InvariantCulture));
+        using var a = Run.Start(Writer, s_noEnv, file, "SpecialBall", saves.ToString(CultureInfo.InvariantCulture));
+        using var b = Run.Start(Writer, s_noEnv, file, "CC", saves.ToString(CultureInfo.InvariantCulture));
         var aErr = a.StandardError.ReadToEndAsync();
         var bErr = b.StandardError.ReadToEndAsync();
         var aOut = a.StandardOutput.ReadToEndAsync();

@@ -19,7 +19,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     private const long MemoryGrowth = 64L * 1024 * 1024;
 
-    private static readonly Key[] Keys = [Key.Escape, Key.Space, Key.Enter, Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.R, Key.M, Key.N, Key.P];
+    private static readonly Key[] s_keys = [Key.Escape, Key.Space, Key.Enter, Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.R, Key.M, Key.N, Key.P];
 
     public static TheoryData<string> Scenes()
     {
@@ -114,7 +114,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 pressed = false;
                 break;
             case 20:
-                h.KeyPress(Keys[random.Next(Keys.Length)]);
+                h.KeyPress(s_keys[random.Next(s_keys.Length)]);
                 break;
             case 21:
                 h.Scroll(random.Next(-3, 4));

@@ -22,26 +22,26 @@ public sealed class SolverPool : IDisposable
     /// <summary>How many workers one request may use up before the search gives up on it.</summary>
     public const int MaxAttempts = 3;
 
-    private readonly List<Slot> _slots = new();
-    private readonly Func<ProcessStartInfo> _command;
-    private readonly TextWriter? _log;
+    private readonly List<Slot> slots = new();
+    private readonly Func<ProcessStartInfo> command;
+    private readonly TextWriter? log;
 
     private SolverPool(Func<ProcessStartInfo> command, TimeSpan timeout, TextWriter? log)
     {
-        _command = command;
+        this.command = command;
         Timeout = timeout;
-        _log = log;
+        this.log = log;
     }
 
-    public int Count => _slots.Count;
+    public int Count => slots.Count;
 
     /// <summary>How long a worker may take over one request before it counts as lost.</summary>
     public TimeSpan Timeout { get; }
 
     /// <summary>Workers replaced so far (died, stopped answering, or answered garbage).</summary>
-    public int Replaced => _replaced;
+    public int Replaced => replaced;
 
-    private int _replaced;
+    private int replaced;
 
     /// <summary>How this tool is started again as a worker: the native program, or dotnet with the tool's dll.</summary>
     public static ProcessStartInfo WorkerCommand(string assets)
@@ -78,7 +78,7 @@ public sealed class SolverPool : IDisposable
         {
             for (int i = 0; i < count; i++)
             {
-                pool._slots.Add(new Slot(pool));
+                pool.slots.Add(new Slot(pool));
             }
         }
         catch
@@ -104,10 +104,10 @@ public sealed class SolverPool : IDisposable
         int stopAt = requests.Count;
         int done = 0;
         string? failure = null;
-        var tasks = new Task[_slots.Count];
-        for (int w = 0; w < _slots.Count; w++)
+        var tasks = new Task[slots.Count];
+        for (int w = 0; w < slots.Count; w++)
         {
-            var slot = _slots[w];
+            var slot = slots[w];
             tasks[w] = Task.Run(() =>
             {
                 while (Volatile.Read(ref failure) is null)
@@ -145,11 +145,11 @@ public sealed class SolverPool : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _slots)
+        foreach (var s in slots)
         {
             s.Dispose();
         }
-        _slots.Clear();
+        slots.Clear();
     }
 
     private enum Played
@@ -162,14 +162,14 @@ public sealed class SolverPool : IDisposable
     /// <summary>One place in the pool: a worker process, replaced when it is lost.</summary>
     private sealed class Slot : IDisposable
     {
-        private readonly SolverPool _pool;
-        private Process _process;
-        private StringBuilder _errors = new();
+        private readonly SolverPool pool;
+        private Process process;
+        private StringBuilder errors = new();
 
         public Slot(SolverPool pool)
         {
-            _pool = pool;
-            _process = Launch(out _errors);
+            this.pool = pool;
+            process = Launch(out errors);
         }
 
         /// <summary>The answer to the request, with new workers for lost ones; null with <paramref name="problem"/> when it cannot be had.</summary>
@@ -189,17 +189,17 @@ public sealed class SolverPool : IDisposable
                     return null;
                 }
                 Kill();
-                Interlocked.Increment(ref _pool._replaced);
+                Interlocked.Increment(ref pool.replaced);
                 if (attempt >= MaxAttempts)
                 {
                     problem = $"'{request}' lost {attempt} solver workers in a row; the last {text}";
                     return null;
                 }
-                _pool._log?.WriteLine($"solver: a worker {text}; a new one plays its request again");
+                pool.log?.WriteLine($"solver: a worker {text}; a new one plays its request again");
                 try
                 {
-                    _process.Dispose();
-                    _process = Launch(out _errors);
+                    process.Dispose();
+                    process = Launch(out errors);
                 }
                 catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
                 {
@@ -213,24 +213,24 @@ public sealed class SolverPool : IDisposable
         {
             try
             {
-                _process.StandardInput.WriteLine(request);
-                _process.StandardInput.Flush();
+                process.StandardInput.WriteLine(request);
+                process.StandardInput.Flush();
             }
             catch (IOException)
             {
                 text = "had gone before it was asked" + Errors();
                 return Played.Lost;
             }
-            var read = _process.StandardOutput.ReadLineAsync();
-            if (!read.Wait(_pool.Timeout))
+            var read = process.StandardOutput.ReadLineAsync();
+            if (!read.Wait(pool.Timeout))
             {
-                text = $"gave no answer within {_pool.Timeout.TotalSeconds:0.#} s";
+                text = $"gave no answer within {pool.Timeout.TotalSeconds:0.#} s";
                 return Played.Lost;
             }
             var line = read.Result;
             if (line is null)
             {
-                _process.WaitForExit(2000);
+                process.WaitForExit(2000);
                 text = "stopped" + Errors();
                 return Played.Lost;
             }
@@ -252,16 +252,16 @@ public sealed class SolverPool : IDisposable
 
         private string Errors()
         {
-            lock (_errors)
+            lock (errors)
             {
-                var e = _errors.ToString().Trim();
+                var e = errors.ToString().Trim();
                 return e.Length > 0 ? ": " + Shorten(e.ReplaceLineEndings(" ")) : "";
             }
         }
 
         private Process Launch(out StringBuilder errors)
         {
-            var psi = _pool._command();
+            var psi = pool.command();
             psi.RedirectStandardInput = true;
             psi.RedirectStandardOutput = true;
             psi.RedirectStandardError = true;
@@ -292,10 +292,10 @@ public sealed class SolverPool : IDisposable
         {
             try
             {
-                if (!_process.HasExited)
+                if (!process.HasExited)
                 {
-                    _process.Kill(entireProcessTree: true);
-                    _process.WaitForExit(5000);
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit(5000);
                 }
             }
             catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
@@ -308,8 +308,8 @@ public sealed class SolverPool : IDisposable
         {
             try
             {
-                _process.StandardInput.Close();
-                if (!_process.WaitForExit(5000))
+                process.StandardInput.Close();
+                if (!process.WaitForExit(5000))
                 {
                     Kill();
                 }
@@ -318,7 +318,7 @@ public sealed class SolverPool : IDisposable
             {
                 Kill();
             }
-            _process.Dispose();
+            process.Dispose();
         }
     }
 }

@@ -48,10 +48,10 @@ public sealed class Animator : Component
     public List<AnimatorParameterDef> parameters = new();
     public float speed = 1f;
 
-    private readonly List<LayerState> _layers = new();
-    private readonly Dictionary<int, float> _floats = new();
-    private readonly Dictionary<int, int> _ints = new();
-    private readonly Dictionary<int, bool> _bools = new();
+    private readonly List<LayerState> layersValue = new();
+    private readonly Dictionary<int, float> floats = new();
+    private readonly Dictionary<int, int> ints = new();
+    private readonly Dictionary<int, bool> bools = new();
 
     private struct LayerState
     {
@@ -90,9 +90,9 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         float dt = Runtime.Time.DeltaTime * speed;
-        for (int i = 0; i < _layers.Count; i++)
+        for (int i = 0; i < layersValue.Count; i++)
         {
-            var l = _layers[i];
+            var l = layersValue[i];
             var def = StateDef(i, l.StateIndex);
             if (def is not null && def.length > 0f)
             {
@@ -102,18 +102,18 @@ public sealed class Animator : Component
                     l.Time = 1f;
                 }
             }
-            _layers[i] = l;
+            layersValue[i] = l;
         }
     }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         EnsureBuilt();
-        if ((uint)layer >= (uint)_layers.Count)
+        if ((uint)layer >= (uint)layersValue.Count)
         {
             return default;
         }
-        var l = _layers[layer];
+        var l = layersValue[layer];
         var def = StateDef(layer, l.StateIndex);
         return def is null ? default : new AnimatorStateInfo(FullPathHash(layers[layer].name, def.name), l.Time, def.length);
     }
@@ -122,11 +122,11 @@ public sealed class Animator : Component
     public void Play(int stateHash, int layer, float normalizedTime)
     {
         EnsureBuilt();
-        if ((uint)layer >= (uint)_layers.Count)
+        if ((uint)layer >= (uint)layersValue.Count)
         {
             return;
         }
-        var l = _layers[layer];
+        var l = layersValue[layer];
         if (stateHash != 0)
         {
             var states = layers[layer].states;
@@ -143,26 +143,26 @@ public sealed class Animator : Component
         {
             l.Time = normalizedTime;
         }
-        _layers[layer] = l;
+        layersValue[layer] = l;
     }
 
     public void Play(string stateName, int layer = 0, float normalizedTime = 0f) => Play(StringToHash(stateName), layer, normalizedTime);
 
-    public float GetFloat(int hash) => _floats.TryGetValue(hash, out var v) ? v : 0f;
+    public float GetFloat(int hash) => floats.TryGetValue(hash, out var v) ? v : 0f;
 
-    public void SetFloat(int hash, float value) => _floats[hash] = value;
+    public void SetFloat(int hash, float value) => floats[hash] = value;
 
-    public int GetInteger(int hash) => _ints.TryGetValue(hash, out var v) ? v : 0;
+    public int GetInteger(int hash) => ints.TryGetValue(hash, out var v) ? v : 0;
 
-    public void SetInteger(int hash, int value) => _ints[hash] = value;
+    public void SetInteger(int hash, int value) => ints[hash] = value;
 
-    public bool GetBool(int hash) => _bools.TryGetValue(hash, out var v) && v;
+    public bool GetBool(int hash) => bools.TryGetValue(hash, out var v) && v;
 
-    public void SetBool(int hash, bool value) => _bools[hash] = value;
+    public void SetBool(int hash, bool value) => bools[hash] = value;
 
-    public void SetTrigger(int hash) => _bools[hash] = true;
+    public void SetTrigger(int hash) => bools[hash] = true;
 
-    public void ResetTrigger(int hash) => _bools[hash] = false;
+    public void ResetTrigger(int hash) => bools[hash] = false;
 
     private AnimatorStateDef? StateDef(int layer, int state)
     {
@@ -172,7 +172,7 @@ public sealed class Animator : Component
 
     private void EnsureBuilt()
     {
-        if (_layers.Count != layers.Count)
+        if (layersValue.Count != layers.Count)
         {
             ResetToDefaults();
         }
@@ -180,27 +180,27 @@ public sealed class Animator : Component
 
     private void ResetToDefaults()
     {
-        _layers.Clear();
+        layersValue.Clear();
         for (int i = 0; i < layers.Count; i++)
         {
-            _layers.Add(new LayerState { StateIndex = 0, Time = 0f });
+            layersValue.Add(new LayerState { StateIndex = 0, Time = 0f });
         }
-        _floats.Clear();
-        _ints.Clear();
-        _bools.Clear();
+        floats.Clear();
+        ints.Clear();
+        bools.Clear();
         foreach (var p in parameters)
         {
             int h = StringToHash(p.name);
             switch (p.type)
             {
                 case AnimatorParameterType.Float:
-                    _floats[h] = p.defaultFloat;
+                    floats[h] = p.defaultFloat;
                     break;
                 case AnimatorParameterType.Int:
-                    _ints[h] = p.defaultInt;
+                    ints[h] = p.defaultInt;
                     break;
                 default:
-                    _bools[h] = p.defaultBool;
+                    bools[h] = p.defaultBool;
                     break;
             }
         }

@@ -11,9 +11,9 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    private bool _enabled = true;
-    private bool _awoken;
-    private bool _enableCalled;
+    private bool enabled = true;
+    private bool awoken;
+    private bool enableCalled;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -31,14 +31,14 @@ public abstract class Component : EngineObject
     /// <summary>An enabled component on an active object receives its callbacks.</summary>
     public bool Enabled
     {
-        get => _enabled;
+        get => enabled;
         set
         {
-            if (_enabled == value)
+            if (enabled == value)
             {
                 return;
             }
-            _enabled = value;
+            enabled = value;
             var scene = GameObject?.Scene;
             if (scene is not null && !scene.IsLoading)
             {
@@ -48,7 +48,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled, on an object active in its scene, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enableCalled;
+    public bool IsActiveAndEnabled => enableCalled;
 
     private static long s_enables;
 
@@ -59,7 +59,7 @@ public abstract class Component : EngineObject
 
     internal Callbacks CallbackFlags { get; private set; }
 
-    internal bool HasAwoken => _awoken;
+    internal bool HasAwoken => awoken;
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
@@ -151,21 +151,21 @@ public abstract class Component : EngineObject
         {
             return;
         }
-        if (go.ActiveInHierarchy && !_awoken && !IsDestroyed)
+        if (go.ActiveInHierarchy && !awoken && !IsDestroyed)
         {
-            _awoken = true;
+            awoken = true;
             Awake();
         }
-        bool effective = go.ActiveInHierarchy && _enabled && !IsDestroyed && !go.IsDestroyed && _awoken;
-        if (effective && !_enableCalled)
+        bool effective = go.ActiveInHierarchy && enabled && !IsDestroyed && !go.IsDestroyed && awoken;
+        if (effective && !enableCalled)
         {
-            _enableCalled = true;
+            enableCalled = true;
             Interlocked.Increment(ref s_enables);
             OnEnable();
         }
-        else if (!effective && _enableCalled)
+        else if (!effective && enableCalled)
         {
-            _enableCalled = false;
+            enableCalled = false;
             OnDisable();
         }
         if (!go.ActiveInHierarchy)

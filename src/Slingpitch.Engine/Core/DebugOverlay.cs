@@ -18,27 +18,27 @@ public readonly record struct DebugSphere(Vector3 Center, float Radius, Color Co
 /// </summary>
 public sealed class DebugOverlay
 {
-    private readonly List<DebugSphere> _spheres = new(32);
-    private readonly List<Component> _scratch = new(256);
+    private readonly List<DebugSphere> spheres = new(32);
+    private readonly List<Component> scratch = new(256);
 
     public bool Enabled { get; set; }
 
-    public IReadOnlyList<DebugSphere> Spheres => _spheres;
+    public IReadOnlyList<DebugSphere> Spheres => spheres;
 
-    public void Sphere(Vector3 center, float radius, Color color) => _spheres.Add(new DebugSphere(center, radius, color));
+    public void Sphere(Vector3 center, float radius, Color color) => spheres.Add(new DebugSphere(center, radius, color));
 
     /// <summary>Gathers this frame's shapes from the active components of the scene (in scene order).</summary>
     public void Collect(Scene? scene)
     {
-        _spheres.Clear();
+        spheres.Clear();
         if (!Enabled || scene is null)
         {
             return;
         }
-        scene.CopyOrderedComponents(_scratch);
-        for (int i = 0; i < _scratch.Count; i++)
+        scene.CopyOrderedComponents(scratch);
+        for (int i = 0; i < scratch.Count; i++)
         {
-            if (_scratch[i] is IDebugDrawable d && _scratch[i].GameObject.ActiveInHierarchy)
+            if (scratch[i] is IDebugDrawable d && scratch[i].GameObject.ActiveInHierarchy)
             {
                 d.DrawDebug(this);
             }

@@ -6,9 +6,9 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new();
-    private bool _activeSelf = true;
-    private string _tag = Tags.Untagged;
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private string tag = Tags.Untagged;
 
     internal GameObject(string name, Scene? scene, bool isTemplate)
     {
@@ -23,22 +23,22 @@ public sealed class GameObject : EngineObject
 
     public string Tag
     {
-        get => _tag;
-        set => _tag = value ?? Tags.Untagged;
+        get => tag;
+        set => tag = value ?? Tags.Untagged;
     }
 
     /// <summary>Physics layer, 0 to 31.</summary>
     private static long s_layerChanges;
-    private int _layer;
+    private int layer;
 
     public int Layer
     {
-        get => _layer;
+        get => layer;
         set
         {
-            if (_layer != value)
+            if (layer != value)
             {
-                _layer = value;
+                layer = value;
                 Interlocked.Increment(ref s_layerChanges);
             }
         }
@@ -63,26 +63,26 @@ public sealed class GameObject : EngineObject
 
     public Runtime? Runtime => Scene?.Runtime;
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active, and living in a scene.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    internal List<Component> ComponentList => _components;
+    internal List<Component> ComponentList => components;
 
-    public int ComponentCount => _components.Count;
+    public int ComponentCount => components.Count;
 
-    public Component GetComponentAt(int index) => _components[index];
+    public Component GetComponentAt(int index) => components[index];
 
-    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+    public bool CompareTag(string tag) => string.Equals(this.tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value)
+        if (activeSelf == value)
         {
             return;
         }
-        _activeSelf = value;
+        activeSelf = value;
         RefreshActive();
     }
 
@@ -91,16 +91,16 @@ public sealed class GameObject : EngineObject
     {
         var parent = Transform.Parent;
         bool parentActive = parent is null ? Scene is not null && !IsTemplate : parent.GameObject.ActiveInHierarchy;
-        bool now = _activeSelf && parentActive && !IsDestroyed;
+        bool now = activeSelf && parentActive && !IsDestroyed;
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
             var scene = Scene;
             if (scene is not null && !scene.IsLoading)
             {
-                for (int i = 0; i < _components.Count; i++)
+                for (int i = 0; i < components.Count; i++)
                 {
-                    _components[i].RefreshLifecycle();
+                    components[i].RefreshLifecycle();
                 }
             }
         }
@@ -116,7 +116,7 @@ public sealed class GameObject : EngineObject
     {
         var parent = Transform.Parent;
         bool parentActive = parent is null ? Scene is not null && !IsTemplate : parent.GameObject.ActiveInHierarchy;
-        ActiveInHierarchy = _activeSelf && parentActive && !IsDestroyed;
+        ActiveInHierarchy = activeSelf && parentActive && !IsDestroyed;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -146,7 +146,7 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         c.CacheCallbackFlags();
-        _components.Add(c);
+        components.Add(c);
         Scene?.MarkOrderDirty();
         c.OnAttachedInternal();
         if (Scene is not null && !Scene.IsLoading && !IsTemplate)
@@ -157,15 +157,15 @@ public sealed class GameObject : EngineObject
 
     internal void DetachComponent(Component c)
     {
-        _components.Remove(c);
+        components.Remove(c);
         Scene?.MarkOrderDirty();
     }
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = _components[i];
+            var c = components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -176,9 +176,9 @@ public sealed class GameObject : EngineObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            if (_components[i] is T t && !_components[i].IsDestroyed)
+            if (components[i] is T t && !components[i].IsDestroyed)
             {
                 into.Add(t);
             }
@@ -188,9 +188,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds a component by its class name (short or full), as scenes and messages name them.</summary>
     public Component? GetComponent(string typeName)
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = _components[i];
+            var c = components[i];
             var type = c.GetType();
             if (!c.IsDestroyed && (string.Equals(type.Name, typeName, StringComparison.Ordinal) || string.Equals(type.FullName, typeName, StringComparison.Ordinal)))
             {
@@ -261,9 +261,9 @@ public sealed class GameObject : EngineObject
             return 0;
         }
         int handled = 0;
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = _components[i];
+            var c = components[i];
             if (c.IsDestroyed)
             {
                 continue;

@@ -16,18 +16,18 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? C
 /// </summary>
 public sealed class Log
 {
-    private readonly List<LogEntry> _entries = new();
-    private readonly List<Action<LogEntry>> _sinks = new();
+    private readonly List<LogEntry> entries = new();
+    private readonly List<Action<LogEntry>> sinks = new();
 
     /// <summary>The frame number stamped on new lines; the runtime keeps it current.</summary>
     internal Func<long>? FrameSource { get; set; }
 
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    public IReadOnlyList<LogEntry> Entries => entries;
 
     /// <summary>Lines beyond this many are dropped from the captured list (the sinks still get them).</summary>
     public int CaptureLimit { get; set; } = 100_000;
 
-    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+    public void AddSink(Action<LogEntry> sink) => sinks.Add(sink);
 
     public void Info(string message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
 
@@ -38,21 +38,21 @@ public sealed class Log
     public void Write(LogLevel level, string message, EngineObject? context)
     {
         var entry = new LogEntry(level, message, ContextPath(context), FrameSource?.Invoke() ?? 0);
-        if (_entries.Count < CaptureLimit)
+        if (entries.Count < CaptureLimit)
         {
-            _entries.Add(entry);
+            entries.Add(entry);
         }
-        for (int i = 0; i < _sinks.Count; i++)
+        for (int i = 0; i < sinks.Count; i++)
         {
-            _sinks[i](entry);
+            sinks[i](entry);
         }
     }
 
     public bool Contains(string message)
     {
-        for (int i = 0; i < _entries.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            if (string.Equals(_entries[i].Message, message, StringComparison.Ordinal))
+            if (string.Equals(entries[i].Message, message, StringComparison.Ordinal))
             {
                 return true;
             }
@@ -63,9 +63,9 @@ public sealed class Log
     public int Count(string message)
     {
         int n = 0;
-        for (int i = 0; i < _entries.Count; i++)
+        for (int i = 0; i < entries.Count; i++)
         {
-            if (string.Equals(_entries[i].Message, message, StringComparison.Ordinal))
+            if (string.Equals(entries[i].Message, message, StringComparison.Ordinal))
             {
                 n++;
             }
@@ -73,7 +73,7 @@ public sealed class Log
         return n;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear() => entries.Clear();
 
     /// <summary>A console sink: "[warning] message (context)" to standard error for warnings and errors.</summary>
     public static void ConsoleSink(LogEntry e)

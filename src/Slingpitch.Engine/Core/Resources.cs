@@ -15,15 +15,15 @@ public abstract class Asset
 /// </summary>
 public sealed class Resources
 {
-    private readonly List<Func<string, Type, Asset?>> _providers = new();
-    private readonly Dictionary<(string, Type), Asset?> _cache = new();
+    private readonly List<Func<string, Type, Asset?>> providers = new();
+    private readonly Dictionary<(string, Type), Asset?> cache = new();
 
-    public void AddProvider(Func<string, Type, Asset?> provider) => _providers.Add(provider);
+    public void AddProvider(Func<string, Type, Asset?> provider) => providers.Add(provider);
 
     public void Register(string path, Asset asset)
     {
         asset.Path = path;
-        _cache[(path, asset.GetType())] = asset;
+        cache[(path, asset.GetType())] = asset;
     }
 
     /// <summary>The resource at the path, or null when no provider has it.</summary>
@@ -70,7 +70,7 @@ public sealed class Resources
     /// <summary>The resource at the path, or null when no provider has it or the path leaves the assets folder.</summary>
     public Asset? Load(string path, Type type)
     {
-        if (_cache.TryGetValue((path, type), out var cached))
+        if (cache.TryGetValue((path, type), out var cached))
         {
             return cached;
         }
@@ -79,15 +79,15 @@ public sealed class Resources
             return null;
         }
         Asset? found = null;
-        for (int i = 0; i < _providers.Count && found is null; i++)
+        for (int i = 0; i < providers.Count && found is null; i++)
         {
-            found = _providers[i](path, type);
+            found = providers[i](path, type);
         }
         if (found is not null)
         {
             found.Path = path;
         }
-        _cache[(path, type)] = found;
+        cache[(path, type)] = found;
         return found;
     }
 }

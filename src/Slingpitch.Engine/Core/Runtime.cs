@@ -31,10 +31,10 @@ public interface IInputFeeder
 /// </summary>
 public sealed class Runtime
 {
-    private readonly Dictionary<Type, object> _services = new();
-    private GameObject? _pressed;
-    private Camera? _mainCamera;
-    private long _mainCameraFrame = -1;
+    private readonly Dictionary<Type, object> services = new();
+    private GameObject? pressed;
+    private Camera? mainCamera;
+    private long mainCameraFrame = -1;
 
     public Runtime(PreferenceStore? prefs = null)
     {
@@ -94,20 +94,20 @@ public sealed class Runtime
     /// <summary>Raised at the end of every Step (reports, profilers).</summary>
     public event Action<Runtime>? FrameEnded;
 
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
     /// <summary>The enabled camera on an active object tagged "MainCamera" (the first in scene order).</summary>
     public Camera? MainCamera
     {
         get
         {
-            if (_mainCameraFrame == Time.FrameCount && _mainCamera.Alive() && _mainCamera.IsActiveAndEnabled)
+            if (mainCameraFrame == Time.FrameCount && mainCamera.Alive() && mainCamera.IsActiveAndEnabled)
             {
-                return _mainCamera;
+                return mainCamera;
             }
-            _mainCamera = null;
+            mainCamera = null;
             var scene = ActiveScene;
             if (scene is not null)
             {
@@ -116,13 +116,13 @@ public sealed class Runtime
                 {
                     if (all[i] is Camera cam && cam.IsActiveAndEnabled && cam.GameObject.CompareTag(Tags.MainCamera))
                     {
-                        _mainCamera = cam;
+                        mainCamera = cam;
                         break;
                     }
                 }
             }
-            _mainCameraFrame = Time.FrameCount;
-            return _mainCamera;
+            mainCameraFrame = Time.FrameCount;
+            return mainCamera;
         }
     }
 
@@ -262,9 +262,9 @@ public sealed class Runtime
         Scheduler.Clear();
         Tweens.Clear();
         Platform.Fade.Reset();
-        _pressed = null;
-        _mainCamera = null;
-        _mainCameraFrame = -1;
+        pressed = null;
+        mainCamera = null;
+        mainCameraFrame = -1;
     }
 
     private void RunStarts(Scene scene)
@@ -388,24 +388,24 @@ public sealed class Runtime
             var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
             try
             {
-                _pressed = PickObject(scene, pos);
+                pressed = PickObject(scene, pos);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Picking walks game code (hit tests) and the physics (a ray that brings colliders
                 // up to date): a fault there is logged like one in the step, and the press hits nothing.
                 ComponentCalls.Report(Log, this, nameof(PickObject), e, null);
-                _pressed = null;
+                pressed = null;
             }
-            if (_pressed is not null)
+            if (pressed is not null)
             {
-                SendPointer(_pressed, down: true);
+                SendPointer(pressed, down: true);
             }
         }
-        if (Input.GetMouseButtonUp(0) && _pressed is not null)
+        if (Input.GetMouseButtonUp(0) && pressed is not null)
         {
-            var target = _pressed;
-            _pressed = null;
+            var target = pressed;
+            pressed = null;
             if (target.Alive())
             {
                 SendPointer(target, down: false);

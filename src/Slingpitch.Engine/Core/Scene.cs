@@ -11,17 +11,17 @@ public sealed class Scene
     // Made with the scene: a lambda is made the first time its line runs, at the first destruction in play.
     private readonly Action<Component, int> onDestroy = static (x, _) => x.OnDestroy();
 
-    private readonly List<GameObject> _roots = new();
-    private readonly List<Component> _orderCache = new();
-    private readonly List<GameObject> _objectOrderCache = new();
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> orderCache = new();
+    private readonly List<GameObject> objectOrderCache = new();
     // Sized so that the first removals of a stage (a broken brick, a thrown ball) do not grow them.
-    private readonly List<GameObject> _pendingDestroy = new(16);
-    private readonly List<(EngineObject Target, double At)> _timedDestroy = new(16);
-    private readonly List<SceneSystem> _systems = new();
-    private readonly List<Component> _destroyBuffer = new(16);
-    private readonly PhaseList[] _phaseLists = [new(), new(), new(), new(), new(), new()];
-    private bool _orderDirty = true;
-    private int _loading;
+    private readonly List<GameObject> pendingDestroy = new(16);
+    private readonly List<(EngineObject Target, double At)> timedDestroy = new(16);
+    private readonly List<SceneSystem> systems = new();
+    private readonly List<Component> destroyBuffer = new(16);
+    private readonly PhaseList[] phaseLists = [new(), new(), new(), new(), new(), new()];
+    private bool orderDirty = true;
+    private int loading;
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -45,11 +45,11 @@ public sealed class Scene
     /// </summary>
     public Rendering.Material? Skybox { get; set; }
 
-    internal bool IsLoading => _loading > 0;
+    internal bool IsLoading => loading > 0;
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public IReadOnlyList<GameObject> RootObjects => roots;
 
-    public IReadOnlyList<SceneSystem> Systems => _systems;
+    public IReadOnlyList<SceneSystem> Systems => systems;
 
     // ---- creation --------------------------------------------------------------------------
 
@@ -83,7 +83,7 @@ public sealed class Scene
     /// <summary>Objects of this scene that are not destroyed, children included.</summary>
     public int LiveObjects { get; private set; }
 
-    private readonly Dictionary<GameObject, int> _liveCopies = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, int> liveCopies = new(ReferenceEqualityComparer.Instance);
 
     internal GameObject CreateObjectRaw(string name, Transform? parent)
     {
@@ -96,7 +96,7 @@ public sealed class Scene
         var go = new GameObject(name, this, isTemplate: false);
         if (parent is null)
         {
-            _roots.Add(go);
+            roots.Add(go);
         }
         else
         {
@@ -111,15 +111,15 @@ public sealed class Scene
     /// Builds objects without callbacks (a scene load or a copy); callbacks run in scene order
     /// when the outermost batch ends.
     /// </summary>
-    public void BeginBatch() => _loading++;
+    public void BeginBatch() => loading++;
 
     public void EndBatch()
     {
-        if (_loading == 0)
+        if (loading == 0)
         {
             throw new InvalidOperationException("EndBatch without BeginBatch");
         }
-        if (--_loading > 0)
+        if (--loading > 0)
         {
             return;
         }
@@ -156,7 +156,7 @@ public sealed class Scene
                 // Copies of copies count against the first original: an object that copies itself grows no slower.
                 var original = template.CopiedFrom ?? template;
                 copy.CopiedFrom = original;
-                _liveCopies[original] = _liveCopies.GetValueOrDefault(original) + 1;
+                liveCopies[original] = liveCopies.GetValueOrDefault(original) + 1;
             }
         }
         finally
@@ -169,7 +169,7 @@ public sealed class Scene
     /// <summary>Refuses a copy that would pass <see cref="MaxLiveCopies"/> or <see cref="MaxLiveObjects"/>; the caller's callback fails and is logged.</summary>
     private void CheckRoomFor(GameObject template)
     {
-        if (_liveCopies.GetValueOrDefault(template.CopiedFrom ?? template) >= MaxLiveCopies)
+        if (liveCopies.GetValueOrDefault(template.CopiedFrom ?? template) >= MaxLiveCopies)
         {
             throw new InvalidOperationException($"'{DataFile.Excerpt(template.Name, 40)}' already has {MaxLiveCopies} live copies, the most one template may have; no more are made until some are gone");
         }
@@ -215,7 +215,7 @@ public sealed class Scene
     }
 
     /// <summary>Finds by a path "Root/Child" (inactive objects included).</summary>
-    public GameObject? FindPath(string path) => ScenePath.Resolve(_roots, path);
+    public GameObject? FindPath(string path) => ScenePath.Resolve(roots, path);
 
     public GameObject? FindWithTag(string tag)
     {
@@ -286,24 +286,24 @@ public sealed class Scene
     /// <summary>The scene's system of this kind, made on first use.</summary>
     public T GetSystem<T>() where T : SceneSystem, new()
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (_systems[i] is T t)
+            if (systems[i] is T t)
             {
                 return t;
             }
         }
         var s = new T { Scene = this };
-        _systems.Add(s);
-        StableSort.Sort(_systems, static (a, b) => a.Order.CompareTo(b.Order));
+        systems.Add(s);
+        StableSort.Sort(systems, static (a, b) => a.Order.CompareTo(b.Order));
         return s;
     }
 
     public T? TryGetSystem<T>() where T : SceneSystem
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (_systems[i] is T t)
+            if (systems[i] is T t)
             {
                 return t;
             }
@@ -322,7 +322,7 @@ public sealed class Scene
         }
         if (delaySeconds > 0f)
         {
-            _timedDestroy.Add((target, Runtime.Time.TimeAsDouble + delaySeconds));
+            timedDestroy.Add((target, Runtime.Time.TimeAsDouble + delaySeconds));
             return;
         }
         switch (target)
@@ -331,14 +331,14 @@ public sealed class Scene
                 if (!go.IsPendingDestroy)
                 {
                     go.IsPendingDestroy = true;
-                    _pendingDestroy.Add(go);
+                    pendingDestroy.Add(go);
                 }
                 break;
             case Transform t:
                 Destroy(t.GameObject);
                 break;
             case Component c:
-                _destroyBuffer.Add(c);
+                destroyBuffer.Add(c);
                 break;
         }
     }
@@ -346,42 +346,42 @@ public sealed class Scene
     /// <summary>The end-of-frame pass: timed removals that are due, then everything asked for this frame.</summary>
     internal void ProcessDestruction()
     {
-        if (_timedDestroy.Count > 0)
+        if (timedDestroy.Count > 0)
         {
             double now = Runtime.Time.TimeAsDouble;
-            for (int i = 0; i < _timedDestroy.Count; i++)
+            for (int i = 0; i < timedDestroy.Count; i++)
             {
-                if (_timedDestroy[i].At <= now)
+                if (timedDestroy[i].At <= now)
                 {
-                    var target = _timedDestroy[i].Target;
-                    _timedDestroy.RemoveAt(i--);
+                    var target = timedDestroy[i].Target;
+                    timedDestroy.RemoveAt(i--);
                     Destroy(target);
                 }
             }
         }
-        for (int i = 0; i < _destroyBuffer.Count; i++)
+        for (int i = 0; i < destroyBuffer.Count; i++)
         {
-            var c = _destroyBuffer[i];
+            var c = destroyBuffer[i];
             if (!c.IsDestroyed && !c.GameObject.IsDestroyed)
             {
                 DestroyComponentNow(c);
                 c.GameObject.DetachComponent(c);
             }
         }
-        _destroyBuffer.Clear();
+        destroyBuffer.Clear();
         // Objects destroyed by callbacks during this pass go in the same pass.
-        for (int i = 0; i < _pendingDestroy.Count; i++)
+        for (int i = 0; i < pendingDestroy.Count; i++)
         {
-            var go = _pendingDestroy[i];
+            var go = pendingDestroy[i];
             if (!go.IsDestroyed)
             {
                 DestroyTree(go, detach: true);
             }
         }
-        _pendingDestroy.Clear();
-        for (int i = 0; i < _systems.Count; i++)
+        pendingDestroy.Clear();
+        for (int i = 0; i < systems.Count; i++)
         {
-            _systems[i].EndOfFrame();
+            systems[i].EndOfFrame();
         }
     }
 
@@ -410,20 +410,20 @@ public sealed class Scene
             }
             else
             {
-                _roots.Remove(go);
+                roots.Remove(go);
             }
         }
         go.IsDestroyed = true;
         LiveObjects--;
-        if (go.CopiedFrom is { } from && _liveCopies.TryGetValue(from, out int copies))
+        if (go.CopiedFrom is { } from && liveCopies.TryGetValue(from, out int copies))
         {
             if (copies <= 1)
             {
-                _liveCopies.Remove(from);
+                liveCopies.Remove(from);
             }
             else
             {
-                _liveCopies[from] = copies - 1;
+                liveCopies[from] = copies - 1;
             }
         }
         MarkOrderDirty();
@@ -451,22 +451,22 @@ public sealed class Scene
     /// <summary>Ends the scene: every object is destroyed and the systems are disposed.</summary>
     internal void Unload()
     {
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            if (!_roots[i].IsDestroyed)
+            if (!roots[i].IsDestroyed)
             {
-                DestroyTree(_roots[i], detach: false);
+                DestroyTree(roots[i], detach: false);
             }
         }
-        _roots.Clear();
-        _liveCopies.Clear();
-        _pendingDestroy.Clear();
-        _timedDestroy.Clear();
-        for (int i = 0; i < _systems.Count; i++)
+        roots.Clear();
+        liveCopies.Clear();
+        pendingDestroy.Clear();
+        timedDestroy.Clear();
+        for (int i = 0; i < systems.Count; i++)
         {
-            _systems[i].Dispose();
+            systems[i].Dispose();
         }
-        _systems.Clear();
+        systems.Clear();
         IsUnloaded = true;
         MarkOrderDirty();
     }
@@ -475,7 +475,7 @@ public sealed class Scene
 
     internal void MarkOrderDirty()
     {
-        _orderDirty = true;
+        orderDirty = true;
         StructureVersion++;
     }
 
@@ -484,17 +484,17 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        _roots.Add(go);
+        roots.Add(go);
         MarkOrderDirty();
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        _roots.Remove(go);
+        roots.Remove(go);
         MarkOrderDirty();
     }
 
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     /// <summary>Fills <paramref name="into"/> with every component in scene order (a snapshot safe to iterate).</summary>
     public void CopyOrderedComponents(List<Component> into)
@@ -506,27 +506,27 @@ public sealed class Scene
     internal List<Component> OrderedComponents()
     {
         RebuildOrderIfDirty();
-        return _orderCache;
+        return orderCache;
     }
 
     internal List<GameObject> OrderedObjects()
     {
         RebuildOrderIfDirty();
-        return _objectOrderCache;
+        return objectOrderCache;
     }
 
     private void RebuildOrderIfDirty()
     {
-        if (!_orderDirty)
+        if (!orderDirty)
         {
             return;
         }
-        _orderDirty = false;
-        _orderCache.Clear();
-        _objectOrderCache.Clear();
-        for (int i = 0; i < _roots.Count; i++)
+        orderDirty = false;
+        orderCache.Clear();
+        objectOrderCache.Clear();
+        for (int i = 0; i < roots.Count; i++)
         {
-            Walk(_roots[i]);
+            Walk(roots[i]);
         }
         RebuildPhaseLists();
     }
@@ -542,7 +542,7 @@ public sealed class Scene
     internal List<Component> BeginPhase(Callbacks which)
     {
         RebuildOrderIfDirty();
-        var phase = _phaseLists[PhaseIndex(which)];
+        var phase = phaseLists[PhaseIndex(which)];
         phase.Users++;
         return phase.Items;
     }
@@ -553,7 +553,7 @@ public sealed class Scene
     /// </summary>
     internal void EndPhase(Callbacks which, List<Component> items, bool walked = true)
     {
-        var phase = _phaseLists[PhaseIndex(which)];
+        var phase = phaseLists[PhaseIndex(which)];
         if (!ReferenceEquals(phase.Items, items))
         {
             return; // the scene changed during the phase; the walked list is no longer in use
@@ -565,19 +565,19 @@ public sealed class Scene
         }
     }
 
-    private long _phaseListsVersion;
-    private long _idleStartVersion = -1;
-    private long _idleStartEnables = -1;
+    private long phaseListsVersion;
+    private long idleStartVersion = -1;
+    private long idleStartEnables = -1;
 
     /// <summary>Notes that a walk of the Start list, begun when <paramref name="enables"/> held, started nothing.</summary>
     internal void MarkStartListIdle(long enables)
     {
-        _idleStartVersion = _phaseListsVersion;
-        _idleStartEnables = enables;
+        idleStartVersion = phaseListsVersion;
+        idleStartEnables = enables;
     }
 
     /// <summary>Whether the Start list is the one a walk that started nothing saw, and no component became active and enabled since.</summary>
-    internal bool StartListIdle(long enables) => _idleStartVersion == _phaseListsVersion && _idleStartEnables == enables;
+    internal bool StartListIdle(long enables) => idleStartVersion == phaseListsVersion && idleStartEnables == enables;
 
     private static int PhaseIndex(Callbacks which) => which switch
     {
@@ -592,10 +592,10 @@ public sealed class Scene
 
     private void RebuildPhaseLists()
     {
-        _phaseListsVersion++;
-        for (int p = 0; p < _phaseLists.Length; p++)
+        phaseListsVersion++;
+        for (int p = 0; p < phaseLists.Length; p++)
         {
-            var phase = _phaseLists[p];
+            var phase = phaseLists[p];
             if (phase.Users > 0)
             {
                 // Being walked: the walk keeps its list and later phases get this new one.
@@ -607,10 +607,10 @@ public sealed class Scene
                 phase.Items.Clear();
             }
         }
-        var start = _phaseLists[0].Items;
-        for (int i = 0; i < _orderCache.Count; i++)
+        var start = phaseLists[0].Items;
+        for (int i = 0; i < orderCache.Count; i++)
         {
-            var c = _orderCache[i];
+            var c = orderCache[i];
             if (!c.HasStarted)
             {
                 start.Add(c);
@@ -618,23 +618,23 @@ public sealed class Scene
             var flags = c.CallbackFlags;
             if ((flags & Callbacks.Update) != 0)
             {
-                _phaseLists[1].Items.Add(c);
+                phaseLists[1].Items.Add(c);
             }
             if ((flags & Callbacks.FixedUpdate) != 0)
             {
-                _phaseLists[2].Items.Add(c);
+                phaseLists[2].Items.Add(c);
             }
             if ((flags & Callbacks.LateUpdate) != 0)
             {
-                _phaseLists[3].Items.Add(c);
+                phaseLists[3].Items.Add(c);
             }
             if ((flags & Callbacks.OnGui) != 0)
             {
-                _phaseLists[4].Items.Add(c);
+                phaseLists[4].Items.Add(c);
             }
             if ((flags & Callbacks.Focus) != 0)
             {
-                _phaseLists[5].Items.Add(c);
+                phaseLists[5].Items.Add(c);
             }
         }
     }
@@ -651,13 +651,13 @@ public sealed class Scene
         {
             return;
         }
-        _objectOrderCache.Add(go);
+        objectOrderCache.Add(go);
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (!comps[i].IsDestroyed)
             {
-                _orderCache.Add(comps[i]);
+                orderCache.Add(comps[i]);
             }
         }
         var t = go.Transform;

@@ -12,17 +12,17 @@ public interface ISceneSource
 /// <summary>A scene source of builders written in code.</summary>
 public sealed class CodeSceneSource : ISceneSource
 {
-    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
 
     public CodeSceneSource Add(string name, Action<Scene> build)
     {
-        _builders[name] = build;
+        builders[name] = build;
         return this;
     }
 
-    public bool Contains(string sceneName) => _builders.ContainsKey(sceneName);
+    public bool Contains(string sceneName) => builders.ContainsKey(sceneName);
 
-    public void Populate(Scene scene) => _builders[scene.Name](scene);
+    public void Populate(Scene scene) => builders[scene.Name](scene);
 }
 
 /// <summary>One load request as it was made.</summary>
@@ -35,39 +35,39 @@ public readonly record struct LoadRequest(string Scene, long Frame, bool Known);
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Runtime _runtime;
-    private readonly List<string> _buildList = new();
-    private readonly List<ISceneSource> _sources = new();
-    private readonly List<LoadRequest> _requests = new();
-    private string? _pending;
+    private readonly Runtime runtime;
+    private readonly List<string> buildList = new();
+    private readonly List<ISceneSource> sources = new();
+    private readonly List<LoadRequest> requests = new();
+    private string? pending;
 
     internal SceneManager(Runtime runtime)
     {
-        _runtime = runtime;
+        this.runtime = runtime;
     }
 
     /// <summary>Scene names by build index; index 0 is the scene at launch.</summary>
-    public IReadOnlyList<string> BuildList => _buildList;
+    public IReadOnlyList<string> BuildList => buildList;
 
     /// <summary>Every load request made since start, in order.</summary>
-    public IReadOnlyList<LoadRequest> Requests => _requests;
+    public IReadOnlyList<LoadRequest> Requests => requests;
 
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>Called after a scene has been loaded and its objects created (before their first frame).</summary>
     public event Action<Scene>? SceneLoaded;
 
-    public string? PendingLoad => _pending;
+    public string? PendingLoad => pending;
 
     public void SetBuildList(IEnumerable<string> names)
     {
-        _buildList.Clear();
-        _buildList.AddRange(names);
+        buildList.Clear();
+        buildList.AddRange(names);
     }
 
-    public void AddSource(ISceneSource source) => _sources.Add(source);
+    public void AddSource(ISceneSource source) => sources.Add(source);
 
-    public int BuildIndexOf(string name) => _buildList.IndexOf(name);
+    public int BuildIndexOf(string name) => buildList.IndexOf(name);
 
     /// <summary>A scene can be loaded when some source can build it.</summary>
     public bool Exists(string name) => FindSource(name) is not null;
@@ -75,26 +75,26 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         bool known = Exists(name);
-        _requests.Add(new LoadRequest(name, _runtime.Time.FrameCount, known));
+        requests.Add(new LoadRequest(name, runtime.Time.FrameCount, known));
         if (!known)
         {
-            _runtime.Log.Error($"Scene '{name}' couldn't be loaded: it is not in the build list or the scene files");
+            runtime.Log.Error($"Scene '{name}' couldn't be loaded: it is not in the build list or the scene files");
             FailedRequest = true;
             return;
         }
-        _pending ??= name;
+        pending ??= name;
     }
 
     public void LoadScene(int buildIndex)
     {
-        if ((uint)buildIndex >= (uint)_buildList.Count)
+        if ((uint)buildIndex >= (uint)buildList.Count)
         {
-            _requests.Add(new LoadRequest("#" + buildIndex, _runtime.Time.FrameCount, false));
-            _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {_buildList.Count} scenes");
+            requests.Add(new LoadRequest("#" + buildIndex, runtime.Time.FrameCount, false));
+            runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {buildList.Count} scenes");
             FailedRequest = true;
             return;
         }
-        LoadScene(_buildList[buildIndex]);
+        LoadScene(buildList[buildIndex]);
     }
 
     /// <summary>A request since the last frame began named no scene that exists (the runtime stops the spinner for it).</summary>
@@ -103,12 +103,12 @@ public sealed class SceneManager
     /// <summary>Performs the pending request, if any. Returns true when a scene was loaded.</summary>
     internal bool PerformPending()
     {
-        if (_pending is null)
+        if (pending is null)
         {
             return false;
         }
-        var name = _pending;
-        _pending = null;
+        var name = pending;
+        pending = null;
         LoadNow(name);
         return true;
     }
@@ -118,8 +118,8 @@ public sealed class SceneManager
     {
         var source = FindSource(name) ?? throw new InvalidOperationException($"Scene '{name}' is not known");
         ActiveScene?.Unload();
-        _runtime.OnSceneUnloaded();
-        var scene = new Scene(_runtime, name, _buildList.IndexOf(name));
+        runtime.OnSceneUnloaded();
+        var scene = new Scene(runtime, name, buildList.IndexOf(name));
         ActiveScene = scene;
         scene.BeginBatch();
         try
@@ -136,11 +136,11 @@ public sealed class SceneManager
 
     private ISceneSource? FindSource(string name)
     {
-        for (int i = 0; i < _sources.Count; i++)
+        for (int i = 0; i < sources.Count; i++)
         {
-            if (_sources[i].Contains(name))
+            if (sources[i].Contains(name))
             {
-                return _sources[i];
+                return sources[i];
             }
         }
         return null;

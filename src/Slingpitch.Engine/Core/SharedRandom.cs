@@ -6,7 +6,7 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public sealed class SharedRandom
 {
-    private uint _x, _y, _z, _w;
+    private uint x, y, z, w;
 
     public SharedRandom(int seed = 0x5EED)
     {
@@ -20,20 +20,20 @@ public sealed class SharedRandom
         Seed = seed;
         // Spread the seed over the state with splitmix so that nearby seeds differ.
         ulong s = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        _x = Next32(ref s);
-        _y = Next32(ref s);
-        _z = Next32(ref s);
-        _w = Next32(ref s) | 1u;
+        x = Next32(ref s);
+        y = Next32(ref s);
+        z = Next32(ref s);
+        w = Next32(ref s) | 1u;
     }
 
     public uint NextUInt()
     {
-        uint t = _x ^ (_x << 11);
-        _x = _y;
-        _y = _z;
-        _z = _w;
-        _w = _w ^ (_w >> 19) ^ t ^ (t >> 8);
-        return _w;
+        uint t = x ^ (x << 11);
+        x = y;
+        y = z;
+        z = w;
+        w = w ^ (w >> 19) ^ t ^ (t >> 8);
+        return w;
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>

@@ -17,34 +17,34 @@ public sealed class Transform : Component
     // building): every kept matrix is then made afresh.
     private static long s_linkEpoch;
 
-    private readonly List<Transform> _children = new();
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
-    private long _stamp;
-    private Matrix4x4 _world;
-    private long _worldVersion = -1;
-    private long _worldEpoch = -1;
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private long stamp;
+    private Matrix4x4 world;
+    private long worldVersion = -1;
+    private long worldEpoch = -1;
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => children.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => children[index];
 
-    public int GetSiblingIndex() => Parent is null ? (Scene?.RootIndexOf(GameObject) ?? 0) : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? (Scene?.RootIndexOf(GameObject) ?? 0) : Parent.children.IndexOf(this);
 
     // Writing the value a transform already holds changes nothing and gives no change stamp: props
     // that follow the camera or a pose write their transforms every frame, and a scene at rest then
     // shows no change at all (the physics syncs look at nothing).
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get => localPosition;
         set
         {
-            if (!Same(value, _localPosition))
+            if (!Same(value, localPosition))
             {
-                _localPosition = value;
+                localPosition = value;
                 Touch();
             }
         }
@@ -52,13 +52,13 @@ public sealed class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get => localRotation;
         set
         {
             var q = Quaternion.Normalize(value);
-            if (!Same(q, _localRotation))
+            if (!Same(q, localRotation))
             {
-                _localRotation = q;
+                localRotation = q;
                 Touch();
             }
         }
@@ -66,12 +66,12 @@ public sealed class Transform : Component
 
     public Vector3 LocalScale
     {
-        get => _localScale;
+        get => localScale;
         set
         {
-            if (!Same(value, _localScale))
+            if (!Same(value, localScale))
             {
-                _localScale = value;
+                localScale = value;
                 Touch();
             }
         }
@@ -79,7 +79,7 @@ public sealed class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => EulerMath.ToEuler(_localRotation);
+        get => EulerMath.ToEuler(localRotation);
         set => LocalRotation = EulerMath.FromEuler(value);
     }
 
@@ -96,32 +96,32 @@ public sealed class Transform : Component
         {
             long version = Version;
             long epoch = Volatile.Read(ref s_linkEpoch);
-            if (version == _worldVersion && epoch == _worldEpoch)
+            if (version == worldVersion && epoch == worldEpoch)
             {
-                return _world;
+                return world;
             }
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            _world = Parent is null ? local : local * Parent.LocalToWorldMatrix;
-            _worldVersion = version;
-            _worldEpoch = epoch;
-            return _world;
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            world = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            worldVersion = version;
+            worldEpoch = epoch;
+            return world;
         }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale as the product of the local scales up the chain (skew is ignored).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -134,12 +134,12 @@ public sealed class Transform : Component
     {
         get
         {
-            long v = _stamp;
+            long v = stamp;
             for (var p = Parent; p is not null; p = p.Parent)
             {
-                if (p._stamp > v)
+                if (p.stamp > v)
                 {
-                    v = p._stamp;
+                    v = p.stamp;
                 }
             }
             return v;
@@ -167,7 +167,7 @@ public sealed class Transform : Component
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EulerMath.Deg2Rad);
         if (space == Space.Self)
         {
-            LocalRotation = _localRotation * q;
+            LocalRotation = localRotation * q;
         }
         else
         {
@@ -181,7 +181,7 @@ public sealed class Transform : Component
         var q = EulerMath.FromEuler(eulerDegrees);
         if (space == Space.Self)
         {
-            LocalRotation = _localRotation * q;
+            LocalRotation = localRotation * q;
         }
         else
         {
@@ -215,7 +215,7 @@ public sealed class Transform : Component
         var scene = GameObject.Scene;
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent.children.Remove(this);
         }
         else
         {
@@ -224,7 +224,7 @@ public sealed class Transform : Component
         Parent = parent;
         if (parent is not null)
         {
-            parent._children.Add(this);
+            parent.children.Add(this);
         }
         else
         {
@@ -238,11 +238,11 @@ public sealed class Transform : Component
             if (parent is not null)
             {
                 var ps = parent.LossyScale;
-                _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+                localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
             else
             {
-                _localScale = worldScale;
+                localScale = worldScale;
             }
         }
         Touch();
@@ -253,19 +253,19 @@ public sealed class Transform : Component
     /// <summary>Moves every child to the scene root, keeping their world placement.</summary>
     public void DetachChildren()
     {
-        while (_children.Count > 0)
+        while (children.Count > 0)
         {
-            _children[^1].SetParent(null, true);
+            children[^1].SetParent(null, true);
         }
     }
 
     public Transform? Find(string childName)
     {
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < children.Count; i++)
         {
-            if (string.Equals(_children[i].Name, childName, StringComparison.Ordinal) && !_children[i].GameObject.IsDestroyed)
+            if (string.Equals(children[i].Name, childName, StringComparison.Ordinal) && !children[i].GameObject.IsDestroyed)
             {
-                return _children[i];
+                return children[i];
             }
         }
         return null;
@@ -274,17 +274,17 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        children.Add(child);
         Interlocked.Increment(ref s_linkEpoch);
     }
 
     internal void RemoveChildRaw(Transform child)
     {
-        _children.Remove(child);
+        children.Remove(child);
         Interlocked.Increment(ref s_linkEpoch);
     }
 
-    private void Touch() => _stamp = Interlocked.Increment(ref s_changeStamp);
+    private void Touch() => stamp = Interlocked.Increment(ref s_changeStamp);
 
     // Bit for bit, so that -0 replaces 0 and a NaN is written (a written value is always kept as given).
     private static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);

@@ -87,7 +87,7 @@ public static class DataFile
         }
         try
         {
-            return StrictUtf8.GetString(data);
+            return s_strictUtf8.GetString(data);
         }
         catch (System.Text.DecoderFallbackException e)
         {
@@ -95,7 +95,7 @@ public static class DataFile
         }
     }
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly System.Text.UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>At most <paramref name="max"/> characters of <paramref name="text"/>, for quoting bad input in messages.</summary>
     public static string Excerpt(string? text, int max = 60)

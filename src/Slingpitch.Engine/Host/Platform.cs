@@ -19,7 +19,7 @@ public sealed class ActivityIndicator
     /// <summary>The longest a spinner runs: a scene loads within a frame, and an address is handed on at once.</summary>
     public const float MaxRunSeconds = 3f;
 
-    private readonly List<string> _history = new();
+    private readonly List<string> history = new();
 
     public IndicatorStyle Style { get; private set; } = IndicatorStyle.Large;
 
@@ -29,19 +29,19 @@ public sealed class ActivityIndicator
     public float RunningSeconds { get; private set; }
 
     /// <summary>Every call in order ("style Large", "start", "stop"), for tests and reports.</summary>
-    public IReadOnlyList<string> History => _history;
+    public IReadOnlyList<string> History => history;
 
     public void SetStyle(IndicatorStyle style)
     {
         Style = style;
-        _history.Add("style " + style);
+        history.Add("style " + style);
     }
 
     public void Start()
     {
         IsRunning = true;
         RunningSeconds = 0f;
-        _history.Add("start");
+        history.Add("start");
     }
 
     /// <summary>Counts the running spinner's real time and stops it once it has run too long.</summary>
@@ -62,7 +62,7 @@ public sealed class ActivityIndicator
     {
         IsRunning = false;
         RunningSeconds = 0f;
-        _history.Add("stop");
+        history.Add("stop");
     }
 }
 
@@ -98,7 +98,7 @@ public enum CursorLockMode
 /// </summary>
 public sealed class Platform
 {
-    private IUrlOpener _urlOpener = new RecordingUrlOpener();
+    private IUrlOpener urlOpener = new RecordingUrlOpener();
 
     public ActivityIndicator Indicator { get; } = new();
 
@@ -107,8 +107,8 @@ public sealed class Platform
 
     public IUrlOpener UrlOpener
     {
-        get => _urlOpener;
-        set => _urlOpener = value ?? throw new ArgumentNullException(nameof(value));
+        get => urlOpener;
+        set => urlOpener = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>"Japanese" on a Japanese system, otherwise the language's English name.</summary>
@@ -145,7 +145,7 @@ public sealed class Platform
             log.Warning($"Refused to open '{url}': only http and https addresses are opened");
             return false;
         }
-        return _urlOpener.Open(url);
+        return urlOpener.Open(url);
     }
 
     /// <summary>
@@ -262,7 +262,7 @@ public sealed class Platform
 /// <summary>A full-screen fade to a colour with a delay and a duration, counted in real time.</summary>
 public sealed class ScreenFade
 {
-    private Action? _onComplete;
+    private Action? onComplete;
 
     public bool IsActive { get; private set; }
 
@@ -286,7 +286,7 @@ public sealed class ScreenFade
         Duration = MathF.Max(0f, duration);
         Delay = MathF.Max(0f, delay);
         Elapsed = 0f;
-        _onComplete = onComplete;
+        this.onComplete = onComplete;
         IsActive = true;
         CurrentColor = from;
     }
@@ -303,8 +303,8 @@ public sealed class ScreenFade
         if (t >= 1f)
         {
             IsActive = false;
-            var done = _onComplete;
-            _onComplete = null;
+            var done = onComplete;
+            onComplete = null;
             done?.Invoke();
         }
     }
@@ -312,7 +312,7 @@ public sealed class ScreenFade
     internal void Reset()
     {
         IsActive = false;
-        _onComplete = null;
+        onComplete = null;
         CurrentColor = Vector4.Zero;
     }
 }

@@ -16,17 +16,17 @@ namespace Slingpitch.Engine.Host;
 public sealed class PreferenceFileLock : IDisposable
 {
     /// <summary>The error numbers the runtime reports for a lock held elsewhere: EWOULDBLOCK on Unix, a sharing or lock violation on Windows.</summary>
-    private static readonly int[] HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
+    private static readonly int[] s_heldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
-    private readonly FileStream _stream;
+    private readonly FileStream stream;
 
     private PreferenceFileLock(FileStream stream)
     {
-        _stream = stream;
+        this.stream = stream;
     }
 
     /// <summary>Whether the lock could not be had because another instance holds it (rather than because the file cannot be made).</summary>
-    public static bool IsHeldElsewhere(IOException e) => Array.IndexOf(HeldElsewhere, e.HResult) >= 0;
+    public static bool IsHeldElsewhere(IOException e) => Array.IndexOf(s_heldElsewhere, e.HResult) >= 0;
 
     /// <summary>
     /// The lock; null with <paramref name="problem"/> saying why when another instance keeps it longer
@@ -86,5 +86,5 @@ public sealed class PreferenceFileLock : IDisposable
         }
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose() => stream.Dispose();
 }

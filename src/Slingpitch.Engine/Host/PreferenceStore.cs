@@ -41,27 +41,27 @@ namespace Slingpitch.Engine.Host;
 public sealed class PreferenceStore
 {
     /// <summary>How long a load or save waits for another instance to finish with the file.</summary>
-    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan s_lockWait = TimeSpan.FromSeconds(2);
 
-    /// <summary>The first pause after a failed save; it doubles with every failure up to <see cref="MaxRetryPause"/>.</summary>
-    private static readonly TimeSpan FirstRetryPause = TimeSpan.FromSeconds(0.5);
-    private static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(30);
+    /// <summary>The first pause after a failed save; it doubles with every failure up to <see cref="s_maxRetryPause"/>.</summary>
+    private static readonly TimeSpan s_firstRetryPause = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan s_maxRetryPause = TimeSpan.FromSeconds(30);
 
-    private static readonly object BestLock = new();
-    private static string[] bestPrefixes = ["Best."];
+    private static readonly object s_bestLock = new();
+    private static string[] s_bestPrefixes = ["Best."];
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
-    private readonly Log? _log;
-    private readonly Func<TimeSpan> _clock;
-    private readonly bool _readOnly;
-    private int _failures;
-    private TimeSpan _retryAt;
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private readonly Log? log;
+    private readonly Func<TimeSpan> clock;
+    private readonly bool readOnly;
+    private int failures;
+    private TimeSpan retryAt;
 
     /// <summary>An in-memory store (tests, tools).</summary>
     public PreferenceStore()
     {
-        _clock = MonotonicClock;
+        clock = MonotonicClock;
     }
 
     /// <summary>A store kept in <paramref name="path"/>; loads it now.</summary>
@@ -79,9 +79,9 @@ public sealed class PreferenceStore
     private PreferenceStore(string path, Log? log, Func<TimeSpan> clock, bool readOnly)
     {
         FilePath = Path.GetFullPath(path);
-        _log = log;
-        _clock = clock;
-        _readOnly = readOnly;
+        this.log = log;
+        this.clock = clock;
+        this.readOnly = readOnly;
         if (readOnly)
         {
             LoadReadOnly();
@@ -102,7 +102,7 @@ public sealed class PreferenceStore
     public string? FilePath { get; }
 
     /// <summary>Whether saves reach the file: false in memory, for /dev/null and other paths that are not regular files, and for a read-only store.</summary>
-    public bool IsPersistent => FilePath is not null && !_readOnly && NotKeptReason is null;
+    public bool IsPersistent => FilePath is not null && !readOnly && NotKeptReason is null;
 
     /// <summary>Why the values are not kept in the file (null when they are, or for an in-memory store).</summary>
     public string? NotKeptReason { get; private set; }
@@ -114,38 +114,38 @@ public sealed class PreferenceStore
     public bool IsDirty { get; private set; }
 
     /// <summary>Saves that failed in a row (0 after a good save).</summary>
-    public int FailedSaves => _failures;
+    public int FailedSaves => failures;
 
-    public IReadOnlyDictionary<string, int> Values => _values;
+    public IReadOnlyDictionary<string, int> Values => values;
 
     /// <summary>The integer under the key; 0 when the key was never written.</summary>
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
-    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
+        if (values.TryGetValue(key, out var old) && old == value)
         {
             return;
         }
-        _values[key] = value;
-        _changed.Add(key);
+        values[key] = value;
+        changed.Add(key);
         IsDirty = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Makes every key starting with <paramref name="prefix"/> a best key: two instances' saves keep the larger value.</summary>
     public static void RegisterBestKeys(string prefix)
     {
         ArgumentException.ThrowIfNullOrEmpty(prefix);
-        lock (BestLock)
+        lock (s_bestLock)
         {
-            if (Array.IndexOf(bestPrefixes, prefix) < 0)
+            if (Array.IndexOf(s_bestPrefixes, prefix) < 0)
             {
-                bestPrefixes = [.. bestPrefixes, prefix];
+                s_bestPrefixes = [.. s_bestPrefixes, prefix];
             }
         }
     }
@@ -153,7 +153,7 @@ public sealed class PreferenceStore
     /// <summary>Whether <paramref name="key"/> keeps the larger of two instances' values.</summary>
     public static bool IsBestKey(string key)
     {
-        foreach (var p in Volatile.Read(ref bestPrefixes))
+        foreach (var p in Volatile.Read(ref s_bestPrefixes))
         {
             if (key.StartsWith(p, StringComparison.Ordinal))
             {
@@ -195,7 +195,7 @@ public sealed class PreferenceStore
         {
             return true;
         }
-        if (!ignorePause && _failures > 0 && _clock() < _retryAt)
+        if (!ignorePause && failures > 0 && clock() < retryAt)
         {
             return false;
         }
@@ -203,7 +203,7 @@ public sealed class PreferenceStore
         {
             var dir = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(dir);
-            using (var held = PreferenceFileLock.Acquire(FilePath + ".lock", LockWait, out var lockProblem))
+            using (var held = PreferenceFileLock.Acquire(FilePath + ".lock", s_lockWait, out var lockProblem))
             {
                 if (held is null)
                 {
@@ -211,27 +211,27 @@ public sealed class PreferenceStore
                 }
                 WriteLocked(dir);
             }
-            _changed.Clear();
+            changed.Clear();
             IsDirty = false;
-            if (_failures > 0)
+            if (failures > 0)
             {
-                _log?.Info($"Preferences saved to '{FilePath}' again after {_failures} failed tries");
+                log?.Info($"Preferences saved to '{FilePath}' again after {failures} failed tries");
             }
-            _failures = 0;
+            failures = 0;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _failures++;
+            failures++;
             if (atExit)
             {
-                var lost = string.Join(", ", _changed.Order(StringComparer.Ordinal).Take(8).Select(k => DataFile.Excerpt(k, 40)));
-                _log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message}; the changes of this run to {lost}{(_changed.Count > 8 ? $" and {_changed.Count - 8} more" : "")} are lost");
+                var lost = string.Join(", ", changed.Order(StringComparer.Ordinal).Take(8).Select(k => DataFile.Excerpt(k, 40)));
+                log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message}; the changes of this run to {lost}{(changed.Count > 8 ? $" and {changed.Count - 8} more" : "")} are lost");
                 return false;
             }
-            var pause = TimeSpan.FromTicks(Math.Min(MaxRetryPause.Ticks, FirstRetryPause.Ticks << Math.Min(_failures - 1, 16)));
-            _retryAt = _clock() + pause;
-            _log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message} (trying again in {pause.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s)");
+            var pause = TimeSpan.FromTicks(Math.Min(s_maxRetryPause.Ticks, s_firstRetryPause.Ticks << Math.Min(failures - 1, 16)));
+            retryAt = clock() + pause;
+            log?.Error($"Preferences couldn't be saved to '{FilePath}': {ex.Message} (trying again in {pause.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s)");
             return false;
         }
     }
@@ -264,7 +264,7 @@ public sealed class PreferenceStore
                 // Not a good copy: it is not made the backup, and it is not overwritten unseen either.
                 liveBytes = null;
                 var aside = KeepAside(path, move: !live.Readable);
-                _log?.Warning($"Preferences file '{path}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
+                log?.Warning($"Preferences file '{path}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
             }
             else if (live.Values.Count == 0)
             {
@@ -272,16 +272,16 @@ public sealed class PreferenceStore
                 liveBytes = null;
             }
         }
-        foreach (var kv in _values)
+        foreach (var kv in values)
         {
-            if (!_changed.Contains(kv.Key))
+            if (!changed.Contains(kv.Key))
             {
                 merged.TryAdd(kv.Key, kv.Value);
             }
             else if (IsBestKey(kv.Key) && merged.TryGetValue(kv.Key, out var theirs) && theirs > kv.Value)
             {
                 // Another instance did better meanwhile: its best stays, and this one shows it too.
-                _values[kv.Key] = theirs;
+                values[kv.Key] = theirs;
             }
             else
             {
@@ -365,15 +365,15 @@ public sealed class PreferenceStore
         {
             case FileKind.Kind.Folder:
                 NotKeptReason = $"'{path}' is a folder";
-                _log?.Warning($"Preferences file '{path}' is a folder; starting with empty preferences, which are not kept");
+                log?.Warning($"Preferences file '{path}' is a folder; starting with empty preferences, which are not kept");
                 return false;
             case FileKind.Kind.NullDevice:
                 NotKeptReason = $"'{path}' is the null device";
-                _log?.Info($"Preferences are not kept: '{path}' is the null device");
+                log?.Info($"Preferences are not kept: '{path}' is the null device");
                 return false;
             case FileKind.Kind.Other:
                 NotKeptReason = $"'{path}' is not a regular file";
-                _log?.Warning($"Preferences file '{path}' is a device, pipe or socket, not a regular file; it is left alone and preferences are not kept");
+                log?.Warning($"Preferences file '{path}' is a device, pipe or socket, not a regular file; it is left alone and preferences are not kept");
                 return false;
             default:
                 return true;
@@ -394,7 +394,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Preferences folder for '{path}' couldn't be made: {e.Message}");
+            log?.Warning($"Preferences folder for '{path}' couldn't be made: {e.Message}");
         }
         // The lock keeps another instance from saving while the files are judged and moved; without
         // it (a read-only folder, a stuck instance) the files are only read.
@@ -402,7 +402,7 @@ public sealed class PreferenceStore
         PreferenceFileLock? held = null;
         try
         {
-            held = Directory.Exists(folder) ? PreferenceFileLock.Acquire(path + ".lock", LockWait, out lockProblem) : null;
+            held = Directory.Exists(folder) ? PreferenceFileLock.Acquire(path + ".lock", s_lockWait, out lockProblem) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -421,7 +421,7 @@ public sealed class PreferenceStore
         {
             if (backup is { Readable: true })
             {
-                _log?.Warning($"Preferences file '{path}' is missing; restored from its backup");
+                log?.Warning($"Preferences file '{path}' is missing; restored from its backup");
                 Take(backup.Values, markChanged: true);
             }
             return;
@@ -441,29 +441,29 @@ public sealed class PreferenceStore
             {
                 if (backup is { Readable: true } && backup.Values.TryGetValue(key, out var v))
                 {
-                    _values[key] = v;
+                    values[key] = v;
                     fromBackup.Add(key);
                 }
             }
             // The file is written again without the odd values.
-            foreach (var key in _values.Keys)
+            foreach (var key in values.Keys)
             {
-                _changed.Add(key);
+                changed.Add(key);
             }
             IsDirty = true;
-            _log?.Warning($"Preferences file '{path}' has values that are not integers ({DroppedList(live)}); "
+            log?.Warning($"Preferences file '{path}' has values that are not integers ({DroppedList(live)}); "
                 + (fromBackup.Count > 0 ? $"took {string.Join(", ", fromBackup)} from the backup, " : "")
                 + $"kept every other value; the original is kept as '{aside}'");
             return;
         }
         if (backup is { Readable: true })
         {
-            _log?.Warning($"Preferences file was corrupt and was moved to '{aside}'; restored the previous good copy");
+            log?.Warning($"Preferences file was corrupt and was moved to '{aside}'; restored the previous good copy");
             Take(backup.Values, markChanged: true);
         }
         else
         {
-            _log?.Warning($"Preferences file was corrupt and was moved to '{aside}'; starting with empty preferences");
+            log?.Warning($"Preferences file was corrupt and was moved to '{aside}'; starting with empty preferences");
         }
     }
 
@@ -524,7 +524,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Preferences file '{path}' couldn't be kept aside: {e.Message}");
+            log?.Warning($"Preferences file '{path}' couldn't be kept aside: {e.Message}");
             return "(not kept: " + e.Message + ")";
         }
     }
@@ -533,10 +533,10 @@ public sealed class PreferenceStore
     {
         foreach (var kv in values)
         {
-            _values[kv.Key] = kv.Value;
+            this.values[kv.Key] = kv.Value;
             if (markChanged)
             {
-                _changed.Add(kv.Key);
+                changed.Add(kv.Key);
             }
         }
         IsDirty |= markChanged && values.Count > 0;

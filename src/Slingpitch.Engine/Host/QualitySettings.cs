@@ -5,11 +5,11 @@ public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<string> Names = new[] { "Lowest", "Low", "Medium", "High", "Ultra" };
 
-    private int _level = 2;
+    private int level = 2;
 
-    public int Level => _level;
+    public int Level => level;
 
-    public string Name => Names[_level];
+    public string Name => Names[level];
 
     public int Count => Names.Count;
 
@@ -20,11 +20,11 @@ public sealed class QualitySettings
     public void SetLevel(int level)
     {
         int clamped = Math.Clamp(level, 0, Names.Count - 1);
-        if (clamped == _level)
+        if (clamped == this.level)
         {
             return;
         }
-        _level = clamped;
+        this.level = clamped;
         Changed?.Invoke(clamped);
     }
 }

@@ -59,18 +59,18 @@ public sealed class Input
     private const int ButtonCount = 3;
     /// <summary>The most fingers tracked at once; further touches are ignored.</summary>
     public const int MaxTouches = 10;
-    private readonly bool[] _held = new bool[ButtonCount];
-    private readonly bool[] _down = new bool[ButtonCount];
-    private readonly bool[] _up = new bool[ButtonCount];
-    private readonly HashSet<Key> _keysHeld = new();
-    private readonly HashSet<Key> _keysDown = new();
-    private readonly HashSet<Key> _keysUp = new();
-    private readonly Touch[] _touches = new Touch[MaxTouches];
-    private readonly float[] _touchSinceChange = new float[MaxTouches];
-    private int _touchCount;
-    private bool _explicitTouches;
-    private bool _pointerMovedThisFrame;
-    private Vector2 _pointerAtFrameStart;
+    private readonly bool[] held = new bool[ButtonCount];
+    private readonly bool[] down = new bool[ButtonCount];
+    private readonly bool[] up = new bool[ButtonCount];
+    private readonly HashSet<Key> keysHeld = new();
+    private readonly HashSet<Key> keysDown = new();
+    private readonly HashSet<Key> keysUp = new();
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private readonly float[] touchSinceChange = new float[MaxTouches];
+    private int touchCount;
+    private bool explicitTouches;
+    private bool pointerMovedThisFrame;
+    private Vector2 pointerAtFrameStart;
 
     /// <summary>The primary pointer position in pixels, origin bottom left (z is 0).</summary>
     public Vector3 MousePosition { get; private set; }
@@ -78,65 +78,65 @@ public sealed class Input
     /// <summary>Scroll wheel movement this frame (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
 
-    public int TouchCount => _touchCount;
+    public int TouchCount => touchCount;
 
-    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && _down[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < ButtonCount && down[button];
 
-    public bool GetMouseButton(int button) => (uint)button < ButtonCount && _held[button];
+    public bool GetMouseButton(int button) => (uint)button < ButtonCount && held[button];
 
-    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && _up[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && up[button];
 
-    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
 
-    public bool GetKeyUp(Key key) => _keysUp.Contains(key);
+    public bool GetKeyUp(Key key) => keysUp.Contains(key);
 
-    public bool GetKey(Key key) => _keysHeld.Contains(key);
+    public bool GetKey(Key key) => keysHeld.Contains(key);
 
     public Touch GetTouch(int index)
     {
-        if ((uint)index >= (uint)_touchCount)
+        if ((uint)index >= (uint)touchCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} of {_touchCount}");
+            throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} of {touchCount}");
         }
-        return _touches[index];
+        return touches[index];
     }
 
     /// <summary>How far the mouse moved this frame, in pixels (y up); with a locked cursor the movement of the hidden pointer.</summary>
-    public Vector2 MouseDelta => new(MousePosition.X - _pointerAtFrameStart.X, MousePosition.Y - _pointerAtFrameStart.Y);
+    public Vector2 MouseDelta => new(MousePosition.X - pointerAtFrameStart.X, MousePosition.Y - pointerAtFrameStart.Y);
 
     /// <summary>True when a pointer press or any touch is going on this frame.</summary>
-    public bool AnyPointerActivity => _held[0] || _down[0] || _up[0] || _touchCount > 0;
+    public bool AnyPointerActivity => held[0] || down[0] || up[0] || touchCount > 0;
 
     // ---- feeding ---------------------------------------------------------------------------
 
     /// <summary>Starts a new input frame: clears the per-frame transitions and ages the touches.</summary>
     public void BeginFrame(float unscaledDeltaTime)
     {
-        Array.Clear(_down);
-        Array.Clear(_up);
-        _keysDown.Clear();
-        _keysUp.Clear();
+        Array.Clear(down);
+        Array.Clear(up);
+        keysDown.Clear();
+        keysUp.Clear();
         ScrollDelta = 0f;
-        _pointerMovedThisFrame = false;
-        _pointerAtFrameStart = new Vector2(MousePosition.X, MousePosition.Y);
+        pointerMovedThisFrame = false;
+        pointerAtFrameStart = new Vector2(MousePosition.X, MousePosition.Y);
 
         // Ended and canceled touches go; the others rest until they are moved again.
         int n = 0;
-        for (int i = 0; i < _touchCount; i++)
+        for (int i = 0; i < touchCount; i++)
         {
-            var t = _touches[i];
+            var t = touches[i];
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 continue;
             }
-            _touchSinceChange[n] = _touchSinceChange[i] + unscaledDeltaTime;
+            touchSinceChange[n] = touchSinceChange[i] + unscaledDeltaTime;
             t.Phase = TouchPhase.Stationary;
             t.DeltaPosition = Vector2.Zero;
-            t.DeltaTime = _touchSinceChange[n];
-            _touches[n++] = t;
+            t.DeltaTime = touchSinceChange[n];
+            touches[n++] = t;
         }
-        _touchCount = n;
-        _explicitTouches = false;
+        touchCount = n;
+        explicitTouches = false;
     }
 
     /// <summary>
@@ -155,7 +155,7 @@ public sealed class Input
         position = Clamp(position);
         if (position != new Vector2(MousePosition.X, MousePosition.Y))
         {
-            _pointerMovedThisFrame = true;
+            pointerMovedThisFrame = true;
         }
         MousePosition = new Vector3(position, 0f);
     }
@@ -165,18 +165,18 @@ public sealed class Input
         PointerMove(position);
         if ((uint)button < ButtonCount)
         {
-            _down[button] = true;
-            _held[button] = true;
+            down[button] = true;
+            held[button] = true;
         }
     }
 
     public void PointerUp(Vector2 position, int button = 0)
     {
         PointerMove(position);
-        if ((uint)button < ButtonCount && _held[button])
+        if ((uint)button < ButtonCount && held[button])
         {
-            _up[button] = true;
-            _held[button] = false;
+            up[button] = true;
+            held[button] = false;
         }
     }
 
@@ -184,17 +184,17 @@ public sealed class Input
 
     public void KeyDown(Key key)
     {
-        if (_keysHeld.Add(key))
+        if (keysHeld.Add(key))
         {
-            _keysDown.Add(key);
+            keysDown.Add(key);
         }
     }
 
     public void KeyUp(Key key)
     {
-        if (_keysHeld.Remove(key))
+        if (keysHeld.Remove(key))
         {
-            _keysUp.Add(key);
+            keysUp.Add(key);
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class Input
     /// </summary>
     public void SetTouch(int fingerId, Vector2 position, TouchPhase phase, Vector2? delta = null)
     {
-        _explicitTouches = true;
+        explicitTouches = true;
         position = Clamp(position);
         if (delta is { } given)
         {
@@ -213,25 +213,25 @@ public sealed class Input
         int index = IndexOfTouch(fingerId);
         if (index < 0)
         {
-            if (_touchCount >= MaxTouches)
+            if (touchCount >= MaxTouches)
             {
                 return;
             }
-            index = _touchCount++;
-            _touches[index] = new Touch { FingerId = fingerId, Position = position };
-            _touchSinceChange[index] = 0f;
+            index = touchCount++;
+            touches[index] = new Touch { FingerId = fingerId, Position = position };
+            touchSinceChange[index] = 0f;
         }
-        var t = _touches[index];
+        var t = touches[index];
         var d = delta ?? (phase == TouchPhase.Began ? Vector2.Zero : position - t.Position);
         t.DeltaPosition = d;
         t.Position = position;
         t.Phase = phase;
-        t.DeltaTime = phase == TouchPhase.Stationary ? _touchSinceChange[index] : MathF.Max(_touchSinceChange[index], 1e-6f);
+        t.DeltaTime = phase == TouchPhase.Stationary ? touchSinceChange[index] : MathF.Max(touchSinceChange[index], 1e-6f);
         if (phase != TouchPhase.Stationary)
         {
-            _touchSinceChange[index] = 0f;
+            touchSinceChange[index] = 0f;
         }
-        _touches[index] = t;
+        touches[index] = t;
     }
 
     /// <summary>
@@ -239,11 +239,11 @@ public sealed class Input
     /// </summary>
     public void EndFeeding(float unscaledDeltaTime)
     {
-        if (_explicitTouches)
+        if (explicitTouches)
         {
             return;
         }
-        bool active = _held[0] || _down[0] || _up[0];
+        bool active = held[0] || down[0] || up[0];
         int index = IndexOfTouch(0);
         if (!active)
         {
@@ -255,30 +255,30 @@ public sealed class Input
         }
         var pos = new Vector2(MousePosition.X, MousePosition.Y);
         TouchPhase phase;
-        if (_down[0])
+        if (down[0])
         {
             phase = TouchPhase.Began;
         }
-        else if (_up[0])
+        else if (up[0])
         {
             phase = TouchPhase.Ended;
         }
         else
         {
-            phase = _pointerMovedThisFrame ? TouchPhase.Moved : TouchPhase.Stationary;
+            phase = pointerMovedThisFrame ? TouchPhase.Moved : TouchPhase.Stationary;
         }
         if (index < 0)
         {
-            if (_touchCount >= MaxTouches)
+            if (touchCount >= MaxTouches)
             {
                 // Every finger slot is held by a touch already: the pointer cannot stand in for one more.
                 return;
             }
-            index = _touchCount++;
-            _touchSinceChange[index] = unscaledDeltaTime;
+            index = touchCount++;
+            touchSinceChange[index] = unscaledDeltaTime;
         }
-        var delta = phase == TouchPhase.Began ? Vector2.Zero : pos - _pointerAtFrameStart;
-        _touches[index] = new Touch
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : pos - pointerAtFrameStart;
+        touches[index] = new Touch
         {
             FingerId = 0,
             Position = pos,
@@ -291,20 +291,20 @@ public sealed class Input
     /// <summary>Forgets every press, key and touch (focus loss, scene tests).</summary>
     public void Reset()
     {
-        Array.Clear(_held);
-        Array.Clear(_down);
-        Array.Clear(_up);
-        _keysHeld.Clear();
-        _keysDown.Clear();
-        _keysUp.Clear();
-        _touchCount = 0;
+        Array.Clear(held);
+        Array.Clear(down);
+        Array.Clear(up);
+        keysHeld.Clear();
+        keysDown.Clear();
+        keysUp.Clear();
+        touchCount = 0;
     }
 
     private int IndexOfTouch(int fingerId)
     {
-        for (int i = 0; i < _touchCount; i++)
+        for (int i = 0; i < touchCount; i++)
         {
-            if (_touches[i].FingerId == fingerId)
+            if (touches[i].FingerId == fingerId)
             {
                 return i;
             }
@@ -314,11 +314,11 @@ public sealed class Input
 
     private void RemoveTouchAt(int index)
     {
-        for (int i = index; i < _touchCount - 1; i++)
+        for (int i = index; i < touchCount - 1; i++)
         {
-            _touches[i] = _touches[i + 1];
-            _touchSinceChange[i] = _touchSinceChange[i + 1];
+            touches[i] = touches[i + 1];
+            touchSinceChange[i] = touchSinceChange[i + 1];
         }
-        _touchCount--;
+        touchCount--;
     }
 }

@@ -58,7 +58,7 @@ public sealed class InputScriptException : Exception
 /// </summary>
 public sealed class InputScript
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public InputScript(List<ScriptEvent> events)
     {
@@ -111,7 +111,7 @@ public sealed class InputScript
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, JsonOptions);
+            doc = JsonDocument.Parse(text, s_jsonOptions);
         }
         catch (JsonException e)
         {

@@ -10,13 +10,13 @@ namespace Slingpitch.Engine.Inputs;
 /// </summary>
 public sealed class ScriptInputFeeder : IInputFeeder
 {
-    private readonly List<ScriptEvent> _events;
-    private int _next;
+    private readonly List<ScriptEvent> events;
+    private int next;
 
     public ScriptInputFeeder(InputScript script)
     {
         Script = script;
-        _events = new List<ScriptEvent>(script.Events);
+        events = new List<ScriptEvent>(script.Events);
     }
 
     public ScriptInputFeeder()
@@ -28,7 +28,7 @@ public sealed class ScriptInputFeeder : IInputFeeder
     public InputScript Script { get; }
 
     /// <summary>The last frame that has an event, added ones included.</summary>
-    public long LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
+    public long LastFrame => events.Count == 0 ? 0 : events[^1].Frame;
 
     /// <summary>
     /// Adds an event after every event already held for its frame. An event for a frame that has
@@ -36,12 +36,12 @@ public sealed class ScriptInputFeeder : IInputFeeder
     /// </summary>
     public void Add(ScriptEvent e)
     {
-        int at = _events.Count;
-        while (at > _next && _events[at - 1].Frame > e.Frame)
+        int at = events.Count;
+        while (at > next && events[at - 1].Frame > e.Frame)
         {
             at--;
         }
-        _events.Insert(at, e);
+        events.Insert(at, e);
     }
 
     public void AddRange(IEnumerable<ScriptEvent> events)
@@ -60,14 +60,14 @@ public sealed class ScriptInputFeeder : IInputFeeder
         var input = runtime.Input;
         var screen = runtime.Screen;
         float h = screen.Height;
-        while (_next < _events.Count && _events[_next].Frame < frame)
+        while (next < events.Count && events[next].Frame < frame)
         {
             // Events for frames that already went by (a script fed to a runtime started late).
-            _next++;
+            next++;
         }
-        while (_next < _events.Count && _events[_next].Frame == frame)
+        while (next < events.Count && events[next].Frame == frame)
         {
-            switch (_events[_next++])
+            switch (events[next++])
             {
                 case PointerEvent p:
                     var pic = screen.WindowToPicture(p.Position);

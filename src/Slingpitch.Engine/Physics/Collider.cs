@@ -12,14 +12,14 @@ namespace Slingpitch.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
+    private bool isTriggerValue;
 
     public bool isTrigger
     {
-        get => _isTrigger;
+        get => isTriggerValue;
         set
         {
-            _isTrigger = value;
+            isTriggerValue = value;
             if (Shape is not null && World is not null)
             {
                 Shape.IsTrigger = value;

@@ -21,13 +21,13 @@ public static class LibraryAllocations
     public static readonly string[] Names = ["Jitter2", "Aether.Physics2D"];
 
     [ThreadStatic]
-    private static long[]? t_bytes;
+    private static long[]? s_bytes;
 
     /// <summary>Bytes <paramref name="library"/> allocated on this thread so far.</summary>
-    public static long Bytes(PhysicsLibrary library) => t_bytes is { } b ? b[(int)library] : 0;
+    public static long Bytes(PhysicsLibrary library) => s_bytes is { } b ? b[(int)library] : 0;
 
     /// <summary>Bytes all the libraries allocated on this thread so far.</summary>
-    public static long Total => t_bytes is { } b ? b[0] + b[1] : 0;
+    public static long Total => s_bytes is { } b ? b[0] + b[1] : 0;
 
     internal static void Add(PhysicsLibrary library, long bytes)
     {
@@ -36,6 +36,6 @@ public static class LibraryAllocations
             return;
         }
 
-        (t_bytes ??= new long[2])[(int)library] += bytes;
+        (s_bytes ??= new long[2])[(int)library] += bytes;
     }
 }

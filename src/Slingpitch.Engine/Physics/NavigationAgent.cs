@@ -8,8 +8,8 @@ namespace Slingpitch.Engine.Physics;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
-    private Vector3 _destination;
-    private int _pointIndex;
+    private Vector3 destinationValue;
+    private int pointIndex;
 
     public float speed = 3.5f;
 
@@ -31,15 +31,15 @@ public sealed class NavigationAgent : Component
     [NotSerialized]
     public Vector3 destination
     {
-        get => _destination;
+        get => destinationValue;
         set => SetDestination(value);
     }
 
-    public float remainingDistance => hasPath ? Vector3.Distance(Transform.Position, _destination) : 0f;
+    public float remainingDistance => hasPath ? Vector3.Distance(Transform.Position, destinationValue) : 0f;
 
     public bool SetDestination(Vector3 target)
     {
-        _destination = target;
+        destinationValue = target;
         hasPath = true;
         return true;
     }
@@ -55,8 +55,8 @@ public sealed class NavigationAgent : Component
     {
         if (!hasPath && points is { Length: > 0 })
         {
-            _pointIndex %= points.Length;
-            SetDestination(points[_pointIndex]);
+            pointIndex %= points.Length;
+            SetDestination(points[pointIndex]);
         }
 
         if (!hasPath || isStopped || dt <= 0f)
@@ -67,7 +67,7 @@ public sealed class NavigationAgent : Component
 
         var t = Transform;
         var pos = t.Position;
-        var to = _destination - pos;
+        var to = destinationValue - pos;
         float dist = to.Length();
         float reach = MathF.Max(stoppingDistance, 1e-4f);
         if (dist <= reach)
@@ -114,8 +114,8 @@ public sealed class NavigationAgent : Component
         velocity = Vector3.Zero;
         if (points is { Length: > 0 })
         {
-            _pointIndex = (_pointIndex + 1) % points.Length;
-            SetDestination(points[_pointIndex]);
+            pointIndex = (pointIndex + 1) % points.Length;
+            SetDestination(points[pointIndex]);
         }
         else
         {

@@ -171,7 +171,7 @@ public sealed class Physics3DSystem : SceneSystem
         }
     }
 
-    private bool _reportedRepair;
+    private bool reportedRepair;
 
     protected internal override void FixedStep(float dt)
     {
@@ -180,9 +180,9 @@ public sealed class Physics3DSystem : SceneSystem
         SyncIn();
         int repaired = World.RepairedBodies;
         World.Step(dt);
-        if (World.RepairedBodies != repaired && !_reportedRepair)
+        if (World.RepairedBodies != repaired && !reportedRepair)
         {
-            _reportedRepair = true;
+            reportedRepair = true;
             Scene.Runtime.Log.Warning($"3D physics: a body's motion went out of range in step {World.StepCount} and was put back at rest (reported once per scene)");
         }
         SyncOut();

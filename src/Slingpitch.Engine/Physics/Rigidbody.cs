@@ -9,25 +9,25 @@ namespace Slingpitch.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    private float _mass = 1f;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private bool _continuous;
-    private RigidbodyConstraints _constraints;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
+    private float massValue = 1f;
+    private float dragValue;
+    private float angularDragValue = 0.05f;
+    private bool useGravityValue = true;
+    private bool isKinematicValue;
+    private bool continuous;
+    private RigidbodyConstraints constraintsValue;
+    private Vector3 velocityValue;
+    private Vector3 angularVelocityValue;
 
     /// <summary>Drawing may blend the pose between the last two physics steps (see <see cref="previousPosition"/>).</summary>
     public bool interpolate;
 
     public float mass
     {
-        get => _mass;
+        get => massValue;
         set
         {
-            _mass = value;
+            massValue = value;
             if (Body is not null)
             {
                 Body.Mass = value;
@@ -37,10 +37,10 @@ public sealed class Rigidbody : Component
 
     public float drag
     {
-        get => _drag;
+        get => dragValue;
         set
         {
-            _drag = value;
+            dragValue = value;
             if (Body is not null)
             {
                 Body.Drag = value;
@@ -50,10 +50,10 @@ public sealed class Rigidbody : Component
 
     public float angularDrag
     {
-        get => _angularDrag;
+        get => angularDragValue;
         set
         {
-            _angularDrag = value;
+            angularDragValue = value;
             if (Body is not null)
             {
                 Body.AngularDrag = value;
@@ -63,10 +63,10 @@ public sealed class Rigidbody : Component
 
     public bool useGravity
     {
-        get => _useGravity;
+        get => useGravityValue;
         set
         {
-            _useGravity = value;
+            useGravityValue = value;
             if (Body is not null)
             {
                 Body.UseGravity = value;
@@ -77,10 +77,10 @@ public sealed class Rigidbody : Component
     /// <summary>A kinematic body is moved only by the game (MovePosition, velocity), never by gravity or contacts.</summary>
     public bool isKinematic
     {
-        get => _isKinematic;
+        get => isKinematicValue;
         set
         {
-            _isKinematic = value;
+            isKinematicValue = value;
             if (Body is not null)
             {
                 Body.Mode = value ? BodyMode3D.Kinematic : BodyMode3D.Dynamic;
@@ -91,10 +91,10 @@ public sealed class Rigidbody : Component
     /// <summary>Continuous collision for fast bodies (thin walls).</summary>
     public bool continuousCollision
     {
-        get => _continuous;
+        get => continuous;
         set
         {
-            _continuous = value;
+            continuous = value;
             if (Body is not null)
             {
                 Body.Continuous = value;
@@ -104,10 +104,10 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints constraints
     {
-        get => _constraints;
+        get => constraintsValue;
         set
         {
-            _constraints = value;
+            constraintsValue = value;
             if (Body is not null)
             {
                 Body.Constraints = value;
@@ -118,10 +118,10 @@ public sealed class Rigidbody : Component
     [NotSerialized]
     public Vector3 velocity
     {
-        get => Body?.Velocity ?? _velocity;
+        get => Body?.Velocity ?? velocityValue;
         set
         {
-            _velocity = value;
+            velocityValue = value;
             if (Body is not null)
             {
                 Body.Velocity = value;
@@ -132,10 +132,10 @@ public sealed class Rigidbody : Component
     [NotSerialized]
     public Vector3 angularVelocity
     {
-        get => Body?.AngularVelocity ?? _angularVelocity;
+        get => Body?.AngularVelocity ?? angularVelocityValue;
         set
         {
-            _angularVelocity = value;
+            angularVelocityValue = value;
             if (Body is not null)
             {
                 Body.AngularVelocity = value;
@@ -144,7 +144,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Velocity at the start of the last physics step (before any impact found in it).</summary>
-    public Vector3 preStepVelocity => Body?.PreStepVelocity ?? _velocity;
+    public Vector3 preStepVelocity => Body?.PreStepVelocity ?? velocityValue;
 
     public Vector3 position => Body?.Position ?? Transform.Position;
 
@@ -174,7 +174,7 @@ public sealed class Rigidbody : Component
         {
             Transform.Position = target;
         }
-        else if (_isKinematic)
+        else if (isKinematicValue)
         {
             Body.MovePosition(target);
         }
@@ -192,7 +192,7 @@ public sealed class Rigidbody : Component
         {
             Transform.Rotation = target;
         }
-        else if (_isKinematic)
+        else if (isKinematicValue)
         {
             Body.MoveRotation(target);
         }
@@ -218,16 +218,16 @@ public sealed class Rigidbody : Component
 
     internal void CreateBody(PhysicsWorld3D world)
     {
-        var body = world.CreateBody(_isKinematic ? BodyMode3D.Kinematic : BodyMode3D.Dynamic, Transform.Position, Transform.Rotation);
+        var body = world.CreateBody(isKinematicValue ? BodyMode3D.Kinematic : BodyMode3D.Dynamic, Transform.Position, Transform.Rotation);
         body.Owner = this;
-        body.Mass = _mass;
-        body.Drag = _drag;
-        body.AngularDrag = _angularDrag;
-        body.UseGravity = _useGravity;
-        body.Constraints = _constraints;
-        body.Continuous = _continuous;
-        body.Velocity = _velocity;
-        body.AngularVelocity = _angularVelocity;
+        body.Mass = massValue;
+        body.Drag = dragValue;
+        body.AngularDrag = angularDragValue;
+        body.UseGravity = useGravityValue;
+        body.Constraints = constraintsValue;
+        body.Continuous = continuous;
+        body.Velocity = velocityValue;
+        body.AngularVelocity = angularVelocityValue;
         Body = body;
         SyncedVersion = Transform.Version;
     }
@@ -239,8 +239,8 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        _velocity = Body.Velocity;
-        _angularVelocity = Body.AngularVelocity;
+        velocityValue = Body.Velocity;
+        angularVelocityValue = Body.AngularVelocity;
         world.RemoveBody(Body);
         Body = null;
     }

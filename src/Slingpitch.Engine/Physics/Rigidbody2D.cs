@@ -11,16 +11,16 @@ namespace Slingpitch.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private RigidbodyType2D _bodyType;
-    private bool _follow;
-    private Vector2 _velocity;
+    private RigidbodyType2D bodyTypeValue;
+    private bool follow;
+    private Vector2 velocityValue;
 
     public RigidbodyType2D bodyType
     {
-        get => _follow ? RigidbodyType2D.Kinematic : _bodyType;
+        get => follow ? RigidbodyType2D.Kinematic : bodyTypeValue;
         set
         {
-            _bodyType = value;
+            bodyTypeValue = value;
             if (Body is not null)
             {
                 Body.Mode = ToMode(value);
@@ -37,10 +37,10 @@ public sealed class Rigidbody2D : Component
 
     public bool followRigidbody
     {
-        get => _follow;
+        get => follow;
         set
         {
-            _follow = value;
+            follow = value;
             if (Body is not null)
             {
                 Body.IsMirrored = value;
@@ -51,10 +51,10 @@ public sealed class Rigidbody2D : Component
     [NotSerialized]
     public Vector2 velocity
     {
-        get => Body?.Velocity ?? _velocity;
+        get => Body?.Velocity ?? velocityValue;
         set
         {
-            _velocity = value;
+            velocityValue = value;
             if (Body is not null)
             {
                 Body.Velocity = value;
@@ -63,7 +63,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Velocity at the start of the last 2D step.</summary>
-    public Vector2 preStepVelocity => Body?.PreStepVelocity ?? _velocity;
+    public Vector2 preStepVelocity => Body?.PreStepVelocity ?? velocityValue;
 
     public Vector2 position => Body?.Position ?? new Vector2(Transform.Position.X, Transform.Position.Y);
 
@@ -76,19 +76,19 @@ public sealed class Rigidbody2D : Component
     {
         long structure = Scene.StructureVersion;
         int bodies = physics3D?.RigidbodySetVersion ?? -1;
-        if (structure != _followedStructure || bodies != _followedBodies)
+        if (structure != followedStructure || bodies != followedBodies)
         {
-            _followed = GetComponentInParent<Rigidbody>();
-            _followedStructure = structure;
-            _followedBodies = bodies;
+            followed = GetComponentInParent<Rigidbody>();
+            followedStructure = structure;
+            followedBodies = bodies;
         }
 
-        return _followed;
+        return followed;
     }
 
-    private Rigidbody? _followed;
-    private long _followedStructure = -1;
-    private int _followedBodies = -1;
+    private Rigidbody? followed;
+    private long followedStructure = -1;
+    private int followedBodies = -1;
 
     internal Physics2DSystem? World { get; private set; }
 
@@ -107,10 +107,10 @@ public sealed class Rigidbody2D : Component
     internal void CreateBody(PhysicsWorld2D world)
     {
         var t = Transform;
-        var body = world.CreateBody(ToMode(_bodyType), new Vector2(t.Position.X, t.Position.Y), PhysicsMath.AngleZ(t.Rotation));
+        var body = world.CreateBody(ToMode(bodyTypeValue), new Vector2(t.Position.X, t.Position.Y), PhysicsMath.AngleZ(t.Rotation));
         body.Owner = this;
-        body.IsMirrored = _follow;
-        body.Velocity = _velocity;
+        body.IsMirrored = follow;
+        body.Velocity = velocityValue;
         Body = body;
         SyncedVersion = t.Version;
     }
@@ -119,7 +119,7 @@ public sealed class Rigidbody2D : Component
     {
         if (Body is not null)
         {
-            _velocity = Body.Velocity;
+            velocityValue = Body.Velocity;
             world.RemoveBody(Body);
             Body = null;
         }

@@ -24,7 +24,7 @@ public sealed class Material : Asset
     [NotSerialized]
     public Shader? Shader { get; set; }
 
-    private Dictionary<string, Asset>? _textures;
+    private Dictionary<string, Asset>? textures;
 
     public Material()
     {
@@ -59,10 +59,10 @@ public sealed class Material : Asset
         }
         if (texture is null)
         {
-            _textures?.Remove(property);
+            textures?.Remove(property);
             return;
         }
-        (_textures ??= new Dictionary<string, Asset>(StringComparer.Ordinal))[property] = texture;
+        (textures ??= new Dictionary<string, Asset>(StringComparer.Ordinal))[property] = texture;
     }
 
     public Asset? GetTexture(string property)
@@ -71,7 +71,7 @@ public sealed class Material : Asset
         {
             return MainTexture;
         }
-        return _textures is not null && _textures.TryGetValue(property, out var t) ? t : null;
+        return textures is not null && textures.TryGetValue(property, out var t) ? t : null;
     }
 
     public Material Clone() => new()
@@ -84,6 +84,6 @@ public sealed class Material : Asset
         Unlit = Unlit,
         Name = Name,
         Shader = Shader,
-        _textures = _textures is null ? null : new Dictionary<string, Asset>(_textures, StringComparer.Ordinal),
+        textures = textures is null ? null : new Dictionary<string, Asset>(textures, StringComparer.Ordinal),
     };
 }

@@ -3,20 +3,20 @@ namespace Slingpitch.Engine.Rendering;
 /// <summary>A small RGBA canvas for pictures made in code (figures, stripes, grain).</summary>
 public sealed class PixelCanvas
 {
-    private readonly byte[] _px;
+    private readonly byte[] px;
 
     public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _px = new byte[width * height * 4];
+        px = new byte[width * height * 4];
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public Texture ToTexture(string name) => new(name, Width, Height, (byte[])_px.Clone());
+    public Texture ToTexture(string name) => new(name, Width, Height, (byte[])px.Clone());
 
     /// <summary>Blends a colour into one pixel; y grows downwards.</summary>
     public void Plot(int x, int y, Color c)
@@ -28,16 +28,16 @@ public sealed class PixelCanvas
         int i = (y * Width + x) * 4;
         float a = Math.Clamp(c.a, 0f, 1f);
         float inv = 1f - a;
-        float da = _px[i + 3] / 255f;
+        float da = px[i + 3] / 255f;
         float outA = a + da * inv;
         if (outA <= 0f)
         {
             return;
         }
-        _px[i] = (byte)Math.Clamp((c.r * 255f * a + _px[i] * da * inv) / outA, 0f, 255f);
-        _px[i + 1] = (byte)Math.Clamp((c.g * 255f * a + _px[i + 1] * da * inv) / outA, 0f, 255f);
-        _px[i + 2] = (byte)Math.Clamp((c.b * 255f * a + _px[i + 2] * da * inv) / outA, 0f, 255f);
-        _px[i + 3] = (byte)Math.Clamp(outA * 255f, 0f, 255f);
+        px[i] = (byte)Math.Clamp((c.r * 255f * a + px[i] * da * inv) / outA, 0f, 255f);
+        px[i + 1] = (byte)Math.Clamp((c.g * 255f * a + px[i + 1] * da * inv) / outA, 0f, 255f);
+        px[i + 2] = (byte)Math.Clamp((c.b * 255f * a + px[i + 2] * da * inv) / outA, 0f, 255f);
+        px[i + 3] = (byte)Math.Clamp(outA * 255f, 0f, 255f);
     }
 
     public void Fill(Color c)
@@ -47,10 +47,10 @@ public sealed class PixelCanvas
             for (int x = 0; x < Width; x++)
             {
                 int i = (y * Width + x) * 4;
-                _px[i] = (byte)(c.r * 255f);
-                _px[i + 1] = (byte)(c.g * 255f);
-                _px[i + 2] = (byte)(c.b * 255f);
-                _px[i + 3] = (byte)(c.a * 255f);
+                px[i] = (byte)(c.r * 255f);
+                px[i + 1] = (byte)(c.g * 255f);
+                px[i + 2] = (byte)(c.b * 255f);
+                px[i + 3] = (byte)(c.a * 255f);
             }
         }
     }

@@ -30,7 +30,7 @@ public sealed class ShaderLibrary
     /// <summary>The cube-map texture property of <see cref="SkyboxCubemap"/>.</summary>
     public const string SkyboxTexture = "_Tex";
 
-    private readonly Dictionary<string, Shader> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
 
     public ShaderLibrary()
     {
@@ -40,18 +40,18 @@ public sealed class ShaderLibrary
     }
 
     /// <summary>The shader of that exact name, or null when no renderer offers it.</summary>
-    public Shader? Find(string name) => _byName.TryGetValue(name, out var s) ? s : null;
+    public Shader? Find(string name) => byName.TryGetValue(name, out var s) ? s : null;
 
     public Shader Register(string name)
     {
-        if (!_byName.TryGetValue(name, out var s))
+        if (!byName.TryGetValue(name, out var s))
         {
             s = new Shader(name);
-            _byName[name] = s;
+            byName[name] = s;
         }
         return s;
     }
 
     /// <summary>Withdraws a shader (a renderer that cannot build it).</summary>
-    public void Remove(string name) => _byName.Remove(name);
+    public void Remove(string name) => byName.Remove(name);
 }

@@ -13,12 +13,12 @@ public static class SkyCubes
 
     public static readonly IReadOnlyList<string> Names = new[] { "day" };
 
-    private static readonly Vector3 Zenith = new(0.22f, 0.5f, 0.9f);
-    private static readonly Vector3 Horizon = new(0.84f, 0.92f, 0.98f);
-    private static readonly Vector3 GroundNear = new(0.5f, 0.66f, 0.42f);
-    private static readonly Vector3 GroundFar = new(0.74f, 0.84f, 0.76f);
-    private static readonly Vector3 SunColor = new(1f, 0.96f, 0.82f);
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.5f, 0.55f, 0.67f));
+    private static readonly Vector3 s_zenith = new(0.22f, 0.5f, 0.9f);
+    private static readonly Vector3 s_horizon = new(0.84f, 0.92f, 0.98f);
+    private static readonly Vector3 s_groundNear = new(0.5f, 0.66f, 0.42f);
+    private static readonly Vector3 s_groundFar = new(0.74f, 0.84f, 0.76f);
+    private static readonly Vector3 s_sunColor = new(1f, 0.96f, 0.82f);
+    private static readonly Vector3 s_sunDirection = Vector3.Normalize(new Vector3(-0.5f, 0.55f, 0.67f));
 
     public static Cubemap? Create(string name) => name switch
     {
@@ -33,22 +33,22 @@ public static class SkyCubes
         if (d.Y >= 0f)
         {
             float up = MathF.Pow(d.Y, 0.6f);
-            c = Vector3.Lerp(Horizon, Zenith, up);
+            c = Vector3.Lerp(s_horizon, s_zenith, up);
             c = Vector3.Lerp(c, Vector3.One, Cloud(d) * 0.85f);
         }
         else
         {
             float down = MathF.Min(1f, -d.Y * 4f);
-            c = Vector3.Lerp(GroundFar, GroundNear, down);
+            c = Vector3.Lerp(s_groundFar, s_groundNear, down);
         }
-        float sun = Vector3.Dot(d, SunDirection);
+        float sun = Vector3.Dot(d, s_sunDirection);
         if (sun > 0.9985f)
         {
-            c = SunColor;
+            c = s_sunColor;
         }
         else if (sun > 0.97f)
         {
-            c = Vector3.Lerp(c, SunColor, (sun - 0.97f) / 0.0285f * 0.6f);
+            c = Vector3.Lerp(c, s_sunColor, (sun - 0.97f) / 0.0285f * 0.6f);
         }
         return new Color(c.X, c.Y, c.Z);
     }

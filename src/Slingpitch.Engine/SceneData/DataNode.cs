@@ -21,8 +21,8 @@ public sealed record DataProperty(string Name, int Line, DataNode Value);
 /// </summary>
 public sealed class DataNode
 {
-    private static readonly IReadOnlyList<DataProperty> NoProperties = Array.Empty<DataProperty>();
-    private static readonly IReadOnlyList<DataNode> NoItems = Array.Empty<DataNode>();
+    private static readonly IReadOnlyList<DataProperty> s_noProperties = Array.Empty<DataProperty>();
+    private static readonly IReadOnlyList<DataNode> s_noItems = Array.Empty<DataNode>();
 
     private DataNode(DataKind kind, int line)
     {
@@ -44,9 +44,9 @@ public sealed class DataNode
 
     public bool Boolean { get; private init; }
 
-    public IReadOnlyList<DataProperty> Properties { get; private init; } = NoProperties;
+    public IReadOnlyList<DataProperty> Properties { get; private init; } = s_noProperties;
 
-    public IReadOnlyList<DataNode> Items { get; private init; } = NoItems;
+    public IReadOnlyList<DataNode> Items { get; private init; } = s_noItems;
 
     public static DataNode Null(int line) => new(DataKind.Null, line);
 

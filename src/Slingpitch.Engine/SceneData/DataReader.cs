@@ -18,7 +18,7 @@ public static class DataReader
     /// <summary>The longest string: names, tags, paths and texts are short.</summary>
     public const int MaxStringLength = 4096;
 
-    private static readonly JsonReaderOptions Options = new()
+    private static readonly JsonReaderOptions s_options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -41,7 +41,7 @@ public static class DataReader
             throw new SceneDataException(new SceneDataError(displayName, 1, $"the file is {data.Length} bytes; the limit is {DataFile.MaxDataBytes}"));
         }
         var lines = new LineMap(data);
-        var reader = new Utf8JsonReader(data, Options);
+        var reader = new Utf8JsonReader(data, s_options);
         try
         {
             if (!reader.Read())
@@ -159,7 +159,7 @@ public static class DataReader
     /// <summary>Byte offsets of line starts, for turning a token's offset into a 1-based line.</summary>
     private sealed class LineMap
     {
-        private readonly List<long> _starts = new() { 0 };
+        private readonly List<long> starts = new() { 0 };
 
         public LineMap(ReadOnlySpan<byte> data)
         {
@@ -167,14 +167,14 @@ public static class DataReader
             {
                 if (data[i] == (byte)'\n')
                 {
-                    _starts.Add(i + 1);
+                    starts.Add(i + 1);
                 }
             }
         }
 
         public int LineOf(long offset)
         {
-            int index = _starts.BinarySearch(offset);
+            int index = starts.BinarySearch(offset);
             return (index >= 0 ? index : ~index - 1) + 1;
         }
     }

@@ -9,7 +9,7 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 public sealed class DataSceneSource : ISceneSource
 {
-    private readonly ConditionalWeakTable<Runtime, TemplateSet> _templates = new();
+    private readonly ConditionalWeakTable<Runtime, TemplateSet> templates = new();
 
     public DataSceneSource(SceneLibrary library)
     {
@@ -44,5 +44,5 @@ public sealed class DataSceneSource : ISceneSource
     }
 
     /// <summary>The templates of a runtime (for code that copies a template by name).</summary>
-    public TemplateSet TemplatesFor(Runtime runtime) => _templates.GetValue(runtime, r => new TemplateSet(Library, r));
+    public TemplateSet TemplatesFor(Runtime runtime) => templates.GetValue(runtime, r => new TemplateSet(Library, r));
 }

@@ -13,26 +13,26 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 internal sealed class ObjectBuilder
 {
-    private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
-    private static readonly string[] PlacementKeys = { "template", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides" };
+    private static readonly string[] s_objectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] s_placementKeys = { "template", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides" };
 
-    private readonly TemplateSet _templates;
-    private readonly List<SceneDataError> _errors;
-    private readonly List<Pending> _pending = new();
-    private readonly List<string> _placing = new();
-    private Scene? _scene;
-    private int _objects;
-    private int _colliders;
+    private readonly TemplateSet templates;
+    private readonly List<SceneDataError> errors;
+    private readonly List<Pending> pending = new();
+    private readonly List<string> placing = new();
+    private Scene? scene;
+    private int objects;
+    private int colliders;
 
     public ObjectBuilder(TemplateSet templates, List<SceneDataError> errors)
     {
-        _templates = templates;
-        _errors = errors;
+        this.templates = templates;
+        this.errors = errors;
     }
 
     public void BuildScene(Scene scene, DataDocument doc)
     {
-        _scene = scene;
+        this.scene = scene;
         var scope = new Scope(this, doc.File, null, null);
         foreach (var p in doc.Root.Properties)
         {
@@ -70,7 +70,7 @@ internal sealed class ObjectBuilder
     /// <summary>Builds a template object; <paramref name="register"/> sees the root before any value is set, so a template may refer to itself.</summary>
     public GameObject BuildTemplateObject(DataDocument doc, Action<GameObject> register)
     {
-        _scene = null;
+        scene = null;
         var go = NewObject(RootName(doc), null);
         register(go);
         BuildTemplateBody(doc, go);
@@ -82,9 +82,9 @@ internal sealed class ObjectBuilder
 
     private GameObject? CreateObject(DataNode node, Transform? parent, Scope scope)
     {
-        if (_objects >= DataLimits.MaxObjects)
+        if (objects >= DataLimits.MaxObjects)
         {
-            if (_objects++ == DataLimits.MaxObjects)
+            if (objects++ == DataLimits.MaxObjects)
             {
                 Error(scope.File, node.Line, $"more than {DataLimits.MaxObjects} objects; the rest are left out", parent is null ? null : ScenePath.Of(parent.GameObject));
             }
@@ -122,15 +122,15 @@ internal sealed class ObjectBuilder
             Error(outer.File, tplNode.Line, $"expected a template name, got {tplNode.Describe()}", parent is null ? null : ScenePath.Of(parent.GameObject));
             return null;
         }
-        var doc = _templates.Library.GetTemplate(tplNode.Text!, _errors);
+        var doc = templates.Library.GetTemplate(tplNode.Text!, errors);
         if (doc is null)
         {
             Error(outer.File, tplNode.Line, $"no template named '{DataFile.Excerpt(tplNode.Text)}' (templates/{DataFile.Excerpt(tplNode.Text)}{SceneLibrary.TemplateSuffix})", parent is null ? null : ScenePath.Of(parent.GameObject));
             return null;
         }
-        if (_placing.Contains(doc.Name))
+        if (placing.Contains(doc.Name))
         {
-            Error(outer.File, tplNode.Line, $"template '{doc.Name}' places itself ({string.Join(" > ", _placing)} > {doc.Name})");
+            Error(outer.File, tplNode.Line, $"template '{doc.Name}' places itself ({string.Join(" > ", placing)} > {doc.Name})");
             return null;
         }
         var go = NewObject(RootName(doc), parent);
@@ -145,14 +145,14 @@ internal sealed class ObjectBuilder
         {
             Error(doc.File, nested.Line, "a template file describes one object tree; place other templates among its \"children\"");
         }
-        _placing.Add(doc.Name);
+        placing.Add(doc.Name);
         ApplySettings(root, doc.Root, new Scope(this, doc.File, root, root.Name), placement: false, templateRoot: true);
-        _placing.RemoveAt(_placing.Count - 1);
+        placing.RemoveAt(placing.Count - 1);
     }
 
     private void ApplySettings(GameObject go, DataNode node, Scope scope, bool placement, bool templateRoot = false)
     {
-        var keys = placement ? PlacementKeys : ObjectKeys;
+        var keys = placement ? s_placementKeys : s_objectKeys;
         DataProperty? overrides = null;
         foreach (var p in node.Properties)
         {
@@ -278,9 +278,9 @@ internal sealed class ObjectBuilder
             Error(scope.File, typeNode.Line, problem!, ScenePath.Of(go), DataFile.Excerpt(typeNode.Text));
             return;
         }
-        if (DataLimits.IsCollider(type) && ++_colliders > DataLimits.MaxColliders)
+        if (DataLimits.IsCollider(type) && ++colliders > DataLimits.MaxColliders)
         {
-            if (_colliders == DataLimits.MaxColliders + 1)
+            if (colliders == DataLimits.MaxColliders + 1)
             {
                 Error(scope.File, typeNode.Line, $"more than {DataLimits.MaxColliders} colliders; the rest are left out", ScenePath.Of(go), type.Name);
             }
@@ -296,7 +296,7 @@ internal sealed class ObjectBuilder
             Error(scope.File, typeNode.Line, "couldn't be added: " + (e.InnerException ?? e).Message, ScenePath.Of(go), type.Name);
             return;
         }
-        _pending.Add(new Pending(c, node, scope, IsOverride: false));
+        pending.Add(new Pending(c, node, scope, IsOverride: false));
     }
 
     private void QueueOverrides(GameObject root, DataNode node, Scope scope)
@@ -336,7 +336,7 @@ internal sealed class ObjectBuilder
                 Error(scope.File, p.Value.Line, $"expected the fields to override, got {p.Value.Describe()}", ScenePath.Of(target), c.GetType().Name);
                 continue;
             }
-            _pending.Add(new Pending(c, p.Value, scope, IsOverride: true));
+            pending.Add(new Pending(c, p.Value, scope, IsOverride: true));
         }
     }
 
@@ -350,7 +350,7 @@ internal sealed class ObjectBuilder
         var seen = new HashSet<Component>(ReferenceEqualityComparer.Instance);
         var colliders = new List<Collider>();
         Pending? firstPending = null;
-        foreach (var pending in _pending)
+        foreach (var pending in pending)
         {
             var (c, node, scope, _) = pending;
             if (!seen.Add(c))
@@ -379,17 +379,17 @@ internal sealed class ObjectBuilder
         var (pairs, first) = DataLimits.DeepOverlaps(colliders, DataLimits.MaxDeepOverlaps + 1);
         if (pairs > DataLimits.MaxDeepOverlaps)
         {
-            var at = _pending.Find(p => ReferenceEquals(p.Component, first)) ?? firstPending!;
+            var at = pending.Find(p => ReferenceEquals(p.Component, first)) ?? firstPending!;
             Error(at.Scope.File, at.Node.Line, $"more than {DataLimits.MaxDeepOverlaps} pairs of colliders start deep inside each other; the physics would stall pushing them apart", ScenePath.Of(at.Component.GameObject), at.Component.GetType().Name);
         }
-        _pending.Clear();
+        pending.Clear();
     }
 
     private void SetPendingValues()
     {
-        for (int i = 0; i < _pending.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var (c, node, scope, isOverride) = _pending[i];
+            var (c, node, scope, isOverride) = pending[i];
             var info = ComponentInfo.Get(c.GetType());
             foreach (var p in node.Properties)
             {
@@ -450,8 +450,8 @@ internal sealed class ObjectBuilder
 
     private GameObject NewObject(string name, Transform? parent)
     {
-        _objects++;
-        return _scene is not null ? _scene.CreateObject(name, parent) : TemplateObjects.Create(name, parent);
+        objects++;
+        return scene is not null ? scene.CreateObject(name, parent) : TemplateObjects.Create(name, parent);
     }
 
     private static string RootName(DataDocument doc)
@@ -491,7 +491,7 @@ internal sealed class ObjectBuilder
     }
 
     private void Error(string file, int line, string message, string? path = null, string? component = null, string? field = null) =>
-        _errors.Add(new SceneDataError(file, line, message, path, component, field));
+        errors.Add(new SceneDataError(file, line, message, path, component, field));
 
     private void ObjectError(Scope scope, GameObject go, DataNode at, string message) => Error(scope.File, at.Line, message, ScenePath.Of(go));
 
@@ -506,37 +506,37 @@ internal sealed class ObjectBuilder
     /// </summary>
     private sealed class Scope : IValueContext
     {
-        private readonly ObjectBuilder _builder;
-        private readonly GameObject? _root;
-        private readonly string? _rootName;
+        private readonly ObjectBuilder builder;
+        private readonly GameObject? root;
+        private readonly string? rootName;
 
         public Scope(ObjectBuilder builder, string file, GameObject? root, string? rootName)
         {
-            _builder = builder;
+            this.builder = builder;
             File = file;
-            _root = root;
-            _rootName = rootName;
+            this.root = root;
+            this.rootName = rootName;
         }
 
         public string File { get; }
 
-        public Resources Resources => _builder._templates.Runtime.Resources;
+        public Resources Resources => builder.templates.Runtime.Resources;
 
         public GameObject? ResolvePath(string path)
         {
-            if (_root is null)
+            if (root is null)
             {
-                return _builder._scene is null ? null : ScenePath.Resolve(_builder._scene.RootObjects, path);
+                return builder.scene is null ? null : ScenePath.Resolve(builder.scene.RootObjects, path);
             }
             int slash = path.IndexOf(ScenePath.Separator);
             string first = slash < 0 ? path : path[..slash];
-            if (!string.Equals(first, _rootName, StringComparison.Ordinal))
+            if (!string.Equals(first, rootName, StringComparison.Ordinal))
             {
                 return null;
             }
-            return slash < 0 ? _root : ScenePath.ResolveBelow(_root, path[(slash + 1)..]);
+            return slash < 0 ? root : ScenePath.ResolveBelow(root, path[(slash + 1)..]);
         }
 
-        public GameObject? ResolveTemplate(string name, out string? problem) => _builder._templates.Get(name, _builder._errors, out problem);
+        public GameObject? ResolveTemplate(string name, out string? problem) => builder.templates.Get(name, builder.errors, out problem);
     }
 }

@@ -17,18 +17,18 @@ public sealed class SceneLibrary
     public const string TemplateSuffix = ".template.json";
     public const string BuildFile = "build.json";
 
-    private readonly Dictionary<string, DataDocument> _scenes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, DataDocument> _templates = new(StringComparer.Ordinal);
-    private readonly List<string> _buildList = new();
-    private readonly List<SceneDataError> _problems = new();
+    private readonly Dictionary<string, DataDocument> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DataDocument> templates = new(StringComparer.Ordinal);
+    private readonly List<string> buildList = new();
+    private readonly List<SceneDataError> problems = new();
 
     // A library opened for one run keeps its files unread until a scene or template is first asked
     // for: a launch builds one scene out of a hundred-odd files. Each file is read once; a broken
     // one keeps its problems for whoever asks for it again.
-    private readonly Dictionary<string, (string Display, Func<byte[]> Read)> _unreadScenes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (string Display, Func<byte[]> Read)> _unreadTemplates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SceneDataError[]> _broken = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    private readonly Dictionary<string, (string Display, Func<byte[]> Read)> unreadScenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Display, Func<byte[]> Read)> unreadTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneDataError[]> broken = new(StringComparer.Ordinal);
+    private readonly object gate = new();
 
     private SceneLibrary(string? folder)
     {
@@ -39,11 +39,11 @@ public sealed class SceneLibrary
     public string? Folder { get; }
 
     /// <summary>Scene names by build index.</summary>
-    public IReadOnlyList<string> BuildList => _buildList;
+    public IReadOnlyList<string> BuildList => buildList;
 
-    public IEnumerable<string> SceneNames => Names(_scenes, _unreadScenes);
+    public IEnumerable<string> SceneNames => Names(scenes, unreadScenes);
 
-    public IEnumerable<string> TemplateNames => Names(_templates, _unreadTemplates);
+    public IEnumerable<string> TemplateNames => Names(templates, unreadTemplates);
 
     /// <summary>
     /// Problems found while reading the files (malformed JSON, a bad build list, duplicate names);
@@ -53,9 +53,9 @@ public sealed class SceneLibrary
     {
         get
         {
-            lock (_gate)
+            lock (gate)
             {
-                return _problems.ToList();
+                return problems.ToList();
             }
         }
     }
@@ -63,29 +63,29 @@ public sealed class SceneLibrary
     /// <summary>True for a scene file that is there; for a library from <see cref="Open"/> even before it is read (and found broken).</summary>
     public bool HasScene(string name)
     {
-        lock (_gate)
+        lock (gate)
         {
-            return _scenes.ContainsKey(name) || _unreadScenes.ContainsKey(name);
+            return scenes.ContainsKey(name) || unreadScenes.ContainsKey(name);
         }
     }
 
     public bool HasTemplate(string name)
     {
-        lock (_gate)
+        lock (gate)
         {
-            return _templates.ContainsKey(name) || _unreadTemplates.ContainsKey(name);
+            return templates.ContainsKey(name) || unreadTemplates.ContainsKey(name);
         }
     }
 
-    public DataDocument? GetScene(string name) => Get(name, _scenes, _unreadScenes, "scene", null);
+    public DataDocument? GetScene(string name) => Get(name, scenes, unreadScenes, "scene", null);
 
-    public DataDocument? GetTemplate(string name) => Get(name, _templates, _unreadTemplates, "template", null);
+    public DataDocument? GetTemplate(string name) => Get(name, templates, unreadTemplates, "template", null);
 
     /// <summary>The scene, or null with what is wrong with its file added to <paramref name="errors"/>.</summary>
-    public DataDocument? GetScene(string name, List<SceneDataError> errors) => Get(name, _scenes, _unreadScenes, "scene", errors);
+    public DataDocument? GetScene(string name, List<SceneDataError> errors) => Get(name, scenes, unreadScenes, "scene", errors);
 
     /// <summary>The template, or null with what is wrong with its file (if it is there) added to <paramref name="errors"/>.</summary>
-    public DataDocument? GetTemplate(string name, List<SceneDataError> errors) => Get(name, _templates, _unreadTemplates, "template", errors);
+    public DataDocument? GetTemplate(string name, List<SceneDataError> errors) => Get(name, templates, unreadTemplates, "template", errors);
 
     /// <summary>Reads every data file under <paramref name="assetsFolder"/>. File names in errors are relative to the current directory when they are inside it.</summary>
     public static SceneLibrary Load(string assetsFolder) => Load(assetsFolder, lazy: false);
@@ -116,7 +116,7 @@ public sealed class SceneLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                lib._problems.Add(new SceneDataError(DisplayName(dir), 1, "the folder couldn't be read: " + e.Message));
+                lib.problems.Add(new SceneDataError(DisplayName(dir), 1, "the folder couldn't be read: " + e.Message));
                 continue;
             }
             foreach (var f in found)
@@ -132,7 +132,7 @@ public sealed class SceneLibrary
         }
         else
         {
-            lib._problems.Add(new SceneDataError(DisplayName(build), 1, "the build list is missing"));
+            lib.problems.Add(new SceneDataError(DisplayName(build), 1, "the build list is missing"));
         }
         lib.AddAll(files, lazy);
         return lib;
@@ -160,7 +160,7 @@ public sealed class SceneLibrary
     public IReadOnlyList<SceneDataError> Check(Func<Runtime> makeRuntime)
     {
         ReadAll();
-        var all = new List<SceneDataError>(_problems);
+        var all = new List<SceneDataError>(problems);
         foreach (var name in TemplateNames)
         {
             var runtime = makeRuntime();
@@ -171,12 +171,12 @@ public sealed class SceneLibrary
         foreach (var name in SceneNames)
         {
             var runtime = makeRuntime();
-            var scene = new Scene(runtime, name, _buildList.IndexOf(name));
+            var scene = new Scene(runtime, name, buildList.IndexOf(name));
             var errors = new List<SceneDataError>();
             scene.BeginBatch();
             try
             {
-                new ObjectBuilder(new TemplateSet(this, runtime), errors).BuildScene(scene, _scenes[name]);
+                new ObjectBuilder(new TemplateSet(this, runtime), errors).BuildScene(scene, scenes[name]);
             }
             finally
             {
@@ -200,7 +200,7 @@ public sealed class SceneLibrary
 
     private List<string> Names(Dictionary<string, DataDocument> read, Dictionary<string, (string Display, Func<byte[]> Read)> unread)
     {
-        lock (_gate)
+        lock (gate)
         {
             return read.Keys.Concat(unread.Keys).Order(StringComparer.Ordinal).ToList();
         }
@@ -208,7 +208,7 @@ public sealed class SceneLibrary
 
     private DataDocument? Get(string name, Dictionary<string, DataDocument> into, Dictionary<string, (string Display, Func<byte[]> Read)> unread, string kind, List<SceneDataError>? errors)
     {
-        lock (_gate)
+        lock (gate)
         {
             if (into.TryGetValue(name, out var doc))
             {
@@ -216,21 +216,21 @@ public sealed class SceneLibrary
             }
             if (unread.Remove(name, out var file))
             {
-                int before = _problems.Count;
+                int before = this.problems.Count;
                 if (Parse(file.Read, file.Display) is DataNode root)
                 {
                     Add(into, new DataDocument(name, file.Display, root), kind);
                 }
-                if (_problems.Count > before)
+                if (this.problems.Count > before)
                 {
-                    _broken[kind + ":" + name] = _problems.Skip(before).ToArray();
+                    broken[kind + ":" + name] = this.problems.Skip(before).ToArray();
                 }
                 if (into.TryGetValue(name, out doc))
                 {
                     return doc;
                 }
             }
-            if (errors is not null && _broken.TryGetValue(kind + ":" + name, out var problems))
+            if (errors is not null && broken.TryGetValue(kind + ":" + name, out var problems))
             {
                 errors.AddRange(problems);
             }
@@ -241,11 +241,11 @@ public sealed class SceneLibrary
     /// <summary>Reads every file not read yet, so that the library holds all there is and every problem.</summary>
     private void ReadAll()
     {
-        foreach (var name in _unreadScenes.Keys.Order(StringComparer.Ordinal).ToList())
+        foreach (var name in unreadScenes.Keys.Order(StringComparer.Ordinal).ToList())
         {
             GetScene(name);
         }
-        foreach (var name in _unreadTemplates.Keys.Order(StringComparer.Ordinal).ToList())
+        foreach (var name in unreadTemplates.Keys.Order(StringComparer.Ordinal).ToList())
         {
             GetTemplate(name);
         }
@@ -260,11 +260,11 @@ public sealed class SceneLibrary
         }
         catch (SceneDataException e)
         {
-            _problems.AddRange(e.Errors);
+            problems.AddRange(e.Errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _problems.Add(new SceneDataError(display, 1, "couldn't be read: " + e.Message));
+            problems.Add(new SceneDataError(display, 1, "couldn't be read: " + e.Message));
         }
         return null;
     }
@@ -287,12 +287,12 @@ public sealed class SceneLibrary
             }
             catch (SceneDataException e)
             {
-                _problems.AddRange(e.Errors);
+                problems.AddRange(e.Errors);
                 continue;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _problems.Add(new SceneDataError(display, 1, "couldn't be read: " + e.Message));
+                problems.Add(new SceneDataError(display, 1, "couldn't be read: " + e.Message));
                 continue;
             }
             if (rel == BuildFile)
@@ -303,16 +303,16 @@ public sealed class SceneLibrary
             else if (rel.StartsWith("scenes/", StringComparison.Ordinal) && rel.EndsWith(SceneSuffix, StringComparison.Ordinal))
             {
                 var name = Path.GetFileName(rel)[..^SceneSuffix.Length];
-                Add(_scenes, new DataDocument(name, display, root), "scene");
+                Add(scenes, new DataDocument(name, display, root), "scene");
             }
             else if (rel.StartsWith("templates/", StringComparison.Ordinal) && rel.EndsWith(TemplateSuffix, StringComparison.Ordinal))
             {
                 var name = rel["templates/".Length..^TemplateSuffix.Length];
-                Add(_templates, new DataDocument(name, display, root), "template");
+                Add(templates, new DataDocument(name, display, root), "template");
             }
             else
             {
-                _problems.Add(new SceneDataError(display, 1, $"not a scene or template file: scenes end in '{SceneSuffix}', templates in '{TemplateSuffix}'"));
+                problems.Add(new SceneDataError(display, 1, $"not a scene or template file: scenes end in '{SceneSuffix}', templates in '{TemplateSuffix}'"));
             }
         }
         if (buildNode is not null)
@@ -325,15 +325,15 @@ public sealed class SceneLibrary
     {
         if (rel.StartsWith("scenes/", StringComparison.Ordinal) && rel.EndsWith(SceneSuffix, StringComparison.Ordinal))
         {
-            AddUnread(_unreadScenes, Path.GetFileName(rel)[..^SceneSuffix.Length], read, display, "scene");
+            AddUnread(unreadScenes, Path.GetFileName(rel)[..^SceneSuffix.Length], read, display, "scene");
         }
         else if (rel.StartsWith("templates/", StringComparison.Ordinal) && rel.EndsWith(TemplateSuffix, StringComparison.Ordinal))
         {
-            AddUnread(_unreadTemplates, rel["templates/".Length..^TemplateSuffix.Length], read, display, "template");
+            AddUnread(unreadTemplates, rel["templates/".Length..^TemplateSuffix.Length], read, display, "template");
         }
         else
         {
-            _problems.Add(new SceneDataError(display, 1, $"not a scene or template file: scenes end in '{SceneSuffix}', templates in '{TemplateSuffix}'"));
+            problems.Add(new SceneDataError(display, 1, $"not a scene or template file: scenes end in '{SceneSuffix}', templates in '{TemplateSuffix}'"));
         }
     }
 
@@ -341,7 +341,7 @@ public sealed class SceneLibrary
     {
         if (into.TryGetValue(name, out var other))
         {
-            _problems.Add(new SceneDataError(display, 1, $"a second {kind} named '{name}' (the first is {other.Display})"));
+            problems.Add(new SceneDataError(display, 1, $"a second {kind} named '{name}' (the first is {other.Display})"));
             return;
         }
         into[name] = (display, read);
@@ -351,12 +351,12 @@ public sealed class SceneLibrary
     {
         if (into.TryGetValue(doc.Name, out var other))
         {
-            _problems.Add(new SceneDataError(doc.File, 1, $"a second {kind} named '{doc.Name}' (the first is {other.File})"));
+            problems.Add(new SceneDataError(doc.File, 1, $"a second {kind} named '{doc.Name}' (the first is {other.File})"));
             return;
         }
         if (doc.Root.Kind != DataKind.Object)
         {
-            _problems.Add(new SceneDataError(doc.File, doc.Root.Line, $"a {kind} file holds an object, not {doc.Root.Describe()}"));
+            problems.Add(new SceneDataError(doc.File, doc.Root.Line, $"a {kind} file holds an object, not {doc.Root.Describe()}"));
             return;
         }
         into[doc.Name] = doc;
@@ -367,33 +367,33 @@ public sealed class SceneLibrary
         var scenes = root.Kind == DataKind.Object ? root.Find("scenes") : null;
         if (scenes is null || scenes.Value.Kind != DataKind.Array)
         {
-            _problems.Add(new SceneDataError(file, root.Line, "the build list is an object with \"scenes\": an array of scene names"));
+            problems.Add(new SceneDataError(file, root.Line, "the build list is an object with \"scenes\": an array of scene names"));
             return;
         }
         foreach (var p in root.Properties)
         {
             if (p.Name != "scenes")
             {
-                _problems.Add(new SceneDataError(file, p.Line, $"unknown key '{DataFile.Excerpt(p.Name)}' (expected \"scenes\")"));
+                problems.Add(new SceneDataError(file, p.Line, $"unknown key '{DataFile.Excerpt(p.Name)}' (expected \"scenes\")"));
             }
         }
         foreach (var item in scenes.Value.Items)
         {
             if (item.Kind != DataKind.String)
             {
-                _problems.Add(new SceneDataError(file, item.Line, $"expected a scene name, got {item.Describe()}"));
+                problems.Add(new SceneDataError(file, item.Line, $"expected a scene name, got {item.Describe()}"));
             }
-            else if (!_scenes.ContainsKey(item.Text!) && !_unreadScenes.ContainsKey(item.Text!))
+            else if (!this.scenes.ContainsKey(item.Text!) && !unreadScenes.ContainsKey(item.Text!))
             {
-                _problems.Add(new SceneDataError(file, item.Line, $"no scene file named '{DataFile.Excerpt(item.Text)}' (scenes/{DataFile.Excerpt(item.Text)}{SceneSuffix})"));
+                problems.Add(new SceneDataError(file, item.Line, $"no scene file named '{DataFile.Excerpt(item.Text)}' (scenes/{DataFile.Excerpt(item.Text)}{SceneSuffix})"));
             }
-            else if (_buildList.Contains(item.Text!))
+            else if (buildList.Contains(item.Text!))
             {
-                _problems.Add(new SceneDataError(file, item.Line, $"scene '{DataFile.Excerpt(item.Text)}' is listed twice"));
+                problems.Add(new SceneDataError(file, item.Line, $"scene '{DataFile.Excerpt(item.Text)}' is listed twice"));
             }
             else
             {
-                _buildList.Add(item.Text!);
+                buildList.Add(item.Text!);
             }
         }
     }

@@ -9,7 +9,7 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 public sealed class TemplateSet
 {
-    private readonly Dictionary<string, GameObject> _built = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> built = new(StringComparer.Ordinal);
 
     public TemplateSet(SceneLibrary library, Runtime runtime)
     {
@@ -25,7 +25,7 @@ public sealed class TemplateSet
     public GameObject? Get(string name, List<SceneDataError> errors, out string? problem)
     {
         problem = null;
-        if (_built.TryGetValue(name, out var go))
+        if (built.TryGetValue(name, out var go))
         {
             return go;
         }
@@ -35,7 +35,7 @@ public sealed class TemplateSet
             problem = $"no template named '{DataFile.Excerpt(name)}' (templates/{DataFile.Excerpt(name)}{SceneLibrary.TemplateSuffix})";
             return null;
         }
-        return new ObjectBuilder(this, errors).BuildTemplateObject(doc, root => _built[name] = root);
+        return new ObjectBuilder(this, errors).BuildTemplateObject(doc, root => built[name] = root);
     }
 
     /// <summary>The template object, or an exception listing what is wrong with its data.</summary>

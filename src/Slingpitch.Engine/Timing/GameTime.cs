@@ -6,7 +6,7 @@ namespace Slingpitch.Engine.Timing;
 /// </summary>
 public sealed class GameTime
 {
-    private float _timeScale = 1f;
+    private float timeScale = 1f;
 
     /// <summary>The physics step, 0.02 s of game time.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -45,8 +45,8 @@ public sealed class GameTime
     /// <summary>0 stops game time; values below 0 are treated as 0.</summary>
     public float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>Game time not yet consumed by physics steps.</summary>

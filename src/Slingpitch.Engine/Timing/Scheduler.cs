@@ -52,21 +52,21 @@ public sealed class Coroutine
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly Runtime _runtime;
-    private readonly List<Coroutine> _running = new();
-    private readonly List<Coroutine> _snapshot = new();
+    private readonly Runtime runtime;
+    private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> snapshot = new();
 
     internal Scheduler(Runtime runtime)
     {
-        _runtime = runtime;
+        this.runtime = runtime;
     }
 
-    public int Count => _running.Count;
+    public int Count => running.Count;
 
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        _running.Add(co);
+        running.Add(co);
         Advance(co);
         return co;
     }
@@ -81,33 +81,33 @@ public sealed class Scheduler
 
     public void StopAll(Component owner)
     {
-        for (int i = 0; i < _running.Count; i++)
+        for (int i = 0; i < running.Count; i++)
         {
-            if (ReferenceEquals(_running[i].Owner, owner))
+            if (ReferenceEquals(running[i].Owner, owner))
             {
-                _running[i].IsDone = true;
+                running[i].IsDone = true;
             }
         }
     }
 
     internal void Clear()
     {
-        for (int i = 0; i < _running.Count; i++)
+        for (int i = 0; i < running.Count; i++)
         {
-            _running[i].IsDone = true;
+            running[i].IsDone = true;
         }
-        _running.Clear();
+        running.Clear();
     }
 
     /// <summary>One pass: resumes every routine whose wait is over.</summary>
     internal void Tick()
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        var time = _runtime.Time;
-        for (int i = 0; i < _snapshot.Count; i++)
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        var time = runtime.Time;
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            var co = _snapshot[i];
+            var co = snapshot[i];
             if (co.IsDone || !OwnerAlive(co))
             {
                 co.IsDone = true;
@@ -119,7 +119,7 @@ public sealed class Scheduler
             }
             Advance(co);
         }
-        _running.RemoveAll(static c => c.IsDone);
+        running.RemoveAll(static c => c.IsDone);
     }
 
     private static bool OwnerAlive(Coroutine co) => !co.Owner.IsDestroyed && !co.Owner.GameObject.IsDestroyed;
@@ -132,7 +132,7 @@ public sealed class Scheduler
         while (co.Stack.Count > 0)
         {
             var top = co.Stack.Peek();
-            if (!ComponentCalls.TryInvoke(_runtime.Log, co.Owner, "delayed step", top, static (_, e) => e.MoveNext(), co.Owner.GameObject, out bool more))
+            if (!ComponentCalls.TryInvoke(runtime.Log, co.Owner, "delayed step", top, static (_, e) => e.MoveNext(), co.Owner.GameObject, out bool more))
             {
                 co.IsDone = true;
                 return;
@@ -145,17 +145,17 @@ public sealed class Scheduler
             switch (top.Current)
             {
                 case WaitForSeconds w:
-                    co.ResumeGameTime = _runtime.Time.TimeAsDouble + w.Seconds;
+                    co.ResumeGameTime = runtime.Time.TimeAsDouble + w.Seconds;
                     return;
                 case WaitForSecondsRealtime r:
-                    co.ResumeRealTime = _runtime.Time.UnscaledTimeAsDouble + r.Seconds;
+                    co.ResumeRealTime = runtime.Time.UnscaledTimeAsDouble + r.Seconds;
                     return;
                 case IEnumerator nested:
                     co.Stack.Push(nested);
                     continue;
                 default:
                     // null or anything else: wait one frame, paused or not.
-                    co.ResumeFrame = _runtime.Time.FrameCount + 1;
+                    co.ResumeFrame = runtime.Time.FrameCount + 1;
                     return;
             }
         }

@@ -63,34 +63,34 @@ public sealed class Tween
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _running = new();
-    private readonly List<Tween> _snapshot = new();
+    private readonly List<Tween> running = new();
+    private readonly List<Tween> snapshot = new();
 
-    public int Count => _running.Count;
+    public int Count => running.Count;
 
     /// <summary>Moves <paramref name="target"/> to the absolute world position <paramref name="to"/> in <paramref name="duration"/> seconds.</summary>
     public Tween MoveTo(Transform target, Vector3 to, float duration, Action<Tween>? onComplete = null)
     {
         var tween = new Tween(this, target, target.Position, to, float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f, onComplete);
-        _running.Add(tween);
+        running.Add(tween);
         return tween;
     }
 
-    internal void Remove(Tween tween) => _running.Remove(tween);
+    internal void Remove(Tween tween) => running.Remove(tween);
 
-    internal void Clear() => _running.Clear();
+    internal void Clear() => running.Clear();
 
     internal void Tick(float dt)
     {
-        if (_running.Count == 0)
+        if (running.Count == 0)
         {
             return;
         }
-        _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        for (int i = 0; i < _snapshot.Count; i++)
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            var tw = _snapshot[i];
+            var tw = snapshot[i];
             if (tw.IsDestroyed)
             {
                 continue;
@@ -108,7 +108,7 @@ public sealed class TweenRunner
                 tw.IsFinished = true;
                 var handler = tw.OnComplete;
                 tw.OnComplete = null;
-                _running.Remove(tw);
+                running.Remove(tw);
                 handler?.Invoke(tw);
             }
             else

@@ -10,15 +10,15 @@ public sealed class WallClock
     /// <summary>Where the run's clock starts: midnight UTC, 1 January 2026.</summary>
     public static readonly DateTime RunEpoch = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    private readonly GameTime _time;
+    private readonly GameTime time;
 
     public WallClock(GameTime time)
     {
-        _time = time;
+        this.time = time;
     }
 
     /// <summary>True: the run's unscaled time since <see cref="RunEpoch"/>; false: the system clock.</summary>
     public bool FollowsRunClock { get; set; } = true;
 
-    public DateTime Now => FollowsRunClock ? RunEpoch.AddSeconds(_time.UnscaledTimeAsDouble) : DateTime.Now;
+    public DateTime Now => FollowsRunClock ? RunEpoch.AddSeconds(time.UnscaledTimeAsDouble) : DateTime.Now;
 }

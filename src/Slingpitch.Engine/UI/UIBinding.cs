@@ -162,11 +162,11 @@ public sealed class UIBinding
             return false;
         }
         var ps = m.GetParameters();
-        return ps.Length == 0 || (ps.Length == 1 && !ps[0].IsOut && !ps[0].ParameterType.IsByRef && Array.IndexOf(ParameterTypes, ps[0].ParameterType) >= 0);
+        return ps.Length == 0 || (ps.Length == 1 && !ps[0].IsOut && !ps[0].ParameterType.IsByRef && Array.IndexOf(s_parameterTypes, ps[0].ParameterType) >= 0);
     }
 
     /// <summary>The parameter types a button operation may take.</summary>
-    private static readonly Type[] ParameterTypes = [typeof(int), typeof(bool), typeof(GameObject)];
+    private static readonly Type[] s_parameterTypes = [typeof(int), typeof(bool), typeof(GameObject)];
 
     private static Delegate? Resolve(Component target, string name, UIBindingArgument argument)
     {

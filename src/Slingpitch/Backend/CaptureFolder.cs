@@ -16,8 +16,8 @@ internal sealed class CaptureFolder : IDisposable
 {
     private const string Prefix = "slingpitch-capture-";
 
-    private readonly List<PosixSignalRegistration> _signals = new();
-    private int _removed;
+    private readonly List<PosixSignalRegistration> signals = new();
+    private int removed;
 
     private CaptureFolder(string path)
     {
@@ -27,7 +27,7 @@ internal sealed class CaptureFolder : IDisposable
             try
             {
                 // The process still ends as the signal asks; the folder goes first.
-                _signals.Add(PosixSignalRegistration.Create(signal, _ => Remove()));
+                signals.Add(PosixSignalRegistration.Create(signal, _ => Remove()));
             }
             catch (PlatformNotSupportedException)
             {
@@ -66,11 +66,11 @@ internal sealed class CaptureFolder : IDisposable
     public void Dispose()
     {
         Remove();
-        foreach (var s in _signals)
+        foreach (var s in signals)
         {
             s.Dispose();
         }
-        _signals.Clear();
+        signals.Clear();
         AppDomain.CurrentDomain.ProcessExit -= OnExit;
     }
 
@@ -78,7 +78,7 @@ internal sealed class CaptureFolder : IDisposable
 
     private void Remove()
     {
-        if (Interlocked.Exchange(ref _removed, 1) == 0)
+        if (Interlocked.Exchange(ref removed, 1) == 0)
         {
             RemoveFolder(Path);
         }

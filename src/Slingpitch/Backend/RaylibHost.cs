@@ -160,8 +160,9 @@ public static class RaylibHost
                 }
                 else if (!runtime.Screen.FullScreen && (frames & 31) == 0)
                 {
-                    // the window as the player sizes and moves it, kept for the next launch
-                    windowed = Windowed(false);
+                    // the window as the player sizes and moves it, kept for the next launch (a new
+                    // record only when it changed: the frame allocates nothing while it stands)
+                    windowed = Windowed(false, windowed);
                 }
                 if (runtime.Platform.SoundVolume != volume && audio.Ready)
                 {
@@ -344,10 +345,15 @@ public static class RaylibHost
     }
 
     /// <summary>The window's size and place now.</summary>
-    private static WindowPlacement Windowed(bool fullScreen)
+    private static WindowPlacement Windowed(bool fullScreen, WindowPlacement? last = null)
     {
         var p = Raylib.GetWindowPosition();
-        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, fullScreen);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight(), x = (int)p.X, y = (int)p.Y;
+        if (last is not null && last.Width == width && last.Height == height && last.X == x && last.Y == y && last.FullScreen == fullScreen)
+        {
+            return last;
+        }
+        return new WindowPlacement(width, height, x, y, fullScreen);
     }
 
     /// <summary>

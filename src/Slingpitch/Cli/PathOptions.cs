@@ -41,7 +41,7 @@ public static class PathOptions
     };
 
     /// <summary>Options where "-" means standard output.</summary>
-    private static readonly HashSet<string> DashIsStdout = new(StringComparer.Ordinal) { "--report" };
+    private static readonly HashSet<string> s_dashIsStdout = new(StringComparer.Ordinal) { "--report" };
 
     /// <summary>True for an option that names a file or folder.</summary>
     public static bool NamesPath(Option o) => o.HelpName is "FILE" or "DIR" || Uses.ContainsKey(o.Name);
@@ -79,7 +79,7 @@ public static class PathOptions
         {
             return $"{option} needs a name, not an empty one";
         }
-        if (path == "-" && DashIsStdout.Contains(option))
+        if (path == "-" && s_dashIsStdout.Contains(option))
         {
             return null;
         }

@@ -24,19 +24,19 @@ public sealed class FrameProfiler : IFrameProbe
     private static readonly int s_libraries = Enum.GetValues<PhysicsLibrary>().Length;
     private static readonly double s_msPerTick = 1000.0 / Stopwatch.Frequency;
 
-    private long[] _phaseTicks;
-    private long[] _phaseBytes;
-    private long[] _frameTicks;
-    private long[] _frameBytes;
-    private int[] _frameCollections;
-    private long[] _libraryBytes;
-    private readonly long[] _libraryAtStart = new long[s_libraries];
-    private readonly int[] _collectionsAtStart = new int[3];
-    private int _frames;
-    private bool _inFrame;
-    private FramePhase _current;
-    private long _lastTicks, _lastBytes, _frameStartTicks, _frameStartBytes;
-    private int _frameStartCollections;
+    private long[] phaseTicks;
+    private long[] phaseBytes;
+    private long[] frameTicks;
+    private long[] frameBytes;
+    private int[] frameCollections;
+    private long[] libraryBytes;
+    private readonly long[] libraryAtStart = new long[s_libraries];
+    private readonly int[] collectionsAtStart = new int[3];
+    private int frames;
+    private bool inFrame;
+    private FramePhase current;
+    private long lastTicks, lastBytes, frameStartTicks, frameStartBytes;
+    private int frameStartCollections;
 
     /// <summary>A profile of a run in a mode ("window", "headless") of a scene, with room kept for the frames expected.</summary>
     public FrameProfiler(string mode, string? scene, int expectedFrames = 3600)
@@ -44,15 +44,15 @@ public sealed class FrameProfiler : IFrameProbe
         Mode = mode;
         Scene = scene;
         int capacity = Math.Max(16, expectedFrames);
-        _phaseTicks = new long[capacity * s_phases];
-        _phaseBytes = new long[capacity * s_phases];
-        _frameTicks = new long[capacity];
-        _frameBytes = new long[capacity];
-        _frameCollections = new int[capacity];
-        _libraryBytes = new long[capacity * s_libraries];
+        phaseTicks = new long[capacity * s_phases];
+        phaseBytes = new long[capacity * s_phases];
+        frameTicks = new long[capacity];
+        frameBytes = new long[capacity];
+        frameCollections = new int[capacity];
+        libraryBytes = new long[capacity * s_libraries];
         for (int g = 0; g < 3; g++)
         {
-            _collectionsAtStart[g] = GC.CollectionCount(g);
+            collectionsAtStart[g] = GC.CollectionCount(g);
         }
     }
 
@@ -72,75 +72,75 @@ public sealed class FrameProfiler : IFrameProbe
     public void SetScene(string? scene) => Scene = scene;
 
     /// <summary>The frames recorded so far.</summary>
-    public int Frames => _frames;
+    public int Frames => frames;
 
     /// <summary>The milliseconds of a recorded frame.</summary>
-    public double FrameMilliseconds(int frame) => _frameTicks[frame] * s_msPerTick;
+    public double FrameMilliseconds(int frame) => frameTicks[frame] * s_msPerTick;
 
     /// <summary>Bytes the game itself allocated in the frame (the libraries' bytes left out).</summary>
-    public long FrameBytes(int frame) => _frameBytes[frame];
+    public long FrameBytes(int frame) => frameBytes[frame];
 
     /// <summary>Bytes a physics library allocated in the frame, inside the engine's calls into it.</summary>
-    public long LibraryBytes(int frame, PhysicsLibrary library) => _libraryBytes[frame * s_libraries + (int)library];
+    public long LibraryBytes(int frame, PhysicsLibrary library) => libraryBytes[frame * s_libraries + (int)library];
 
     /// <summary>The milliseconds a phase took in a recorded frame.</summary>
-    public double PhaseMilliseconds(int frame, FramePhase phase) => _phaseTicks[frame * s_phases + (int)phase] * s_msPerTick;
+    public double PhaseMilliseconds(int frame, FramePhase phase) => phaseTicks[frame * s_phases + (int)phase] * s_msPerTick;
 
     /// <summary>The bytes a phase allocated in a recorded frame.</summary>
-    public long PhaseBytes(int frame, FramePhase phase) => _phaseBytes[frame * s_phases + (int)phase];
+    public long PhaseBytes(int frame, FramePhase phase) => phaseBytes[frame * s_phases + (int)phase];
 
     /// <summary>Starts a frame; its first phase runs until the next <see cref="Mark"/>.</summary>
     public void BeginFrame()
     {
-        if (_frames == _frameTicks.Length)
+        if (frames == frameTicks.Length)
         {
             Grow();
         }
-        _inFrame = true;
-        _current = FramePhase.Host;
-        _frameStartCollections = GC.CollectionCount(0);
+        inFrame = true;
+        current = FramePhase.Host;
+        frameStartCollections = GC.CollectionCount(0);
         for (int l = 0; l < s_libraries; l++)
         {
-            _libraryAtStart[l] = LibraryAllocations.Bytes((PhysicsLibrary)l);
+            libraryAtStart[l] = LibraryAllocations.Bytes((PhysicsLibrary)l);
         }
-        _frameStartBytes = _lastBytes = OwnBytes();
-        _frameStartTicks = _lastTicks = Stopwatch.GetTimestamp();
+        frameStartBytes = lastBytes = OwnBytes();
+        frameStartTicks = lastTicks = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Ends the phase that ran so far and starts <paramref name="phase"/>.</summary>
     public void Mark(FramePhase phase)
     {
-        if (!_inFrame)
+        if (!inFrame)
         {
             return;
         }
         long ticks = Stopwatch.GetTimestamp();
         long bytes = OwnBytes();
-        int i = _frames * s_phases + (int)_current;
-        _phaseTicks[i] += ticks - _lastTicks;
-        _phaseBytes[i] += bytes - _lastBytes;
-        _current = phase;
-        _lastTicks = ticks;
-        _lastBytes = bytes;
+        int i = frames * s_phases + (int)current;
+        phaseTicks[i] += ticks - lastTicks;
+        phaseBytes[i] += bytes - lastBytes;
+        current = phase;
+        lastTicks = ticks;
+        lastBytes = bytes;
     }
 
     /// <summary>Ends the frame and records it.</summary>
     public void EndFrame()
     {
-        if (!_inFrame)
+        if (!inFrame)
         {
             return;
         }
         Mark(FramePhase.Host);
-        _frameTicks[_frames] = _lastTicks - _frameStartTicks;
-        _frameBytes[_frames] = _lastBytes - _frameStartBytes;
-        _frameCollections[_frames] = GC.CollectionCount(0) - _frameStartCollections;
+        frameTicks[frames] = lastTicks - frameStartTicks;
+        frameBytes[frames] = lastBytes - frameStartBytes;
+        frameCollections[frames] = GC.CollectionCount(0) - frameStartCollections;
         for (int l = 0; l < s_libraries; l++)
         {
-            _libraryBytes[_frames * s_libraries + l] = LibraryAllocations.Bytes((PhysicsLibrary)l) - _libraryAtStart[l];
+            libraryBytes[frames * s_libraries + l] = LibraryAllocations.Bytes((PhysicsLibrary)l) - libraryAtStart[l];
         }
-        _frames++;
-        _inFrame = false;
+        frames++;
+        inFrame = false;
     }
 
     /// <summary>What this thread allocated so far, less what the physics libraries allocated on it.</summary>
@@ -148,24 +148,24 @@ public sealed class FrameProfiler : IFrameProbe
 
     private void Grow()
     {
-        int capacity = _frameTicks.Length * 2;
-        Array.Resize(ref _phaseTicks, capacity * s_phases);
-        Array.Resize(ref _phaseBytes, capacity * s_phases);
-        Array.Resize(ref _frameTicks, capacity);
-        Array.Resize(ref _frameBytes, capacity);
-        Array.Resize(ref _frameCollections, capacity);
-        Array.Resize(ref _libraryBytes, capacity * s_libraries);
+        int capacity = frameTicks.Length * 2;
+        Array.Resize(ref phaseTicks, capacity * s_phases);
+        Array.Resize(ref phaseBytes, capacity * s_phases);
+        Array.Resize(ref frameTicks, capacity);
+        Array.Resize(ref frameBytes, capacity);
+        Array.Resize(ref frameCollections, capacity);
+        Array.Resize(ref libraryBytes, capacity * s_libraries);
     }
 
     /// <summary>The median of the frame times from <paramref name="first"/> on (NaN when there are none).</summary>
     public double MedianMilliseconds(int first = 0)
     {
-        if (_frames <= first)
+        if (frames <= first)
         {
             return double.NaN;
         }
-        var ms = new double[_frames - first];
-        for (int f = first; f < _frames; f++)
+        var ms = new double[frames - first];
+        for (int f = first; f < frames; f++)
         {
             ms[f - first] = FrameMilliseconds(f);
         }
@@ -194,22 +194,22 @@ public sealed class FrameProfiler : IFrameProbe
         w.WriteNumber("warmUpFrames", WarmUpFrames);
         WriteSummary(w);
         w.WriteStartArray("frames");
-        for (int f = 0; f < _frames; f++)
+        for (int f = 0; f < frames; f++)
         {
             w.WriteStartObject();
             w.WriteNumber("frame", f + 1);
             w.WriteNumber("ms", Math.Round(FrameMilliseconds(f), 4));
-            w.WriteNumber("bytes", _frameBytes[f]);
-            if (_frameCollections[f] > 0)
+            w.WriteNumber("bytes", frameBytes[f]);
+            if (frameCollections[f] > 0)
             {
-                w.WriteNumber("gen0Collections", _frameCollections[f]);
+                w.WriteNumber("gen0Collections", frameCollections[f]);
             }
             WriteFrameLibraries(w, f);
             w.WriteStartObject("phases");
             foreach (var p in Enum.GetValues<FramePhase>())
             {
-                long ticks = _phaseTicks[f * s_phases + (int)p];
-                long bytes = _phaseBytes[f * s_phases + (int)p];
+                long ticks = phaseTicks[f * s_phases + (int)p];
+                long bytes = phaseBytes[f * s_phases + (int)p];
                 if (ticks == 0 && bytes == 0)
                 {
                     continue;
@@ -228,34 +228,34 @@ public sealed class FrameProfiler : IFrameProbe
 
     private void WriteSummary(Utf8JsonWriter w)
     {
-        int first = Math.Min(WarmUpFrames, _frames);
-        int steady = _frames - first;
+        int first = Math.Min(WarmUpFrames, frames);
+        int steady = frames - first;
         w.WriteStartObject("summary");
-        w.WriteNumber("frames", _frames);
+        w.WriteNumber("frames", frames);
         w.WriteNumber("steadyFrames", steady);
-        if (_frames > 0)
+        if (frames > 0)
         {
             w.WriteNumber("firstFrameMs", Math.Round(FrameMilliseconds(0), 4));
-            w.WriteNumber("firstFrameBytes", _frameBytes[0]);
+            w.WriteNumber("firstFrameBytes", frameBytes[0]);
         }
         // The steady figures leave the warm-up out; a run shorter than that reports all its frames.
         int from = steady > 0 ? first : 0;
-        if (_frames > 0)
+        if (frames > 0)
         {
             int worst = from;
             long totalBytes = 0, maxBytes = 0;
             int allocatingFrames = 0;
-            for (int f = from; f < _frames; f++)
+            for (int f = from; f < frames; f++)
             {
-                if (_frameTicks[f] > _frameTicks[worst])
+                if (frameTicks[f] > frameTicks[worst])
                 {
                     worst = f;
                 }
-                totalBytes += _frameBytes[f];
-                maxBytes = Math.Max(maxBytes, _frameBytes[f]);
-                allocatingFrames += _frameBytes[f] > 0 ? 1 : 0;
+                totalBytes += frameBytes[f];
+                maxBytes = Math.Max(maxBytes, frameBytes[f]);
+                allocatingFrames += frameBytes[f] > 0 ? 1 : 0;
             }
-            int n = _frames - from;
+            int n = frames - from;
             w.WriteNumber("medianFrameMs", Math.Round(MedianMilliseconds(from), 4));
             w.WriteNumber("worstFrameMs", Math.Round(FrameMilliseconds(worst), 4));
             w.WriteNumber("worstFrame", worst + 1);
@@ -267,11 +267,11 @@ public sealed class FrameProfiler : IFrameProbe
             foreach (var p in Enum.GetValues<FramePhase>())
             {
                 long ticks = 0, bytes = 0;
-                for (int f = from; f < _frames; f++)
+                for (int f = from; f < frames; f++)
                 {
-                    ms[f - from] = _phaseTicks[f * s_phases + (int)p] * s_msPerTick;
-                    ticks += _phaseTicks[f * s_phases + (int)p];
-                    bytes += _phaseBytes[f * s_phases + (int)p];
+                    ms[f - from] = phaseTicks[f * s_phases + (int)p] * s_msPerTick;
+                    ticks += phaseTicks[f * s_phases + (int)p];
+                    bytes += phaseBytes[f * s_phases + (int)p];
                 }
                 if (ticks == 0 && bytes == 0)
                 {
@@ -290,7 +290,7 @@ public sealed class FrameProfiler : IFrameProbe
         w.WriteStartObject("collections");
         for (int g = 0; g < 3; g++)
         {
-            w.WriteNumber("gen" + g, GC.CollectionCount(g) - _collectionsAtStart[g]);
+            w.WriteNumber("gen" + g, GC.CollectionCount(g) - collectionsAtStart[g]);
         }
         w.WriteEndObject();
         w.WriteEndObject();
@@ -301,7 +301,7 @@ public sealed class FrameProfiler : IFrameProbe
         bool any = false;
         for (int l = 0; l < s_libraries; l++)
         {
-            long bytes = _libraryBytes[f * s_libraries + l];
+            long bytes = libraryBytes[f * s_libraries + l];
             if (bytes == 0)
             {
                 continue;
@@ -322,15 +322,15 @@ public sealed class FrameProfiler : IFrameProbe
     /// <summary>The libraries' own bytes over the steady frames, by library: apart from the game's figures above.</summary>
     private void WriteLibrarySummary(Utf8JsonWriter w, int from)
     {
-        int n = _frames - from;
+        int n = frames - from;
         w.WriteStartObject("libraries");
         for (int l = 0; l < s_libraries; l++)
         {
             long total = 0, most = 0;
             int allocating = 0, worst = 0;
-            for (int f = from; f < _frames; f++)
+            for (int f = from; f < frames; f++)
             {
-                long bytes = _libraryBytes[f * s_libraries + l];
+                long bytes = libraryBytes[f * s_libraries + l];
                 total += bytes;
                 allocating += bytes > 0 ? 1 : 0;
                 if (bytes > most)

@@ -14,11 +14,11 @@ public class ObjectTests
         public List<GameObject> many = new();
         public float speed = 1f;
         public int[] numbers = Array.Empty<int>();
-        private int _runtimeOnly = 7;
+        private int runtimeOnly = 7;
 
-        public int RuntimeOnly => _runtimeOnly;
+        public int RuntimeOnly => runtimeOnly;
 
-        public void Bump() => _runtimeOnly++;
+        public void Bump() => runtimeOnly++;
     }
 
     [Fact]

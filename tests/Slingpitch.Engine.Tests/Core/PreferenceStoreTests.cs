@@ -4,15 +4,15 @@ namespace Slingpitch.Engine.Tests.Core;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "slingpitch-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "slingpitch-prefs-" + Guid.NewGuid().ToString("N"));
 
-    private string File => Path.Combine(_dir, "prefs.json");
+    private string File => Path.Combine(dir, "prefs.json");
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir))
+        if (Directory.Exists(dir))
         {
-            Directory.Delete(_dir, recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var p = new PreferenceStore(File, log);
         Assert.Equal(1, p.GetInt("difficulty"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("corrupt"));
-        var aside = Directory.GetFiles(_dir, "prefs.json.corrupt-*");
+        var aside = Directory.GetFiles(dir, "prefs.json.corrupt-*");
         Assert.Single(aside);
         Assert.Equal(corrupt, System.IO.File.ReadAllText(aside[0]));
 
@@ -85,6 +85,6 @@ public sealed class PreferenceStoreTests : IDisposable
         var log2 = new Log();
         var empty = new PreferenceStore(File, log2);
         Assert.Empty(empty.Values);
-        Assert.Equal(2, Directory.GetFiles(_dir, "prefs.json.corrupt-*").Length);
+        Assert.Equal(2, Directory.GetFiles(dir, "prefs.json.corrupt-*").Length);
     }
 }

@@ -8,7 +8,7 @@ namespace Slingpitch.Engine.Tests.SceneData;
 
 public class SceneLoadingTests
 {
-    private static readonly Texture Picture = new("pics/one", 1, 1, new byte[4]);
+    private static readonly Texture s_picture = new("pics/one", 1, 1, new byte[4]);
 
     private static GameHarness Load(string scene, params (string Path, string Text)[] templates)
     {
@@ -19,7 +19,7 @@ public class SceneLoadingTests
         }
         var options = new HarnessOptions
         {
-            Configure = r => r.Resources.AddProvider(static (path, type) => path == "pics/one" && type == typeof(Texture) ? Picture : null),
+            Configure = r => r.Resources.AddProvider(static (path, type) => path == "pics/one" && type == typeof(Texture) ? s_picture : null),
         };
         return GameHarness.FromText("T", files, options);
     }
@@ -54,7 +54,7 @@ public class SceneLoadingTests
         Assert.Equal(new Color(1f, 128 / 255f, 0f, 64 / 255f), p.tint);
         Assert.Equal(new Rect(1, 2, 3, 4), p.area);
         Assert.Equal((ProbeMode.Throw, ProbeFlags.Left | ProbeFlags.Right), (p.mode, p.flags));
-        Assert.Same(Picture, p.picture);
+        Assert.Same(s_picture, p.picture);
         Assert.Equal(new[] { 0.25f, 0.75f }, p.weights);
         Assert.Equal(new Vector3(1, 0, 0), Assert.Single(p.route).at);
         Assert.Empty(h.Errors);

@@ -12,7 +12,7 @@ namespace Slingpitch.Engine.Tests.UI;
 /// </summary>
 internal sealed class PointerScript
 {
-    private readonly List<(long Frame, PointerAction Action, float X, float Y)> _events = new();
+    private readonly List<(long Frame, PointerAction Action, float X, float Y)> events = new();
 
     public PointerScript Down(long frame, float x, float y) => Add(frame, PointerAction.Down, x, y);
 
@@ -22,11 +22,11 @@ internal sealed class PointerScript
 
     /// <summary>The script in window pixels from the top left of the harness's screen.</summary>
     public InputScript For(GameHarness h) =>
-        new(_events.Select(e => (ScriptEvent)new PointerEvent(e.Frame, 0, e.Action, new Vector2(e.X, h.Height - e.Y), 0)).ToList());
+        new(events.Select(e => (ScriptEvent)new PointerEvent(e.Frame, 0, e.Action, new Vector2(e.X, h.Height - e.Y), 0)).ToList());
 
     private PointerScript Add(long frame, PointerAction action, float x, float y)
     {
-        _events.Add((frame, action, x, y));
+        events.Add((frame, action, x, y));
         return this;
     }
 }

@@ -74,7 +74,7 @@ public class BallTableTests
         return f;
     }
 
-    private static readonly Vector3 Mitt = new(0.4f, 1.16f, 11.26f);
+    private static readonly Vector3 s_mitt = new(0.4f, 1.16f, 11.26f);
 
     public static TheoryData<int, string> Balls() => new()
     {
@@ -87,7 +87,7 @@ public class BallTableTests
     [MemberData(nameof(Balls))]
     public void Each_number_launches_its_own_ball_from_the_hand(int number, string template)
     {
-        var f = Pitch(number, Mitt, frames: 2);
+        var f = Pitch(number, s_mitt, frames: 2);
 
         Assert.NotNull(f.Launched);
         Assert.Equal(template, f.Launched!.Name);
@@ -97,7 +97,7 @@ public class BallTableTests
     [Fact]
     public void The_plain_ball_flies_to_the_aim_and_clears_the_lesson()
     {
-        var f = Pitch(0, Mitt);
+        var f = Pitch(0, s_mitt);
 
         Assert.True(f.ClearedAtFrame > 10, "the plain ball did not clear the first lesson");
         var track = Assert.Single(f.BallTracks);
@@ -122,7 +122,7 @@ public class BallTableTests
     [InlineData(2, true)]
     public void Only_the_iron_ball_ploughs_through_a_crate_in_its_way(int number, bool through)
     {
-        var f = Pitch(number, Mitt, frames: 60, dress: h =>
+        var f = Pitch(number, s_mitt, frames: 60, dress: h =>
         {
             // A floating crate right on the path that a 40-frame charge will take, halfway there.
             var p = h.Get<PitchController>("PlayerJS");
@@ -148,8 +148,8 @@ public class BallTableTests
             var t = f.BallTracks.Single();
             return 1f - t[20].Velocity.Z / t[0].Velocity.Z;
         }
-        var soccer = Pitch(3, Mitt, frames: 30);
-        var plain = Pitch(0, Mitt, frames: 30);
+        var soccer = Pitch(3, s_mitt, frames: 30);
+        var plain = Pitch(0, s_mitt, frames: 30);
 
         Assert.True(soccer.Launched!.GetComponent<SphereCollider>()!.radius > 2f * plain.Launched!.GetComponent<SphereCollider>()!.radius);
         Assert.True(Loss(soccer) > 0.05f && Loss(plain) < 0.02f, $"soccer lost {Loss(soccer):P0}, plain {Loss(plain):P0}");
@@ -202,8 +202,8 @@ public class BallTableTests
             }
             return sum;
         }
-        var knuckle = Pitch(6, Mitt, frames: 25);
-        var plain = Pitch(0, Mitt, frames: 25);
+        var knuckle = Pitch(6, s_mitt, frames: 25);
+        var plain = Pitch(0, s_mitt, frames: 25);
 
         Assert.True(Wobble(knuckle) > 1f, $"knuckle wobble {Wobble(knuckle)}");
         Assert.True(Wobble(plain) < 0.01f, $"plain wobble {Wobble(plain)}");
@@ -214,7 +214,7 @@ public class BallTableTests
     [InlineData(8, -1f)]
     public void The_rockets_bend_one_way_each_and_burst_on_contact(int number, float side)
     {
-        var f = Pitch(number, Mitt + new Vector3(0f, -3f, 0f), frames: 180);
+        var f = Pitch(number, s_mitt + new Vector3(0f, -3f, 0f), frames: 180);
 
         var track = f.BallTracks.First();
         float bend = track[25].Velocity.X - track[0].Velocity.X;
@@ -226,7 +226,7 @@ public class BallTableTests
     [Fact]
     public void The_fireball_floats_flatter_than_a_ball_and_bursts_into_flame()
     {
-        var f = Pitch(9, Mitt, frames: 200);
+        var f = Pitch(9, s_mitt, frames: 200);
 
         var t = f.BallTracks.First();
         float fallPerSecond = (t[0].Velocity.Y - t[20].Velocity.Y) / (20f / 60f);
@@ -237,7 +237,7 @@ public class BallTableTests
     [Fact]
     public void The_laser_strikes_the_catcher_at_once()
     {
-        var f = Pitch(10, Mitt, frames: 10);
+        var f = Pitch(10, s_mitt, frames: 10);
 
         Assert.InRange(f.ClearedAtFrame, 1, 3);
         Assert.Contains("LaserBlast", f.Blasts);
@@ -251,7 +251,7 @@ public class BallTableTests
     [InlineData(14, 4, "GrenadeBall")]
     public void A_shot_spreads_several_balls_across_the_aim(int number, int count, string pellet)
     {
-        var f = Pitch(number, Mitt, frames: 20);
+        var f = Pitch(number, s_mitt, frames: 20);
 
         var pellets = f.Tracks.Where(t => t.Key.Name == pellet).Select(t => t.Value).ToList();
         Assert.Equal(count, pellets.Count);
@@ -263,7 +263,7 @@ public class BallTableTests
     public void A_ball_breaks_a_pane_in_its_way_and_flies_on()
     {
         BreakGlass? pane = null;
-        var f = Pitch(0, Mitt, dress: h =>
+        var f = Pitch(0, s_mitt, dress: h =>
         {
             var go = h.Scene.Instantiate(h.Templates.Get("lesson/Pane"), new Vector3(0.3f, 1.5f, 6f), Quaternion.Identity);
             go.Transform.LocalScale = new Vector3(2f, 2f, 0.06f);

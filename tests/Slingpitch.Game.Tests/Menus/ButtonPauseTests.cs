@@ -8,7 +8,7 @@ namespace Slingpitch.Game.Tests.Menus;
 
 public class ButtonPauseTests
 {
-    private static readonly Rect PauseIcon = new(1000f, 640f, 60f, 60f);
+    private static readonly Rect s_pauseIcon = new(1000f, 640f, 60f, 60f);
 
     /// <summary>A HUD in a scene of that name, with the pitchers asked for, the panel and banner hidden.</summary>
     private static GameHarness Hud(string scene, int difficulty, string language = "English", params string[] pitchers)
@@ -41,7 +41,7 @@ public class ButtonPauseTests
             var hud = s.CreateObject("ButtonPause");
             var picture = hud.AddComponent<ScreenTexture>();
             picture.Texture = new Texture("pause", 1, 1, new byte[] { 255, 255, 255, 255 });
-            picture.PixelInset = PauseIcon;
+            picture.PixelInset = s_pauseIcon;
             var b = hud.AddComponent<ButtonPause>();
             b.PauseMenu = panel;
             b.MyBanner = banner;
@@ -110,7 +110,7 @@ public class ButtonPauseTests
         // released off the button: it still pauses, and the picture is back in place
         h.PointerMove(300f, 300f).Step().PointerUp(300f, 300f).Step();
 
-        Assert.Equal(PauseIcon, picture.PixelInset);
+        Assert.Equal(s_pauseIcon, picture.PixelInset);
         Assert.Equal(0f, h.Runtime.Time.TimeScale);
         Assert.Equal(1, h.Get<AudioSource>("ButtonPause").PlayCount);
         Assert.True(h.Find("PauseMenu").ActiveSelf && h.Find("Banner").ActiveSelf);

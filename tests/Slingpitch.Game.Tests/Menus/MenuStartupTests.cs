@@ -4,7 +4,7 @@ namespace Slingpitch.Game.Tests.Menus;
 
 public class MenuStartupTests
 {
-    private static readonly string[] Presented =
+    private static readonly string[] s_presented =
     {
         "PlayerJS", "PlayerJSEasy", "PlayerJSHard", "pitcherFence", "pitcherFenceHard", "Catcher", "easyCatcher", "hardCatcher",
         "easyMode1", "easyMode2", "easyMode3", "easyMode4", "easyMode5", "easyModeTrueItem1",
@@ -34,7 +34,7 @@ public class MenuStartupTests
                 p.SetInt(PrefKeys.Difficulty, difficulty);
             }
         }, withEasy: complete, withHard: complete);
-        Assert.Equal(shown, string.Join(" ", m.ActiveOf(Presented)));
+        Assert.Equal(shown, string.Join(" ", m.ActiveOf(s_presented)));
     }
 
     [Theory]

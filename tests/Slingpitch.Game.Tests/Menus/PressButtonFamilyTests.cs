@@ -6,10 +6,10 @@ namespace Slingpitch.Game.Tests.Menus;
 
 public class PressButtonFamilyTests
 {
-    private static readonly Rect Home = new(100f, 200f, 80f, 40f);
+    private static readonly Rect s_home = new(100f, 200f, 80f, 40f);
     // The picture's inset counts from the bottom left; the pointer from the top left of 1280x720.
-    private static readonly Vector2 OnButton = new(120f, 500f);
-    private static readonly Vector2 OffButton = new(900f, 120f);
+    private static readonly Vector2 s_onButton = new(120f, 500f);
+    private static readonly Vector2 s_offButton = new(900f, 120f);
 
     private sealed class Fixture
     {
@@ -23,13 +23,13 @@ public class PressButtonFamilyTests
 
         public string[] History => World.Runtime.Platform.Indicator.History.ToArray();
 
-        public void Press() => World.PointerDown(OnButton).Step();
+        public void Press() => World.PointerDown(s_onButton).Step();
 
         /// <summary>Slides off the button, then releases there.</summary>
         public void ReleaseOff()
         {
-            World.PointerMove(OffButton).Step();
-            World.PointerUp(OffButton).Step();
+            World.PointerMove(s_offButton).Step();
+            World.PointerUp(s_offButton).Step();
         }
     }
 
@@ -61,7 +61,7 @@ public class PressButtonFamilyTests
             var go = Obj("button");
             f.Picture = go.AddComponent<ScreenTexture>();
             f.Picture.Texture = new Texture("button", 1, 1, new byte[] { 255, 255, 255, 255 });
-            f.Picture.PixelInset = Home;
+            f.Picture.PixelInset = s_home;
             f.Sound = go.AddComponent<AudioSource>();
             var c = go.AddComponent(type);
             switch (c)
@@ -173,7 +173,7 @@ public class PressButtonFamilyTests
         Assert.Equal(string.Join("; ", new[] { m.AtPress, start }.Where(static s => s.Length > 0)), Effects(f));
 
         f.ReleaseOff();
-        Assert.Equal(Home, f.Picture.PixelInset);
+        Assert.Equal(s_home, f.Picture.PixelInset);
         Assert.Equal(m.AtRelease, Effects(f));
     }
 
@@ -187,9 +187,9 @@ public class PressButtonFamilyTests
             c.GetType().GetField("incY")!.SetValue(c, 0f);
         });
         f.Press();
-        Assert.Equal(Home, f.Picture.PixelInset);
+        Assert.Equal(s_home, f.Picture.PixelInset);
         f.ReleaseOff();
-        Assert.Equal(Home, f.Picture.PixelInset);
+        Assert.Equal(s_home, f.Picture.PixelInset);
         Assert.Equal(m.AtRelease, Effects(f));
     }
 
@@ -203,7 +203,7 @@ public class PressButtonFamilyTests
         f.ReleaseOff();
         // the HUD's camera button came back while the picture was still pressed in
         Assert.Equal(new[] { new Rect(103f, 197f, 80f, 40f) }, seen);
-        Assert.Equal(Home, f.Picture.PixelInset);
+        Assert.Equal(s_home, f.Picture.PixelInset);
     }
 
     [Fact]
@@ -234,20 +234,20 @@ public class PressButtonFamilyTests
 /// <summary>Writes down a picture's rectangle whenever its own object is shown.</summary>
 internal sealed class RectProbe : Component
 {
-    private ScreenTexture? _picture;
-    private List<Rect>? _seen;
+    private ScreenTexture? picture;
+    private List<Rect>? seen;
 
     public void Watch(ScreenTexture picture, List<Rect> seen)
     {
-        _picture = picture;
-        _seen = seen;
+        this.picture = picture;
+        this.seen = seen;
     }
 
     protected override void OnEnable()
     {
-        if (_picture is not null)
+        if (picture is not null)
         {
-            _seen!.Add(_picture.PixelInset);
+            seen!.Add(picture.PixelInset);
         }
     }
 }

@@ -7,23 +7,23 @@ namespace Slingpitch.Game.Tests.Props;
 
 public class AnimatorKeeperTests
 {
-    private static readonly int Speed = Animator.StringToHash("Speed");
-    private static readonly int Count = Animator.StringToHash("Count");
-    private static readonly int Happy = Animator.StringToHash("Happy");
-    private static readonly int Jump = Animator.StringToHash("Jump");
-    private static readonly int Wave = Animator.FullPathHash("Base Layer", "Wave");
-    private static readonly int Idle = Animator.FullPathHash("Base Layer", "Idle");
+    private static readonly int s_speed = Animator.StringToHash("Speed");
+    private static readonly int s_count = Animator.StringToHash("Count");
+    private static readonly int s_happy = Animator.StringToHash("Happy");
+    private static readonly int s_jump = Animator.StringToHash("Jump");
+    private static readonly int s_wave = Animator.FullPathHash("Base Layer", "Wave");
+    private static readonly int s_idle = Animator.FullPathHash("Base Layer", "Idle");
 
     private static AnimatorParameter Kept() => new()
     {
         animatorController = "Exhibit",
         parameterInfos =
         [
-            new(ParameterType.FLOAT, Speed),
-            new(ParameterType.INT, Count),
-            new(ParameterType.BOOL, Happy),
-            new(ParameterType.TRIGGER, Jump),
-            new(ParameterType.NONE, Speed),
+            new(ParameterType.FLOAT, s_speed),
+            new(ParameterType.INT, s_count),
+            new(ParameterType.BOOL, s_happy),
+            new(ParameterType.TRIGGER, s_jump),
+            new(ParameterType.NONE, s_speed),
         ],
     };
 
@@ -73,10 +73,10 @@ public class AnimatorKeeperTests
 
     private static void SetParameters(Animator a)
     {
-        a.SetFloat(Speed, 2.5f);
-        a.SetInteger(Count, 4);
-        a.SetBool(Happy, true);
-        a.SetTrigger(Jump);
+        a.SetFloat(s_speed, 2.5f);
+        a.SetInteger(s_count, 4);
+        a.SetBool(s_happy, true);
+        a.SetTrigger(s_jump);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class AnimatorKeeperTests
     public void Switched_off_half_way_through_a_state_and_on_again_it_continues_from_half_way_with_its_parameters(bool keeperBeforeAnimator)
     {
         var e = Make(Kept(), keeperBeforeAnimator);
-        e.Anim.Play(Wave, 0, 0f);
+        e.Anim.Play(s_wave, 0, 0f);
         SetParameters(e.Anim);
         e.World.StepFor(0.5f);
         e.Off.Click();
@@ -93,12 +93,12 @@ public class AnimatorKeeperTests
         e.World.StepFor(1f);
         e.On.Click();
         var state = e.Anim.GetCurrentAnimatorStateInfo(0);
-        Assert.Equal(Wave, state.FullPathHash);
+        Assert.Equal(s_wave, state.FullPathHash);
         Assert.Equal(0.5f, state.NormalizedTime, 1);
-        Assert.Equal(2.5f, e.Anim.GetFloat(Speed));
-        Assert.Equal(4, e.Anim.GetInteger(Count));
-        Assert.True(e.Anim.GetBool(Happy));
-        Assert.True(e.Anim.GetBool(Jump));
+        Assert.Equal(2.5f, e.Anim.GetFloat(s_speed));
+        Assert.Equal(4, e.Anim.GetInteger(s_count));
+        Assert.True(e.Anim.GetBool(s_happy));
+        Assert.True(e.Anim.GetBool(s_jump));
         Assert.DoesNotContain(e.World.Runtime.Log.Entries, x => x.Level == LogLevel.Error);
     }
 
@@ -106,15 +106,15 @@ public class AnimatorKeeperTests
     public void Without_a_parameter_list_only_the_layer_states_survive()
     {
         var e = Make(null);
-        e.Anim.Play(Wave, 0, 0.25f);
+        e.Anim.Play(s_wave, 0, 0.25f);
         SetParameters(e.Anim);
         e.Switch.UpdateRegister(false);
         e.Switch.UpdateRegister(true);
-        Assert.Equal(Wave, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
+        Assert.Equal(s_wave, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
         Assert.Equal(0.25f, e.Anim.GetCurrentAnimatorStateInfo(0).NormalizedTime);
-        Assert.Equal(1f, e.Anim.GetFloat(Speed));
-        Assert.Equal(0, e.Anim.GetInteger(Count));
-        Assert.False(e.Anim.GetBool(Happy));
+        Assert.Equal(1f, e.Anim.GetFloat(s_speed));
+        Assert.Equal(0, e.Anim.GetInteger(s_count));
+        Assert.False(e.Anim.GetBool(s_happy));
         Assert.Null(e.Keeper.parameters);
     }
 
@@ -131,13 +131,13 @@ public class AnimatorKeeperTests
     public void A_looping_state_recorded_at_2_3_plays_on_from_2_3_after_any_deactivation()
     {
         var e = Make(Kept());
-        e.Anim.Play(Idle, 0, 2.3f);
+        e.Anim.Play(s_idle, 0, 2.3f);
         e.Keeper.Save();
         // Switched off by other means: the last record is what comes back.
         e.Anim.GameObject.SetActive(false);
         e.Anim.GameObject.SetActive(true);
         Assert.Equal(2.3f, e.Anim.GetCurrentAnimatorStateInfo(0).NormalizedTime);
-        Assert.Equal(Idle, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
+        Assert.Equal(s_idle, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class AnimatorKeeperTests
         e.Anim.GameObject.SetActive(false);
         e.Anim.GameObject.SetActive(true);
         Assert.Equal(new LayerInfo(0, 0f), e.Keeper.layerInfo[0]);
-        Assert.Equal(Idle, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
+        Assert.Equal(s_idle, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
         Assert.Equal(0f, e.Anim.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
 
@@ -157,14 +157,14 @@ public class AnimatorKeeperTests
     public void Switching_off_twice_keeps_the_first_record_because_an_inactive_keeper_is_not_recorded()
     {
         var e = Make(Kept());
-        e.Anim.Play(Wave, 0, 0.75f);
+        e.Anim.Play(s_wave, 0, 0.75f);
         SetParameters(e.Anim);
         e.Switch.UpdateRegister(false);
         e.Switch.UpdateRegister(false);
         e.Switch.UpdateRegister(true);
-        Assert.Equal(Wave, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
+        Assert.Equal(s_wave, e.Anim.GetCurrentAnimatorStateInfo(0).FullPathHash);
         Assert.Equal(0.75f, e.Anim.GetCurrentAnimatorStateInfo(0).NormalizedTime);
-        Assert.Equal(4, e.Anim.GetInteger(Count));
+        Assert.Equal(4, e.Anim.GetInteger(s_count));
     }
 
     [Fact]
@@ -181,11 +181,11 @@ public class AnimatorKeeperTests
         var shownAnim = shown.AddComponent<Animator>();
         shownAnim.layers.Add(new AnimatorLayerDef { states = { new() { name = "Idle" }, new() { name = "Wave" } } });
         var shownKeeper = shown.AddComponent<ResumeAnimator>();
-        innerAnim.Play(Wave, 0, 0.5f);
-        shownAnim.Play(Wave, 0, 0.5f);
+        innerAnim.Play(s_wave, 0, 0.5f);
+        shownAnim.Play(s_wave, 0, 0.5f);
         hidden.SetActive(false);
         e.Switch.UpdateRegister(false);
         Assert.Equal(new LayerInfo(0, 0f), innerKeeper.layerInfo[0]);
-        Assert.Equal(new LayerInfo(Wave, 0.5f), shownKeeper.layerInfo[0]);
+        Assert.Equal(new LayerInfo(s_wave, 0.5f), shownKeeper.layerInfo[0]);
     }
 }

@@ -6,7 +6,7 @@ namespace Slingpitch.Game.Tests.Props;
 
 public class TurningPropTests
 {
-    private static readonly Quaternion Tilted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    private static readonly Quaternion s_tilted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
     private static (GameHarness World, T Prop) Prop<T>(Action<T>? setup = null) where T : Component, new()
     {
@@ -14,7 +14,7 @@ public class TurningPropTests
         var w = GameHarness.FromCode("Props", s =>
         {
             var go = s.CreateObject(typeof(T).Name);
-            go.Transform.Rotation = Tilted;
+            go.Transform.Rotation = s_tilted;
             c = go.AddComponent<T>();
             setup?.Invoke(c);
         });
@@ -71,7 +71,7 @@ public class TurningPropTests
             r.ReverseZ = set.Contains("ReverseZ");
         });
         w.Step(1, 0.1f);
-        var expected = Tilted * localTurn;
+        var expected = s_tilted * localTurn;
         var got = r.Transform.Rotation;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, got)) > 0.99999f, $"expected {expected}, got {got}");
     }

@@ -47,7 +47,7 @@ public class WaypointMoverTests
         return seen;
     }
 
-    private static readonly Vector3[] Three = { new(2f, 0f, 0f), new(4f, 0f, 0f), new(4f, 0f, 2f) };
+    private static readonly Vector3[] s_three = { new(2f, 0f, 0f), new(4f, 0f, 0f), new(4f, 0f, 2f) };
 
     [Theory]
     [InlineData(MoveToPoints.type.Loop, new[] { 0, 1, 2, 0, 1, 2, 0 })]
@@ -55,14 +55,14 @@ public class WaypointMoverTests
     [InlineData(MoveToPoints.type.PlayOnce, new[] { 0, 1, 2 })]
     public void Three_waypoints_are_visited_in_the_order_of_the_movement_type(MoveToPoints.type kind, int[] expected)
     {
-        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, Three, m => { m.speed = 8f; m.delay = 0.1f; m.movementType = kind; });
+        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, s_three, m => { m.speed = 8f; m.delay = 0.1f; m.movementType = kind; });
         var seen = Arrivals(w, m, 5f);
         Assert.Equal(expected, seen.Take(expected.Length));
         if (kind == MoveToPoints.type.PlayOnce)
         {
             Assert.Equal(3, seen.Count);
             Assert.False(m.Enabled);
-            Assert.True(Vector3.Distance(m.Transform.Position, Three[2]) < WaypointMover.ArrivalDistance);
+            Assert.True(Vector3.Distance(m.Transform.Position, s_three[2]) < WaypointMover.ArrivalDistance);
         }
         Assert.DoesNotContain(w.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
     }
@@ -70,7 +70,7 @@ public class WaypointMoverTests
     [Fact]
     public void Waypoints_are_detached_in_place_and_a_kinematic_interpolated_body_without_gravity_is_added()
     {
-        var (w, m) = Mover<MoveToPoints>(new Vector3(1f, 0f, 0f), Three);
+        var (w, m) = Mover<MoveToPoints>(new Vector3(1f, 0f, 0f), s_three);
         var body = m.GetComponent<Rigidbody>();
         Assert.NotNull(body);
         Assert.True(body!.isKinematic);
@@ -80,7 +80,7 @@ public class WaypointMoverTests
         for (int i = 0; i < 3; i++)
         {
             Assert.Null(m.waypoints[i].Transform.Parent);
-            Assert.Equal(Three[i], m.waypoints[i].Transform.Position);
+            Assert.Equal(s_three[i], m.waypoints[i].Transform.Position);
         }
         // The untagged child stays a child.
         Assert.Equal(1, m.Transform.ChildCount);
@@ -152,7 +152,7 @@ public class WaypointMoverTests
     [Fact]
     public void An_enemy_mover_gets_no_body_never_moves_itself_and_follows_its_waypoints_as_it_is_carried()
     {
-        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, Three, m => { m.speed = 10f; m.movementType = MoveToPoints.type.Loop; }, tag: GameTags.Enemy);
+        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, s_three, m => { m.speed = 10f; m.movementType = MoveToPoints.type.Loop; }, tag: GameTags.Enemy);
         Assert.Null(m.GetComponent<Rigidbody>());
         w.StepFor(1f);
         Assert.Equal(Vector3.Zero, m.Transform.Position);
@@ -160,7 +160,7 @@ public class WaypointMoverTests
         // Something else carries it onto each waypoint in turn.
         for (int i = 0; i < 3; i++)
         {
-            m.Transform.Position = Three[i];
+            m.Transform.Position = s_three[i];
             w.Step(2);
             Assert.Equal((i + 1) % 3, m.currentWp);
         }
@@ -223,7 +223,7 @@ public class WaypointMoverTests
     [Fact]
     public void The_debug_overlay_shows_the_detached_waypoints_as_cyan_spheres_only_while_it_is_on()
     {
-        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, Three, m => m.speed = 3f);
+        var (w, m) = Mover<MoveToPoints>(Vector3.Zero, s_three, m => m.speed = 3f);
         w.StepFor(0.5f);
         var overlay = w.Runtime.Debug;
         overlay.Collect(w.Scene);
@@ -231,7 +231,7 @@ public class WaypointMoverTests
         overlay.Enabled = true;
         overlay.Collect(w.Scene);
         // where the waypoints were placed, not where the moving mover has carried its children since
-        Assert.Equal(Three, overlay.Spheres.Select(s => s.Center));
+        Assert.Equal(s_three, overlay.Spheres.Select(s => s.Center));
         Assert.All(overlay.Spheres, s => Assert.Equal((WaypointMover.DebugSphereRadius, Color.Cyan), (s.Radius, s.Color)));
     }
 }

@@ -5,7 +5,7 @@ namespace Slingpitch.Game.Tests.Selection;
 
 public class LevelMapTests
 {
-    private static readonly Vector3 Offset = new(0f, 9f, -7f);
+    private static readonly Vector3 s_offset = new(0f, 9f, -7f);
 
     /// <summary>A free layout of icons "Level 1" to "Level 28" along x, a camera looking down at it, the load step and the arrow keys.</summary>
     private static (GameHarness H, MapLayout Map) Map(params string[] extraNames)
@@ -15,7 +15,7 @@ public class LevelMapTests
         {
             var cam = s.CreateObject("Main Camera");
             cam.Tag = "MainCamera";
-            cam.Transform.Position = Offset;
+            cam.Transform.Position = s_offset;
             cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 52f * MathF.PI / 180f);
             cam.AddComponent<Camera>();
             var go = s.CreateObject("Map");
@@ -31,7 +31,7 @@ public class LevelMapTests
             }
             map = go.AddComponent<MapLayout>();
             map.view = cam.Transform;
-            map.viewOffset = Offset;
+            map.viewOffset = s_offset;
             go.AddComponent<MapLevelLoader>();
             s.CreateObject("Keys").AddComponent<MapKeyboardControl>();
         }
@@ -80,7 +80,7 @@ public class LevelMapTests
         var again = h.Get<MapLayout>("Map");
         Assert.NotSame(map, again);
         Assert.Equal("Level 9", again.ActiveIcon?.levelName);
-        Assert.Equal(Icon(again, "Level 9").Transform.Position + Offset, again.view!.Position);
+        Assert.Equal(Icon(again, "Level 9").Transform.Position + s_offset, again.view!.Position);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class LevelMapTests
         var (h, map) = Map();
         // a first visit starts on the first icon, marked, with the view on it
         Assert.Equal("Level 1", map.ActiveIcon?.levelName);
-        Assert.Equal(Icon(map, "Level 1").Transform.Position + Offset, map.view!.Position);
+        Assert.Equal(Icon(map, "Level 1").Transform.Position + s_offset, map.view!.Position);
         var steps = new (Key Key, string? Active)[]
         {
             (Key.LeftArrow, "Level 1"),
@@ -165,7 +165,7 @@ public class LevelMapTests
         map.Activate(Icon(map, "Level 4"));
         var from = map.view!.Position;
         h.KeyPress(Key.RightArrow).Step();
-        var to = Icon(map, "Level 5").Transform.Position + Offset;
+        var to = Icon(map, "Level 5").Transform.Position + s_offset;
         Assert.True(map.IsViewMoving);
         h.StepSeconds(0.5f);
         // Half the time, seven eighths of the way: 1 - (1 - 0.5)^3.

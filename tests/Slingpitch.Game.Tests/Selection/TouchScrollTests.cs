@@ -7,7 +7,7 @@ namespace Slingpitch.Game.Tests.Selection;
 public class TouchScrollTests
 {
     // Window (100, 50, 1080, 620) on a 1280 x 720 screen; the list (120, 90, 1040, 540); rows 60 high.
-    private static readonly Color Selected = new(1f, 0.5f, 0f);
+    private static readonly Color s_selected = new(1f, 0.5f, 0f);
 
     private static (GameHarness H, GUITouchScroll List) List(string platform = "Linux")
     {
@@ -19,7 +19,7 @@ public class TouchScrollTests
             list.rowSize = new Vector2(400f, 60f);
             list.windowMargin = new Vector2(100f, 50f);
             list.listMargin = new Vector2(20f, 40f);
-            list.rowSelectedStyle = new GUIStyle { Normal = new GUIStyleState { Fill = Selected } };
+            list.rowSelectedStyle = new GUIStyle { Normal = new GUIStyleState { Fill = s_selected } };
         }
         ), ("Stage03", _ => { }
         ), ("Stage28", _ => { }
@@ -62,7 +62,7 @@ public class TouchScrollTests
         Assert.Equal(3, list.selected);
         h.Touch(0, 300f, RowY(1), TouchPhase.Stationary).Step();
         Assert.Equal(3, list.selected);
-        var fills = h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Fill && c.Color == Selected).ToList();
+        var fills = h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Fill && c.Color == s_selected).ToList();
         Assert.Single(fills);
         h.Touch(0, 300f, RowY(1), TouchPhase.Ended).Step();
         Assert.True(h.Logged("Player selected row 3"));

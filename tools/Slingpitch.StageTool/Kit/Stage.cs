@@ -14,10 +14,10 @@ namespace Slingpitch.StageTool.Kit;
 /// </summary>
 public sealed class Stage
 {
-    private readonly Dictionary<string, int> _counter = new();
-    private readonly List<(double X0, double X1, double Bottom, double Top)> _zones = new();
-    private (double X, double Y, double Z)? _catcherOwn;
-    private (double X, double Y, double Z)? _pitcherOwn;
+    private readonly Dictionary<string, int> counter = new();
+    private readonly List<(double X0, double X1, double Bottom, double Top)> zones = new();
+    private (double X, double Y, double Z)? catcherOwn;
+    private (double X, double Y, double Z)? pitcherOwn;
 
     public Stage(string name, int catcherHealth = 300, (double X, double Y)? camera = null, int balls = 3)
     {
@@ -29,7 +29,7 @@ public sealed class Stage
         if (PitcherLocal is null)
         {
             // Stages without a pitcher entry keep the scene's own placement: on the ground at the left.
-            _pitcherOwn = ToLocal((-2.5, GroundTop + PitcherFeet * FieldScale, 0));
+            pitcherOwn = ToLocal((-2.5, GroundTop + PitcherFeet * FieldScale, 0));
         }
     }
 
@@ -89,8 +89,8 @@ public sealed class Stage
     /// <summary>The next numbered name: Ground1, Ground2, ...</summary>
     public string NextName(string baseName)
     {
-        int n = _counter.GetValueOrDefault(baseName) + 1;
-        _counter[baseName] = n;
+        int n = counter.GetValueOrDefault(baseName) + 1;
+        counter[baseName] = n;
         return baseName + n;
     }
 
@@ -150,27 +150,27 @@ public sealed class Stage
     /// <summary>An end zone (a trigger box) wired to the HUD's buttons and the result panel.</summary>
     public void Zone(double x0, double x1, double bottom, double top)
     {
-        _zones.Add((x0, x1, bottom, top));
+        zones.Add((x0, x1, bottom, top));
         Objects.Add(O("template", "stage/EndZone", "name", NextName("EndZone"), "position", R((x0 + x1) / 2, (bottom + top) / 2, 0), "scale", R(x1 - x0, top - bottom, Depth),
             "overrides", O("Destroyer", O("HUD1", Ref("HUD/RestartButton"), "HUD2", Ref("HUD/MenuButton"), "gameOver_button", Ref("HUD/ResultPanel")))));
     }
 
     /// <summary>Scene placement of the catcher for stages without a table entry (bottom of its collider on a support).</summary>
     public void CatcherAt(double worldX, double worldYBottom) =>
-        _catcherOwn = ToLocal((worldX, worldYBottom + CatcherHalfH, 0));
+        catcherOwn = ToLocal((worldX, worldYBottom + CatcherHalfH, 0));
 
     public void PitcherAt(double worldX, double feetY) =>
-        _pitcherOwn = ToLocal((worldX, feetY + PitcherFeet * FieldScale, 0));
+        pitcherOwn = ToLocal((worldX, feetY + PitcherFeet * FieldScale, 0));
 
     public (double X, double Y, double Z) CatcherWorld() =>
-        ToWorld(CatcherLocal ?? _catcherOwn ?? throw new StageException($"{Name}: the catcher has no placement yet"));
+        ToWorld(CatcherLocal ?? catcherOwn ?? throw new StageException($"{Name}: the catcher has no placement yet"));
 
     /// <summary>World y of the catcher's bottom at its placement.</summary>
     public double CatcherSupport() => CatcherWorld().Y - CatcherHalfH;
 
     public (double X, double Y, double Z) PitcherWorld()
     {
-        var (x, y, z) = ToWorld(PitcherLocal ?? _pitcherOwn ?? throw new StageException($"{Name}: the pitcher has no placement"));
+        var (x, y, z) = ToWorld(PitcherLocal ?? pitcherOwn ?? throw new StageException($"{Name}: the pitcher has no placement"));
         return (x + PitcherShift.X, y + PitcherShift.Y, z);
     }
 
@@ -178,15 +178,15 @@ public sealed class Stage
 
     public Obj Build()
     {
-        var cat = CatcherLocal ?? _catcherOwn;
-        var pit = PitcherLocal ?? _pitcherOwn;
+        var cat = CatcherLocal ?? catcherOwn;
+        var pit = PitcherLocal ?? pitcherOwn;
         if (cat is not { } catLocal || pit is not { } pitLocal)
         {
             throw new StageException($"{Name}: the catcher and the pitcher need a placement");
         }
         // An end zone that overlaps the catcher where it starts would win the stage at once.
         var (cx, cy, _) = CatcherWorld();
-        foreach (var z in _zones)
+        foreach (var z in zones)
         {
             if (z.X0 < cx + CatcherHalfW && z.X1 > cx - CatcherHalfW && z.Bottom < cy + CatcherHalfH && z.Top > cy - CatcherHalfH)
             {

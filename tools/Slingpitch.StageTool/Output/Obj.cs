@@ -6,15 +6,15 @@ namespace Slingpitch.StageTool.Output;
 /// </summary>
 public sealed class Obj
 {
-    private readonly List<KeyValuePair<string, object?>> _items = new();
+    private readonly List<KeyValuePair<string, object?>> items = new();
 
-    public IReadOnlyList<KeyValuePair<string, object?>> Items => _items;
+    public IReadOnlyList<KeyValuePair<string, object?>> Items => items;
 
     public object? this[string key]
     {
         get
         {
-            foreach (var kv in _items)
+            foreach (var kv in items)
             {
                 if (kv.Key == key)
                 {
@@ -25,27 +25,27 @@ public sealed class Obj
         }
         set
         {
-            for (int i = 0; i < _items.Count; i++)
+            for (int i = 0; i < items.Count; i++)
             {
-                if (_items[i].Key == key)
+                if (items[i].Key == key)
                 {
-                    _items[i] = new(key, value);
+                    items[i] = new(key, value);
                     return;
                 }
             }
-            _items.Add(new(key, value));
+            items.Add(new(key, value));
         }
     }
 
-    public bool Has(string key) => _items.Exists(kv => kv.Key == key);
+    public bool Has(string key) => items.Exists(kv => kv.Key == key);
 
     /// <summary>A copy with the same keys; values are shared.</summary>
     public Obj With(string key, object? value)
     {
         var copy = new Obj();
-        foreach (var kv in _items)
+        foreach (var kv in items)
         {
-            copy._items.Add(kv);
+            copy.items.Add(kv);
         }
         copy[key] = value;
         return copy;

@@ -24,7 +24,7 @@ public static class DisplayProbe
     private const ushort FamilyLocal = 256;
     private const ushort FamilyWild = 65535;
 
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(3);
 
     /// <summary>Null when a window can be tried; otherwise the message to show.</summary>
     public static string? Problem(Func<string, string?> env, out IDisposable? held)
@@ -69,9 +69,9 @@ public static class DisplayProbe
             {
                 socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
                 var connect = socket.ConnectAsync(host, 6000 + number);
-                if (!connect.Wait(Timeout) || !socket.Connected)
+                if (!connect.Wait(s_timeout) || !socket.Connected)
                 {
-                    return $"the X display '{display}' cannot be reached (no answer from {host} port {6000 + number} within {Timeout.TotalSeconds} s). Fix DISPLAY or use --headless.";
+                    return $"the X display '{display}' cannot be reached (no answer from {host} port {6000 + number} within {s_timeout.TotalSeconds} s). Fix DISPLAY or use --headless.";
                 }
             }
             bool local = host.Length == 0 || host == "unix" || host.StartsWith('/');
@@ -107,8 +107,8 @@ public static class DisplayProbe
         BinaryPrimitives.WriteUInt16LittleEndian(request.AsSpan(8), (ushort)data.Length);
         name.CopyTo(request, 12);
         data.CopyTo(request, 12 + Pad(name.Length));
-        socket.SendTimeout = (int)Timeout.TotalMilliseconds;
-        socket.ReceiveTimeout = (int)Timeout.TotalMilliseconds;
+        socket.SendTimeout = (int)s_timeout.TotalMilliseconds;
+        socket.ReceiveTimeout = (int)s_timeout.TotalMilliseconds;
         socket.Send(request);
         var head = new byte[8];
         int got = ReadFully(socket, head);

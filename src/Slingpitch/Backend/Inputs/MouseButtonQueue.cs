@@ -23,26 +23,26 @@ internal static unsafe class MouseButtonQueue
     private const int Release = 0;
     private const int Press = 1;
 
-    private static readonly bool[] pressed = new bool[Buttons];
-    private static readonly bool[] released = new bool[Buttons];
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> libraryHandler;
+    private static readonly bool[] s_pressed = new bool[Buttons];
+    private static readonly bool[] s_released = new bool[Buttons];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_libraryHandler;
 
     /// <summary>True once the handler is in place; the window's events then pass through it.</summary>
     public static bool Installed { get; private set; }
 
     private readonly record struct Functions(nint SetHandler, nint CurrentWindow, string? Missing);
 
-    private static Task<Functions>? lookup;
+    private static Task<Functions>? s_lookup;
 
     /// <summary>
     /// Starts looking for the window system's two functions on another thread. Reading the
     /// library's symbol table takes about ten milliseconds, which the window's first frame should
     /// not wait for; the handler goes in at the first frame after the search is done.
     /// </summary>
-    public static void BeginLookup() => lookup ??= Task.Run(Find);
+    public static void BeginLookup() => s_lookup ??= Task.Run(Find);
 
     /// <summary>Whether <see cref="Install"/> can go ahead without waiting for the search.</summary>
-    public static bool ReadyToInstall => lookup is null || lookup.IsCompleted;
+    public static bool ReadyToInstall => s_lookup is null || s_lookup.IsCompleted;
 
     /// <summary>
     /// Puts the handler in front of the window library's, once the window is open. Returns null
@@ -54,7 +54,7 @@ internal static unsafe class MouseButtonQueue
         {
             return null;
         }
-        var (setHandler, currentWindow, missing) = (lookup ??= Task.FromResult(Find())).GetAwaiter().GetResult();
+        var (setHandler, currentWindow, missing) = (s_lookup ??= Task.FromResult(Find())).GetAwaiter().GetResult();
         if (missing is not null)
         {
             return missing;
@@ -66,7 +66,7 @@ internal static unsafe class MouseButtonQueue
         }
         delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
         var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setHandler;
-        libraryHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)ours);
+        s_libraryHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set(window, (nint)ours);
         Installed = true;
         return null;
     }
@@ -74,10 +74,10 @@ internal static unsafe class MouseButtonQueue
     /// <summary>Whether a press and whether a release of <paramref name="button"/> came since the last call.</summary>
     public static void Take(int button, out bool press, out bool release)
     {
-        press = pressed[button];
-        release = released[button];
-        pressed[button] = false;
-        released[button] = false;
+        press = s_pressed[button];
+        release = s_released[button];
+        s_pressed[button] = false;
+        s_released[button] = false;
     }
 
     // The window system calls this on the main thread while the library polls its events.
@@ -88,16 +88,16 @@ internal static unsafe class MouseButtonQueue
         {
             if (action == Press)
             {
-                pressed[button] = true;
+                s_pressed[button] = true;
             }
             else if (action == Release)
             {
-                released[button] = true;
+                s_released[button] = true;
             }
         }
-        if (libraryHandler is not null)
+        if (s_libraryHandler is not null)
         {
-            libraryHandler(window, button, action, mods);
+            s_libraryHandler(window, button, action, mods);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Slingpitch.App.Backend.Inputs;
 /// </summary>
 internal sealed class RaylibInputFeeder : IInputFeeder
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
+    private static readonly (KeyboardKey Raylib, Key Engine)[] s_keys =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.Left, Key.LeftArrow), (KeyboardKey.Right, Key.RightArrow), (KeyboardKey.Up, Key.UpArrow),
@@ -22,7 +22,7 @@ internal sealed class RaylibInputFeeder : IInputFeeder
         (KeyboardKey.C, Key.C),
     ];
 
-    private readonly bool[] queued = new bool[Keys.Length];
+    private readonly bool[] queued = new bool[s_keys.Length];
     private bool pinching;
     private bool handlerTried;
     private bool leftTapOwesUp;
@@ -139,10 +139,10 @@ internal sealed class RaylibInputFeeder : IInputFeeder
                 queued[i] = true;
             }
         }
-        for (int i = 0; i < Keys.Length; i++)
+        for (int i = 0; i < s_keys.Length; i++)
         {
-            var rk = Keys[i].Raylib;
-            FeedKey(input, Keys[i].Engine, queued[i], Raylib.IsKeyPressed(rk), Raylib.IsKeyReleased(rk), Raylib.IsKeyDown(rk));
+            var rk = s_keys[i].Raylib;
+            FeedKey(input, s_keys[i].Engine, queued[i], Raylib.IsKeyPressed(rk), Raylib.IsKeyReleased(rk), Raylib.IsKeyDown(rk));
         }
     }
 
@@ -162,9 +162,9 @@ internal sealed class RaylibInputFeeder : IInputFeeder
 
     private static int IndexOf(KeyboardKey key)
     {
-        for (int i = 0; i < Keys.Length; i++)
+        for (int i = 0; i < s_keys.Length; i++)
         {
-            if (Keys[i].Raylib == key)
+            if (s_keys[i].Raylib == key)
             {
                 return i;
             }

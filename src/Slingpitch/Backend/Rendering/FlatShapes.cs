@@ -11,25 +11,25 @@ namespace Slingpitch.App.Backend.Rendering;
 /// </summary>
 internal static class FlatShapes
 {
-    private static Texture2D builtIn;
-    private static Rectangle builtInSource;
-    private static uint current;
-    private static bool following;
+    private static Texture2D s_builtIn;
+    private static Rectangle s_builtInSource;
+    private static uint s_current;
+    private static bool s_following;
 
     /// <summary>Shapes follow the texts from here on, starting from the library's own texture.</summary>
     public static void Begin()
     {
         // read each time: a window opened again loads the built-in font again
-        builtIn = Raylib.GetShapesTexture();
-        builtInSource = Raylib.GetShapesTextureRectangle();
-        current = builtIn.Id;
-        following = true;
+        s_builtIn = Raylib.GetShapesTexture();
+        s_builtInSource = Raylib.GetShapesTextureRectangle();
+        s_current = s_builtIn.Id;
+        s_following = true;
     }
 
     /// <summary>The next shapes use the atlas of this font, which was just drawn from.</summary>
     public static void Follow(Font font, uint builtInFontTexture)
     {
-        if (!following || font.Texture.Id == current || font.Texture.Id == 0)
+        if (!s_following || font.Texture.Id == s_current || font.Texture.Id == 0)
         {
             return;
         }
@@ -39,13 +39,13 @@ internal static class FlatShapes
             return;
         }
         Raylib.SetShapesTexture(font.Texture, FontBaker.ShapesSource);
-        current = font.Texture.Id;
+        s_current = font.Texture.Id;
     }
 
     /// <summary>An atlas is about to be unloaded: shapes must not go on drawing with it.</summary>
     public static void Forget(uint texture)
     {
-        if (texture == current && current != builtIn.Id)
+        if (texture == s_current && s_current != s_builtIn.Id)
         {
             Restore();
         }
@@ -55,15 +55,15 @@ internal static class FlatShapes
     public static void End()
     {
         Restore();
-        following = false;
+        s_following = false;
     }
 
     private static void Restore()
     {
-        if (builtIn.Id != 0 && current != builtIn.Id)
+        if (s_builtIn.Id != 0 && s_current != s_builtIn.Id)
         {
-            Raylib.SetShapesTexture(builtIn, builtInSource);
+            Raylib.SetShapesTexture(s_builtIn, s_builtInSource);
         }
-        current = builtIn.Id;
+        s_current = s_builtIn.Id;
     }
 }

@@ -9,22 +9,22 @@ namespace Slingpitch.App.Backend.Rendering;
 /// </summary>
 internal sealed class PictureTarget : IDisposable
 {
-    private RenderTexture2D _target;
-    private bool _loaded;
+    private RenderTexture2D target;
+    private bool loaded;
 
-    public RenderTexture2D Target => _target;
+    public RenderTexture2D Target => target;
 
     /// <summary>Starts drawing into a texture of this size (made again when the size changes).</summary>
     public void Begin(int width, int height)
     {
-        if (!_loaded || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (!loaded || target.Texture.Width != width || target.Texture.Height != height)
         {
             Dispose();
-            _target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-            _loaded = true;
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            loaded = true;
         }
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Black);
     }
 
@@ -33,17 +33,17 @@ internal sealed class PictureTarget : IDisposable
     {
         Raylib.EndTextureMode();
         Raylib.ClearBackground(new Color(8, 8, 12, 255));
-        var tex = _target.Texture;
+        var tex = target.Texture;
         // Render textures are stored bottom up.
         Raylib.DrawTextureRec(tex, new Rectangle(0, 0, tex.Width, -tex.Height), origin, Color.White);
     }
 
     public void Dispose()
     {
-        if (_loaded)
+        if (loaded)
         {
-            Raylib.UnloadRenderTexture(_target);
-            _loaded = false;
+            Raylib.UnloadRenderTexture(target);
+            loaded = false;
         }
     }
 }

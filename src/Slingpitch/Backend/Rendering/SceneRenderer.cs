@@ -24,7 +24,7 @@ namespace Slingpitch.App.Backend.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Matrix4x4 s_flipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
 
     internal const int CubeMesh = 0, SphereMesh = 1, CylinderMesh = 2, PlaneMesh = 3, CapsuleMesh = 4;
@@ -461,20 +461,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static (int Kind, Matrix4x4 Local) MeshOf(PrimitiveType primitive) => primitive switch
     {
         PrimitiveType.Sphere => (SphereMesh, Matrix4x4.Identity),
-        PrimitiveType.Cylinder => (CylinderMesh, CylinderLocal),
+        PrimitiveType.Cylinder => (CylinderMesh, s_cylinderLocal),
         PrimitiveType.Capsule => (CapsuleMesh, Matrix4x4.Identity),
-        PrimitiveType.Plane => (PlaneMesh, PlaneLocal),
-        PrimitiveType.Quad => (PlaneMesh, QuadLocal),
+        PrimitiveType.Plane => (PlaneMesh, s_planeLocal),
+        PrimitiveType.Quad => (PlaneMesh, s_quadLocal),
         _ => (CubeMesh, Matrix4x4.Identity),
     };
 
-    internal static readonly Matrix4x4 CylinderLocal = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f);
-    internal static readonly Matrix4x4 PlaneLocal = Matrix4x4.CreateScale(10f, 1f, 10f);
-    internal static readonly Matrix4x4 QuadLocal = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+    internal static readonly Matrix4x4 s_cylinderLocal = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(1f, 2f, 1f);
+    internal static readonly Matrix4x4 s_planeLocal = Matrix4x4.CreateScale(10f, 1f, 10f);
+    internal static readonly Matrix4x4 s_quadLocal = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
     internal void Submit(Mesh mesh, Matrix4x4 local, Matrix4x4 world, Material with)
     {
-        Matrix4x4 m = FlipZ * local * world * FlipZ;
+        Matrix4x4 m = s_flipZ * local * world * s_flipZ;
         Raylib.DrawMesh(mesh, with, Matrix4x4.Transpose(m));
         DrawCalls++;
     }

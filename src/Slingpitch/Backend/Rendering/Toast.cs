@@ -10,38 +10,38 @@ internal sealed class Toast
     private const double FadeSeconds = 0.5;
     private const float TextSize = 16f;
 
-    private readonly FontLibrary _fonts;
-    private readonly Utf8Cache _utf8;
-    private string? _text;
-    private double _since;
+    private readonly FontLibrary fonts;
+    private readonly Utf8Cache utf8;
+    private string? text;
+    private double since;
 
     public Toast(FontLibrary fonts, Utf8Cache utf8)
     {
-        _fonts = fonts;
-        _utf8 = utf8;
+        this.fonts = fonts;
+        this.utf8 = utf8;
     }
 
     public void Show(string text, double now)
     {
-        _text = text;
-        _since = now;
+        this.text = text;
+        since = now;
     }
 
     public void Draw(int windowWidth, int windowHeight, double now)
     {
-        if (_text is null)
+        if (text is null)
         {
             return;
         }
-        double age = now - _since;
+        double age = now - since;
         if (age > ShowSeconds)
         {
-            _text = null;
+            text = null;
             return;
         }
         float alpha = age < ShowSeconds - FadeSeconds ? 1f : (float)((ShowSeconds - age) / FadeSeconds);
-        var font = _fonts.Default;
-        var bytes = _utf8.Get(_text);
+        var font = fonts.Default;
+        var bytes = utf8.Get(text);
         var size = FontLibrary.Measure(font, bytes, TextSize);
         var box = new Rectangle((windowWidth - size.X) / 2f - 10f, windowHeight - size.Y - 28f, size.X + 20f, size.Y + 12f);
         Flat2D.Rect(box, new Color((byte)0, (byte)0, (byte)0, (byte)(190 * alpha)));

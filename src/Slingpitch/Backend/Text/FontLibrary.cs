@@ -27,13 +27,13 @@ internal sealed unsafe class FontLibrary : IDisposable
             warn($"the texts use {left} more distinct characters than the {MaxGlyphs} a font is baked with; those are drawn as the font's missing-glyph sign");
         }
         Default = Raylib.GetFontDefault();
-        defaultTextureId = Default.Texture.Id;
+        s_defaultTextureId = Default.Texture.Id;
     }
 
-    private static uint defaultTextureId;
+    private static uint s_defaultTextureId;
 
     /// <summary>The atlas of the window library's built-in font.</summary>
-    internal static uint DefaultTextureId => defaultTextureId;
+    internal static uint DefaultTextureId => s_defaultTextureId;
 
     public Font Default { get; }
 
@@ -336,11 +336,11 @@ internal sealed unsafe class FontLibrary : IDisposable
     public static void Draw(Font font, byte[] utf8, Vector2 position, float size, Raylib_cs.Color color)
     {
         Flat2D.Text(font, utf8, position, size, Spacing(font, size), color);
-        FlatShapes.Follow(font, defaultTextureId);
+        FlatShapes.Follow(font, s_defaultTextureId);
     }
 
     /// <summary>Letter spacing in pixels: the built-in font wants a tenth of the size, baked fonts none.</summary>
-    public static float Spacing(Font font, float size) => font.Texture.Id == defaultTextureId ? size / 10f : 0f;
+    public static float Spacing(Font font, float size) => font.Texture.Id == s_defaultTextureId ? size / 10f : 0f;
 
     public void Dispose()
     {
