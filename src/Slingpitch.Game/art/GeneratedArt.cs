@@ -15,7 +15,7 @@ public static class GeneratedArt
     private static readonly Color White = new(1f, 1f, 1f);
 
     /// <summary>The names this class can draw.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "icon_restart", "icon_home", "icon_fire", "icon_finger", "star", "star_empty" };
+    public static readonly IReadOnlyList<string> Names = new[] { "catcher", "catcher_hurt", "cloud", "grass", "dirt", "wood", "brick", "stone", "glass", "zone", "belt", "icon_restart", "icon_home", "icon_fire", "icon_finger", "star", "star_empty" };
 
     public static Texture? Create(string name) => name switch
     {
@@ -29,6 +29,8 @@ public static class GeneratedArt
         "stone" => Bricks(name, new Color(0.62f, 0.63f, 0.66f)),
         "glass" => Glass(name),
         "zone" => Stripes(name, new Color(1f, 0.6f, 0.15f, 0.55f), new Color(1f, 1f, 1f, 0.35f), 8),
+        // a conveyor's rubber with light cleats across it: bands along the texture's second axis, the one a scroll moves
+        "belt" => Bands(name, new Color(0.2f, 0.21f, 0.24f), new Color(0.85f, 0.82f, 0.7f), 12, 4),
         "icon_restart" => Icon(name, restart: true),
         "icon_home" => Icon(name, restart: false),
         "icon_fire" => FireIcon(name),
@@ -221,6 +223,17 @@ public static class GeneratedArt
         {
             var col = (x / band) % 2 == 0 ? a : b;
             c.Rect(x, 0, x + 1, 64, col);
+        }
+        return c.ToTexture(name);
+    }
+
+    /// <summary>Bands across the second axis: <paramref name="cleat"/> rows of <paramref name="light"/> every <paramref name="band"/> rows.</summary>
+    private static Texture Bands(string name, Color dark, Color light, int band, int cleat)
+    {
+        var c = new PixelCanvas(64, 64);
+        for (int y = 0; y < 64; y++)
+        {
+            c.Rect(0, y, 64, y + 1, y % band < cleat ? light : dark);
         }
         return c.ToTexture(name);
     }

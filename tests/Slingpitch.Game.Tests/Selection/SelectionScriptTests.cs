@@ -29,8 +29,16 @@ public class SelectionScriptTests
         Assert.False(h.Get<TextMesh>("Sign Welcome/Title").Enabled);
         StepTo(h, 520);
         Assert.True(h.Find("Pool/WaterMark2").ActiveInHierarchy);
+        StepTo(h, 900);
+        Assert.False(h.Get<TextMesh>("Goal Stage01/Countdown").Enabled);
         StepTo(h, 1000);
         Assert.Empty(h.RequestedScenes);
+        // on the pad: the seconds left show over it, counting down
+        var countdown = h.Get<TextMesh>("Goal Stage01/Countdown");
+        Assert.True(countdown.Enabled);
+        float first = float.Parse(countdown.Text, System.Globalization.CultureInfo.InvariantCulture);
+        StepTo(h, 1030);
+        Assert.True(float.Parse(countdown.Text, System.Globalization.CultureInfo.InvariantCulture) < first, $"{countdown.Text} after {first}");
         StepTo(h, 1080);
         Assert.Equal(["Stage01"], h.RequestedScenes);
         Assert.Empty(h.Errors);
@@ -43,13 +51,13 @@ public class SelectionScriptTests
         StepTo(h, 228);
         Assert.True(h.Find("PlayerJS").ActiveSelf);
         Assert.False(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
-        StepTo(h, 300);
+        StepTo(h, 420);
         Assert.False(h.Find("PlayerJS").ActiveSelf);
         Assert.True(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
-        StepTo(h, 330);
+        StepTo(h, 450);
         Assert.True(h.Find("PlayerJS").ActiveSelf);
         Assert.False(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
-        StepTo(h, 400);
+        StepTo(h, 520);
         Assert.True(h.Find("PlayerJS").ActiveSelf);
         Assert.Empty(h.Errors);
     }

@@ -234,7 +234,8 @@ public sealed class Selection : IListingGroup
             O("name", "Infield", "position", A(0, 0.01, 2), "rotation", A(0, 45, 0), "scale", A(14, 0.02, 14), "children", A(Mesh("Cube", "#C9A36E", "dirt"))),
             O("name", "HubLinks", "components", A(O("type", "LoadSceneLink", "sceneName", "MainMenu"))),
             Player(),
-            Sign("Sign Welcome", [1.5, 0, -14], "Welcome to the ballpark!", "W A S D walk - the mouse looks - Esc frees the cursor", [6, 3, 10]),
+            // to the left of the start, so that the target range straight ahead stays in view
+            Sign("Sign Welcome", "welcome", [-2.5, 0, -3.5], [0.41, 0, -0.91]),
         };
         objects.AddRange(ConveyorExhibit());
         objects.AddRange(WaterExhibit());
@@ -246,6 +247,7 @@ public sealed class Selection : IListingGroup
         objects.AddRange(Sounds());
         objects.AddRange(AnimatedExhibit());
         objects.AddRange(SpecialBallPickup());
+        objects.AddRange(TargetRange());
         objects.Add(HubCanvas());
         return O("name", Hub, "objects", objects);
     }
@@ -255,35 +257,83 @@ public sealed class Selection : IListingGroup
     /// the signs and the goal pads. It walks on the engine's character controller and sees through its eye camera.
     /// </summary>
     private static Obj Player() =>
-        O("name", "PlayerJS", "tag", "Player", "position", A(0, 1.0, -22), "components", A(
+        O("name", "PlayerJS", "tag", "Player", "position", R(HubStart), "components", A(
                 O("type", "CharacterController", "radius", 0.4, "height", 1.8, "stepOffset", 0.35),
                 O("type", "FirstPersonWalker", "eye", Ref("PlayerJS/Eye")),
-                O("type", "CharactorMotorCollisioner", "pushPower", 2.0, "SpecialBallMenu", Ref(BallPanel))),
+                O("type", "CharactorMotorCollisioner", "pushPower", 2.0, "SpecialBallMenu", Ref(BallPanel)),
+                O("type", "BallThrower", "eye", Ref("PlayerJS/Eye"), "range", Ref("Target Range"),
+                    "balls", Enumerable.Range(1, ThrowBalls).Select(static i => (object?)Ref("Throw Balls/Ball " + Str(i))).ToList())),
             "children", A(
-                // the eye starts tilted down a little, so the first look is at the exhibits, not the sky
-                O("name", "Eye", "tag", "MainCamera", "position", A(0, 0.7, 0), "rotation", A(6, 0, 0), "components", A(
+                // the eye starts tilted down a little, so the first look is at the exhibits (and a first
+                // throw's arc reaches the pins ahead), not the sky
+                O("name", "Eye", "tag", "MainCamera", "position", A(0, 0.7, 0), "rotation", A(2, 0, 0), "components", A(
                     O("type", "Camera", "fieldOfView", 65, "nearClipPlane", 0.1, "backgroundColor", "#87C6F2"))),
                 Mesh("Capsule", Navy, scale: [0.8, 0.9, 0.8], name: "Body")));
 
-    /// <summary>A sign beside an exhibit: its texts show while the player stands in front of it.</summary>
-    private static Obj Sign(string name, double[] position, string title, string text, double[]? area = null) =>
-        O("name", name, "position", R(position), "components", A(
-                O("type", "BoxCollider", "isTrigger", true, "center", A(0, 1.5, 0), "size", R(area ?? [6, 3, 6])),
+    /// <summary>The signboard's size: a title and two lines of text fit on it, in either language.</summary>
+    public static readonly double[] SignBoard = [2.8, 1.3, 0.08];
+
+    /// <summary>Where the board's middle stands above the ground: at the eye's height, so the player reads it straight on.</summary>
+    public const double SignBoardHeight = 1.75;
+
+    /// <summary>The reading area in front of a sign: a box this large, its middle this far from the board.</summary>
+    public static readonly double[] SignArea = [4, 3, 4];
+
+    public const double SignReadingDistance = 3.5;
+
+    /// <summary>
+    /// A sign beside an exhibit: a board on two posts facing the way the player comes from
+    /// (<paramref name="facing"/>, a direction on the ground), with its title and two lines of text on the
+    /// board in the player's language (the localisation keys "hub.sign.NAME.title", ".line1", ".line2").
+    /// The texts show while the player stands in the reading area in front of it, 1.5 to 5.5 units
+    /// from the board, where they are read at a comfortable size; the areas of two signs never overlap.
+    /// </summary>
+    private static Obj Sign(string name, string key, double[] position, double[] facing)
+    {
+        double len = Math.Sqrt((facing[0] * facing[0]) + (facing[2] * facing[2]));
+        double fx = facing[0] / len, fz = facing[2] / len;
+        double yaw = Math.Atan2(fx, fz) * 180 / Math.PI;
+        double h = SignBoardHeight, bw = SignBoard[0], bh = SignBoard[1];
+        // the texts stand just in front of the board's face, so that they are drawn on it
+        double front = (SignBoard[2] / 2) + 0.02;
+        Obj Line(string line, double y, double size, string color) =>
+            O("name", line, "position", A(0, Round(y), Round(front)), "components", A(
+                O("type", "TextMesh", "Text", "", "CharacterSize", size, "Color", color, "Font", HubFont),
+                O("type", "LocalizedTextMesh", "key", "hub.sign." + key + "." + line.ToLowerInvariant())));
+        return O("name", name, "position", R(position), "rotation", A(0, Round(yaw), 0), "components", A(
+                O("type", "BoxCollider", "isTrigger", true, "center", A(0, SignArea[1] / 2, SignReadingDistance), "size", R(SignArea)),
                 O("type", "DemoTextFade")),
             "children", A(
-                Text("Title", [0, 2.6, 0], title, 0.2, "#FFE066"),
-                Text("Text", [0, 2.25, 0], text, 0.12),
-                Mesh("Cube", "#8B5A2B", scale: [0.12, 1.2, 0.12], position: [0, 0.6, 0], name: "Post"),
-                Mesh("Cube", "#F5F0E0", scale: [0.8, 0.5, 0.06], position: [0, 1.35, 0], name: "Board")));
+                Line("Title", h + 0.36, 0.18, "#A0522D"),
+                Line("Line1", h + 0.0, 0.14, "#263A78"),
+                Line("Line2", h - 0.32, 0.14, "#263A78"),
+                Mesh("Cube", "#8B5A2B", scale: [0.12, h, 0.12], position: [-(bw / 2) + 0.2, h / 2, 0], name: "Post L"),
+                Mesh("Cube", "#8B5A2B", scale: [0.12, h, 0.12], position: [(bw / 2) - 0.2, h / 2, 0], name: "Post R"),
+                Mesh("Cube", "#F5F0E0", scale: [bw, bh, SignBoard[2]], position: [0, h, 0], name: "Board")));
+    }
+
+    /// <summary>Where the character starts: among the exhibits, in front of the welcome sign, looking at the target range.</summary>
+    public static readonly double[] HubStart = [0, 1.0, -8];
+
+    /// <summary>The hub's world texts are in the UI's font, which has the Japanese letters too.</summary>
+    private const string HubFont = "assets:PixelMplus10-Regular";
+
+    /// <summary>A world text in the player's language, in the UI's font.</summary>
+    private static Obj LocalText(string name, double[] position, string key, double size, string color) =>
+        O("name", name, "position", R(position), "components", A(
+            O("type", "TextMesh", "Text", "", "CharacterSize", size, "Color", color, "Font", HubFont),
+            O("type", "LocalizedTextMesh", "key", key)));
 
     private static IEnumerable<object?> ConveyorExhibit()
     {
         yield return O("name", "Conveyor", "position", A(-7, 0.15, -12), "scale", A(10, 0.3, 2.4), "components", A(
                 O("type", "BoxCollider"),
                 O("type", "simpleConveyor", "TargetDriveSpeed", 2.5, "DriveDirection", A(1, 0, 0), "IsOn", true)),
-            "children", A(O("name", "Belt", "position", A(0, 0.02, 0), "components", A(
-                O("type", "MeshRenderer", "Primitive", "Cube", "SharedMaterial", O("Color", "#FFFFFF", "MainTexture", "assets:zone", "MainTextureScale", A(1, 4))),
-                O("type", "TextureScroll", "scrollSpeed", -0.5)))));
+            // the belt's texture runs along its second axis when the face is turned a quarter: cleats across the belt
+            "children", A(O("name", "Belt", "position", A(0, 0.02, 0), "rotation", A(0, 90, 0), "components", A(
+                // cleats across the belt: the texture's second axis, which the scroll moves, runs along the belt
+                O("type", "MeshRenderer", "Primitive", "Cube", "SharedMaterial", O("Color", "#FFFFFF", "MainTexture", "assets:belt", "MainTextureScale", A(1, 4))),
+                O("type", "TextureScroll", "scrollSpeed", 1.0)))));
         yield return O("name", "Crate", "position", A(-11, 1.0, -12), "components", A(
                 O("type", "Rigidbody", "mass", 1.0),
                 O("type", "BoxCollider", "size", A(0.9, 0.9, 0.9))),
@@ -292,7 +342,7 @@ public sealed class Selection : IListingGroup
                 O("type", "Rigidbody", "mass", 1.0),
                 O("type", "BoxCollider", "size", A(0.9, 0.9, 0.9))),
             "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.9, 0.9, 0.9])));
-        yield return Sign("Sign Conveyor", [-9, 0, -16], "Conveyor belt", "It carries whatever lies on it");
+        yield return Sign("Sign Conveyor", "conveyor", [-9, 0, -16], [0.79, 0, 0.61]);
     }
 
     private static IEnumerable<object?> WaterExhibit()
@@ -320,7 +370,7 @@ public sealed class Selection : IListingGroup
                 O("type", "Rigidbody", "mass", 0.8),
                 O("type", "BoxCollider", "size", A(0.8, 0.8, 0.8))),
             "children", A(Mesh("Cube", "#C08A55", "wood", scale: [0.8, 0.8, 0.8])));
-        yield return Sign("Sign Water", [3, 0, -13], "Water pool", "Walk in: balls float, you slow down");
+        yield return Sign("Sign Water", "water", [9, 0, -14], [-0.87, 0, 0.49]);
     }
 
     private static IEnumerable<object?> GoalPads(IReadOnlyList<string> buildList)
@@ -328,26 +378,29 @@ public sealed class Selection : IListingGroup
         // the middle label stands higher, so the three do not run together seen from the far end
         (string Name, string Label, int Index, double X, double LabelY)[] pads =
         [
-            ("Goal Pitching", "Pitching menu", BuildIndex(buildList, "MainMenu 7", "MainMenu"), -8, 3.4),
-            ("Goal Map", "Level map", BuildIndex(buildList, LevelMap, "MainMenu"), 0, 5.0),
-            ("Goal Stage01", "Stage 1", BuildIndex(buildList, "Stage01", "MainMenu"), 8, 3.4),
+            ("Goal Pitching", "menu.pitching", BuildIndex(buildList, "MainMenu 7", "MainMenu"), -8, 3.4),
+            ("Goal Map", "select.map", BuildIndex(buildList, LevelMap, "MainMenu"), 0, 5.0),
+            ("Goal Stage01", "menu.stageN.1", BuildIndex(buildList, "Stage01", "MainMenu"), 8, 3.4),
         ];
         foreach (var p in pads)
         {
             yield return O("name", p.Name, "position", R(p.X, 0, 20), "components", A(
                     O("type", "BoxCollider", "center", A(0, 1, 0), "size", A(3, 2, 3)),
-                    O("type", "Goal", "lift", 12.0, "loadDelay", 1.5, "nextLevelIndex", p.Index)),
+                    O("type", "Goal", "lift", 12.0, "loadDelay", 1.5, "nextLevelIndex", p.Index),
+                    // the wait shows: the seconds left over the pad, and the glow rising from it
+                    O("type", "GoalCountdown", "label", Ref(p.Name + "/Countdown"), "glow", Ref(p.Name + "/Glow"))),
                 "children", A(
                     Mesh("Cylinder", Orange, scale: [3, 0.06, 3], position: [0, 0.03, 0], name: "Pad"),
                     Mesh("Cylinder", "#FFE06655", scale: [2.8, 1.0, 2.8], position: [0, 1.0, 0], name: "Glow", unlit: true),
                     // read from the far end of the ballpark: the labels are 1.3 world units tall
-                    Text("Label", [0, p.LabelY, 0], p.Label, 1.3, "#FFE066")));
+                    LocalText("Label", [0, p.LabelY, 0], p.Label, 1.3, "#FFE066"),
+                    Text("Countdown", [0, 2.4, 0], "", 0.6, "#FFFFFF")));
         }
         yield return O("name", "Lift Ball", "position", A(0, 0.5, 20), "components", A(
                 O("type", "Rigidbody", "mass", 1.0, "drag", 0.5),
                 O("type", "SphereCollider", "radius", 0.3)),
             "children", A(Mesh("Sphere", "#FBF7EE", 0.6, name: "Ball")));
-        yield return Sign("Sign Goals", [4, 0, 15], "Goal pads", "Stand on a pad for a moment to go there");
+        yield return Sign("Sign Goals", "goals", [4, 0, 15], [-0.16, 0, -0.99]);
     }
 
     private static IEnumerable<object?> Car()
@@ -392,7 +445,7 @@ public sealed class Selection : IListingGroup
                 O("type", "SphereCollider", "radius", 0.4),
                 O("type", "ForceToAcessibleVolume", "maxForce", 12.0, "distanceExponent", 1.5, "accesibleVolumeLayer", layer)),
             "children", A(Mesh("Sphere", "#FBF7EE", 0.8, name: "Ball")));
-        yield return Sign("Sign Play Area", [15, 0, 3], "Keep-in ball", "Push the ball out of the chalk square: it comes back");
+        yield return Sign("Sign Play Area", "playArea", [15, 0, 3], [-0.78, 0, -0.62]);
     }
 
     private static Obj Mover(string name, string component, string mode, double z, string color, params (string Key, object? Value)[] extra)
@@ -419,7 +472,7 @@ public sealed class Selection : IListingGroup
         yield return Mover("Mover Loop", "MoveToPoints", "Loop", -1, "#3C8CDC");
         yield return Mover("Mover PingPong", "MoveToPoints", "PingPong", 4, "#2E8B57");
         yield return Mover("Mover Late", "MoveToPoints1", "Loop", 9, "#FFE066", ("myTimer", 3.0));
-        yield return Sign("Sign Movers", [-12, 0, 14], "Moving platforms", "Once, in a loop, back and forth, and one that waits 3 s");
+        yield return Sign("Sign Movers", "movers", [-12, 0, 14], [0.46, 0, -0.89]);
     }
 
     private static IEnumerable<object?> Turners()
@@ -471,7 +524,47 @@ public sealed class Selection : IListingGroup
                     Mesh("Sphere", Red, scale: [0.5, 0.22, 0.5], position: [0.7, 1.88, 0], name: "Cap"),
                     Mesh("Sphere", "#FBF7EE", 0.3, position: [-0.6, 0.4, 0.5], name: "Ball")))));
         yield return O("name", "ExhibitSwitch", "components", A(O("type", "ActiveDeactiveObject", "target", Ref("Exhibit"))));
-        yield return Sign("Sign Exhibit", [16, 0, -8], "The turning pitcher", "Stop and start it (Esc, then the buttons): it goes on where it stopped");
+        yield return Sign("Sign Exhibit", "exhibit", [16, 0, -8], [-1, 0, -0.06]);
+    }
+
+    /// <summary>Balls the character throws in turn.</summary>
+    public const int ThrowBalls = 5;
+
+    /// <summary>
+    /// The target range: six pins on a low stand in the infield, straight ahead of the start, a board
+    /// over them with the round and the best, and the balls the character throws.
+    /// </summary>
+    private static IEnumerable<object?> TargetRange()
+    {
+        var pins = new List<object?>();
+        var refs = new List<object?>();
+        for (int i = 0; i < 6; i++)
+        {
+            string name = "Pin " + Str(i + 1);
+            // close enough that a ball thrown between two pins meets both
+            pins.Add(O("name", name, "position", R(-1.5 + (i * 0.6), 0.95, 4), "components", A(
+                    O("type", "Rigidbody", "mass", 0.4),
+                    O("type", "BoxCollider", "size", A(0.4, 1.1, 0.4))),
+                "children", A(
+                    Mesh("Cube", "#FFFFFF", scale: [0.4, 1.1, 0.4], name: "Body"),
+                    Mesh("Cube", Red, scale: [0.42, 0.14, 0.42], position: [0, 0.3, 0], name: "Band"))));
+            refs.Add(Ref("Target Range/" + name));
+        }
+        yield return O("name", "Target Range", "components", A(
+                O("type", "TargetRange", "pins", refs, "board", Ref("Target Range/Board"), "ballsPerRound", ThrowBalls)),
+            "children", Cat(A(
+                O("name", "Stand", "position", A(0, 0.2, 4), "scale", A(7, 0.4, 1.4), "components", A(O("type", "BoxCollider")),
+                    "children", A(Mesh("Cube", "#8B5A2B", "wood"))),
+                O("name", "Board", "position", A(0, 1.85, 4), "components", A(O("type", "TextMesh", "Text", "", "CharacterSize", 0.36, "Color", "#FFE066", "Font", HubFont)))), pins));
+        var balls = new List<object?>();
+        for (int i = 1; i <= ThrowBalls; i++)
+        {
+            balls.Add(O("name", "Ball " + Str(i), "active", false, "position", A(0, -5, 0), "components", A(
+                    O("type", "Rigidbody", "mass", 0.5, "continuousCollision", true),
+                    O("type", "SphereCollider", "radius", 0.22)),
+                "children", A(Mesh("Sphere", "#FBF7EE", 0.44, name: "Ball"))));
+        }
+        yield return O("name", "Throw Balls", "children", balls);
     }
 
     private static IEnumerable<object?> SpecialBallPickup()
@@ -484,7 +577,7 @@ public sealed class Selection : IListingGroup
             "children", A(
                 Mesh("Sphere", "#FFE066", 1.0, name: "Ball", unlit: true),
                 Mesh("Cube", Red, scale: [1.05, 0.12, 0.2], name: "Seam")));
-        yield return Sign("Sign Special", [-10.5, 0, -20], "Special balls", "Walk into the golden ball to choose one");
+        yield return Sign("Sign Special", "special", [-10.5, 0, -20], [1, 0, 0]);
     }
 
     private static Obj HubCanvas()
