@@ -5,10 +5,11 @@ namespace Slingpitch.Game.Arm;
 
 /// <summary>
 /// What a lesson tells the player while he pitches: the number of pitches so far in
-/// <c>counter</c>, and in <c>message</c> a short line when a pitch misses: it fell into the
-/// water, the batter hit it, it broke glass and then stopped, or it stopped short of the
-/// catcher. The line stays <c>messageSeconds</c> and goes with the next pitch. Once
-/// <c>results</c> (the result panel) is up, nothing more is said.
+/// <c>counter</c>, and in <c>message</c> a short line when a pitch misses, from what the ball did:
+/// a batter touched it, it lay in the water, it broke glass and then stopped, or it stopped short of
+/// the catcher; otherwise "Missed!". A spread shot is judged by its last pellet to finish. The line
+/// stays <c>messageSeconds</c> and goes with the next pitch. Once <c>results</c> (the result panel)
+/// is up, nothing more is said.
 /// </summary>
 public sealed class LessonFeedback : Component
 {
@@ -28,22 +29,35 @@ public sealed class LessonFeedback : Component
     public const float RestSpeed = 0.4f;
     public const float RestSeconds = 0.4f;
 
-    /// <summary>A ball this close to a batter (metres, centre to centre, sideways) was hit by him.</summary>
-    public const float BatterReach = 0.9f;
+    /// <summary>A ball that has been in the water this long (seconds) is not coming out.</summary>
+    public const float WaterSeconds = 1.0f;
+
+    /// <summary>A ball that falls below this height has left the field.</summary>
+    public const float LostBelow = -5f;
 
     /// <summary>The key of the line shown now, or null.</summary>
     [NotSerialized]
     public string? shown;
 
+    /// <summary>One ball of the pitch being watched, and how it finished (null while it flies).</summary>
+    private struct Watched
+    {
+        public GameObject Ball;
+        public Rigidbody? Body;
+        public GlassBreaker? Glass;
+        public float RestFor;
+        public float WetFor;
+        public bool Batted;
+        public string? Done;
+    }
+
     private readonly List<PitchController> _pitchers = new();
     private readonly List<Water> _waters = new();
     private readonly List<Tarn5HitBatter> _batters = new();
-    private readonly List<BreakGlass> _panes = new();
     private readonly List<Tarn5NicePitchCS> _catchers = new();
+    private readonly List<Watched> _watched = new();
     private GameObject? _ball;
     private bool _decided;
-    private int _brokenAtPitch;
-    private float _restFor;
     private float _hideAt;
     private int _count = -1;
 
@@ -52,8 +66,7 @@ public sealed class LessonFeedback : Component
         Scene.FindObjectsOfType(_pitchers, includeInactive: true);
         Scene.FindObjectsOfType(_waters, includeInactive: true);
         Scene.FindObjectsOfType(_batters, includeInactive: true);
-        Scene.FindObjectsOfType(_panes, includeInactive: true);
-        Scene.FindObjectsOfType(_catchers, includeInactive: false);
+        Scene.FindObjectsOfType(_catchers, includeInactive: true);
         Show(null);
         WriteCount();
     }
@@ -65,73 +78,105 @@ public sealed class LessonFeedback : Component
         {
             Show(null);
             _ball = null;
+            _watched.Clear();
             return;
         }
-        var latest = LatestBall();
+        var pitcher = LatestPitcher();
+        var latest = pitcher?.lastBall;
         if (latest is not null && !ReferenceEquals(latest, _ball))
         {
             _ball = latest;
             _decided = false;
-            _restFor = 0f;
-            _brokenAtPitch = BrokenPanes();
+            _watched.Clear();
+            var balls = pitcher!.lastBalls;
+            for (int i = 0; i < balls.Count; i++)
+            {
+                var b = balls[i];
+                _watched.Add(new Watched { Ball = b, Body = b.GetComponent<Rigidbody>(), Glass = b.GetComponent<GlassBreaker>() });
+            }
             Show(null);
         }
         if (shown is not null && Runtime.Time.Time >= _hideAt)
         {
             Show(null);
         }
-        if (_ball is null || _decided)
+        if (_ball is null || _decided || _watched.Count == 0)
         {
             return;
         }
-        if (!_ball.Alive())
+        string? last = null;
+        bool flying = false;
+        for (int i = 0; i < _watched.Count; i++)
         {
-            Decide(BrokenPanes() > _brokenAtPitch ? GlassKey : MissKey);
-            return;
-        }
-        for (int i = 0; i < _waters.Count; i++)
-        {
-            if (_waters[i].dragStore.ContainsKey(_ball))
+            var w = _watched[i];
+            if (w.Done is null)
             {
-                Decide(WaterKey);
-                return;
+                w.Done = Judge(ref w);
+                _watched[i] = w;
+                // The line is that of the pellet that finished last.
+                if (w.Done is not null)
+                {
+                    last = w.Done;
+                }
             }
+            flying |= w.Done is null;
         }
-        var at = _ball.Transform.Position;
-        for (int i = 0; i < _batters.Count; i++)
+        if (!flying)
         {
-            var b = _batters[i];
-            if (!b.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var p = b.Transform.Position;
-            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.X, p.Z)) < BatterReach && at.Y < p.Y + 2.2f)
-            {
-                Decide(BatterKey);
-                return;
-            }
-        }
-        var body = _ball.GetComponent<Rigidbody>();
-        if (body is null)
-        {
-            return;
-        }
-        _restFor = body.velocity.Length() < RestSpeed ? _restFor + Runtime.Time.DeltaTime : 0f;
-        if (_restFor >= RestSeconds)
-        {
-            Decide(BrokenPanes() > _brokenAtPitch ? GlassKey : ShortOfCatcher(at) ? ShortKey : MissKey);
+            Decide(last ?? MissKey);
         }
     }
 
-    private GameObject? LatestBall()
+    /// <summary>How one ball finished, or null while it is still on its way.</summary>
+    private string? Judge(ref Watched w)
+    {
+        bool broke = w.Glass is not null && w.Glass.g is not null;
+        if (!w.Ball.Alive())
+        {
+            // Gone: a rocket that burst or a ball whose time ran out.
+            return w.Batted ? BatterKey : broke ? GlassKey : MissKey;
+        }
+        for (int i = 0; i < _batters.Count; i++)
+        {
+            // A touch is remembered, not said at once: a ball may glance off a batter into the mitt.
+            w.Batted |= ReferenceEquals(_batters[i].lastHit, w.Ball);
+        }
+        var at = w.Ball.Transform.Position;
+        if (at.Y < LostBelow)
+        {
+            return w.Batted ? BatterKey : MissKey;
+        }
+        float dt = Runtime.Time.DeltaTime;
+        bool wet = false;
+        for (int i = 0; i < _waters.Count; i++)
+        {
+            wet |= _waters[i].dragStore.ContainsKey(w.Ball);
+        }
+        w.WetFor = wet ? w.WetFor + dt : 0f;
+        if (w.WetFor >= WaterSeconds)
+        {
+            return w.Batted ? BatterKey : WaterKey;
+        }
+        if (w.Body is null)
+        {
+            return null;
+        }
+        w.RestFor = w.Body.velocity.Length() < RestSpeed ? w.RestFor + dt : 0f;
+        if (w.RestFor >= RestSeconds)
+        {
+            return w.Batted ? BatterKey : wet ? WaterKey : broke ? GlassKey : ShortOfCatcher(at) ? ShortKey : MissKey;
+        }
+        return null;
+    }
+
+    private PitchController? LatestPitcher()
     {
         for (int i = 0; i < _pitchers.Count; i++)
         {
             var p = _pitchers[i];
             if (p.GameObject.ActiveInHierarchy && p.lastBall is not null)
             {
-                return p.lastBall;
+                return p;
             }
         }
         return null;
@@ -148,19 +193,6 @@ public sealed class LessonFeedback : Component
             }
         }
         return false;
-    }
-
-    private int BrokenPanes()
-    {
-        int n = 0;
-        for (int i = 0; i < _panes.Count; i++)
-        {
-            if (!_panes[i].Alive() || _panes[i].Broken)
-            {
-                n++;
-            }
-        }
-        return n;
     }
 
     private void Decide(string key)

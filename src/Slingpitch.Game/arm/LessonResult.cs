@@ -8,6 +8,12 @@ namespace Slingpitch.Game.Arm;
 /// player's language ("lesson.pitches" holds the text with {0} for the number, "lesson.pitches1"
 /// the text for a single pitch). It also hides <c>hide</c> (the lesson's hint lines and the pitch
 /// feedback), which would otherwise be drawn over the panel.
+/// <para>
+/// The panel itself (<c>panel</c>, the dimmed card) waits until the payoff has been seen: at least
+/// <c>minSeconds</c> after the catch, and then until no blast is going and nothing knocked loose
+/// (crates, shards) still flies faster than <c>settledSpeed</c>, but never longer than
+/// <c>maxSeconds</c>.
+/// </para>
 /// </summary>
 public sealed class LessonResult : Component
 {
@@ -15,6 +21,13 @@ public sealed class LessonResult : Component
     public const string OnePitchKey = "lesson.pitches1";
 
     public UILabel? label;
+
+    /// <summary>The dimmed card that comes up once the payoff has been seen.</summary>
+    public GameObject? panel;
+
+    public float minSeconds = 1.0f;
+    public float maxSeconds = 3.0f;
+    public float settledSpeed = 1.0f;
 
     /// <summary>Objects hidden while the panel is up.</summary>
     public List<GameObject?> hide = new();
@@ -24,9 +37,55 @@ public sealed class LessonResult : Component
     public int pitches;
 
     private readonly List<PitchController> _pitchers = new();
+    private readonly List<Blast> _blasts = new(16);
+    private readonly List<Rigidbody> _bodies = new(512);
+    private float _since;
+
+    /// <summary>True once the card is showing.</summary>
+    public bool Revealed => !panel.Alive() || panel!.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (Revealed)
+        {
+            return;
+        }
+        _since += Runtime.Time.DeltaTime;
+        if (_since >= maxSeconds || (_since >= minSeconds && Settled()))
+        {
+            panel!.SetActive(true);
+        }
+    }
+
+    private bool Settled()
+    {
+        _blasts.Clear();
+        Scene.FindObjectsOfType(_blasts);
+        bool settled = _blasts.Count == 0;
+        _blasts.Clear();
+        if (!settled)
+        {
+            return false;
+        }
+        _bodies.Clear();
+        Scene.FindObjectsOfType(_bodies);
+        float limit = settledSpeed * settledSpeed;
+        for (int i = 0; i < _bodies.Count && settled; i++)
+        {
+            var b = _bodies[i];
+            settled = b.isKinematic || b.CompareTag(GameTags.Bird) || b.velocity.LengthSquared() <= limit;
+        }
+        _bodies.Clear();
+        return settled;
+    }
 
     protected override void OnEnable()
     {
+        _since = 0f;
+        if (panel.Alive() && panel!.ActiveSelf)
+        {
+            panel.SetActive(false);
+        }
         _pitchers.Clear();
         Scene.FindObjectsOfType(_pitchers, includeInactive: true);
         pitches = 0;

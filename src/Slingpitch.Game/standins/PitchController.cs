@@ -95,6 +95,13 @@ public sealed class PitchController : Component, IDataChecked
     [NotSerialized]
     public GameObject? lastBall;
 
+    /// <summary>
+    /// What the last pitch put in flight: the ball, or the pellets of a spread shot (whose holder
+    /// removes itself at once).
+    /// </summary>
+    [NotSerialized]
+    public readonly List<GameObject> lastBalls = new();
+
     private long _lastChargeFrame = -10;
     private bool _charging;
     private bool _armed = true;
@@ -107,6 +114,12 @@ public sealed class PitchController : Component, IDataChecked
 
     /// <summary>True while a ball is ready in the hand.</summary>
     public bool Armed => _armed;
+
+    /// <summary>
+    /// Once the lesson is won or lost the pitcher takes no more aim, charge or pitch: the result
+    /// panel is up and the fire key must not add a ball behind it.
+    /// </summary>
+    public bool Decided => StageOutcome.Of(Scene).IsDecided;
 
     /// <summary>True while a run of "Charge" messages is going on.</summary>
     public bool Charging => _charging;
@@ -122,7 +135,7 @@ public sealed class PitchController : Component, IDataChecked
             return;
         }
         _lastChargeFrame = frame;
-        if (!_armed)
+        if (!_armed || Decided)
         {
             return;
         }
@@ -174,6 +187,13 @@ public sealed class PitchController : Component, IDataChecked
         {
             _armed = true;
             power = 0f;
+        }
+        if (Decided)
+        {
+            _charging = false;
+            _aimingByPointer = false;
+            power = 0f;
+            return;
         }
         Aim();
     }
@@ -357,6 +377,7 @@ public sealed class PitchController : Component, IDataChecked
             ball.SetActive(true);
         }
         lastBall = ball;
+        lastBalls.Clear();
         pitches++;
         var body = ball.GetComponent<Rigidbody>();
         if (body is not null)
@@ -369,6 +390,14 @@ public sealed class PitchController : Component, IDataChecked
             {
                 pitched.Pitched(velocity);
             }
+        }
+        if (ball.GetComponent<MultiShot>() is { } spread)
+        {
+            lastBalls.AddRange(spread.pellets);
+        }
+        else
+        {
+            lastBalls.Add(ball);
         }
         GetComponent<Animation>()?.Play("Throw");
         GetComponent<AudioSource>()?.Play();

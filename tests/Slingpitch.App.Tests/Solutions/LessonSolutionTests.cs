@@ -99,6 +99,8 @@ public class LessonWiringTests
         var script = InputScript.Load(RepoContent.File(ContentRegistry.LessonSolution(lesson, name)));
         h.Play(script);
         Assert.True(h.StepUntil(x => StageOutcome.Of(x.Scene).IsWon, (int)script.LastFrame + 600));
+        // The card comes up once the catch (and whatever it knocked loose) has been seen.
+        Assert.True(h.StepUntil(x => x.Find("Results/Panel").ActiveSelf, 240), "the result card never came up");
         h.Step(2);
         return h;
     }

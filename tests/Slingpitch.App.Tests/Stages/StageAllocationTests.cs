@@ -105,9 +105,14 @@ public class StageAllocationTests
 
         h.Play(script);
         long lastCopy = -1;
+        long revealed = -1;
+        var results = new List<Slingpitch.Game.Arm.LessonResult>();
         for (long frame = 1; frame <= frames; frame++)
         {
             int logged = h.Log.Count;
+            results.Clear();
+            h.Scene.FindObjectsOfType(results);
+            bool hidden = results.Count > 0 && !results[0].Revealed;
             long madeBefore = h.Scene.ObjectsMade;
             long bytes = h.EngineBytesOver(1);
 
@@ -123,7 +128,13 @@ public class StageAllocationTests
             }
             bool copied = lastCopy >= 0 && frame <= lastCopy + FramesAfterInput;
             long decided = h.Scene.TryGetSystem<StageOutcome>()?.DecidedFrame ?? -1;
-            bool ending = decided >= 0 && frame >= decided && frame <= decided + FramesAfterInput;
+            // A lesson's result card comes up a moment after the catch, once the payoff has been seen.
+            if (hidden && results[0].Revealed)
+            {
+                revealed = frame;
+            }
+            bool ending = (decided >= 0 && frame >= decided && frame <= decided + FramesAfterInput)
+                || (revealed >= 0 && frame <= revealed + FramesAfterInput);
             if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !copied && !ending)
             {
                 allocating[frame] = bytes;

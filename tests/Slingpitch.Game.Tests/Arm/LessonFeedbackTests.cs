@@ -41,25 +41,88 @@ public class LessonFeedbackTests
         return new Run(h, shown, cleared);
     }
 
-    public static TheoryData<string, int, int, string> Misses() => new()
+    public static TheoryData<string, int, int, int, float, string> Misses() => new()
     {
         // A third of a second of charge is a lob that comes down before the moat and rolls in.
-        { "Lesson04", PrefKeys.Normal, 20, LessonFeedback.WaterKey },
+        { "Lesson04", PrefKeys.Normal, 20, 0, 0f, LessonFeedback.WaterKey },
         // A quick tap dies on the grass well short of the first catcher.
-        { "Lesson01", PrefKeys.Normal, 10, LessonFeedback.ShortKey },
+        { "Lesson01", PrefKeys.Normal, 10, 0, 0f, LessonFeedback.ShortKey },
         // A full-power line drive at the mitt goes straight into the batter in front of it.
-        { "Lesson02", PrefKeys.Hard, 60, LessonFeedback.BatterKey },
+        { "Lesson02", PrefKeys.Hard, 60, 0, 0f, LessonFeedback.BatterKey },
+        // A soft pitch breaks the pane and dies behind it.
+        { "Lesson03", PrefKeys.Easy, 9, 0, 0f, LessonFeedback.GlassKey },
+        // A spread shot is judged when its last pellet finishes, not when the shot's holder goes
+        // at the pitch: a short BB shot into the moat.
+        { "Lesson04", PrefKeys.Normal, 6, 11, 0f, LessonFeedback.WaterKey },
     };
 
     [Theory]
     [MemberData(nameof(Misses))]
-    public void A_pitch_that_misses_says_why_and_does_not_clear_the_lesson(string lesson, int difficulty, int hold, string expected)
+    public void A_pitch_that_misses_says_why_and_does_not_clear_the_lesson(string lesson, int difficulty, int hold, int ball, float aimUp, string expected)
     {
-        var run = Pitch(lesson, difficulty, hold);
+        var run = Pitch(lesson, difficulty, hold, ball: ball, aimUp: aimUp);
 
         Assert.False(run.Cleared);
         Assert.Equal(expected, Assert.Single(run.Shown));
         Assert.Equal("Pitches: 1", run.Harness.Get<UILabel>("LessonHud/Count").Text);
+    }
+
+    [Theory]
+    [InlineData("Lesson02", PrefKeys.Normal)]
+    [InlineData("Lesson02", PrefKeys.Hard)]
+    [InlineData("Lesson12", PrefKeys.Normal)]
+    public void A_winning_pitch_says_nothing_before_the_result_panel(string lesson, int difficulty)
+    {
+        // The stored winning pitches pass the batters (a ball beside a batter who never touched it
+        // is not "hit back") and may splash and roll on: nothing is said before the catch.
+        string name = difficulty == PrefKeys.Hard ? "hard" : "normal";
+        using var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
+        h.Play(InputScript.Load(System.IO.Path.Combine(RepoAssets.Folder, "solutions", $"{lesson}-{name}.jsonl")));
+        var feedback = h.Get<LessonFeedback>("LessonHud");
+        var said = new List<string>();
+        for (int i = 0; i < 900 && !h.Find("Results").ActiveSelf; i++)
+        {
+            h.Step();
+            if (feedback.shown is { } key)
+            {
+                said.Add(key);
+            }
+        }
+        Assert.True(h.Find("Results").ActiveSelf, "the stored pitch did not clear the lesson");
+        Assert.Empty(said);
+    }
+
+    [Fact]
+    public void A_spread_shot_that_wins_says_nothing_first()
+    {
+        // Lesson01 normal: the SB shot at the mitt, a held charge. The first "Missed!" used to come
+        // two frames after the pitch, when the shot's holder removed itself.
+        var run = Pitch("Lesson01", PrefKeys.Normal, 45, ball: 13);
+
+        Assert.True(run.Cleared);
+        Assert.Empty(run.Shown);
+    }
+
+    [Fact]
+    public void Under_the_result_panel_the_fire_key_and_the_field_take_no_pitch_and_no_aim()
+    {
+        var run = Pitch("Lesson01", PrefKeys.Normal, 45);
+        var h = run.Harness;
+        Assert.True(run.Cleared);
+        var pitcher = h.Get<PitchController>("PlayerJS");
+        int pitches = pitcher.pitches;
+        var ball = pitcher.lastBall;
+        var aim = pitcher.aimTarget;
+
+        h.Step(60);
+        h.KeyDown(Key.Space).Step(40).KeyUp(Key.Space).Step(5);
+        h.PointerDown(FireX, FireY).Step(40).PointerUp(FireX, FireY).Step(5);
+        h.PointerDown(500f, 300f).Step(3).PointerUp(500f, 300f).Step(2);
+
+        Assert.Equal(pitches, pitcher.pitches);
+        Assert.Same(ball, pitcher.lastBall);
+        Assert.Equal(aim, pitcher.aimTarget);
+        Assert.Equal(0f, pitcher.power);
     }
 
     [Fact]

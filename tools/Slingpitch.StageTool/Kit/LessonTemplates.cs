@@ -431,7 +431,7 @@ public sealed class LessonTemplates : IAssetGroup
                 "children", A(O("name", "Label", "components", A(
                     O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
                     O("type", "UILabel", "LocalizationKey", key, "FontSize", 26)))));
-        return O("name", "Results", "active", false, "components", A(O("type", "UICanvas", "SortOrder", 20), O("type", "LessonResult", "label", Ref("Results/Panel/Card/Pitches"))),
+        return O("name", "Results", "active", false, "components", A(O("type", "UICanvas", "SortOrder", 20), O("type", "LessonResult", "label", Ref("Results/Panel/Card/Pitches"), "panel", Ref("Results/Panel"))),
             "children", A(O("name", "Panel", "components", A(
                     O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
                     O("type", "UIImage", "Color", "#0A1020A0")),

@@ -5,7 +5,7 @@ using Slingpitch.Game.Content;
 using Slingpitch.Game.Standins;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// The aiming arc tells the truth: the points it shows in the last frame of a charge are where the

@@ -6,7 +6,7 @@ using Slingpitch.Game.Content;
 using Slingpitch.Game.Flow;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// No ball gets through a lesson's wall: the plain ball, fired at the middle of every thin

@@ -4,7 +4,7 @@ using Slingpitch.Game.Flow;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// The pitching lessons play the same at any frame rate: every winning script, re-timed for 30 or
