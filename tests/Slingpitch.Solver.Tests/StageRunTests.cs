@@ -25,7 +25,7 @@ public class StageRunTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void A_try_that_ends_once_the_field_sleeps_tells_what_the_run_to_its_last_frame_tells(string stage, int keptThrows)
+    public void A_try_tells_what_a_fresh_run_to_its_last_frame_tells(string stage, int keptThrows)
     {
         var assets = RepoAssets.Folder;
         var library = s_library.Value;
@@ -43,7 +43,8 @@ public class StageRunTests
             }
             var full = StageRun.Load(stage, assets, library, events, stopsAtRest: false);
             var expected = full.Finish(frames);
-            var shortened = StageRun.Load(stage, assets, library, events);
+            // As a search's try: the pictures and sounds of the runs before it, and the early end.
+            var shortened = StageRun.Load(stage, assets, library, events, shareAssets: true);
             var got = shortened.Finish(frames);
 
             Assert.Equal((expected.Won, expected.Lost, expected.Score, expected.Reason), (got.Won, got.Lost, got.Score, got.Reason));

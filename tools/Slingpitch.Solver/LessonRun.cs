@@ -29,10 +29,10 @@ public sealed class LessonRun : SolverRun
 
     protected override bool Decided => Result is not null;
 
-    /// <summary>A fresh load of the lesson with the given preferences, fed <paramref name="events"/>.</summary>
-    public static LessonRun Load(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, IEnumerable<ScriptEvent> events)
+    /// <summary>A fresh load of the lesson with the given preferences, fed <paramref name="events"/>; with <paramref name="shareAssets"/> it takes the pictures and sounds of earlier runs (a search's tries).</summary>
+    public static LessonRun Load(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, IEnumerable<ScriptEvent> events, bool shareAssets = false)
     {
-        var rt = SolverReplay.NewRuntime(assets, library, prefs);
+        var rt = SolverReplay.NewRuntime(assets, library, prefs, shareAssets);
         rt.LoadSceneNow(lesson);
         var feeder = new ScriptInputFeeder(new InputScript(events.ToList()));
         rt.InputFeeder = feeder;

@@ -52,7 +52,7 @@ public static class LessonSolver
         TextWriter stdout, TextWriter stderr, SolverPool? pool = null, bool progress = false, string? label = null)
     {
         label ??= lesson;
-        var geometry = Probe(lesson, assets, library, prefs, ball);
+        var geometry = SolverReplay.Exclusive(() => Probe(lesson, assets, library, prefs, ball));
         if (geometry is null)
         {
             stderr.WriteLine($"Slingpitch.Solver: '{lesson}' is not a pitching lesson that can be solved (no active pitcher, camera or fire button, or no pause panel with ball {ball})");
@@ -126,7 +126,7 @@ public static class LessonSolver
     {
         var events = Script(geometry, pitches)!;
         var text = SolverReplay.ToJsonLines(events);
-        var replay = Play(lesson, assets, library, prefs, SolverReplay.FromJsonLines(text, lesson + ".jsonl"), LastFrame(events) + FlightFrames);
+        var replay = SolverReplay.Exclusive(() => Play(lesson, assets, library, prefs, SolverReplay.FromJsonLines(text, lesson + ".jsonl"), LastFrame(events) + FlightFrames));
         if (replay is not { Won: true, Errors: 0 })
         {
             stderr.WriteLine($"{label}: the winning try did not win when its script was replayed from the lesson's load");
@@ -154,7 +154,7 @@ public static class LessonSolver
             var results = new TryResult?[candidates.Count];
             for (int i = 0; i < candidates.Count; i++)
             {
-                var r = PlayTry(lesson, assets, library, prefs, geometry, [.. chosen, candidates[i]]);
+                var r = SolverReplay.Exclusive(() => PlayTry(lesson, assets, library, prefs, geometry, [.. chosen, candidates[i]]));
                 results[i] = r;
                 progress?.Invoke(i + 1);
                 if (stopAtWin && r.Clean)
@@ -169,7 +169,7 @@ public static class LessonSolver
         return answers.Select(a => a is null ? (TryResult?)null : ParseAnswer(a)).ToArray();
     }
 
-    /// <summary>One try in this process: a fresh load of the lesson given the pitches' script, played until the catch or its last frame.</summary>
+    /// <summary>One try in this process: a fresh load of the lesson given the pitches' script (with the pictures and sounds of earlier tries), played until the catch or its last frame.</summary>
     public static TryResult PlayTry(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, Geometry geometry, IReadOnlyList<Pitch> pitches)
     {
         var events = Script(geometry, pitches);
@@ -178,7 +178,7 @@ public static class LessonSolver
             // The search only plays pitches whose script exists; an answer is owed all the same.
             return new TryResult(false, 0, float.MaxValue);
         }
-        var o = Play(lesson, assets, library, prefs, events, LastFrame(events) + FlightFrames);
+        var o = LessonRun.Load(lesson, assets, library, prefs, events, shareAssets: true).Finish(LastFrame(events) + FlightFrames);
         return new TryResult(o.Won, o.Errors, o.Score);
     }
 

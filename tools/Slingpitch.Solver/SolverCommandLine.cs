@@ -166,16 +166,25 @@ public static class SolverCommandLine
         }
         int workers = options.Jobs ?? Environment.ProcessorCount;
         using var pool = workers > 1 ? SolverPool.Start(assets, workers, options.Timeout, stderr) : null;
-        bool progress = !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
-        int result = ExitCodes.Ok;
-        foreach (var job in jobs)
+        // The progress line only for one search on a terminal, where it overwrites itself.
+        bool progress = jobs.Count == 1 && !Console.IsErrorRedirected && ReferenceEquals(stderr, Console.Error);
+        // Several searches run side by side, sharing the workers: while one waits for the last tries
+        // of a round, or has found its winner, the others keep the workers busy. Each search's choice
+        // is its own, whatever the others do; only their lines interleave.
+        var err = TextWriter.Synchronized(stderr);
+        // Every search and every request in flight waits on a thread of its own (for a free worker,
+        // for an answer): enough threads from the start, rather than the few the pool adds a second.
+        ThreadPool.GetMinThreads(out int minWorkers, out int minIo);
+        ThreadPool.SetMinThreads(Math.Max(minWorkers, 2 * workers + 8), minIo);
+        var codes = new int[jobs.Count];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = pool is null ? 1 : Math.Max(1, workers) }, i =>
         {
-            int c = job.Lesson
-                ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, stderr, pool, progress, job.Label)
-                : StageSolver.Run(job.Scene, assets, library, job.OutFile, options.MaxBalls, stdout, stderr, pool, progress);
-            result = Math.Max(result, c);
-        }
-        return result;
+            var job = jobs[i];
+            codes[i] = job.Lesson
+                ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, err, pool, progress, job.Label)
+                : StageSolver.Run(job.Scene, assets, library, job.OutFile, options.MaxBalls, stdout, err, pool, progress);
+        });
+        return codes.Length == 0 ? ExitCodes.Ok : codes.Max();
     }
 
     /// <summary>The win-window table of the stages asked for, on standard output (or into --solve-out FILE).</summary>
@@ -212,17 +221,19 @@ public static class SolverCommandLine
                 {
                     stderr.WriteLine($"{stage}: the middle of the window does not win from a load; its script is left as it is");
                 }
-                else
+                else if (!EndWrite.Write(Path.Combine(dir, stage + ".jsonl"), text, $"the centred script of {stage}", stderr))
                 {
-                    Directory.CreateDirectory(dir);
-                    File.WriteAllText(Path.Combine(dir, stage + ".jsonl"), text);
+                    result = ExitCodes.DataError;
                 }
             }
         }
         var table = Solver.WinWindow.Table(rows);
         if (options.SolveOut is { } outFile)
         {
-            File.WriteAllText(outFile, table);
+            if (!EndWrite.Write(outFile, table, "the win-window table", stderr))
+            {
+                result = ExitCodes.DataError;
+            }
         }
         else
         {

@@ -23,6 +23,8 @@ public sealed class SolverPool : IDisposable
     public const int MaxAttempts = 3;
 
     private readonly List<Slot> slots = new();
+    private readonly System.Collections.Concurrent.BlockingCollection<Slot> idle = new();
+    private int searches;
     private readonly Func<ProcessStartInfo> command;
     private readonly TextWriter? log;
 
@@ -78,7 +80,9 @@ public sealed class SolverPool : IDisposable
         {
             for (int i = 0; i < count; i++)
             {
-                pool.slots.Add(new Slot(pool));
+                var slot = new Slot(pool);
+                pool.slots.Add(slot);
+                pool.idle.Add(slot);
             }
         }
         catch
@@ -91,51 +95,78 @@ public sealed class SolverPool : IDisposable
 
     /// <summary>
     /// Answers every request that a search in one process would play: requests are handed out in
-    /// order, and once one's answer satisfies <paramref name="stopsAfter"/> no later request is
-    /// started (earlier ones still finish, since the first such answer in order is the one that
-    /// counts). Requests after it that were already running keep their answers; the rest stay null.
-    /// The answers are the workers' lines without their "ok "; an answer that fails
-    /// <paramref name="wellFormed"/> counts as garbage from a lost worker.
+    /// order, each to the next worker that is free, and once one's answer satisfies
+    /// <paramref name="stopsAfter"/> no later request is started (earlier ones still finish, since
+    /// the first such answer in order is the one that counts). Requests after it that were already
+    /// running keep their answers; the rest stay null. The answers are the workers' lines without
+    /// their "ok "; an answer that fails <paramref name="wellFormed"/> counts as garbage from a lost
+    /// worker. Several searches may call this at once (from their own threads): they share the
+    /// workers, each taking the next free one for its next request.
     /// </summary>
     public string?[] Run(IReadOnlyList<string> requests, Func<string, bool>? stopsAfter = null, Action<int>? progress = null, Func<string, bool>? wellFormed = null)
     {
         var answers = new string?[requests.Count];
-        int next = -1;
         int stopAt = requests.Count;
         int done = 0;
         string? failure = null;
-        var tasks = new Task[slots.Count];
-        for (int w = 0; w < slots.Count; w++)
+        var running = new List<Task>();
+        int inFlight = 0;
+        using var finished = new SemaphoreSlim(0);
+        Interlocked.Increment(ref searches);
+        void StopAt(int i)
         {
-            var slot = slots[w];
-            tasks[w] = Task.Run(() =>
+            int seen;
+            while ((seen = Volatile.Read(ref stopAt)) > i && Interlocked.CompareExchange(ref stopAt, i, seen) != seen)
             {
-                while (Volatile.Read(ref failure) is null)
+            }
+        }
+        for (int i = 0; i < requests.Count; i++)
+        {
+            if (i >= Volatile.Read(ref stopAt) || Volatile.Read(ref failure) is not null)
+            {
+                break;
+            }
+            // A request handed out past an answer that ends the search is wasted: a search keeps no
+            // more requests in flight than its share of the workers while others run beside it.
+            while (Volatile.Read(ref inFlight) >= Math.Max(1, slots.Count / Math.Max(1, Volatile.Read(ref searches))))
+            {
+                finished.Wait(50);
+            }
+            var slot = idle.Take();
+            if (i >= Volatile.Read(ref stopAt) || Volatile.Read(ref failure) is not null)
+            {
+                idle.Add(slot);
+                break;
+            }
+            Interlocked.Increment(ref inFlight);
+            int index = i;
+            running.Add(Task.Run(() =>
+            {
+                try
                 {
-                    int i = Interlocked.Increment(ref next);
-                    if (i >= Volatile.Read(ref stopAt))
-                    {
-                        return;
-                    }
-                    var answer = slot.Answer(requests[i], wellFormed, out var problem);
+                    var answer = slot.Answer(requests[index], wellFormed, out var problem);
                     if (answer is null)
                     {
                         Interlocked.CompareExchange(ref failure, problem, null);
                         return;
                     }
-                    answers[i] = answer;
+                    answers[index] = answer;
                     if (stopsAfter?.Invoke(answer) == true)
                     {
-                        int seen;
-                        while ((seen = Volatile.Read(ref stopAt)) > i && Interlocked.CompareExchange(ref stopAt, i, seen) != seen)
-                        {
-                        }
+                        StopAt(index);
                     }
                     progress?.Invoke(Interlocked.Increment(ref done));
                 }
-            });
+                finally
+                {
+                    idle.Add(slot);
+                    Interlocked.Decrement(ref inFlight);
+                    finished.Release();
+                }
+            }));
         }
-        Task.WaitAll(tasks);
+        Task.WaitAll(running);
+        Interlocked.Decrement(ref searches);
         if (failure is not null)
         {
             throw new SolverPoolException(failure);
@@ -150,6 +181,7 @@ public sealed class SolverPool : IDisposable
             s.Dispose();
         }
         slots.Clear();
+        idle.Dispose();
     }
 
     private enum Played

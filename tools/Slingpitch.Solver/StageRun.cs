@@ -67,11 +67,12 @@ public sealed class StageRun : SolverRun
 
     /// <summary>
     /// A fresh load of the stage, fed <paramref name="events"/>. With <paramref name="stopsAtRest"/>
-    /// false the run goes on to its last frame even once the field sleeps (to compare).
+    /// false the run goes on to its last frame even once the field sleeps (to compare); with
+    /// <paramref name="shareAssets"/> it takes the pictures and sounds of earlier runs (a search's tries).
     /// </summary>
-    public static StageRun Load(string stage, string assets, SceneLibrary library, IEnumerable<ScriptEvent> events, bool stopsAtRest = true)
+    public static StageRun Load(string stage, string assets, SceneLibrary library, IEnumerable<ScriptEvent> events, bool stopsAtRest = true, bool shareAssets = false)
     {
-        var rt = SolverReplay.NewRuntime(assets, library);
+        var rt = SolverReplay.NewRuntime(assets, library, shareAssets: shareAssets);
         rt.LoadSceneNow(stage);
         var list = events.ToList();
         var feeder = new ScriptInputFeeder(new InputScript(list));

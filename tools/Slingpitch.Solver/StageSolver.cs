@@ -55,7 +55,7 @@ public static class StageSolver
     public static int Run(string stage, string assets, SceneLibrary library, string? outFile, int maxBalls, TextWriter stdout, TextWriter stderr,
         SolverPool? pool = null, bool progress = false)
     {
-        var geometry = Probe(stage, assets, library);
+        var geometry = SolverReplay.Exclusive(() => Probe(stage, assets, library));
         if (geometry is null)
         {
             stderr.WriteLine($"Slingpitch.Solver: '{stage}' is not a slingshot stage that can be solved");
@@ -153,7 +153,7 @@ public static class StageSolver
         Stopwatch clock)
     {
         var text = SolverReplay.ToJsonLines(Script(geometry, throws)!);
-        var replay = StageRun.Load(stage, assets, library, SolverReplay.FromJsonLines(text, stage + ".jsonl"), stopsAtRest: false).Finish(FramesFor(throws.Count));
+        var replay = SolverReplay.Exclusive(() => StageRun.Load(stage, assets, library, SolverReplay.FromJsonLines(text, stage + ".jsonl"), stopsAtRest: false).Finish(FramesFor(throws.Count)));
         if (!replay.Won)
         {
             stderr.WriteLine($"{stage}: the winning try did not win when its script was replayed from the stage's load");
@@ -206,7 +206,7 @@ public static class StageSolver
             var results = new TryResult?[candidates.Count];
             for (int i = 0; i < candidates.Count; i++)
             {
-                var r = PlayTry(stage, assets, library, geometry, [.. chosen, candidates[i]]);
+                var r = SolverReplay.Exclusive(() => PlayTry(stage, assets, library, geometry, [.. chosen, candidates[i]]));
                 results[i] = r;
                 progress?.Invoke(i + 1);
                 if (stopAtWin && r.Won)
@@ -221,7 +221,7 @@ public static class StageSolver
         return answers.Select(a => a is null ? (TryResult?)null : ParseAnswer(a)).ToArray();
     }
 
-    /// <summary>One try in this process: a fresh load of the stage given the throws' script, played until it is decided or asleep.</summary>
+    /// <summary>One try in this process: a fresh load of the stage given the throws' script (with the pictures and sounds of earlier tries), played until it is decided or asleep.</summary>
     public static TryResult PlayTry(string stage, string assets, SceneLibrary library, Geometry geometry, IReadOnlyList<Throw> throws)
     {
         var events = Script(geometry, throws);
@@ -230,7 +230,7 @@ public static class StageSolver
             // The search only plays throws whose script exists; an answer is owed all the same.
             return new TryResult(false, true, float.MaxValue);
         }
-        var o = Play(stage, assets, library, events, FramesFor(throws.Count));
+        var o = StageRun.Load(stage, assets, library, events, stopsAtRest: true, shareAssets: true).Finish(FramesFor(throws.Count));
         return new TryResult(o.Won, o.Lost, o.Score);
     }
 

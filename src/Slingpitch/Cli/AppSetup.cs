@@ -26,11 +26,18 @@ public static class AppSetup
     /// <summary>
     /// The same runtime on a store made by the caller (the offline searches give every run an
     /// in-memory one); <paramref name="early"/> holds what the store logged before the runtime existed.
+    /// <paramref name="firstProvider"/>, when given, is asked for resources before the game's own
+    /// (the searches hand every run of a process the same pictures and sounds, which no run changes).
     /// </summary>
-    public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr, PreferenceStore prefs, Log? early = null)
+    public static Runtime CreateRuntime(AppOptions options, string assets, SceneLibrary library, TextWriter stderr, PreferenceStore prefs, Log? early = null,
+        Func<string, Type, Asset?>? firstProvider = null)
     {
         RegisterComponents();
         var runtime = new Runtime(prefs);
+        if (firstProvider is not null)
+        {
+            runtime.Resources.AddProvider(firstProvider);
+        }
         // The stderr sink goes first, so that what the store said while loading (a file moved aside) reaches it too.
         runtime.Log.AddSink(e => StderrSink(e, stderr));
         if (early is not null)
