@@ -68,8 +68,7 @@ internal sealed class StageRun : IDisposable
 
     public void Frame()
     {
-        Runtime.Step(FrameSeconds);
-        gui.RunPasses(Runtime, feeder?.PointerTopLeft ?? default, Runtime.Screen.Width, Runtime.Screen.Height);
+        gui.Frame(Runtime, FrameSeconds, feeder);
     }
 
     public void Frames(int count)

@@ -32,16 +32,13 @@ internal static class StartupTimes
         Mark("GUI skin and font");
         runtime.LoadSceneNow(scene);
         Mark("scene load");
-        runtime.Step(1f / 60f);
-        gui.RunPasses(runtime, default, runtime.Screen.Width, runtime.Screen.Height);
+        gui.Frame(runtime, 1f / 60f, null);
         Mark("frame 1");
-        runtime.Step(1f / 60f);
-        gui.RunPasses(runtime, default, runtime.Screen.Width, runtime.Screen.Height);
+        gui.Frame(runtime, 1f / 60f, null);
         Mark("frame 2");
         for (int i = 0; i < 58; i++)
         {
-            runtime.Step(1f / 60f);
-            gui.RunPasses(runtime, default, runtime.Screen.Width, runtime.Screen.Height);
+            gui.Frame(runtime, 1f / 60f, null);
         }
 
         Mark("frames 3-60");

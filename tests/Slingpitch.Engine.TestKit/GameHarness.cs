@@ -144,8 +144,7 @@ public sealed class GameHarness : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Runtime.Step(dt ?? FrameSeconds);
-            gui.RunPasses(Runtime, feeder.PointerTopLeft, Width, Height);
+            gui.Frame(Runtime, dt ?? FrameSeconds, feeder);
         }
         return this;
     }

@@ -7,6 +7,13 @@ namespace Slingpitch.Reliability.Tests;
 
 public sealed class PointerPathTests
 {
+    private sealed class PressListener : Component
+    {
+        protected override void OnMouseDown()
+        {
+        }
+    }
+
     /// <summary>
     /// Bodies the physics refuses to take into its world (a box 1e30 across, a sphere of no finite
     /// radius): every call that brings the world up to date throws, and the ray of a press does so
@@ -26,6 +33,8 @@ public sealed class PointerPathTests
             var flat = s.CreateObject("Flat");
             flat.AddComponent<BoxCollider>().size = new Vector3(size);
             flat.AddComponent<Rigidbody>();
+            // something answers a press, so the press is picked at all
+            flat.AddComponent<PressListener>();
         });
         var r = Run.Within(20, () =>
         {

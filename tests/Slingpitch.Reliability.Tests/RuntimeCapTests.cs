@@ -90,3 +90,20 @@ public sealed class RuntimeCapTests
         Assert.All(shot.pellets, p => Assert.True(float.IsFinite(p.Transform.Rotation.W) && float.IsFinite(p.Transform.Position.X)));
     }
 }
+
+public sealed class TextLengthTests
+{
+    /// <summary>Every label is measured and drawn glyph by glyph each frame: a 21,000-character text took the menu to 3 frames a second.</summary>
+    [Fact]
+    public void A_text_of_21000_kanji_is_cut_to_the_longest_a_text_may_have_with_a_warning()
+    {
+        var loc = new Slingpitch.Engine.UI.Localization();
+        string kanji = string.Concat(Enumerable.Range(0x4E00, 21_000).Select(c => (char)c));
+        loc.SetTable("English", new Dictionary<string, string> { ["menu.selectStage"] = kanji, ["menu.play"] = "Play" });
+        loc.Language = "English";
+        Assert.Equal(Slingpitch.Engine.UI.Localization.MaxTextLength + 1, loc.Get("menu.selectStage").Length);
+        Assert.StartsWith(kanji[..100], loc.Get("menu.selectStage"));
+        Assert.Equal("Play", loc.Get("menu.play"));
+        Assert.Contains("'menu.selectStage' has 21000 characters", Assert.Single(loc.Warnings));
+    }
+}

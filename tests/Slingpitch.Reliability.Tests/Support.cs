@@ -71,13 +71,15 @@ internal static class Run
     {
         using var p = Start(dll, env, args);
         var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
+        // Read while waiting, not before: a process that hangs keeps its output open, and reading to
+        // its end first would wait for ever instead of the two minutes.
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("the process did not finish within 2 minutes");
         }
-        return new RunResult(p.ExitCode, output, err.Result);
+        return new RunResult(p.ExitCode, output.Result, err.Result);
     }
 
     public static Process Start(string dll, IReadOnlyDictionary<string, string?> env, params string[] args) => Start(dll, env, input: false, args);

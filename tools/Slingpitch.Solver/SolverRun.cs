@@ -43,8 +43,7 @@ public abstract class SolverRun
         while (!Decided && Frame < last)
         {
             long f = ++Frame;
-            Runtime.Step(1f / 60f);
-            Gui.RunPasses(Runtime, Feeder.PointerTopLeft, Runtime.Screen.Width, Runtime.Screen.Height);
+            Gui.Frame(Runtime, 1f / 60f, Feeder);
             Judge(f);
         }
     }

@@ -383,6 +383,12 @@ public sealed class Runtime
 
     private void DispatchPointer(Scene scene)
     {
+        if (!scene.ListensToPointer)
+        {
+            // Nothing would answer the press or its release: no pick at all.
+            pressed = null;
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
             var pos = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);

@@ -590,9 +590,26 @@ public sealed class Scene
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 
+    private int pointerListeners;
+
+    /// <summary>
+    /// Whether a component of the scene answers a press or a release over its object (OnMouseDown,
+    /// OnMouseUp): without one a press needs no pick, neither the screen pictures' hit tests nor the
+    /// physics rays.
+    /// </summary>
+    internal bool ListensToPointer
+    {
+        get
+        {
+            RebuildOrderIfDirty();
+            return pointerListeners > 0;
+        }
+    }
+
     private void RebuildPhaseLists()
     {
         phaseListsVersion++;
+        pointerListeners = 0;
         for (int p = 0; p < phaseLists.Length; p++)
         {
             var phase = phaseLists[p];
@@ -616,6 +633,10 @@ public sealed class Scene
                 start.Add(c);
             }
             var flags = c.CallbackFlags;
+            if ((flags & (Callbacks.MouseDown | Callbacks.MouseUp)) != 0)
+            {
+                pointerListeners++;
+            }
             if ((flags & Callbacks.Update) != 0)
             {
                 phaseLists[1].Items.Add(c);

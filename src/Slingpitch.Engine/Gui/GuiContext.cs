@@ -63,7 +63,27 @@ public sealed class GuiContext
     /// <summary>True after a press began on a GUI control and until it is released.</summary>
     public bool HasPressedControl => pressedId != 0;
 
-    /// <summary>Starts a frame: sets the screen size and pointer state and forgets last frame's commands.</summary>
+    /// <summary>
+    /// One frame as the game runs it: the runtime's step, then the GUI passes with the pointer where
+    /// the frame's input left it (the script's pointer, or the mouse without a script), over the whole
+    /// screen. The headless runner, the searches, the benches and the test harness run their frames
+    /// through it; the window runs its own work (the cursor, the sound) between the two halves,
+    /// <see cref="Runtime.Step"/> and <see cref="RunPasses"/>.
+    /// </summary>
+    public void Frame(Runtime runtime, float dt, ScriptInputFeeder? feeder)
+    {
+        runtime.Step(dt);
+        runtime.Probe?.Mark(FramePhase.Gui);
+        RunPasses(runtime, feeder?.PointerTopLeft ?? MouseTopLeft(runtime), runtime.Screen.Width, runtime.Screen.Height);
+    }
+
+    /// <summary>The mouse in pixels from the top left.</summary>
+    public static Vector2 MouseTopLeft(Runtime runtime)
+    {
+        var m = runtime.Input.MousePosition;
+        return new Vector2(m.X, runtime.Screen.Height - m.Y);
+    }
+
     /// <summary>
     /// Runs the frame's GUI passes into this context with the frame's pointer state (pixels from the
     /// top left). The window, the headless runner and the tests all draw their GUI through this.

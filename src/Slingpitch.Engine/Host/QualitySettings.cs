@@ -1,6 +1,9 @@
 namespace Slingpitch.Engine.Host;
 
-/// <summary>The five graphics quality levels, 0 (lowest) to 4 (highest).</summary>
+/// <summary>
+/// The five graphics quality levels, 0 (lowest) to 4 (highest). The renderer reads the level every
+/// frame, so a change shows in the next frame without anyone being told.
+/// </summary>
 public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<string> Names = new[] { "Lowest", "Low", "Medium", "High", "Ultra" };
@@ -13,9 +16,6 @@ public sealed class QualitySettings
 
     public int Count => Names.Count;
 
-    /// <summary>Raised after the level changed (the renderer rebuilds what depends on it).</summary>
-    public event Action<int>? Changed;
-
     /// <summary>Sets the level, clamped to 0..4.</summary>
     public void SetLevel(int level)
     {
@@ -25,6 +25,5 @@ public sealed class QualitySettings
             return;
         }
         this.level = clamped;
-        Changed?.Invoke(clamped);
     }
 }

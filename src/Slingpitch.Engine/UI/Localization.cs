@@ -36,9 +36,35 @@ public sealed class Localization
 
     public IEnumerable<string> Languages => tables.Keys;
 
+    /// <summary>
+    /// The longest text a table may hold, in characters: every label is measured and drawn glyph by
+    /// glyph each frame, and a text of twenty thousand characters took the menu to a few frames a
+    /// second. The shipped texts are under a hundred.
+    /// </summary>
+    public const int MaxTextLength = 1000;
+
+    private readonly List<string> warnings = new();
+
+    /// <summary>What the tables set so far had that was cut to fit (texts past <see cref="MaxTextLength"/>), for the log.</summary>
+    public IReadOnlyList<string> Warnings => warnings;
+
     public void SetTable(string languageName, IReadOnlyDictionary<string, string> entries)
     {
-        tables[languageName] = new Dictionary<string, string>(entries, StringComparer.Ordinal);
+        var table = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);
+        foreach (var (key, text) in entries)
+        {
+            if (text is { Length: > MaxTextLength })
+            {
+                int cut = char.IsHighSurrogate(text[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+                table[key] = string.Concat(text.AsSpan(0, cut), "\u2026");
+                warnings.Add($"{languageName} text '{DataFile.Excerpt(key, 60)}' has {text.Length} characters; it is cut to the {MaxTextLength} a text may have");
+            }
+            else
+            {
+                table[key] = text;
+            }
+        }
+        tables[languageName] = table;
         Version++;
     }
 

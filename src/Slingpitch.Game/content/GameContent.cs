@@ -29,6 +29,10 @@ public static class GameContent
                 // A broken table is reported; the labels then show their keys.
                 runtime.Log.Error(e.Message);
             }
+            foreach (var w in loc.Warnings)
+            {
+                runtime.Log.Warning(w);
+            }
         }
         loc.Language = runtime.Platform.SystemLanguage;
         runtime.SetService(loc);

@@ -384,10 +384,33 @@ public static class RaylibHost
         {
             Raylib.UnloadImage(img);
         }
-        using (var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A regular file (or a new one) is written beside and renamed over, so a failed write leaves
+        // no cut picture behind and an older one as it was; anything else (/dev/null) is written as it is.
+        bool regular = Engine.Host.FileKind.Of(file) is Engine.Host.FileKind.Kind.Regular or Engine.Host.FileKind.Kind.Missing;
+        string target = regular ? $"{file}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp" : file;
+        try
         {
-            fs.Write(png);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(target, regular ? FileMode.CreateNew : FileMode.Open, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(png);
+                fs.Flush(flushToDisk: true);
+            }
+            if (regular)
+            {
+                File.Move(target, file, overwrite: true);
+            }
+        }
+        catch when (regular)
+        {
+            try
+            {
+                File.Delete(target);
+            }
+            catch (IOException)
+            {
+                // The failure being reported matters more than the leftover.
+            }
+            throw;
         }
         return true;
     }

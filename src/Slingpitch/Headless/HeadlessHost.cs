@@ -31,10 +31,7 @@ public static class HeadlessHost
             for (long i = 0; i < frames; i++)
             {
                 profiler?.BeginFrame();
-                runtime.Step(dt);
-                profiler?.Mark(FramePhase.Gui);
-                var pointer = feeder?.PointerTopLeft ?? TopLeft(runtime);
-                gui.RunPasses(runtime, pointer, runtime.Screen.Width, runtime.Screen.Height);
+                gui.Frame(runtime, dt, feeder);
                 profiler?.EndFrame();
                 if (runtime.Platform.QuitRequested)
                 {
@@ -84,11 +81,5 @@ public static class HeadlessHost
             return true;
         }
         return EndWrite.Write(target, json + "\n", "the report", stderr);
-    }
-
-    private static Vector2 TopLeft(Runtime runtime)
-    {
-        var m = runtime.Input.MousePosition;
-        return new Vector2(m.X, runtime.Screen.Height - m.Y);
     }
 }

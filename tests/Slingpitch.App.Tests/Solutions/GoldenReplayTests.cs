@@ -7,8 +7,8 @@ namespace Slingpitch.App.Tests.Solutions;
 
 /// <summary>
 /// A stage replayed from its winning script, through the command line, as a player's replay would
-/// run: twice the same full report, and results that match the stored fingerprint. The
-/// fingerprint covers what a run produces (outcome, log, load requests, preferences, and where
+/// run: twice the same full report, and results that match the stored ones (their text is committed
+/// beside this file, with its hash below). The results cover what a run produces (outcome, log, load requests, preferences, and where
 /// every object ended and whether it is active), not the scene's looks, so that a colour or a
 /// label does not move it but a physics library that steps differently does.
 /// </summary>
@@ -66,14 +66,36 @@ public class GoldenReplayTests
         Assert.Equal("won", outcome.GetProperty("result").GetString());
         Assert.Equal("catcherInEndZone", outcome.GetProperty("reason").GetString());
 
+        // The stored results are readable beside this file (Golden/Stage16.results.txt); the hash
+        // makes sure that the text and the constant above are changed together.
+        var stored = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, StoredResults));
+        Assert.True(Sha256(stored) == ResultsSha256, $"{StoredResults} is not the text whose hash is stored ({Sha256(stored)} against {ResultsSha256}): change both together.");
         var results = Results(first);
-        var hash = Sha256(results);
-        if (hash != ResultsSha256)
+        if (results != stored)
         {
-            var file = Path.Combine(Path.GetTempPath(), $"slingpitch-golden-{Stage}.txt");
+            var file = Path.Combine(Path.GetTempPath(), $"slingpitch-golden-{Stage}-{Environment.ProcessId}.txt");
             File.WriteAllText(file, results);
-            Assert.Fail($"{Stage}'s replay no longer gives its stored results: {hash} (stored {ResultsSha256}). "
-                + $"The results are in {file}. If the change is deliberate, store the new hash and say why in the commit.");
+            Assert.Fail($"{Stage}'s replay no longer gives its stored results ({Sha256(results)}, stored {ResultsSha256}); "
+                + $"the first difference: {FirstDifference(stored, results)}. The new results are in {file}. If the change is deliberate, "
+                + $"copy them to tests/Slingpitch.App.Tests/{StoredResults}, store their hash and say why in the commit.");
         }
+    }
+
+    private const string StoredResults = "Solutions/Golden/" + Stage + ".results.txt";
+
+    /// <summary>The first line where two results differ, as "line N: stored ... / now ...".</summary>
+    private static string FirstDifference(string stored, string now)
+    {
+        var a = stored.Split('\n');
+        var b = now.Split('\n');
+        for (int i = 0; i < Math.Max(a.Length, b.Length); i++)
+        {
+            string x = i < a.Length ? a[i] : "(none)", y = i < b.Length ? b[i] : "(none)";
+            if (x != y)
+            {
+                return $"line {i + 1}: stored {x} / now {y}";
+            }
+        }
+        return "none";
     }
 }

@@ -44,4 +44,40 @@ public class PointerDispatchTests
         Assert.Equal(new[] { "down", "up" }, world.Scene.Find("high")!.GetComponent<PressLog>()!.Seen);
         Assert.Empty(world.Scene.Find("low")!.GetComponent<PressLog>()!.Seen);
     }
+
+    /// <summary>A screen rectangle that counts how often a press asks whether it lies under the pointer.</summary>
+    private sealed class CountingTarget : Component, IPointerTarget
+    {
+        public int Asked;
+
+        public int PointerOrder => 0;
+
+        public bool HitTest(Vector2 screenPoint)
+        {
+            Asked++;
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_press_is_picked_once_and_only_when_something_answers_it(bool listener, int asked)
+    {
+        var world = GameHarness.WithScenes(("A", s =>
+        {
+            var target = s.CreateObject("target");
+            target.AddComponent<CountingTarget>();
+            if (listener)
+            {
+                s.CreateObject("elsewhere").AddComponent<PressLog>();
+            }
+        }
+        ));
+        world.Load("A");
+        world.Step();
+        world.PointerDown(60, 660).Step();
+        world.PointerUp(60, 660).Step(2);
+        Assert.Equal(asked, world.Scene.Find("target")!.GetComponent<CountingTarget>()!.Asked);
+    }
 }
