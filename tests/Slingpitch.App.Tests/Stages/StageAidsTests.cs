@@ -7,7 +7,7 @@ using Slingpitch.Engine.UI;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>
 /// What a slingshot stage gives a player to learn the aim by, as shipped in the stage scenes: the
