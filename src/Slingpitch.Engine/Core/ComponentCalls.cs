@@ -53,6 +53,11 @@ internal static class ComponentCalls
     internal static void InvokeAll<TArg>(Log log, GameObject go, List<Component> buffer, Callbacks only, string callback, TArg arg, Action<Component, TArg> call, bool enabledOnly = false)
     {
         buffer.Clear();
+        if ((go.ComponentCallbacks & only) == 0)
+        {
+            return; // no component of the object takes this callback (a trigger's stay on a brick)
+        }
+
         var components = go.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {

@@ -142,11 +142,15 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>Every callback some component of the object overrides: a call that none of them takes passes over the object at once.</summary>
+    internal Callbacks ComponentCallbacks { get; private set; }
+
     internal void AttachComponent(Component c)
     {
         c.GameObject = this;
         c.CacheCallbackFlags();
         components.Add(c);
+        ComponentCallbacks |= c.CallbackFlags;
         Scene?.MarkOrderDirty();
         c.OnAttachedInternal();
         if (Scene is not null && !Scene.IsLoading && !IsTemplate)
@@ -158,6 +162,12 @@ public sealed class GameObject : EngineObject
     internal void DetachComponent(Component c)
     {
         components.Remove(c);
+        var callbacks = default(Callbacks);
+        foreach (var other in components)
+        {
+            callbacks |= other.CallbackFlags;
+        }
+        ComponentCallbacks = callbacks;
         Scene?.MarkOrderDirty();
     }
 

@@ -173,9 +173,14 @@ public static class MenuArt
                 c.Line(24, 6, 31, 2, 2f, Gold);
                 break;
             case 6:
-                Baseball(c, 24, 24, 18);
-                c.Line(4, 34, 12, 26, 2f, Navy);
-                c.Line(4, 24, 10, 20, 2f, Navy);
+                // the knuckle ball: cream with purple seams crossed like an X, and a zigzag behind
+                // it for its wobble
+                c.Circle(26, 24, 17, new Color(0.93f, 0.9f, 0.77f));
+                c.Line(16, 14, 36, 34, 3f, new Color(0.42f, 0.29f, 0.82f));
+                c.Line(16, 34, 36, 14, 3f, new Color(0.42f, 0.29f, 0.82f));
+                c.Line(2, 18, 6, 26, 2f, Gold);
+                c.Line(6, 26, 2, 34, 2f, Gold);
+                c.Line(2, 34, 6, 42, 2f, Gold);
                 break;
             case 7:
             case 8:
@@ -198,7 +203,7 @@ public static class MenuArt
                 // the four shots: a cluster of small balls in the colour of their big ball
                 var tint = ball switch
                 {
-                    11 => new Color(0.12f, 0.12f, 0.16f),
+                    11 => new Color(0.98f, 0.97f, 0.93f),
                     12 => new Color(0.42f, 0.44f, 0.48f),
                     13 => new Color(0.95f, 0.3f, 0.55f),
                     _ => new Color(0.3f, 0.42f, 0.2f),
@@ -206,6 +211,13 @@ public static class MenuArt
                 c.Circle(16, 18, 8, tint);
                 c.Circle(32, 18, 8, tint);
                 c.Circle(24, 32, 8, tint);
+                if (ball == 11)
+                {
+                    // plain balls: a red stitch on each so they do not read as blanks
+                    c.Line(12, 18, 20, 18, 1.5f, Red);
+                    c.Line(28, 18, 36, 18, 1.5f, Red);
+                    c.Line(20, 32, 28, 32, 1.5f, Red);
+                }
                 break;
         }
         return c.ToTexture(name);

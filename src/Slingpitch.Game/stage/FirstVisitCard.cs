@@ -121,7 +121,7 @@ public sealed class FirstVisitCard : Component
         bool holding = t >= 0.2f && t < 0.75f;
         if (t < 0.2f)
         {
-            at = Vector2.Lerp(rest, ball, Ease(t / 0.2f));
+            at = Towards(rest, ball, Ease(t / 0.2f));
         }
         else if (t < 0.3f)
         {
@@ -141,7 +141,7 @@ public sealed class FirstVisitCard : Component
         else
         {
             // let go: the hand lifts and drifts back to rest
-            at = Vector2.Lerp(ball + pull, rest, Ease((t - 0.75f) / 0.25f));
+            at = Towards(ball + pull, rest, Ease((t - 0.75f) / 0.25f));
         }
         hand.Position = new Vector3(at, -1f);
         hand.LocalScale = new Vector3(scale, scale, 1f);
@@ -152,4 +152,8 @@ public sealed class FirstVisitCard : Component
     }
 
     private static float Ease(float x) => x * x * (3f - 2f * x);
+
+    // Plain arithmetic rather than Vector2.Lerp, whose fused multiply-add on some processors would
+    // put the hand a last digit elsewhere in a native build than in a JIT one.
+    private static Vector2 Towards(Vector2 a, Vector2 b, float t) => new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
 }

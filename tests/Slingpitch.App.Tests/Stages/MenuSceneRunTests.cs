@@ -76,9 +76,7 @@ public class MenuSceneRunTests
             Configure = static r => r.Prefs.SetInt("difficulty", 3),
         });
         h.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes(h, 120));
 
         // paused from the HUD (or, in the main menu, with the settings open)
         var hud = h.Find("ButtonPause");
@@ -86,9 +84,38 @@ public class MenuSceneRunTests
         hud.SendMessage("OnMouseUp");
         h.Step(10);
         Assert.True(h.Find(scene == "MainMenu" ? "SettingsMenu/PauseCanvas/PauseMenu" : "Menu/PauseCanvas/PauseMenu").ActiveInHierarchy);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyBytes(h, 120));
+    }
+
+    /// <summary>
+    /// What the frames allocate on this thread, less the physics libraries' own pools (as every
+    /// allocation test here counts). The frames run in a region without garbage collection where the
+    /// runtime grants one: on a loaded machine a collection in the window can empty the shared pools
+    /// that library code rents from, and the next rent then allocates, a cost of the machine's memory
+    /// pressure and not of the frames. Whatever the frames themselves allocate is still counted.
+    /// </summary>
+    private static long SteadyBytes(GameHarness h, int frames)
+    {
+        bool region;
+        try
+        {
+            region = GC.TryStartNoGCRegion(16L * 1024 * 1024);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            region = false;
+        }
+        try
+        {
+            return h.EngineBytesOver(frames);
+        }
+        finally
+        {
+            if (region && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
+            }
+        }
     }
 
     private static JsonElement HudObject(JsonElement report) =>

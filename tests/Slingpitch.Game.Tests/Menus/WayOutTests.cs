@@ -139,6 +139,23 @@ public class WayOutTests
         Assert.False(h.Platform.Indicator.IsRunning);
     }
 
+    [Theory]
+    [InlineData("Canvas/Stage05")]
+    [InlineData("Canvas/Stage28")]
+    [InlineData("Canvas/PlayButton")]
+    [InlineData("ButtonPitching")]
+    public void No_spinner_runs_on_five_seconds_after_a_button_that_loads_a_scene(string button)
+    {
+        using var h = GameHarness.FromAssets("MainMenu", options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, 2) });
+        h.Step(2);
+        Press(h, button);
+        // (the numbered buttons up to 27 load without a spinner; the others start one)
+        Assert.Single(h.RequestedScenes);
+        h.StepSeconds(5f);
+        Assert.NotEqual("MainMenu", h.Scene.Name);
+        Assert.False(h.Platform.Indicator.IsRunning, $"the spinner still runs in {h.Scene.Name}");
+    }
+
     [Fact]
     public void A_map_level_that_fails_to_load_stops_its_spinner()
     {

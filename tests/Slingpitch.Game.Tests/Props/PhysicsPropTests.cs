@@ -53,6 +53,21 @@ public class PhysicsPropTests
         Assert.Equal(0.5f, body.velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    public void The_belt_s_drive_is_the_same_acceleration_whatever_the_body_s_mass(float mass)
+    {
+        var (w, belt, body) = Belt(3f);
+        body.mass = mass;
+        body.velocity = Vector3.Zero;
+        belt.SendMessage("OnCollisionEnter", ContactWith(body));
+        w.Step(1, Step);
+        // 50 per second squared over one step of 0.02 s
+        Assert.Equal(1f, body.velocity.Z, 3);
+    }
+
     [Fact]
     public void The_drive_direction_is_normalised_at_start()
     {

@@ -84,6 +84,50 @@ public class GoalAndCameraPanelTests
         Assert.Equal(rises, body.velocity.Y > 0f);
     }
 
+    [Fact]
+    public void Only_the_player_leaving_the_pad_starts_its_count_again()
+    {
+        var (w, goal, player) = Pad(2f);
+        var crate = w.Scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0.5f, 0.5f, 0.5f);
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.4f);
+        crate.AddComponent<Rigidbody>().useGravity = false;
+        Walk(player, new Vector3(0f, 1f, 0f));
+        w.StepFor(1f);
+        float stayed = goal.counter;
+        Assert.True(stayed > 0.9f, $"counted {stayed}");
+        // a body that is not the player leaves the pad: the player's count goes on
+        crate.GetComponent<Rigidbody>()!.MovePosition(new Vector3(20f, 0.5f, 0f));
+        w.StepFor(0.3f);
+        Assert.True(goal.counter > stayed, $"the count went from {stayed} to {goal.counter} as the crate left");
+        Walk(player, new Vector3(10f, 1f, 0f));
+        w.StepFor(0.1f);
+        Assert.Equal(0f, goal.counter);
+    }
+
+    [Theory]
+    // the pad's lift is a force: the lighter a body, the faster it rises (net of its weight)
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void The_pad_lifts_a_body_by_a_force_that_works_against_its_mass(float mass)
+    {
+        var (w, goal, _) = Pad();
+        goal.lift = 30f;
+        var box = w.Scene.CreateObject("Box");
+        box.Transform.Position = Vector3.Zero;
+        box.AddComponent<BoxCollider>().size = new Vector3(0.5f);
+        var body = box.AddComponent<Rigidbody>();
+        body.mass = mass;
+        // measured while the body is still well inside the pad (a light one rises fast)
+        w.StepFor(0.04f);
+        float v0 = body.velocity.Y;
+        double t0 = w.Runtime.Time.TimeAsDouble;
+        w.StepFor(0.1f);
+        float a = (body.velocity.Y - v0) / (float)(w.Runtime.Time.TimeAsDouble - t0);
+        Assert.InRange(a, (30f / mass) - 9.81f - 1.5f, (30f / mass) - 9.81f + 1.5f);
+    }
+
     private static (GameHarness World, ButtonNext2 Button, GameObject Pitcher, GameObject Canvas, Camera? Catcher) Panel(bool withCamera = true)
     {
         ButtonNext2? button = null;

@@ -232,4 +232,67 @@ public class TouchScrollTests
         Assert.Equal((1, 2, 1), Beside("Stage02"));
         Assert.Equal((0, 3, 0), Beside("Stage03"));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_row_under_a_resting_finger_is_the_one_highlighted_at_every_picture_size(int width, int height)
+    {
+        using var h = ShippedList(width, height);
+        var list = h.Get<GUITouchScroll>("StageList");
+        var third = h.GuiCommands.First(c => c.Kind == GuiCommandKind.Text && c.Text == "Stage03");
+        var finger = new Vector2(third.Rect.x + (third.Rect.width / 2f), third.Rect.y + (third.Rect.height / 2f));
+        h.Touch(0, finger.X, finger.Y, TouchPhase.Began).Step();
+        Assert.Equal(2, list.selected);
+        h.Touch(0, finger.X, finger.Y, TouchPhase.Stationary).Step();
+        var highlighted = h.GuiCommands.Where(c => c.Kind == GuiCommandKind.Fill && c.Rect.Contains(finger) && c.Rect.height < height / 4f).ToList();
+        Assert.Single(highlighted);
+        var rowText = h.GuiCommands.First(c => c.Kind == GuiCommandKind.Text && c.Text == "Stage03");
+        Assert.True(highlighted[0].Rect.Contains(new Vector2(rowText.Rect.x + (rowText.Rect.width / 2f), rowText.Rect.y + (rowText.Rect.height / 2f))));
+    }
+
+    [Fact]
+    public void A_touch_that_begins_outside_the_list_selects_nothing_even_when_it_moves_over_a_row()
+    {
+        var (h, list) = List();
+        // left of the list, in the window's margin
+        h.Touch(0, 105f, RowY(2), TouchPhase.Began).Step();
+        Assert.Equal(-1, list.selected);
+        h.Touch(0, 300f, RowY(2), TouchPhase.Stationary).Step();
+        Assert.Equal(-1, list.selected);
+        h.Touch(0, 300f, RowY(2), TouchPhase.Ended).Step();
+        Assert.False(h.Logged("Player selected row"));
+    }
+
+    [Fact]
+    public void A_cancelled_touch_keeps_no_highlight()
+    {
+        var (h, list) = List();
+        h.Touch(0, 300f, RowY(1), TouchPhase.Began).Step();
+        Assert.Equal(1, list.selected);
+        h.Touch(0, 300f, RowY(1), TouchPhase.Canceled).Step();
+        Assert.Equal(-1, list.selected);
+        Assert.DoesNotContain(h.GuiCommands, c => c.Kind == GuiCommandKind.Fill && c.Color == s_selected);
+        h.Step();
+        Assert.False(h.Logged("Player selected row"));
+    }
+
+    [Theory]
+    // 10.015 pixels over a 0.02 s step is 500.75 a second: truncated towards zero, never rounded or floored
+    [InlineData(10.015f, 500f)]
+    [InlineData(-10.015f, -500f)]
+    [InlineData(12.49f, 624f)]
+    public void The_flick_velocity_is_truncated_towards_zero(float lastMove, float velocity)
+    {
+        var (h, list) = List();
+        h.FrameSeconds = 0.02f;
+        list.scrollPosition = new Vector2(0f, 300f);
+        h.Step();
+        float y = RowY(4);
+        h.Touch(0, 300f, y, TouchPhase.Began).Step();
+        h.Touch(0, 300f, y - 30f, TouchPhase.Moved).Step();
+        h.Touch(0, 300f, y - 30f - lastMove, TouchPhase.Ended).Step();
+        Assert.Equal(velocity, list.scrollVelocity);
+    }
 }

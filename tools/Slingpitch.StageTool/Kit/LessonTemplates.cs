@@ -393,7 +393,8 @@ public sealed class LessonTemplates : IAssetGroup
 
     /// <summary>
     /// The lesson's own labels: its title at the top left with the pitch count under it, its hint
-    /// along the bottom, the line that says why a pitch missed, "PITCH" over the fire button.
+    /// along the bottom, the line that says why a pitch missed, "PITCH" over the fire button and the
+    /// ball in hand beside it.
     /// </summary>
     private static Obj LessonHud() =>
         O("name", "LessonHud", "components", A(
@@ -404,7 +405,19 @@ public sealed class LessonTemplates : IAssetGroup
             Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
             Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
             Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
-            Label("FireLabel", A(1, 0), A(-175, 200), A(180, 34), "lesson.pitch", 26)));
+            Label("FireLabel", A(1, 0), A(-175, 200), A(180, 34), "lesson.pitch", 26),
+            // The ball in hand, left of the fire button: its picture on a dark disc and its name.
+            O("name", "LoadedBall", "components", A(
+                    O("type", "UIRect", "AnchorMin", A(1, 0), "AnchorMax", A(1, 0), "AnchoredPosition", A(-305, 122), "SizeDelta", A(76, 76)),
+                    O("type", "UIImage", "Color", "#0A1020B0", "CornerRadius", 38, "BlocksPointer", false),
+                    O("type", "LoadedBallIcon", "image", Ref("LessonHud/LoadedBall/Picture"), "label", Ref("LessonHud/LoadedBall/Name"))),
+                "children", A(
+                    O("name", "Picture", "components", A(
+                        O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(60, 60)),
+                        O("type", "UIImage", "Texture", "assets:ball_0", "BlocksPointer", false))),
+                    O("name", "Name", "components", A(
+                        O("type", "UIRect", "AnchorMin", A(0.5, 0), "AnchorMax", A(0.5, 0), "AnchoredPosition", A(0, -16), "SizeDelta", A(160, 26)),
+                        O("type", "UILabel", "LocalizationKey", "ball.0", "FontSize", 18, "Color", "#FFFFFF")))))));
 
     private static Obj TapHint() =>
         O("name", "TapHint", "components", A(

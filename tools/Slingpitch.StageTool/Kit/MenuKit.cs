@@ -230,27 +230,31 @@ public sealed class MenuKit : IAssetGroup
                     O("Target", O("ref", Card + "/SettingsButton", "component", "ActiveDeactiveObject"), "Method", "UpdateRegister", "Argument", "Bool", "BoolValue", true))),
                 O("type", "ActiveDeactiveObject", "target", Ref(Panel + "/SettingsPage"))),
             "children", A(Label("Label", Fill(), "menu.settings", null, 20))));
-        card.Add(Label("BallTitle", Rect(0.5, 1, 160, -30, 320, 36), "menu.ball", size: 28, color: Gold));
+        // The title sits in the free middle of the ring, above the first-launch hint.
+        card.Add(Label("BallTitle", Rect(0.5, 0.5, 160, 40, 300, 36), "menu.ball", size: 28, color: Gold));
 
         var balls = new List<object?>();
         for (int b = 0; b <= 14; b++)
         {
             string n = b.ToString(CultureInfo.InvariantCulture);
-            // tiles as wide as the longest ball name ("Grenade ball") at the label's size; the
-            // "Chosen" check marks the stored ball (BallChoiceMark)
+            // Fifteen tiles round a ring of radius 272 leave 114 units between neighbours: each tile
+            // is 100 wide, with the ball's picture, its name and one line of what it does (the
+            // texts of both languages fit that width); the "Chosen" check marks the stored ball
+            // (BallChoiceMark).
             balls.Add(O("name", n, "components", A(
-                    O("type", "UIRect", "SizeDelta", A(94, 78)),
+                    O("type", "UIRect", "SizeDelta", A(100, 90)),
                     O("type", "UIButton", "NormalColor", "#22336E", "CornerRadius", 14, "Bindings", A(Click()))),
                 "children", A(
-                    O("name", "Picture", "components", A(Rect(0.5, 1, 0, -24, 42, 42), O("type", "UIImage", "Texture", "assets:ball_" + n, "BlocksPointer", false))),
-                    Label("Name", Rect(0.5, 0, 0, 13, 94, 22), "ball." + n, size: 12),
+                    O("name", "Picture", "components", A(Rect(0.5, 1, 0, -21, 36, 36), O("type", "UIImage", "Texture", "assets:ball_" + n, "BlocksPointer", false))),
+                    Label("Name", Rect(0.5, 0, 0, 30, 100, 18), "ball." + n, size: 12),
+                    Label("Does", Rect(0.5, 0, 0, 12, 100, 18), "ball." + n + ".does", size: 12, color: "#C8D6F8"),
                     O("name", "Chosen", "active", false, "components", A(
                         O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-4, -4), "SizeDelta", A(26, 26)),
                         O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false))))));
         }
         card.Add(O("name", "BallRing", "components", A(
-                O("type", "RingCommand", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(160, -24), "SizeDelta", A(10, 10),
-                    "radius", 250, "offsetAngle", 90),
+                O("type", "RingCommand", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(160, -14), "SizeDelta", A(10, 10),
+                    "radius", 272, "offsetAngle", 90),
                 O("type", "BallChoiceMark")),
             "children", balls));
 

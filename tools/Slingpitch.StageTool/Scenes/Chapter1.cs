@@ -223,13 +223,15 @@ public sealed class Chapter1 : IAssetGroup
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
         st.Ground(-40, 40);
-        st.Pillar(cx - 0.8, g, low - 0.4, width: 1.0);              // holds up the stone floor
-        st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4);     // the stone floor
+        st.Pillar(cx - 0.8, g, low - 0.9, width: 1.0);              // holds up the stone floor
+        // The stone floor slopes down to the right: a catcher that drops onto it slides off into the zone.
+        st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4, angle: 14);
         st.Pillar(cx - 2.3, low, top - 0.3, width: 0.3);            // the glass floor's near post, on the stone floor
         st.Pillar(cx + 2.6, g, top - 0.3, width: 0.6);              // the far pillar
         st.Brick("stone", cx - 1.3, low, 0.35, 1.6);                // the post that pushes: near enough that it reaches past the catcher as it falls
         st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.3);            // the glass floor
-        st.Zone(cx + 1.05, cx + 2.25, g, g + 1.2);
+        // Wide enough that the catcher lands in it however the floor breaks under him.
+        st.Zone(cx + 0.6, cx + 2.25, g, g + 1.2);
         return st;
     }
 
@@ -251,11 +253,12 @@ public sealed class Chapter1 : IAssetGroup
         double low = g - 0.6;
         st.Platform(x0, cx + 0.8, low, thickness: 0.4);        // the ledge in the pit
         st.Brick("stone", cx - 1.5, low, 0.35, 2.4);           // the post that pushes
-        st.Zone(cx + 0.9, x1, g - 2.9, low - 0.6);
+        // The zone starts at the ledge's edge, just under its top: a catcher pushed off the ledge is in it at once.
+        st.Zone(cx + 0.85, x1, g - 2.9, low - 0.1);
         double deck = g + 2.0;
         double roof = deck + 0.3 + 1.6;
         st.Pillar(x0 - 0.3, g, deck, width: 0.6);              // the near tower, below the window
-        st.Pillar(x0 - 0.3, deck + 1.3, roof, width: 0.6);     // ... and above it
+        st.Pillar(x0 - 0.3, deck + 1.75, roof, width: 0.6);    // ... and a short one above it: a tall window
         st.Pillar(x1 + 0.3, g, roof, width: 0.6);              // the far tower
         st.Platform(x0 - 0.6, x1 + 0.6, roof + 0.3, thickness: 0.3);   // the roof
         st.Platform(x1 - 0.25, x1, deck, thickness: 0.3);      // a corbel under the deck's far end

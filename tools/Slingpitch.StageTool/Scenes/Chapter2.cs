@@ -27,17 +27,18 @@ public sealed class Chapter2 : IAssetGroup
     }
 
     /// <summary>A roofed wooden bridge over a pit behind a stone parapet, closed by a glass gate and
-    /// a wooden gate: clear the gates, then lob over the parapet through the gateway onto the deck
-    /// and break it so the catcher drops into the pit.</summary>
+    /// a wooden gate: clear the gates, then lob over the parapet through the gateway onto the glass
+    /// deck and break it so the catcher drops into the pit.</summary>
     private static Stage Stage20()
     {
         const double g = GroundTop;
         var st = new Stage("Stage20", 220);
         Pit(st, g, 8.4, 13.0, 2.2);
-        double deck = st.Slab("wood", 7.9, 13.4, g, h: 0.3);
+        // A glass deck: a ball that comes down anywhere on it through the gateway breaks it.
+        double deck = st.Slab("glass", 7.9, 13.4, g, h: 0.3);
         st.CatcherAt(10.6, deck);
         st.Pillar(6.9, g, g + 2.6, width: 0.6);                // the parapet in front of the bridge
-        st.Platform(7.9, 13.6, deck + 1.8, thickness: 0.3);    // a stone roof over the bridge, clear of the gates
+        st.Platform(8.9, 13.6, deck + 1.8, thickness: 0.3);    // a stone roof over the bridge, a wide gap behind the gates
         st.Brick("glass", 8.05, deck, 0.2, 1.5);               // a glass gate and a wooden gate
         st.Brick("wood", 8.3, deck, 0.25, 1.5);
         st.Brick("glass", 12.9, deck, 0.3, 1.4);               // a glass fence post at the far end

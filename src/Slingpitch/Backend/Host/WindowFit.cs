@@ -1,4 +1,4 @@
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Host;
 
 /// <summary>The arithmetic of the first window: how large, and whether a kept place is still on the screen.</summary>
 public static class WindowFit

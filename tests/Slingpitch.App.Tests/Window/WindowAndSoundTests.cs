@@ -1,6 +1,6 @@
 using Slingpitch.App.Backend;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Window;
 
 /// <summary>The first window fits the screen it opens on, and a machine without sound is found before the sound library is tried.</summary>
 public class WindowAndSoundTests

@@ -1,4 +1,4 @@
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Audio;
 
 /// <summary>
 /// Looks for a sound device before the sound library opens one: on a Linux machine without any,

@@ -7,7 +7,7 @@ using Slingpitch.Engine.UI;
 using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
-namespace Slingpitch.App.Tests;
+namespace Slingpitch.App.Tests.Stages;
 
 /// <summary>
 /// What a slingshot stage gives a player to learn the aim by, as shipped in the stage scenes: the
@@ -134,6 +134,8 @@ public class StageAidsTests
         Assert.True(again.StepUntil(_ => outcome.IsDecided, 900));
         Assert.True(outcome.IsWon);
         Assert.Equal(0, again.Runtime.Prefs.GetInt("Misses.Stage02"));
+        // the "?" goes with the HUD icons once the stage is decided
+        Assert.False(again.Find("HUD/HintButton").ActiveSelf);
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Text;
 
 /// <summary>
 /// Checks a TrueType file before the window library's rasteriser sees it. That rasteriser trusts

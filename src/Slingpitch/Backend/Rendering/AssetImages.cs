@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// Pictures from files for textures and sky faces: read through the guarded reader (a pipe or a

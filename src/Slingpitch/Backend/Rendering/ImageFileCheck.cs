@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Rendering;
 
 /// <summary>
 /// Checks a picture file before the window library decodes it: which format its first bytes say

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Host;
 
 /// <summary>
 /// The private folder the window library saves its own F12 captures into (it takes the working

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slingpitch.Engine.Core;
 
-namespace Slingpitch.App.Backend;
+namespace Slingpitch.App.Backend.Host;
 
 /// <summary>
 /// The window library's own log goes through the game's log, which writes warnings and errors to
