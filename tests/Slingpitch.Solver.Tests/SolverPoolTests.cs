@@ -65,4 +65,41 @@ public class SolverPoolTests
         Assert.Equal(PullRule.Longest, pulls[^1]);
         Assert.True(pulls[0] - PullRule.ShorterThanAllowed <= StageSolver.PullStep + 1e-4f, $"the shortest pull tried is {pulls[0]}");
     }
+
+    /// <summary>
+    /// Coarse to fine loses no throw: the block centres come first, then every other legal throw
+    /// once, the block whose centre came nearest first, whatever the centres' results and whichever
+    /// throws the picture leaves out.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(300)]
+    public void The_search_plays_every_legal_throw_once_block_centres_first(int leftOut)
+    {
+        var grid = StageSolver.Candidates();
+        var legal = Enumerable.Range(0, grid.Count).Where(i => i % 11 != 0 || i < leftOut).ToList();
+        var results = new StageSolver.TryResult?[grid.Count];
+        var phases = StageSolver.Phases(legal, results).GetEnumerator();
+        Assert.True(phases.MoveNext());
+        var centres = phases.Current;
+        // The centres' results: the nearest is a block in the grid's far corner, some are lost.
+        foreach (int c in centres)
+        {
+            results[c] = new StageSolver.TryResult(false, c % 5 == 0, 1000f - c);
+        }
+        Assert.True(phases.MoveNext());
+        var rest = phases.Current;
+        Assert.False(phases.MoveNext());
+
+        Assert.Equal(legal.Order(), centres.Concat(rest).Order());
+        Assert.Equal(centres.Count + rest.Count, centres.Concat(rest).Distinct().Count());
+        int nearest = centres.Where(c => c % 5 != 0).Max();
+        int pulls = StageSolver.PullCount;
+        bool SameBlock(int a, int b) => a / pulls / 3 == b / pulls / 3 && a % pulls / 3 == b % pulls / 3;
+        // The nearest centre's block is refined first: its other legal throws open the rest.
+        int members = legal.Count(i => i != nearest && SameBlock(i, nearest));
+        Assert.True(members > 0);
+        Assert.All(rest.Take(members), i => Assert.True(SameBlock(i, nearest), $"throw {i} comes before the nearest block is done"));
+    }
 }

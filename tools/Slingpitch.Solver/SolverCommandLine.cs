@@ -172,10 +172,6 @@ public static class SolverCommandLine
         // of a round, or has found its winner, the others keep the workers busy. Each search's choice
         // is its own, whatever the others do; only their lines interleave.
         var err = TextWriter.Synchronized(stderr);
-        // Every search and every request in flight waits on a thread of its own (for a free worker,
-        // for an answer): enough threads from the start, rather than the few the pool adds a second.
-        ThreadPool.GetMinThreads(out int minWorkers, out int minIo);
-        ThreadPool.SetMinThreads(Math.Max(minWorkers, 2 * workers + 8), minIo);
         var codes = new int[jobs.Count];
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = pool is null ? 1 : Math.Max(1, workers) }, i =>
         {

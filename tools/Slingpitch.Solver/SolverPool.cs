@@ -75,6 +75,10 @@ public sealed class SolverPool : IDisposable
     /// <summary>Starts <paramref name="count"/> workers with the given command (any program that speaks the request lines).</summary>
     public static SolverPool Start(Func<ProcessStartInfo> command, int count, TimeSpan? timeout = null, TextWriter? log = null)
     {
+        // Every search and every request in flight waits on a thread of its own (for a free worker,
+        // for an answer): enough threads from the start, rather than the few the runtime adds a second.
+        ThreadPool.GetMinThreads(out int minWorkers, out int minIo);
+        ThreadPool.SetMinThreads(Math.Max(minWorkers, 3 * count + 8), minIo);
         var pool = new SolverPool(command, timeout ?? TimeSpan.FromSeconds(60), log);
         try
         {
@@ -197,11 +201,12 @@ public sealed class SolverPool : IDisposable
         private readonly SolverPool pool;
         private Process process;
         private StringBuilder errors = new();
+        private System.Collections.Concurrent.BlockingCollection<string?> lines = new();
 
         public Slot(SolverPool pool)
         {
             this.pool = pool;
-            process = Launch(out errors);
+            process = Launch(out errors, out lines);
         }
 
         /// <summary>The answer to the request, with new workers for lost ones; null with <paramref name="problem"/> when it cannot be had.</summary>
@@ -231,7 +236,7 @@ public sealed class SolverPool : IDisposable
                 try
                 {
                     process.Dispose();
-                    process = Launch(out errors);
+                    process = Launch(out errors, out lines);
                 }
                 catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
                 {
@@ -253,13 +258,11 @@ public sealed class SolverPool : IDisposable
                 text = "had gone before it was asked" + Errors();
                 return Played.Lost;
             }
-            var read = process.StandardOutput.ReadLineAsync();
-            if (!read.Wait(pool.Timeout))
+            if (!lines.TryTake(out var line, pool.Timeout))
             {
                 text = $"gave no answer within {pool.Timeout.TotalSeconds:0.#} s";
                 return Played.Lost;
             }
-            var line = read.Result;
             if (line is null)
             {
                 process.WaitForExit(2000);
@@ -291,7 +294,11 @@ public sealed class SolverPool : IDisposable
             }
         }
 
-        private Process Launch(out StringBuilder errors)
+        /// <summary>
+        /// Starts a worker, with a thread of its own reading each of its outputs: an answer must not
+        /// wait for a free thread of the shared pool, which the searches' waits may all hold.
+        /// </summary>
+        private Process Launch(out StringBuilder errors, out System.Collections.Concurrent.BlockingCollection<string?> answers)
         {
             var psi = pool.command();
             psi.RedirectStandardInput = true;
@@ -301,23 +308,51 @@ public sealed class SolverPool : IDisposable
             psi.StandardInputEncoding = new UTF8Encoding(false);
             var process = Process.Start(psi) ?? throw new InvalidOperationException("a solver worker could not be started");
             var sink = new StringBuilder();
-            process.ErrorDataReceived += (_, e) =>
+            var read = new System.Collections.Concurrent.BlockingCollection<string?>();
+            var output = process.StandardOutput;
+            var error = process.StandardError;
+            Reader(() =>
             {
-                if (e.Data is not null)
+                string? line;
+                while ((line = ReadLine(output)) is not null)
+                {
+                    read.Add(line);
+                }
+                // The end of its output: a worker that has gone answers null from now on.
+                read.Add(null);
+            });
+            Reader(() =>
+            {
+                string? line;
+                while ((line = ReadLine(error)) is not null)
                 {
                     lock (sink)
                     {
                         // What a worker says on standard error is kept only for the message when it is lost.
                         if (sink.Length < 4000)
                         {
-                            sink.AppendLine(e.Data);
+                            sink.AppendLine(line);
                         }
                     }
                 }
-            };
-            process.BeginErrorReadLine();
+            });
             errors = sink;
+            answers = read;
             return process;
+        }
+
+        private static void Reader(ThreadStart read) => new Thread(read) { IsBackground = true, Name = "solver worker output" }.Start();
+
+        private static string? ReadLine(StreamReader reader)
+        {
+            try
+            {
+                return reader.ReadLine();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                return null;
+            }
         }
 
         private void Kill()
