@@ -35,6 +35,9 @@ public sealed class StageHint : Component
     /// <summary>The stage's first-visit card, shown again by the "?" button (only on the stages that have one).</summary>
     public FirstVisitCard? card;
 
+    /// <summary>The "?" button, put away with the HUD icons once the stage is decided.</summary>
+    public GameObject? button;
+
     /// <summary>Balls lost on the stage before the hint comes by itself.</summary>
     public int missesBeforeHint = 3;
 
@@ -141,6 +144,10 @@ public sealed class StageHint : Component
 
     private void OnDecided(StageOutcome outcome)
     {
+        if (button.Alive())
+        {
+            button.SetActive(false);
+        }
         if (outcome.IsWon && Runtime.Prefs.HasKey(MissesKey))
         {
             Runtime.Prefs.SetInt(MissesKey, 0);

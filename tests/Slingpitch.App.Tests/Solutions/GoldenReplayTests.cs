@@ -21,8 +21,8 @@ public class GoldenReplayTests
     // beat (0.6 s of real time at 0.3 speed), so the replay's 480 frames end at an earlier game
     // time with the bodies less far on; the won frame (417) is the same; the slingshot carries the
     // last shot's dots, the hint's ghost and the ready ring, and the stage counts its lost balls
-    // under "Misses.Stage16".
-    private const string ResultsSha256 = "f7020073af6de648374e3a8c70e247c9e1760ad78910d7759c10da6cd6f6c04b";
+    // under "Misses.Stage16"; the hint's "?" button is put away with the HUD icons at the win.
+    private const string ResultsSha256 = "64d7a6eda4fdb171e7e447f510042e04fcfa0ab68bdfa01611f2f92c521683a3";
 
     private static string Report()
     {

@@ -134,6 +134,8 @@ public class StageAidsTests
         Assert.True(again.StepUntil(_ => outcome.IsDecided, 900));
         Assert.True(outcome.IsWon);
         Assert.Equal(0, again.Runtime.Prefs.GetInt("Misses.Stage02"));
+        // the "?" goes with the HUD icons once the stage is decided
+        Assert.False(again.Find("HUD/HintButton").ActiveSelf);
     }
 
     /// <summary>

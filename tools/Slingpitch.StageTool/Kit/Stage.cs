@@ -220,7 +220,7 @@ public sealed class Stage
             balls.Add(O("template", "stage/Ball", "name", $"Ball{i + 1}", "position", R(x, feet + 0.22, 0)));
         }
         var hint = O("type", "StageHint", "slingshot", Ref(PitcherPath + "/Slingshot"), "cameraFollow", Ref("Main Camera"),
-            "arrow", Ref(PitcherPath + "/Slingshot/HintArrow"), "pullLine", Ref(PitcherPath + "/Slingshot/HintPull"));
+            "arrow", Ref(PitcherPath + "/Slingshot/HintArrow"), "pullLine", Ref(PitcherPath + "/Slingshot/HintPull"), "button", Ref("HUD/HintButton"));
         if (FirstVisit)
         {
             hint["card"] = Ref("GameManager");
