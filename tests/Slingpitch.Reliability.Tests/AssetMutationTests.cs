@@ -25,13 +25,14 @@ public sealed class AssetMutationTests
 
     private static bool Raw => Environment.GetEnvironmentVariable("SLINGPITCH_ASSET_RAW") == "1";
 
-    public sealed record Outcome(int Tried, int Clean, List<string> Faults);
+    /// <summary>What became of the cases: clean ones were refused by the checks or loaded; the rest are faults.</summary>
+    public sealed record Outcome(int Tried, int Clean, int Refused, List<string> Faults);
 
     /// <summary>The files through the probe: a new process after each crash, a hang ends the process and is a fault.</summary>
     private static Outcome RunProbe(string kind, List<string> files, bool check)
     {
         var faults = new List<string>();
-        int clean = 0, next = 0;
+        int clean = 0, refused = 0, next = 0;
         while (next < files.Count)
         {
             using var p = Run.Start(Probe, new Dictionary<string, string?>(), input: true, kind, check ? "checked" : "raw");
@@ -89,6 +90,7 @@ public sealed class AssetMutationTests
                 else
                 {
                     clean++;
+                    refused += answer.StartsWith("refused ", StringComparison.Ordinal) ? 1 : 0;
                 }
             }
             if (!p.HasExited)
@@ -97,7 +99,7 @@ public sealed class AssetMutationTests
                 p.WaitForExit(10_000);
             }
         }
-        return new Outcome(files.Count, clean, faults);
+        return new Outcome(files.Count, clean, refused, faults);
     }
 
     /// <summary>The shipped font damaged as copies and downloads damage files, and as a hand-made attack would.</summary>
@@ -268,7 +270,7 @@ public sealed class AssetMutationTests
         using var dir = new TempDir();
         var files = FontCases(dir, Count, seed: 26);
         var outcome = RunProbe("font", files, check: !Raw);
-        Console.WriteLine($"font mutations: tried {outcome.Tried}, clean {outcome.Clean}, faults {outcome.Faults.Count}");
+        Console.WriteLine($"font mutations: tried {outcome.Tried}, clean {outcome.Clean} (refused {outcome.Refused}), faults {outcome.Faults.Count}");
         Assert.True(outcome.Faults.Count == 0, string.Join("\n", outcome.Faults));
         Assert.Equal(outcome.Tried, outcome.Clean);
     }
@@ -279,7 +281,7 @@ public sealed class AssetMutationTests
         using var dir = new TempDir();
         var files = ImageCases(dir, Math.Max(10, Count / 2), seed: 26);
         var outcome = RunProbe("image", files, check: !Raw);
-        Console.WriteLine($"image mutations: tried {outcome.Tried}, clean {outcome.Clean}, faults {outcome.Faults.Count}");
+        Console.WriteLine($"image mutations: tried {outcome.Tried}, clean {outcome.Clean} (refused {outcome.Refused}), faults {outcome.Faults.Count}");
         Assert.True(outcome.Faults.Count == 0, string.Join("\n", outcome.Faults));
         Assert.Equal(outcome.Tried, outcome.Clean);
     }

@@ -172,6 +172,23 @@ public sealed class WindowPathTests(XServer x) : IClassFixture<XServer>
         Assert.True(new FileInfo(dir.File("shot.png")).Length > 1000);
     }
 
+    /// <summary>A label a file makes huge: the pixel font was baked at that size and the atlas overran its memory (a crash in the font baker).</summary>
+    [Theory]
+    [InlineData("65536")]
+    [InlineData("2147483647")]
+    public void A_label_of_a_huge_font_size_is_drawn_without_crashing_the_window(string size)
+    {
+        using var dir = new TempDir();
+        var assets = CopyAssets(dir);
+        var file = Path.Combine(assets, "scenes", "MainMenu.scene.json");
+        var text = File.ReadAllText(file);
+        int at = text.IndexOf("\"FontSize\": 26", StringComparison.Ordinal);
+        Assert.True(at > 0, "the menu has no label of size 26 any more; pick another");
+        File.WriteAllText(file, string.Concat(text.AsSpan(0, at), "\"FontSize\": " + size, text.AsSpan(at + "\"FontSize\": 26".Length)));
+        var r = Window(assets, "--scene", "MainMenu", "--frames", "20", "--prefs", dir.File("prefs.json"));
+        Assert.True(r.ExitCode == ExitCodes.Ok, $"exit {r.ExitCode}: {r.Err[^Math.Min(r.Err.Length, 600)..]}");
+    }
+
     // ---- scene fuzz in the window ------------------------------------------------------------
 
     private static readonly string[] s_scenes = ["MainMenu", "Stage01", "Stage12", "Lesson01", "Lesson07", "firstScene", "LevelMap"];
@@ -222,7 +239,8 @@ public sealed class WindowPathTests(XServer x) : IClassFixture<XServer>
             File.WriteAllText(file, original);
             if (Crashed(run) || run.ExitCode is not (ExitCodes.Ok or ExitCodes.DataError))
             {
-                faults.Add($"case {i} ({what}): exit {run.ExitCode}: {run.Err[^Math.Min(run.Err.Length, 400)..]}");
+                int fatal = Math.Max(run.Err.IndexOf("Fatal error", StringComparison.Ordinal), run.Err.IndexOf("Unhandled exception", StringComparison.Ordinal));
+                faults.Add($"case {i} ({what}): exit {run.ExitCode}: {(fatal >= 0 ? run.Err[fatal..Math.Min(run.Err.Length, fatal + 500)] : run.Err[^Math.Min(run.Err.Length, 400)..])}");
             }
             else
             {

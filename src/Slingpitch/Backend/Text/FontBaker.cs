@@ -26,9 +26,23 @@ internal static unsafe class FontBaker
     /// <summary>The middle of the white square: bilinear sampling there never reaches the transparent padding.</summary>
     public static Rectangle ShapesSource => new(Padding + 2, Padding + 2, WhiteBlock - 4, WhiteBlock - 4);
 
-    /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, packed into a texture; a font without glyphs when the file cannot be read.</summary>
+    /// <summary>
+    /// The largest size a font is baked at, in pixels: a title is about 120. Larger texts are drawn
+    /// scaled from it; baked at the size a file asks for (65536, or a number that overflows), the
+    /// glyph bitmaps and the atlas would run past what can be allocated.
+    /// </summary>
+    public const int MaxSize = 512;
+
+    /// <summary>The most pixels an atlas may have (8192 x 8192); a bake that needs more fails like an unreadable font.</summary>
+    public const long MaxAtlasPixels = 8192L * 8192;
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, packed into a texture; a font without glyphs when the file cannot be read or the size is past what may be baked.</summary>
     public static Font Bake(byte[] file, int size, int[] codepoints)
     {
+        if (size is < 1 or > MaxSize * 2)
+        {
+            return default;
+        }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
@@ -42,6 +56,12 @@ internal static unsafe class FontBaker
         int count = codepoints.Length;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         var (width, height) = Pack(glyphs, recs, count);
+        if ((long)width * height > MaxAtlasPixels)
+        {
+            Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, count);
+            return default;
+        }
         // Grey 255 everywhere, the glyph's coverage as alpha, as the library's own atlases are.
         int pixels = width * height;
         var atlas = (byte*)Raylib.MemAlloc((uint)(pixels * 2));

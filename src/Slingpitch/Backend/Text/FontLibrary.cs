@@ -210,11 +210,13 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>The size a large pixel-font text is drawn at (a whole multiple of the font's size), or 0 for other texts.</summary>
     public static int LargePixelSize(FontAsset? asset, float px)
     {
-        if (asset is not { PixelFont: true, BaseSize: > 1 } || px < asset.BaseSize * LargeFactor)
+        if (asset is not { PixelFont: true, BaseSize: > 1 } || !(px >= asset.BaseSize * LargeFactor))
         {
             return 0;
         }
-        return asset.BaseSize * (int)MathF.Floor(px / asset.BaseSize + 0.5f);
+        // A size a file sets (1e30) is baked at the largest size and drawn scaled from it.
+        float capped = MathF.Min(px, FontBaker.MaxSize);
+        return asset.BaseSize * Math.Max(1, (int)MathF.Floor(capped / asset.BaseSize + 0.5f));
     }
 
     private Font Load(FontAsset asset) => Load(asset, asset.BaseSize, codepoints);
