@@ -73,6 +73,36 @@ public class PitchContractTests
         Assert.False(kit.Fire.btnTouch);
     }
 
+    [Theory]
+    // each step: the input, then whether the picture is pressed (moved by the offset) after it
+    [InlineData("pointer-down:on pointer-up:off")]
+    [InlineData("space-down:on space-up:off")]
+    // held both ways, the picture moves once and comes back once, when the last of them lets go
+    [InlineData("pointer-down:on space-down:on pointer-up:on space-up:off")]
+    [InlineData("space-down:on pointer-down:on space-up:on pointer-up:off")]
+    public void The_fire_button_s_press_offset_goes_on_once_and_off_once_whichever_way_it_is_held(string steps)
+    {
+        var w = PitchKit.World(2, null, out var kit);
+        kit.Fire.incX = 5f;
+        kit.Fire.incY = 2f;
+        var picture = kit.Fire.GetComponent<ScreenTexture>()!;
+        var pressed = new Rect(PitchKit.FireRect.x + 5f, PitchKit.FireRect.y - 2f, PitchKit.FireRect.width, PitchKit.FireRect.height);
+        foreach (var step in steps.Split(' '))
+        {
+            var (what, state) = (step[..step.IndexOf(':')], step[(step.IndexOf(':') + 1)..]);
+            switch (what)
+            {
+                case "pointer-down": w.PointerDown(PitchKit.OnFire); break;
+                case "pointer-up": w.PointerUp(PitchKit.OnFire); break;
+                case "space-down": w.KeyDown(Key.Space); break;
+                case "space-up": w.KeyUp(Key.Space); break;
+            }
+            w.Step(2);
+            Assert.Equal(state == "on" ? pressed : PitchKit.FireRect, picture.PixelInset);
+            Assert.Equal(state == "on", kit.Fire.btnTouch);
+        }
+    }
+
     [Fact]
     public void Space_is_the_same_button_so_pointer_and_key_together_charge_once_a_frame()
     {

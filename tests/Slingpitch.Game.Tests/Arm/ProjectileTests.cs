@@ -187,6 +187,30 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_bomb_s_fuse_stands_still_while_the_game_is_paused()
+    {
+        Bomb? bomb = null;
+        var w = World(s =>
+        {
+            var fire = s.CreateObject("Fire");
+            fire.SetActive(false);
+            bomb = s.CreateObject("timed").AddComponent<Bomb>();
+            bomb.TimeActive = 1f;
+            bomb.destructionParticles = fire;
+        });
+        w.StepFor(0.6f);
+        w.Runtime.Time.TimeScale = 0f;
+        // three seconds of frames with time stopped: the fuse has 0.4 s left all along
+        w.StepSeconds(3f);
+        Assert.False(bomb!.GameObject.IsDestroyed);
+        w.Runtime.Time.TimeScale = 1f;
+        w.StepFor(0.3f);
+        Assert.False(bomb.GameObject.IsDestroyed);
+        w.StepFor(0.15f);
+        Assert.True(bomb.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void A_bomb_without_a_delay_never_goes_off_by_itself_but_Active_sets_it_off()
     {
         Bomb? idle = null, timed = null;

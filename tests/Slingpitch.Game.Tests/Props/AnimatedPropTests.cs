@@ -93,6 +93,33 @@ public class AnimatedPropTests
         }
     }
 
+    [Fact]
+    public void The_wheels_of_a_car_going_round_its_corners_turn_about_their_axles_only()
+    {
+        using var h = GameHarness.FromAssets("firstScene");
+        h.Step();
+        var car = h.Find("RC Car").Transform;
+        var wheel = h.Find("RC Car/" + WheelsRotation.WheelNames[0]).Transform;
+        var startYaw = car.Forward;
+        var axleAtStart = wheel.Right;
+        float turned = 0f;
+        var last = wheel.LocalRotation;
+        // round two corners of the car's rectangle (24 and 11 units at 3.5 units a second)
+        for (int i = 0; i < 60 * 9; i++)
+        {
+            h.Step();
+            turned += 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(last, wheel.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
+            last = wheel.LocalRotation;
+            // the axle stays the car's side to side axis: the turn is about the wheel's own x only
+            var axle = Vector3.Transform(Vector3.UnitX, wheel.LocalRotation);
+            Assert.True(Vector3.Distance(axle, Vector3.UnitX) < 1e-3f, $"frame {i}: the axle points {axle} in the car");
+        }
+        Assert.True(Vector3.Dot(startYaw, car.Forward) < 0.5f, "the car did not turn a corner");
+        Assert.True(Vector3.Dot(axleAtStart, wheel.Right) < 0.5f, "the wheel did not turn with the car");
+        // 100 degrees per unit driven, 3.5 units a second, in the frames the car was moving
+        Assert.InRange(turned, 100f * 3.5f * 9f * 0.8f, 100f * 3.5f * 9f * 1.01f);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
