@@ -152,7 +152,9 @@ public class ButtonTests
         w.Runtime.Prefs.SetInt(PrefKeys.Difficulty, 2);
         w.PointerDown(s_onButton);
         w.Step();
-        Assert.Equal(new[] { "Lesson01", "Lesson13" }, w.RequestedScenes);
+        // The lessons end at Lesson12: there is no Lesson13 to ask for, and no error line about one.
+        Assert.Equal(new[] { "Lesson01" }, w.RequestedScenes);
         Assert.Equal(3, w.Runtime.Prefs.GetInt(PrefKeys.Difficulty));
+        Assert.DoesNotContain(w.Log, e => e.Message.Contains("Lesson13", StringComparison.Ordinal));
     }
 }

@@ -45,8 +45,9 @@ public class NextStageRuleTests
         new("GameManager.nextButton", "Stage12", 1, ["Stage01", "Stage13"], 2, ""),
         new("Tarn5NicePitchCS.next", "Stage12", 2, ["Stage01", "Stage13"], 3, ""),
         new("Tarn5ButtonNext", "Stage12", 3, ["MainMenu 7", "Stage13"], 3, L),
-        new("ButtonNext3", "Lesson12", 2, ["Lesson01", "Lesson13"], 3, L),
-        new("ButtonNext3", "Lesson12", 0, ["Lesson13"], 0, L),
+        // The lessons end at Lesson12: the request for a Lesson13 that is not built is dropped.
+        new("ButtonNext3", "Lesson12", 2, ["Lesson01"], 3, ""),
+        new("ButtonNext3", "Lesson12", 0, [], 0, ""),
         new("ButtonNext3", "Lesson11", 3, ["Lesson12"], 3, L),
 
         // Chapter 2: only the stage controller's button detours to Stage01 at stage 8.

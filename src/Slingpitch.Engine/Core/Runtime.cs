@@ -24,7 +24,7 @@ public interface IInputFeeder
 /// <item>tweens, by the scaled frame time;</item>
 /// <item>LateUpdate;</item>
 /// <item>end-of-frame destruction (timed removals that are due, then every Destroy of this frame); preferences are saved if changed;</item>
-/// <item>drawing and GUI passes (<see cref="RunGuiPasses"/>), called by the window or the headless runner after Step.</item>
+/// <item>after Step, the host's own work and the GUI passes (<see cref="RunGuiPasses"/>), both run by <see cref="Gui.GuiContext.Frame"/>, then drawing.</item>
 /// </list>
 /// Inside each phase components run in scene order. A time scale of 0 stops game time, physics
 /// steps, delayed steps and tweens, while frame steps, GUI passes and input go on.

@@ -65,16 +65,23 @@ public sealed class GuiContext
 
     /// <summary>
     /// One frame as the game runs it: the runtime's step, then the GUI passes with the pointer where
-    /// the frame's input left it (the script's pointer, or the mouse without a script), over the whole
-    /// screen. The headless runner, the searches, the benches and the test harness run their frames
-    /// through it; the window runs its own work (the cursor, the sound) between the two halves,
-    /// <see cref="Runtime.Step"/> and <see cref="RunPasses"/>.
+    /// the frame's input left it (the pointer source's, or the mouse without one), over the whole
+    /// screen. Every loop runs its frames through it: the window, the headless runner, the searches,
+    /// the benches and the test harness.
     /// </summary>
-    public void Frame(Runtime runtime, float dt, ScriptInputFeeder? feeder)
+    /// <param name="runtime">The runtime to step.</param>
+    /// <param name="dt">The frame's time in seconds (the window's measured time, or 1 / fps).</param>
+    /// <param name="pointer">Where the GUI pass finds the pointer in pixels from the top left: the input
+    /// script or the window's feeder; null reads the runtime's mouse.</param>
+    /// <param name="afterStep">The host's own work between the step and the GUI pass, such as the
+    /// window's cursor lock and its sound output, which follow what the step left; null for none.
+    /// It is called once a frame: pass a delegate made once, not a new lambda per frame.</param>
+    public void Frame(Runtime runtime, float dt, IGuiPointer? pointer, Action? afterStep = null)
     {
         runtime.Step(dt);
+        afterStep?.Invoke();
         runtime.Probe?.Mark(FramePhase.Gui);
-        RunPasses(runtime, feeder?.PointerTopLeft ?? MouseTopLeft(runtime), runtime.Screen.Width, runtime.Screen.Height);
+        RunPasses(runtime, pointer?.PointerTopLeft ?? MouseTopLeft(runtime), runtime.Screen.Width, runtime.Screen.Height);
     }
 
     /// <summary>The mouse in pixels from the top left.</summary>
@@ -86,9 +93,9 @@ public sealed class GuiContext
 
     /// <summary>
     /// Runs the frame's GUI passes into this context with the frame's pointer state (pixels from the
-    /// top left). The window, the headless runner and the tests all draw their GUI through this.
+    /// top left), after the frame's step.
     /// </summary>
-    public void RunPasses(Runtime runtime, Vector2 pointerTopLeft, int width, int height)
+    private void RunPasses(Runtime runtime, Vector2 pointerTopLeft, int width, int height)
     {
         var input = runtime.Input;
         BeginFrame(width, height, pointerTopLeft, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), input.ScrollDelta);

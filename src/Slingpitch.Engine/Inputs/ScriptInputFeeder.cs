@@ -8,7 +8,7 @@ namespace Slingpitch.Engine.Inputs;
 /// are outside the screen), whose engine origin is at the bottom left, so y becomes height - y. Events can be added while it runs (the test harness queues its input
 /// this way), so a replayed script and input made in code go through the same path.
 /// </summary>
-public sealed class ScriptInputFeeder : IInputFeeder
+public sealed class ScriptInputFeeder : IInputFeeder, IGuiPointer
 {
     private readonly List<ScriptEvent> events;
     private int next;

@@ -21,6 +21,10 @@ public sealed class LessonFeedback : Component
     public const string MissKey = "lesson.miss";
 
     public UILabel? counter;
+
+    /// <summary>The speed of the last pitch, shown from its release ("lesson.speed", in km/h).</summary>
+    public UILabel? speed;
+    public const string SpeedKey = "lesson.speed";
     public UILabel? message;
     public GameObject? results;
     public float messageSeconds = 2.5f;
@@ -88,7 +92,8 @@ public sealed class LessonFeedback : Component
             _ball = latest;
             _decided = false;
             _watched.Clear();
-            var balls = pitcher!.lastBalls;
+            WriteSpeed(pitcher!.lastSpeed);
+            var balls = pitcher.lastBalls;
             for (int i = 0; i < balls.Count; i++)
             {
                 var b = balls[i];
@@ -213,6 +218,26 @@ public sealed class LessonFeedback : Component
         if (message.GameObject.ActiveSelf != (key is not null))
         {
             message.GameObject.SetActive(key is not null);
+        }
+    }
+
+    private void WriteSpeed(float metresPerSecond)
+    {
+        if (speed is null)
+        {
+            return;
+        }
+        var table = Runtime.GetService<Localization>();
+        string format = table?.Get(SpeedKey) ?? "{0}";
+        if (!format.Contains("{0}", StringComparison.Ordinal))
+        {
+            format = "{0}";
+        }
+        speed.LocalizationKey = null;
+        speed.Text = string.Format(CultureInfo.InvariantCulture, format, MathF.Round(metresPerSecond * 3.6f));
+        if (!speed.GameObject.ActiveSelf)
+        {
+            speed.GameObject.SetActive(true);
         }
     }
 

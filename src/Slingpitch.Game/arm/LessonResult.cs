@@ -1,4 +1,5 @@
 using System.Globalization;
+using Slingpitch.Game.Content;
 
 namespace Slingpitch.Game.Arm;
 
@@ -24,6 +25,32 @@ public sealed class LessonResult : Component
 
     /// <summary>The dimmed card that comes up once the payoff has been seen.</summary>
     public GameObject? panel;
+
+    /// <summary>The stars of this win, three pictures on the card.</summary>
+    public UIImage?[] starImages = Array.Empty<UIImage?>();
+    public Texture? starTexture;
+    public Texture? emptyStarTexture;
+
+    /// <summary>The ordinary next button, and the one that stands in for it after the last lesson.</summary>
+    public GameObject? next;
+    public GameObject? finish;
+
+    /// <summary>The course-complete card shown by <see cref="ShowCourseCard"/>, and its stars line.</summary>
+    public GameObject? courseCard;
+    public UILabel? courseStars;
+
+    /// <summary>The card's line: every lesson cleared at this difficulty, or how many are still to clear.</summary>
+    public UILabel? courseLine;
+
+    public const string CourseAllKey = "lesson.course.line";
+    public const string CourseOpenKey = "lesson.course.open";
+
+    /// <summary>The stars this win earned (1 to 3) and the best now stored for the lesson.</summary>
+    [NotSerialized]
+    public int stars;
+
+    [NotSerialized]
+    public int best;
 
     public float minSeconds = 1.0f;
     public float maxSeconds = 3.0f;
@@ -79,6 +106,42 @@ public sealed class LessonResult : Component
         return settled;
     }
 
+    /// <summary>Bound on the finish button of the last lesson: the course-complete card, with the course's stars at this difficulty.</summary>
+    public void ShowCourseCard()
+    {
+        if (!courseCard.Alive())
+        {
+            return;
+        }
+        courseCard!.SetActive(true);
+        var prefs = Runtime.Prefs;
+        int difficulty = prefs.GetInt(PrefKeys.Difficulty);
+        var lessons = ContentRegistry.FromScenes(Runtime.Scenes.BuildList).Lessons;
+        var table = Runtime.GetService<Localization>();
+        if (courseLine is not null)
+        {
+            int open = 0;
+            foreach (var l in lessons)
+            {
+                open += LessonProgress.IsCleared(prefs, l, difficulty) ? 0 : 1;
+            }
+            string line = table?.Get(open == 0 ? CourseAllKey : CourseOpenKey) ?? "{0}";
+            courseLine.LocalizationKey = null;
+            courseLine.Text = string.Format(CultureInfo.InvariantCulture, line, open);
+        }
+        if (courseStars is null)
+        {
+            return;
+        }
+        string format = table?.Get(CourseStarsKey) ?? "{0} / {1}";
+        string level = table?.Get("difficulty." + LessonProgress.DifficultyName(difficulty)) ?? "";
+        courseStars.LocalizationKey = null;
+        courseStars.Text = string.Format(CultureInfo.InvariantCulture, format,
+            LessonProgress.TotalStars(prefs, lessons, difficulty), lessons.Count * StageProgress.MaxStars, level);
+    }
+
+    public const string CourseStarsKey = "lesson.course.stars";
+
     protected override void OnEnable()
     {
         _since = 0f;
@@ -94,6 +157,32 @@ public sealed class LessonResult : Component
             pitches += _pitchers[i].pitches;
         }
         _pitchers.Clear();
+        var prefs = Runtime.Prefs;
+        int difficulty = prefs.GetInt(PrefKeys.Difficulty);
+        stars = LessonProgress.StarsFor(pitches);
+        best = LessonProgress.Record(prefs, Scene.Name, difficulty, pitches);
+        for (int i = 0; i < starImages.Length; i++)
+        {
+            if (starImages[i].Alive())
+            {
+                starImages[i]!.Texture = i < stars ? starTexture : emptyStarTexture;
+            }
+        }
+        // After the last lesson the course gets a card of its own before the move on.
+        var lessons = ContentRegistry.FromScenes(Runtime.Scenes.BuildList).Lessons;
+        bool last = lessons.Count > 0 && lessons[^1] == Scene.Name;
+        if (next.Alive())
+        {
+            next!.SetActive(!last);
+        }
+        if (finish.Alive())
+        {
+            finish!.SetActive(last);
+        }
+        if (courseCard.Alive() && courseCard!.ActiveSelf)
+        {
+            courseCard.SetActive(false);
+        }
         for (int i = 0; i < hide.Count; i++)
         {
             if (hide[i].Alive() && hide[i]!.ActiveSelf)

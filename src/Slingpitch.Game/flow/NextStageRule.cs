@@ -40,6 +40,10 @@ public static class NextStageRule
                 if (variant.HasChapter1End && k == 2)
                 {
                     EndOfRunStep.Run(runtime, variant, SceneNames.MainMenu7, startSmallIndicator: false);
+                    if (variant.DropsMissingAfterEnd && !runtime.Scenes.Exists(p + "13"))
+                    {
+                        break;
+                    }
                 }
                 Request(runtime, variant, stage == '9' ? p + "20" : p + "1" + Next(k), IndicatorStyle.Large);
                 break;

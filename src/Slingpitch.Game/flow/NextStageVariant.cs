@@ -32,6 +32,12 @@ public sealed record NextStageVariant
     /// <summary>Starts the busy spinner before its requests.</summary>
     public bool UsesIndicator { get; init; }
 
+    /// <summary>
+    /// At the chapter 1 end, the request for the scene after it is dropped, with no spinner and no
+    /// error line, when that scene is not built (the lessons end at Lesson12: there is no Lesson13).
+    /// </summary>
+    public bool DropsMissingAfterEnd { get; init; }
+
     /// <summary>The first stage of a run: the prefix followed by 01.</summary>
     public string FirstStage => Prefix + "01";
 
@@ -53,6 +59,7 @@ public sealed record NextStageVariant
         LastStageOfChapter3 = 2,
         CountsPresses = true,
         UsesIndicator = true,
+        DropsMissingAfterEnd = true,
     };
 
     public static readonly NextStageVariant Tarn5ButtonNext = new()

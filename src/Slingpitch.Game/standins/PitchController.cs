@@ -91,6 +91,10 @@ public sealed class PitchController : Component, IDataChecked
     [NotSerialized]
     public int pitches;
 
+    /// <summary>The speed the last pitch left the hand with, in metres per second; 0 before the first.</summary>
+    [NotSerialized]
+    public float lastSpeed;
+
     /// <summary>The last ball thrown (the copy), for the stage and the tests.</summary>
     [NotSerialized]
     public GameObject? lastBall;
@@ -377,6 +381,7 @@ public sealed class PitchController : Component, IDataChecked
             ball.SetActive(true);
         }
         lastBall = ball;
+        lastSpeed = velocity.Length();
         lastBalls.Clear();
         pitches++;
         var body = ball.GetComponent<Rigidbody>();

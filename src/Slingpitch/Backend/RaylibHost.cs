@@ -129,6 +129,30 @@ public static class RaylibHost
         var picture = new PictureTarget();
         var toast = new Toast(fonts, utf8);
         runtime.Probe = profiler;
+        // The GUI pass reads the pointer where the frame's input left it: the script's in a replay.
+        IGuiPointer pointer = script is null ? feeder : script;
+        // The window's own work between the step and the GUI pass, made once (a frame allocates nothing).
+        Action afterStep = FollowStep;
+
+        void FollowStep()
+        {
+            // A locked cursor is hidden and held in the window (mouse look); a replay leaves the real cursor alone.
+            bool wantLock = script is null && runtime.Platform.CursorLock == CursorLockMode.Locked;
+            if (wantLock != cursorLocked)
+            {
+                if (wantLock)
+                {
+                    Raylib.DisableCursor();
+                }
+                else
+                {
+                    Raylib.EnableCursor();
+                }
+                cursorLocked = wantLock;
+            }
+            audio.Update();
+        }
+
         try
         {
             while (!Raylib.WindowShouldClose() && !runtime.Platform.QuitRequested)
@@ -179,25 +203,8 @@ public static class RaylibHost
                 {
                     focus.Follow(runtime);
                 }
-                runtime.Step(dt);
-                // A locked cursor is hidden and held in the window (mouse look); a replay leaves the real cursor alone.
-                bool wantLock = script is null && runtime.Platform.CursorLock == CursorLockMode.Locked;
-                if (wantLock != cursorLocked)
-                {
-                    if (wantLock)
-                    {
-                        Raylib.DisableCursor();
-                    }
-                    else
-                    {
-                        Raylib.EnableCursor();
-                    }
-                    cursorLocked = wantLock;
-                }
-                audio.Update();
+                gui.Frame(runtime, dt, pointer, afterStep);
                 int w = runtime.Screen.Width, h = runtime.Screen.Height;
-                profiler?.Mark(FramePhase.Gui);
-                gui.RunPasses(runtime, script?.PointerTopLeft ?? feeder.PointerTopLeft, w, h);
                 profiler?.Mark(FramePhase.Draw);
                 bool boxed = w != ww || h != wh;
                 Raylib.BeginDrawing();

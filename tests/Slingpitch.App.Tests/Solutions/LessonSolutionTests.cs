@@ -100,7 +100,7 @@ public class LessonWiringTests
         h.Play(script);
         Assert.True(h.StepUntil(x => StageOutcome.Of(x.Scene).IsWon, (int)script.LastFrame + 600));
         // The card comes up once the catch (and whatever it knocked loose) has been seen.
-        Assert.True(h.StepUntil(x => x.Find("Results/Panel").ActiveSelf, 240), "the result card never came up");
+        Assert.True(h.StepUntil(x => x.Find("Results/Panel").ActiveInHierarchy, 240), "the result card never came up");
         h.Step(2);
         return h;
     }
@@ -113,8 +113,6 @@ public class LessonWiringTests
 
     [Theory]
     [InlineData("Lesson01", PrefKeys.Normal, "next", new[] { "Lesson02" }, PrefKeys.Normal)]
-    [InlineData("Lesson12", PrefKeys.Normal, "next", new[] { "Lesson01", "Lesson13" }, PrefKeys.Hard)]
-    [InlineData("Lesson12", PrefKeys.Hard, "next", new[] { "MainMenu 7", "Lesson13" }, PrefKeys.Hard)]
     [InlineData("Lesson03", PrefKeys.Easy, "restart", new[] { "Lesson03" }, PrefKeys.Easy)]
     [InlineData("Lesson03", PrefKeys.Normal, "menu", new[] { "MainMenu" }, PrefKeys.Normal)]
     public void The_result_panel_goes_on_restarts_or_goes_home(string lesson, int difficulty, string button, string[] requested, int difficultyAfter)
@@ -127,6 +125,35 @@ public class LessonWiringTests
 
         Assert.Equal(requested, h.RequestedScenes.Skip(before).Take(requested.Length));
         Assert.Equal(difficultyAfter, h.Prefs.GetInt(PrefKeys.Difficulty));
+    }
+
+    // After the last lesson Next opens the course-complete card first; its own Next then moves on
+    // to the next difficulty from Lesson01 (after hard: the pitching menu), and the request for a
+    // Lesson13 that is not built is dropped, with no error line.
+    [Theory]
+    [InlineData(PrefKeys.Easy, new[] { "Lesson01" }, PrefKeys.Normal)]
+    [InlineData(PrefKeys.Normal, new[] { "Lesson01" }, PrefKeys.Hard)]
+    [InlineData(PrefKeys.Hard, new[] { "MainMenu 7" }, PrefKeys.Hard)]
+    public void After_the_last_lesson_the_course_card_comes_before_the_move_to_the_next_difficulty(int difficulty, string[] requested, int difficultyAfter)
+    {
+        using var h = Cleared("Lesson12", difficulty);
+        int before = h.LoadRequests.Count;
+        Assert.False(h.Find("Results/Panel/Card/next").ActiveSelf);
+
+        var finish = CentreOf(h, "Results/Panel/Card/finish");
+        h.Click(finish.X, finish.Y);
+
+        Assert.True(h.Find("Results/Panel/CourseCard").ActiveSelf, "the course card did not come up");
+        Assert.Equal(before, h.LoadRequests.Count);
+        Assert.Equal(difficulty, h.Prefs.GetInt(PrefKeys.Difficulty));
+        Assert.Contains("of 36 stars on", h.Get<UILabel>("Results/Panel/CourseCard/Stars").Text, StringComparison.Ordinal);
+
+        var go = CentreOf(h, "Results/Panel/CourseCard/continue");
+        h.Click(go.X, go.Y).Step(2);
+
+        Assert.Equal(requested, h.RequestedScenes.Skip(before));
+        Assert.Equal(difficultyAfter, h.Prefs.GetInt(PrefKeys.Difficulty));
+        Assert.Empty(h.Errors);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Gui;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.Engine.Tests.Core;
@@ -43,13 +44,14 @@ public class FrameOrderTests
         var world = GameHarness.WithScenes(("A", s => s.CreateObject("p").AddComponent<Phases>()));
         world.Load("A");
         var p = world.Scene.Find("p")!.GetComponent<Phases>()!;
+        var gui = world.Runtime.GetService<GuiContext>()!;
+        // The host's own work (the window's cursor and sound) comes after the step, before the GUI.
+        Action host = () => p.Seen.Add("Host");
         // 0.02 s frames: exactly one physics step each.
-        world.Runtime.Step(0.02f);
-        world.Runtime.RunGuiPasses();
-        world.Runtime.Step(0.02f);
-        world.Runtime.RunGuiPasses();
+        gui.Frame(world.Runtime, 0.02f, null, host);
+        gui.Frame(world.Runtime, 0.02f, null, host);
         Assert.Equal(
-            new[] { "Start", "Fixed", "Update", "Late", "Gui", "Fixed", "Update", "Delayed", "Late", "Gui" },
+            new[] { "Start", "Fixed", "Update", "Late", "Host", "Gui", "Fixed", "Update", "Delayed", "Late", "Host", "Gui" },
             p.Seen);
     }
 

@@ -166,8 +166,9 @@ public sealed class Lesson(string name)
     private Obj Pitcher(string name, bool active, int difficulty)
     {
         var mitt = MittOf(difficulty);
-        // Easy shows a wide mark and the arc; normal a small mark and the arc; hard a faint dot only.
-        (double mark, int arc) = difficulty switch { 1 => (1.5, 40), 3 => (0.35, 0), _ => (0.9, 40) };
+        // Easy shows a wide mark and the arc; normal a small mark and the arc; hard a small mark and
+        // no arc: the skill is in judging the flight, not in finding the mark.
+        (double mark, int arc) = difficulty switch { 1 => (1.5, 40), 3 => (0.45, 0), _ => (0.9, 40) };
         var overrides = O(
             "PitchController", O(
                 "hud", Ref("ButtonPause"),
@@ -177,10 +178,11 @@ public sealed class Lesson(string name)
                 "previewPoints", arc));
         if (difficulty == 3)
         {
-            // Hard's mark is a faint dot.
-            overrides["AimMark/Ring:MeshRenderer"] = O("SharedMaterial", O("Color", "#FFFFFF40", "Unlit", true));
-            overrides["AimMark/Inner:MeshRenderer"] = O("SharedMaterial", O("Color", "#E83A3A50", "Unlit", true));
-            overrides["AimMark/Dot:MeshRenderer"] = O("SharedMaterial", O("Color", "#FFFFFF60", "Unlit", true));
+            // Hard's mark is small but solid, a white rim round red with a dark centre, so it shows
+            // on grass, dirt, the stands and the sky alike.
+            overrides["AimMark/Ring:MeshRenderer"] = O("SharedMaterial", O("Color", "#FFFFFFF0", "Unlit", true));
+            overrides["AimMark/Inner:MeshRenderer"] = O("SharedMaterial", O("Color", "#E83A3AF8", "Unlit", true));
+            overrides["AimMark/Dot:MeshRenderer"] = O("SharedMaterial", O("Color", "#141824F8", "Unlit", true));
         }
         return O("template", "lesson/Pitcher", "name", name, "active", active, "position", R(0, 0.12, 0), "overrides", overrides);
     }

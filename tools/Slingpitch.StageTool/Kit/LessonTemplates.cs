@@ -399,10 +399,14 @@ public sealed class LessonTemplates : IAssetGroup
     private static Obj LessonHud() =>
         O("name", "LessonHud", "components", A(
                 O("type", "UICanvas", "SortOrder", 5),
-                O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"))),
+                O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"), "speed", Ref("LessonHud/Speed"))),
             "children", A(
             Label("Title", A(0, 1), A(390, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
             Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
+            // The speed of the last pitch, shown from its release.
+            O("name", "Speed", "active", false, "components", A(
+                O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(390, -104), "SizeDelta", A(420, 28)),
+                O("type", "UILabel", "FontSize", 22, "Color", "#BFE8FF", "Alignment", "MiddleLeft"))),
             Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
             Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
             Label("FireLabel", A(1, 0), A(-175, 200), A(180, 34), "lesson.pitch", 26),
@@ -444,12 +448,22 @@ public sealed class LessonTemplates : IAssetGroup
                 "children", A(O("name", "Label", "components", A(
                     O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
                     O("type", "UILabel", "LocalizationKey", key, "FontSize", 26)))));
-        return O("name", "Results", "active", false, "components", A(O("type", "UICanvas", "SortOrder", 20), O("type", "LessonResult", "label", Ref("Results/Panel/Card/Pitches"), "panel", Ref("Results/Panel"))),
+        Obj Star(string name, int x) =>
+            O("name", name, "components", A(
+                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(x, -182), "SizeDelta", A(44, 44)),
+                O("type", "UIImage", "Texture", "assets:star_empty", "BlocksPointer", false)));
+        var showCourse = O("Target", O("ref", "Results", "component", "LessonResult"), "Method", "ShowCourseCard");
+        return O("name", "Results", "active", false, "components", A(O("type", "UICanvas", "SortOrder", 20), O("type", "LessonResult",
+                "label", Ref("Results/Panel/Card/Pitches"), "panel", Ref("Results/Panel"),
+                "starImages", A(Ref("Results/Panel/Card/Star1"), Ref("Results/Panel/Card/Star2"), Ref("Results/Panel/Card/Star3")),
+                "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty",
+                "next", Ref("Results/Panel/Card/next"), "finish", Ref("Results/Panel/Card/finish"),
+                "courseCard", Ref("Results/Panel/CourseCard"), "courseStars", Ref("Results/Panel/CourseCard/Stars"), "courseLine", Ref("Results/Panel/CourseCard/Line"))),
             "children", A(O("name", "Panel", "components", A(
                     O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1)),
                     O("type", "UIImage", "Color", "#0A1020A0")),
                 "children", A(O("name", "Card", "components", A(
-                        O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(560, 330)),
+                        O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(560, 360)),
                         O("type", "UIImage", "Color", "#16224AE8", "CornerRadius", 18)),
                     "children", A(
                         O("name", "Title", "components", A(
@@ -458,10 +472,29 @@ public sealed class LessonTemplates : IAssetGroup
                         O("name", "Pitches", "components", A(
                             O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -130), "SizeDelta", A(520, 40)),
                             O("type", "UILabel", "FontSize", 26))),
+                        Star("Star1", -56), Star("Star2", 0), Star("Star3", 56),
                         // Next is the lessons' own next button; the scene binds restart and menu to the catcher's operations.
+                        // After the last lesson "finish" stands in for it and opens the course card.
                         Button("next", "menu.next", -180, "#2E8B57", null, "ButtonNext3"),
+                        Button("finish", "menu.next", -180, "#2E8B57", showCourse, null),
                         Button("restart", "menu.restart", 0, "#2A3C80", null, null),
-                        Button("menu", "menu.home", 180, "#2A3C80", null, null)))))));
+                        Button("menu", "menu.home", 180, "#2A3C80", null, null))),
+                    // The course-complete card, over the result card: its button goes on as the
+                    // lessons' next button does after the last lesson.
+                    O("name", "CourseCard", "active", false, "components", A(
+                            O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(640, 400)),
+                            O("type", "UIImage", "Color", "#203070", "CornerRadius", 22)),
+                        "children", A(
+                            O("name", "Title", "components", A(
+                                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -80), "SizeDelta", A(600, 70)),
+                                O("type", "UILabel", "LocalizationKey", "lesson.course.title", "FontSize", 52, "Color", "#FFE066"))),
+                            O("name", "Line", "components", A(
+                                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -150), "SizeDelta", A(600, 40)),
+                                O("type", "UILabel", "LocalizationKey", "lesson.course.line", "FontSize", 26))),
+                            O("name", "Stars", "components", A(
+                                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -200), "SizeDelta", A(600, 40)),
+                                O("type", "UILabel", "FontSize", 28, "Color", "#FFE066"))),
+                            Button("continue", "menu.next", 0, "#2E8B57", null, "ButtonNext3")))))));
     }
 
     // ---- field -------------------------------------------------------------------------------------

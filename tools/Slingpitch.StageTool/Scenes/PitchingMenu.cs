@@ -101,7 +101,64 @@ public sealed class PitchingMenu : IAssetGroup
             O("name", "TouchHint", "components", A(
                 Rect(0.5, 0, 0, 28, 900, 28),
                 O("type", "UILabel", "LocalizationKey", "menu.touchHint", "FontSize", 20, "Color", "#FFFFFF"))),
+            Lessons(),
             Selection.CameraViewLink()));
+
+    /// <summary>
+    /// The lesson choice: twelve tiles in two rows over the start button, each with the lesson's
+    /// number and name, its stars on easy, normal and hard (a coloured tab, then three stars) and a
+    /// check when it is cleared at the stored difficulty; a press opens that lesson.
+    /// </summary>
+    private static Obj Lessons()
+    {
+        string[] tabs = ["#2E8B57", "#C08A2E", "#C0392B"];
+        var tiles = new List<object?>();
+        for (int n = 1; n <= 12; n++)
+        {
+            string lesson = "Lesson" + n.ToString("00", CultureInfo.InvariantCulture);
+            string path = "Canvas/Lessons/" + lesson;
+            int col = (n - 1) % 6, row = (n - 1) / 6;
+            var children = new List<object?>
+            {
+                O("name", "Name", "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(98, -18), "SizeDelta", A(188, 24)),
+                    O("type", "UILabel", "LocalizationKey", "lesson.name" + n.ToString("00", CultureInfo.InvariantCulture), "FontSize", 15, "Color", "#FFFFFF"))),
+                O("name", "Cleared", "active", false, "components", A(
+                    O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-6, -6), "SizeDelta", A(22, 22)),
+                    O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false))),
+            };
+            var stars = new List<object?>();
+            for (int d = 0; d < 3; d++)
+            {
+                double x = 12 + d * 62;
+                children.Add(O("name", "Tab" + d.ToString(CultureInfo.InvariantCulture), "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(0, 0), "AnchoredPosition", A(x, 20), "SizeDelta", A(6, 18)),
+                    O("type", "UIImage", "Color", tabs[d], "BlocksPointer", false))));
+                for (int i = 0; i < 3; i++)
+                {
+                    string name = "Star" + d.ToString(CultureInfo.InvariantCulture) + i.ToString(CultureInfo.InvariantCulture);
+                    children.Add(O("name", name, "components", A(
+                        O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(0, 0), "AnchoredPosition", A(x + 14 + i * 16, 20), "SizeDelta", A(16, 16)),
+                        O("type", "UIImage", "Texture", "assets:star_empty", "BlocksPointer", false))));
+                    stars.Add(Ref(path + "/" + name));
+                }
+            }
+            tiles.Add(O("name", lesson, "components", A(
+                    Rect(0.5, 0, -505 + col * 202, 300 - row * 80, 196, 74),
+                    O("type", "UIButton", "NormalColor", "#22336EE0", "CornerRadius", 12, "Bindings", A(
+                        O("Target", O("ref", path, "component", "LessonTile"), "Method", "Open"))),
+                    O("type", "LessonTile", "lesson", lesson, "opener", Ref("Start"), "starImages", stars,
+                        "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty", "cleared", Ref(path + "/Cleared"))),
+                "children", children));
+        }
+        return O("name", "Lessons", "components", A(O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(0, 0))),
+            "children", Cat(A(
+                // a dark band behind the tiles and their title keeps them readable over the field
+                O("name", "Band", "components", A(Rect(0.5, 0, 0, 272, 1236, 196), O("type", "UIImage", "Color", "#0A102070", "CornerRadius", 16, "BlocksPointer", false))),
+                O("name", "Title", "components", A(
+                    Rect(0.5, 0, 0, 358, 400, 30),
+                    O("type", "UILabel", "LocalizationKey", "menu.lessons", "FontSize", 24, "Color", "#FFE066")))), tiles));
+    }
 
     /// <summary>A pitcher standing on the mound facing the plate, with the pitch controller the fire button talks to.</summary>
     private static Obj Pitcher(string name, string cap, string jersey, double[] at, bool active) =>

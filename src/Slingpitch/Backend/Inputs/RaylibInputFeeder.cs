@@ -9,7 +9,7 @@ namespace Slingpitch.App.Backend.Inputs;
 /// are turned to a bottom-left origin. Ctrl + drag adds a second touch mirrored about the point
 /// where the drag began, for pinching; the wheel is passed on as scrolling and as a short pinch.
 /// </summary>
-internal sealed class RaylibInputFeeder : IInputFeeder
+internal sealed class RaylibInputFeeder : IInputFeeder, IGuiPointer
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] s_keys =
     [
