@@ -74,6 +74,24 @@ public class WayOutTests
     }
 
     [Fact]
+    public void The_back_key_on_the_hub_s_pause_panel_lets_the_walk_go_on()
+    {
+        using var h = GameHarness.FromAssets("firstScene");
+        h.Step(2);
+        Press(h, "ButtonPause");
+        Assert.Equal(0f, h.Runtime.Time.TimeScale);
+        Assert.True(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
+        h.KeyPress(Key.Escape).Step();
+        Assert.False(h.Find("Menu/PauseCanvas/PauseMenu").ActiveSelf);
+        Assert.Equal(1f, h.Runtime.Time.TimeScale);
+        Assert.True(h.Find("PlayerJS").ActiveSelf);
+        // and the character walks again
+        var from = h.Find("PlayerJS").Transform.Position;
+        h.KeyDown(Key.W).Step(30).KeyUp(Key.W).Step();
+        Assert.True(h.Find("PlayerJS").Transform.Position.Z > from.Z + 1f);
+    }
+
+    [Fact]
     public void The_back_key_pauses_a_lesson_and_the_next_press_resumes_it()
     {
         using var h = Lesson();
