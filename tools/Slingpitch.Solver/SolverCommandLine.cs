@@ -62,10 +62,15 @@ public static class SolverCommandLine
             Description = "With --win-window: write into DIR each stage's stored script with its last throw moved to its most forgiving winning throw (or the middle of its window)",
             HelpName = "DIR",
         };
+        var forgiveness = new Option<string?>("--forgiveness")
+        {
+            Description = "Print how forgiving these lessons' stored winning pitches are (all: every lesson), on each difficulty: of 63 pitches within 0.25 m of aim and 0.1 s of hold, how many still win",
+            HelpName = "LIST",
+        };
         var worker = new Option<bool>("--solve-worker") { Description = "Run as a worker of a search (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch.Solver: searches winning input scripts for the game's slingshot stages and pitching lessons.");
-        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, worker })
+        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, forgiveness, worker })
         {
             root.Options.Add(o);
         }
@@ -87,6 +92,7 @@ public static class SolverCommandLine
             Worker = parse.GetValue(worker),
             WinWindow = parse.GetValue(winWindow),
             WinWindowCentre = parse.GetValue(winWindowCentre),
+            Forgiveness = parse.GetValue(forgiveness),
         }, stdout, stderr));
         return root;
     }
@@ -123,6 +129,7 @@ public static class SolverCommandLine
         public bool Worker { get; init; }
         public string? WinWindow { get; init; }
         public string? WinWindowCentre { get; init; }
+        public string? Forgiveness { get; init; }
     }
 
     /// <summary>One search: a stage, or a lesson on one difficulty, and where its script goes.</summary>
@@ -153,6 +160,10 @@ public static class SolverCommandLine
         if (options.WinWindow is not null)
         {
             return WinWindows(options, assets, library, stdout, stderr);
+        }
+        if (options.Forgiveness is not null)
+        {
+            return ForgivenessTable(options, assets, library, stdout, stderr);
         }
         if (options.Solve is null)
         {
@@ -227,6 +238,51 @@ public static class SolverCommandLine
         if (options.SolveOut is { } outFile)
         {
             if (!EndWrite.Write(outFile, table, "the win-window table", stderr))
+            {
+                result = ExitCodes.DataError;
+            }
+        }
+        else
+        {
+            stdout.Write(table);
+        }
+        return result;
+    }
+
+    /// <summary>The forgiveness table of the lessons asked for, on every difficulty, on standard output (or into --solve-out FILE).</summary>
+    private static int ForgivenessTable(SolverOptions options, string assets, SceneLibrary library, TextWriter stdout, TextWriter stderr)
+    {
+        var names = options.Forgiveness!.Trim() == "all"
+            ? library.BuildList.Where(ContentRegistry.IsLesson).ToList()
+            : options.Forgiveness.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        if (names.Count == 0 || names.Any(n => !ContentRegistry.IsLesson(n)))
+        {
+            stderr.WriteLine($"Slingpitch.Solver: --forgiveness '{options.Forgiveness}' names no lesson, or something that is not one");
+            return ExitCodes.Usage;
+        }
+        int workers = options.Jobs ?? Environment.ProcessorCount;
+        using var pool = workers > 1 ? SolverPool.Start(assets, workers, options.Timeout, stderr) : null;
+        var rows = new List<Forgiveness.Row>();
+        int result = ExitCodes.Ok;
+        foreach (var lesson in names)
+        {
+            foreach (var (d, _) in ContentRegistry.LessonDifficulties)
+            {
+                var prefs = ReadPrefs(Path.Combine(assets, "solutions", $"difficulty-{d}.json"), stderr);
+                var row = prefs is null ? null : Solver.Forgiveness.Measure(pool, lesson, d, prefs, assets, library, stderr);
+                if (row is null)
+                {
+                    result = ExitCodes.DataError;
+                    continue;
+                }
+                rows.Add(row);
+                stderr.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{lesson} ({d}): {row.Wins} of {row.Tries} win{(row.StoredWins ? "" : "; the stored pitch loses")}"));
+            }
+        }
+        var table = Solver.Forgiveness.Table(rows);
+        if (options.SolveOut is { } outFile)
+        {
+            if (!EndWrite.Write(outFile, table, "the forgiveness table", stderr))
             {
                 result = ExitCodes.DataError;
             }
