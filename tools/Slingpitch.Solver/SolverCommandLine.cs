@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using Slingpitch.App.Cli;
 using Slingpitch.Engine.Core;
@@ -11,11 +10,7 @@ namespace Slingpitch.Solver;
 /// <summary>The solver tool's command line (see tools/Slingpitch.Solver/README.md).</summary>
 public static class SolverCommandLine
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
-    {
-        var root = Build(stdout, stderr);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
-    }
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => CommandLineKit.Invoke(Build(stdout, stderr), args, stdout, stderr);
 
     public static RootCommand Build(TextWriter stdout, TextWriter stderr)
     {
@@ -26,13 +21,13 @@ public static class SolverCommandLine
         };
         var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script here (a folder for several)", HelpName = "FILE" };
         var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls (stages) or pitches (lessons) a script may use", DefaultValueFactory = _ => 3 };
-        solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
+        CommandLineKit.AtLeastOne(solveBalls);
         var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes (default: one per core; 1 plays every try in this process)", HelpName = "N" };
-        solveJobs.Validators.Add(r => Positive(r, "--solve-jobs"));
+        CommandLineKit.AtLeastOne(solveJobs);
         var solveTimeout = new Option<double>("--solve-timeout") { Description = "Seconds a worker may take over one try before it is replaced", DefaultValueFactory = _ => 60 };
         solveTimeout.Validators.Add(r =>
         {
-            if (Value<double>(r) is not (> 0 and <= 86400))
+            if (CommandLineKit.Value<double>(r) is not (> 0 and <= 86400))
             {
                 r.AddError("--solve-timeout takes seconds, more than 0 and at most 86400");
             }
@@ -40,7 +35,7 @@ public static class SolverCommandLine
         var solveBall = new Option<int>("--solve-ball") { Description = "For lessons: the ball picked in the pause panel before pitching (0 to 14), unless the lesson names its own", DefaultValueFactory = _ => 0 };
         solveBall.Validators.Add(r =>
         {
-            if (Value<int>(r) is < 0 or > 14)
+            if (CommandLineKit.Value<int>(r) is < 0 or > 14)
             {
                 r.AddError("--solve-ball takes a ball number from 0 to 14");
             }
@@ -74,10 +69,10 @@ public static class SolverCommandLine
         {
             root.Options.Add(o);
         }
-        AddPathCheck(solveOut, PathUse.WriteFileOrFolder);
-        AddPathCheck(prefs, PathUse.ReadFile);
-        AddPathCheck(assets, PathUse.ReadFolder);
-        AddPathCheck(winWindowCentre, PathUse.WriteFileOrFolder);
+        CommandLineKit.PathCheck(solveOut, PathUse.WriteFileOrFolder);
+        CommandLineKit.PathCheck(prefs, PathUse.ReadFile);
+        CommandLineKit.PathCheck(assets, PathUse.ReadFolder);
+        CommandLineKit.PathCheck(winWindowCentre, PathUse.WriteFileOrFolder);
         root.SetAction(parse => Execute(new SolverOptions
         {
             Solve = parse.GetValue(solve),
@@ -96,23 +91,6 @@ public static class SolverCommandLine
         }, stdout, stderr));
         return root;
     }
-
-    private static void AddPathCheck(Option<string?> option, PathUse use) => option.Validators.Add(r =>
-    {
-        string? value;
-        try
-        {
-            value = r.GetValueOrDefault<string?>();
-        }
-        catch (InvalidOperationException)
-        {
-            return;
-        }
-        if (PathOptions.Problem(option.Name, value, use) is { } problem)
-        {
-            r.AddError(problem);
-        }
-    });
 
     /// <summary>What the command line asked for.</summary>
     public sealed class SolverOptions
@@ -405,26 +383,5 @@ public static class SolverCommandLine
             }
         }
         return values;
-    }
-
-    /// <summary>The option's value, or default when it did not even parse (that error is reported already).</summary>
-    private static T? Value<T>(OptionResult r)
-    {
-        try
-        {
-            return r.GetValueOrDefault<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            return default;
-        }
-    }
-
-    private static void Positive(OptionResult r, string name)
-    {
-        if (Value<int?>(r) is <= 0)
-        {
-            r.AddError($"{name} must be at least 1");
-        }
     }
 }
