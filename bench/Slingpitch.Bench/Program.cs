@@ -35,10 +35,11 @@ public static class Program
             return;
         }
 
-        if (args.Length > 1 && args[0] == "--stress-assets")
+        if (args.Length > 0 && args[0] == "--stress-assets")
         {
-            // An assets folder with stress stages of these sizes, kept for the game to play
-            // (`Slingpitch --assets DIR --scene Stress5000`); the caller removes it.
+            // An assets folder with stress stages of these sizes and the crowd lesson, kept for
+            // the game to play (`Slingpitch --assets DIR --scene Stress5000`) and for the window
+            // bench (`--assets DIR --scene SuperBalls50`); the caller removes it.
             Console.WriteLine(StressStage.Folder(args[1..].Select(int.Parse).ToArray()));
             return;
         }

@@ -8,6 +8,7 @@ namespace Slingpitch.Bench;
 /// bricks) with <c>bricks</c> more stone bricks in towers five high on a long floor of their own to its
 /// right, where they settle and fall asleep. It is written into an assets folder of its own beside a
 /// copy of the game's assets, so it loads as any stage does, through the scene data and its limits.
+/// The folder also holds the crowd lesson (<see cref="CrowdLesson"/>).
 /// </summary>
 internal static class StressStage
 {
@@ -42,6 +43,8 @@ internal static class StressStage
         {
             File.WriteAllText(Path.Combine(folder, "scenes", Name(n) + ".scene.json"), Scene(baseText, n));
         }
+        var lessonText = File.ReadAllText(Path.Combine(source, "scenes", CrowdLesson.BaseLesson + ".scene.json"));
+        File.WriteAllText(Path.Combine(folder, "scenes", CrowdLesson.Name + ".scene.json"), CrowdLesson.Scene(lessonText));
         return folder;
     }
 

@@ -39,7 +39,7 @@ namespace Slingpitch.WindowBench;
 /// picture needs for what stands behind them to show through.
 /// The two sides take turns frame by frame, so a change in the machine's load falls on both alike.
 /// All run without the 60 fps cap; each figure is the median frame after the warm-up.
-///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--pictures DIR]
+///   dotnet run -c Release --project bench/Slingpitch.WindowBench -- [--scene Stage12] [--frames 400] [--levels 0,1,2,3,4] [--input FILE] [--pictures DIR] [--size 1280x720] [--assets DIR]
 /// With --pictures, the game's last frame and a frame of each whole-picture loop drawn after it are
 /// saved there (game-L.png, picture-L.png, picture-in-order-L.png for level L), to be compared.
 /// </summary>
@@ -47,7 +47,7 @@ public static class Program
 {
     private static readonly Matrix4x4 s_flipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, bool Unlit, bool Caster, MeshRenderer Renderer,
+    private readonly record struct Draw(PrimitiveType Primitive, Matrix4x4 World, Color Color, int Segments, int EarlierSegments, bool Unlit, bool Caster, MeshRenderer Renderer,
         Texture2D Texture, Vector2 TextureOffset, Vector2 TextureScale)
     {
         public bool SeeThrough => SceneRenderer.IsSeeThrough(Renderer);
@@ -66,6 +66,8 @@ public static class Program
         int frames = 400;
         string? input = null;
         string? pictures = null;
+        string? assetsOption = null;
+        int width = 1280, height = 720;
         var levels = new List<int> { 0, 1, 2, 3, 4 };
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -75,24 +77,30 @@ public static class Program
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--input": input = args[i + 1]; break;
                 case "--pictures": pictures = args[i + 1]; break;
+                case "--assets": assetsOption = args[i + 1]; break;
+                case "--size":
+                    var wh = args[i + 1].Split('x');
+                    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    break;
                 case "--levels": levels = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 1;
             }
         }
-        var assets = AssetsFolder.Find() ?? throw new DirectoryNotFoundException("no assets folder");
+        var assets = assetsOption is not null ? Path.GetFullPath(assetsOption) : AssetsFolder.Find() ?? throw new DirectoryNotFoundException("no assets folder");
         AppSetup.RegisterComponents();
         int total = frames + FrameProfiler.WarmUpFrames;
         var prefs = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.json");
-        Console.WriteLine($"{scene}, {frames} frames after a {FrameProfiler.WarmUpFrames}-frame warm-up, 1280x720, median frame ms (presentation included)");
-        Console.WriteLine("        game     meshes alone     default material  nearest first    whole picture    picture, game's order");
-        Console.WriteLine("level   ms          ms  ratio        ms  ratio        ms  ratio        ms  ratio        ms  ratio     meshes  flat draws");
+        Console.WriteLine($"{scene}, {frames} frames after a {FrameProfiler.WarmUpFrames}-frame warm-up, {width}x{height}, median frame ms (presentation included); late: game frames over 1/60 s");
+        Console.WriteLine("        game     meshes alone     default material  nearest first    whole picture    picture, game's order  picture, earlier segments");
+        Console.WriteLine("level   ms          ms  ratio        ms  ratio        ms  ratio        ms  ratio        ms  ratio        ms  ratio     meshes  flat draws   late");
         // Without a script the game would step by the wall clock, and the bare frames drawn between
         // its frames would lengthen its steps; an empty script keeps it at 1/60 s a frame.
         string emptyScript = Path.Combine(Path.GetTempPath(), $"slingpitch-windowbench-{Environment.ProcessId}.jsonl");
         File.WriteAllText(emptyScript, "");
         foreach (int level in levels)
         {
-            var options = new AppOptions { Scene = scene, Quality = level, PrefsFile = prefs, Width = 1280, Height = 720 };
+            var options = new AppOptions { Scene = scene, Quality = level, PrefsFile = prefs, Width = width, Height = height };
             var library = SceneLibrary.Load(assets);
             var runtime = AppSetup.CreateRuntime(options, assets, library, TextWriter.Null);
             // as a player who picked this level in the menu: a scene with the pause menu sets
@@ -115,7 +123,7 @@ public static class Program
             int meshCount = 0, flatCount = 0;
             (List<Draw> Draws, List<Draw> Ordered, Camera3D Camera, Lighting Lighting) Picture()
             {
-                var (draws, camera, lighting) = Collect(runtime, level, 720, textures!, skyPass!);
+                var (draws, camera, lighting) = Collect(runtime, level, height, textures!, skyPass!);
                 return (SceneOrder(draws, runtime.MainCamera!, textures!), InGameOrder(draws, runtime.MainCamera!, textures!), camera, lighting);
             }
             // After each of the game's frames past the warm-up, the bare loop draws the picture
@@ -134,7 +142,7 @@ public static class Program
                 }
                 textures ??= new TextureCache(static _ => { });
                 skyPass ??= new SkyboxPass(static _ => { });
-                loop ??= new BareLoop(level);
+                loop ??= new BareLoop(level, width, height);
                 flat.Clear();
                 flat.AddRange(recorded);
                 var (draws, ordered, camera, lighting) = Picture();
@@ -142,8 +150,8 @@ public static class Program
                 flatCount = flat.Count;
                 for (int v = 0; v < s_variants.Length; v++)
                 {
-                    var (inGameOrder, sameShading, withFlat, batched) = s_variants[v];
-                    bareMs[v].Add(loop.Frame(inGameOrder ? ordered : draws, camera, lighting, sameShading, withFlat ? flat : null, batched));
+                    var (inGameOrder, sameShading, withFlat, batched, earlierSegments) = s_variants[v];
+                    bareMs[v].Add(loop.Frame(inGameOrder ? ordered : draws, camera, lighting, sameShading, withFlat ? flat : null, batched, earlierSegments));
                 }
             }
             void AfterLastFrame()
@@ -154,6 +162,7 @@ public static class Program
                     flat.AddRange(recorded);
                     var (draws, ordered, camera, lighting) = Picture();
                     loop.Frame(draws, camera, lighting, sameShading: true, flat, batched: false, save: Path.Combine(pictures, $"picture-{level}.png"));
+                    loop.Frame(draws, camera, lighting, sameShading: true, flat, batched: false, earlierSegments: true, save: Path.Combine(pictures, $"picture-earlier-{level}.png"));
                     loop.Frame(ordered, camera, lighting, sameShading: true, flat, batched: true, save: Path.Combine(pictures, $"picture-in-order-{level}.png"));
                 }
                 Flat2D.Recording = null;
@@ -165,8 +174,8 @@ public static class Program
             SettleDisplay();
             int code = RaylibHost.Run(runtime, new HostOptions
             {
-                Width = 1280,
-                Height = 720,
+                Width = width,
+                Height = height,
                 AssetsFolder = assets,
                 DataFolder = Path.GetTempPath(),
                 MaxFrames = total,
@@ -192,7 +201,12 @@ public static class Program
             {
                 line.Append(string.Create(CultureInfo.InvariantCulture, $"   {bare[v],6:0.000} {game / bare[v],5:0.00}x"));
             }
-            line.Append(string.Create(CultureInfo.InvariantCulture, $"   {meshCount,6}  {flatCount,10}"));
+            int late = 0;
+            for (int f = FrameProfiler.WarmUpFrames; f < profiler.Frames; f++)
+            {
+                late += profiler.FrameMilliseconds(f) > 1000.0 / 60.0 ? 1 : 0;
+            }
+            line.Append(string.Create(CultureInfo.InvariantCulture, $"   {meshCount,6}  {flatCount,10}  {late,5}"));
             Console.WriteLine(line);
         }
         File.Delete(emptyScript);
@@ -216,9 +230,11 @@ public static class Program
             {
                 var col = mr.SharedMaterial?.Color ?? Slingpitch.Engine.Core.Color.White;
                 bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
-                int segments = round ? RenderQuality.SegmentsOnScreen(level, SceneRenderer.ScreenRadius(cam, mr, height)) : RenderQuality.Segments(level);
+                float radius = round ? SceneRenderer.ScreenRadius(cam, mr, height) : float.NaN;
+                int segments = round ? RenderQuality.SegmentsOnScreen(level, radius) : RenderQuality.Segments(level);
+                int earlier = round ? EarlierSegmentsOnScreen(level, radius) : RenderQuality.Segments(level);
                 var m = mr.SharedMaterial;
-                draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments,
+                draws.Add(new Draw(mr.Primitive, mr.Transform.LocalToWorldMatrix, new Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)), segments, earlier,
                     m?.Unlit ?? false, ShadowPass.CastsShadow(mr), mr,
                     textures.Get(m?.MainTexture), m?.MainTextureOffset ?? Vector2.Zero, m?.MainTextureScale ?? Vector2.One));
             }
@@ -292,14 +308,39 @@ public static class Program
     /// the game's flat draws or the meshes alone, and with panels batched with texts as the game
     /// does or not.
     /// </summary>
-    private static readonly (bool InGameOrder, bool SameShading, bool Flat, bool Batched)[] s_variants =
+    private static readonly (bool InGameOrder, bool SameShading, bool Flat, bool Batched, bool EarlierSegments)[] s_variants =
     [
-        (false, true, false, false),
-        (false, false, false, false),
-        (true, true, false, false),
-        (false, true, true, false),
-        (true, true, true, true),
+        (false, true, false, false, false),
+        (false, false, false, false, false),
+        (true, true, false, false, false),
+        (false, true, true, false, false),
+        (true, true, true, true, false),
+        (false, true, true, false, true),
     ];
+
+    /// <summary>
+    /// The segments the game gave a round shape before it fitted them to the shape's size on
+    /// screen at every level: the level's fixed count at levels 0 to 2; from level 3 the size on
+    /// screen, but never fewer than 8. The last column draws the whole picture with them, as a
+    /// plain program drawing each ball at the level's detail would.
+    /// </summary>
+    private static int EarlierSegmentsOnScreen(int level, float radiusPixels)
+    {
+        int most = RenderQuality.Segments(level);
+        if (level < 3 || !(radiusPixels < float.MaxValue))
+        {
+            return most;
+        }
+        float needed = MathF.PI * MathF.Sqrt(MathF.Max(radiusPixels, 0f) * 0.5f);
+        foreach (int step in (ReadOnlySpan<int>)[8, 12, 16, 24, 32])
+        {
+            if (step >= needed || step >= most)
+            {
+                return Math.Min(step, most);
+            }
+        }
+        return most;
+    }
 
     private static double Median(List<double> values)
     {
@@ -322,15 +363,19 @@ public static class Program
     {
         private readonly Dictionary<int, MeshSet> meshSets = new();
         private readonly int level;
+        private readonly int width;
+        private readonly int height;
         private readonly int shadowSegments;
         private readonly Raylib_cs.Material litMaterial;
         private readonly Raylib_cs.Material plainMaterial;
         private readonly LitShader lit;
         private readonly ShadowMap? shadowMap;
 
-        public BareLoop(int level)
+        public BareLoop(int level, int width, int height)
         {
             this.level = level;
+            this.width = width;
+            this.height = height;
             shadowSegments = RenderQuality.ShadowSegments(level);
             int mapSize = RenderQuality.ShadowMapSize(level);
             shadowMap = mapSize > 0 ? new ShadowMap(mapSize) : null;
@@ -355,23 +400,28 @@ public static class Program
         /// <paramref name="batched"/> (as the game draws its UI). With <paramref name="save"/> the
         /// frame is also saved there.
         /// </summary>
-        public double Frame(List<Draw> draws, Camera3D camera, Lighting lighting, bool sameShading, List<FlatDraw>? flat, bool batched, string? save = null)
+        public double Frame(List<Draw> draws, Camera3D camera, Lighting lighting, bool sameShading, List<FlatDraw>? flat, bool batched, bool earlierSegments = false, string? save = null)
         {
             // what a program that knew its picture beforehand would not do in its frame
             foreach (var d in draws)
             {
-                _ = MeshOf(d.Primitive, d.Segments);
-                _ = MeshOf(d.Primitive, shadowSegments);
+                _ = MeshOf(d.Primitive, earlierSegments ? d.EarlierSegments : d.Segments);
+                foreach (int step in RenderQuality.SegmentSteps)
+                {
+                    _ = MeshOf(d.Primitive, step);
+                }
             }
             var material = sameShading ? litMaterial : plainMaterial;
             bool shadows = sameShading && shadowMap is not null;
             Matrix4x4 lightView = Matrix4x4.Identity, lightProjection = Matrix4x4.Identity;
+            float worldTexel = 1f;
             if (sameShading)
             {
                 lit.SetLight(lighting.Direction, lighting.Color, lighting.Ambient);
                 if (shadows)
                 {
                     (lightView, lightProjection, var lookup) = ShadowWindowOf(draws, lighting.Direction, shadowMap!.Size);
+                    worldTexel = lookup.WorldTexel;
                     lit.SetShadow(lookup.LightViewProjection, lookup.MapTexel, lookup.WorldTexel, lookup.BiasDepth);
                 }
             }
@@ -384,7 +434,10 @@ public static class Program
                 {
                     if (d.Caster)
                     {
-                        var (mesh, local) = MeshOf(d.Primitive, shadowSegments);
+                        // round casters at the game's segments for their size in the map (the
+                        // level's fixed shadow count with the earlier segments)
+                        int segments = earlierSegments || !SceneRenderer.IsRound(d.Renderer) ? shadowSegments : ShadowPass.SegmentsFor(level, d.Renderer, worldTexel);
+                        var (mesh, local) = MeshOf(d.Primitive, segments);
                         Raylib.DrawMesh(mesh, shadowMap.DepthMaterial, Matrix4x4.Transpose(s_flipZ * local * d.World * s_flipZ));
                     }
                 }
@@ -394,13 +447,13 @@ public static class Program
             {
                 // the same cube-map sky over the whole screen, drawn by the game's own sky pass
                 SceneRenderer.ClearDepth();
-                lighting.SkyPass!.Draw(cube, lighting.SkyCamera!, 1280, 720);
+                lighting.SkyPass!.Draw(cube, lighting.SkyCamera!, width, height);
             }
             else if (RenderQuality.GradientSky(level))
             {
                 // the depth has to be cleared under the gradient, as in any program whose shapes move
                 SceneRenderer.ClearDepth();
-                Raylib.DrawRectangleGradientV(0, 0, 1280, 720, lighting.SkyTop, lighting.SkyHorizon);
+                Raylib.DrawRectangleGradientV(0, 0, width, height, lighting.SkyTop, lighting.SkyHorizon);
             }
             else
             {
@@ -417,7 +470,7 @@ public static class Program
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableDepthMask();
                 }
-                var (mesh, local) = MeshOf(d.Primitive, d.Segments);
+                var (mesh, local) = MeshOf(d.Primitive, earlierSegments ? d.EarlierSegments : d.Segments);
                 unsafe
                 {
                     material.Maps[0].Color = d.Color;

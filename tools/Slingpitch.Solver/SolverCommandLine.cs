@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using Slingpitch.App.Cli;
 using Slingpitch.Engine.Core;
@@ -11,11 +10,7 @@ namespace Slingpitch.Solver;
 /// <summary>The solver tool's command line (see tools/Slingpitch.Solver/README.md).</summary>
 public static class SolverCommandLine
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
-    {
-        var root = Build(stdout, stderr);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
-    }
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => CommandLineKit.Invoke(Build(stdout, stderr), args, stdout, stderr);
 
     public static RootCommand Build(TextWriter stdout, TextWriter stderr)
     {
@@ -26,13 +21,13 @@ public static class SolverCommandLine
         };
         var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script here (a folder for several)", HelpName = "FILE" };
         var solveBalls = new Option<int>("--solve-balls") { Description = "Most balls (stages) or pitches (lessons) a script may use", DefaultValueFactory = _ => 3 };
-        solveBalls.Validators.Add(r => Positive(r, "--solve-balls"));
+        CommandLineKit.AtLeastOne(solveBalls);
         var solveJobs = new Option<int?>("--solve-jobs") { Description = "Worker processes (default: one per core; 1 plays every try in this process)", HelpName = "N" };
-        solveJobs.Validators.Add(r => Positive(r, "--solve-jobs"));
+        CommandLineKit.AtLeastOne(solveJobs);
         var solveTimeout = new Option<double>("--solve-timeout") { Description = "Seconds a worker may take over one try before it is replaced", DefaultValueFactory = _ => 60 };
         solveTimeout.Validators.Add(r =>
         {
-            if (Value<double>(r) is not (> 0 and <= 86400))
+            if (CommandLineKit.Value<double>(r) is not (> 0 and <= 86400))
             {
                 r.AddError("--solve-timeout takes seconds, more than 0 and at most 86400");
             }
@@ -40,7 +35,7 @@ public static class SolverCommandLine
         var solveBall = new Option<int>("--solve-ball") { Description = "For lessons: the ball picked in the pause panel before pitching (0 to 14), unless the lesson names its own", DefaultValueFactory = _ => 0 };
         solveBall.Validators.Add(r =>
         {
-            if (Value<int>(r) is < 0 or > 14)
+            if (CommandLineKit.Value<int>(r) is < 0 or > 14)
             {
                 r.AddError("--solve-ball takes a ball number from 0 to 14");
             }
@@ -62,17 +57,22 @@ public static class SolverCommandLine
             Description = "With --win-window: write into DIR each stage's stored script with its last throw moved to its most forgiving winning throw (or the middle of its window)",
             HelpName = "DIR",
         };
+        var forgiveness = new Option<string?>("--forgiveness")
+        {
+            Description = "Print how forgiving these lessons' stored winning pitches are (all: every lesson), on each difficulty: of 63 pitches within 0.25 m of aim and 0.1 s of hold, how many still win",
+            HelpName = "LIST",
+        };
         var worker = new Option<bool>("--solve-worker") { Description = "Run as a worker of a search (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch.Solver: searches winning input scripts for the game's slingshot stages and pitching lessons.");
-        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, worker })
+        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, forgiveness, worker })
         {
             root.Options.Add(o);
         }
-        AddPathCheck(solveOut, PathUse.WriteFileOrFolder);
-        AddPathCheck(prefs, PathUse.ReadFile);
-        AddPathCheck(assets, PathUse.ReadFolder);
-        AddPathCheck(winWindowCentre, PathUse.WriteFileOrFolder);
+        CommandLineKit.PathCheck(solveOut, PathUse.WriteFileOrFolder);
+        CommandLineKit.PathCheck(prefs, PathUse.ReadFile);
+        CommandLineKit.PathCheck(assets, PathUse.ReadFolder);
+        CommandLineKit.PathCheck(winWindowCentre, PathUse.WriteFileOrFolder);
         root.SetAction(parse => Execute(new SolverOptions
         {
             Solve = parse.GetValue(solve),
@@ -87,26 +87,10 @@ public static class SolverCommandLine
             Worker = parse.GetValue(worker),
             WinWindow = parse.GetValue(winWindow),
             WinWindowCentre = parse.GetValue(winWindowCentre),
+            Forgiveness = parse.GetValue(forgiveness),
         }, stdout, stderr));
         return root;
     }
-
-    private static void AddPathCheck(Option<string?> option, PathUse use) => option.Validators.Add(r =>
-    {
-        string? value;
-        try
-        {
-            value = r.GetValueOrDefault<string?>();
-        }
-        catch (InvalidOperationException)
-        {
-            return;
-        }
-        if (PathOptions.Problem(option.Name, value, use) is { } problem)
-        {
-            r.AddError(problem);
-        }
-    });
 
     /// <summary>What the command line asked for.</summary>
     public sealed class SolverOptions
@@ -123,6 +107,7 @@ public static class SolverCommandLine
         public bool Worker { get; init; }
         public string? WinWindow { get; init; }
         public string? WinWindowCentre { get; init; }
+        public string? Forgiveness { get; init; }
     }
 
     /// <summary>One search: a stage, or a lesson on one difficulty, and where its script goes.</summary>
@@ -153,6 +138,10 @@ public static class SolverCommandLine
         if (options.WinWindow is not null)
         {
             return WinWindows(options, assets, library, stdout, stderr);
+        }
+        if (options.Forgiveness is not null)
+        {
+            return ForgivenessTable(options, assets, library, stdout, stderr);
         }
         if (options.Solve is null)
         {
@@ -227,6 +216,51 @@ public static class SolverCommandLine
         if (options.SolveOut is { } outFile)
         {
             if (!EndWrite.Write(outFile, table, "the win-window table", stderr))
+            {
+                result = ExitCodes.DataError;
+            }
+        }
+        else
+        {
+            stdout.Write(table);
+        }
+        return result;
+    }
+
+    /// <summary>The forgiveness table of the lessons asked for, on every difficulty, on standard output (or into --solve-out FILE).</summary>
+    private static int ForgivenessTable(SolverOptions options, string assets, SceneLibrary library, TextWriter stdout, TextWriter stderr)
+    {
+        var names = options.Forgiveness!.Trim() == "all"
+            ? library.BuildList.Where(ContentRegistry.IsLesson).ToList()
+            : options.Forgiveness.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        if (names.Count == 0 || names.Any(n => !ContentRegistry.IsLesson(n)))
+        {
+            stderr.WriteLine($"Slingpitch.Solver: --forgiveness '{options.Forgiveness}' names no lesson, or something that is not one");
+            return ExitCodes.Usage;
+        }
+        int workers = options.Jobs ?? Environment.ProcessorCount;
+        using var pool = workers > 1 ? SolverPool.Start(assets, workers, options.Timeout, stderr) : null;
+        var rows = new List<Forgiveness.Row>();
+        int result = ExitCodes.Ok;
+        foreach (var lesson in names)
+        {
+            foreach (var (d, _) in ContentRegistry.LessonDifficulties)
+            {
+                var prefs = ReadPrefs(Path.Combine(assets, "solutions", $"difficulty-{d}.json"), stderr);
+                var row = prefs is null ? null : Solver.Forgiveness.Measure(pool, lesson, d, prefs, assets, library, stderr);
+                if (row is null)
+                {
+                    result = ExitCodes.DataError;
+                    continue;
+                }
+                rows.Add(row);
+                stderr.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{lesson} ({d}): {row.Wins} of {row.Tries} win{(row.StoredWins ? "" : "; the stored pitch loses")}"));
+            }
+        }
+        var table = Solver.Forgiveness.Table(rows);
+        if (options.SolveOut is { } outFile)
+        {
+            if (!EndWrite.Write(outFile, table, "the forgiveness table", stderr))
             {
                 result = ExitCodes.DataError;
             }
@@ -349,26 +383,5 @@ public static class SolverCommandLine
             }
         }
         return values;
-    }
-
-    /// <summary>The option's value, or default when it did not even parse (that error is reported already).</summary>
-    private static T? Value<T>(OptionResult r)
-    {
-        try
-        {
-            return r.GetValueOrDefault<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            return default;
-        }
-    }
-
-    private static void Positive(OptionResult r, string name)
-    {
-        if (Value<int?>(r) is <= 0)
-        {
-            r.AddError($"{name} must be at least 1");
-        }
     }
 }

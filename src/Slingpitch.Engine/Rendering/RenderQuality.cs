@@ -4,32 +4,33 @@ namespace Slingpitch.Engine.Rendering;
 /// What each graphics quality level (0 to 4) draws. The window's anti-aliasing is fixed when the
 /// window opens, so it is not part of the levels.
 /// <list type="table">
-/// <item>0 Lowest: flat sky (horizon colour), coarse round shapes (8 segments), particle bursts at a quarter.</item>
-/// <item>1 Low: gradient sky, 12 segments, particle bursts at half.</item>
-/// <item>2 Medium (default): gradient sky, 16 segments, all particles, sky-and-ground ambient (undersides darker).</item>
+/// <item>0 Lowest: flat sky (horizon colour), coarse round shapes (up to 8 segments), particle bursts at a quarter.</item>
+/// <item>1 Low: gradient sky, up to 12 segments, particle bursts at half.</item>
+/// <item>2 Medium (default): gradient sky, up to 16 segments, all particles, sky-and-ground ambient (undersides darker).</item>
 /// <item>3 High: up to 24 segments, sun shadows from a 1024-texel shadow map.</item>
 /// <item>4 Ultra: up to 32 segments, sun shadows from a 2048-texel shadow map with soft (filtered) edges.</item>
 /// </list>
-/// From level 3 a round shape gets only as many segments as its size on screen needs (see
-/// <see cref="SegmentsOnScreen"/>), so that small balls and figures do not pay for the hills' detail.
+/// At every level a round shape gets only as many segments as its size on screen needs (see
+/// <see cref="SegmentsOnScreen"/>), so that small balls and figures do not pay for the hills'
+/// detail: a crowd of balls a few pixels across costs the renderer's vertex work of a few big ones.
 /// </summary>
 public static class RenderQuality
 {
     public static int Segments(int level) => level switch { <= 0 => 8, 1 => 12, 2 => 16, 3 => 24, _ => 32 };
 
     /// <summary>The segment counts meshes are made with, smallest first.</summary>
-    public static ReadOnlySpan<int> SegmentSteps => [8, 12, 16, 24, 32];
+    public static ReadOnlySpan<int> SegmentSteps => [4, 6, 8, 12, 16, 24, 32];
 
     /// <summary>
     /// Segments for a round shape whose outline has this radius in pixels: enough that the
     /// polygon strays less than a quarter pixel from the true circle (the 2n-gon of radius r is off
     /// by r(1 - cos(pi / 2n)), about r pi^2 / 8n^2), rounded up to a step and never more than
-    /// the level's <see cref="Segments"/>. Levels 0 to 2 always use the level's count.
+    /// the level's <see cref="Segments"/>: a ball 6 pixels across gets 4, one 14 across 6, one 24 across 8.
     /// </summary>
     public static int SegmentsOnScreen(int level, float radiusPixels)
     {
         int most = Segments(level);
-        if (level < 3 || !(radiusPixels < float.MaxValue))
+        if (!(radiusPixels < float.MaxValue))
         {
             return most;
         }

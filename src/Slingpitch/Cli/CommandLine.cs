@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Slingpitch.App.Cli;
@@ -8,11 +7,7 @@ namespace Slingpitch.App.Cli;
 public static class CommandLine
 {
     /// <summary>Parses the arguments and runs them; returns the exit code.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
-    {
-        var root = Build(stdout, stderr);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
-    }
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => CommandLineKit.Invoke(Build(stdout, stderr), args, stdout, stderr);
 
     /// <summary>The command with every option, its checks and its action.</summary>
     public static RootCommand Build(TextWriter stdout, TextWriter stderr)
@@ -20,11 +15,11 @@ public static class CommandLine
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (default: build index 0)", HelpName = "NAME" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame rate" };
         var fps = new Option<int>("--fps") { Description = "Frames per second of a headless run", DefaultValueFactory = _ => 60 };
-        fps.Validators.Add(r => Positive(r, "--fps"));
+        CommandLineKit.AtLeastOne(fps);
         var size = new Option<string>("--size") { Description = "Screen size in pixels", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
         size.Validators.Add(r =>
         {
-            if (!TryParseSize(Value<string>(r), out _, out _))
+            if (!TryParseSize(CommandLineKit.Value<string>(r), out _, out _))
             {
                 r.AddError("--size takes WIDTHxHEIGHT in pixels, such as 1280x720");
             }
@@ -32,7 +27,7 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames", HelpName = "N" };
         frames.Validators.Add(r =>
         {
-            if (Value<int?>(r) is < 0)
+            if (CommandLineKit.Value<int?>(r) is < 0)
             {
                 r.AddError("--frames cannot be negative");
             }
@@ -47,7 +42,7 @@ public static class CommandLine
         var quality = new Option<int?>("--quality") { Description = "Graphics quality level, 0 to 4", HelpName = "N" };
         quality.Validators.Add(r =>
         {
-            if (Value<int?>(r) is < 0 or > 4)
+            if (CommandLineKit.Value<int?>(r) is < 0 or > 4)
             {
                 r.AddError("--quality takes a level from 0 to 4");
             }
@@ -103,26 +98,5 @@ public static class CommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is > 0 and <= 16384 && height is > 0 and <= 16384;
-    }
-
-    /// <summary>The option's value, or default when it did not even parse (that error is reported already).</summary>
-    private static T? Value<T>(OptionResult r)
-    {
-        try
-        {
-            return r.GetValueOrDefault<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            return default;
-        }
-    }
-
-    private static void Positive(OptionResult r, string name)
-    {
-        if (Value<int?>(r) is <= 0)
-        {
-            r.AddError($"{name} must be at least 1");
-        }
     }
 }

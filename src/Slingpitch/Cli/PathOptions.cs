@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using Slingpitch.Engine.Core;
 
 namespace Slingpitch.App.Cli;
@@ -53,14 +52,7 @@ public static class PathOptions
         {
             if (o is Option<string?> option && NamesPath(o))
             {
-                option.Validators.Add(r =>
-                {
-                    var problem = Problem(o.Name, Value(r));
-                    if (problem is not null)
-                    {
-                        r.AddError(problem);
-                    }
-                });
+                CommandLineKit.PathCheck(option, Uses.TryGetValue(o.Name, out var use) ? use : null);
             }
         }
     }
@@ -171,18 +163,6 @@ public static class PathOptions
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"{option} '{path}' cannot be written: {e.Message}";
-        }
-    }
-
-    private static string? Value(OptionResult r)
-    {
-        try
-        {
-            return r.GetValueOrDefault<string?>();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
         }
     }
 }

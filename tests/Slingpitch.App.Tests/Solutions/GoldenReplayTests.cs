@@ -17,18 +17,17 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set: the win now has a slow-motion
-    // beat (0.6 s of real time at 0.3 speed), so the replay's 480 frames end at an earlier game
-    // time with the bodies less far on; the won frame (417) is the same; the slingshot carries the
-    // last shot's dots, the hint's ghost and the ready ring, and the stage counts its lost balls
-    // under "Misses.Stage16"; the hint's "?" button is put away with the HUD icons at the win.
-    private const string ResultsSha256 = "64d7a6eda4fdb171e7e447f510042e04fcfa0ab68bdfa01611f2f92c521683a3";
+    // throw), and say in the commit why the results moved. Last set: the stage was re-laid to
+    // forgive its last throw (the roof covers the catcher only, the ledge ends just past his feet,
+    // the post is wider) and now wins with three balls at frame 482, so the replay runs 560 frames
+    // (the win and its slow-motion beat and the bodies settling after it, as before).
+    private const string ResultsSha256 = "05ee6888e0a48c33703f55ff22f904cc2081b9852753b7744df8fae7685e7a1e";
 
     private static string Report()
     {
         var prefs = AppRun.TempFile("prefs.json");
         var script = Path.Combine(RepoAssets.Folder, "solutions", Stage + ".jsonl");
-        var r = AppRun.InProcess("--headless", "--scene", Stage, "--input", script, "--frames", "480", "--lang", "English",
+        var r = AppRun.InProcess("--headless", "--scene", Stage, "--input", script, "--frames", "560", "--lang", "English",
             "--prefs", prefs, "--assets", RepoAssets.Folder, "--report", "-");
         Assert.True(r.ExitCode == 0, r.Err);
         return r.Out;

@@ -21,15 +21,22 @@ public class RenderQualityTests
     }
 
     [Theory]
-    [InlineData(0, 5000f, 8)]     // low levels keep their fixed count, however large
-    [InlineData(2, 1f, 16)]       // ... or small
-    [InlineData(3, 0f, 8)]
-    [InlineData(3, 18f, 12)]      // a ball on screen: pi * sqrt(9) = 9.4 -> 12
+    [InlineData(0, 5000f, 8)]     // a hill at the lowest level: capped by the level
+    [InlineData(0, 3f, 4)]        // a ball 6 pixels across: pi * sqrt(1.5) = 3.8 -> 4, at every level
+    [InlineData(2, 3f, 4)]
+    [InlineData(2, 7f, 6)]        // pi * sqrt(3.5) = 5.9 -> 6
+    [InlineData(2, 18f, 12)]      // a ball on screen: pi * sqrt(9) = 9.4 -> 12
+    [InlineData(1, 18f, 12)]
+    [InlineData(2, 900f, 16)]
+    [InlineData(3, 0f, 4)]
+    [InlineData(3, -2f, 4)]       // a shape behind the camera's near side
+    [InlineData(3, 18f, 12)]
     [InlineData(4, 50f, 16)]      // pi * sqrt(25) = 15.7 -> 16
     [InlineData(4, 900f, 32)]     // a hill: capped by the level
     [InlineData(3, 900f, 24)]
     [InlineData(4, float.NaN, 32)]
     [InlineData(4, float.PositiveInfinity, 32)]
+    [InlineData(2, float.NaN, 16)]
     public void Segments_on_screen_follow_the_size_and_stop_at_the_level(int level, float radius, int expected)
     {
         Assert.Equal(expected, RenderQuality.SegmentsOnScreen(level, radius));
@@ -38,8 +45,8 @@ public class RenderQualityTests
     [Fact]
     public void Segments_on_screen_keep_the_outline_within_a_quarter_pixel()
     {
-        // up to the radius where level 4's 32 segments become the cap
-        for (float r = 1f; r < 200f; r *= 1.3f)
+        // up to the radius where level 4's 32 segments become the cap, from balls a pixel across
+        for (float r = 0.5f; r < 200f; r *= 1.3f)
         {
             int n = 2 * RenderQuality.SegmentsOnScreen(4, r);
             float error = r * (1f - MathF.Cos(MathF.PI / n));

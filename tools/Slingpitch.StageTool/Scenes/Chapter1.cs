@@ -157,12 +157,13 @@ public sealed class Chapter1 : IAssetGroup
     }
 
     /// <summary>A glass trapdoor under a stone roof over a deep pit: the catcher drops through onto a stone
-    /// ledge inside the pit; a second ball through the slot topples the wooden post beside it,
-    /// which shoves the catcher off the ledge onto the end zone at the bottom.</summary>
+    /// ledge inside the pit; a later ball topples the stone post beside him, which shoves him off the
+    /// ledge onto the end zone at the bottom. The roof covers the catcher only, so the post can be
+    /// reached from a range of lobs, and the ledge ends just past his feet, so a short shove is enough.</summary>
     private static Stage Stage16()
     {
         var st = new Stage("Stage16", 200, camera: (3.5, 0.1));
-        st.Par = 2; // balls for three stars
+        st.Par = 3; // balls for three stars
         double cx = st.CatcherWorld().X;
         double sup = st.CatcherSupport();              // -2.46
         double floor = sup - 0.3;
@@ -171,13 +172,13 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(x1, 40, top: floor);
         st.Ground(x0, x1, top: floor - 3.0);
         double low = floor - 0.9;                      // the ledge inside the pit
-        st.Platform(x0, cx + 0.95, low, thickness: 0.3);
-        st.Pillar(cx + 0.75, floor - 3.0, low - 0.3, width: 0.3);  // the ledge's prop, clear of the zone
-        st.Brick("stone", cx - 1.4, low, 0.35, 0.85);          // the post that pushes
-        st.Zone(cx + 1.05, x1, floor - 2.9, low - 0.5);
+        st.Platform(x0, cx + 0.55, low, thickness: 0.3);
+        st.Pillar(cx + 0.35, floor - 3.0, low - 0.3, width: 0.3);  // the ledge's prop, clear of the zone
+        st.Brick("stone", cx - 1.3, low, 0.6, 0.85);           // the post that pushes
+        st.Zone(cx + 0.6, x1, floor - 2.9, low - 0.2);
         st.Slab("glass", x0 - 0.3, x1 + 0.3, floor);
         st.Pillar(x0 - 0.6, floor, floor + 0.9, width: 0.5);   // the low wall
-        st.Platform(x0 - 0.85, x1 + 1.6, 0.3, thickness: 0.5); // the roof
+        st.Platform(cx - 0.9, x1 + 1.6, 0.3, thickness: 0.5); // the roof, over the catcher only
         st.Pillar(x1 + 1.3, floor, -0.2, width: 0.6);          // the roof's far support
         return st;
     }
@@ -237,8 +238,8 @@ public sealed class Chapter1 : IAssetGroup
 
     /// <summary>A fortress over a pit: the catcher on a wooden deck between two stone towers under a stone
     /// roof, behind a stone wall with a glass top. Break the deck through the window and the catcher
-    /// drops onto a ledge in the pit; then topple the post on the ledge to push it off, onto the end
-    /// zone at the pit's bottom.</summary>
+    /// drops onto a ramp in the pit that leads him down onto the end zone at the pit's bottom; where he
+    /// stops short, topple the post on the ledge beside it to push him off.</summary>
     private static Stage Stage19()
     {
         const double g = GroundTop;
@@ -251,10 +252,12 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(x1, 40);
         st.Ground(x0, x1, top: g - 3.0);
         double low = g - 0.6;
-        st.Platform(x0, cx + 0.8, low, thickness: 0.4);        // the ledge in the pit
-        st.Brick("stone", cx - 1.5, low, 0.35, 2.4);           // the post that pushes
+        st.Platform(x0, cx - 1.0, low, thickness: 0.4);        // the ledge in the pit, under the post
+        // ...and past it a ramp down to the right under the catcher: dropped onto it, he slides towards the zone.
+        st.Platform(cx - 1.0, cx + 0.5, low, thickness: 0.4, angle: -14);
+        st.Brick("stone", cx - 1.65, low, 0.5, 2.4);           // the post that pushes: just inside the window, tall enough to reach the catcher as it falls
         // The zone starts at the ledge's edge, just under its top: a catcher pushed off the ledge is in it at once.
-        st.Zone(cx + 0.85, x1, g - 2.9, low - 0.1);
+        st.Zone(cx + 0.55, x1, g - 2.9, low - 0.1);
         double deck = g + 2.0;
         double roof = deck + 0.3 + 1.6;
         st.Pillar(x0 - 0.3, g, deck, width: 0.6);              // the near tower, below the window

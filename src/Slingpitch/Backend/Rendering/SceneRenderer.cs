@@ -65,6 +65,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         skybox = new SkyboxPass(static m => Console.Error.WriteLine("[warning] " + m));
+        // A set for every segment count a shape can get, made now (its meshes are made when first
+        // drawn): a ball flying away or coming close moves to another count in mid-play, and
+        // adding its set then would allocate in the frame.
+        foreach (int step in RenderQuality.SegmentSteps)
+        {
+            meshesBySegments[step] = new MeshSet(step);
+        }
     }
 
     public int DrawCalls { get; private set; }
@@ -441,8 +448,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private MeshSet MeshesFor(ECamera cam, MeshRenderer mr, int quality, int height, MeshSet meshes)
     {
-        bool round = mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
-        return round ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
+        return IsRound(mr) ? Meshes(RenderQuality.SegmentsOnScreen(quality, ScreenRadius(cam, mr, height))) : meshes;
     }
 
     private void DrawMeshRenderer(MeshRenderer mr, MeshSet meshes, Texture2D tex)
@@ -509,12 +515,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>The largest radius of a round shape on screen, in pixels (its unit shape has radius 0.5).</summary>
+    /// <summary>A sphere, cylinder or capsule: a shape whose outline is drawn with segments.</summary>
+    internal static bool IsRound(MeshRenderer mr) => mr.Primitive is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule;
+
+    /// <summary>The largest radius of a round shape in world units (its unit shape has radius 0.5).</summary>
+    internal static float WorldRadius(MeshRenderer mr)
+    {
+        Vector3 s = mr.Transform.LossyScale;
+        return 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+
+    /// <summary>The largest radius of a round shape on screen, in pixels.</summary>
     internal static float ScreenRadius(ECamera cam, MeshRenderer mr, int height)
     {
         var t = mr.Transform;
-        Vector3 s = t.LossyScale;
-        float radius = 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        float radius = WorldRadius(mr);
         float distance = Vector3.Dot(t.Position - cam.Transform.Position, cam.Transform.Forward) - radius;
         return radius * PixelsPerUnit(cam, distance, height);
     }

@@ -151,7 +151,8 @@ internal sealed class ShadowPass : IDisposable
         Material depth = shadowMap.DepthMaterial;
         for (int i = 0; i < casters.Count; i++)
         {
-            DrawCaster(renderer, casters[i], meshes, depth);
+            var mr = casters[i];
+            DrawCaster(renderer, mr, SceneRenderer.IsRound(mr) ? renderer.Meshes(SegmentsFor(quality, mr, window.Texel)) : meshes, depth);
         }
         shadowMap.End();
 
@@ -163,6 +164,13 @@ internal sealed class ShadowPass : IDisposable
         lookup = new ShadowLookup(lightVP, texel, window.Texel, biasDepth);
         return true;
     }
+
+    /// <summary>
+    /// Segments of a round caster in the map: as many as its outline there needs, at its size in
+    /// texels (a ball a few texels across needs few), and never more than the level's shadow count.
+    /// </summary>
+    internal static int SegmentsFor(int quality, MeshRenderer mr, float worldTexel) =>
+        Math.Min(RenderQuality.ShadowSegments(quality), RenderQuality.SegmentsOnScreen(quality, SceneRenderer.WorldRadius(mr) / worldTexel));
 
     private static void DrawCaster(SceneRenderer renderer, MeshRenderer mr, MeshSet meshes, Material depth)
     {
