@@ -9,16 +9,25 @@ namespace Slingpitch.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>The clip <see cref="Play"/> plays; null plays nothing (the play is still counted).</summary>
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Volume from 0 to 1 for the clip and, multiplied by their own scale, for one-shots.</summary>
     public float Volume { get; set; } = 1f;
+
+    /// <summary>Whether the clip starts again at its end until <see cref="Stop"/>.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Whether the clip plays when the source starts (its first frame in the scene).</summary>
     public bool PlayOnAwake { get; set; }
 
     /// <summary>How many times this source was asked to play (Play and one-shots), clip or not.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Whether the source's own clip is sounding (one-shots are not counted): a looping clip until stopped.</summary>
     public bool IsPlaying => Clip is not null && AudioOutputs.For(Runtime).IsVoicePlaying(this);
 
+    /// <summary>Plays the clip if <see cref="PlayOnAwake"/> is set.</summary>
     protected internal override void Start()
     {
         if (PlayOnAwake)
@@ -37,8 +46,13 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Stops the source's clip; one-shots already playing finish.</summary>
     public void Stop() => AudioOutputs.For(Runtime).StopVoice(this);
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever is playing, at <see cref="Volume"/> times
+    /// <paramref name="volumeScale"/>; a null clip plays nothing but is counted in <see cref="PlayCount"/>.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         PlayCount++;
@@ -48,6 +62,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>A disabled or destroyed source falls silent.</summary>
     protected internal override void OnDisable()
     {
         if (GameObject.Runtime is { } runtime)

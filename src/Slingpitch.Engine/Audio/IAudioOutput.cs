@@ -15,7 +15,9 @@ public interface IAudioOutput
     /// <summary>Starts (or restarts from the beginning) the voice owned by <paramref name="owner"/>.</summary>
     void PlayVoice(object owner, AudioClip clip, float volume, bool loop);
 
+    /// <summary>Stops the voice of <paramref name="owner"/>; nothing when it has none.</summary>
     void StopVoice(object owner);
 
+    /// <summary>Whether the voice of <paramref name="owner"/> is still sounding (a looping one until stopped).</summary>
     bool IsVoicePlaying(object owner);
 }

@@ -5,6 +5,7 @@ namespace Slingpitch.Engine.Audio;
 /// </summary>
 public static class SoundSynth
 {
+    /// <summary>Samples a second of every made sound: enough for short effects, and half the memory of 44.1 kHz.</summary>
     public const int SampleRate = 22050;
 
     /// <summary>The names that <see cref="Create"/> knows.</summary>

@@ -14,6 +14,7 @@ public sealed class GameTime
     /// <summary>Game time in seconds since the app started.</summary>
     public float Time => (float)TimeAsDouble;
 
+    /// <summary>Game time in seconds, in double precision: what the clock really holds; long runs read this, as a float loses milliseconds after hours.</summary>
     public double TimeAsDouble { get; internal set; }
 
     /// <summary>Scaled seconds of this frame; inside a physics step it reads the fixed step.</summary>
@@ -22,10 +23,13 @@ public sealed class GameTime
     /// <summary>Scaled seconds of this frame, wherever it is read.</summary>
     public float FrameDeltaTime { get; internal set; }
 
+    /// <summary>Seconds of this frame before the time scale: what pauses and menus animate by.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
+    /// <summary>Seconds of frames since the app started, whatever the time scale.</summary>
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
 
+    /// <summary><see cref="UnscaledTime"/> in double precision (the run clock of <see cref="WallClock"/> reads it).</summary>
     public double UnscaledTimeAsDouble { get; internal set; }
 
     /// <summary>Game time at the start of the current physics step.</summary>
@@ -38,8 +42,10 @@ public sealed class GameTime
     /// </summary>
     public double FixedStepEndTime { get; internal set; }
 
+    /// <summary>Frames stepped so far, counted at the start of each step: the first frame is 1 (an input script's frame numbers).</summary>
     public long FrameCount { get; internal set; }
 
+    /// <summary>True while the physics steps run (FixedUpdate and the worlds), so <see cref="DeltaTime"/> reads the fixed step.</summary>
     public bool InFixedStep { get; internal set; }
 
     /// <summary>0 stops game time; values below 0 are treated as 0.</summary>

@@ -5,11 +5,13 @@ namespace Slingpitch.Engine.Timing;
 /// <summary>Yield this from a delayed step to wait in game time (stands still while the time scale is 0).</summary>
 public sealed class WaitForSeconds
 {
+    /// <summary>A wait of <paramref name="seconds"/> of game time from the yield.</summary>
     public WaitForSeconds(float seconds)
     {
         Seconds = seconds;
     }
 
+    /// <summary>How long the wait is, in seconds of game time.</summary>
     public float Seconds { get; }
 }
 
@@ -33,8 +35,10 @@ public sealed class Coroutine
         Stack.Push(routine);
     }
 
+    /// <summary>The component that started it: the step ends when the owner is destroyed or its object goes inactive.</summary>
     public Component Owner { get; }
 
+    /// <summary>True once the routine ran to its end, was stopped, or its owner went away; it is then never resumed.</summary>
     public bool IsDone { get; internal set; }
 
     internal Stack<IEnumerator> Stack { get; } = new();
@@ -61,8 +65,10 @@ public sealed class Scheduler
         this.runtime = runtime;
     }
 
+    /// <summary>Delayed steps still held, including those finished this frame and not yet cleared.</summary>
     public int Count => running.Count;
 
+    /// <summary>Runs <paramref name="routine"/> up to its first yield now, then once a frame after the frame's Update, for <paramref name="owner"/>.</summary>
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
@@ -71,6 +77,7 @@ public sealed class Scheduler
         return co;
     }
 
+    /// <summary>Stops one delayed step; it is not resumed again, even later in this frame. Null does nothing.</summary>
     public void Stop(Coroutine? co)
     {
         if (co is not null)
@@ -79,6 +86,7 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Stops every delayed step that <paramref name="owner"/> started.</summary>
     public void StopAll(Component owner)
     {
         for (int i = 0; i < running.Count; i++)

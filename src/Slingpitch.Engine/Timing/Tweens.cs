@@ -17,18 +17,25 @@ public sealed class Tween
 
     internal TweenRunner Runner { get; }
 
+    /// <summary>The transform whose world position moves; a destroyed target ends the move without error.</summary>
     public Transform Target { get; }
 
+    /// <summary>The world position the move starts from (where the target was when it began).</summary>
     public Vector3 From { get; }
 
+    /// <summary>The world position the move ends at.</summary>
     public Vector3 To { get; }
 
+    /// <summary>Seconds of game time the move takes (0 or more; a bad number makes it 0, an instant move).</summary>
     public float Duration { get; }
 
+    /// <summary>Seconds of game time moved so far, up to <see cref="Duration"/>.</summary>
     public float Elapsed { get; internal set; }
 
+    /// <summary>True once the target stands at <see cref="To"/>.</summary>
     public bool IsFinished { get; internal set; }
 
+    /// <summary>True once <see cref="Destroy"/> was called: the move is never stepped again.</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal Action<Tween>? OnComplete { get; set; }
@@ -66,6 +73,7 @@ public sealed class TweenRunner
     private readonly List<Tween> running = new();
     private readonly List<Tween> snapshot = new();
 
+    /// <summary>Moves still running.</summary>
     public int Count => running.Count;
 
     /// <summary>Moves <paramref name="target"/> to the absolute world position <paramref name="to"/> in <paramref name="duration"/> seconds.</summary>

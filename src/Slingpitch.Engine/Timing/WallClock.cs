@@ -12,6 +12,7 @@ public sealed class WallClock
 
     private readonly GameTime time;
 
+    /// <summary>A clock that follows <paramref name="time"/>'s unscaled time until it is told to follow the system clock.</summary>
     public WallClock(GameTime time)
     {
         this.time = time;
@@ -20,5 +21,6 @@ public sealed class WallClock
     /// <summary>True: the run's unscaled time since <see cref="RunEpoch"/>; false: the system clock.</summary>
     public bool FollowsRunClock { get; set; } = true;
 
+    /// <summary>The time of day now: the run's (UTC) or the system's local time, as <see cref="FollowsRunClock"/> says.</summary>
     public DateTime Now => FollowsRunClock ? RunEpoch.AddSeconds(time.UnscaledTimeAsDouble) : DateTime.Now;
 }
