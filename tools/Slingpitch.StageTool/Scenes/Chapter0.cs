@@ -206,8 +206,8 @@ public sealed class Chapter0 : IAssetGroup
         return st;
     }
 
-    /// <summary>A tall tower on a stone base, a wide pit behind it: topple the tower so the catcher falls or is
-    /// shoved into the pit with the fallen stone.</summary>
+    /// <summary>A tall tower on a stone base, a wide pit just behind it: topple the tower so the catcher falls or is
+    /// shoved into the pit with the fallen stone. The upper legs are glass, so a range of hits breaks them.</summary>
     private static Stage Stage08()
     {
         const double g = GroundTop;
@@ -215,12 +215,12 @@ public sealed class Chapter0 : IAssetGroup
         st.PitcherAt(2.4, g); // near enough that a full pull's room behind the slingshot leaves the pit in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
-        Pit(st, cx + 2.4, cx + 8.5);
+        Pit(st, cx + 1.4, cx + 8.5);                           // the pit starts near the tower: a catcher shoved off it falls in
         double @base = g + 1.0;
         st.Pillar(cx, g, @base, 1.6);
         double y = @base;
         double level = (top - @base - 2 * 0.3) / 2;
-        foreach (var kind in new[] { "stone", "wood" })
+        foreach (var kind in new[] { "stone", "glass" })
         {
             st.Brick(kind, cx - 0.45, y, 0.4, level);
             st.Brick(kind, cx + 0.45, y, 0.4, level);
@@ -239,13 +239,13 @@ public sealed class Chapter0 : IAssetGroup
         double cx = 9.0, top = 0.5;
         st.CatcherAt(cx, top);
         st.Ground(-40, 40);
-        st.Platform(cx - 2.2, cx + 0.7, top);
+        st.Platform(cx - 2.2, cx + 0.55, top);                 // the ledge ends just past the catcher's feet
         st.Pillar(cx - 1.3, g, top - 0.4, 0.8);
-        st.Brick("stone", cx - 1.1, top, 0.4, 2.2);
+        st.Brick("stone", cx - 1.1, top, 0.5, 2.6);            // the domino: tall, so a hit anywhere on its upper half topples it
         st.Brick("glass", cx - 2.0, top, 0.25, 2.6);
         // A stone wall halfway blocks the straight shot down from the mound: lob over it.
         st.Wall(cx - 3.6, g, 3.9, 1.4);
-        st.Zone(cx + 1.0, cx + 4.5, g, g + 1.0);
+        st.Zone(cx + 0.6, cx + 4.5, g, g + 1.0);
         BallShelf(st);
         return st;
     }

@@ -93,9 +93,10 @@ public sealed class Chapter1 : IAssetGroup
         return st;
     }
 
-    /// <summary>The catcher (turned round by the layout table) on a wooden ledge just ahead of the pitcher:
-    /// the ledge's far end rests on a glass post on a stone foot; break the glass with a throw
-    /// that rises above the foot and the catcher slides off onto the zone below.</summary>
+    /// <summary>The catcher (turned round by the layout table) on a glass ledge just ahead of the pitcher:
+    /// the ledge's far end rests on a glass post on a stone foot. A throw that clips the ledge's near
+    /// end above the pillar, or the post, breaks the glass and the catcher drops onto the zone below;
+    /// glass rather than wood, so a range of hits breaks it, not only a square one.</summary>
     private static Stage Stage13()
     {
         const double g = GroundTop;
@@ -103,10 +104,11 @@ public sealed class Chapter1 : IAssetGroup
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 2.69
         st.Ground(-40, 40);
-        st.Pillar(cx - 1.35, g, top - 0.3, width: 0.6);
-        st.Slab("wood", cx - 1.65, cx + 1.25, top - 0.3);
+        const double slab = 0.3;
+        st.Pillar(cx - 1.35, g, top - slab, width: 0.6);
+        st.Slab("glass", cx - 1.65, cx + 1.25, top - slab, h: slab);
         double y = st.Brick("stone", cx + 0.95, g, 0.45, 2.6);         // the prop: a stone foot...
-        st.Brick("glass", cx + 0.95, y, 0.45, top - 0.3 - y);          // ...under a glass post
+        st.Brick("glass", cx + 0.95, y, 0.45, top - slab - y);         // ...under a glass post
         st.Zone(cx - 0.8, cx + 5.0, g, g + 1.0);
         return st;
     }

@@ -89,7 +89,7 @@ public sealed class Chapter2 : IAssetGroup
         st.Brick("wood", 5.6, steps[0].Top, 0.6, 0.6);         // a pusher beside the catcher
         st.Brick("wood", 7.9, steps[1].Top, 0.5, 0.5);         // one on the middle ledge
         st.Brick("stone", 4.7, steps[0].Top, 0.3, 1.6);        // a stone post at the top's left edge
-        st.Zone(10.6, 12.4, steps[2].Top, steps[2].Top + 0.8);
+        st.Zone(9.9, 12.6, steps[2].Top, steps[2].Top + 1.2);  // the whole bottom ledge: a catcher that tumbles down the steps is in it
         return st;
     }
 
@@ -109,7 +109,7 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>A stone tower with glass joints; small end zone to the right only.</summary>
+    /// <summary>A stone tower with glass joints; the end zone lies to the right only, past a curb.</summary>
     private static Stage Stage24()
     {
         const double g = GroundTop;
@@ -132,8 +132,9 @@ public sealed class Chapter2 : IAssetGroup
         }
         st.Brick("stone", cx - 1.4, g, 0.5, 2.2);              // a stone shield in front
         st.Pillar(cx - 3.0, g, top + 0.4, width: 0.5);         // a wall to lob over
-        st.Pillar(cx + 3.6, g, g + 0.6, width: 0.3);           // a curb before the zone
-        st.Zone(cx + 3.8, cx + 5.0, g, g + 1.0);
+        st.Pillar(cx + 2.0, g, g + 0.6, width: 0.3);           // a curb before the zone
+        // Wide enough that the catcher lands in it wherever the toppling tower throws him.
+        st.Zone(cx + 2.2, cx + 5.6, g, g + 1.0);
         return st;
     }
 
