@@ -172,6 +172,60 @@ public sealed class WindowPathTests(XServer x) : IClassFixture<XServer>
         Assert.True(new FileInfo(dir.File("shot.png")).Length > 1000);
     }
 
+    /// <summary>
+    /// The game's font gone or refused: the system's Japanese font stood in for it, and having no
+    /// Latin letters it drew every menu text as nothing (buttons without labels, no title). The
+    /// title is yellow on the sky and the Play label white on green, so their letters are counted
+    /// by colour in the rectangles they sit in; the window with its own font has thousands.
+    /// </summary>
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a truncated copy")]
+    public void With_the_games_font_unusable_the_menu_texts_still_show(string damage)
+    {
+        using var dir = new TempDir();
+        var assets = CopyAssets(dir);
+        var font = Directory.GetFiles(Path.Combine(assets, "fonts"), "*.ttf").Single();
+        var bytes = File.ReadAllBytes(font);
+        File.Delete(font);
+        if (damage == "a truncated copy")
+        {
+            File.WriteAllBytes(font, bytes[..(bytes.Length / 40)]);
+        }
+        var shot = dir.File("shot.png");
+        var r = Window(assets, "--scene", "MainMenu", "--frames", "20", "--prefs", dir.File("prefs.json"), "--screenshot", shot);
+        Assert.True(r.ExitCode == ExitCodes.Ok, $"{damage}: exit {r.ExitCode}: {r.Err[^Math.Min(r.Err.Length, 800)..]}");
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width > 0, $"{damage}: the screenshot could not be read");
+            int title = Count(image, 0.35f, 0.03f, 0.65f, 0.19f, c => c.R > 180 && c.G > 150 && c.B < 128);
+            int play = Count(image, 0.35f, 0.88f, 0.65f, 0.98f, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(title > 300 && play > 50, $"{damage}: {title} title pixels and {play} Play pixels drawn; {r.Err[^Math.Min(r.Err.Length, 600)..]}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The pixels of <paramref name="image"/> inside a rectangle given in fractions of its size that <paramref name="match"/> accepts.</summary>
+    private static int Count(Raylib_cs.Image image, float left, float top, float right, float bottom, Func<Raylib_cs.Color, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)(top * image.Height); y < (int)(bottom * image.Height); y++)
+        {
+            for (int x = (int)(left * image.Width); x < (int)(right * image.Width); x++)
+            {
+                if (match(Raylib_cs.Raylib.GetImageColor(image, x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
     /// <summary>A label a file makes huge: the pixel font was baked at that size and the atlas overran its memory (a crash in the font baker).</summary>
     [Theory]
     [InlineData("65536")]

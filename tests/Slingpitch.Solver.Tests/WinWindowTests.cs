@@ -29,6 +29,40 @@ public class WinWindowTests
         Assert.True(losing.Count == 0, $"{stage}: around {throws[^1].AngleDegrees:0.0}°/{throws[^1].Pull:0.00} these throws do not win: {string.Join(", ", losing)}");
     }
 
+    public static IEnumerable<object[]> Stages() => RepoContent.StageRows();
+
+    /// <summary>
+    /// No stage is hair-trigger: the stored winning throw turned in steps of a tenth of a degree
+    /// still wins over at least three steps in a row (0.3 degrees) through it. Only the throws
+    /// three steps either way are played, enough to see such a run wherever the stored throw lies in it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void The_stored_winning_throw_wins_over_at_least_three_tenths_of_a_degree(string stage)
+    {
+        const int reach = 3;
+        var geometry = StageSolver.Probe(stage, RepoAssets.Folder, s_library.Value)!;
+        var throws = WinWindow.StoredThrows(geometry, InputScript.Load(RepoContent.File(ContentRegistry.StageSolution(stage))));
+        var stored = throws[^1];
+        var turned = Enumerable.Range(-reach, 2 * reach + 1)
+            .Select(i => stored with { AngleDegrees = stored.AngleDegrees + i * WinWindow.AngleStep }).ToList();
+        var results = StageSolver.Evaluate(null, stage, RepoAssets.Folder, s_library.Value, geometry, throws.Take(throws.Count - 1).ToList(), turned, stopAtWin: false);
+        bool Won(int step) => results[step + reach] is { Won: true };
+
+        Assert.True(Won(0), $"{stage}: the stored throw {stored.AngleDegrees:0.0}°/{stored.Pull:0.00} does not win");
+        int low = 0, high = 0;
+        while (low > -reach && Won(low - 1))
+        {
+            low--;
+        }
+        while (high < reach && Won(high + 1))
+        {
+            high++;
+        }
+        Assert.True(high - low >= reach,
+            $"{stage}: around {stored.AngleDegrees:0.0}°/{stored.Pull:0.00} only {(high - low) * WinWindow.AngleStep:0.0} degrees win in a row ({low * WinWindow.AngleStep:+0.0;-0.0;0} to {high * WinWindow.AngleStep:+0.0;-0.0;0})");
+    }
+
     [Fact]
     public void A_stored_script_reads_back_as_the_throws_it_was_made_of()
     {

@@ -36,24 +36,29 @@ internal static unsafe class FontBaker
     /// <summary>The most pixels an atlas may have (8192 x 8192); a bake that needs more fails like an unreadable font.</summary>
     public const long MaxAtlasPixels = 8192L * 8192;
 
-    /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, packed into a texture; a font without glyphs when the file cannot be read or the size is past what may be baked.</summary>
-    public static Font Bake(byte[] file, int size, int[] codepoints)
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels, packed into a
+    /// texture; a font without glyphs when the file cannot be read or the size is past what may be
+    /// baked. Characters the file has no glyph for are taken from <paramref name="fill"/>'s file
+    /// when one is given (asked for only when some are missing): a Japanese system font standing in
+    /// for the game's own may have no Latin letters at all, and its texts then drew as nothing.
+    /// </summary>
+    public static Font Bake(byte[] file, int size, int[] codepoints, Func<byte[]?>? fill = null)
     {
         if (size is < 1 or > MaxSize * 2)
         {
             return default;
         }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
-        }
+        GlyphInfo* glyphs = LoadGlyphs(file, size, codepoints);
         if (glyphs is null)
         {
             return default;
         }
         int count = codepoints.Length;
+        if (fill is not null)
+        {
+            FillMissing(glyphs, count, size, fill);
+        }
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         var (width, height) = Pack(glyphs, recs, count);
         if ((long)width * height > MaxAtlasPixels)
@@ -105,6 +110,78 @@ internal static unsafe class FontBaker
         };
         Raylib.UnloadImage(image);
         return font;
+    }
+
+    private static GlyphInfo* LoadGlyphs(byte[] file, int size, int[] codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            return Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+    }
+
+    /// <summary>
+    /// Whether the file had no glyph for this character. The library then rasterises the file's
+    /// "missing" glyph, which in many fonts (the Japanese system fallback among them) is empty: no
+    /// pixels and no advance, so the character takes no room and shows nothing. A space has no
+    /// pixels either, but it advances.
+    /// </summary>
+    public static bool IsMissing(in GlyphInfo glyph) =>
+        glyph.Value != ' ' && glyph.AdvanceX == 0 && (glyph.Image.Data is null || glyph.Image.Width == 0 || glyph.Image.Height == 0);
+
+    /// <summary>Whether one of the ASCII letters and digits <paramref name="font"/> was baked with shows nothing.</summary>
+    public static bool LacksAscii(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int c = font.Glyphs[i].Value;
+            if (c < 128 && char.IsAsciiLetterOrDigit((char)c) && IsMissing(font.Glyphs[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Replaces the glyphs missing from <paramref name="glyphs"/> with the fill file's, where it has them.</summary>
+    private static void FillMissing(GlyphInfo* glyphs, int count, int size, Func<byte[]?> fill)
+    {
+        var missing = new List<int>();
+        for (int g = 0; g < count; g++)
+        {
+            if (IsMissing(glyphs[g]))
+            {
+                missing.Add(g);
+            }
+        }
+        if (missing.Count == 0 || fill() is not { } other)
+        {
+            return;
+        }
+        var cps = new int[missing.Count];
+        for (int k = 0; k < cps.Length; k++)
+        {
+            cps[k] = glyphs[missing[k]].Value;
+        }
+        GlyphInfo* filled = LoadGlyphs(other, size, cps);
+        if (filled is null)
+        {
+            return;
+        }
+        for (int k = 0; k < cps.Length; k++)
+        {
+            if (IsMissing(filled[k]))
+            {
+                Raylib.UnloadImage(filled[k].Image);
+                continue;
+            }
+            // The glyph moves over with its bitmap; the empty one it replaces is freed.
+            Raylib.UnloadImage(glyphs[missing[k]].Image);
+            glyphs[missing[k]] = filled[k];
+        }
+        // Only the array: its bitmaps now belong to the glyphs above or were freed.
+        Raylib.MemFree(filled);
     }
 
     /// <summary>

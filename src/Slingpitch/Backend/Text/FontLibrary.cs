@@ -266,7 +266,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         bool pixelFont = asset.PixelFont && path == asset.FilePath;
         var metrics = pixelFont ? file.Metrics : null;
         int bakeSize = metrics is { } m ? (int)MathF.Round(baseSize * m.LinePerEm) : baseSize;
-        Font font = FontBaker.Bake(file.Data, bakeSize, codepoints);
+        // A system font standing in may lack whole scripts: the Japanese fallback has no Latin
+        // letters, so those come from the system's Latin font.
+        Func<byte[]?>? fill = path == asset.FilePath ? null : () => LatinFill(codepoints);
+        Font font = FontBaker.Bake(file.Data, bakeSize, codepoints, fill);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (font.Glyphs is not null)
@@ -275,6 +278,14 @@ internal sealed unsafe class FontLibrary : IDisposable
                 Raylib.UnloadFont(font);
             }
             warn($"font {path} could not be loaded; using the built-in font");
+            return Default;
+        }
+        if (FontBaker.LacksAscii(font))
+        {
+            // Menus are mostly Latin: a font that draws them as nothing is worse than the built-in
+            // one, which at least has every ASCII letter.
+            Raylib.UnloadFont(font);
+            warn($"font {path} for \"{asset.Path}\" has no Latin letters and no system font could supply them; using the built-in font (no Japanese glyphs)");
             return Default;
         }
         if (metrics is { } em && bakeSize != baseSize)
@@ -292,6 +303,27 @@ internal sealed unsafe class FontLibrary : IDisposable
         return font;
     }
 
+    private byte[]? latinFill;
+    private bool latinLookupDone;
+
+    /// <summary>The system's Latin font, read once and checked like any other, or null when there is none that may be used.</summary>
+    private byte[]? LatinFill(int[] codepoints)
+    {
+        if (!latinLookupDone)
+        {
+            latinLookupDone = true;
+            string? path = FcMatch("sans:lang=en");
+            var file = path is null ? null : FileOf(path);
+            string? problem = file is null ? null : FontFileCheck.Problem(file.Data, codepoints);
+            if (problem is not null)
+            {
+                warn($"the system's Latin font {path} cannot be used: {problem}");
+            }
+            latinFill = problem is null ? file?.Data : null;
+        }
+        return latinFill;
+    }
+
     /// <summary>A system font with Japanese glyphs, found with fontconfig, or null.</summary>
     public string? FindSystemJapaneseFont()
     {
@@ -300,6 +332,13 @@ internal sealed unsafe class FontLibrary : IDisposable
             return systemJapaneseFont;
         }
         systemLookupDone = true;
+        systemJapaneseFont = FcMatch(":lang=ja");
+        return systemJapaneseFont;
+    }
+
+    /// <summary>The file of fontconfig's best match for <paramref name="pattern"/>, or null.</summary>
+    private static string? FcMatch(string pattern)
+    {
         try
         {
             var psi = new ProcessStartInfo("fc-match")
@@ -309,7 +348,7 @@ internal sealed unsafe class FontLibrary : IDisposable
                 UseShellExecute = false,
             };
             psi.ArgumentList.Add("--format=%{file}");
-            psi.ArgumentList.Add(":lang=ja");
+            psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
             if (p is null)
             {
@@ -317,13 +356,12 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
             string file = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit(3000);
-            systemJapaneseFont = file.Length > 0 && File.Exists(file) ? file : null;
+            return file.Length > 0 && File.Exists(file) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            systemJapaneseFont = null;
+            return null;
         }
-        return systemJapaneseFont;
     }
 
     /// <summary>Text size in pixels, for alignment.</summary>
