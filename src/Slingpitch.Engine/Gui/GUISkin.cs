@@ -8,9 +8,16 @@ public sealed class GUISkin
     /// <summary>Font for styles without their own.</summary>
     public FontAsset? Font { get; set; }
 
+    /// <summary>The style of labels: white text, no panel.</summary>
     public GUIStyle Label { get; set; } = new() { Name = "label", FontSize = 20 };
+
+    /// <summary>The style of buttons, with its hovered and pressed looks.</summary>
     public GUIStyle Button { get; set; } = new() { Name = "button", FontSize = 20, Alignment = TextAnchor.MiddleCenter };
+
+    /// <summary>The style of boxes: a dark panel with its text at the top.</summary>
     public GUIStyle Box { get; set; } = new() { Name = "box", FontSize = 20, Alignment = TextAnchor.UpperCenter };
+
+    /// <summary>The style of windows: a dark panel with its title at the top.</summary>
     public GUIStyle Window { get; set; } = new() { Name = "window", FontSize = 22, Alignment = TextAnchor.UpperCenter };
 
     /// <summary>The default look: dark translucent panels, light buttons with dark text.</summary>

@@ -25,6 +25,7 @@ public sealed class GuiContext
     private bool pointerHeld;
     private float wheel;
 
+    /// <summary>A context whose frames start with <paramref name="skin"/>; the host makes one per runtime and keeps it as a service.</summary>
     public GuiContext(GUISkin skin)
     {
         Skin = skin;
@@ -45,13 +46,16 @@ public sealed class GuiContext
     /// <summary>The skin in use; components may replace it, and their changes to its styles persist.</summary>
     public GUISkin Skin { get; set; }
 
-    /// <summary>The skin that a new frame starts with.</summary>
+    /// <summary>The skin the context was made with. A new frame does not go back to it: the skin a component set stays.</summary>
     public GUISkin DefaultSkin { get; set; }
 
     /// <summary>Tint applied to textures and text drawn from now on.</summary>
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>The width of the frame's picture in pixels, as the frame began.</summary>
     public float ScreenWidth { get; private set; }
+
+    /// <summary>The height of the frame's picture in pixels, as the frame began.</summary>
     public float ScreenHeight { get; private set; }
 
     /// <summary>The draw commands recorded since the frame began.</summary>
@@ -111,6 +115,12 @@ public sealed class GuiContext
         }
     }
 
+    /// <summary>
+    /// Starts a frame: the screen in pixels, the pointer from the top left, the primary button's
+    /// press, release and hold this frame, and the wheel in notches (away from the player is
+    /// positive). The commands, ids, groups and tint start afresh; a control pressed earlier stays
+    /// pressed. <see cref="Frame"/> calls it; tests call it to draw controls without a runtime.
+    /// </summary>
     public void BeginFrame(float screenWidth, float screenHeight, Vector2 pointerTopLeft, bool pressed, bool released, bool held, float wheelNotches)
     {
         ScreenWidth = screenWidth;
@@ -149,6 +159,7 @@ public sealed class GuiContext
 
     private bool PointerOver(Rect screenRect) => screenRect.Contains(pointer) && CurrentClip.Contains(pointer);
 
+    /// <summary>Stretches <paramref name="texture"/> over the rectangle, tinted; null draws nothing.</summary>
     public void DrawTexture(Rect rect, Texture? texture)
     {
         if (texture is null)
@@ -158,6 +169,7 @@ public sealed class GuiContext
         commands.Add(new GuiCommand(GuiCommandKind.Texture, ToScreen(rect), CurrentClip, Tint, texture, null, null, 0, TextAnchor.UpperLeft));
     }
 
+    /// <summary>Text in <paramref name="style"/> (the skin's label style when null) over its panel, in its normal look.</summary>
     public void Label(Rect rect, string? text, GUIStyle? style = null)
     {
         style ??= Skin.Label;
@@ -166,6 +178,7 @@ public sealed class GuiContext
         DrawText(screen, text, style, style.Normal);
     }
 
+    /// <summary>A panel in <paramref name="style"/> (the skin's box style when null) with its text.</summary>
     public void Box(Rect rect, string? text, GUIStyle? style = null)
     {
         style ??= Skin.Box;
@@ -227,6 +240,7 @@ public sealed class GuiContext
         return scrollPosition;
     }
 
+    /// <summary>Ends the scrolled area the last <see cref="BeginScrollView"/> started.</summary>
     public void EndScrollView() => PopGroup();
 
     /// <summary>Starts a group: content is clipped to it and placed relative to its top left.</summary>
@@ -236,6 +250,7 @@ public sealed class GuiContext
         PushGroup(screen, new Vector2(screen.x, screen.y));
     }
 
+    /// <summary>Ends the group the last <see cref="BeginGroup"/> started.</summary>
     public void EndGroup() => PopGroup();
 
     /// <summary>A flat colour over a rectangle (fades, panels).</summary>
