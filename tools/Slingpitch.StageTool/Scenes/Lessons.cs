@@ -75,9 +75,12 @@ public sealed class Lessons : IAssetGroup
     private static Lesson Moat()
     {
         var l = new Lesson("Lesson04") { Catcher = (0, 14.5), EasyCatcher = (0, 13.5), HardCatcher = (0, 16.5) };
+        // The moat's far bank stands 0.35 m above the water, so a short ball that falls in stays in:
+        // it cannot float or roll out towards the catcher.
         l.Objects.Add(Water("Moat", 0, 10.9, 24, 3.6));
+        l.Objects.Add(Wall("FarBank", 0, 0, 12.8, 24, 0.95, 0.2, stone: true));
         l.EasyShown = Wall("Stepping", 0, 0, 10.9, 1.2, 0.5, 3.6, stone: true);
-        l.HardShown.Add(Water("MoatNear", 0, 7.5, 24, 2.0));
+        l.HardShown.Add(Group("NearMoat", Water("MoatNear", 0, 7.5, 24, 2.0), Wall("NearBank", 0, 0, 8.6, 24, 0.95, 0.2, stone: true)));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
         return l;
