@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Slingpitch.Engine.Core;
+using Slingpitch.Engine.Inputs;
 using Slingpitch.Engine.Rendering;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Engine.UI;
@@ -74,6 +75,30 @@ public class LessonSolutionTests
         int expected = ContentRegistry.LessonDifficulties.Single(d => d.Name == difficulty).Value;
         Assert.Equal(expected, h.Prefs.GetInt(PrefKeys.Difficulty));
     }
+
+    // The weakest pitch there is, Space down for one frame: the ball dribbles off the hand and rolls.
+    // A kerb in front of the catcher stops such a roll, so a tap never clears a lesson.
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void A_one_frame_tap_clears_no_lesson(string lesson, string difficulty)
+    {
+        using var h = Open(lesson, difficulty);
+        h.Step(30);
+        int before = h.Get<PitchController>(PitcherOf(difficulty)).pitches;
+
+        h.KeyDown(Key.Space).Step(1).KeyUp(Key.Space).Step(900);
+
+        Assert.Equal(before + 1, h.Get<PitchController>(PitcherOf(difficulty)).pitches);
+        Assert.False(StageOutcome.Of(h.Scene).IsWon, $"{lesson} on {difficulty}: a one-frame tap cleared it");
+        Assert.Empty(h.Errors);
+    }
+
+    private static string PitcherOf(string difficulty) => difficulty switch
+    {
+        "easy" => "PlayerJSEasy",
+        "hard" => "PlayerJSHard",
+        _ => "PlayerJS",
+    };
 
     [Theory]
     [MemberData(nameof(Lessons))]

@@ -42,6 +42,14 @@ public sealed class Lesson(string name)
 
     public bool TapHint;
 
+    /// <summary>
+    /// How far in front of the catcher (metres) its kerb lies: a lip 0.35 m high and a little wider
+    /// than the catcher, which stops a ball that only rolls in (a tap dribbles one off the hand) while
+    /// a pitched ball passes over it. Zero (the default) for a field where something else (water,
+    /// a crate wall, a turnstile, a dugout's own kerb) already keeps a rolling ball away.
+    /// </summary>
+    public double KerbDistance;
+
     /// <summary>The catcher is drawn a size larger than the pitcher, so that it reads at the far end of the field.</summary>
     public const double CatcherScale = 1.35;
 
@@ -190,8 +198,15 @@ public sealed class Lesson(string name)
     private Obj CatcherAt(string name, bool active, int difficulty)
     {
         var c = CatcherOf(difficulty);
-        return O("template", "lesson/Catcher", "name", name, "active", active, "position", R(c.X, c.Y, c.Z), "scale", CatcherScale,
+        var catcher = O("template", "lesson/Catcher", "name", name, "active", active, "position", R(c.X, c.Y, c.Z), "scale", CatcherScale,
             "overrides", O("Tarn5NicePitchCS", O("afterObjects", Ref("Results"))));
+        if (KerbDistance > 0)
+        {
+            // A child of the catcher, so that it comes and goes with it; the catcher has no body, so a
+            // ball that hits the kerb is not a catch. The catcher's scale applies to it.
+            catcher["children"] = A(Wall("Kerb", 0, 0, -KerbDistance / CatcherScale, 1.6, 0.35 / CatcherScale, 0.15, stone: true));
+        }
+        return catcher;
     }
 
     private static Obj FenceAt(string name, (double X, double Z, double Width, double Height) f, bool active) =>

@@ -39,7 +39,7 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson FirstPitch()
     {
-        var l = new Lesson("Lesson01") { Catcher = (0, 12), EasyCatcher = (0, 9), HardCatcher = (0.8, 15), TapHint = true };
+        var l = new Lesson("Lesson01") { Catcher = (0, 12), EasyCatcher = (0, 9), HardCatcher = (0.8, 15), TapHint = true, KerbDistance = 1.35 };
         l.Fence = (0, 6, 3, 0.6);
         l.HardFence = (0, 7, 4, 1.1);
         return l;
@@ -47,7 +47,8 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Batter()
     {
-        var l = new Lesson("Lesson02") { Catcher = (0, 12), EasyCatcher = (0, 10), HardCatcher = (0, 14) };
+        // The kerb lies between the batter and the catcher.
+        var l = new Lesson("Lesson02") { Catcher = (0, 12), EasyCatcher = (0, 10), HardCatcher = (0, 14), KerbDistance = 0.95 };
         // The batter stands in front of the mitt: pitch past him, or he swings.
         // The batter stands in front of the mitt: pitch past him, or he swings. On easy he stands aside.
         l.EasyHidden.Add(Lesson.Batter("BatterMid", 0.35, 10.6));
@@ -61,7 +62,7 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Glass()
     {
-        var l = new Lesson("Lesson03") { Catcher = (0, 12), EasyCatcher = (0, 11), HardCatcher = (0, 14) };
+        var l = new Lesson("Lesson03") { Catcher = (0, 12), EasyCatcher = (0, 11), HardCatcher = (0, 14), KerbDistance = 1.35 };
         l.Objects.Add(Pane("PaneFront", 0, 0, 9.5, 3.2, 2.6));
         l.Objects.Add(Wall("PaneFrame", 0, 2.6, 9.5, 3.4, 0.2, 0.2));
         l.HardShown.Add(Pane("PaneBack", 0, 0, 12.2, 3.2, 2.6));
@@ -118,7 +119,8 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Conveyor()
     {
-        var l = new Lesson("Lesson07") { Catcher = (0.6, 13), EasyCatcher = (0.6, 13), HardCatcher = (0.6, 13) };
+        // The kerb in front of the catcher stops a straight roll; the belt brings a ball in from the side.
+        var l = new Lesson("Lesson07") { Catcher = (0.6, 13), EasyCatcher = (0.6, 13), HardCatcher = (0.6, 13), KerbDistance = 1.35 };
         // A screen hides the catcher; the belt, off to the left, carries a ball round it.
         l.Objects.Add(O("name", "Belt", "position", R(-2.9, 0.15, 13), "components", A(
                 O("type", "BoxCollider", "size", A(4.4, 0.3, 1.6)),
@@ -200,7 +202,8 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Bombs()
     {
-        var l = new Lesson("Lesson11") { Catcher = (0, 13), EasyCatcher = (0, 13), HardCatcher = (0, 13) };
+        // The kerb lies in front of the fort's front wall.
+        var l = new Lesson("Lesson11") { Catcher = (0, 13), EasyCatcher = (0, 13), HardCatcher = (0, 13), KerbDistance = 2.0 };
         const double z = 13;
         var front = new List<object?>();
         var sides = new List<object?>();
