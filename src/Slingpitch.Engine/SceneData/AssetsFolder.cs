@@ -3,6 +3,7 @@ namespace Slingpitch.Engine.SceneData;
 /// <summary>Finds the game's assets folder: next to the program, or in the current directory or any folder above it.</summary>
 public static class AssetsFolder
 {
+    /// <summary>The folder's name, looked for beside the program and up from the current directory.</summary>
     public const string Name = "assets";
 
     /// <summary>True for a folder that holds a build list or scene files.</summary>

@@ -36,12 +36,16 @@ public static class DataLimits
     /// <summary>The smallest extent of a collider: thinner shapes make the solver blow up.</summary>
     public const float MinExtent = 0.001f;
 
+    /// <summary>The smallest mass a body may have: a lighter one is flung by any contact.</summary>
     public const float MinMass = 0.001f;
+
+    /// <summary>The largest mass a body may have: a heavier one pushes through what it rests on.</summary>
     public const float MaxMass = 1_000_000f;
 
     /// <summary>The largest speed (and angular speed, in radians a second) a body may start with.</summary>
     public const float MaxSpeed = 10_000f;
 
+    /// <summary>The largest drag and angular drag of a body (0 is none); more only stops it dead.</summary>
     public const float MaxDrag = 10_000f;
 
     /// <summary>
@@ -261,6 +265,7 @@ public static class DataLimits
     /// <summary>"a spread of 1E+30 is outside 0 to 360": the message for a number out of its range.</summary>
     public static string OutOfRange(string what, float v, float min, float max) => Range(what, v, min, max);
 
+    /// <summary>Whether a component type is a 2D or 3D collider, which count against the limit of colliders in a scene.</summary>
     public static bool IsCollider(Type t) => typeof(Collider).IsAssignableFrom(t) || typeof(Collider2D).IsAssignableFrom(t);
 
     private static IEnumerable<(string, string)> Extent(string field, Vector3 extent)

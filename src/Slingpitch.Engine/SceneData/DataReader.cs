@@ -25,10 +25,13 @@ public static class DataReader
         MaxDepth = 256,
     };
 
+    /// <summary>Reads and parses a data file (refusing one larger than the data limit); errors name it <paramref name="displayName"/>.</summary>
     public static DataNode ParseFile(string path, string displayName) => Parse(DataFile.ReadAllBytes(path, DataFile.MaxDataBytes), displayName);
 
+    /// <summary>Parses data given as text (tests, scenes built in memory); errors name it <paramref name="displayName"/>.</summary>
     public static DataNode Parse(string text, string displayName) => Parse(Encoding.UTF8.GetBytes(text), displayName);
 
+    /// <summary>Parses UTF-8 data (a leading byte-order mark is skipped); comments and trailing commas are allowed.</summary>
     public static DataNode Parse(byte[] bytes, string displayName)
     {
         ReadOnlySpan<byte> data = bytes;

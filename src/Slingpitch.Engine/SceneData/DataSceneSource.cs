@@ -11,17 +11,25 @@ public sealed class DataSceneSource : ISceneSource
 {
     private readonly ConditionalWeakTable<Runtime, TemplateSet> templates = new();
 
+    /// <summary>A source of the scenes in <paramref name="library"/>, for a runtime's scene manager.</summary>
     public DataSceneSource(SceneLibrary library)
     {
         Library = library;
     }
 
+    /// <summary>The scene and template files the scenes are built from.</summary>
     public SceneLibrary Library { get; }
 
+    /// <summary>
+    /// Whether a load with problems fails (headless runs and tests, where a broken scene must stop
+    /// the run); off, the window plays what could be built and the log says what could not.
+    /// </summary>
     public bool ThrowOnErrors { get; set; } = true;
 
+    /// <summary>Whether the library has a file for the scene (it may still turn out broken when built).</summary>
     public bool Contains(string sceneName) => Library.HasScene(sceneName);
 
+    /// <summary>Builds the objects of the scene's file into <paramref name="scene"/>, called by the scene manager as it loads it.</summary>
     public void Populate(Scene scene)
     {
         var errors = new List<SceneDataError>();

@@ -8,6 +8,7 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 public interface IReportSection
 {
+    /// <summary>The report's top-level key the section is written under.</summary>
     string SectionName { get; }
 
     /// <summary>Writes the section's value (one JSON value: an object, a string, ...).</summary>

@@ -16,6 +16,7 @@ public static class ReportWriter
 {
     private const int MaxValueDepth = 8;
 
+    /// <summary>The report of the runtime's state now, as indented JSON text.</summary>
     public static string ToJson(Runtime runtime)
     {
         using var ms = new MemoryStream();
@@ -23,6 +24,7 @@ public static class ReportWriter
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
+    /// <summary>Writes the report as UTF-8 JSON to <paramref name="output"/>, which is left open.</summary>
     public static void Write(Runtime runtime, Stream output)
     {
         using var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });

@@ -10,6 +10,7 @@ namespace Slingpitch.Engine.SceneData;
 /// </summary>
 public sealed record SceneDataError(string File, int Line, string Message, string? ObjectPath = null, string? Component = null, string? Field = null)
 {
+    /// <summary>The problem as one line: "file:line: object 'Path' component 'Type' field 'x': message".</summary>
     public override string ToString()
     {
         var sb = new StringBuilder();
@@ -39,16 +40,19 @@ public sealed record SceneDataError(string File, int Line, string Message, strin
 /// <summary>Scene data could not be read or built; <see cref="Errors"/> lists every problem found.</summary>
 public sealed class SceneDataException : Exception
 {
+    /// <summary>A failure with one problem.</summary>
     public SceneDataException(SceneDataError error)
         : this(new[] { error })
     {
     }
 
+    /// <summary>A failure with every problem found; the message has one line for each.</summary>
     public SceneDataException(IReadOnlyList<SceneDataError> errors)
         : base(string.Join(Environment.NewLine, errors))
     {
         Errors = errors;
     }
 
+    /// <summary>Every problem, in the order found.</summary>
     public IReadOnlyList<SceneDataError> Errors { get; }
 }

@@ -13,8 +13,13 @@ public sealed record DataDocument(string Name, string File, DataNode Root);
 /// </summary>
 public sealed class SceneLibrary
 {
+    /// <summary>The ending of a scene file's name, after the scene's name.</summary>
     public const string SceneSuffix = ".scene.json";
+
+    /// <summary>The ending of a template file's name, after the template's name.</summary>
     public const string TemplateSuffix = ".template.json";
+
+    /// <summary>The build list's file at the top of the assets folder.</summary>
     public const string BuildFile = "build.json";
 
     private readonly Dictionary<string, DataDocument> scenes = new(StringComparer.Ordinal);
@@ -41,8 +46,10 @@ public sealed class SceneLibrary
     /// <summary>Scene names by build index.</summary>
     public IReadOnlyList<string> BuildList => buildList;
 
+    /// <summary>Every scene with a file, read or not, in ordinal order.</summary>
     public IEnumerable<string> SceneNames => Names(scenes, unreadScenes);
 
+    /// <summary>Every template with a file, read or not ("props/Brick"), in ordinal order.</summary>
     public IEnumerable<string> TemplateNames => Names(templates, unreadTemplates);
 
     /// <summary>
@@ -69,6 +76,7 @@ public sealed class SceneLibrary
         }
     }
 
+    /// <summary>True for a template file that is there, read or not.</summary>
     public bool HasTemplate(string name)
     {
         lock (gate)
@@ -77,8 +85,10 @@ public sealed class SceneLibrary
         }
     }
 
+    /// <summary>The scene, read on first use; null when there is none or its file is broken.</summary>
     public DataDocument? GetScene(string name) => Get(name, scenes, unreadScenes, "scene", null);
 
+    /// <summary>The template, read on first use; null when there is none or its file is broken.</summary>
     public DataDocument? GetTemplate(string name) => Get(name, templates, unreadTemplates, "template", null);
 
     /// <summary>The scene, or null with what is wrong with its file added to <paramref name="errors"/>.</summary>

@@ -11,14 +11,17 @@ public sealed class TemplateSet
 {
     private readonly Dictionary<string, GameObject> built = new(StringComparer.Ordinal);
 
+    /// <summary>The templates of <paramref name="library"/> for <paramref name="runtime"/>; none is built yet.</summary>
     public TemplateSet(SceneLibrary library, Runtime runtime)
     {
         Library = library;
         Runtime = runtime;
     }
 
+    /// <summary>The files the templates are built from.</summary>
     public SceneLibrary Library { get; }
 
+    /// <summary>The runtime whose resources the templates' asset references come from.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>The template object; building it adds any problems to <paramref name="errors"/>.</summary>
