@@ -62,11 +62,8 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
             }
         }
 
-        unsafe
-        {
-            Raylib.UpdateMeshBuffer(merged, 0, merged.Vertices, vertices * balls * 12, 0);
-            Raylib.UpdateMeshBuffer(merged, 2, merged.Normals, vertices * balls * 12, 0);
-        }
+        Raylib.UpdateMeshBuffer(merged, 0, (ReadOnlySpan<Vector3>)to, 0);
+        Raylib.UpdateMeshBuffer(merged, 2, (ReadOnlySpan<Vector3>)toNormals, 0);
 
         Raylib.DrawMesh(merged, material, Matrix4x4.Identity);
     }

@@ -15,7 +15,7 @@ namespace Slingpitch.AssetProbe;
 /// Answers: "refused PATH: why", "loaded PATH", "empty PATH" (the library gave nothing back),
 /// "huge PATH WxH" (a picture decoded to more pixels than a picture may have).
 /// </summary>
-public static unsafe class Program
+public static class Program
 {
     public static int Main(string[] args)
     {
@@ -38,7 +38,7 @@ public static unsafe class Program
             if (font)
             {
                 var problem = check ? FontFileCheck.Problem(bytes, codepoints) : null;
-                answer = problem is not null ? $"refused {path}: {problem}" : LoadFont(bytes, codepoints) ? "loaded " + path : "empty " + path;
+                answer = problem is not null ? $"refused {path}: {problem}" : FontBaker.Rasterises(bytes, 16, codepoints) ? "loaded " + path : "empty " + path;
             }
             else
             {
@@ -51,26 +51,10 @@ public static unsafe class Program
         return 0;
     }
 
-    private static bool LoadFont(byte[] bytes, int[] codepoints)
-    {
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, bytes.Length, 16, cps, codepoints.Length, FontType.Default);
-        }
-        if (glyphs is null)
-        {
-            return false;
-        }
-        Raylib.UnloadFontData(glyphs, codepoints.Length);
-        return true;
-    }
-
     private static string LoadImage(byte[] bytes, string extension, string path)
     {
         Image img = Raylib.LoadImageFromMemory(extension, bytes);
-        if (img.Data == null)
+        if (!Raylib.IsImageValid(img))
         {
             return "empty " + path;
         }

@@ -120,10 +120,7 @@ public sealed class AssetMutationTests
                     break;
                 case 1:
                     // A few bytes flipped anywhere.
-                    for (int k = r.Next(1, 8); k > 0; k--)
-                    {
-                        b[r.Next(b.Length)] ^= (byte)r.Next(1, 256);
-                    }
+                    FlipBytes(b, r);
                     break;
                 case 2:
                     // One table's place or length made up.
@@ -164,6 +161,15 @@ public sealed class AssetMutationTests
         return files;
     }
 
+    /// <summary>One to seven bytes anywhere in <paramref name="b"/> changed, as a bad copy or download leaves them.</summary>
+    private static void FlipBytes(byte[] b, Random r)
+    {
+        for (int k = r.Next(1, 8); k > 0; k--)
+        {
+            b[r.Next(b.Length)] ^= (byte)r.Next(1, 256);
+        }
+    }
+
     /// <summary>A small valid picture damaged, and pictures whose header promises more pixels than a file of their size holds.</summary>
     private static List<string> ImageCases(TempDir dir, int count, int seed)
     {
@@ -179,10 +185,7 @@ public sealed class AssetMutationTests
                     b = b[..r.Next(0, b.Length)];
                     break;
                 case 1:
-                    for (int k = r.Next(1, 8); k > 0; k--)
-                    {
-                        b[r.Next(b.Length)] ^= (byte)r.Next(1, 256);
-                    }
+                    FlipBytes(b, r);
                     break;
                 case 2:
                     // A one-colour picture past 4096 x 4096: a file of a few hundred kilobytes that decodes to a hundred megabytes and more.

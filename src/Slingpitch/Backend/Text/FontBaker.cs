@@ -112,6 +112,22 @@ internal static unsafe class FontBaker
         return font;
     }
 
+    /// <summary>
+    /// Whether the window library's rasteriser gives glyphs for <paramref name="codepoints"/> from
+    /// <paramref name="file"/> at <paramref name="size"/> pixels, the very call a bake makes; the
+    /// glyphs are let go at once. The asset tests hand damaged fonts to it in a process of their own.
+    /// </summary>
+    internal static bool Rasterises(byte[] file, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs = LoadGlyphs(file, size, codepoints);
+        if (glyphs is null)
+        {
+            return false;
+        }
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return true;
+    }
+
     private static GlyphInfo* LoadGlyphs(byte[] file, int size, int[] codepoints)
     {
         fixed (byte* data = file)
