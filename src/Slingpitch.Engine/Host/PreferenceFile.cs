@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Slingpitch.Engine.Host;
 
 /// <summary>
-/// The preference file's format: a JSON object <c>{"version": 1, "ints": {"key": 7, ...}}</c>.
+/// The preference file's format and how it is written (atomically, beside itself, the folder flushed after): a JSON object <c>{"version": 1, "ints": {"key": 7, ...}}</c>.
 /// Reading is lenient about single values (7.0 and "7" read as 7; others are listed as dropped so
 /// the store can take them from the backup) and strict about the shape: text that is not the
 /// preference object reads as not readable. An empty file (or one of only white space) is a fresh
@@ -142,4 +143,81 @@ public static partial class PreferenceFile
     [JsonSourceGenerationOptions(WriteIndented = true)]
     [JsonSerializable(typeof(PrefsFile))]
     private sealed partial class PrefsJson : JsonSerializerContext;
+
+    /// <summary>Writes <paramref name="bytes"/> to a temporary file of its own beside <paramref name="path"/>, flushes it to disk and renames it over the path, so a kill at any moment leaves the old file or the new one whole.</summary>
+    internal static void WriteAtomically(string path, byte[] bytes)
+    {
+        var tmp = TemporaryName(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>"prefs.json.1234-5f3a….tmp": the process and a random part, so that no two writers share a name.</summary>
+    private static string TemporaryName(string path) =>
+        $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+
+    /// <summary>Deletes a file if it can; a leftover is harmless and tried again later.</summary>
+    internal static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Best effort only.
+        }
+    }
+
+    /// <summary>Flushes a folder's entries to disk, so that a rename in it survives a power cut (POSIX only).</summary>
+    internal static void SyncFolder(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()))
+        {
+            return;
+        }
+        try
+        {
+            int fd = Posix.open(dir, 0);
+            if (fd < 0)
+            {
+                return;
+            }
+            int synced = Posix.fsync(fd);
+            _ = Posix.close(fd);
+            if (synced != 0)
+            {
+                throw new IOException($"the folder '{dir}' couldn't be flushed to disk (error {Marshal.GetLastPInvokeError()})");
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library the rename is still atomic, only not yet flushed.
+        }
+    }
+
+    /// <summary>The C library calls .NET has no managed form for: a folder cannot be opened as a stream.</summary>
+    private static class Posix
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Slingpitch.Engine.Host;
 
@@ -295,35 +294,12 @@ public sealed class PreferenceStore
             var bak = path + ".bak";
             if (FileKind.Of(bak) is FileKind.Kind.Regular or FileKind.Kind.Missing)
             {
-                WriteAtomically(bak, liveBytes);
+                PreferenceFile.WriteAtomically(bak, liveBytes);
             }
         }
-        WriteAtomically(path, bytes);
-        SyncFolder(dir);
+        PreferenceFile.WriteAtomically(path, bytes);
+        PreferenceFile.SyncFolder(dir);
     }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var tmp = TemporaryName(path);
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
-    }
-
-    /// <summary>"prefs.json.1234-5f3a….tmp": the process and a random part, so that no two writers share a name.</summary>
-    private static string TemporaryName(string path) =>
-        $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
 
     /// <summary>Temporary files left by a writer that was killed. Only called under the lock, when no one else is writing.</summary>
     private void RemoveStaleTemporaries()
@@ -336,25 +312,13 @@ public sealed class PreferenceStore
             {
                 if (FileKind.Of(f) == FileKind.Kind.Regular)
                 {
-                    TryDelete(f);
+                    PreferenceFile.TryDelete(f);
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Leftovers are harmless; they are tried again at the next save.
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Best effort only.
         }
     }
 
@@ -565,44 +529,4 @@ public sealed class PreferenceStore
     }
 
     private static TimeSpan MonotonicClock() => Stopwatch.GetElapsedTime(0);
-
-    /// <summary>Flushes a folder's entries to disk, so that a rename in it survives a power cut (POSIX only).</summary>
-    private static void SyncFolder(string dir)
-    {
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()))
-        {
-            return;
-        }
-        try
-        {
-            int fd = Posix.open(dir, 0);
-            if (fd < 0)
-            {
-                return;
-            }
-            int synced = Posix.fsync(fd);
-            _ = Posix.close(fd);
-            if (synced != 0)
-            {
-                throw new IOException($"the folder '{dir}' couldn't be flushed to disk (error {Marshal.GetLastPInvokeError()})");
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without the C library the rename is still atomic, only not yet flushed.
-        }
-    }
-
-    /// <summary>The C library calls .NET has no managed form for: a folder cannot be opened as a stream.</summary>
-    private static class Posix
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
-    }
 }
