@@ -32,7 +32,7 @@ public sealed class UISystem : SceneSystem
     }
 
     /// <summary>Active root canvases from the bottom to the top: by sort order, equal orders in scene order.</summary>
-    internal IReadOnlyList<UICanvas> CanvasesInDrawOrder()
+    public IReadOnlyList<UICanvas> CanvasesInDrawOrder()
     {
         sorted.Clear();
         var ordered = Scene.OrderedComponents();
