@@ -20,10 +20,10 @@ public sealed class Lessons : IAssetGroup
         {
             (FirstPitch(), "the first pitch, with the tap hint"),
             (Batter(), "a batter who swings when he is hit"),
-            (Glass(), "glass panes to break or go around"),
+            (Bounce(), "a shed with a low slot and a kerb inside: the super ball bounces in"),
             (Moat(), "a water moat in front of the catcher"),
-            (MovingBoard(), "a board that slides across the catcher"),
-            (Turnstile(), "a turnstile in front of the catcher"),
+            (Gate(), "a shed shut by a door of heavy crates that a grenade blows in"),
+            (WideDoor(), "a wide shed shut by a door of heavy crates that the GB shot blows in"),
             (Spread(), "a net whose hole only the spread of the BB shot threads"),
             (Curve(), "a rocket bends round a wall into the dugout"),
             (Heavy(), "an iron ball smashes through a crate wall"),
@@ -39,9 +39,11 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson FirstPitch()
     {
-        var l = new Lesson("Lesson01") { Catcher = (0, 12), EasyCatcher = (0, 9), HardCatcher = (0.8, 15), TapHint = true, KerbDistance = 1.35 };
+        var l = new Lesson("Lesson01") { Catcher = (0, 12), EasyCatcher = (0, 9), HardCatcher = (1.0, 16.5), TapHint = true, KerbDistance = 1.35 };
         l.Fence = (0, 6, 3, 0.6);
         l.HardFence = (0, 7, 4, 1.1);
+        // On hard a low wall hides the catcher's legs: the pitch has to come in over it.
+        l.HardShown.Add(Wall("LowWall", 1.0, 0, 15.4, 3.2, 0.9, 0.2));
         return l;
     }
 
@@ -53,33 +55,56 @@ public sealed class Lessons : IAssetGroup
         // The batter stands in front of the mitt: pitch past him, or he swings. On easy he stands aside.
         l.EasyHidden.Add(Lesson.Batter("BatterMid", 0.35, 10.6));
         l.EasyShown = Lesson.Batter("BatterAside", -1.4, 8.5);
-        l.HardShown.Add(Lesson.Batter("BatterLeft", -0.7, 12.5));
-        l.HardShown.Add(Lesson.Batter("BatterRight", 0.55, 12.5));
+        l.HardShown.Add(Lesson.Batter("BatterLeft", -0.6, 12.5));
+        l.HardShown.Add(Lesson.Batter("BatterRight", 0.45, 12.5));
         l.Fence = (-2.5, 5, 2, 0.7);
         l.HardFence = (0, 6, 6, 0.9);
         return l;
     }
 
-    private static Lesson Glass()
+    /// <summary>
+    /// A closed stone shed round the catcher, <paramref name="depth"/> deep from its front at
+    /// <paramref name="front"/>: roof, sides and back. Its front board is left to the lesson, so each
+    /// difficulty can hang its own.
+    /// </summary>
+    private static Obj Shed(string name, double front, double depth, double width = 4.4, double height = 2.4) =>
+        Group(name,
+            Wall("Roof", 0, height, front + depth / 2, width + 0.5, 0.25, depth + 0.2, stone: true),
+            Wall("SideLeft", -width / 2, 0, front + depth / 2, 0.25, height, depth, stone: true),
+            Wall("SideRight", width / 2, 0, front + depth / 2, 0.25, height, depth, stone: true),
+            Wall("Back", 0, 0, front + depth, width, height, 0.25, stone: true));
+
+    /// <summary>The shed's front board, hanging from the roof down to <paramref name="bottom"/> above the ground.</summary>
+    private static Obj Board(string name, double front, double bottom, double width = 4.4, double height = 2.4) =>
+        Wall(name, 0, bottom, front, width + 0.25, height - bottom, 0.25, stone: true);
+
+    private static Lesson Bounce()
     {
-        var l = new Lesson("Lesson03") { Catcher = (0, 12), EasyCatcher = (0, 11), HardCatcher = (0, 14), KerbDistance = 1.35 };
-        l.Objects.Add(Pane("PaneFront", 0, 0, 9.5, 3.2, 2.6));
-        l.Objects.Add(Wall("PaneFrame", 0, 2.6, 9.5, 3.4, 0.2, 0.2));
-        l.HardShown.Add(Pane("PaneBack", 0, 0, 12.2, 3.2, 2.6));
-        l.HardShown.Add(Wall("PaneBackFrame", 0, 2.6, 12.2, 3.4, 0.2, 0.2));
-        l.Fence = (0, 5, 2, 0.5);
+        // The catcher waits in a closed shed whose only way in is the slot under its front board, and
+        // a sill inside stops whatever rolls in: only a ball that bounces off the floor rises over it.
+        var l = new Lesson("Lesson03") { Catcher = (0, 12.9), EasyCatcher = (0, 12.9), HardCatcher = (0, 12.9) };
+        l.Objects.Add(Shed("Shed", 9.5, 4.5));
+        // The sill runs wall to wall, 0.7 m high: nothing rolls round its ends, nor up a ball left
+        // lying against it.
+        l.Objects.Add(Wall("Sill", 0, 0, 11.6, 4.4, 0.7, 0.2, stone: true));
+        l.EasyHidden.Add(Board("Board", 9.5, 0.6));
+        l.EasyShown = Board("BoardHigh", 9.5, 0.8);
+        l.HardShown.Add(Wall("BoardLow", 0, 0.48, 9.5, 4.65, 0.12, 0.3, stone: true));
+        l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 6, 4, 0.8);
         return l;
     }
 
     private static Lesson Moat()
     {
-        var l = new Lesson("Lesson04") { Catcher = (0, 14.5), EasyCatcher = (0, 13.5), HardCatcher = (0, 16.5) };
+        var l = new Lesson("Lesson04") { Catcher = (0, 15), EasyCatcher = (0, 13.5), HardCatcher = (0, 17.5) };
         // The moat's far bank stands 0.35 m above the water, so a short ball that falls in stays in:
         // it cannot float or roll out towards the catcher.
         l.Objects.Add(Water("Moat", 0, 10.9, 24, 3.6));
         l.Objects.Add(Wall("FarBank", 0, 0, 12.8, 24, 0.95, 0.2, stone: true));
         l.EasyShown = Wall("Stepping", 0, 0, 10.9, 1.2, 0.5, 3.6, stone: true);
+        // Beyond easy a wall stands on the far bank: a flat pitch that clears the water meets it.
+        l.EasyHidden.Add(Wall("BankWall", 0, 0.95, 12.8, 24, 0.6, 0.2, stone: true));
         l.HardShown.Add(Group("NearMoat", Water("MoatNear", 0, 7.5, 24, 2.0), Wall("NearBank", 0, 0, 8.6, 24, 0.95, 0.2, stone: true)));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
@@ -94,27 +119,50 @@ public sealed class Lessons : IAssetGroup
                 O("name", "WaypointLeft", "tag", "Waypoint", "position", R(-reach, 0, 0)),
                 O("name", "WaypointRight", "tag", "Waypoint", "position", R(reach, 0, 0))));
 
-    private static Lesson MovingBoard()
+    /// <summary>Crates of <paramref name="mass"/> kg filling the front of a shed at <paramref name="z"/>, <paramref name="across"/> by <paramref name="rows"/>.</summary>
+    private static Obj CrateDoor(string name, double z, int across, int rows, double mass)
     {
-        var l = new Lesson("Lesson05") { Catcher = (0, 13), EasyCatcher = (0, 12), HardCatcher = (0, 15) };
-        l.Objects.Add(Slider("SliderNear", 0, 10.5, 2.2, 2.0));
-        l.HardShown.Add(Slider("SliderFar", 0, 13.3, 2.0, 3.0));
+        var crates = new List<object?>();
+        for (int i = 0; i < across; i++)
+        {
+            for (int row = 0; row < rows; row++)
+            {
+                crates.Add(Crate($"Crate{i}{row}", (i - ((across - 1) / 2.0)) * 0.6, row * 0.6, z, mass));
+            }
+        }
+        return O("name", name, "children", crates);
+    }
+
+    /// <summary>A crate too heavy for a ball to shift: only a blast moves it.</summary>
+    private const double DoorCrate = 25.0;
+
+    /// <summary>The crate doors' sheds are barns: a grenade on the roof goes off well above the catcher.</summary>
+    private const double BarnHeight = 5.0;
+
+    private static Lesson Gate()
+    {
+        // The catcher waits in a shed whose front is a door of heavy crates: a grenade blows the door
+        // in, and the next pitch goes through the gap. The door is far enough from the catcher that
+        // its blast does not reach him.
+        var l = new Lesson("Lesson05") { Catcher = (0, 11.6), EasyCatcher = (0, 11.6), HardCatcher = (0, 11.6) };
+        l.Objects.Add(Shed("Shed", 9.0, 3.6, height: BarnHeight));
+        l.Objects.Add(Board("Lintel", 9.0, 1.8, height: BarnHeight));
+        l.Objects.Add(CrateDoor("Door", 9.3, 7, 3, DoorCrate));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 6, 5, 1.0);
         return l;
     }
 
-    private static Lesson Turnstile()
+    private static Lesson WideDoor()
     {
-        var l = new Lesson("Lesson06") { Catcher = (0, 13.5), EasyCatcher = (0, 13), HardCatcher = (0, 15.5) };
-        Obj Gate(string name, double z, double speed) =>
-            O("name", name, "position", R(0, 0, z), "components", A(O("type", "Rotator", "rotateSpeed", speed)),
-                "children", A(
-                    Wall("ArmA", 0, 0, 0, 3.0, 2.2, 0.25),
-                    O("template", "lesson/Wall", "name", "ArmB", "position", R(0, 1.1, 0), "rotation", R(0, 90, 0), "scale", R(3.0, 2.2, 0.25)),
-                    Wall("Post", 0, 0, 0, 0.3, 2.6, 0.3, stone: true)));
-        l.Objects.Add(Gate("Turnstile", 10.8, 70));
-        l.HardShown.Add(Gate("TurnstileBack", 13.4, -110));
+        // A shed twice as wide, its door of heavy crates 8.4 m across: the GB shot's four grenades
+        // land side by side and blow the whole door in at once; the next pitch goes through.
+        var l = new Lesson("Lesson06") { Catcher = (0, 13.2), EasyCatcher = (0, 12.6), HardCatcher = (0, 13.8) };
+        l.Objects.Add(Shed("Shed", 10.0, 4.6, width: 8.8, height: BarnHeight));
+        l.Objects.Add(Board("Lintel", 10.0, 1.8, width: 8.8, height: BarnHeight));
+        l.Objects.Add(CrateDoor("Door", 10.3, 14, 3, DoorCrate));
+        // Beyond easy a stone pillar stands inside the door, in line with the catcher.
+        l.EasyHidden.Add(Wall("Pillar", 0, 0, 11.6, 0.8, BarnHeight, 0.5, stone: true));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 6, 5, 1.0);
         return l;
