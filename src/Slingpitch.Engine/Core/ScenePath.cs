@@ -75,12 +75,15 @@ public sealed class KnownPath
     private readonly List<string> names = new();
     private string path;
 
+    /// <summary>Makes the path of <paramref name="go"/> now.</summary>
+    /// <param name="go">The object to name.</param>
     public KnownPath(GameObject go)
     {
         Object = go;
         path = Make();
     }
 
+    /// <summary>The object named.</summary>
     public GameObject Object { get; }
 
     /// <summary>The object's path as <see cref="ScenePath.Of"/> gives it now.</summary>

@@ -114,6 +114,8 @@ public sealed class PreferenceStore
             changed.EnsureCapacity(room);
             merged.EnsureCapacity(room);
             seenValues.EnsureCapacity(room);
+            // A first write readies the JSON writer's own tables, so that the first save in play makes none.
+            writer.Write(values);
         }
     }
 
