@@ -16,7 +16,7 @@ public static class SolverCommandLine
     {
         var solve = new Option<string?>("--solve")
         {
-            Description = "The stages or lessons to search winning scripts for: Stage07, or several (Stage01,Stage02); a lesson may name the ball it picks first (Lesson08:7)",
+            Description = "The stages or lessons to search winning scripts for: Stage07, or several (Stage01,Stage02); a lesson may name the ball it picks first (Lesson08:7), or one for each pitch (Lesson11:4+9)",
             HelpName = "LIST",
         };
         var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script here (a folder for several)", HelpName = "FILE" };
@@ -40,6 +40,10 @@ public static class SolverCommandLine
                 r.AddError("--solve-ball takes a ball number from 0 to 14");
             }
         });
+        var solveCentre = new Option<bool>("--solve-centre")
+        {
+            Description = "For lessons: of the last pitch's winners, keep the one with the most winning neighbours on the search grid (the middle of the winning region) rather than the first found",
+        };
         var prefs = new Option<string?>("--prefs") { Description = "For lessons: the preference file whose difficulty the search plays (read, never written)", HelpName = "FILE" };
         var difficulty = new Option<string?>("--difficulty")
         {
@@ -65,7 +69,7 @@ public static class SolverCommandLine
         var worker = new Option<bool>("--solve-worker") { Description = "Run as a worker of a search (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch.Solver: searches winning input scripts for the game's slingshot stages and pitching lessons.");
-        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, forgiveness, worker })
+        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, solveCentre, prefs, difficulty, assets, winWindow, winWindowCentre, forgiveness, worker })
         {
             root.Options.Add(o);
         }
@@ -81,6 +85,7 @@ public static class SolverCommandLine
             Jobs = parse.GetValue(solveJobs),
             Timeout = TimeSpan.FromSeconds(parse.GetValue(solveTimeout)),
             Ball = parse.GetValue(solveBall),
+            Centre = parse.GetValue(solveCentre),
             PrefsFile = parse.GetValue(prefs),
             Difficulties = parse.GetValue(difficulty),
             AssetsFolder = parse.GetValue(assets),
@@ -101,6 +106,7 @@ public static class SolverCommandLine
         public int? Jobs { get; init; }
         public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(60);
         public int Ball { get; init; }
+        public bool Centre { get; init; }
         public string? PrefsFile { get; init; }
         public string? Difficulties { get; init; }
         public string? AssetsFolder { get; init; }
@@ -111,7 +117,7 @@ public static class SolverCommandLine
     }
 
     /// <summary>One search: a stage, or a lesson on one difficulty, and where its script goes.</summary>
-    private sealed record Job(string Scene, bool Lesson, int Ball, IReadOnlyDictionary<string, int> Prefs, string Label, string? OutFile);
+    private sealed record Job(string Scene, bool Lesson, BallPlan Ball, IReadOnlyDictionary<string, int> Prefs, string Label, string? OutFile);
 
     public static int Execute(SolverOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -166,7 +172,7 @@ public static class SolverCommandLine
         {
             var job = jobs[i];
             codes[i] = job.Lesson
-                ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, err, pool, progress, job.Label)
+                ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, err, pool, progress, job.Label, options.Centre)
                 : StageSolver.Run(job.Scene, assets, library, job.OutFile, options.MaxBalls, stdout, err, pool, progress);
         });
         return codes.Length == 0 ? ExitCodes.Ok : codes.Max();
@@ -299,15 +305,15 @@ public static class SolverCommandLine
             var parts = item.Split(':');
             string scene = parts[0];
             bool lesson = LessonSolver.IsLesson(scene);
-            int ball = options.Ball;
-            if (parts.Length > 2 || (parts.Length == 2 && (!lesson || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out ball) || ball > 14)))
+            var ball = parts.Length == 2 && lesson ? BallPlan.Parse(parts[1]) : BallPlan.One(options.Ball);
+            if (parts.Length > 2 || ball is null || (parts.Length == 2 && !lesson))
             {
-                stderr.WriteLine($"Slingpitch.Solver: '{item}' is no stage, nor a lesson with a ball number from 0 to 14 (Lesson08:7)");
+                stderr.WriteLine($"Slingpitch.Solver: '{item}' is no stage, nor a lesson with ball numbers from 0 to 14 (Lesson08:7, or Lesson11:4+9 for a bomb then a fireball)");
                 return null;
             }
             if (!lesson)
             {
-                jobs.Add(new Job(scene, false, 0, new Dictionary<string, int>(), scene, null));
+                jobs.Add(new Job(scene, false, BallPlan.One(0), new Dictionary<string, int>(), scene, null));
                 continue;
             }
             foreach (var d in difficulties ?? new string?[] { null })
