@@ -186,7 +186,8 @@ public sealed class Chapter1 : IAssetGroup
     }
 
     /// <summary>A catcher on a glass column in a pit, walled off by a stone column: bring the stone
-    /// down onto the glass (two balls).</summary>
+    /// down onto the glass. The ball goes through the slot between a low wall and a beam over it,
+    /// so only a flat throw of the right height reaches the stone.</summary>
     private static Stage Stage17()
     {
         const double g = GroundTop;
@@ -209,6 +210,7 @@ public sealed class Chapter1 : IAssetGroup
         }
         st.Brick("wood", x0 - 0.35, y, 0.6, 0.6);
         st.Pillar(x0 - 1.4, g, g + 1.4, width: 0.5);           // a low wall before it
+        st.Platform(x0 - 1.65, x0 - 1.15, g + 2.5, thickness: 0.3);  // and a beam over it: a narrow slot to throw through
         return st;
     }
 

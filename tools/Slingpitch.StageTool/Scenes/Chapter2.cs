@@ -26,9 +26,10 @@ public sealed class Chapter2 : IAssetGroup
         st.Ground(x1, 40);
     }
 
-    /// <summary>A roofed wooden bridge over a pit behind a stone parapet, closed by a glass gate and
-    /// a wooden gate: clear the gates, then lob over the parapet through the gateway onto the glass
-    /// deck and break it so the catcher drops into the pit.</summary>
+    /// <summary>A roofed bridge over a pit behind a stone parapet, closed by a glass gate and a wooden
+    /// gate. The roof reaches back to the parapet and leaves only a slot between them: a throw
+    /// through the slot clears the gates and comes down on the glass deck, which breaks and drops
+    /// the catcher into the pit. A lob only lands on the roof.</summary>
     private static Stage Stage20()
     {
         const double g = GroundTop;
@@ -38,7 +39,7 @@ public sealed class Chapter2 : IAssetGroup
         double deck = st.Slab("glass", 7.9, 13.4, g, h: 0.3);
         st.CatcherAt(10.6, deck);
         st.Pillar(6.9, g, g + 2.6, width: 0.6);                // the parapet in front of the bridge
-        st.Platform(8.9, 13.6, deck + 1.8, thickness: 0.3);    // a stone roof over the bridge, a wide gap behind the gates
+        st.Platform(7.25, 13.6, g + 3.85, thickness: 0.3);     // a stone roof from the parapet over the bridge: a narrow slot to throw through
         st.Brick("glass", 8.05, deck, 0.2, 1.5);               // a glass gate and a wooden gate
         st.Brick("wood", 8.3, deck, 0.25, 1.5);
         st.Brick("glass", 12.9, deck, 0.3, 1.4);               // a glass fence post at the far end
@@ -177,7 +178,7 @@ public sealed class Chapter2 : IAssetGroup
         st.Ground(cx + 0.65, cx + 3.5, top: g - 2.5);
         st.Ground(cx + 3.5, 40);
         st.Pillar(cx - 0.8, g, top, width: 2.9);               // the ledge (reaches to cx + 0.65)
-        st.Pillar(cx - 2.5, g, top + 1.0, width: 0.4);         // the stone wall in front
+        st.Pillar(cx - 2.5, g, top + 1.15, width: 0.4);        // the stone wall in front
         double y = st.Brick("stone", cx - 1.25, top, 0.45, 2.0);   // a stone column to topple
         st.Brick("glass", cx - 1.25, y, 0.7, 0.25);            // a glass cap on it
         st.Zone(cx + 0.8, cx + 3.4, g - 2.5, g - 1.5);
