@@ -15,6 +15,7 @@ if [ ${#lessons[@]} -eq 0 ]; then
   mapfile -t lessons < <(ls assets/scenes | sed -n 's/^\(Lesson[0-9][0-9]\)\.scene\.json$/\1/p')
 fi
 ball_for() {
+  # One ball for every pitch ("7"), or one for each pitch ("4+9": the bomb, then the fireball).
   case "$1" in
     Lesson08) echo 7 ;;   # the mini rocket bends round the wall
     Lesson09) echo 2 ;;   # the iron ball goes through the crates

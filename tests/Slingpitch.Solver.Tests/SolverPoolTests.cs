@@ -47,10 +47,13 @@ public class SolverPoolTests
 
         var pitches = new List<LessonSolver.Pitch> { new(angle, -pull, 25, 60) };
         var prefs = new Dictionary<string, int> { ["Difficulty"] = 2, ["SpecialBall"] = 7 };
-        var lessonWords = LessonSolver.Request("Lesson08", 7, prefs, pitches).Split(' ');
+        // A plan of two balls: the bomb for the first pitch, the fireball for the later ones.
+        var plan = BallPlan.Parse("4+9")!;
+        var lessonWords = LessonSolver.Request("Lesson08", plan, prefs, pitches).Split(' ');
         Assert.Equal("lesson", lessonWords[0]);
         var lessonBack = LessonSolver.ParseRequest(lessonWords[1..]);
-        Assert.Equal(("Lesson08", 7), (lessonBack.Lesson, lessonBack.Ball));
+        Assert.Equal(("Lesson08", plan), (lessonBack.Lesson, lessonBack.Balls));
+        Assert.Equal((4, 9, 9), (lessonBack.Balls.Of(0), lessonBack.Balls.Of(1), lessonBack.Balls.Of(2)));
         Assert.Equal(prefs, lessonBack.Prefs);
         Assert.Equal(pitches, lessonBack.Pitches);
     }

@@ -19,14 +19,14 @@ public static class Forgiveness
     private static readonly float[] s_up = [-0.25f, 0f, 0.25f];
     private static readonly int[] s_hold = [-6, 0, 6];
 
-    /// <summary>The balls the lessons teach, picked in the pause panel before the first pitch.</summary>
-    public static int BallOf(string lesson) => lesson switch
+    /// <summary>The balls the lessons teach, picked in the pause panel before their pitches (as tools/solve_lessons.sh picks them).</summary>
+    public static BallPlan BallOf(string lesson) => lesson switch
     {
-        "Lesson08" => 7,
-        "Lesson09" => 2,
-        "Lesson10" => 10,
-        "Lesson11" => 4,
-        _ => 0,
+        "Lesson08" => BallPlan.One(7),
+        "Lesson09" => BallPlan.One(2),
+        "Lesson10" => BallPlan.One(10),
+        "Lesson11" => BallPlan.One(4),
+        _ => BallPlan.One(0),
     };
 
     public sealed record Row(string Lesson, string Difficulty, int Pitches, bool StoredWins, int Wins, int Tries);
@@ -63,6 +63,15 @@ public static class Forgiveness
         var pitches = new List<LessonSolver.Pitch>();
         for (int i = 0; i < presses.Count; i += 4)
         {
+            if (g.Balls.SwitchesBefore(pitches.Count))
+            {
+                // The four clicks that pick the next ball in the pause panel.
+                i += 4;
+                if (i >= presses.Count)
+                {
+                    return null;
+                }
+            }
             var aim = presses[i].Position;
             (float X, float Y)? found = null;
             for (float x = -5f; x <= 5.01f && found is null; x += 0.5f)
@@ -91,7 +100,7 @@ public static class Forgiveness
     /// <summary>Measures one lesson on one difficulty; null (with a message) when its stored script cannot be read back.</summary>
     public static Row? Measure(SolverPool? pool, string lesson, string difficulty, IReadOnlyDictionary<string, int> prefs, string assets, SceneLibrary library, TextWriter stderr)
     {
-        int ball = BallOf(lesson);
+        var ball = BallOf(lesson);
         var geometry = SolverReplay.Exclusive(() => LessonSolver.Probe(lesson, assets, library, prefs, ball));
         var file = Path.Combine(assets, ContentRegistry.LessonSolution(lesson, difficulty));
         if (geometry is null || !File.Exists(file))

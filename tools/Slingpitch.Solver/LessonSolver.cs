@@ -15,7 +15,8 @@ namespace Slingpitch.Solver;
 /// <summary>
 /// Searches for an input script that wins a pitching lesson on the difficulty stored in the
 /// preference file it is given. When a ball is asked for, the script first opens the pause panel
-/// with the HUD's pause button and clicks that ball's button, as a player would. A pitch is a
+/// with the HUD's pause button and clicks that ball's button, as a player would; a plan of several
+/// balls (<see cref="BallPlan"/>) picks the next one the same way before the pitch it starts with. A pitch is a
 /// press on the field where the aim should go, a wait, then the fire button held for some frames;
 /// the search tries aim points around the catcher's mitt (nearest first), hold lengths and waits,
 /// one pitch at a time, keeping the pitch that brought a ball nearest the catcher, until one wins.
@@ -33,8 +34,17 @@ public static class LessonSolver
 
     public sealed record Outcome(bool Won, float Score, long Frames, int Errors);
 
-    /// <summary>Where things are once the lesson has started.</summary>
-    public sealed record Geometry(Vector2 Fire, Vector3 AimCenter, Func<Vector3, Vector2?> ToWindow, IReadOnlyList<ScriptEvent> Prelude);
+    /// <summary>
+    /// Where things are once the lesson has started: the fire button, the aim's centre, the window
+    /// point of a world point, the events that pick the first ball, and for a plan of several balls
+    /// the pause button and the buttons of the balls picked later (window points).
+    /// </summary>
+    public sealed record Geometry(Vector2 Fire, Vector3 AimCenter, Func<Vector3, Vector2?> ToWindow, IReadOnlyList<ScriptEvent> Prelude)
+    {
+        public BallPlan Balls { get; init; } = BallPlan.One(0);
+        public Vector2 Pause { get; init; }
+        public IReadOnlyDictionary<int, Vector2> BallButtons { get; init; } = new Dictionary<int, Vector2>();
+    }
 
     /// <summary>What the search needs to know of one try: a win counts only with no error in the log.</summary>
     public readonly record struct TryResult(bool Won, int Errors, float Score)
@@ -46,9 +56,9 @@ public static class LessonSolver
 
     /// <summary>
     /// Searches the lesson with the preference values <paramref name="prefs"/> (the difficulty's
-    /// file, read by the caller) and ball <paramref name="ball"/> chosen first (0: none).
+    /// file, read by the caller) and the pitches' balls <paramref name="ball"/> (0 alone: none picked).
     /// </summary>
-    public static int Run(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, int ball, string? outFile, int maxPitches,
+    public static int Run(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, BallPlan ball, string? outFile, int maxPitches,
         TextWriter stdout, TextWriter stderr, SolverPool? pool = null, bool progress = false, string? label = null)
     {
         label ??= lesson;
@@ -146,7 +156,7 @@ public static class LessonSolver
     /// this process without a pool. With <paramref name="stopAtWin"/> no try after the first clean
     /// win in order is started (those stay null); without it every try is played.
     /// </summary>
-    public static TryResult?[] Evaluate(SolverPool? pool, string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, int ball,
+    public static TryResult?[] Evaluate(SolverPool? pool, string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, BallPlan ball,
         Geometry geometry, IReadOnlyList<Pitch> chosen, IReadOnlyList<Pitch> candidates, bool stopAtWin, Action<int>? progress = null)
     {
         if (pool is null)
@@ -182,10 +192,10 @@ public static class LessonSolver
         return new TryResult(o.Won, o.Errors, o.Score);
     }
 
-    /// <summary>The request line of a try: "lesson", the lesson, the ball, the preference values ("-" for none), then each pitch's aim (as float bits), wait and hold.</summary>
-    public static string Request(string lesson, int ball, IReadOnlyDictionary<string, int> prefs, IEnumerable<Pitch> pitches)
+    /// <summary>The request line of a try: "lesson", the lesson, the balls ("7", "4+9"), the preference values ("-" for none), then each pitch's aim (as float bits), wait and hold.</summary>
+    public static string Request(string lesson, BallPlan ball, IReadOnlyDictionary<string, int> prefs, IEnumerable<Pitch> pitches)
     {
-        var sb = new StringBuilder("lesson ").Append(lesson).Append(' ').Append(ball.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(PrefsText(prefs));
+        var sb = new StringBuilder("lesson ").Append(lesson).Append(' ').Append(ball.ToString()).Append(' ').Append(PrefsText(prefs));
         foreach (var p in pitches)
         {
             sb.Append(' ').Append(WorkerRequests.Bits(p.AimX)).Append(' ').Append(WorkerRequests.Bits(p.AimY))
@@ -198,7 +208,11 @@ public static class LessonSolver
     public static string PrefsText(IReadOnlyDictionary<string, int> prefs) =>
         prefs.Count == 0 ? "-" : string.Join(',', prefs.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => $"{kv.Key}={kv.Value.ToString(CultureInfo.InvariantCulture)}"));
 
-    public sealed record LessonRequest(string Lesson, int Ball, Dictionary<string, int> Prefs, List<Pitch> Pitches);
+    public sealed record LessonRequest(string Lesson, BallPlan Balls, Dictionary<string, int> Prefs, List<Pitch> Pitches)
+    {
+        /// <summary>The first pitch's ball.</summary>
+        public int Ball => Balls.First;
+    }
 
     /// <summary>The lesson, ball, preferences and pitches of a request's words after "lesson".</summary>
     public static LessonRequest ParseRequest(IReadOnlyList<string> words)
@@ -207,7 +221,7 @@ public static class LessonSolver
         {
             throw new FormatException("a lesson request holds a lesson, a ball, the preferences and groups of four numbers");
         }
-        int ball = int.Parse(words[1], NumberStyles.None, CultureInfo.InvariantCulture);
+        var ball = BallPlan.Parse(words[1]) ?? throw new FormatException($"'{words[1]}' is no ball plan (7, or 4+9)");
         var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
         if (words[2] != "-")
         {
@@ -287,8 +301,15 @@ public static class LessonSolver
 
     private const int PreludeFrame = 12;
 
+    /// <summary>How long a pick of the next ball in the pause panel takes before its pitch's aim (even, like every step of the script).</summary>
+    public const int SwitchFrames = 16;
+
     /// <summary>The lesson's geometry with ball <paramref name="ball"/> chosen first, or null when it is no lesson the search can play.</summary>
-    public static Geometry? Probe(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, int ball)
+    public static Geometry? Probe(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, int ball) =>
+        Probe(lesson, assets, library, prefs, BallPlan.One(ball));
+
+    /// <summary>The lesson's geometry for the plan's balls, or null when it is no lesson the search can play with them.</summary>
+    public static Geometry? Probe(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, BallPlan plan)
     {
         var rt = SolverReplay.NewRuntime(assets, library, prefs);
         if (!rt.Scenes.Exists(lesson))
@@ -311,7 +332,10 @@ public static class LessonSolver
         int w = rt.Screen.Width, h = rt.Screen.Height;
         Vector2 TopLeft(Rect r) => SolverReplay.Round(new Vector2(r.x + r.width / 2f, h - (r.y + r.height / 2f)));
         var prelude = new List<ScriptEvent>();
-        if (ball != 0)
+        int ball = plan.First;
+        var later = new Dictionary<int, Vector2>();
+        var pausePoint = Vector2.Zero;
+        if (plan.Balls.Any(static b => b != 0))
         {
             // The pause button opens the panel; the ball's button (named by its number) chooses it and resumes.
             var pause = scene.FindObjectOfType<ButtonPause>()?.GetComponent<ScreenTexture>();
@@ -320,6 +344,7 @@ public static class LessonSolver
                 return null;
             }
             var at = TopLeft(pause.PixelInset);
+            pausePoint = at;
             var feeder = new ScriptInputFeeder(new InputScript(new List<ScriptEvent>
             {
                 new PointerEvent(rt.Time.FrameCount + 1, 0, PointerAction.Down, at, 0),
@@ -330,16 +355,24 @@ public static class LessonSolver
             {
                 rt.Step(1f / 60f);
             }
-            var button = FindBallButton(scene, ball);
-            if (button?.Rect is not { } rect)
+            // The buttons of the balls that are picked: the first unless it is the plain ball, and every later change.
+            var picked = plan.Balls.Where((b, i) => i == 0 ? b != 0 : plan.SwitchesBefore(i)).Distinct();
+            foreach (int b in picked)
             {
-                return null;
+                if (FindBallButton(scene, b)?.Rect is not { } rect)
+                {
+                    return null;
+                }
+                later[b] = TopLeft(rect.ScreenRect);
             }
-            var click = TopLeft(rect.ScreenRect);
-            prelude.Add(new PointerEvent(PreludeFrame, 0, PointerAction.Down, at, 0));
-            prelude.Add(new PointerEvent(PreludeFrame + 1, 0, PointerAction.Up, at, 0));
-            prelude.Add(new PointerEvent(PreludeFrame + 5, 0, PointerAction.Down, click, 0));
-            prelude.Add(new PointerEvent(PreludeFrame + 6, 0, PointerAction.Up, click, 0));
+            if (ball != 0)
+            {
+                var click = later[ball];
+                prelude.Add(new PointerEvent(PreludeFrame, 0, PointerAction.Down, at, 0));
+                prelude.Add(new PointerEvent(PreludeFrame + 1, 0, PointerAction.Up, at, 0));
+                prelude.Add(new PointerEvent(PreludeFrame + 5, 0, PointerAction.Down, click, 0));
+                prelude.Add(new PointerEvent(PreludeFrame + 6, 0, PointerAction.Up, click, 0));
+            }
         }
         var firePoint = TopLeft(fire.PixelInset);
         Vector2? ToWindow(Vector3 world)
@@ -348,7 +381,7 @@ public static class LessonSolver
             var p = new Vector2(sp.X, h - sp.Y);
             return sp.Z > 0f && p.X >= 1 && p.X <= w - 2 && p.Y >= 1 && p.Y <= h - 2 ? p : null;
         }
-        return new Geometry(firePoint, pitcher.aimCenter, ToWindow, prelude);
+        return new Geometry(firePoint, pitcher.aimCenter, ToWindow, prelude) { Balls = plan, Pause = pausePoint, BallButtons = later };
     }
 
     /// <summary>The active panel button named by the ball's number.</summary>
@@ -365,8 +398,20 @@ public static class LessonSolver
     {
         var events = new List<ScriptEvent>(g.Prelude);
         long frame = FirstFrame;
-        foreach (var p in pitches)
+        for (int i = 0; i < pitches.Count; i++)
         {
+            var p = pitches[i];
+            if (g.Balls.SwitchesBefore(i))
+            {
+                // The next ball is picked in the pause panel, as the first one was; the pitch starts once play has resumed.
+                var pick = SolverReplay.Round(g.BallButtons[g.Balls.Of(i)]);
+                var pause = SolverReplay.Round(g.Pause);
+                events.Add(new PointerEvent(frame, 0, PointerAction.Down, pause, 0));
+                events.Add(new PointerEvent(frame + 2, 0, PointerAction.Up, pause, 0));
+                events.Add(new PointerEvent(frame + 8, 0, PointerAction.Down, pick, 0));
+                events.Add(new PointerEvent(frame + 10, 0, PointerAction.Up, pick, 0));
+                frame += SwitchFrames;
+            }
             var aim = g.ToWindow(g.AimCenter + new Vector3(p.AimX, p.AimY, 0f));
             if (aim is null)
             {

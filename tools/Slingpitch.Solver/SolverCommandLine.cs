@@ -16,7 +16,7 @@ public static class SolverCommandLine
     {
         var solve = new Option<string?>("--solve")
         {
-            Description = "The stages or lessons to search winning scripts for: Stage07, or several (Stage01,Stage02); a lesson may name the ball it picks first (Lesson08:7)",
+            Description = "The stages or lessons to search winning scripts for: Stage07, or several (Stage01,Stage02); a lesson may name the ball it picks first (Lesson08:7), or one for each pitch (Lesson11:4+9)",
             HelpName = "LIST",
         };
         var solveOut = new Option<string?>("--solve-out") { Description = "Write the winning script here (a folder for several)", HelpName = "FILE" };
@@ -111,7 +111,7 @@ public static class SolverCommandLine
     }
 
     /// <summary>One search: a stage, or a lesson on one difficulty, and where its script goes.</summary>
-    private sealed record Job(string Scene, bool Lesson, int Ball, IReadOnlyDictionary<string, int> Prefs, string Label, string? OutFile);
+    private sealed record Job(string Scene, bool Lesson, BallPlan Ball, IReadOnlyDictionary<string, int> Prefs, string Label, string? OutFile);
 
     public static int Execute(SolverOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -299,15 +299,15 @@ public static class SolverCommandLine
             var parts = item.Split(':');
             string scene = parts[0];
             bool lesson = LessonSolver.IsLesson(scene);
-            int ball = options.Ball;
-            if (parts.Length > 2 || (parts.Length == 2 && (!lesson || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out ball) || ball > 14)))
+            var ball = parts.Length == 2 && lesson ? BallPlan.Parse(parts[1]) : BallPlan.One(options.Ball);
+            if (parts.Length > 2 || ball is null || (parts.Length == 2 && !lesson))
             {
-                stderr.WriteLine($"Slingpitch.Solver: '{item}' is no stage, nor a lesson with a ball number from 0 to 14 (Lesson08:7)");
+                stderr.WriteLine($"Slingpitch.Solver: '{item}' is no stage, nor a lesson with ball numbers from 0 to 14 (Lesson08:7, or Lesson11:4+9 for a bomb then a fireball)");
                 return null;
             }
             if (!lesson)
             {
-                jobs.Add(new Job(scene, false, 0, new Dictionary<string, int>(), scene, null));
+                jobs.Add(new Job(scene, false, BallPlan.One(0), new Dictionary<string, int>(), scene, null));
                 continue;
             }
             foreach (var d in difficulties ?? new string?[] { null })

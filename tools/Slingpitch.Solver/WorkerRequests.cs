@@ -17,7 +17,7 @@ public static class WorkerRequests
     public static int Serve(string assets, SceneLibrary library, TextReader input, TextWriter output)
     {
         var stages = new Dictionary<string, StageSolver.Geometry?>(StringComparer.Ordinal);
-        var lessons = new Dictionary<(string, int, string), LessonSolver.Geometry?>();
+        var lessons = new Dictionary<(string, BallPlan, string), LessonSolver.Geometry?>();
         string? line;
         while ((line = input.ReadLine()) is not null)
         {
@@ -38,7 +38,7 @@ public static class WorkerRequests
     }
 
     private static string Answer(string line, string assets, SceneLibrary library, Dictionary<string, StageSolver.Geometry?> stages,
-        Dictionary<(string, int, string), LessonSolver.Geometry?> lessons)
+        Dictionary<(string, BallPlan, string), LessonSolver.Geometry?> lessons)
     {
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 0)
@@ -64,14 +64,14 @@ public static class WorkerRequests
             case "lesson":
                 {
                     var request = LessonSolver.ParseRequest(rest);
-                    var key = (request.Lesson, request.Ball, LessonSolver.PrefsText(request.Prefs));
+                    var key = (request.Lesson, request.Balls, LessonSolver.PrefsText(request.Prefs));
                     if (!lessons.TryGetValue(key, out var geometry))
                     {
-                        lessons[key] = geometry = LessonSolver.Probe(request.Lesson, assets, library, request.Prefs, request.Ball);
+                        lessons[key] = geometry = LessonSolver.Probe(request.Lesson, assets, library, request.Prefs, request.Balls);
                     }
                     if (geometry is null)
                     {
-                        throw new ArgumentException($"'{request.Lesson}' is not a pitching lesson that can be solved with ball {request.Ball}");
+                        throw new ArgumentException($"'{request.Lesson}' is not a pitching lesson that can be solved with ball {request.Balls}");
                     }
                     return LessonSolver.Answer(LessonSolver.PlayTry(request.Lesson, assets, library, request.Prefs, geometry, request.Pitches));
                 }

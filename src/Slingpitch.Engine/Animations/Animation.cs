@@ -12,15 +12,19 @@ public sealed class Animation : Component
     private readonly List<AnimationState> states = new();
     private readonly Dictionary<(AnimationState, int), Transform?> bindings = new();
 
+    /// <summary>Plays the default clip at <see cref="Start"/> when set (scene data).</summary>
     public bool PlayAutomatically { get; set; }
 
     /// <summary>Clips described in scene data; they are added when the component wakes, the first one being the default clip.</summary>
     public List<ClipData> Clips { get; set; } = new();
 
-    public AnimationClip? DefaultClip => states.Count > 0 ? states[0].Clip : null;
+    /// <summary>The first clip added, which <see cref="Play()"/> plays; null when there are none.</summary>
+    internal AnimationClip? DefaultClip => states.Count > 0 ? states[0].Clip : null;
 
-    public int ClipCount => states.Count;
+    /// <summary>How many clips the component holds.</summary>
+    internal int ClipCount => states.Count;
 
+    /// <summary>Whether any clip is playing. A <see cref="WrapMode.Once"/> clip stops by itself in the update that passes its end.</summary>
     public bool IsPlaying
     {
         get
@@ -52,6 +56,7 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>Adds a clip, stopped at time 0, and returns its state; a clip of the same name is replaced (its state is dropped).</summary>
     public AnimationState AddClip(AnimationClip clip)
     {
         var existing = this[clip.Name];
@@ -92,8 +97,10 @@ public sealed class Animation : Component
         }
     }
 
-    public bool IsPlayingClip(string name) => this[name]?.Enabled == true;
+    /// <summary>Whether the named clip is playing; false for an unknown name.</summary>
+    internal bool IsPlayingClip(string name) => this[name]?.Enabled == true;
 
+    /// <summary>Builds the clips of scene data (a broken clip is logged and left out) and finds the transforms they animate, so a first play finds them ready.</summary>
     protected internal override void Awake()
     {
         for (int i = 0; i < Clips.Count; i++)
@@ -123,6 +130,7 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>Plays the default clip if <see cref="PlayAutomatically"/> is set.</summary>
     protected internal override void Start()
     {
         if (PlayAutomatically)
@@ -131,6 +139,7 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>Advances every playing state by game time times its speed (frame step 6, so it stands still at time scale 0). A <see cref="WrapMode.Once"/> clip that runs past either end is posed at that end, stopped and rewound.</summary>
     protected internal override void Update()
     {
         float dt = Runtime.Time.DeltaTime;
@@ -151,6 +160,7 @@ public sealed class Animation : Component
         }
     }
 
+    /// <summary>Writes the playing states' poses to the transforms (frame step 9), after the game's own updates have moved them, so the clip has the last word.</summary>
     protected internal override void LateUpdate()
     {
         for (int i = 0; i < states.Count; i++)

@@ -3,6 +3,7 @@ namespace Slingpitch.Engine.Animations;
 /// <summary>A named set of tracks with a length and a wrap mode.</summary>
 public sealed class AnimationClip
 {
+    /// <summary>A clip of tracks; without <paramref name="length"/> it lasts until the last key of its longest track (seconds).</summary>
     public AnimationClip(string name, IReadOnlyList<AnimationTrack> tracks, float? length = null, WrapMode wrapMode = WrapMode.Once)
     {
         Name = name;
@@ -16,9 +17,13 @@ public sealed class AnimationClip
         WrapMode = wrapMode;
     }
 
+    /// <summary>The name states and <see cref="Animation.Play(string)"/> know it by.</summary>
     public string Name { get; }
+    /// <summary>The tracks, each driving one property of one transform.</summary>
     public IReadOnlyList<AnimationTrack> Tracks { get; }
+    /// <summary>Seconds of one play.</summary>
     public float Length { get; }
+    /// <summary>What a play does at the end of the clip.</summary>
     public WrapMode WrapMode { get; }
 
     /// <summary>The time inside the clip that a state's running time shows.</summary>

@@ -8,7 +8,9 @@ public sealed class AnimationState
         Clip = clip;
     }
 
+    /// <summary>The clip this state plays.</summary>
     public AnimationClip Clip { get; }
+    /// <summary>The clip's name.</summary>
     public string Name => Clip.Name;
 
     /// <summary>Running time in seconds; setting it moves the pose at the next sample.</summary>
@@ -17,7 +19,9 @@ public sealed class AnimationState
     /// <summary>Multiplier on game time; 1 plays at normal speed, 0 holds.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Whether the state is playing: its time advances and its pose is written each frame.</summary>
     public bool Enabled { get; set; }
+    /// <summary>The clip's length in seconds.</summary>
     public float Length => Clip.Length;
 
     /// <summary>Time as a fraction of the clip's length.</summary>

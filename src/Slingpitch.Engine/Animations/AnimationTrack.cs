@@ -11,6 +11,7 @@ public sealed class AnimationTrack
 {
     private readonly Keyframe[] keys;
 
+    /// <summary>A track of at least one keyframe at strictly increasing times (seconds); otherwise it throws <see cref="ArgumentException"/>. The array is kept, not copied.</summary>
     public AnimationTrack(string path, AnimationProperty property, params Keyframe[] keyframes)
     {
         if (keyframes.Length == 0)
@@ -29,11 +30,16 @@ public sealed class AnimationTrack
         keys = keyframes;
     }
 
+    /// <summary>The path of child names from the animated object to the driven transform ("" for the object itself).</summary>
     public string Path { get; }
+    /// <summary>The transform property the values go to.</summary>
     public AnimationProperty Property { get; }
+    /// <summary>The keyframes in time order.</summary>
     public ReadOnlySpan<Keyframe> Keys => keys;
-    public float EndTime => keys[^1].Time;
+    /// <summary>The time of the last key, in seconds.</summary>
+    internal float EndTime => keys[^1].Time;
 
+    /// <summary>The value at a time in seconds: linear between the two keys around it, the end values outside the keys.</summary>
     public Vector3 Sample(float time)
     {
         if (time <= keys[0].Time)

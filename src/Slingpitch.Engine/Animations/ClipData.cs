@@ -5,15 +5,19 @@ namespace Slingpitch.Engine.Animations;
 /// <summary>A clip as scene data describes it: tracks of keyframes on the object or its children.</summary>
 public sealed class ClipData
 {
+    /// <summary>The clip's name.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>Seconds; 0 takes the end of the longest track.</summary>
     public float Length { get; set; }
 
+    /// <summary>What a play does at the end of the clip.</summary>
     public WrapMode WrapMode { get; set; } = WrapMode.Once;
 
+    /// <summary>The tracks of the clip.</summary>
     public List<TrackData> Tracks { get; set; } = new();
 
+    /// <summary>The clip this data describes; throws <see cref="ArgumentException"/> for a malformed track.</summary>
     public AnimationClip Build()
     {
         var tracks = new List<AnimationTrack>(Tracks.Count);
@@ -31,10 +35,13 @@ public sealed class TrackData
     /// <summary>The child path below the animated object ("" for the object itself, "Arm/Hand").</summary>
     public string Path { get; set; } = "";
 
+    /// <summary>The transform property the track drives.</summary>
     public AnimationProperty Property { get; set; } = AnimationProperty.LocalEulerAngles;
 
+    /// <summary>Time (seconds) and x, y, z of each keyframe, one group of four after another.</summary>
     public float[] Keys { get; set; } = Array.Empty<float>();
 
+    /// <summary>The track this data describes; throws <see cref="ArgumentException"/> when the keys are not groups of four or their times do not increase.</summary>
     public AnimationTrack Build()
     {
         if (Keys.Length == 0 || Keys.Length % 4 != 0)

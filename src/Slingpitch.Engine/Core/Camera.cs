@@ -12,17 +12,22 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float fieldOfView = 60f;
 
+    /// <summary>True for a parallel projection sized by <see cref="orthographicSize"/>; false for a perspective one of <see cref="fieldOfView"/>.</summary>
     public bool orthographic;
 
     /// <summary>Half the view's height in world units (orthographic cameras).</summary>
     public float orthographicSize = 5f;
 
+    /// <summary>World units in front of the camera where drawing starts; nearer things are cut away. An orthographic camera's rays start here too.</summary>
     public float nearClipPlane = 0.3f;
 
+    /// <summary>World units in front of the camera where drawing stops.</summary>
     public float farClipPlane = 1000f;
 
+    /// <summary>Drawing order among cameras: a greater depth draws later, over a smaller one; equal depths keep scene order.</summary>
     public float depth;
 
+    /// <summary>What the screen is cleared to before this camera draws, when <see cref="clearBackground"/> is on and the scene has no sky.</summary>
     public Color backgroundColor = new(0.53f, 0.78f, 0.95f);
 
     /// <summary>Clear the screen with the background (true) or draw over what is there.</summary>
@@ -31,8 +36,14 @@ public sealed class Camera : Component
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => Runtime.Screen.Aspect;
 
+    /// <summary>
+    /// Where <paramref name="world"/> appears on the screen: x and y in pixels from the bottom left,
+    /// z the distance in front of the camera in world units (negative behind it, where x and y mean
+    /// nothing). Reads the camera's transform as it is now.
+    /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Runtime.Screen.Width, Runtime.Screen.Height);
 
+    /// <summary>As <see cref="WorldToScreenPoint(Vector3)"/>, for a picture of <paramref name="width"/> by <paramref name="height"/> pixels instead of the screen.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, int width, int height)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
@@ -53,8 +64,13 @@ public sealed class Camera : Component
         return new Vector3((nx * 0.5f + 0.5f) * width, (ny * 0.5f + 0.5f) * height, local.Z);
     }
 
+    /// <summary>
+    /// The world point under screen point (x, y) in pixels from the bottom left, <paramref name="screen"/>.Z
+    /// world units in front of the camera: the inverse of <see cref="WorldToScreenPoint(Vector3)"/>.
+    /// </summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, Runtime.Screen.Width, Runtime.Screen.Height);
 
+    /// <summary>As <see cref="ScreenToWorldPoint(Vector3)"/>, for a picture of <paramref name="width"/> by <paramref name="height"/> pixels (a zero size reads as the picture's centre).</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen, int width, int height)
     {
         float aspect = height == 0 ? 1f : (float)width / height;
@@ -90,5 +106,6 @@ public sealed class Camera : Component
 /// <summary>A half-line: origin and unit direction.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {
+    /// <summary>The point <paramref name="distance"/> world units along the ray from its origin.</summary>
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }

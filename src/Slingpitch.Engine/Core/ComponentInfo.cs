@@ -65,6 +65,7 @@ public sealed class ComponentInfo
         Members = CollectMembers(type);
     }
 
+    /// <summary>The component class it describes.</summary>
     public Type Type { get; }
 
     internal Callbacks Flags { get; }
@@ -72,9 +73,11 @@ public sealed class ComponentInfo
     /// <summary>The members that scene data sets and copies carry, in declaration order (base class first).</summary>
     public IReadOnlyList<MemberInfo> Members { get; }
 
+    /// <summary>The description of <paramref name="type"/>, made on first use and kept for the process (safe from several threads).</summary>
     public static ComponentInfo Get(Type type) => s_cache.GetOrAdd(type, static t => new ComponentInfo(t));
 
-    public MemberInfo? FindMember(string name)
+    /// <summary>The scene setting called <paramref name="name"/> (exact case), or null.</summary>
+    internal MemberInfo? FindMember(string name)
     {
         for (int i = 0; i < Members.Count; i++)
         {
@@ -86,11 +89,14 @@ public sealed class ComponentInfo
         return null;
     }
 
-    public static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+    /// <summary>The type a setting holds.</summary>
+    internal static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
 
-    public static object? GetValue(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
+    /// <summary>The value of setting <paramref name="m"/> on <paramref name="target"/>.</summary>
+    internal static object? GetValue(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
 
-    public static void SetValue(MemberInfo m, object target, object? value)
+    /// <summary>Sets setting <paramref name="m"/> on <paramref name="target"/> to <paramref name="value"/>, of the setting's type.</summary>
+    internal static void SetValue(MemberInfo m, object target, object? value)
     {
         if (m is FieldInfo f)
         {

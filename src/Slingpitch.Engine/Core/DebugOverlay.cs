@@ -5,6 +5,7 @@ namespace Slingpitch.Engine.Core;
 /// <summary>A component that shows something of its working in the debug overlay (waypoints, volumes).</summary>
 public interface IDebugDrawable
 {
+    /// <summary>Adds this frame's shapes to <paramref name="overlay"/>; called only while the overlay is on, before drawing, for a component on an active object.</summary>
     void DrawDebug(DebugOverlay overlay);
 }
 
@@ -21,10 +22,13 @@ public sealed class DebugOverlay
     private readonly List<DebugSphere> spheres = new(32);
     private readonly List<Component> scratch = new(256);
 
+    /// <summary>Whether the overlay is shown; the window toggles it.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>The spheres gathered by the last <see cref="Collect"/>, for the renderer.</summary>
     public IReadOnlyList<DebugSphere> Spheres => spheres;
 
+    /// <summary>Adds a wire sphere at <paramref name="center"/> of <paramref name="radius"/> world units; for <see cref="IDebugDrawable.DrawDebug"/>.</summary>
     public void Sphere(Vector3 center, float radius, Color color) => spheres.Add(new DebugSphere(center, radius, color));
 
     /// <summary>Gathers this frame's shapes from the active components of the scene (in scene order).</summary>

@@ -8,9 +8,13 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public static class EulerMath
 {
+    /// <summary>Degrees to radians: multiply by it.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Radians to degrees: multiply by it.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The rotation of Euler angles <paramref name="degrees"/>: z first, then x, then y, about the world's axes.</summary>
     public static Quaternion FromEuler(Vector3 degrees)
     {
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
@@ -19,6 +23,7 @@ public static class EulerMath
         return Quaternion.Normalize(qy * qx * qz);
     }
 
+    /// <summary>The rotation of Euler angles (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) in degrees, as <see cref="FromEuler(Vector3)"/>.</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>

@@ -19,18 +19,20 @@ public sealed class GameObject : EngineObject
         AttachComponent(Transform);
     }
 
+    /// <summary>The object's name, as scene paths and messages name it; it may repeat among siblings (a path then finds the first).</summary>
     public string Name { get; set; }
 
+    /// <summary>A label the game looks objects up by ("MainCamera", ...); setting null makes it "Untagged".</summary>
     public string Tag
     {
         get => tag;
         set => tag = value ?? Tags.Untagged;
     }
 
-    /// <summary>Physics layer, 0 to 31.</summary>
     private static long s_layerChanges;
     private int layer;
 
+    /// <summary>Physics layer, 0 to 31: which colliders meet and which ray casts see the object's colliders.</summary>
     public int Layer
     {
         get => layer;
@@ -47,6 +49,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Changes whenever any object's layer changes (systems that copy layers look again).</summary>
     internal static long LayerChanges => Volatile.Read(ref s_layerChanges);
 
+    /// <summary>Its place in the world and in the tree of objects; made with the object and never removed.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object lives in; null for a template.</summary>
@@ -61,8 +64,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
     public bool IsPendingDestroy { get; internal set; }
 
+    /// <summary>The engine instance of its scene; null for a template.</summary>
     public Runtime? Runtime => Scene?.Runtime;
 
+    /// <summary>The object's own switch (<see cref="SetActive"/>), whatever its ancestors say; see <see cref="ActiveInHierarchy"/>.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active, and living in a scene.</summary>
@@ -70,12 +75,20 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>Components attached, the transform (always first) and destroyed ones not yet removed included.</summary>
     public int ComponentCount => components.Count;
 
+    /// <summary>Component <paramref name="index"/> in the order they were added, from 0 to <see cref="ComponentCount"/> - 1; walks without allocating.</summary>
     public Component GetComponentAt(int index) => components[index];
 
+    /// <summary>True when the tag is exactly <paramref name="tag"/> (case counts).</summary>
     public bool CompareTag(string tag) => string.Equals(this.tag, tag, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Switches the object on or off. The object and its children change <see cref="ActiveInHierarchy"/>
+    /// at once, and their components hear Awake, OnEnable or OnDisable inside this call; an inactive
+    /// object is not stepped and its coroutines stop.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -124,6 +137,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Attaches a new <typeparamref name="T"/>; on an active object in a running scene its Awake and OnEnable run before this returns, its Start before its first Update.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -131,6 +145,8 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>Attaches a new component of <paramref name="type"/>, as <see cref="AddComponent{T}"/> does.</summary>
+    /// <exception cref="ArgumentException"><paramref name="type"/> is not a component class, is abstract, or is <see cref="Core.Transform"/> (an object has exactly one).</exception>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
@@ -171,6 +187,7 @@ public sealed class GameObject : EngineObject
         Scene?.MarkOrderDirty();
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> (a class or an interface) in the order they were added, skipping destroyed ones; null when there is none. Enabled or not.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -184,6 +201,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Adds every live component of type <typeparamref name="T"/> to <paramref name="into"/> (which is not cleared), in the order they were added; allocates nothing once the list is large enough.</summary>
     public void GetComponents<T>(List<T> into) where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -233,6 +251,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Adds the <typeparamref name="T"/> of this object and its descendants, depth-first, to <paramref name="into"/> (not cleared); inactive objects only when <paramref name="includeInactive"/>.</summary>
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (includeInactive || ActiveInHierarchy || IsTemplate)
@@ -246,6 +265,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>The first <typeparamref name="T"/> on this object, then on its parent, and so on up to the root; active or not.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -288,12 +308,16 @@ public sealed class GameObject : EngineObject
         return handled;
     }
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 }
 
 /// <summary>Tags the game uses.</summary>
 public static class Tags
 {
+    /// <summary>What an object is tagged until something tags it.</summary>
     public const string Untagged = "Untagged";
+
+    /// <summary>The camera <see cref="Runtime.MainCamera"/> finds and pointer presses look through.</summary>
     public const string MainCamera = "MainCamera";
 }

@@ -6,6 +6,7 @@ public abstract class Asset
     /// <summary>The resource path it was loaded from ("PixelMplus10-Regular", "sprites/catcher").</summary>
     public string Path { get; set; } = "";
 
+    /// <summary>The resource path, as messages name the asset.</summary>
     public override string ToString() => Path;
 }
 
@@ -18,13 +19,12 @@ public sealed class Resources
     private readonly List<Func<string, Type, Asset?>> providers = new();
     private readonly Dictionary<(string, Type), Asset?> cache = new();
 
+    /// <summary>
+    /// Adds a provider, asked after those added before it: given a safe path and the asset type asked
+    /// for, it returns the asset or null when it has none. Its answer, null too, is kept for that path
+    /// and type, so a provider is asked once.
+    /// </summary>
     public void AddProvider(Func<string, Type, Asset?> provider) => providers.Add(provider);
-
-    public void Register(string path, Asset asset)
-    {
-        asset.Path = path;
-        cache[(path, asset.GetType())] = asset;
-    }
 
     /// <summary>The resource at the path, or null when no provider has it.</summary>
     public T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));

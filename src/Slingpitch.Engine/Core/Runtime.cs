@@ -36,6 +36,11 @@ public sealed class Runtime
     private Camera? mainCamera;
     private long mainCameraFrame = -1;
 
+    /// <summary>
+    /// An engine with no scene yet, game time at 0 and frame count 0, keeping its preferences in
+    /// <paramref name="prefs"/> (an in-memory store when null). Sounds are recorded until a host
+    /// sets its own <see cref="IAudioOutput"/> service.
+    /// </summary>
     public Runtime(PreferenceStore? prefs = null)
     {
         Prefs = prefs ?? new PreferenceStore();
@@ -48,25 +53,34 @@ public sealed class Runtime
         SetService<IAudioOutput>(new RecordingAudioOutput());
     }
 
+    /// <summary>The clocks: game, unscaled and fixed time, the time scale, the frame count.</summary>
     public GameTime Time { get; } = new();
 
+    /// <summary>This frame's input, fed in the input step before any component runs, so every later step of the frame reads the same input.</summary>
     public Input Input { get; } = new();
 
     /// <summary>The time of day; the run's own clock unless the window plays without a script.</summary>
     public WallClock Clock { get; }
 
+    /// <summary>The saved preferences; a change is saved at the end of the frame it was made in (a failed save is tried again later).</summary>
     public PreferenceStore Prefs { get; }
 
+    /// <summary>Where the engine and the game write their info, warning and error lines; each is stamped with the frame number.</summary>
     public Log Log { get; } = new();
 
+    /// <summary>What the machine offers the game: the activity indicator, the full-screen fade, the browser, the system language.</summary>
     public Platform Platform { get; } = new();
 
+    /// <summary>The graphics quality level the renderer reads every frame.</summary>
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>The one seeded random generator every component draws from, so that a replay draws the same numbers.</summary>
     public SharedRandom Random { get; } = new();
 
+    /// <summary>The running tweens, stepped in the tween step by the scaled frame time.</summary>
     public TweenRunner Tweens { get; } = new();
 
+    /// <summary>Textures, fonts, sounds and other assets by path, through the providers the host and the game add.</summary>
     public Resources Resources { get; } = new();
 
     /// <summary>The shaders the renderer offers, by name.</summary>
@@ -75,14 +89,19 @@ public sealed class Runtime
     /// <summary>Shapes drawn over the scene while the debug overlay is on.</summary>
     public DebugOverlay Debug { get; } = new();
 
+    /// <summary>The size of the picture in pixels and where it sits in the window.</summary>
     public ScreenInfo Screen { get; } = new();
 
-    public Scheduler Scheduler { get; }
+    /// <summary>The coroutines and delayed calls, which components start through <see cref="Component.StartCoroutine"/> and <see cref="Component.Invoke"/>.</summary>
+    internal Scheduler Scheduler { get; }
 
+    /// <summary>Loads scenes by name or build index and knows the active one.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>What feeds input into each frame (the window, or an input script); with none, the input stays empty.</summary>
     public IInputFeeder? InputFeeder { get; set; }
 
+    /// <summary>The scene being run; null before the first load.</summary>
     public Scene? ActiveScene => Scenes.ActiveScene;
 
     /// <summary>Most physics steps run in one frame; time beyond them is dropped so that a slow frame cannot snowball.</summary>
@@ -94,8 +113,10 @@ public sealed class Runtime
     /// <summary>Raised at the end of every Step (reports, profilers).</summary>
     public event Action<Runtime>? FrameEnded;
 
+    /// <summary>The service set for exactly <typeparamref name="T"/> (not a base type or an interface it was not set as), or null.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Sets the one service of type <typeparamref name="T"/>, replacing any set before: the host's audio output, the GUI context, the localisation tables, the game's own shared objects. Services outlive scene loads.</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
     /// <summary>The enabled camera on an active object tagged "MainCamera" (the first in scene order).</summary>

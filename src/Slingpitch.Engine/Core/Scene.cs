@@ -30,14 +30,17 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The engine instance running the scene.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>The name it was loaded by ("Stage01", "MainMenu").</summary>
     public string Name { get; }
 
     /// <summary>Position in the build list, or -1 for a scene that is not in it.</summary>
     public int BuildIndex { get; }
 
-    public bool IsUnloaded { get; private set; }
+    /// <summary>True once another load replaced the scene: its objects are destroyed and its systems disposed.</summary>
+    internal bool IsUnloaded { get; private set; }
 
     /// <summary>
     /// The material the scene's sky is drawn with (a "Skybox/Cubemap" material); null draws the
@@ -47,9 +50,11 @@ public sealed class Scene
 
     internal bool IsLoading => loading > 0;
 
+    /// <summary>The objects without a parent, in scene order; destroyed ones leave at the end of the frame.</summary>
     public IReadOnlyList<GameObject> RootObjects => roots;
 
-    public IReadOnlyList<SceneSystem> Systems => systems;
+    /// <summary>The systems made so far, in the order they step (<see cref="SceneSystem.Order"/>).</summary>
+    internal IReadOnlyList<SceneSystem> Systems => systems;
 
     // ---- creation --------------------------------------------------------------------------
 
@@ -111,9 +116,10 @@ public sealed class Scene
     /// Builds objects without callbacks (a scene load or a copy); callbacks run in scene order
     /// when the outermost batch ends.
     /// </summary>
-    public void BeginBatch() => loading++;
+    internal void BeginBatch() => loading++;
 
-    public void EndBatch()
+    /// <summary>Ends a <see cref="BeginBatch"/>; the outermost end gives every new component its Awake and OnEnable, in scene order.</summary>
+    internal void EndBatch()
     {
         if (loading == 0)
         {
@@ -217,6 +223,7 @@ public sealed class Scene
     /// <summary>Finds by a path "Root/Child" (inactive objects included).</summary>
     public GameObject? FindPath(string path) => ScenePath.Resolve(roots, path);
 
+    /// <summary>The first active object with exactly this tag in scene order, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
         var all = OrderedObjects();
@@ -245,7 +252,8 @@ public sealed class Scene
         }
     }
 
-    public List<GameObject> FindGameObjectsWithTag(string tag)
+    /// <summary>As <see cref="FindGameObjectsWithTag(string, List{GameObject})"/>, into a new list (tests; the frame uses the other).</summary>
+    internal List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
         FindGameObjectsWithTag(tag, list);
@@ -266,6 +274,7 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> in scene order to <paramref name="into"/> (not cleared): the active and enabled ones, or every live one with <paramref name="includeInactive"/>.</summary>
     public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
     {
         var all = OrderedComponents();
@@ -299,6 +308,7 @@ public sealed class Scene
         return s;
     }
 
+    /// <summary>The scene's system of this kind if one was made, without making it: null in a scene that never used it.</summary>
     public T? TryGetSystem<T>() where T : SceneSystem
     {
         for (int i = 0; i < systems.Count; i++)
@@ -688,5 +698,6 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 }

@@ -3,9 +3,13 @@ namespace Slingpitch.Engine.Core;
 /// <summary>Builds the objects of a scene by name: the data loader, or scenes made in code (tests, demos).</summary>
 public interface ISceneSource
 {
+    /// <summary>True when it can build the scene called <paramref name="sceneName"/> (exact case).</summary>
     bool Contains(string sceneName);
 
-    /// <summary>Creates the scene's objects inside <see cref="Scene.BeginBatch"/>/<see cref="Scene.EndBatch"/>.</summary>
+    /// <summary>
+    /// Creates the objects of <paramref name="scene"/>, whose name it contains. The manager holds the
+    /// components' callbacks back until it returns, then wakes them all in scene order.
+    /// </summary>
     void Populate(Scene scene);
 }
 
@@ -14,18 +18,24 @@ public sealed class CodeSceneSource : ISceneSource
 {
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
 
+    /// <summary>Adds (or replaces) the builder of scene <paramref name="name"/>; returns this source, so adds can be chained.</summary>
     public CodeSceneSource Add(string name, Action<Scene> build)
     {
         builders[name] = build;
         return this;
     }
 
+    /// <inheritdoc/>
     public bool Contains(string sceneName) => builders.ContainsKey(sceneName);
 
+    /// <inheritdoc/>
     public void Populate(Scene scene) => builders[scene.Name](scene);
 }
 
 /// <summary>One load request as it was made.</summary>
+/// <param name="Scene">The name asked for, or "#index" for a build index outside the build list.</param>
+/// <param name="Frame">The frame it was asked in (0 before the first frame).</param>
+/// <param name="Known">True when some source could build it; an unknown request loads nothing.</param>
 public readonly record struct LoadRequest(string Scene, long Frame, bool Known);
 
 /// <summary>
@@ -52,26 +62,36 @@ public sealed class SceneManager
     /// <summary>Every load request made since start, in order.</summary>
     public IReadOnlyList<LoadRequest> Requests => requests;
 
+    /// <summary>The scene being run: the last one loaded; null before the first load.</summary>
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>Called after a scene has been loaded and its objects created (before their first frame).</summary>
     public event Action<Scene>? SceneLoaded;
 
-    public string? PendingLoad => pending;
+    /// <summary>The scene that loads at the start of the next frame, or null.</summary>
+    internal string? PendingLoad => pending;
 
+    /// <summary>Replaces the build list with <paramref name="names"/>, in order; a scene's build index is its place here.</summary>
     public void SetBuildList(IEnumerable<string> names)
     {
         buildList.Clear();
         buildList.AddRange(names);
     }
 
+    /// <summary>Adds a source of scenes, asked after those added before it: the first that contains a name builds it.</summary>
     public void AddSource(ISceneSource source) => sources.Add(source);
 
+    /// <summary>The place of <paramref name="name"/> in the build list, or -1.</summary>
     public int BuildIndexOf(string name) => buildList.IndexOf(name);
 
     /// <summary>A scene can be loaded when some source can build it.</summary>
     public bool Exists(string name) => FindSource(name) is not null;
 
+    /// <summary>
+    /// Asks for scene <paramref name="name"/> to replace the current one at the start of the next
+    /// frame; the rest of this frame runs in the current scene. The first request of a frame that
+    /// names a known scene wins. An unknown name is logged as an error, recorded, and loads nothing.
+    /// </summary>
     public void LoadScene(string name)
     {
         bool known = Exists(name);
@@ -85,6 +105,7 @@ public sealed class SceneManager
         pending ??= name;
     }
 
+    /// <summary>As <see cref="LoadScene(string)"/>, by place in the build list; an index outside it is logged as an error and recorded as "#index".</summary>
     public void LoadScene(int buildIndex)
     {
         if ((uint)buildIndex >= (uint)buildList.Count)

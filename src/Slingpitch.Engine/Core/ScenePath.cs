@@ -5,8 +5,10 @@ namespace Slingpitch.Engine.Core;
 /// <summary>Paths name objects in scene data and reports: "Root/Child/Grandchild".</summary>
 public static class ScenePath
 {
+    /// <summary>Between the names of a path; an object's own name may not contain it, or its path would not lead back to it.</summary>
     public const char Separator = '/';
 
+    /// <summary>The path of <paramref name="go"/> from its scene root, its own name last (a root is just its name).</summary>
     public static string Of(GameObject go)
     {
         var t = go.Transform;

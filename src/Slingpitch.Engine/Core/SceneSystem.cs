@@ -8,6 +8,7 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public abstract class SceneSystem
 {
+    /// <summary>The scene it serves, set when the scene makes it.</summary>
     public Scene Scene { get; internal set; } = null!;
 
     /// <summary>Order among systems in the physics phase (lower first).</summary>
@@ -26,6 +27,7 @@ public abstract class SceneSystem
         return null;
     }
 
+    /// <summary>When the scene unloads, after every object of it is destroyed: let go of what the system holds (the physics worlds free theirs).</summary>
     protected internal virtual void Dispose() { }
 }
 
@@ -42,5 +44,6 @@ public interface IPointerTarget
 /// <summary>A screen-space element with a pixel rectangle (origin bottom left, y up), for reports and layout.</summary>
 public interface IScreenElement
 {
+    /// <summary>Where it was last laid out, in screen pixels from the bottom left.</summary>
     Rect ScreenRect { get; }
 }

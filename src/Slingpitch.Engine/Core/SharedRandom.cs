@@ -8,13 +8,16 @@ public sealed class SharedRandom
 {
     private uint x, y, z, w;
 
+    /// <summary>A generator seeded with <paramref name="seed"/>; the runtime's starts from the same seed in every run.</summary>
     public SharedRandom(int seed = 0x5EED)
     {
         InitState(seed);
     }
 
+    /// <summary>The seed of the last <see cref="InitState"/> (or of the constructor); it says nothing of how many numbers were drawn since.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>Starts the sequence again from <paramref name="seed"/>: the numbers that follow are those any generator of that seed gives.</summary>
     public void InitState(int seed)
     {
         Seed = seed;
@@ -26,7 +29,8 @@ public sealed class SharedRandom
         w = Next32(ref s) | 1u;
     }
 
-    public uint NextUInt()
+    /// <summary>The next 32 bits of the sequence.</summary>
+    internal uint NextUInt()
     {
         uint t = x ^ (x << 11);
         x = y;

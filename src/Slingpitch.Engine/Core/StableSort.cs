@@ -9,6 +9,7 @@ namespace Slingpitch.Engine.Core;
 /// </summary>
 public static class StableSort
 {
+    /// <summary>Sorts <paramref name="list"/> in place by <paramref name="compare"/>, keeping equal items in their order. Quadratic in the worst case: for lists of tens, not thousands.</summary>
     public static void Sort<T>(List<T> list, Comparison<T> compare)
     {
         var items = CollectionsMarshal.AsSpan(list);

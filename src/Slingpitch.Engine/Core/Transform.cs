@@ -26,17 +26,23 @@ public sealed class Transform : Component
     private long worldVersion = -1;
     private long worldEpoch = -1;
 
+    /// <summary>The transform this one is placed in; null for a scene root (change it with <see cref="SetParent"/>).</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>Direct children, destroyed ones not yet removed at the end of the frame included.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>Child <paramref name="index"/>, 0 to <see cref="ChildCount"/> - 1, in the order they were linked (scene order).</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The place among its siblings (or among the scene's roots for a root), from 0: the order it is stepped and drawn in.</summary>
     public int GetSiblingIndex() => Parent is null ? (Scene?.RootIndexOf(GameObject) ?? 0) : Parent.children.IndexOf(this);
 
     // Writing the value a transform already holds changes nothing and gives no change stamp: props
     // that follow the camera or a pose write their transforms every frame, and a scene at rest then
     // shows no change at all (the physics syncs look at nothing).
+
+    /// <summary>Position in the parent's space, in world units for a root; writing the value it already holds changes nothing.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -50,6 +56,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Rotation relative to the parent; a written value is normalised.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -64,6 +71,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Scale along the object's own axes, relative to the parent (1, 1, 1 by default).</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -77,12 +85,14 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary><see cref="LocalRotation"/> as Euler angles in degrees, each read in [0, 360) (see <see cref="EulerMath"/> for the order of the turns).</summary>
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(localRotation);
         set => LocalRotation = EulerMath.FromEuler(value);
     }
 
+    /// <summary><see cref="Rotation"/> in the world as Euler angles in degrees, each read in [0, 360).</summary>
     public Vector3 EulerAngles
     {
         get => EulerMath.ToEuler(Rotation);
@@ -108,12 +118,14 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Position in the world, in world units, worked out through the parents; writing it sets the local position that puts it there.</summary>
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in the world, the parents' rotations included (their scale is not).</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
@@ -123,10 +135,13 @@ public sealed class Transform : Component
     /// <summary>World scale as the product of the local scales up the chain (skew is ignored).</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The object's +z axis in the world, of length 1: where a camera looks.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The object's +x axis in the world, of length 1.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The object's +y axis in the world, of length 1.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Changes whenever this transform or any ancestor changes or is re-parented.</summary>
@@ -146,15 +161,19 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>A point of this object's space (scale, rotation and position applied, the parents' too) in the world.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A world point in this object's space; with a zero scale, which has no inverse, the point less <see cref="Position"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         return Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? Vector3.Transform(world, inv) : world - Position;
     }
 
+    /// <summary>A direction of this object's space in the world: rotated only, its length kept.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
+    /// <summary>A world direction in this object's space: rotated only, its length kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns by <paramref name="degrees"/> about <paramref name="axis"/>, given in local or world axes.</summary>
@@ -189,6 +208,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves by <paramref name="delta"/> world units, along the object's own axes (<see cref="Space.Self"/>, rotation only, not scale) or the world's.</summary>
     public void Translate(Vector3 delta, Space space = Space.Self)
     {
         Position += space == Space.Self ? TransformDirection(delta) : delta;
@@ -259,6 +279,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The first direct child named exactly <paramref name="childName"/> that is not destroyed; not a path (see <see cref="ScenePath"/>), and grandchildren are not searched.</summary>
     public Transform? Find(string childName)
     {
         for (int i = 0; i < children.Count; i++)

@@ -4,16 +4,26 @@ using System.Text.Json;
 
 namespace Slingpitch.Engine.Inputs;
 
+/// <summary>What a pointer line of an input script does.</summary>
 public enum PointerAction
 {
+    /// <summary>Moves the pointer there and presses the button ("down").</summary>
     Down,
+
+    /// <summary>Moves the pointer there, pressing nothing ("move").</summary>
     Move,
+
+    /// <summary>Moves the pointer there and releases the button ("up").</summary>
     Up,
 }
 
+/// <summary>What a key line of an input script does.</summary>
 public enum KeyAction
 {
+    /// <summary>Presses the key and keeps it held ("down").</summary>
     Down,
+
+    /// <summary>Releases a held key ("up").</summary>
     Up,
 
     /// <summary>Down and up in the same frame.</summary>
@@ -21,24 +31,54 @@ public enum KeyAction
 }
 
 /// <summary>One line of an input script. Positions are window pixels from the top left.</summary>
+/// <param name="Frame">The frame it is fed in; the first frame is 1.</param>
+/// <param name="Line">Its line in the script file, for messages; events made in code pass 0.</param>
 public abstract record ScriptEvent(long Frame, int Line);
 
+/// <summary>A pointer line: the mouse moves to a point and may press or release a button there.</summary>
+/// <param name="Frame">The frame it is fed in; the first frame is 1.</param>
+/// <param name="Line">Its line in the script file (0 when made in code).</param>
+/// <param name="Action">Press, move or release.</param>
+/// <param name="Position">Window pixels from the top left; the feeder takes them into the picture and turns y up.</param>
+/// <param name="Button">0 left, 1 right, 2 middle.</param>
 public sealed record PointerEvent(long Frame, int Line, PointerAction Action, Vector2 Position, int Button) : ScriptEvent(Frame, Line);
 
+/// <summary>A key line.</summary>
+/// <param name="Frame">The frame it is fed in; the first frame is 1.</param>
+/// <param name="Line">Its line in the script file (0 when made in code).</param>
+/// <param name="Key">The key; never <see cref="Key.None"/> in a parsed script.</param>
+/// <param name="Action">Down, up, or both in the same frame.</param>
 public sealed record KeyEvent(long Frame, int Line, Key Key, KeyAction Action) : ScriptEvent(Frame, Line);
 
 /// <summary>One finger of a touch line; without a delta the input works it out from the last position.</summary>
+/// <param name="Id">The finger's number, from 0; it becomes <see cref="Touch.FingerId"/>.</param>
+/// <param name="Position">Window pixels from the top left.</param>
+/// <param name="Phase">What the finger does in this frame.</param>
+/// <param name="Delta">Movement in window pixels, y down; the script file has no field for it, so only events made in code give one.</param>
 public sealed record ScriptTouch(int Id, Vector2 Position, TouchPhase Phase, Vector2? Delta = null);
 
+/// <summary>A touch line: the fingers it names, each with its phase; fingers it does not name keep resting.</summary>
+/// <param name="Frame">The frame it is fed in; the first frame is 1.</param>
+/// <param name="Line">Its line in the script file (0 when made in code).</param>
+/// <param name="Touches">The fingers, each id at most once.</param>
 public sealed record TouchEvent(long Frame, int Line, IReadOnlyList<ScriptTouch> Touches) : ScriptEvent(Frame, Line);
 
+/// <summary>A focus line: the window gains or loses focus, as when the player switches to another program.</summary>
+/// <param name="Frame">The frame it is fed in; the first frame is 1.</param>
+/// <param name="Line">Its line in the script file (0 when made in code).</param>
+/// <param name="Focused">False when focus is lost: components hear it (OnApplicationFocus) and, while a scene is loaded, every held press, key and touch is then forgotten.</param>
 public sealed record FocusEvent(long Frame, int Line, bool Focused) : ScriptEvent(Frame, Line);
 
+/// <summary>A scroll line: the mouse wheel turns.</summary>
+/// <param name="Frame">The frame it is fed in; the first frame is 1.</param>
+/// <param name="Line">Its line in the script file (0 when made in code).</param>
+/// <param name="Delta">Notches, positive away from the user.</param>
 public sealed record ScrollEvent(long Frame, int Line, float Delta) : ScriptEvent(Frame, Line);
 
 /// <summary>A line of an input script is malformed; the message starts with "file:line:".</summary>
 public sealed class InputScriptException : Exception
 {
+    /// <summary>Made by the parser with the whole message, "file:line: what is wrong".</summary>
     public InputScriptException(string message)
         : base(message)
     {
@@ -60,6 +100,7 @@ public sealed class InputScript
 {
     private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>A script of <paramref name="events"/> made in code; they are put in frame order, those of one frame keeping their order in the list.</summary>
     public InputScript(List<ScriptEvent> events)
     {
         // Stable: events of one frame keep the order of their lines.
@@ -69,6 +110,7 @@ public sealed class InputScript
     /// <summary>Every event, by frame, in line order within a frame.</summary>
     public IReadOnlyList<ScriptEvent> Events { get; }
 
+    /// <summary>The frame of the last event, 0 for an empty script: a replay runs at least this far.</summary>
     public long LastFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
 
     /// <summary>The last frame an event may name: about 4.6 hours at 60 frames a second, so a script cannot ask for an endless run.</summary>
@@ -77,6 +119,12 @@ public sealed class InputScript
     /// <summary>Reads a script file: a regular file of at most 16 MB of UTF-8 text.</summary>
     public static InputScript Load(string path) => Parse(DataFile.ReadAllText(path, DataFile.MaxScriptBytes), path);
 
+    /// <summary>
+    /// Reads a script from <paramref name="text"/>, one event a line.
+    /// </summary>
+    /// <param name="text">The JSON Lines text.</param>
+    /// <param name="fileName">The name that begins every error message ("file:line: ...").</param>
+    /// <exception cref="InputScriptException">A line is not an event: malformed JSON, an unknown or missing key, a frame below 1 or beyond <see cref="MaxFrame"/>, a number out of range.</exception>
     public static InputScript Parse(string text, string fileName)
     {
         var events = new List<ScriptEvent>();

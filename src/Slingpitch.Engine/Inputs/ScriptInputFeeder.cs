@@ -5,20 +5,23 @@ namespace Slingpitch.Engine.Inputs;
 /// <summary>
 /// Feeds an input script to the engine, frame by frame. Script positions are window pixels from the
 /// top left, as a person sees the window; they are taken into the 16:9 picture (the bars around it
-/// are outside the screen), whose engine origin is at the bottom left, so y becomes height - y. Events can be added while it runs (the test harness queues its input
-/// this way), so a replayed script and input made in code go through the same path.
+/// are outside the screen), whose engine origin is at the bottom left, so y becomes height - y.
+/// Events can be added while it runs (the test harness queues its input this way), so a replayed
+/// script and input made in code go through the same path.
 /// </summary>
 public sealed class ScriptInputFeeder : IInputFeeder, IGuiPointer
 {
     private readonly List<ScriptEvent> events;
     private int next;
 
+    /// <summary>A feeder that plays <paramref name="script"/> from frame 1.</summary>
     public ScriptInputFeeder(InputScript script)
     {
         Script = script;
         events = new List<ScriptEvent>(script.Events);
     }
 
+    /// <summary>A feeder with no events yet, for input added in code as the run goes.</summary>
     public ScriptInputFeeder()
         : this(new InputScript(new List<ScriptEvent>()))
     {
@@ -44,6 +47,7 @@ public sealed class ScriptInputFeeder : IInputFeeder, IGuiPointer
         events.Insert(at, e);
     }
 
+    /// <summary>Adds <paramref name="events"/> one by one, as <see cref="Add"/> does.</summary>
     public void AddRange(IEnumerable<ScriptEvent> events)
     {
         foreach (var e in events)
@@ -52,9 +56,13 @@ public sealed class ScriptInputFeeder : IInputFeeder, IGuiPointer
         }
     }
 
-    /// <summary>The pointer in window pixels from the top left, for the GUI pass.</summary>
+    /// <summary>The pointer of the last pointer event, in picture pixels from the picture's top left, for the GUI pass.</summary>
     public Vector2 PointerTopLeft { get; private set; }
 
+    /// <summary>
+    /// Feeds the events of <paramref name="frame"/> into the runtime's input, in their order; the
+    /// runtime calls it in the input step of each frame. Events of frames already gone by are skipped.
+    /// </summary>
     public void Feed(Runtime runtime, long frame)
     {
         var input = runtime.Input;

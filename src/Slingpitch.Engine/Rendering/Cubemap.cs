@@ -9,8 +9,10 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class Cubemap : Asset
 {
+    /// <summary>A cube map always has six faces.</summary>
     public const int FaceCount = 6;
 
+    /// <summary>A cube map of six square faces of one size, in the order +X, -X, +Y, -Y, +Z, -Z; otherwise it throws <see cref="ArgumentException"/>. The list is copied.</summary>
     public Cubemap(string name, IReadOnlyList<Texture> faces)
     {
         if (faces.Count != FaceCount)
@@ -30,6 +32,7 @@ public sealed class Cubemap : Asset
         Size = size;
     }
 
+    /// <summary>The six faces in the order +X, -X, +Y, -Y, +Z, -Z.</summary>
     public IReadOnlyList<Texture> Faces { get; }
 
     /// <summary>Width and height of every face in pixels (0 for file faces in a headless run).</summary>

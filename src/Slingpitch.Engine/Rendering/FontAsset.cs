@@ -6,6 +6,7 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class FontAsset : Asset
 {
+    /// <summary>A font named <paramref name="name"/> (its resource path), read from <paramref name="filePath"/> (null: the backend's built-in font), baked at <paramref name="baseSize"/> pixels, drawn crisp when <paramref name="pixelFont"/> is set.</summary>
     public FontAsset(string name, string? filePath, int baseSize, bool pixelFont)
     {
         Path = name;

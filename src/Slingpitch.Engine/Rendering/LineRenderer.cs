@@ -12,9 +12,13 @@ public sealed class LineRenderer : Renderer
     private Vector3[] points = new Vector3[16];
     private int count;
 
+    /// <summary>Width at the first point, in world units.</summary>
     public float StartWidth { get; set; } = 0.1f;
+    /// <summary>Width at the last point (or at the end of <see cref="FadeLength"/>), in world units.</summary>
     public float EndWidth { get; set; } = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Colour at the last point (or at the end of <see cref="FadeLength"/>).</summary>
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>
@@ -53,6 +57,7 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Sets one point (world units, in the space <see cref="UseWorldSpace"/> names); an index outside 0 to <see cref="PositionCount"/> - 1 throws.</summary>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)count)
@@ -62,6 +67,7 @@ public sealed class LineRenderer : Renderer
         points[index] = position;
     }
 
+    /// <summary>One point as it was set (not turned into world space); an index outside 0 to <see cref="PositionCount"/> - 1 throws.</summary>
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)count)
@@ -77,12 +83,14 @@ public sealed class LineRenderer : Renderer
     /// <summary>A point in world space, whatever <see cref="UseWorldSpace"/> says.</summary>
     public Vector3 WorldPosition(int index) => UseWorldSpace ? points[index] : Transform.TransformPoint(points[index]);
 
+    /// <summary>Sets <see cref="StartWidth"/> and <see cref="EndWidth"/> (world units) at once.</summary>
     public void SetWidth(float start, float end)
     {
         StartWidth = start;
         EndWidth = end;
     }
 
+    /// <summary>Sets <see cref="StartColor"/> and <see cref="EndColor"/> at once.</summary>
     public void SetColors(Color start, Color end)
     {
         StartColor = start;

@@ -8,9 +8,13 @@ public sealed class Material : Asset
     /// <summary>The name of the main texture property, the only one the renderer knows.</summary>
     public const string MainTex = "_MainTex";
 
+    /// <summary>The surface colour, which tints <see cref="MainTexture"/>; an alpha below 1 draws the surface see-through.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>The picture on the surface; null draws the flat colour.</summary>
     public Texture? MainTexture { get; set; }
+    /// <summary>Shift of the texture in texture coordinates (1 is the whole picture); moving it each frame scrolls the picture.</summary>
     public Vector2 MainTextureOffset { get; set; }
+    /// <summary>Tiling of the texture: how many times it repeats across the surface on each axis.</summary>
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
     /// <summary>Ignore the scene's light (flat colour), for markings and effects.</summary>
@@ -26,10 +30,12 @@ public sealed class Material : Asset
 
     private Dictionary<string, Asset>? textures;
 
+    /// <summary>A white, lit material without a texture.</summary>
     public Material()
     {
     }
 
+    /// <summary>A lit material of one colour without a texture.</summary>
     public Material(Color color)
     {
         Color = color;
@@ -44,6 +50,7 @@ public sealed class Material : Asset
         }
     }
 
+    /// <summary>The offset of a texture property; only "_MainTex" has one, every other name gives zero.</summary>
     public Vector2 GetTextureOffset(string property) => property == MainTex ? MainTextureOffset : Vector2.Zero;
 
     /// <summary>
@@ -65,6 +72,7 @@ public sealed class Material : Asset
         (textures ??= new Dictionary<string, Asset>(StringComparer.Ordinal))[property] = texture;
     }
 
+    /// <summary>The texture under a property name ("_MainTex" is <see cref="MainTexture"/>), or null when none is set.</summary>
     public Asset? GetTexture(string property)
     {
         if (property == MainTex)
@@ -74,6 +82,7 @@ public sealed class Material : Asset
         return textures is not null && textures.TryGetValue(property, out var t) ? t : null;
     }
 
+    /// <summary>A copy with the same values and texture properties; the textures themselves are shared, not copied.</summary>
     public Material Clone() => new()
     {
         Path = Path,

@@ -9,6 +9,7 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class ParticleBurst : Component
 {
+    /// <summary>The most particles alive at once on one burst; emitting more while they fly is cut to it.</summary>
     public const int MaxParticles = 256;
 
     private readonly Vector3[] positions = new Vector3[MaxParticles];
@@ -18,12 +19,19 @@ public sealed class ParticleBurst : Component
     private uint seed = 12345;
     private bool emitted;
 
+    /// <summary>Particles of one <see cref="Emit()"/> at quality level 2 and above (fewer at the lower levels).</summary>
     public int Count { get; set; } = 24;
+    /// <summary>Top launch speed in world units per second; each particle gets between half of it and all of it.</summary>
     public float Speed { get; set; } = 3f;
+    /// <summary>Seconds of game time each particle lives.</summary>
     public float Lifetime { get; set; } = 0.8f;
+    /// <summary>Side of each particle square, in world units.</summary>
     public float Size { get; set; } = 0.12f;
+    /// <summary>Downward pull on the particles, in world units per second squared.</summary>
     public float Gravity { get; set; } = 9.81f;
+    /// <summary>A particle's colour when it is emitted.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>A particle's colour when its life ends (transparent by default, so particles fade out).</summary>
     public Color EndColor { get; set; } = new(1f, 1f, 1f, 0f);
 
     /// <summary>Start a burst automatically when the component starts.</summary>
@@ -39,9 +47,12 @@ public sealed class ParticleBurst : Component
     /// parent destroyed in the same frame (the broken brick) does not take the burst with it.</summary>
     public bool DetachOnEmit { get; set; }
 
+    /// <summary>Particles flying now.</summary>
     public int AliveCount => alive;
+    /// <summary>World positions of the flying particles; particle i's colour is <see cref="ColorOf"/>(i). Valid until the next update.</summary>
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, alive);
 
+    /// <summary>Emits a burst if <see cref="EmitOnStart"/> is set.</summary>
     protected internal override void Start()
     {
         if (EmitOnStart)
@@ -50,6 +61,7 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    /// <summary>Emits a burst if <see cref="EmitOnEnable"/> is set.</summary>
     protected internal override void OnEnable()
     {
         if (EmitOnEnable)
@@ -58,8 +70,10 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    /// <summary>Emits <see cref="Count"/> particles from the object's position now.</summary>
     public void Emit() => Emit(Count);
 
+    /// <summary>Emits <paramref name="count"/> particles (scaled by the quality level, rounded up) from the object's position now, on top of those still flying.</summary>
     public void Emit(int count)
     {
         emitted = true;
@@ -80,6 +94,7 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    /// <summary>Ages and moves the particles by the frame's game time (frame step 6; they hang still at time scale 0), and destroys the object after the last one if <see cref="DestroyWhenDone"/> is set.</summary>
     protected internal override void Update()
     {
         float dt = Runtime.Time.DeltaTime;

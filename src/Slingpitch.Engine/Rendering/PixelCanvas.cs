@@ -5,6 +5,7 @@ public sealed class PixelCanvas
 {
     private readonly byte[] px;
 
+    /// <summary>A transparent canvas of that many pixels.</summary>
     public PixelCanvas(int width, int height)
     {
         Width = width;
@@ -12,10 +13,13 @@ public sealed class PixelCanvas
         px = new byte[width * height * 4];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>A texture of a copy of the pixels now; later drawing does not change it.</summary>
     public Texture ToTexture(string name) => new(name, Width, Height, (byte[])px.Clone());
 
     /// <summary>Blends a colour into one pixel; y grows downwards.</summary>
@@ -40,6 +44,7 @@ public sealed class PixelCanvas
         px[i + 3] = (byte)Math.Clamp(outA * 255f, 0f, 255f);
     }
 
+    /// <summary>Sets every pixel to the colour (replaces, no blending).</summary>
     public void Fill(Color c)
     {
         for (int y = 0; y < Height; y++)
@@ -55,6 +60,7 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>Blends a filled rectangle from (x0, y0) to (x1, y1), pixels with y growing downwards; partly covered pixels count as covered.</summary>
     public void Rect(float x0, float y0, float x1, float y1, Color c)
     {
         for (int y = (int)MathF.Floor(y0); y < (int)MathF.Ceiling(y1); y++)
@@ -84,6 +90,7 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>A filled circle of radius <paramref name="r"/> pixels with a soft one-pixel edge.</summary>
     public void Circle(float cx, float cy, float r, Color c) => Ellipse(cx, cy, r, r, c);
 
     /// <summary>A line of the given thickness.</summary>

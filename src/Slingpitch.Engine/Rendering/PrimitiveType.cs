@@ -6,10 +6,16 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public enum PrimitiveType
 {
+    /// <summary>A cube 1 unit on each side.</summary>
     Cube,
+    /// <summary>A sphere 1 unit across.</summary>
     Sphere,
+    /// <summary>A capsule 2 units tall and 1 across, upright along y.</summary>
     Capsule,
+    /// <summary>A cylinder 2 units tall and 1 across, upright along y.</summary>
     Cylinder,
+    /// <summary>A flat square 10 x 10 units on x-z, facing up.</summary>
     Plane,
+    /// <summary>A flat square 1 x 1 unit on x-y, facing -z (towards the camera).</summary>
     Quad,
 }

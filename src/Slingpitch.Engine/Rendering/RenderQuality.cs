@@ -16,6 +16,7 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public static class RenderQuality
 {
+    /// <summary>The most segments a round shape gets at a level: 8, 12, 16, 24, 32 for levels 0 to 4.</summary>
     public static int Segments(int level) => level switch { <= 0 => 8, 1 => 12, 2 => 16, 3 => 24, _ => 32 };
 
     /// <summary>The segment counts meshes are made with, smallest first.</summary>
@@ -45,6 +46,7 @@ public static class RenderQuality
         return most;
     }
 
+    /// <summary>Whether the sky is drawn as a gradient (level 1 and above) rather than its horizon colour alone.</summary>
     public static bool GradientSky(int level) => level >= 1;
 
     /// <summary>Fraction of a burst's particles that are emitted.</summary>

@@ -13,6 +13,7 @@ public abstract class Renderer : Component
     private Material? shared;
     private bool ownsMaterial;
 
+    /// <summary>The material as set, shared with whatever else uses it; null draws plain white. Reading it never copies.</summary>
     public Material? SharedMaterial
     {
         get => shared;
@@ -49,6 +50,7 @@ public abstract class Renderer : Component
     /// <summary>Order inside a sorting layer (sprites, lines, texts): higher draws later.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Whether the renderer is in the foreground layer (drawn over the scene, without depth testing).</summary>
     public bool IsForeground => string.Equals(SortingLayerName, ForegroundLayer, StringComparison.Ordinal);
 
     /// <summary>Drawn this frame: enabled on an active object.</summary>

@@ -9,11 +9,17 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class ScreenText : Component
 {
+    /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
+    /// <summary>The font; null uses the host's default font.</summary>
     public FontAsset? Font { get; set; }
+    /// <summary>Font size in screen pixels (not scaled with the window).</summary>
     public int FontSize { get; set; } = 24;
+    /// <summary>The colour of the text.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Which point of the text sits at <see cref="AnchorPoint"/> (upper left by default).</summary>
     public TextAnchor Anchor { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Pixels added to the position, x to the right and y up.</summary>
     public Vector2 PixelOffset { get; set; }
 
     /// <summary>The anchor point in GUI pixels (origin top left).</summary>

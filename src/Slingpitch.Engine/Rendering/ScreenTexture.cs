@@ -10,12 +10,15 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class ScreenTexture : Component, IPointerTarget, IScreenElement
 {
+    /// <summary>The picture; while null nothing is drawn and the element takes no presses.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Pixel rectangle from the bottom left of the screen.</summary>
     public Rect PixelInset { get; set; }
 
+    /// <summary>Tint multiplied into the picture; its alpha fades it.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Draw order among screen pictures; greater draws later and takes a press first where they overlap. UI elements take presses ahead of every order below <see cref="UI.UICanvas.PointerOrderBase"/>.</summary>
     public int DrawOrder { get; set; }
 
     int IPointerTarget.PointerOrder => DrawOrder;

@@ -8,6 +8,7 @@ public sealed class Shader : Asset
         Path = name;
     }
 
+    /// <summary>The name the shader is found by ("Standard").</summary>
     public string Name => Path;
 }
 
@@ -32,7 +33,8 @@ public sealed class ShaderLibrary
 
     private readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
 
-    public ShaderLibrary()
+    /// <summary>The library with the shaders every renderer offers: <see cref="Standard"/>, <see cref="Unlit"/> and <see cref="SkyboxCubemap"/>.</summary>
+    internal ShaderLibrary()
     {
         Register(Standard);
         Register(Unlit);
@@ -42,6 +44,7 @@ public sealed class ShaderLibrary
     /// <summary>The shader of that exact name, or null when no renderer offers it.</summary>
     public Shader? Find(string name) => byName.TryGetValue(name, out var s) ? s : null;
 
+    /// <summary>The shader of that name, added if it is not offered yet; registering a name twice gives the same shader.</summary>
     public Shader Register(string name)
     {
         if (!byName.TryGetValue(name, out var s))

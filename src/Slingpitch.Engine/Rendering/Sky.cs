@@ -7,7 +7,10 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class Sky : Component
 {
+    /// <summary>The colour straight up, at the top of the gradient.</summary>
     public Color TopColor { get; set; } = new(0.33f, 0.62f, 0.93f);
+    /// <summary>The colour at the horizon, at the bottom of the gradient (the whole sky below quality level 1).</summary>
     public Color HorizonColor { get; set; } = new(0.86f, 0.93f, 0.98f);
+    /// <summary>The ambient light that fills the sides the sun does not reach (also without a <see cref="Light"/>).</summary>
     public Color Ambient { get; set; } = new(0.42f, 0.45f, 0.52f);
 }

@@ -9,8 +9,10 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public static class SkyCubes
 {
+    /// <summary>Side of every face of a made sky, in pixels.</summary>
     public const int FaceSize = 128;
 
+    /// <summary>The skies <see cref="Create"/> can make.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { "day" };
 
     private static readonly Vector3 s_zenith = new(0.22f, 0.5f, 0.9f);
@@ -20,6 +22,7 @@ public static class SkyCubes
     private static readonly Vector3 s_sunColor = new(1f, 0.96f, 0.82f);
     private static readonly Vector3 s_sunDirection = Vector3.Normalize(new Vector3(-0.5f, 0.55f, 0.67f));
 
+    /// <summary>Makes the named sky (each call paints a new one), or null for a name not in <see cref="Names"/>.</summary>
     public static Cubemap? Create(string name) => name switch
     {
         "day" => Cubemap.FromFunction(name, FaceSize, Day),

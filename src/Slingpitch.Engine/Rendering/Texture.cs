@@ -6,6 +6,7 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class Texture : Asset
 {
+    /// <summary>A texture read from <paramref name="filePath"/> by the window backend; <paramref name="width"/> and <paramref name="height"/> (pixels) stand until the file is decoded, and for good in a headless run.</summary>
     public Texture(string name, string filePath, int width = 0, int height = 0)
     {
         Path = name;
@@ -14,6 +15,7 @@ public sealed class Texture : Asset
         Height = height;
     }
 
+    /// <summary>A texture of RGBA pixels made in code, row 0 at the top: <paramref name="rgba"/> holds 4 bytes for each of the width times height pixels (else it throws) and is kept, not copied.</summary>
     public Texture(string name, int width, int height, byte[] rgba)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -28,8 +30,11 @@ public sealed class Texture : Asset
         Pixels = rgba;
     }
 
+    /// <summary>The file the picture comes from, or null for pixels made in code.</summary>
     public string? FilePath { get; }
+    /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
     /// <summary>The size the window backend found when it decoded the file, for a file texture made without one.</summary>
@@ -51,6 +56,7 @@ public sealed class Texture : Asset
     /// <summary>Bumped when Pixels change so that the backend uploads them again.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Bumps <see cref="Version"/>, so the backend uploads the picture again.</summary>
+    internal void MarkChanged() => Version++;
 
 }

@@ -10,7 +10,9 @@ namespace Slingpitch.Engine.UI;
 /// </summary>
 public interface ILayoutController
 {
+    /// <summary>Places or sizes rectangles side to side (anchors, positions and sizes along x); called first, on every controller, during a layout rebuild.</summary>
     void SetLayoutHorizontal();
 
+    /// <summary>Places or sizes rectangles up and down; called after every controller's horizontal pass and a fresh computation of the rectangles, so it sees their new widths.</summary>
     void SetLayoutVertical();
 }

@@ -11,7 +11,9 @@ namespace Slingpitch.Engine.UI;
 /// </summary>
 public sealed class Localization
 {
+    /// <summary>The name of the English table, and the fallback for every key another language lacks.</summary>
     public const string English = "English";
+    /// <summary>The name of the Japanese table.</summary>
     public const string Japanese = "Japanese";
 
     private readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
@@ -34,7 +36,7 @@ public sealed class Localization
     /// <summary>Changes whenever the language or a table changes, so that labels know to refresh.</summary>
     public int Version { get; private set; }
 
-    public IEnumerable<string> Languages => tables.Keys;
+    internal IEnumerable<string> Languages => tables.Keys;
 
     /// <summary>
     /// The longest text a table may hold, in characters: every label is measured and drawn glyph by
@@ -48,6 +50,7 @@ public sealed class Localization
     /// <summary>What the tables set so far had that was cut to fit (texts past <see cref="MaxTextLength"/>), for the log.</summary>
     public IReadOnlyList<string> Warnings => warnings;
 
+    /// <summary>Sets (or replaces) the table of a language and bumps <see cref="Version"/>. Texts longer than <see cref="MaxTextLength"/> are cut to it with an ellipsis and noted in <see cref="Warnings"/>; the entries are copied, so the caller may reuse its dictionary.</summary>
     public void SetTable(string languageName, IReadOnlyDictionary<string, string> entries)
     {
         var table = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);
@@ -115,6 +118,7 @@ public sealed class Localization
         }
     }
 
+    /// <summary>The text of a key in the current language; else its English text; else the key itself. Never null, never throws for a missing key.</summary>
     public string Get(string key)
     {
         if (tables.TryGetValue(language, out var t) && t.TryGetValue(key, out var text))
@@ -128,7 +132,8 @@ public sealed class Localization
         return key;
     }
 
-    public bool Has(string languageName, string key) => tables.TryGetValue(languageName, out var t) && t.ContainsKey(key);
+    /// <summary>Whether a language's own table has the key (no fallback), for checks that every key is translated.</summary>
+    internal bool Has(string languageName, string key) => tables.TryGetValue(languageName, out var t) && t.ContainsKey(key);
 
     /// <summary>Every text of every table, for baking the glyphs a font needs.</summary>
     public IEnumerable<string> AllTexts()

@@ -16,10 +16,12 @@ public sealed class UIBinding
     private Delegate? cached;
     private bool resolved;
 
+    /// <summary>An empty binding, as scene data builds it before its fields are set.</summary>
     public UIBinding()
     {
     }
 
+    /// <summary>A binding calling <paramref name="method"/> on <paramref name="target"/> with the given kind of argument (<paramref name="intValue"/> is used only with <see cref="UIBindingArgument.Int"/>).</summary>
     public UIBinding(Component target, string method, UIBindingArgument argument = UIBindingArgument.None, int intValue = 0)
     {
         this.target = target;
@@ -28,6 +30,7 @@ public sealed class UIBinding
         IntValue = intValue;
     }
 
+    /// <summary>The component whose method is called; null or destroyed makes a click do nothing. Setting it finds the method again at the next click.</summary>
     public Component? Target
     {
         get => target;
@@ -38,6 +41,7 @@ public sealed class UIBinding
         }
     }
 
+    /// <summary>The name of the method (null is kept as ""); it is looked up once, at the first click after a change.</summary>
     public string Method
     {
         get => method;
@@ -48,6 +52,7 @@ public sealed class UIBinding
         }
     }
 
+    /// <summary>What the method takes; changing it finds the method again with the new parameter type.</summary>
     public UIBindingArgument Argument
     {
         get => argument;
@@ -58,10 +63,13 @@ public sealed class UIBinding
         }
     }
 
+    /// <summary>The int passed to a method taking one int.</summary>
     public int IntValue { get; set; }
 
+    /// <summary>The object passed to a method taking one <see cref="GameObject"/>; when unset or destroyed, the clicked button's own object is passed instead.</summary>
     public GameObject? ObjectValue { get; set; }
 
+    /// <summary>The bool passed to a method taking one bool.</summary>
     public bool BoolValue { get; set; }
 
     /// <summary>A binding calling a method without parameters.</summary>

@@ -27,6 +27,7 @@ public static class UIBuilder
         return rect;
     }
 
+    /// <summary>An element with anchors at one point and a flat picture of a colour filling it, rounded by <paramref name="cornerRadius"/> UI units; it blocks presses like any picture.</summary>
     public static UIImage Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
         var rect = Element(parent, name, anchor, position, size);

@@ -16,24 +16,31 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.I
 {
     private bool held;
 
+    /// <summary>Whether a click calls the bindings. A button that is not interactable is drawn in <see cref="DisabledColor"/> and still takes presses away from the world.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The background colour at rest (the tint of <see cref="Texture"/> when one is set).</summary>
     public Color NormalColor { get; set; } = new(0.16f, 0.24f, 0.5f);
 
+    /// <summary>The background colour while held with the pointer over the button.</summary>
     public Color PressedColor { get; set; } = new(0.1f, 0.15f, 0.33f);
 
+    /// <summary>The background colour while the button is not <see cref="Interactable"/>.</summary>
     public Color DisabledColor { get; set; } = new(0.4f, 0.42f, 0.46f, 0.8f);
 
+    /// <summary>A picture drawn as the background, tinted by the colour of the current state; null draws a flat colour.</summary>
     public Texture? Texture { get; set; }
 
     /// <summary>Corner radius in UI units (0: square corners).</summary>
     public float CornerRadius { get; set; } = 12f;
 
+    /// <summary>How far the button and its children move while shown pressed, in UI units to the right (x) and down (y).</summary>
     public Vector2 PressOffset { get; set; } = new(3f, 3f);
 
     /// <summary>The button's label (usually on a child object).</summary>
     public UILabel? Label { get; set; }
 
+    /// <summary>The operations a click calls, in order; a failing one is logged and the rest still run. Scene data fills this list.</summary>
     public List<UIBinding> Bindings { get; set; } = new();
 
     /// <summary>How many clicks this button has made (reports and tests).</summary>
@@ -43,6 +50,7 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.I
     /// <summary>Raised after the bindings, for code that listens without a scene binding.</summary>
     public event Action<UIButton>? Clicked;
 
+    /// <summary>The element this button fills (on the same object), or null when the object has none, in which case the button can never be hit.</summary>
     public UIRect? Rect => GetComponent<UIRect>();
 
     /// <summary>A press began on this button and has not been released yet.</summary>
@@ -68,6 +76,7 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.I
 
     int IPointerTarget.PointerOrder => UIInput.PointerOrderOf(Rect);
 
+    /// <summary>Whether the screen point (pixels, origin bottom left) lies on the button as last laid out; false while the button is under no canvas.</summary>
     public bool HitTest(Vector2 screenPoint)
     {
         var rect = Rect;
@@ -87,6 +96,7 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.I
         }
     }
 
+    /// <summary>Appends a binding to <see cref="Bindings"/> and returns it, for building buttons in code.</summary>
     public UIBinding AddBinding(UIBinding binding)
     {
         Bindings.Add(binding);
@@ -115,12 +125,14 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.I
         Clicked?.Invoke(this);
     }
 
+    /// <summary>The engine's press (frame step 4): the button owns the press until release, and is held if it is interactable.</summary>
     protected internal override void OnMouseDown()
     {
         UIInput.SetPressOwner(this, true);
         held = Interactable;
     }
 
+    /// <summary>The engine's release (frame step 4): a held button released with the pointer still over it clicks.</summary>
     protected internal override void OnMouseUp()
     {
         UIInput.SetPressOwner(this, false);
@@ -136,6 +148,7 @@ public sealed class UIButton : Component, IPointerTarget, ICopyHook, SceneData.I
         }
     }
 
+    /// <summary>A disabled button forgets a press in progress, so enabling it again does not click on the next release.</summary>
     protected internal override void OnDisable() => held = false;
 
     void ICopyHook.AfterCopy(Component source, IReadOnlyDictionary<EngineObject, EngineObject> map)

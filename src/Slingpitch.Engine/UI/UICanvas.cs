@@ -27,11 +27,13 @@ public sealed class UICanvas : UIRect
     private int lastSignature;
     private int layoutRebuilds;
 
+    /// <summary>The screen size, in pixels, that the layout is written for; one UI unit is one of its pixels. A zero or negative side turns scaling off (one unit is one pixel).</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
     /// <summary>0 scales with the screen width, 1 with the screen height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
+    /// <summary>Canvases with a higher order draw above and take presses before lower ones; equal orders keep scene order.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>Pixels per UI unit, from the last layout.</summary>
@@ -115,6 +117,7 @@ public sealed class UICanvas : UIRect
         }
     }
 
+    /// <summary>Joins the scene's <see cref="UISystem"/> and asks for a full layout.</summary>
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -122,6 +125,7 @@ public sealed class UICanvas : UIRect
         Scene.GetSystem<UISystem>().Register(this);
     }
 
+    /// <summary>Leaves the scene's <see cref="UISystem"/> (and ends a press that began on it).</summary>
     protected internal override void OnDisable()
     {
         base.OnDisable();
@@ -131,6 +135,7 @@ public sealed class UICanvas : UIRect
         }
     }
 
+    /// <summary>Lays out in the frame's LateUpdate (step 9), after the frame's changes, so that drawing sees this frame's rectangles.</summary>
     protected internal override void LateUpdate() => Layout();
 
     private void CallController(ILayoutController controller, bool vertical)

@@ -21,12 +21,14 @@ public sealed class UILabel : Component
     private FontAsset? loadedFont;
     private string? fontLoadedFor;
 
+    /// <summary>The text shown when there is no <see cref="LocalizationKey"/> (null is kept as "").</summary>
     public string Text
     {
         get => text;
         set => text = value ?? "";
     }
 
+    /// <summary>The key looked up in the current language; null or "" shows <see cref="Text"/> instead. Setting it looks the text up again.</summary>
     public string? LocalizationKey
     {
         get => key;
@@ -37,12 +39,16 @@ public sealed class UILabel : Component
         }
     }
 
+    /// <summary>The resource path of the font, loaded once per path; null or "" leaves the choice to the host, which draws with its default font, unless <see cref="Font"/> is set.</summary>
     public string? FontPath { get; set; } = "PixelMplus10-Regular";
 
+    /// <summary>The font size in UI units (scaled to pixels with the canvas).</summary>
     public float FontSize { get; set; } = 28f;
 
+    /// <summary>Where the text sits in the rectangle, side to side and up and down.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>The colour of the text.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Text wider than the label's rectangle is broken into lines at spaces (the lines stay inside it side to side).</summary>

@@ -19,30 +19,35 @@ public class UIRect : Component, IScreenElement
     private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 pivot = new(0.5f, 0.5f);
 
+    /// <summary>The lower-left anchor, as a fraction of the parent rectangle (0,0 bottom left).</summary>
     public Vector2 AnchorMin
     {
         get => anchorMin;
         set => Set(ref anchorMin, value);
     }
 
+    /// <summary>The upper-right anchor, as a fraction of the parent rectangle (1,1 top right).</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
         set => Set(ref anchorMax, value);
     }
 
+    /// <summary>The pivot's offset from the anchors' reference point, in UI units (y up).</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
         set => Set(ref anchoredPosition, value);
     }
 
+    /// <summary>The size beyond the distance between the anchors, in UI units; with both anchors at one point it is the size.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
         set => Set(ref sizeDelta, value);
     }
 
+    /// <summary>The point of this rectangle that <see cref="AnchoredPosition"/> places, as a fraction of it (0.5,0.5 the middle); also the point the size grows around.</summary>
     public Vector2 Pivot
     {
         get => pivot;
@@ -68,8 +73,10 @@ public class UIRect : Component, IScreenElement
     /// <summary>The picture, label and button on the same object (found during layout).</summary>
     public UIImage? Image { get; internal set; }
 
+    /// <summary>The label on the same object, or null (found during layout).</summary>
     public UILabel? Label { get; internal set; }
 
+    /// <summary>The button on the same object, or null (found during layout).</summary>
     public UIButton? Button { get; internal set; }
 
     /// <summary>Puts both anchors at one point: a fixed-size element.</summary>
@@ -111,8 +118,10 @@ public class UIRect : Component, IScreenElement
         return new Rect(min.X, min.Y, own.X, own.Y);
     }
 
+    /// <summary>An element enabled again asks the canvas that laid it out for a full layout (its controllers may place it); a new element is noticed by the canvas's next walk of the tree.</summary>
     protected internal override void OnEnable() => Canvas?.MarkLayoutDirty();
 
+    /// <summary>An element disabled asks the canvas that laid it out for a full layout.</summary>
     protected internal override void OnDisable() => Canvas?.MarkLayoutDirty();
 
     private void Set(ref Vector2 field, Vector2 value)

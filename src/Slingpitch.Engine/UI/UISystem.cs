@@ -11,7 +11,8 @@ public sealed class UISystem : SceneSystem
     /// <summary>The element whose press is going on (a press that began on UI), or null.</summary>
     public Component? PressOwner { get; internal set; }
 
-    public IReadOnlyList<UICanvas> Canvases => canvases;
+    /// <summary>The canvases registered in the scene (enabled ones, root or not), in the order they were enabled.</summary>
+    internal IReadOnlyList<UICanvas> Canvases => canvases;
 
     internal void Register(UICanvas canvas)
     {
@@ -74,6 +75,7 @@ public sealed class UISystem : SceneSystem
         return false;
     }
 
+    /// <summary>Forgets the canvases and any press when the scene unloads.</summary>
     protected internal override void Dispose()
     {
         canvases.Clear();
