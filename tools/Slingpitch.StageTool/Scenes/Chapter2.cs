@@ -152,11 +152,11 @@ public sealed class Chapter2 : IAssetGroup
         double plug = 0.85;
         double floor = top - 2 * plug;
         st.Ground(-40, 40);
-        st.Pillar(cx, g, floor, width: 5.0);                   // the pedestal the shaft stands on
-        double window = floor + 0.62;                          // the windows show the lower plug only
+        st.Pillar(cx, g, floor, width: 2.4);                   // the pedestal the shaft stands on, flush with its walls
+        double window = floor + 0.48;                          // the windows show the lower plug only, and only just let a ball in
         foreach (int side in new[] { -1, 1 })
         {
-            st.Pillar(cx + side * 0.8, window, top + 1.4, width: 0.4);  // the shaft's walls above the windows
+            st.Pillar(cx + side * 0.9, window, top + 1.4, width: 0.6);  // the shaft's walls above the windows
         }
         double y = st.Brick("glass", cx, floor, 1.1, plug);
         st.Brick("wood", cx, y, 1.1, plug);
