@@ -16,13 +16,13 @@ namespace Slingpitch.WindowBench;
 
 /// <summary>
 /// The game's full window frame against a bare Raylib-cs loop drawing the same picture, in one
-/// process and one window, at each quality level. The game runs its real window host (step, GUI,
-/// scene, UI, presentation) with the profiler, stepping 1/60 s a frame under an input script (an
-/// empty one unless given). After each of its frames past the warm-up, outside the game's measured
-/// time, a plain loop draws the picture that frame showed, with the game's own textures and font
-/// atlases: every mesh the main camera sees (same primitives, segment counts, matrices, colours and
-/// textures) and the scene's sky, once in each of five ways, each frame timed to the end of its
-/// presentation:
+/// process and one window, at each quality level. The game runs its own window frame (step, GUI,
+/// scene, UI, presentation, as the player's program runs it) with the profiler, in the bench's
+/// loop, stepping 1/60 s a frame under an input script (an empty one unless given). After each of
+/// its frames past the warm-up, outside the game's measured time, a plain loop draws the picture
+/// that frame showed, with the game's own textures and font atlases: every mesh the main camera
+/// sees (same primitives, segment counts, matrices, colours and textures) and the scene's sky, once
+/// in each of five ways, each frame timed to the end of its presentation:
 /// - shaded the way the game shades that level (its lit shader variant with the scene's sun and
 ///   ambient, and at the shadow levels a shadow-map pass of the casters first), in scene order:
 ///   the meshes alone, which leaves everything else the game draws (sprites, texts, UI, GUI) in
@@ -109,7 +109,7 @@ public static class Program
             runtime.LoadSceneNow(scene);
             runtime.InputFeeder = new ScriptInputFeeder(InputScript.Load(input ?? emptyScript));
             var profiler = new FrameProfiler("window", scene, total);
-            var recorded = new List<FlatDraw>();
+            var recorder = new FlatRecorder();
             var flat = new List<FlatDraw>();
             var bareMs = new List<double>[s_variants.Length];
             for (int v = 0; v < bareMs.Length; v++)
@@ -144,7 +144,7 @@ public static class Program
                 skyPass ??= new SkyboxPass(static _ => { });
                 loop ??= new BareLoop(level, width, height);
                 flat.Clear();
-                flat.AddRange(recorded);
+                flat.AddRange(recorder.Draws);
                 var (draws, ordered, camera, lighting) = Picture();
                 meshCount = draws.Count;
                 flatCount = flat.Count;
@@ -159,32 +159,49 @@ public static class Program
                 if (pictures is not null && loop is not null)
                 {
                     flat.Clear();
-                    flat.AddRange(recorded);
+                    flat.AddRange(recorder.Draws);
                     var (draws, ordered, camera, lighting) = Picture();
                     loop.Frame(draws, camera, lighting, sameShading: true, flat, batched: false, save: Path.Combine(pictures, $"picture-{level}.png"));
                     loop.Frame(draws, camera, lighting, sameShading: true, flat, batched: false, earlierSegments: true, save: Path.Combine(pictures, $"picture-earlier-{level}.png"));
                     loop.Frame(ordered, camera, lighting, sameShading: true, flat, batched: true, save: Path.Combine(pictures, $"picture-in-order-{level}.png"));
                 }
-                Flat2D.Recording = null;
                 loop?.Dispose();
                 skyPass?.Dispose();
                 textures?.Dispose();
             }
-            Flat2D.Recording = recorded;
             SettleDisplay();
-            int code = RaylibHost.Run(runtime, new HostOptions
+            // The game's own window and frames, as the player's program runs them, in a loop of the
+            // bench's: after each of the game's frames the bare loop takes its turn.
+            int code = GameWindow.Open(() => runtime, new HostOptions
             {
                 Width = width,
                 Height = height,
                 AssetsFolder = assets,
                 DataFolder = Path.GetTempPath(),
-                MaxFrames = total,
                 Profiler = profiler,
-                AfterFrame = AfterFrame,
-                AfterLastFrame = AfterLastFrame,
-                ScreenshotPath = pictures is null ? null : Path.Combine(pictures, $"game-{level}.png"),
-            });
-            Flat2D.Recording = null;
+            }, recorder, out var window);
+            if (window is not null)
+            {
+                using (window)
+                {
+                    while (window.Running)
+                    {
+                        recorder.Draws.Clear();
+                        window.Frame();
+                        if (window.Frames >= total)
+                        {
+                            break;
+                        }
+                        AfterFrame(window.Frames);
+                    }
+                    if (pictures is not null)
+                    {
+                        code = window.SaveLastFrame(Path.Combine(pictures, $"game-{level}.png"));
+                    }
+                    Console.Error.WriteLine(window.Stats.Summary());
+                    AfterLastFrame();
+                }
+            }
             if (code != 0)
             {
                 return code;

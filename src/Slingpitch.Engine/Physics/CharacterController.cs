@@ -7,9 +7,13 @@ namespace Slingpitch.Engine.Physics;
 [Flags]
 public enum CollisionFlags
 {
+    /// <summary>The move touched nothing.</summary>
     None = 0,
+    /// <summary>The move touched a wall: a surface steeper than the slope limit.</summary>
     Sides = 1,
+    /// <summary>The move touched a ceiling: a surface facing down.</summary>
     Above = 2,
+    /// <summary>The move touched floor: a surface no steeper than the slope limit.</summary>
     Below = 4,
 }
 
@@ -24,9 +28,13 @@ public sealed class CharacterController : Collider
     private readonly ControllerColliderHit hitInfo = new();
     private readonly List<Component> receivers = new(8);
 
+    /// <summary>Offset of the capsule's centre from the object's position, in world units (the object's scale does not change the controller).</summary>
     public Vector3 center;
+    /// <summary>Radius of the capsule, in world units.</summary>
     public float radius = 0.5f;
+    /// <summary>Full height of the capsule, caps included, in world units; never less than twice the radius.</summary>
     public float height = 2f;
+    /// <summary>The highest ledge, in world units above the feet, that a move walks up onto instead of stopping at.</summary>
     public float stepOffset = 0.3f;
 
     /// <summary>Gap kept between the capsule and what it touches.</summary>
@@ -38,8 +46,10 @@ public sealed class CharacterController : Collider
     /// <summary>Layers the controller collides with.</summary>
     public int collisionMask = ~0;
 
+    /// <summary>Whether the last <see cref="Move"/> ended on floor (<see cref="CollisionFlags.Below"/>).</summary>
     public bool isGrounded { get; private set; }
 
+    /// <summary>The sides that touched something during the last <see cref="Move"/>.</summary>
     public CollisionFlags collisionFlags { get; private set; }
 
     /// <summary>Displacement of the last Move divided by the frame time it ran in.</summary>

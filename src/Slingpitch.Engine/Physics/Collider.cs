@@ -14,6 +14,7 @@ public abstract class Collider : Component
 {
     private bool isTriggerValue;
 
+    /// <summary>A trigger pushes nothing and is not pushed: it reports the colliders that enter, stay in and leave it (OnTriggerEnter, OnTriggerStay, OnTriggerExit, after the step). Changing it in play takes effect at once.</summary>
     public bool isTrigger
     {
         get => isTriggerValue;
@@ -28,6 +29,7 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The component's <see cref="Component.Enabled"/> under the name scenes and game code use for colliders.</summary>
     [NotSerialized]
     public bool enabled
     {
@@ -90,21 +92,25 @@ public abstract class Collider : Component
         return null;
     }
 
+    /// <summary>Enters the scene's 3D world, carried by the nearest enabled rigid body at or above its object, or static.</summary>
     protected internal override void OnEnable()
     {
         World = Scene.GetSystem<Physics3DSystem>();
         World.AddCollider(this);
     }
 
+    /// <summary>Leaves the 3D world; its contacts and overlaps end without callbacks.</summary>
     protected internal override void OnDisable()
     {
         World?.RemoveCollider(this);
         World = null;
     }
 
-    protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+    /// <summary>The size of a shape whatever the sign of the scale.</summary>
+    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
-    protected static Quaternion AxisRotation(int direction) => direction switch
+    /// <summary>The turn that lays a shape built along y along the local axis <paramref name="direction"/> (0 x, 1 y, 2 z).</summary>
+    private protected static Quaternion AxisRotation(int direction) => direction switch
     {
         0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
         2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),

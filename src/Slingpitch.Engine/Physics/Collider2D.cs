@@ -10,9 +10,12 @@ namespace Slingpitch.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    /// <summary>A 2D trigger (a sensor) pushes nothing; it still reports OnCollisionEnter2D, with no contact points. Read when the collider enters the 2D world.</summary>
     public bool isTrigger;
+    /// <summary>Offset of the shape from the object's position, in the object's local units (times its scale, turned with it).</summary>
     public Vector2 offset;
 
+    /// <summary>The component's <see cref="Component.Enabled"/> under the name scenes and game code use for colliders.</summary>
     [NotSerialized]
     public bool enabled
     {
@@ -20,6 +23,7 @@ public abstract class Collider2D : Component
         set => Enabled = value;
     }
 
+    /// <summary>The 2D body this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? attachedRigidbody => Fixture is not null ? OwnerBody : FindOwner();
 
     internal PhysicsFixture2D? Fixture { get; set; }
@@ -49,12 +53,14 @@ public abstract class Collider2D : Component
         return null;
     }
 
+    /// <summary>Enters the scene's 2D world, carried by the nearest enabled 2D body at or above its object, or static.</summary>
     protected internal override void OnEnable()
     {
         World = Scene.GetSystem<Physics2DSystem>();
         World.AddCollider(this);
     }
 
+    /// <summary>Leaves the 2D world.</summary>
     protected internal override void OnDisable()
     {
         World?.RemoveCollider(this);

@@ -31,10 +31,13 @@ public sealed class Collision
     /// <summary>The total impulse the solver applied in the step of the impact, along the normal toward this collider.</summary>
     public Vector3 impulse;
 
+    /// <summary>How many contact points there are, 0 to 4.</summary>
     public int contactCount { get; internal set; }
 
+    /// <summary>The other object's transform.</summary>
     public Transform transform => gameObject.Transform;
 
+    /// <summary>Contact point <paramref name="index"/>, 0 to <see cref="contactCount"/> - 1 (otherwise it throws).</summary>
     public ContactPoint GetContact(int index)
     {
         if ((uint)index >= (uint)contactCount)

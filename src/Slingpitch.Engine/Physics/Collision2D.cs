@@ -35,7 +35,9 @@ public sealed class Collision2D
     /// <summary>Points from the other collider toward this one.</summary>
     public Vector2 normal;
 
+    /// <summary>How many points the contact has: 0 (a trigger) to 2; <see cref="point"/> is the first.</summary>
     public int contactCount;
 
+    /// <summary>The other object's transform.</summary>
     public Transform transform => gameObject.Transform;
 }

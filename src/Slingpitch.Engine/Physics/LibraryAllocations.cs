@@ -18,6 +18,7 @@ public enum PhysicsLibrary
 /// </summary>
 public static class LibraryAllocations
 {
+    /// <summary>The libraries' names for reports, indexed by <see cref="PhysicsLibrary"/>.</summary>
     public static readonly string[] Names = ["Jitter2", "Aether.Physics2D"];
 
     [ThreadStatic]

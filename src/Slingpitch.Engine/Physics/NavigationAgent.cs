@@ -11,6 +11,7 @@ public sealed class NavigationAgent : Component
     private Vector3 destinationValue;
     private int pointIndex;
 
+    /// <summary>Speed in world units per second of game time.</summary>
     public float speed = 3.5f;
 
     /// <summary>How close counts as arrived.</summary>
@@ -22,12 +23,16 @@ public sealed class NavigationAgent : Component
     /// <summary>When set, the agent walks these points in order and starts again at the first.</summary>
     public Vector3[]? points;
 
+    /// <summary>Holds the agent where it is; its destination is kept for when it goes on.</summary>
     public bool isStopped;
 
+    /// <summary>Whether the agent has a destination it has not reached yet (always, while it walks a loop of points).</summary>
     public bool hasPath { get; private set; }
 
+    /// <summary>Velocity of the last movement step in world units per second; zero while standing.</summary>
     public Vector3 velocity { get; private set; }
 
+    /// <summary>Where the agent walks to, in world space; setting it starts the walk.</summary>
     [NotSerialized]
     public Vector3 destination
     {
@@ -35,16 +40,19 @@ public sealed class NavigationAgent : Component
         set => SetDestination(value);
     }
 
-    public float remainingDistance => hasPath ? Vector3.Distance(Transform.Position, destinationValue) : 0f;
+    /// <summary>Straight-line distance to the destination in world units; 0 without one.</summary>
+    internal float remainingDistance => hasPath ? Vector3.Distance(Transform.Position, destinationValue) : 0f;
 
-    public bool SetDestination(Vector3 target)
+    /// <summary>Walks to <paramref name="target"/> (world space) from the next movement step; always true, as there is no path to find.</summary>
+    internal bool SetDestination(Vector3 target)
     {
         destinationValue = target;
         hasPath = true;
         return true;
     }
 
-    public void ResetPath()
+    /// <summary>Forgets the destination and stands still.</summary>
+    internal void ResetPath()
     {
         hasPath = false;
         velocity = Vector3.Zero;
@@ -107,6 +115,7 @@ public sealed class NavigationAgent : Component
         }
     }
 
+    /// <summary>Moves the agent by the frame's game time (frame step 6): it stands still at time scale 0.</summary>
     protected internal override void Update() => Advance(Runtime.Time.DeltaTime);
 
     private void Arrive()

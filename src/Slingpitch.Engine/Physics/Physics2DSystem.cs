@@ -34,6 +34,7 @@ public sealed class Physics2DSystem : SceneSystem
         set => World.Gravity = value;
     }
 
+    /// <summary>Stepped after the 3D world (order 0) in each physics step, so that 2D bodies that follow a 3D body see this step's pose.</summary>
     public override int Order => 1;
 
     /// <summary>Bytes the 2D library allocated inside this scene's steps (contacts it had not pooled yet).</summary>
@@ -119,6 +120,7 @@ public sealed class Physics2DSystem : SceneSystem
         }
     }
 
+    /// <summary>One 2D step of <paramref name="dt"/> seconds (frame step 5, after the 3D world): bodies and colliders take their objects' poses, the world steps, the bodies' poses go back to their objects, and the buffered contacts are delivered. A step that would repeat a quiet one exactly (nothing moved, nothing changed) is skipped.</summary>
     protected internal override void FixedStep(float dt)
     {
         if (StillQuiet())

@@ -42,6 +42,7 @@ public sealed class Physics3DSystem : SceneSystem
         set => World.Gravity = value;
     }
 
+    /// <summary>The 3D world steps first in each physics step.</summary>
     public override int Order => 0;
 
     /// <summary>Bytes the physics library allocated inside this scene's steps (it grows its pools as new contact pairs form).</summary>
@@ -70,6 +71,7 @@ public sealed class Physics3DSystem : SceneSystem
         return true;
     }
 
+    /// <summary>Whether a ray (direction need not be unit length) hits any collider on the mask within <paramref name="maxDistance"/> world units, triggers included.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0) => Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>Colliders on the mask that overlap a sphere, in creation order, into <paramref name="results"/> (cleared first).</summary>
@@ -95,6 +97,7 @@ public sealed class Physics3DSystem : SceneSystem
         return shapeResults.Count > 0;
     }
 
+    /// <summary>Stops (or, with <paramref name="ignore"/> false, starts again) contacts and trigger overlaps between colliders on two layers (0 to 31); ray casts and overlap queries are not affected.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 
     internal void AddRigidbody(Rigidbody rb)
@@ -173,6 +176,7 @@ public sealed class Physics3DSystem : SceneSystem
 
     private bool reportedRepair;
 
+    /// <summary>One 3D step of <paramref name="dt"/> seconds (frame step 5): bodies and colliders take their objects' poses, the world steps, the bodies' poses go back to their objects, then the buffered contact callbacks and then the trigger callbacks run. A body whose motion went out of range (not finite) is put back at rest, and the scene's log says so once.</summary>
     protected internal override void FixedStep(float dt)
     {
         Resolve();
@@ -204,6 +208,7 @@ public sealed class Physics3DSystem : SceneSystem
         return hit.collider.GameObject;
     }
 
+    /// <summary>Releases the world with the scene.</summary>
     protected internal override void Dispose() => World.Dispose();
 
     private void Detach(Collider c)

@@ -10,7 +10,9 @@ namespace Slingpitch.Engine.Physics;
 /// </summary>
 public sealed class PlaneCollider : Collider
 {
+    /// <summary>Side of the square in the object's local units, times its x and z scale.</summary>
     public float size = 10f;
+    /// <summary>Depth of the slab below the top face, in world units (not scaled).</summary>
     public float thickness = 1f;
 
     internal override ShapeKind3D Kind => ShapeKind3D.Box;

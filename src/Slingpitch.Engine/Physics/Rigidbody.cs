@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     /// <summary>Drawing may blend the pose between the last two physics steps (see <see cref="previousPosition"/>).</summary>
     public bool interpolate;
 
+    /// <summary>Mass in kilograms (forces are in newtons); values at or below zero count as a tiny positive mass.</summary>
     public float mass
     {
         get => massValue;
@@ -35,6 +36,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Damping of the velocity per second (0: none; negative counts as 0).</summary>
     public float drag
     {
         get => dragValue;
@@ -48,6 +50,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Damping of the turning speed per second (negative counts as 0).</summary>
     public float angularDrag
     {
         get => angularDragValue;
@@ -61,6 +64,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the scene's gravity pulls the body.</summary>
     public bool useGravity
     {
         get => useGravityValue;
@@ -102,6 +106,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Axes on which the body neither moves nor turns, in world axes.</summary>
     public RigidbodyConstraints constraints
     {
         get => constraintsValue;
@@ -115,6 +120,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Velocity in world units per second. Set before the body enters the world, it is the velocity it starts with; a body that leaves the world keeps it for when it comes back.</summary>
     [NotSerialized]
     public Vector3 velocity
     {
@@ -129,6 +135,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Turning speed in radians per second about each world axis.</summary>
     [NotSerialized]
     public Vector3 angularVelocity
     {
@@ -146,15 +153,19 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity at the start of the last physics step (before any impact found in it).</summary>
     public Vector3 preStepVelocity => Body?.PreStepVelocity ?? velocityValue;
 
+    /// <summary>The body's position in world space after the last physics step (the object's position while it is out of the world).</summary>
     public Vector3 position => Body?.Position ?? Transform.Position;
 
+    /// <summary>The body's rotation after the last physics step (the object's rotation while it is out of the world).</summary>
     public Quaternion rotation => Body?.Rotation ?? Transform.Rotation;
 
     /// <summary>Pose at the end of the physics step before the last one, for interpolated drawing.</summary>
     public Vector3 previousPosition => Body?.PreviousPosition ?? Transform.Position;
 
+    /// <summary>Whether the world has put the body to sleep (at rest, skipped by the solver until touched); false out of the world.</summary>
     public bool IsSleeping() => Body?.IsSleeping ?? false;
 
+    /// <summary>Wakes a sleeping body, so the next step moves it again; nothing while out of the world.</summary>
     public void WakeUp() => Body?.WakeUp();
 
     internal PhysicsBody3D? Body { get; private set; }
@@ -163,8 +174,10 @@ public sealed class Rigidbody : Component
 
     internal Physics3DSystem? World { get; private set; }
 
+    /// <summary>Adds a force, impulse or velocity change (see <see cref="ForceMode"/>) for the next physics step; forces collect until then. Kinematic bodies and bodies out of the world ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body?.AddForce(force, mode);
 
+    /// <see cref="AddForce(Vector3, ForceMode)"/> with the force given by its parts.
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>A kinematic body travels to the position during the next physics step; a dynamic one is placed there.</summary>
@@ -186,6 +199,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>A kinematic body turns to the rotation during the next physics step; a dynamic one is set there at once.</summary>
     public void MoveRotation(Quaternion target)
     {
         if (Body is null)
@@ -204,12 +218,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Enters the scene's 3D world with its settings and velocities; the colliders at and below its object (down to the next body) move with it.</summary>
     protected internal override void OnEnable()
     {
         World = Scene.GetSystem<Physics3DSystem>();
         World.AddRigidbody(this);
     }
 
+    /// <summary>Leaves the 3D world, keeping its velocities; its colliders go to the next body above or become static.</summary>
     protected internal override void OnDisable()
     {
         World?.RemoveRigidbody(this);

@@ -15,6 +15,7 @@ public sealed class Rigidbody2D : Component
     private bool follow;
     private Vector2 velocityValue;
 
+    /// <summary>How the body moves in the 2D world; always <see cref="RigidbodyType2D.Kinematic"/> while <see cref="followRigidbody"/> is set.</summary>
     public RigidbodyType2D bodyType
     {
         get => follow ? RigidbodyType2D.Kinematic : bodyTypeValue;
@@ -28,6 +29,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Whether <see cref="bodyType"/> is kinematic; setting false makes the body dynamic.</summary>
     [NotSerialized]
     public bool isKinematic
     {
@@ -35,6 +37,7 @@ public sealed class Rigidbody2D : Component
         set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
+    /// <summary>Makes the body follow the 3D body on its object or above (see the class).</summary>
     public bool followRigidbody
     {
         get => follow;
@@ -48,6 +51,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Velocity in world units per second on x and y. Set before the body enters the world, it is the velocity it starts with.</summary>
     [NotSerialized]
     public Vector2 velocity
     {
@@ -65,6 +69,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Velocity at the start of the last 2D step.</summary>
     public Vector2 preStepVelocity => Body?.PreStepVelocity ?? velocityValue;
 
+    /// <summary>The body's position (x, y) after the last 2D step (the object's x, y while it is out of the world).</summary>
     public Vector2 position => Body?.Position ?? new Vector2(Transform.Position.X, Transform.Position.Y);
 
     internal PhysicsBody2D? Body { get; private set; }
@@ -92,12 +97,14 @@ public sealed class Rigidbody2D : Component
 
     internal Physics2DSystem? World { get; private set; }
 
+    /// <summary>Enters the scene's 2D world; the 2D colliders at and below its object move with it.</summary>
     protected internal override void OnEnable()
     {
         World = Scene.GetSystem<Physics2DSystem>();
         World.AddRigidbody(this);
     }
 
+    /// <summary>Leaves the 2D world, keeping its velocity.</summary>
     protected internal override void OnDisable()
     {
         World?.RemoveRigidbody(this);

@@ -7,7 +7,8 @@ namespace Slingpitch.Game.Arm;
 /// What a lesson tells the player while he pitches: the number of pitches so far in
 /// <c>counter</c>, and in <c>message</c> a short line when a pitch misses, from what the ball did:
 /// a batter touched it, it lay in the water, it broke glass and then stopped, or it stopped short of
-/// the catcher; otherwise "Missed!". A spread shot is judged by its last pellet to finish. The line
+/// the catcher; otherwise "Missed!". Beside the power meter, <c>release</c> says for
+/// <c>releaseSeconds</c> after each pitch how its release fell against the timing band. A spread shot is judged by its last pellet to finish. The line
 /// stays <c>messageSeconds</c> and goes with the next pitch. Once <c>results</c> (the result panel)
 /// is up, nothing more is said.
 /// </summary>
@@ -26,6 +27,16 @@ public sealed class LessonFeedback : Component
     public UILabel? speed;
     public const string SpeedKey = "lesson.speed";
     public UILabel? message;
+
+    /// <summary>The word beside the meter after a release: in the band, early or late.</summary>
+    public UILabel? release;
+
+    /// <summary>What comes and goes with the word (a dark backing that holds it); the word's own object when unset.</summary>
+    public GameObject? releasePanel;
+    public float releaseSeconds = 1.6f;
+    public const string ReleaseBandKey = "lesson.release.band";
+    public const string ReleaseEarlyKey = "lesson.release.early";
+    public const string ReleaseLateKey = "lesson.release.late";
     public GameObject? results;
     public float messageSeconds = 2.5f;
 
@@ -63,6 +74,7 @@ public sealed class LessonFeedback : Component
     private GameObject? _ball;
     private bool _decided;
     private float _hideAt;
+    private float _releaseHideAt;
     private int _count = -1;
 
     protected override void Start()
@@ -72,6 +84,7 @@ public sealed class LessonFeedback : Component
         Scene.FindObjectsOfType(_batters, includeInactive: true);
         Scene.FindObjectsOfType(_catchers, includeInactive: true);
         Show(null);
+        ShowRelease(null);
         WriteCount();
     }
 
@@ -81,6 +94,7 @@ public sealed class LessonFeedback : Component
         if (results.Alive() && results!.ActiveInHierarchy)
         {
             Show(null);
+            ShowRelease(null);
             _ball = null;
             _watched.Clear();
             return;
@@ -93,6 +107,14 @@ public sealed class LessonFeedback : Component
             _decided = false;
             _watched.Clear();
             WriteSpeed(pitcher!.lastSpeed);
+            ShowRelease(pitcher.lastRelease switch
+            {
+                PitchController.Release.InBand => ReleaseBandKey,
+                PitchController.Release.Early => ReleaseEarlyKey,
+                PitchController.Release.Late => ReleaseLateKey,
+                _ => null,
+            });
+            _releaseHideAt = Runtime.Time.Time + releaseSeconds;
             var balls = pitcher.lastBalls;
             for (int i = 0; i < balls.Count; i++)
             {
@@ -104,6 +126,10 @@ public sealed class LessonFeedback : Component
         if (shown is not null && Runtime.Time.Time >= _hideAt)
         {
             Show(null);
+        }
+        if (release is not null && release.LocalizationKey is not null && Runtime.Time.Time >= _releaseHideAt)
+        {
+            ShowRelease(null);
         }
         if (_ball is null || _decided || _watched.Count == 0)
         {
@@ -218,6 +244,20 @@ public sealed class LessonFeedback : Component
         if (message.GameObject.ActiveSelf != (key is not null))
         {
             message.GameObject.SetActive(key is not null);
+        }
+    }
+
+    private void ShowRelease(string? key)
+    {
+        if (release is null)
+        {
+            return;
+        }
+        release.LocalizationKey = key;
+        var shownWith = releasePanel.Alive() ? releasePanel! : release.GameObject;
+        if (shownWith.ActiveSelf != (key is not null))
+        {
+            shownWith.SetActive(key is not null);
         }
     }
 

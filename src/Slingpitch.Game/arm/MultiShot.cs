@@ -27,6 +27,10 @@ public sealed class MultiShot : Component, IPitchedBall, IDataChecked
     public float spreadDegrees = 8f;
     public float spacing = 0.32f;
 
+    /// <summary>The share of <c>spreadDegrees</c> this throw fans over: the pitcher sets it at the pitch (a release in its timing band fans tighter); 1 is the full fan.</summary>
+    [NotSerialized]
+    public float spreadScale = 1f;
+
     [NotSerialized]
     public readonly List<GameObject> pellets = new();
 
@@ -45,6 +49,7 @@ public sealed class MultiShot : Component, IPitchedBall, IDataChecked
         var origin = Transform.Position;
         int n = Math.Min(count, MaxPellets);
         float spread = float.IsFinite(spreadDegrees) ? Math.Clamp(spreadDegrees, -MaxSpreadDegrees, MaxSpreadDegrees) : 0f;
+        spread *= float.IsFinite(spreadScale) ? Math.Clamp(spreadScale, 0f, 1f) : 1f;
         float gap = float.IsFinite(spacing) ? Math.Clamp(spacing, -MaxSpacing, MaxSpacing) : 0f;
         for (int i = 0; i < n; i++)
         {

@@ -19,6 +19,12 @@ namespace Slingpitch.Game.Standins;
 /// between <c>minSpeed</c> and <c>maxSpeed</c> by the power (shaped by <c>chargeCurve</c>), on the lower arc through the aim
 /// target (a ray ball flies straight at it); the pitcher plays its "Throw" clip and its sound and
 /// re-arms <c>rearmSeconds</c> later;</item>
+/// <item>the timing band: a release after a hold of <c>bandFrom</c> to <c>bandTo</c> seconds is a
+/// clean one. It flies exactly at the aim, a knuckle ball shakes <c>bandSteady</c> as much and a
+/// spread fans <c>bandSpread</c> as wide. A release outside it still has the speed of its hold, but
+/// its aim is off by <c>bandErrorPerSecond</c> metres for each second it was outside, up to
+/// <c>bandMaxError</c>: too early sails high and to the right, too late is pulled low and to the
+/// left, always by the same amount for the same hold (see <see cref="Judge"/>);</item>
 /// <item>the arc preview (<c>previewLine</c>) shows, while charging, the path the ball would take
 /// if released now, stepped as the world will step it (<see cref="FlightPath"/>), up to the first
 /// thing it would hit.</item>
@@ -68,6 +74,45 @@ public sealed class PitchController : Component, IDataChecked
     public float rearmSeconds = 0.8f;
 
     /// <summary>
+    /// The timing band, in seconds of hold: a release after a hold from <c>bandFrom</c> to
+    /// <c>bandTo</c> flies true and steady. A band with <c>bandTo</c> not above <c>bandFrom</c> is no
+    /// band: then every release flies at the aim, with the ball's full shake and spread.
+    /// </summary>
+    public float bandFrom = 0.62f;
+    public float bandTo = 0.78f;
+
+    /// <summary>How far off the aim (metres on the aim plane) a release lands for each second of hold outside the band.</summary>
+    public float bandErrorPerSecond = 5f;
+
+    /// <summary>The most a release outside the band is off the aim, in metres.</summary>
+    public float bandMaxError = 1.2f;
+
+    /// <summary>In the band a knuckle ball's kicks are this fraction of its noise.</summary>
+    public float bandSteady = 0.35f;
+
+    /// <summary>In the band a spread shot fans this fraction of its width.</summary>
+    public float bandSpread = 0.5f;
+
+    /// <summary>The longest band or error setting the check lets through, in seconds or metres.</summary>
+    public const float MaxBandSetting = 60f;
+
+    /// <summary>Hold lengths are judged to 1/120 s, so that the same hold at 30, 60 or 120 frames a second is judged alike.</summary>
+    public const float HoldGrain = 1f / 120f;
+
+    /// <summary>How a release fell against the timing band.</summary>
+    public enum Release
+    {
+        /// <summary>No pitch yet, or the pitcher has no band.</summary>
+        None,
+        InBand,
+        Early,
+        Late,
+    }
+
+    /// <summary>How a release at some charge is judged: where it fell, how many seconds outside the band, and how far off the aim it lands.</summary>
+    public readonly record struct Judgement(Release Release, float Outside, Vector3 AimError);
+
+    /// <summary>
     /// Top-left pixel rectangle of the power meter on a 720-pixel-high picture; on other heights it
     /// scales with the height, as the screen buttons do.
     /// </summary>
@@ -94,6 +139,14 @@ public sealed class PitchController : Component, IDataChecked
     /// <summary>The speed the last pitch left the hand with, in metres per second; 0 before the first.</summary>
     [NotSerialized]
     public float lastSpeed;
+
+    /// <summary>How the last pitch's release fell against the timing band.</summary>
+    [NotSerialized]
+    public Release lastRelease;
+
+    /// <summary>The game time of the last pitch, for the meter's flash.</summary>
+    [NotSerialized]
+    public float lastPitchTime = float.NegativeInfinity;
 
     /// <summary>The last ball thrown (the copy), for the stage and the tests.</summary>
     [NotSerialized]
@@ -335,6 +388,42 @@ public sealed class PitchController : Component, IDataChecked
         return minSpeed + (maxSpeed - minSpeed) * shaped;
     }
 
+    /// <summary>Whether this pitcher has a timing band at all.</summary>
+    public bool HasBand => bandTo > bandFrom;
+
+    /// <summary>The hold that a charge stands for, in whole 1/120 s grains (rounded).</summary>
+    public int HoldGrainsFor(float charged) => Grains(Math.Clamp(charged, 0f, 1f) * MathF.Max(0f, chargeSeconds));
+
+    private static int Grains(float seconds) => (int)MathF.Round(seconds / HoldGrain);
+
+    /// <summary>
+    /// How a release at this charge is judged, on holds counted in 1/120 s grains (the band's edges
+    /// too, so that an edge is judged alike at every frame rate). Inside the band, edges included,
+    /// it is clean. Outside it the aim is off by <c>bandErrorPerSecond</c> x the seconds outside, at
+    /// most <c>bandMaxError</c>: early along (+1, +2) (high, a little right), late along (-1, -2).
+    /// </summary>
+    public Judgement Judge(float charged)
+    {
+        if (!HasBand)
+        {
+            return new Judgement(Release.None, 0f, Vector3.Zero);
+        }
+        int hold = HoldGrainsFor(charged), from = Grains(bandFrom), to = Grains(bandTo);
+        int outside = hold < from ? from - hold : hold > to ? hold - to : 0;
+        if (outside == 0)
+        {
+            return new Judgement(Release.InBand, 0f, Vector3.Zero);
+        }
+        bool early = hold < from;
+        float seconds = outside * HoldGrain;
+        float off = MathF.Min(MathF.Max(0f, bandMaxError), MathF.Max(0f, bandErrorPerSecond) * seconds);
+        var along = Vector3.Normalize(new Vector3(1f, 2f, 0f)) * (early ? off : -off);
+        return new Judgement(early ? Release.Early : Release.Late, seconds, along);
+    }
+
+    /// <summary>Where a release at this charge goes: the aim target, moved by the band's error.</summary>
+    public Vector3 TargetFor(float charged) => aimTarget + Judge(charged).AimError;
+
     /// <summary>Where balls leave from.</summary>
     public Vector3 LaunchPoint => hand.Alive() ? hand!.Position : Transform.Position;
 
@@ -344,12 +433,13 @@ public sealed class PitchController : Component, IDataChecked
         float speed = SpeedFor(charged);
         var start = LaunchPoint;
         var template = TemplateFor(ballNumber);
+        var target = TargetFor(charged);
         if (template is not null && template.GetComponent<RayShoot>() is not null)
         {
-            var d = aimTarget - start;
+            var d = target - start;
             return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) * speed : Vector3.UnitZ * speed;
         }
-        return Ballistics.LowArc(start, aimTarget, speed, Gravity);
+        return Ballistics.LowArc(start, target, speed, Gravity);
     }
 
     private Vector3 Gravity => (_physics ??= Scene.GetSystem<Physics3DSystem>()).gravity;
@@ -373,6 +463,8 @@ public sealed class PitchController : Component, IDataChecked
             return;
         }
         var velocity = LaunchVelocity(charged);
+        var judged = Judge(charged);
+        bool steady = judged.Release == Release.InBand;
         var start = LaunchPoint;
         var rotation = LookAlong(velocity);
         var ball = Instantiate(template, start, rotation);
@@ -389,6 +481,12 @@ public sealed class PitchController : Component, IDataChecked
         {
             body.velocity = velocity;
         }
+        var spread = ball.GetComponent<MultiShot>();
+        if (spread is not null)
+        {
+            // A clean release keeps the spread tight: the fan is made at the pitch, just below.
+            spread.spreadScale = steady ? Math.Clamp(bandSpread, 0f, 1f) : 1f;
+        }
         for (int i = 0; i < ball.ComponentCount; i++)
         {
             if (ball.GetComponentAt(i) is IPitchedBall pitched)
@@ -396,7 +494,7 @@ public sealed class PitchController : Component, IDataChecked
                 pitched.Pitched(velocity);
             }
         }
-        if (ball.GetComponent<MultiShot>() is { } spread)
+        if (spread is not null)
         {
             lastBalls.AddRange(spread.pellets);
         }
@@ -404,6 +502,16 @@ public sealed class PitchController : Component, IDataChecked
         {
             lastBalls.Add(ball);
         }
+        float calm = steady ? Math.Clamp(bandSteady, 0f, 1f) : 1f;
+        for (int i = 0; i < lastBalls.Count; i++)
+        {
+            if (lastBalls[i].GetComponent<MoverMissileKnucle>() is { } knuckle)
+            {
+                knuckle.NoiseScale = calm;
+            }
+        }
+        lastRelease = judged.Release;
+        lastPitchTime = Runtime.Time.Time;
         GetComponent<Animation>()?.Play("Throw");
         GetComponent<AudioSource>()?.Play();
         _armed = false;
@@ -489,6 +597,11 @@ public sealed class PitchController : Component, IDataChecked
         previewLine.PositionCount = n;
     }
 
+    /// <summary>How long the meter glows gold after a release in the band, in seconds.</summary>
+    public const float BandFlashSeconds = 0.7f;
+
+    private static readonly Color s_gold = new(1f, 0.82f, 0.2f, 1f);
+
     protected override void OnGUI()
     {
         s_white ??= new Texture("pitch-meter", 1, 1, [255, 255, 255, 255]);
@@ -496,12 +609,40 @@ public sealed class PitchController : Component, IDataChecked
         var r = new Rect(meterRect.x * k, meterRect.y * k, meterRect.width * k, meterRect.height * k);
         float m = 4f * k;
         var old = GUI.color;
+        float sinceRelease = Runtime.Time.Time - lastPitchTime;
+        if (lastRelease == Release.InBand && sinceRelease >= 0f && sinceRelease < BandFlashSeconds)
+        {
+            // A clean release: the meter glows gold round its frame, fading out.
+            GUI.color = s_gold with { a = 1f - (sinceRelease / BandFlashSeconds) };
+            float g = 3f * m;
+            GUI.DrawTexture(new Rect(r.x - g, r.y - g, r.width + (2f * g), r.height + (2f * g)), s_white);
+        }
         GUI.color = new Color(0.05f, 0.08f, 0.16f, 0.75f);
         GUI.DrawTexture(new Rect(r.x - m, r.y - m, r.width + (2f * m), r.height + (2f * m)), s_white);
+        float bandTop = 0f, bandBottom = 0f;
+        bool band = HasBand && chargeSeconds > 0f;
+        if (band)
+        {
+            // The band sits behind the fill, and its edges run out past the meter on both sides.
+            bandTop = r.y + (r.height * (1f - Math.Clamp(bandTo / chargeSeconds, 0f, 1f)));
+            bandBottom = r.y + (r.height * (1f - Math.Clamp(bandFrom / chargeSeconds, 0f, 1f)));
+            GUI.color = s_gold with { a = 0.35f };
+            GUI.DrawTexture(new Rect(r.x, bandTop, r.width, bandBottom - bandTop), s_white);
+        }
         float fill = _armed ? power : 0f;
-        GUI.color = Color.Lerp(new Color(0.3f, 0.85f, 0.35f), new Color(0.95f, 0.25f, 0.2f), fill);
+        bool inBand = band && _charging && Judge(fill).Release == Release.InBand;
+        GUI.color = inBand ? s_gold : Color.Lerp(new Color(0.3f, 0.85f, 0.35f), new Color(0.95f, 0.25f, 0.2f), fill);
         float h = r.height * fill;
         GUI.DrawTexture(new Rect(r.x, r.y + r.height - h, r.width, h), s_white);
+        if (band)
+        {
+            GUI.color = s_gold;
+            float t = MathF.Max(2f, 3f * k);
+            GUI.DrawTexture(new Rect(r.x - (2f * m), bandTop - (t / 2f), r.width + (4f * m), t), s_white);
+            GUI.DrawTexture(new Rect(r.x - (2f * m), bandBottom - (t / 2f), r.width + (4f * m), t), s_white);
+            // A bar on the right joins the two edges, so the band reads as one bracket.
+            GUI.DrawTexture(new Rect(r.x + r.width + m, bandTop, t, bandBottom - bandTop), s_white);
+        }
         GUI.color = _armed ? new Color(1f, 1f, 1f, 0.9f) : new Color(1f, 1f, 1f, 0.35f);
         GUI.DrawTexture(new Rect(r.x - m, r.y + r.height + (2f * m), r.width + (2f * m), 6f * k), s_white);
         GUI.color = old;
@@ -512,6 +653,20 @@ public sealed class PitchController : Component, IDataChecked
         if (previewPoints is < 0 or > LineRenderer.MaxPositions)
         {
             yield return (nameof(previewPoints), $"{previewPoints} preview points is outside 0 to {LineRenderer.MaxPositions}, the most a line may draw");
+        }
+        foreach (var (field, value) in new[] { (nameof(bandFrom), bandFrom), (nameof(bandTo), bandTo), (nameof(bandErrorPerSecond), bandErrorPerSecond), (nameof(bandMaxError), bandMaxError) })
+        {
+            if (!DataLimits.Within(value, 0f, MaxBandSetting))
+            {
+                yield return (field, DataLimits.OutOfRange("a timing-band setting", value, 0f, MaxBandSetting));
+            }
+        }
+        foreach (var (field, value) in new[] { (nameof(bandSteady), bandSteady), (nameof(bandSpread), bandSpread) })
+        {
+            if (!DataLimits.Within(value, 0f, 1f))
+            {
+                yield return (field, DataLimits.OutOfRange("a share of the shake or spread", value, 0f, 1f));
+            }
         }
         if (!DataLimits.Within(aimRange.X, 0f, MaxAimRange) || !DataLimits.Within(aimRange.Y, 0f, MaxAimRange))
         {

@@ -39,22 +39,6 @@ public sealed class HostOptions
     /// <summary>Close after this many frames (0: run until the window is closed).</summary>
     public int MaxFrames { get; set; }
 
-    /// <summary>Print the measured frame time every this many frames (0: only at the end).</summary>
-    public int ReportEvery { get; set; }
-
     /// <summary>Measures every frame, presentation included; the 60 fps cap is lifted so the figure is the work, not the wait.</summary>
     public Profiling.FrameProfiler? Profiler { get; set; }
-
-    /// <summary>
-    /// Runs after each presented frame (given the number of frames so far) but the last, outside
-    /// the frame's measured time: the window bench draws its bare frames of the same picture here,
-    /// in turn with the game's, with the game's own textures and fonts.
-    /// </summary>
-    public Action<int>? AfterFrame { get; set; }
-
-    /// <summary>
-    /// Runs in the open window after the last frame (and its screenshot), while the game's
-    /// textures, fonts and runtime are still there.
-    /// </summary>
-    public Action? AfterLastFrame { get; set; }
 }

@@ -181,7 +181,7 @@ public class BallTableTests
     [Fact]
     public void The_grenade_goes_off_at_its_first_contact()
     {
-        var f = Pitch(5, new Vector3(0f, -1f, 6f), hold: 30, frames: 60);
+        var f = Pitch(5, new Vector3(0f, -1f, 6f), hold: 42, frames: 60);
 
         Assert.Equal(new[] { "Explosion" }, f.Blasts);
         var track = f.BallTracks.Single();
@@ -251,7 +251,8 @@ public class BallTableTests
     [InlineData(14, 4, "GrenadeBall")]
     public void A_shot_spreads_several_balls_across_the_aim(int number, int count, string pellet)
     {
-        var f = Pitch(number, s_mitt, frames: 20);
+        // A late release, outside the timing band: the shot fans over its full width.
+        var f = Pitch(number, s_mitt, hold: 56, frames: 20);
 
         var pellets = f.Tracks.Where(t => t.Key.Name == pellet).Select(t => t.Value).ToList();
         Assert.Equal(count, pellets.Count);

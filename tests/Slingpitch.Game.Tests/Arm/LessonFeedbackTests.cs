@@ -47,8 +47,8 @@ public class LessonFeedbackTests
         { "Lesson04", PrefKeys.Normal, 20, 0, 0f, LessonFeedback.WaterKey },
         // A quick tap dies on the grass well short of the first catcher.
         { "Lesson01", PrefKeys.Normal, 10, 0, 0f, LessonFeedback.ShortKey },
-        // A full-power line drive at the mitt goes straight into the batter in front of it.
-        { "Lesson02", PrefKeys.Hard, 60, 0, 0f, LessonFeedback.BatterKey },
+        // A fast pitch released in the timing band flies true at the mitt, straight into the batter in front of it.
+        { "Lesson02", PrefKeys.Hard, 44, 0, 0f, LessonFeedback.BatterKey },
         // A soft pitch breaks the pane and dies behind it.
         { "Lesson03", PrefKeys.Easy, 9, 0, 0f, LessonFeedback.GlassKey },
         // A spread shot is judged when its last pellet finishes, not when the shot's holder goes
@@ -152,18 +152,43 @@ public class LessonFeedbackTests
         Assert.False(h.Find("TapHint/Dim").ActiveSelf);
     }
 
-    /// <summary>Pitches that clear the heavy-ball lesson with the iron ball, and the same pitches with the plain ball.</summary>
-    public static TheoryData<int, int, int, bool> HeavyCrates() => new()
+    /// <summary>
+    /// Pitches that clear the heavy-ball lesson with the iron ball, and the same pitches with the
+    /// plain ball: hold, then aim above the mitt. A full charge is late for the timing band and
+    /// comes in a metre low, so it is aimed that much higher.
+    /// </summary>
+    public static TheoryData<int, int, float, int, bool> HeavyCrates() => new()
     {
-        { PrefKeys.Easy, 45, 2, true }, { PrefKeys.Easy, 45, 0, false }, { PrefKeys.Easy, 60, 0, false },
-        { PrefKeys.Normal, 60, 2, true }, { PrefKeys.Normal, 60, 0, false }, { PrefKeys.Normal, 45, 0, false },
-        { PrefKeys.Hard, 45, 2, true }, { PrefKeys.Hard, 45, 0, false }, { PrefKeys.Hard, 60, 0, false },
+        { PrefKeys.Easy, 45, 0.5f, 2, true }, { PrefKeys.Easy, 45, 0.5f, 0, false }, { PrefKeys.Easy, 60, 0.5f, 0, false },
+        { PrefKeys.Normal, 60, 1.5f, 2, true }, { PrefKeys.Normal, 60, 1.5f, 0, false }, { PrefKeys.Normal, 44, 0.5f, 0, false },
+        { PrefKeys.Hard, 44, 0.5f, 2, true }, { PrefKeys.Hard, 44, 0.5f, 0, false }, { PrefKeys.Hard, 60, 1.5f, 0, false },
     };
 
     [Theory]
     [MemberData(nameof(HeavyCrates))]
-    public void Only_the_iron_ball_gets_through_the_heavy_crates(int difficulty, int hold, int ball, bool clears)
+    public void Only_the_iron_ball_gets_through_the_heavy_crates(int difficulty, int hold, float aimUp, int ball, bool clears)
     {
-        Assert.Equal(clears, Pitch("Lesson09", difficulty, hold, frames: 300, ball: ball, aimUp: 0.5f).Cleared);
+        Assert.Equal(clears, Pitch("Lesson09", difficulty, hold, frames: 300, ball: ball, aimUp: aimUp).Cleared);
+    }
+
+    [Theory]
+    // hold on normal (band 0.62 to 0.78 s), the word beside the meter
+    [InlineData(44, LessonFeedback.ReleaseBandKey)]
+    [InlineData(30, LessonFeedback.ReleaseEarlyKey)]
+    [InlineData(56, LessonFeedback.ReleaseLateKey)]
+    public void Beside_the_meter_a_word_says_how_the_release_fell_against_the_band_then_goes(int hold, string key)
+    {
+        using var h = GameHarness.FromAssets("Lesson02", options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, PrefKeys.Normal) });
+        h.Step(3);
+        var word = h.Get<UILabel>("LessonHud/Release/Word");
+        var panel = h.Find("LessonHud/Release");
+        Assert.False(word.GameObject.ActiveInHierarchy);
+
+        h.PointerDown(FireX, FireY).Step(hold).PointerUp(FireX, FireY).Step(2);
+
+        Assert.True(word.GameObject.ActiveInHierarchy);
+        Assert.Equal(key, word.LocalizationKey);
+        h.StepFor(h.Get<LessonFeedback>("LessonHud").releaseSeconds + 0.1f);
+        Assert.False(panel.ActiveSelf);
     }
 }

@@ -22,7 +22,8 @@ public class MoatTests
         // A hard, low pitch aimed a metre under the mitt that skims into the water.
         { PrefKeys.Easy, 40, -1f },
         { PrefKeys.Normal, 40, -1f },
-        { PrefKeys.Hard, 58, -1f },
+        // On hard a hold that long is late for the timing band: the release itself pulls it a metre low.
+        { PrefKeys.Hard, 58, 0f },
     };
 
     [Theory]

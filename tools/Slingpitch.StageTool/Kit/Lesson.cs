@@ -50,6 +50,21 @@ public sealed class Lesson(string name)
     /// </summary>
     public double KerbDistance;
 
+    /// <summary>
+    /// Normal's timing band on the power meter, in seconds of hold: a release in it flies true and
+    /// steady. Easy's band is <see cref="BandSlack"/> wider on each side, hard's as much narrower.
+    /// </summary>
+    public (double From, double To) Band = (0.62, 0.78);
+
+    public const double BandSlack = 0.04;
+
+    /// <summary>The timing band of a difficulty (1 easy, 2 normal, 3 hard).</summary>
+    public (double From, double To) BandOf(int difficulty)
+    {
+        double slack = difficulty switch { 1 => BandSlack, 3 => -BandSlack, _ => 0 };
+        return (Band.From - slack, Band.To + slack);
+    }
+
     /// <summary>The catcher is drawn a size larger than the pitcher, so that it reads at the far end of the field.</summary>
     public const double CatcherScale = 1.35;
 
@@ -183,7 +198,9 @@ public sealed class Lesson(string name)
                 "aimCenter", R(mitt.X, mitt.Y, mitt.Z),
                 "aimRange", R(AimRange.X, AimRange.Y),
                 "aimMarkSize", mark,
-                "previewPoints", arc));
+                "previewPoints", arc,
+                "bandFrom", BandOf(difficulty).From,
+                "bandTo", BandOf(difficulty).To));
         if (difficulty == 3)
         {
             // Hard's mark is small but solid, a white rim round red with a dark centre, so it shows

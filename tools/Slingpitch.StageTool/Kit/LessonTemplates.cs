@@ -399,7 +399,7 @@ public sealed class LessonTemplates : IAssetGroup
     private static Obj LessonHud() =>
         O("name", "LessonHud", "components", A(
                 O("type", "UICanvas", "SortOrder", 5),
-                O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"), "speed", Ref("LessonHud/Speed"))),
+                O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"), "speed", Ref("LessonHud/Speed"), "release", Ref("LessonHud/Release/Word"), "releasePanel", Ref("LessonHud/Release"))),
             "children", A(
             Label("Title", A(0, 1), A(390, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
             Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
@@ -407,6 +407,13 @@ public sealed class LessonTemplates : IAssetGroup
             O("name", "Speed", "active", false, "components", A(
                 O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(390, -104), "SizeDelta", A(420, 28)),
                 O("type", "UILabel", "FontSize", 22, "Color", "#BFE8FF", "Alignment", "MiddleLeft"))),
+            // Right of the power meter, level with its timing band: how the last release fell.
+            O("name", "Release", "active", false, "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(236, -278), "SizeDelta", A(330, 40)),
+                    O("type", "UIImage", "Color", "#0A1020C0", "CornerRadius", 10, "BlocksPointer", false)),
+                "children", A(O("name", "Word", "components", A(
+                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(-24, 0)),
+                    O("type", "UILabel", "LocalizationKey", "lesson.release.band", "FontSize", 26, "Color", "#FFD640", "Alignment", "MiddleLeft"))))),
             Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
             Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
             Label("FireLabel", A(1, 0), A(-175, 200), A(180, 34), "lesson.pitch", 26),

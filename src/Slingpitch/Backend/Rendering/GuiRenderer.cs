@@ -14,9 +14,11 @@ internal sealed class GuiRenderer
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
     private readonly Utf8Cache utf8;
+    private readonly IFlat2D flat;
 
-    public GuiRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
+    public GuiRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8, IFlat2D flat)
     {
+        this.flat = flat;
         this.textures = textures;
         this.fonts = fonts;
         this.utf8 = utf8;
@@ -37,20 +39,20 @@ internal sealed class GuiRenderer
             {
                 if (scissor)
                 {
-                    Flat2D.EndClip();
+                    flat.EndClip();
                     scissor = false;
                 }
                 clip = c.Clip;
                 if (clip != fullScreen)
                 {
-                    Flat2D.BeginClip((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                    flat.BeginClip((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
                     scissor = true;
                 }
             }
             switch (c.Kind)
             {
                 case GuiCommandKind.Fill:
-                    Flat2D.Rect(new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), ToRaylib(c.Color));
+                    flat.Rect(new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height), ToRaylib(c.Color));
                     break;
                 case GuiCommandKind.Texture:
                     DrawTexture(c);
@@ -62,14 +64,14 @@ internal sealed class GuiRenderer
         }
         if (scissor)
         {
-            Flat2D.EndClip();
+            flat.EndClip();
         }
     }
 
     private void DrawTexture(GuiCommand c)
     {
         Texture2D t = textures.Get(c.Texture);
-        Flat2D.Texture(
+        flat.Texture(
             t,
             new Rectangle(0f, 0f, t.Width, t.Height),
             new Rectangle(c.Rect.x, c.Rect.y, c.Rect.width, c.Rect.height),
@@ -83,7 +85,7 @@ internal sealed class GuiRenderer
         float size = c.FontSize;
         Vector2 extent = FontLibrary.Measure(font, bytes, size);
         Vector2 pos = Align(c.Rect, extent, c.Alignment);
-        FontLibrary.Draw(font, bytes, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, ToRaylib(c.Color));
+        FontLibrary.Draw(flat, font, bytes, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), size, ToRaylib(c.Color));
     }
 
     /// <summary>Top-left corner of text of the given extent placed in a rectangle by an anchor.</summary>

@@ -7,12 +7,12 @@ namespace Slingpitch.App.Backend.Rendering;
 /// <summary>Platform overlays drawn over everything: the full-screen fade and the busy spinner.</summary>
 internal static class Overlays
 {
-    public static void Draw(Platform platform, int width, int height, float time)
+    public static void Draw(IFlat2D flat, Platform platform, int width, int height, float time)
     {
         Vector4 fade = platform.Fade.CurrentColor;
         if (fade.W > 0f)
         {
-            Flat2D.Rect(new Rectangle(0f, 0f, width, height), new Raylib_cs.Color(Byte(fade.X), Byte(fade.Y), Byte(fade.Z), Byte(fade.W)));
+            flat.Rect(new Rectangle(0f, 0f, width, height), new Raylib_cs.Color(Byte(fade.X), Byte(fade.Y), Byte(fade.Z), Byte(fade.W)));
         }
         if (platform.Indicator.IsRunning)
         {
@@ -30,7 +30,7 @@ internal static class Overlays
                 var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 int age = (lead - i + spokes) % spokes;
                 byte alpha = (byte)(255 - age * 18);
-                Flat2D.Line(centre + dir * radius * 0.5f, centre + dir * radius, large ? 5f : 3f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+                flat.Line(centre + dir * radius * 0.5f, centre + dir * radius, large ? 5f : 3f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
             }
         }
     }

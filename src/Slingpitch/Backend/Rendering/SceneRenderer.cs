@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
     private readonly Utf8Cache utf8;
+    private readonly IFlat2D flat;
     private readonly LitShader?[] shaders = new LitShader?[4];
     private LitShader shader;
     private readonly ShadowPass shadowPass = new();
@@ -56,8 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyboxPass skybox;
     private Cubemap? skyCube;
 
-    public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8)
+    public SceneRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8, IFlat2D flat)
     {
+        this.flat = flat;
         this.textures = textures;
         this.fonts = fonts;
         this.utf8 = utf8;
@@ -500,7 +502,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 right = Vector3.Normalize(Vector3.Cross(forward, rc.Up));
         Vector3 up = ToRaylib(sr.Transform.Up);
         float roll = -MathF.Atan2(Vector3.Dot(up, right), Vector3.Dot(up, rc.Up)) * (180f / MathF.PI);
-        Flat2D.Billboard(rc, tex, src, pos, size, origin, roll, ToRaylib(sr.Color));
+        flat.Billboard(rc, tex, src, pos, size, origin, roll, ToRaylib(sr.Color));
         DrawCalls++;
     }
 
@@ -510,7 +512,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Texture2D white = textures.White;
         for (int i = 0; i < positions.Length; i++)
         {
-            Flat2D.Speck(rc, white, ToRaylib(positions[i]), pb.Size, ToRaylib(pb.ColorOf(i)));
+            flat.Speck(rc, white, ToRaylib(positions[i]), pb.Size, ToRaylib(pb.ColorOf(i)));
         }
         DrawCalls++;
     }
@@ -564,7 +566,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float f = (float)i / (n - 1);
                 float w = MathF.Max(1f, (lr.StartWidth + (lr.EndWidth - lr.StartWidth) * f) * PixelsPerUnit(cam, s.Z, height));
                 RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
-                Flat2D.Line(prev, p, w, c);
+                flat.Line(prev, p, w, c);
             }
             prev = p;
             prevOk = ok;
@@ -612,11 +614,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RColor c = ToRaylib(EColor.Lerp(lr.StartColor, lr.EndColor, f));
                 if (lr.DotSpacing > 0f)
                 {
-                    Flat2D.Dot(at, w * 0.5f, c);
+                    flat.Dot(at, w * 0.5f, c);
                 }
                 else if (havePrev)
                 {
-                    Flat2D.Line(prev, at, w, c);
+                    flat.Line(prev, at, w, c);
                 }
                 prev = at;
                 havePrev = true;
@@ -644,7 +646,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         byte[] bytes = utf8.Get(tm.Text);
         Vector2 extent = FontLibrary.Measure(font, bytes, size);
         Vector2 at = GuiRenderer.Align(new Rect(s.X, height - s.Y, 0f, 0f), extent, tm.Anchor);
-        FontLibrary.Draw(font, bytes, at, size, ToRaylib(tm.Color));
+        FontLibrary.Draw(flat, font, bytes, at, size, ToRaylib(tm.Color));
         DrawCalls++;
     }
 
@@ -656,7 +658,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var st = screenTextures[i];
             Texture2D tex = textures.Get(st.Texture);
             Rect r = st.TopLeftRect(height);
-            Flat2D.Texture(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(r.x, r.y, r.width, r.height), ToRaylib(st.Color));
+            flat.Texture(tex, new Rectangle(0f, 0f, tex.Width, tex.Height), new Rectangle(r.x, r.y, r.width, r.height), ToRaylib(st.Color));
             DrawCalls++;
         }
         for (int i = 0; i < screenTexts.Count; i++)
@@ -667,7 +669,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vector2 extent = FontLibrary.Measure(font, bytes, text.FontSize);
             Vector2 anchor = text.AnchorPoint(width, height);
             Vector2 at = GuiRenderer.Align(new Rect(anchor.X, anchor.Y, 0f, 0f), extent, text.Anchor);
-            FontLibrary.Draw(font, bytes, at, text.FontSize, ToRaylib(text.Color));
+            FontLibrary.Draw(flat, font, bytes, at, text.FontSize, ToRaylib(text.Color));
             DrawCalls++;
         }
     }

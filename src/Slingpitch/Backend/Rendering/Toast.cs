@@ -12,11 +12,13 @@ internal sealed class Toast
 
     private readonly FontLibrary fonts;
     private readonly Utf8Cache utf8;
+    private readonly IFlat2D flat;
     private string? text;
     private double since;
 
-    public Toast(FontLibrary fonts, Utf8Cache utf8)
+    public Toast(FontLibrary fonts, Utf8Cache utf8, IFlat2D flat)
     {
+        this.flat = flat;
         this.fonts = fonts;
         this.utf8 = utf8;
     }
@@ -44,7 +46,7 @@ internal sealed class Toast
         var bytes = utf8.Get(text);
         var size = FontLibrary.Measure(font, bytes, TextSize);
         var box = new Rectangle((windowWidth - size.X) / 2f - 10f, windowHeight - size.Y - 28f, size.X + 20f, size.Y + 12f);
-        Flat2D.Rect(box, new Color((byte)0, (byte)0, (byte)0, (byte)(190 * alpha)));
-        FontLibrary.Draw(font, bytes, new Vector2(box.X + 10f, box.Y + 6f), TextSize, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+        flat.Rect(box, new Color((byte)0, (byte)0, (byte)0, (byte)(190 * alpha)));
+        FontLibrary.Draw(flat, font, bytes, new Vector2(box.X + 10f, box.Y + 6f), TextSize, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
     }
 }

@@ -23,9 +23,11 @@ internal sealed class UiRenderer
     private readonly FontLibrary fonts;
     private readonly Utf8Cache utf8;
     private readonly FontAsset? fallbackFont;
+    private readonly IFlat2D flat;
 
-    public UiRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8, FontAsset? fallbackFont)
+    public UiRenderer(TextureCache textures, FontLibrary fonts, Utf8Cache utf8, FontAsset? fallbackFont, IFlat2D flat)
     {
+        this.flat = flat;
         this.textures = textures;
         this.fonts = fonts;
         this.utf8 = utf8;
@@ -88,15 +90,15 @@ internal sealed class UiRenderer
         if (texture is not null)
         {
             Texture2D t = textures.Get(texture);
-            Flat2D.Texture(t, new Rectangle(0f, 0f, t.Width, t.Height), r, c);
+            flat.Texture(t, new Rectangle(0f, 0f, t.Width, t.Height), r, c);
         }
         else if (radius > 0.5f)
         {
-            Flat2D.Rounded(r, Roundness(r, radius), CornerSegments, c);
+            flat.Rounded(r, Roundness(r, radius), CornerSegments, c);
         }
         else
         {
-            Flat2D.Rect(r, c);
+            flat.Rect(r, c);
         }
         DrawCalls++;
     }
@@ -117,7 +119,7 @@ internal sealed class UiRenderer
         {
             // A light rim along the top gives the face some relief.
             var rim = new Rectangle(r.X + radius * 0.6f, r.Y + 2f * scale, MathF.Max(0f, r.Width - radius * 1.2f), 3f * scale);
-            Flat2D.Rect(rim, SceneRenderer.ToRaylib(new EColor(1f, 1f, 1f, 0.18f)));
+            flat.Rect(rim, SceneRenderer.ToRaylib(new EColor(1f, 1f, 1f, 0.18f)));
         }
     }
 
@@ -146,10 +148,10 @@ internal sealed class UiRenderer
             // Titles stand on a dark drop shadow, so that light letters read on the light sky.
             float off = MathF.Max(2f, MathF.Round(px / 20f));
             var shadow = SceneRenderer.ToRaylib(new EColor(0.04f, 0.06f, 0.14f, 0.75f * color.a));
-            FontLibrary.Draw(font, bytes, pos + new Vector2(off, off), px, shadow);
+            FontLibrary.Draw(flat, font, bytes, pos + new Vector2(off, off), px, shadow);
             DrawCalls++;
         }
-        FontLibrary.Draw(font, bytes, pos, px, SceneRenderer.ToRaylib(color));
+        FontLibrary.Draw(flat, font, bytes, pos, px, SceneRenderer.ToRaylib(color));
         DrawCalls++;
     }
 
@@ -211,7 +213,7 @@ internal sealed class UiRenderer
         {
             Vector2 extent = FontLibrary.Measure(font, lines[i], px);
             float x = GuiRenderer.Align(new Engine.Core.Rect(r.X, r.Y, r.Width, r.Height), extent, alignment).X;
-            FontLibrary.Draw(font, lines[i], new Vector2(MathF.Round(x), MathF.Round(top + lineHeight * i)), px, c);
+            FontLibrary.Draw(flat, font, lines[i], new Vector2(MathF.Round(x), MathF.Round(top + lineHeight * i)), px, c);
             DrawCalls++;
         }
     }

@@ -373,9 +373,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    public static void Draw(Font font, byte[] utf8, Vector2 position, float size, Raylib_cs.Color color)
+    /// <summary>
+    /// A line of text through <paramref name="flat"/>, at the font's spacing; flat shapes drawn next
+    /// take this font's atlas while they follow the texts.
+    /// </summary>
+    public static void Draw(IFlat2D flat, Font font, byte[] utf8, Vector2 position, float size, Raylib_cs.Color color)
     {
-        Flat2D.Text(font, utf8, position, size, Spacing(font, size), color);
+        flat.Text(font, utf8, position, size, Spacing(font, size), color);
         FlatShapes.Follow(font, s_defaultTextureId);
     }
 
