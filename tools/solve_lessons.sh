@@ -6,7 +6,8 @@
 #   DIFFICULTIES="hard" tools/solve_lessons.sh Lesson07
 # One search after another in the solver tool, with one worker process per core for the tries
 # (JOBS=N to use fewer). Lessons that teach a special ball choose it in the pause panel first
-# (the table below). Prints the total time at the end.
+# (the table below). The last pitch kept is the winner in the middle of its winning region
+# (--solve-centre; CENTRE=0 keeps the first winner found). Prints the total time at the end.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build tools/Slingpitch.Solver -c Release -nologo -v q >/dev/null
@@ -17,6 +18,7 @@ fi
 ball_for() {
   # One ball for every pitch ("7"), or one for each pitch ("4+9": the bomb, then the fireball).
   case "$1" in
+    Lesson07) echo 11 ;;  # the BB shot's outer ball threads the net's hole
     Lesson08) echo 7 ;;   # the mini rocket bends round the wall
     Lesson09) echo 2 ;;   # the iron ball goes through the crates
     Lesson10) echo 10 ;;  # the laser strikes through the shutters
@@ -30,6 +32,7 @@ list=$(IFS=,; echo "${items[*]}")
 difficulties=$(echo "${DIFFICULTIES:-easy normal hard}" | tr ' ' ',')
 jobs=()
 if [ -n "${JOBS:-}" ]; then jobs=(--solve-jobs "$JOBS"); fi
+if [ "${CENTRE:-1}" != 0 ]; then jobs+=(--solve-centre); fi
 start=$(date +%s.%N)
 status=0
 dotnet tools/Slingpitch.Solver/bin/Release/net10.0/Slingpitch.Solver.dll --solve "$list" --difficulty "$difficulties" \

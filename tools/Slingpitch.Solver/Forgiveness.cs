@@ -22,6 +22,7 @@ public static class Forgiveness
     /// <summary>The balls the lessons teach, picked in the pause panel before their pitches (as tools/solve_lessons.sh picks them).</summary>
     public static BallPlan BallOf(string lesson) => lesson switch
     {
+        "Lesson07" => BallPlan.One(11),
         "Lesson08" => BallPlan.One(7),
         "Lesson09" => BallPlan.One(2),
         "Lesson10" => BallPlan.One(10),

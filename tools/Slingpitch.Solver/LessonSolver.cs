@@ -59,7 +59,7 @@ public static class LessonSolver
     /// file, read by the caller) and the pitches' balls <paramref name="ball"/> (0 alone: none picked).
     /// </summary>
     public static int Run(string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, BallPlan ball, string? outFile, int maxPitches,
-        TextWriter stdout, TextWriter stderr, SolverPool? pool = null, bool progress = false, string? label = null)
+        TextWriter stdout, TextWriter stderr, SolverPool? pool = null, bool progress = false, string? label = null, bool centre = false)
     {
         label ??= lesson;
         var geometry = SolverReplay.Exclusive(() => Probe(lesson, assets, library, prefs, ball));
@@ -111,6 +111,18 @@ public static class LessonSolver
                 var tryPitches = new List<Pitch>(chosen) { tries[i] };
                 if (o.Clean)
                 {
+                    if (centre)
+                    {
+                        try
+                        {
+                            tryPitches[^1] = MostSurrounded(pool, lesson, assets, library, prefs, ball, geometry, chosen, tries, tries[i]);
+                        }
+                        catch (SolverPoolException e)
+                        {
+                            stderr.WriteLine($"{label}: {e.Message}");
+                            return ExitCodes.DataError;
+                        }
+                    }
                     return Won(lesson, assets, library, prefs, geometry, tryPitches, outFile, stdout, stderr, label);
                 }
                 if (bestResult is null || o.Score < bestResult.Value.Score)
@@ -128,6 +140,57 @@ public static class LessonSolver
         }
         stderr.WriteLine($"{label}: no winning script found within {maxPitches} pitch(es)");
         return ExitCodes.DataError;
+    }
+
+    /// <summary>
+    /// Of the winning pitches with the first winner's wait, the one with the most winning
+    /// neighbours on the search's grid (half a metre of aim either way, the next hold up or down):
+    /// a pitch in the middle of the lesson's winning region rather than at its edge, so a stored
+    /// script shows how forgiving the lesson is, not where the search happened to look first.
+    /// Every try of that wait is played; ties go to the earlier try in the search's order.
+    /// </summary>
+    private static Pitch MostSurrounded(SolverPool? pool, string lesson, string assets, SceneLibrary library, IReadOnlyDictionary<string, int> prefs, BallPlan ball,
+        Geometry geometry, IReadOnlyList<Pitch> chosen, IReadOnlyList<Pitch> tries, Pitch first)
+    {
+        var round = tries.Where(t => t.Wait == first.Wait).ToList();
+        var results = Evaluate(pool, lesson, assets, library, prefs, ball, geometry, chosen, round, stopAtWin: false);
+        var holds = round.Select(static t => t.Hold).Distinct().Order().ToList();
+        var wins = new HashSet<(int X, int Y, int Hold)>();
+        (int, int, int) Key(Pitch p) => ((int)MathF.Round(p.AimX * 2f), (int)MathF.Round(p.AimY * 2f), holds.IndexOf(p.Hold));
+        for (int i = 0; i < round.Count; i++)
+        {
+            if (results[i] is { Clean: true })
+            {
+                wins.Add(Key(round[i]));
+            }
+        }
+        var best = first;
+        int bestCount = -1;
+        for (int i = 0; i < round.Count; i++)
+        {
+            if (results[i] is not { Clean: true })
+            {
+                continue;
+            }
+            var (x, y, h) = Key(round[i]);
+            int count = 0;
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dh = -1; dh <= 1; dh++)
+                    {
+                        count += wins.Contains((x + dx, y + dy, h + dh)) ? 1 : 0;
+                    }
+                }
+            }
+            if (count > bestCount)
+            {
+                best = round[i];
+                bestCount = count;
+            }
+        }
+        return best;
     }
 
     /// <summary>The winner's script, replayed once more from a fresh load after a round trip through its text, then written.</summary>

@@ -40,6 +40,10 @@ public static class SolverCommandLine
                 r.AddError("--solve-ball takes a ball number from 0 to 14");
             }
         });
+        var solveCentre = new Option<bool>("--solve-centre")
+        {
+            Description = "For lessons: of the last pitch's winners, keep the one with the most winning neighbours on the search grid (the middle of the winning region) rather than the first found",
+        };
         var prefs = new Option<string?>("--prefs") { Description = "For lessons: the preference file whose difficulty the search plays (read, never written)", HelpName = "FILE" };
         var difficulty = new Option<string?>("--difficulty")
         {
@@ -65,7 +69,7 @@ public static class SolverCommandLine
         var worker = new Option<bool>("--solve-worker") { Description = "Run as a worker of a search (started by the search)", Hidden = true };
 
         var root = new RootCommand("Slingpitch.Solver: searches winning input scripts for the game's slingshot stages and pitching lessons.");
-        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, prefs, difficulty, assets, winWindow, winWindowCentre, forgiveness, worker })
+        foreach (var o in new Option[] { solve, solveOut, solveBalls, solveJobs, solveTimeout, solveBall, solveCentre, prefs, difficulty, assets, winWindow, winWindowCentre, forgiveness, worker })
         {
             root.Options.Add(o);
         }
@@ -81,6 +85,7 @@ public static class SolverCommandLine
             Jobs = parse.GetValue(solveJobs),
             Timeout = TimeSpan.FromSeconds(parse.GetValue(solveTimeout)),
             Ball = parse.GetValue(solveBall),
+            Centre = parse.GetValue(solveCentre),
             PrefsFile = parse.GetValue(prefs),
             Difficulties = parse.GetValue(difficulty),
             AssetsFolder = parse.GetValue(assets),
@@ -101,6 +106,7 @@ public static class SolverCommandLine
         public int? Jobs { get; init; }
         public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(60);
         public int Ball { get; init; }
+        public bool Centre { get; init; }
         public string? PrefsFile { get; init; }
         public string? Difficulties { get; init; }
         public string? AssetsFolder { get; init; }
@@ -166,7 +172,7 @@ public static class SolverCommandLine
         {
             var job = jobs[i];
             codes[i] = job.Lesson
-                ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, err, pool, progress, job.Label)
+                ? LessonSolver.Run(job.Scene, assets, library, job.Prefs, job.Ball, job.OutFile, options.MaxBalls, stdout, err, pool, progress, job.Label, options.Centre)
                 : StageSolver.Run(job.Scene, assets, library, job.OutFile, options.MaxBalls, stdout, err, pool, progress);
         });
         return codes.Length == 0 ? ExitCodes.Ok : codes.Max();

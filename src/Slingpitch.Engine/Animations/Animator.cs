@@ -181,19 +181,19 @@ public sealed class Animator : Component
     /// <summary>The int parameter of that name hash, or 0 when unknown.</summary>
     public int GetInteger(int hash) => ints.TryGetValue(hash, out var v) ? v : 0;
 
-    /// <summary>Sets an int parameter.</summary>
+    /// <summary>Sets an int parameter (an unknown hash makes a new one, until the animator forgets).</summary>
     public void SetInteger(int hash, int value) => ints[hash] = value;
 
     /// <summary>The bool or trigger parameter of that name hash, or false when unknown.</summary>
     public bool GetBool(int hash) => bools.TryGetValue(hash, out var v) && v;
 
-    /// <summary>Sets a bool parameter.</summary>
+    /// <summary>Sets a bool parameter (an unknown hash makes a new one, until the animator forgets).</summary>
     public void SetBool(int hash, bool value) => bools[hash] = value;
 
     /// <summary>Sets a trigger; it stays set until <see cref="ResetTrigger"/> or the animator forgets.</summary>
     public void SetTrigger(int hash) => bools[hash] = true;
 
-    /// <summary>Clears a trigger.</summary>
+    /// <summary>Clears a trigger set by <see cref="SetTrigger"/>.</summary>
     public void ResetTrigger(int hash) => bools[hash] = false;
 
     private AnimatorStateDef? StateDef(int layer, int state)

@@ -5,7 +5,7 @@ namespace Slingpitch.Engine.Animations;
 /// <summary>A clip as scene data describes it: tracks of keyframes on the object or its children.</summary>
 public sealed class ClipData
 {
-    /// <summary>The clip's name.</summary>
+    /// <summary>The name the clip is played by; a later clip of the same name on the same component replaces it.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>Seconds; 0 takes the end of the longest track.</summary>
@@ -14,7 +14,7 @@ public sealed class ClipData
     /// <summary>What a play does at the end of the clip.</summary>
     public WrapMode WrapMode { get; set; } = WrapMode.Once;
 
-    /// <summary>The tracks of the clip.</summary>
+    /// <summary>The animated properties, each a transform's property with its keys; a malformed one leaves the whole clip out (logged).</summary>
     public List<TrackData> Tracks { get; set; } = new();
 
     /// <summary>The clip this data describes; throws <see cref="ArgumentException"/> for a malformed track.</summary>

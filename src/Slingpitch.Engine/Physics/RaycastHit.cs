@@ -11,7 +11,7 @@ public struct RaycastHit
     public Vector3 normal;
     /// <summary>World units from the ray's origin to <see cref="point"/>.</summary>
     public float distance;
-    /// <summary>The collider hit.</summary>
+    /// <summary>The nearest collider on the ray that the query accepted (its layer mask, triggers or not).</summary>
     public Collider collider;
 
     /// <summary>The body the hit collider moves with, or null for a static collider.</summary>

@@ -9,13 +9,13 @@ namespace Slingpitch.Engine.Rendering;
 /// </summary>
 public sealed class ScreenText : Component
 {
-    /// <summary>The text shown.</summary>
+    /// <summary>What is written, read again every frame it is drawn; "" draws nothing.</summary>
     public string Text { get; set; } = "";
     /// <summary>The font; null uses the host's default font.</summary>
     public FontAsset? Font { get; set; }
     /// <summary>Font size in screen pixels (not scaled with the window).</summary>
     public int FontSize { get; set; } = 24;
-    /// <summary>The colour of the text.</summary>
+    /// <summary>Colour of the glyphs; its alpha fades the text.</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>Which point of the text sits at <see cref="AnchorPoint"/> (upper left by default).</summary>
     public TextAnchor Anchor { get; set; } = TextAnchor.UpperLeft;

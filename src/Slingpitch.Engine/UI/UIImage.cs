@@ -11,7 +11,7 @@ namespace Slingpitch.Engine.UI;
 /// </summary>
 public sealed class UIImage : Component, IPointerTarget
 {
-    /// <summary>The flat colour, or the tint of <see cref="Texture"/>.</summary>
+    /// <summary>The flat colour, or the tint multiplied into <see cref="Texture"/>; its alpha fades the picture.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>A picture stretched over the rectangle; null draws the flat colour.</summary>

@@ -48,7 +48,7 @@ public sealed class UILabel : Component
     /// <summary>Where the text sits in the rectangle, side to side and up and down.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
-    /// <summary>The colour of the text.</summary>
+    /// <summary>Colour of the glyphs; its alpha fades the text (and the drop shadow the window draws under large titles).</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Text wider than the label's rectangle is broken into lines at spaces (the lines stay inside it side to side).</summary>

@@ -8,7 +8,7 @@ namespace Slingpitch.StageTool.Scenes;
 
 /// <summary>
 /// "Lesson01" to "Lesson12", the pitching lessons, each teaching one thing and each harder than
-/// the last: the first pitch, a batter, glass, a moat, a moving board, a turnstile, a conveyor,
+/// the last: the first pitch, a batter, glass, a moat, a moving board, a turnstile, a spread shot through a net,
 /// a curve ball around a wall, a heavy ball through crates, the laser through shutters, bombs
 /// against a fort and a last lesson that combines them.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class Lessons : IAssetGroup
             (Moat(), "a water moat in front of the catcher"),
             (MovingBoard(), "a board that slides across the catcher"),
             (Turnstile(), "a turnstile in front of the catcher"),
-            (Conveyor(), "a conveyor belt carries the ball round a wall"),
+            (Spread(), "a net whose hole only the spread of the BB shot threads"),
             (Curve(), "a rocket bends round a wall into the dugout"),
             (Heavy(), "an iron ball smashes through a crate wall"),
             (Laser(), "the laser strikes through two shutters"),
@@ -120,23 +120,51 @@ public sealed class Lessons : IAssetGroup
         return l;
     }
 
-    private static Lesson Conveyor()
+    /// <summary>
+    /// A practice net across the field <paramref name="z"/> in front of the pitcher's mound, with one
+    /// hole (x from <paramref name="left"/> to <paramref name="right"/>, 1.0 to 3.5 m up). Made of
+    /// fence panels, so that the field shows through it.
+    /// </summary>
+    private static Obj Net(string name, double z, double left, double right)
     {
-        // The kerb in front of the catcher stops a straight roll; the belt brings a ball in from the side.
-        var l = new Lesson("Lesson07") { Catcher = (0.6, 13), EasyCatcher = (0.6, 13), HardCatcher = (0.6, 13), KerbDistance = 1.35 };
-        // A screen hides the catcher; the belt, off to the left, carries a ball round it.
-        l.Objects.Add(O("name", "Belt", "position", R(-2.9, 0.15, 13), "components", A(
-                O("type", "BoxCollider", "size", A(4.4, 0.3, 1.6)),
-                O("type", "simpleConveyor", "TargetDriveSpeed", 3.5, "DriveDirection", A(1, 0, 0), "IsOn", true)),
-            "children", A(
-                O("template", "lesson/Wall", "name", "Rubber", "scale", R(4.4, 0.3, 1.6),
-                    "overrides", O("MeshRenderer", O("SharedMaterial", O("Color", "#30343C")), "BoxCollider", O("enabled", false))),
-                Wall("Backboard", 0, 0.15, 0.95, 4.4, 1.4, 0.2))));
-        // A roof over the catcher keeps lobs out: the belt's end runs in under it.
-        l.Objects.Add(Wall("Roof", 0.9, 2.4, 12.7, 3.4, 0.25, 2.8, stone: true));
-        l.EasyHidden.Add(Wall("Screen", 1.0, 0, 11.3, 4.2, 3.4, 0.3));
-        l.HardShown.Add(Wall("ScreenHigh", 1.0, 3.4, 11.3, 4.2, 1.2, 0.3));
-        l.HardShown.Add(Wall("Hump", -2.9, 0.3, 13, 0.25, 0.25, 1.4));
+        const double west = -3.0, east = 3.6, height = 3.9, holeBottom = 1.0, holeTop = 3.5;
+        Obj Panel(string n, double x0, double x1, double y0, double y1) =>
+            O("template", "lesson/Fence", "name", n, "position", R((x0 + x1) / 2, y0, z), "scale", R(x1 - x0, y1 - y0, 1));
+        return O("name", name, "children", A(
+            Panel("Left", west, left, 0, height),
+            Panel("Right", right, east, 0, height),
+            Panel("Below", left, right, 0, holeBottom),
+            Panel("Above", left, right, holeTop, height)));
+    }
+
+    /// <summary>
+    /// A wooden screen across the field at <paramref name="z"/>, 5 m wide and 3.2 m high, with a
+    /// window <paramref name="width"/> wide centred on <paramref name="x"/>, from
+    /// <paramref name="bottom"/> to <paramref name="top"/> above the ground.
+    /// </summary>
+    private static Obj Window(string name, double x, double z, double width, double bottom, double top)
+    {
+        const double half = 2.5, height = 3.2;
+        double l = x - width / 2, r = x + width / 2;
+        return O("name", name, "children", A(
+            Wall("Left", (x - half + l) / 2, 0, z, l - (x - half), height, 0.25),
+            Wall("Right", (r + x + half) / 2, 0, z, x + half - r, height, 0.25),
+            Wall("Below", x, 0, z, width, bottom, 0.25),
+            Wall("Above", x, top, z, width, height - top, 0.25)));
+    }
+
+    private static Lesson Spread()
+    {
+        // The net stands a metre in front of the pitcher's hand, its hole to the right of it: a ball
+        // from the hand cannot angle out that far, but the BB shot's balls leave side by side and
+        // fan out, and the right-hand one threads the hole towards the catcher beyond.
+        var l = new Lesson("Lesson07") { Catcher = (3.4, 12.5), EasyCatcher = (3.2, 11), HardCatcher = (3.9, 14), KerbDistance = 1.35 };
+        // Easy's net has a wider hole. The catcher looks out through a window in a screen: the ball
+        // that threads the net must find that too.
+        l.EasyHidden.Add(Net("Net", 0.55, 1.0, 1.5));
+        l.EasyHidden.Add(Window("Screen", 2.75, 8.0, 0.6, 0.8, 1.9));
+        l.EasyShown = Group("EasyField", Net("NetWide", 0.55, 1.0, 1.6), Window("ScreenWide", 2.62, 7.0, 0.9, 0.6, 2.1));
+        l.HardShown.Add(Window("ScreenBack", 3.54, 11.0, 0.85, 0.5, 2.0));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 6, 5, 1.0);
         return l;

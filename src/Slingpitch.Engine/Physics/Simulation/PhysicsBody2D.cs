@@ -26,6 +26,7 @@ internal sealed class PhysicsBody2D
 
     private readonly PhysicsWorld2D world;
 
+    /// <summary>Wraps a library body made by <paramref name="world"/>, which keeps the list of its bodies; the body's tag points back here.</summary>
     internal PhysicsBody2D(PhysicsWorld2D world, Body body, BodyMode2D mode, int id)
     {
         this.world = world;
@@ -35,18 +36,22 @@ internal sealed class PhysicsBody2D
         Mode = mode;
     }
 
+    /// <summary>Creation order inside the world.</summary>
     public int Id { get; }
 
+    /// <summary>The 2D rigid-body component or collider this body stands for (a component, or any object in library-level use).</summary>
     public object? Owner { get; set; }
 
     /// <summary>The library's body.</summary>
     internal Body Native { get; }
 
+    /// <summary>Set once the world has removed the body; a removed body is not used again.</summary>
     public bool IsRemoved { get; internal set; }
 
     /// <summary>Velocity at the start of the last step (for a mirrored body, the velocity handed to it).</summary>
     public Vector2 PreStepVelocity { get; private set; }
 
+    /// <summary>How the body moves when it is not mirrored; changing it takes effect at the next step.</summary>
     public BodyMode2D Mode
     {
         get => mode;
@@ -79,10 +84,13 @@ internal sealed class PhysicsBody2D
         }
     }
 
+    /// <summary>Position in world units after the last step or pose change.</summary>
     public Vector2 Position => PhysicsMath.ToV(Native.Position);
 
+    /// <summary>Angle about z in radians, counter-clockwise.</summary>
     public float Angle => Native.Rotation;
 
+    /// <summary>Velocity in world units per second; for a mirrored body the velocity handed to it (the library body itself stays still). Setting it on a static body does nothing.</summary>
     public Vector2 Velocity
     {
         get => mirrored ? mirrorVelocity : PhysicsMath.ToV(Native.LinearVelocity);
@@ -129,11 +137,13 @@ internal sealed class PhysicsBody2D
         }
     }
 
+    /// <summary>Makes a fixture a sensor when it is a trigger: it reports the contacts it begins and pushes nothing.</summary>
     internal static void ApplyFixtureFlags(Fixture fixture, bool isTrigger)
     {
         fixture.IsSensor = isTrigger;
     }
 
+    /// <summary>Called by the world at the start of each step: notes the velocity the step starts from, and keeps a mirrored body still in the library.</summary>
     internal void BeforeStep()
     {
         if (mirrored)

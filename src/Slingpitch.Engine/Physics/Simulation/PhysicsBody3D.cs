@@ -40,6 +40,7 @@ internal sealed class PhysicsBody3D
     // bookkeeping for the body would compute what it already holds, so it is left out.
     private bool settled;
 
+    /// <summary>Wraps a library body made by <paramref name="world"/>: its damping is the engine's (per second, see the class), and its contact events go to the world's buffer.</summary>
     internal PhysicsBody3D(PhysicsWorld3D world, RigidBody body, BodyMode3D mode, int id)
     {
         this.world = world;
@@ -53,6 +54,7 @@ internal sealed class PhysicsBody3D
         ApplyDamping();
     }
 
+    /// <summary>The world the body belongs to.</summary>
     internal PhysicsWorld3D World => world;
 
     /// <summary>Creation order inside the world.</summary>
@@ -75,20 +77,25 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>The shapes the body carries, in the order they were attached.</summary>
     public IReadOnlyList<PhysicsShape3D> Shapes => shapes;
 
     /// <summary>Linear velocity at the start of the last step: the velocity a body had before an impact found in that step.</summary>
     public Vector3 PreStepVelocity { get; private set; }
 
+    /// <summary>Turning speed (radians per second) at the start of the last step.</summary>
     public Vector3 PreStepAngularVelocity { get; private set; }
 
     /// <summary>Position at the end of the previous step, for interpolated drawing.</summary>
     public Vector3 PreviousPosition { get; private set; }
 
+    /// <summary>Rotation at the end of the previous step (what a non-finite step is undone to).</summary>
     public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
 
+    /// <summary>Set once the world has removed the body; a removed body is not used again.</summary>
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>How the body moves; a body made dynamic gets its mass back and wakes.</summary>
     public BodyMode3D Mode
     {
         get => mode;
@@ -110,6 +117,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Mass in kilograms; the inertia follows from the body's solid shapes (a unit inertia while it has none). Values at or below 1e-7 are held at 1e-7, so that no step divides by zero.</summary>
     public float Mass
     {
         get => mass;
@@ -121,6 +129,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Damping of the velocity per second (see the class); negative counts as 0.</summary>
     public float Drag
     {
         get => drag;
@@ -132,6 +141,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Damping of the turning speed per second; negative counts as 0.</summary>
     public float AngularDrag
     {
         get => angularDrag;
@@ -143,6 +153,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => Native.AffectedByGravity;
@@ -153,6 +164,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>World axes on which the body may neither move nor turn.</summary>
     public RigidbodyConstraints Constraints
     {
         get => constraints;
@@ -195,6 +207,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Position in world units. Setting it puts the body there at once (no sweep on the way) and counts as a placement for the next step.</summary>
     public Vector3 Position
     {
         get => PhysicsMath.ToV(Native.Position);
@@ -207,6 +220,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Rotation; set values are normalised. Setting it turns the body at once and counts as a placement for the next step.</summary>
     public Quaternion Rotation
     {
         get => PhysicsMath.ToQ(Native.Orientation);
@@ -219,6 +233,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Velocity in world units per second; setting it on a static body does nothing.</summary>
     public Vector3 Velocity
     {
         get => PhysicsMath.ToV(Native.Velocity);
@@ -232,6 +247,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Turning speed in radians per second about each world axis; setting it on a static body does nothing.</summary>
     public Vector3 AngularVelocity
     {
         get => PhysicsMath.ToV(Native.AngularVelocity);
@@ -245,6 +261,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Whether the library has put the body to sleep (at rest until something touches or wakes it).</summary>
     public bool IsSleeping => !Native.IsActive;
 
     /// <summary>Adds a force for the next step. Static and kinematic bodies ignore forces.</summary>
@@ -276,6 +293,7 @@ internal sealed class PhysicsBody3D
         moveTarget = position;
     }
 
+    /// <summary>Kinematic turn: the body turns to the rotation during the next step, at the speed that takes exactly one step, then stands still again.</summary>
     public void MoveRotation(Quaternion rotation)
     {
         Stir();
@@ -283,12 +301,14 @@ internal sealed class PhysicsBody3D
         rotateTarget = Quaternion.Normalize(rotation);
     }
 
+    /// <summary>Wakes the body, so the next step moves it.</summary>
     public void WakeUp()
     {
         Stir();
         Native.SetActivationState(true);
     }
 
+    /// <summary>Adds a shape to the body (the world's <see cref="PhysicsWorld3D.AttachShape"/> calls it) and works the inertia out again.</summary>
     internal void AddShape(PhysicsShape3D shape)
     {
         Stir();
@@ -301,6 +321,7 @@ internal sealed class PhysicsBody3D
         UpdateMass();
     }
 
+    /// <summary>Takes a shape off the body and works the inertia out again from the shapes left.</summary>
     internal void RemoveShape(PhysicsShape3D shape)
     {
         Stir();
@@ -343,6 +364,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Called by the world before the library's step of <paramref name="dt"/> seconds: keeps the pose the step starts from, turns the collected forces into a velocity change (dynamic bodies) or the move and turn targets into velocities (kinematic bodies), and notes the velocities the step starts from.</summary>
     internal void BeforeStep(float dt)
     {
         bool idle = pendingForce == Vector3.Zero && pendingAcceleration == Vector3.Zero && pendingImpulse == Vector3.Zero
@@ -421,6 +443,7 @@ internal sealed class PhysicsBody3D
         }
     }
 
+    /// <summary>Called by the world after the library's step: a kinematic move or turn lasts one step, so its velocity is taken back.</summary>
     internal void AfterStep()
     {
         if (clearKinematicVelocity)
@@ -443,12 +466,7 @@ internal sealed class PhysicsBody3D
         hasRotateTarget = false;
     }
 
-    internal void ClearPending()
-    {
-        pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
-        hasMoveTarget = hasRotateTarget = false;
-    }
-
+    /// <summary>Gives the library the damping per step that makes <see cref="Drag"/> and <see cref="AngularDrag"/> per second at the world's <see cref="PhysicsWorld3D.FixedStep"/>.</summary>
     internal void ApplyDamping()
     {
         Stir();

@@ -23,6 +23,7 @@ internal sealed class PhysicsShape3D
     private readonly RigidBodyShape primitive;
     private PlacedShape? placed;
 
+    /// <summary>A shape of <paramref name="kind"/> and <paramref name="size"/> (see <see cref="PhysicsWorld3D.CreateShape"/>), not yet in any world.</summary>
     internal PhysicsShape3D(ShapeKind3D kind, Vector3 size, int id)
     {
         Kind = kind;
@@ -34,6 +35,7 @@ internal sealed class PhysicsShape3D
     /// <summary>Creation order inside its world; contact and trigger callbacks are sorted by it.</summary>
     public int Id { get; }
 
+    /// <summary>The primitive the shape is made of.</summary>
     public ShapeKind3D Kind { get; }
 
     /// <summary>The collider this shape stands for (a component, or any object in library-level use).</summary>

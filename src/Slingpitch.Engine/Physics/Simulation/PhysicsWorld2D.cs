@@ -11,16 +11,21 @@ namespace Slingpitch.Engine.Physics.Simulation;
 /// <summary>A 2D contact that began in the last step.</summary>
 internal struct ContactEvent2D
 {
+    /// <summary>The fixture created first.</summary>
     public PhysicsFixture2D A;
+    /// <summary>The fixture created later.</summary>
     public PhysicsFixture2D B;
 
     /// <summary>Velocities of the two bodies at the start of the step.</summary>
     public Vector2 PreVelocityA;
+    /// <summary>See <see cref="PreVelocityA"/>.</summary>
     public Vector2 PreVelocityB;
 
     /// <summary>Contact normal from A toward B (zero for sensor contacts).</summary>
     public Vector2 Normal;
+    /// <summary>The first contact point in world space (zero for sensor contacts).</summary>
     public Vector2 Point;
+    /// <summary>How many points the contact has: 0 for a sensor, else 1 or 2.</summary>
     public int PointCount;
 }
 
@@ -40,6 +45,7 @@ internal sealed class PhysicsWorld2D
     private int nextBodyId;
     private int nextFixtureId;
 
+    /// <summary>An empty world with gravity (0, −9.81). It turns the 2D library's continuous collision off, a setting of the whole library that every world shares.</summary>
     public PhysicsWorld2D()
     {
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
@@ -70,6 +76,7 @@ internal sealed class PhysicsWorld2D
     /// <summary>The library's world (tests inside the engine only).</summary>
     internal World Native => world;
 
+    /// <summary>Gravity in world units per second squared.</summary>
     public Vector2 Gravity
     {
         get => PhysicsMath.ToV(world.Gravity);
@@ -80,10 +87,13 @@ internal sealed class PhysicsWorld2D
         }
     }
 
+    /// <summary>The bodies in creation order.</summary>
     public IReadOnlyList<PhysicsBody2D> Bodies => bodies;
 
+    /// <summary>The contacts that began in the last step, ordered by the fixtures' creation order, with the bodies' velocities from the start of the step. The list is reused by the next step.</summary>
     public List<ContactEvent2D> BeginContacts => begins;
 
+    /// <summary>A body of <paramref name="mode"/> at a position (world units) and angle (radians about z).</summary>
     public PhysicsBody2D CreateBody(BodyMode2D mode, Vector2 position, float angle)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -95,6 +105,7 @@ internal sealed class PhysicsWorld2D
         return body;
     }
 
+    /// <summary>Takes a body and its fixtures out of the world, and drops the last step's contacts that name it; removing it twice does nothing.</summary>
     public void RemoveBody(PhysicsBody2D body)
     {
         if (body.IsRemoved)
@@ -118,18 +129,21 @@ internal sealed class PhysicsWorld2D
         bodies.Remove(body);
     }
 
+    /// <summary>Adds a circle of <paramref name="radius"/> world units at <paramref name="offset"/> in the body's frame; sizes below 1e-4 are raised to it.</summary>
     public PhysicsFixture2D AddCircle(PhysicsBody2D body, float radius, Vector2 offset, object? owner, bool isTrigger, float density = 1f)
     {
         var shape = new CircleShape(MathF.Max(radius, 1e-4f), density) { Position = PhysicsMath.ToA(offset) };
         return AddFixture(body, shape, owner, isTrigger);
     }
 
+    /// <summary>Adds a rectangle of <paramref name="size"/> world units at <paramref name="offset"/>, turned by <paramref name="angle"/> radians, in the body's frame; sizes below 1e-4 are raised to it.</summary>
     public PhysicsFixture2D AddBox(PhysicsBody2D body, Vector2 size, Vector2 offset, float angle, object? owner, bool isTrigger, float density = 1f)
     {
         var verts = PolygonTools.CreateRectangle(MathF.Max(size.X, 1e-4f) * 0.5f, MathF.Max(size.Y, 1e-4f) * 0.5f, PhysicsMath.ToA(offset), angle);
         return AddFixture(body, new PolygonShape(verts, density), owner, isTrigger);
     }
 
+    /// <summary>Takes a fixture off its body; a fixture already removed does nothing.</summary>
     public void RemoveFixture(PhysicsFixture2D fixture)
     {
         var body = fixture.Native.Body;
@@ -216,6 +230,7 @@ internal sealed class PhysicsWorld2D
         QuietSteps++;
     }
 
+    /// <summary>One step of <paramref name="dt"/> seconds on the calling thread. A step in which every body sleeps or stands and nothing changed is left out (the library would move nothing and find no contact). Afterwards <see cref="BeginContacts"/> holds the step's new contacts.</summary>
     public void Step(float dt)
     {
         LastStepWasQuiet = false;
@@ -252,6 +267,7 @@ internal sealed class PhysicsWorld2D
         }
     }
 
+    /// <summary>The creation order of a fixture's engine record (the end of the order for a fixture without one).</summary>
     internal static int IdOf(Fixture f) => f.Tag is PhysicsFixture2D info ? info.Id : int.MaxValue;
 
     private static int Compare(ContactEvent2D x, ContactEvent2D y)

@@ -10,6 +10,7 @@ internal sealed partial class PhysicsWorld3D
     private int nextShapeId;
     private int nextBodyId;
 
+    /// <summary>A body of <paramref name="mode"/> at a pose, without shapes; bodies keep their creation order.</summary>
     public PhysicsBody3D CreateBody(BodyMode3D mode, Vector3 position, Quaternion rotation)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -22,6 +23,7 @@ internal sealed partial class PhysicsWorld3D
         return body;
     }
 
+    /// <summary>Takes a body and its shapes out of the world (their contacts and overlaps end without events); removing it twice does nothing.</summary>
     public void RemoveBody(PhysicsBody3D body)
     {
         if (body.IsRemoved)
@@ -44,6 +46,7 @@ internal sealed partial class PhysicsWorld3D
     /// <summary>Makes a shape: a box of <paramref name="size"/>, a sphere of radius size.X, or a y-axis capsule of radius size.X and full height size.Y.</summary>
     public PhysicsShape3D CreateShape(ShapeKind3D kind, Vector3 size) => new(kind, size, nextShapeId++);
 
+    /// <summary>Puts a shape into the world on <paramref name="body"/>; a shape already in the world is left where it is.</summary>
     public void AttachShape(PhysicsBody3D body, PhysicsShape3D shape)
     {
         if (shape.IsInWorld)
@@ -74,6 +77,7 @@ internal sealed partial class PhysicsWorld3D
         NoteLibraryBytes(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
     }
 
+    /// <summary>Stops (or, with <paramref name="ignore"/> false, starts again) contacts and trigger overlaps between shapes on two layers (taken modulo 32); queries do not look at it.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         rescanAllTriggers = true;
@@ -91,6 +95,7 @@ internal sealed partial class PhysicsWorld3D
         }
     }
 
+    /// <summary>Whether shapes on the two layers may touch and trigger each other.</summary>
     public bool LayersCollide(int layerA, int layerB) => (layerCollisionMasks[layerA & 31] & (1u << (layerB & 31))) != 0;
 
     private void ForgetShape(PhysicsShape3D shape)

@@ -11,6 +11,7 @@ internal sealed partial class PhysicsWorld3D
     /// <summary>Contacts that began or ended in the last step, ordered by the shapes' creation order.</summary>
     public List<ContactEvent3D> Contacts => contacts;
 
+    /// <summary>Called from a body's contact event during the library's step: notes a contact between two engine shapes (others are ignored), the older one first; the step completes the record afterwards.</summary>
     internal void RecordContact(Arbiter arbiter, bool began)
     {
         ref var data = ref arbiter.Handle.Data;

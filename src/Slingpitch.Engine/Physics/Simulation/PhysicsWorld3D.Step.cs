@@ -16,6 +16,7 @@ internal sealed partial class PhysicsWorld3D
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>Adds bytes the library allocated inside a call the world made, to this world's total and to the running totals of <see cref="LibraryAllocations"/>.</summary>
     internal void NoteLibraryBytes(long bytes)
     {
         LibraryAllocatedBytes += bytes;

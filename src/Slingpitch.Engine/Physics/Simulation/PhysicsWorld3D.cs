@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld3D : IDisposable
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private float fixedStep = 0.02f;
 
+    /// <summary>An empty world: deterministic solving, gravity (0, −9.81, 0), and a filter that keeps triggers, query-only shapes and ignored layer pairs out of the solver.</summary>
     public PhysicsWorld3D()
     {
         world = new World
@@ -57,6 +58,7 @@ internal sealed partial class PhysicsWorld3D : IDisposable
         }
     }
 
+    /// <summary>Gravity in world units per second squared.</summary>
     public Vector3 Gravity
     {
         get => PhysicsMath.ToV(world.Gravity);
@@ -70,15 +72,19 @@ internal sealed partial class PhysicsWorld3D : IDisposable
         set => world.AllowDeactivation = value;
     }
 
+    /// <summary>The bodies in creation order.</summary>
     public IReadOnlyList<PhysicsBody3D> Bodies => bodies;
 
+    /// <summary>Steps taken since the world was made.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Releases the library's world; the world is not used after it.</summary>
     public void Dispose() => world.Dispose();
 
     /// <summary>Keeps triggers, query-only shapes and pairs of layers that ignore each other out of the solver.</summary>
     private sealed class ContactFilter(PhysicsWorld3D owner) : IBroadPhaseFilter
     {
+        /// <summary>Whether the library may make a contact between two proxies: not with a trigger or a query-only shape, nor between layers that ignore each other.</summary>
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = PhysicsShape3D.Of(proxyA);
