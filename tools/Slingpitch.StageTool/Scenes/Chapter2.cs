@@ -94,19 +94,21 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>The pitcher stands high on a mound; the catcher waits down in a trench on a glass pedestal
-    /// under a stone roof. Break the pedestal and the catcher drops to the trench floor.</summary>
+    /// <summary>The pitcher stands high on a mound; the catcher waits down in a wide trench on a glass
+    /// pedestal under a stone roof. The way in is the slot under the roof's near end: a ball through it
+    /// comes down in the trench and breaks the pedestal, and the catcher drops into the zone.</summary>
     private static Stage Stage23()
     {
         const double g = GroundTop;
         var st = new Stage("Stage23", 200, camera: (3.0, 0.24));
-        Pit(st, g, 8.5, 12.0, 2.0);
+        Pit(st, g, 7.3, 12.0, 2.0);
         double floor = g - 2.0;
-        double y = st.Column("glass", 10.25, floor, 2, w: 0.7, h: 0.6);
+        double y = st.Brick("glass", 10.0, floor, 2.0, 1.2);   // wider than the catcher: a ledge of glass shows at his near side
         st.CatcherAt(10.25, y);
-        st.Platform(7.6, 11.2, g + 0.9, thickness: 0.3);       // a stone roof over the trench's left half
-        st.Pillar(7.7, g, g + 0.6, width: 0.4);                // its post
-        st.Zone(8.6, 11.9, floor, floor + 0.5);
+        st.Platform(6.4, 12.4, g + 2.53, thickness: 0.3);      // the roof, on a post past the trench's far side
+        st.Pillar(12.2, g, g + 2.23, width: 0.4);
+        st.Pillar(7.15, g, g + 0.3, width: 0.3);               // a kerb at the trench's edge: a ball that rolls up stops there
+        st.Zone(7.4, 11.9, floor, y - 0.15);                   // up to just under his feet: he is in it as soon as the glass gives
         return st;
     }
 
