@@ -35,24 +35,43 @@ public sealed class Chapter1 : IAssetGroup
         return parts;
     }
 
-    /// <summary>A glass bridge over a pit, its near end walled in stone: lob onto the deck to break it.</summary>
+    /// <summary>A glass bridge over a pit, its near end walled in stone and the catcher under a stone
+    /// roof: drop a steep lob into the gap between the wall and the roof to break the deck. The end zone
+    /// fills the pit up to just under the deck, so the catcher is in it as soon as the glass gives way,
+    /// before the ball can fall on him; the roof and its stone fascia keep every other ball off him.</summary>
     private static Stage Stage10()
     {
+        const double g = GroundTop;
         var st = new Stage("Stage10", 260, camera: (3.0, 1.29));
         double cx = st.CatcherWorld().X;
         double deck = st.CatcherSupport();             // 3.16
-        double x0 = cx - 2.4, x1 = cx + 2.4;           // the pit under the bridge
-        Pit(st, x0, x1, GroundTop);
-        st.Pillar(x0 + 0.3, GroundTop - 3.0, deck - 0.3);
-        st.Pillar(x1 - 0.3, GroundTop - 3.0, deck - 0.3);
+        double x0 = cx - 2.9, x1 = cx + 1.6;           // the pit under the bridge
+        st.Ground(-40, x0);
+        st.Ground(x1, 40);
+        st.Ground(x0, x1, top: g - 3.0);
+        st.Pillar(x0 + 0.3, g - 3.0, deck - 0.3);
+        st.Pillar(x1 - 0.3, g - 3.0, deck - 0.3);
         st.Slab("glass", x0, x1, deck - 0.3);
-        // The stone guard stands on the left pillar, beside the deck's end.
-        st.Pillar(x0 - 0.25, GroundTop, deck + 0.9, width: 0.5);
+        st.Zone(x0 + 0.6, x1 - 0.6, g - 2.9, deck - 0.35);
+        // The stone guard stands beside the deck's near end, tall enough that only a steep lob drops
+        // in behind it: a ball at a flatter angle that clears it flies on over the roof.
+        double guard = deck + 2.6;
+        st.Pillar(x0 - 0.25, g, guard, width: 0.5);
+        // Its cap slopes down towards the sling: a ball that lands on it rolls back, not into the gap.
+        st.Platform(x0 - 0.5, x0, guard + 0.15, thickness: 0.4, angle: 30);
+        // The roof over the catcher slopes away from the gap, so a ball on it rolls off the far side;
+        // the fascia under its near end stops a ball that bounces off the roof's edge towards him.
+        double roof = deck + 1.3;
+        st.Platform(cx - 1.3, x1 + 0.6, roof + 0.3, thickness: 0.3, angle: -8);
+        st.Pillar(x1 + 0.3, g, roof, width: 0.6);
+        st.Pillar(cx - 1.0, deck + 0.35, roof + 0.1, width: 0.25);
         return st;
     }
 
-    /// <summary>A shelf behind a stone parapet: lob over it and topple the wooden post onto the catcher,
-    /// pushing it off the shelf's far edge onto the end zone below.</summary>
+    /// <summary>A shelf behind a stone parapet: a flat throw over the parapet topples the stone post onto
+    /// the catcher, pushing him off the shelf's far edge onto the end zone below. The post is stone, so
+    /// a ball does not break through it into him, and taller than he is, so it shields him; the parapet
+    /// keeps the post's foot, where a hit does not topple it, out of reach.</summary>
     private static Stage Stage11()
     {
         const double g = GroundTop;
@@ -64,9 +83,12 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(-40, 40);
         st.Pillar(9.6, g, shelf - 0.4, width: 1.0);
         st.Platform(8.0, cx + 0.75, shelf);
-        st.Pillar(8.25, shelf, shelf + 1.5, width: 0.5);       // the parapet
-        st.Brick("wood", cx - 1.05, shelf, 0.4, 1.6);          // the post that pushes
-        st.Zone(cx + 1.0, cx + 5.0, g, g + 1.0);
+        st.Pillar(8.25, shelf, shelf + 1.25, width: 0.5);      // the parapet: the post's upper 0.35 shows above it
+        st.Brick("stone", cx - 1.05, shelf, 0.4, 1.6);         // the post that pushes
+        // A stone wall past the zone stops a catcher shoved hard before he leaves the picture.
+        double wall = 12.3;
+        st.Zone(cx + 1.0, wall - 0.2, g, g + 1.0);
+        st.Pillar(wall, g, shelf + 2.0, width: 0.4);
         return st;
     }
 
