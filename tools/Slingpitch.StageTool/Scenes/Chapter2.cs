@@ -155,7 +155,7 @@ public sealed class Chapter2 : IAssetGroup
         double floor = top - 2 * plug;
         st.Ground(-40, 40);
         st.Pillar(cx, g, floor, width: 2.4);                   // the pedestal the shaft stands on, flush with its walls
-        double window = floor + 0.48;                          // the windows show the lower plug only, and only just let a ball in
+        double window = floor + 0.46;                          // the windows show the lower plug only, and only just let a ball in
         foreach (int side in new[] { -1, 1 })
         {
             st.Pillar(cx + side * 0.9, window, top + 1.4, width: 0.6);  // the shaft's walls above the windows
