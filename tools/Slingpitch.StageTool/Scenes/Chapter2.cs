@@ -187,7 +187,10 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>A stone box with a glass roof around the catcher on a wooden table, a small zone beyond a curb to its right.</summary>
+    /// <summary>A stone box with a glass roof around the catcher on a tall wooden table, a small zone
+    /// beyond a curb to its right. The box's near wall stops short of the ground: a low throw through
+    /// the gap knocks out the table's near leg, and the catcher drops into the zone painted inside
+    /// the box, which reaches up to just under the table top.</summary>
     private static Stage Stage27()
     {
         const double g = GroundTop;
@@ -201,12 +204,14 @@ public sealed class Chapter2 : IAssetGroup
         st.Brick("wood", cx - 0.45, g, 0.3, h - 0.25);         // the table's legs and top
         st.Brick("wood", cx + 0.45, g, 0.3, h - 0.25);
         st.Slab("wood", cx - 0.8, cx + 0.8, g + h - 0.25, h: 0.25);
-        st.Brick("stone", cx - 1.05, g, 0.4, h + 1.4);         // stone side walls
-        st.Brick("stone", cx + 1.05, g, 0.4, h + 1.4);
+        st.Pillar(cx - 1.05, g + 0.74, g + h + 1.4, width: 0.4); // the stone walls; the near one leaves a gap at the ground
+        st.Pillar(cx - 1.9, g, g + 0.25, width: 0.3);          // a kerb before the gap stops a ball that rolls up,
+        st.Platform(cx - 2.05, cx - 1.1, g + 0.94, thickness: 0.2);    // and a lintel over it makes the gap a short tunnel
+        st.Pillar(cx + 1.05, g, g + h + 1.4, width: 0.4);
         st.Slab("glass", cx - 1.35, cx + 1.35, g + h + 1.4, h: 0.25);
-        st.Pillar(cx - 3.2, g, top + 0.9, width: 0.5);         // a wall to lob over
         st.Pillar(cx + 1.5, g, g + 0.5, width: 0.2);           // a curb before the zone
         st.Zone(cx + 1.65, cx + 2.45, g, g + 0.8);
+        st.Zone(cx - 0.85, cx + 0.85, g, top - 0.3);
         return st;
     }
 
