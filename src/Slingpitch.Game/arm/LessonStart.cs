@@ -15,5 +15,7 @@ public sealed class LessonStart : Component
         {
             Runtime.Prefs.SetInt(PrefKeys.Difficulty, PrefKeys.Normal);
         }
+        // The lesson's stars key is made now, so that the catch makes no text in play.
+        _ = LessonProgress.Key(Scene.Name, Runtime.Prefs.GetInt(PrefKeys.Difficulty));
     }
 }
