@@ -208,7 +208,8 @@ public sealed class Chapter1 : IAssetGroup
     }
 
     /// <summary>A catcher on a glass column in a pit, walled off by a stone column: bring the stone
-    /// down onto the glass (two balls).</summary>
+    /// down onto the glass. The ball goes through the slot between a low wall and a beam over it,
+    /// so only a flat throw of the right height reaches the stone.</summary>
     private static Stage Stage17()
     {
         const double g = GroundTop;
@@ -231,31 +232,34 @@ public sealed class Chapter1 : IAssetGroup
         }
         st.Brick("wood", x0 - 0.35, y, 0.6, 0.6);
         st.Pillar(x0 - 1.4, g, g + 1.4, width: 0.5);           // a low wall before it
+        st.Platform(x0 - 1.65, x0 - 1.15, g + 2.5, thickness: 0.3);  // and a beam over it: a narrow slot to throw through
         return st;
     }
 
     /// <summary>Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
-    /// pillar; under it a stone floor that carries the thin post and a loose stone post. Break the glass
-    /// and the catcher drops onto the stone floor; then topple the loose post to push it off the edge
-    /// onto the end zone.</summary>
+    /// pillar; under it a stone floor slopes down to the right and ends over the end zone. Break the
+    /// glass (its near end, through the slot of a wall and a beam in front) and the catcher drops
+    /// onto the stone floor and slides off its end into the zone.</summary>
     private static Stage Stage18()
     {
         const double g = GroundTop;
         var st = new Stage("Stage18", 220, camera: (3.95, 0.0));
         st.PitcherAt(-0.8, g); // near enough that a full pull's room behind the slingshot leaves the zone in view
-        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
         st.Ground(-40, 40);
-        st.Pillar(cx - 0.8, g, low - 0.9, width: 1.0);              // holds up the stone floor
-        // The stone floor slopes down to the right: a catcher that drops onto it slides off into the zone.
-        st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4, angle: 14);
-        st.Pillar(cx - 2.3, low, top - 0.3, width: 0.3);            // the glass floor's near post, on the stone floor
-        st.Pillar(cx + 2.6, g, top - 0.3, width: 0.6);              // the far pillar
-        st.Brick("stone", cx - 1.3, low, 0.35, 1.6);                // the post that pushes: near enough that it reaches past the catcher as it falls
-        st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.3);            // the glass floor
-        // Wide enough that the catcher lands in it however the floor breaks under him.
+        // The stone floor, turned 14 degrees so that its right end is the lower one, on a pillar
+        // that reaches up to its underside.
+        st.Platform(cx - 2.1, cx + 0.95, low, thickness: 0.4, angle: -14);
+        st.Pillar(cx - 0.8, g, low - 0.45, width: 1.0);
+        st.Pillar(cx - 2.3, g, top - 0.15, width: 0.3);             // the glass floor's near post, clear of the stone floor's end
+        st.Pillar(cx + 2.6, g, top - 0.15, width: 0.6);             // the far pillar
+        st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.15, h: 0.15);  // the glass floor: a thin pane, a small target end-on
+        // A wall and a beam over it before the two floors: the ball goes through the slot between them.
+        st.Pillar(6.6, g, 2.3, width: 0.4);
+        st.Platform(6.3, 6.9, 3.4, thickness: 0.3);
+        // Wide enough that the catcher lands in it however he leaves the stone floor.
         st.Zone(cx + 0.6, cx + 2.25, g, g + 1.2);
         return st;
     }
