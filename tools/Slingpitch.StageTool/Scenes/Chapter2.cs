@@ -112,9 +112,7 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>A stone tower with glass joints and a heavy stone top that reaches out a little to the left
-    /// of the catcher; the end zone lies to the right only, past a curb. A lob over the wall that comes
-    /// down on the top's near edge tips it and throws the catcher off to the right.</summary>
+    /// <summary>A stone tower with glass joints; the end zone lies to the right only, past a curb.</summary>
     private static Stage Stage24()
     {
         const double g = GroundTop;
@@ -130,13 +128,13 @@ public sealed class Chapter2 : IAssetGroup
         {
             y = st.Brick(kind, cx, y, w, h);
         }
-        y = st.Brick("stone", cx - 0.1, y, 1.4, top - y);     // a heavy top that reaches out a little to the left of the catcher
+        y = st.Brick("wood", cx, y, 1.2, top - y);
         if (!(Math.Abs(y - top) < 1e-6 && height > 3.6))
         {
             throw new StageException($"Stage24: the tower is {height:0.000} high; it needs more than 3.6");
         }
         st.Brick("stone", cx - 1.4, g, 0.5, 2.2);              // a stone shield in front
-        st.Pillar(cx - 3.0, g, top - 1.2, width: 0.5);         // a wall to throw over
+        st.Pillar(cx - 3.0, g, top + 0.4, width: 0.5);         // a wall to lob over
         st.Pillar(cx + 2.0, g, g + 0.6, width: 0.3);           // a curb before the zone
         // Wide enough that the catcher lands in it wherever the toppling tower throws him.
         st.Zone(cx + 2.2, cx + 5.6, g, g + 1.0);
