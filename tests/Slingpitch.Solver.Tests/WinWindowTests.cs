@@ -93,6 +93,7 @@ public class WinWindowTests
     [InlineData("Stage25")]
     [InlineData("Stage26")]
     [InlineData("Stage27")]
+    [InlineData("Stage28")]
     public void The_angle_window_through_the_stored_throw_follows_the_curve_and_its_pull_window_is_three_steps_wide(string stage)
     {
         double width = CurveWidth(int.Parse(stage.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture));
