@@ -54,7 +54,7 @@ public sealed class Coroutine
 /// Runs delayed steps once a frame, after the frame steps, in the order they were started.
 /// A routine starts at once (up to its first yield) when <see cref="Start(Component, IEnumerator)"/> is called.
 /// </summary>
-public sealed class Scheduler
+internal sealed class Scheduler
 {
     private readonly Runtime runtime;
     private readonly List<Coroutine> running = new();
