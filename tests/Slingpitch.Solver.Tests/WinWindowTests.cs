@@ -75,10 +75,14 @@ public class WinWindowTests
     /// one loses on each side (or the run is already too wide), the pulls until three steps win.
     /// </summary>
     [Theory]
+    [InlineData("Stage06")]
     [InlineData("Stage08")]
+    [InlineData("Stage09")]
     [InlineData("Stage10")]
     [InlineData("Stage11")]
+    [InlineData("Stage13")]
     [InlineData("Stage14")]
+    [InlineData("Stage16")]
     [InlineData("Stage17")]
     [InlineData("Stage18")]
     [InlineData("Stage19")]
