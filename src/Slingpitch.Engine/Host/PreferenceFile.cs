@@ -14,13 +14,16 @@ namespace Slingpitch.Engine.Host;
 /// </summary>
 public static class PreferenceFile
 {
+    /// <summary>The "version" every file is written with; reading does not look at it (there has only been one format).</summary>
     public const int FormatVersion = 1;
 
     /// <summary>A preference file as read: whether it is the preference object at all, the integer values, and the keys of values that are not integers.</summary>
     public sealed record Contents(bool Readable, IReadOnlyDictionary<string, int> Values, IReadOnlyList<string> Dropped)
     {
+        /// <summary>Text that is not the preference object: nothing can be taken from it, and the store moves it aside.</summary>
         public static readonly Contents Unreadable = new(false, new Dictionary<string, int>(), Array.Empty<string>());
 
+        /// <summary>An empty file (or one of white space only): a fresh start with no values.</summary>
         public static readonly Contents Empty = new(true, new Dictionary<string, int>(), Array.Empty<string>());
     }
 
@@ -99,6 +102,7 @@ public static class PreferenceFile
         private readonly Utf8JsonWriter json;
         private string[] keys = new string[64];
 
+        /// <summary>A writer with its buffer, ready for files of a few dozen keys (both grow when a file needs more).</summary>
         public Writer()
         {
             json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
@@ -144,6 +148,7 @@ public static class PreferenceFile
             return buffer.WrittenMemory;
         }
 
+        /// <summary>Releases the JSON writer inside; the writer is not to be used after it. The store keeps its writer for the life of the game and never calls it.</summary>
         public void Dispose() => json.Dispose();
     }
 

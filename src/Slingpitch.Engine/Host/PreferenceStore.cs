@@ -126,6 +126,7 @@ public sealed class PreferenceStore
     /// </summary>
     public static PreferenceStore OpenReadOnly(string path) => new(path, null, MonotonicClock, readOnly: true);
 
+    /// <summary>The full path of the preference file; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
     /// <summary>Whether saves reach the file: false in memory, for /dev/null and other paths that are not regular files, and for a read-only store.</summary>
@@ -143,13 +144,20 @@ public sealed class PreferenceStore
     /// <summary>Saves that failed in a row (0 after a good save).</summary>
     public int FailedSaves => failures;
 
+    /// <summary>Every key and value the store holds now, loaded or set, saved or not (the end-of-run report lists them).</summary>
     public IReadOnlyDictionary<string, int> Values => values;
 
     /// <summary>The integer under the key; 0 when the key was never written.</summary>
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
+    /// <summary>The integer under the key; <paramref name="defaultValue"/> when the key was never written.</summary>
     public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// Keeps <paramref name="value"/> under the key in memory at once; the runtime saves changed
+    /// values to the file at the end of the frame (see <see cref="Save()"/>). Setting the value a key
+    /// already holds changes nothing and asks for no save.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -162,6 +170,7 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Whether the key was ever written (loaded from the file or set), whatever its value, 0 included.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Makes every key starting with <paramref name="prefix"/> a best key: two instances' saves keep the larger value.</summary>
