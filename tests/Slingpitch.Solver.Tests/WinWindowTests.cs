@@ -75,10 +75,14 @@ public class WinWindowTests
     /// one loses on each side (or the run is already too wide), the pulls until three steps win.
     /// </summary>
     [Theory]
+    [InlineData("Stage06")]
     [InlineData("Stage08")]
+    [InlineData("Stage09")]
     [InlineData("Stage10")]
     [InlineData("Stage11")]
+    [InlineData("Stage13")]
     [InlineData("Stage14")]
+    [InlineData("Stage16")]
     [InlineData("Stage17")]
     [InlineData("Stage18")]
     [InlineData("Stage19")]
@@ -89,6 +93,7 @@ public class WinWindowTests
     [InlineData("Stage25")]
     [InlineData("Stage26")]
     [InlineData("Stage27")]
+    [InlineData("Stage28")]
     public void The_angle_window_through_the_stored_throw_follows_the_curve_and_its_pull_window_is_three_steps_wide(string stage)
     {
         double width = CurveWidth(int.Parse(stage.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture));

@@ -245,8 +245,9 @@ public sealed class Chapter0 : IAssetGroup
         st.Pillar(cx - 1.3, g, top - 0.4, 0.8);
         st.Brick("stone", cx - 1.1, top, 0.5, 2.6);            // the domino: tall, so a hit anywhere on its upper half topples it
         st.Brick("glass", cx - 2.0, top, 0.25, 2.6);
-        // A stone wall halfway blocks the straight shot down from the mound: lob over it.
-        st.Wall(cx - 3.6, g, 3.9, 1.4);
+        // A stone wall blocks the straight shot down from the mound: lob over it. It stands higher than
+        // the mound, so only a lob that comes down steeply meets the domino's top.
+        st.Wall(cx - 3.6, g, 4.5, 1.4);
         st.Zone(cx + 0.6, cx + 4.5, g, g + 1.0);
         BallShelf(st);
         return st;

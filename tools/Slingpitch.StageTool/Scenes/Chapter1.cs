@@ -118,7 +118,8 @@ public sealed class Chapter1 : IAssetGroup
     /// <summary>The catcher (turned round by the layout table) on a glass ledge just ahead of the pitcher:
     /// the ledge's far end rests on a glass post on a stone foot. A throw that clips the ledge's near
     /// end above the pillar, or the post, breaks the glass and the catcher drops onto the zone below;
-    /// glass rather than wood, so a range of hits breaks it, not only a square one.</summary>
+    /// glass rather than wood, so a range of hits breaks it, not only a square one. A step on the pillar's
+    /// face narrows the throws that run up the face into the ledge's end.</summary>
     private static Stage Stage13()
     {
         const double g = GroundTop;
@@ -132,6 +133,9 @@ public sealed class Chapter1 : IAssetGroup
         double y = st.Brick("stone", cx + 0.95, g, 0.45, 2.6);         // the prop: a stone foot...
         st.Brick("glass", cx + 0.95, y, 0.45, top - slab - y);         // ...under a glass post
         st.Zone(cx - 0.8, cx + 5.0, g, g + 1.0);
+        // A stone step on the pillar's face: a throw that meets the face below it is turned back down,
+        // so only one that meets the face between the step and the ledge runs up it into the glass.
+        st.Pillar(cx - 1.8, -0.65, -0.35, width: 0.3);
         return st;
     }
 
@@ -195,10 +199,12 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(-40, x0, top: floor);
         st.Ground(x1, 40, top: floor);
         st.Ground(x0, x1, top: floor - 3.0);
-        double low = floor - 0.9;                      // the ledge inside the pit
+        double low = floor - 1.2;                      // the ledge inside the pit
         st.Platform(x0, cx + 0.55, low, thickness: 0.3);
         st.Pillar(cx + 0.35, floor - 3.0, low - 0.3, width: 0.3);  // the ledge's prop, clear of the zone
-        st.Brick("stone", cx - 1.3, low, 0.6, 0.85);           // the post that pushes
+        // The post that pushes: as tall as the ledge's depth allows under the trapdoor, and far enough from
+        // the catcher that a lob a little long still meets it and not him.
+        st.Brick("stone", cx - 1.5, low, 0.6, floor - low - 0.05);
         st.Zone(cx + 0.6, x1, floor - 2.9, low - 0.2);
         st.Slab("glass", x0 - 0.3, x1 + 0.3, floor);
         st.Pillar(x0 - 0.6, floor, floor + 0.9, width: 0.5);   // the low wall

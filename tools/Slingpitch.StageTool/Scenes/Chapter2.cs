@@ -216,8 +216,8 @@ public sealed class Chapter2 : IAssetGroup
     }
 
     /// <summary>The finale: a tall chimney of stone on a high pedestal, the catcher riding on three plugs
-    /// (glass, wood, wood) with a window at the bottom only, behind a wall to shoot over. The first
-    /// ball can clear the glass plug only; a hard second throw can take out both wooden ones.</summary>
+    /// (glass, wood, wood) with a window at the bottom only, behind a low wall. Each ball lobbed into
+    /// the window clears the plug in it and the catcher sinks one step: three balls.</summary>
     private static Stage Stage28()
     {
         const double g = GroundTop;
@@ -230,10 +230,11 @@ public sealed class Chapter2 : IAssetGroup
         double plug = 0.85;
         double floor = top - 3 * plug;
         st.Ground(-40, 40);
-        st.Pillar(cx, g, floor, width: 4.0);
-        // The near side of the chimney leaves a window over the pedestal: that pillar hangs from a
-        // stone lintel carried by the far pillar, which stands on the pedestal.
-        double window = floor + 0.62;
+        st.Pillar(cx, g, floor, width: 2.0);                   // the pedestal, flush with the chimney
+        // The near side of the chimney leaves a window over the pedestal, one that only just lets a
+        // ball in: that pillar hangs from a stone lintel carried by the far pillar, which stands on
+        // the pedestal.
+        double window = floor + 0.56;
         st.Pillar(cx - 0.8, window, top + 1.4, width: 0.4);
         st.Pillar(cx + 0.8, floor, top + 1.4, width: 0.4);
         st.Platform(cx - 1.0, cx + 1.0, top + 1.9, thickness: 0.3);
@@ -243,7 +244,7 @@ public sealed class Chapter2 : IAssetGroup
             y = st.Brick(kind, cx, y, 1.1, plug);
         }
         st.Slab("glass", cx - 1.0, cx + 1.0, top + 1.4, h: 0.2);
-        st.Pillar(cx - 4.0, g, floor - 0.2, width: 0.5);       // a low wall in front of the pedestal
+        st.Pillar(cx - 4.0, g, floor - 0.9, width: 0.5);       // a low wall in front of the pedestal
         st.Zone(cx - 0.55, cx + 0.55, floor, floor + 0.45);
         return st;
     }
