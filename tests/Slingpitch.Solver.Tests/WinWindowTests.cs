@@ -90,6 +90,7 @@ public class WinWindowTests
     [InlineData("Stage21")]
     [InlineData("Stage22")]
     [InlineData("Stage23")]
+    [InlineData("Stage24")]
     [InlineData("Stage25")]
     [InlineData("Stage26")]
     [InlineData("Stage27")]

@@ -112,7 +112,9 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>A stone tower with glass joints; the end zone lies to the right only, past a curb.</summary>
+    /// <summary>A stone tower with glass joints; the end zone lies to the right only, past a curb. On a
+    /// ledge beside the top stands a small stone block: a throw over the wall that hits it shoves
+    /// the catcher off the tower's far side into the zone.</summary>
     private static Stage Stage24()
     {
         const double g = GroundTop;
@@ -134,10 +136,13 @@ public sealed class Chapter2 : IAssetGroup
             throw new StageException($"Stage24: the tower is {height:0.000} high; it needs more than 3.6");
         }
         st.Brick("stone", cx - 1.4, g, 0.5, 2.2);              // a stone shield in front
-        st.Pillar(cx - 3.0, g, top + 0.4, width: 0.5);         // a wall to lob over
-        st.Pillar(cx + 2.0, g, g + 0.6, width: 0.3);           // a curb before the zone
-        // Wide enough that the catcher lands in it wherever the toppling tower throws him.
-        st.Zone(cx + 2.2, cx + 5.6, g, g + 1.0);
+        // A ledge beside the top with a stone block on it: hit the block and it shoves the catcher off the far side.
+        st.Platform(cx - 1.5, cx - 0.6, top, thickness: 0.3);
+        st.Brick("stone", cx - 0.9, top, 0.4, 0.45);
+        st.Pillar(cx - 3.0, g, top - 0.2, width: 0.5);         // a wall to throw over
+        st.Pillar(cx + 1.2, g, g + 0.6, width: 0.3);           // a curb before the zone
+        // Wide enough that the catcher lands in it however far the shove throws him.
+        st.Zone(cx + 1.4, cx + 5.0, g, g + 1.0);
         return st;
     }
 
