@@ -19,8 +19,8 @@ ball_for() {
   # One ball for every pitch ("7"), or one for each pitch ("4+9": the bomb, then the fireball).
   case "$1" in
     Lesson03) echo 1 ;;   # the super ball bounces under the board and over the sill
-    Lesson05) echo 5 ;;   # a grenade blows the crate door in, a second goes through
-    Lesson06) echo 14 ;;  # the GB shot blows the wide crate door in, a second goes through
+    Lesson05) echo 5+0 ;; # a grenade blows the crate door in, then a plain ball goes through
+    Lesson06) echo 14+0 ;; # the GB shot blows the wide crate door in, then a plain ball goes through
     Lesson07) echo 11 ;;  # the BB shot's outer ball threads the net's hole
     Lesson08) echo 7 ;;   # the mini rocket bends round the wall
     Lesson09) echo 2 ;;   # the iron ball goes through the crates

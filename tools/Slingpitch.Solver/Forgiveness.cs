@@ -23,8 +23,8 @@ public static class Forgiveness
     public static BallPlan BallOf(string lesson) => lesson switch
     {
         "Lesson03" => BallPlan.One(1),
-        "Lesson05" => BallPlan.One(5),
-        "Lesson06" => BallPlan.One(14),
+        "Lesson05" => BallPlan.Parse("5+0")!,
+        "Lesson06" => BallPlan.Parse("14+0")!,
         "Lesson07" => BallPlan.One(11),
         "Lesson08" => BallPlan.One(7),
         "Lesson09" => BallPlan.One(2),

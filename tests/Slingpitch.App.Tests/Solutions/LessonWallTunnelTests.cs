@@ -168,9 +168,12 @@ public class LessonGlassTests
     [InlineData(30, 26f)]
     public void A_ball_that_breaks_a_pane_keeps_six_tenths_of_its_speed(int fps, float speed)
     {
-        using var h = LessonReplay.Open("Lesson03", "normal", fps);
+        using var h = LessonReplay.Open("Lesson01", "normal", fps);
         h.Step(2);
-        var pane = h.Find("PaneFront");
+        // A lesson pane, set up beside the field where nothing else is in the way.
+        var pane = h.Scene.Instantiate(h.Templates.Get("lesson/Pane"), new Vector3(4f, 1.5f, 4f), Quaternion.Identity);
+        pane.Transform.LocalScale = new Vector3(2f, 2f, 0.06f);
+        h.Step();
         var centre = pane.Transform.Position;
         var ball = h.Scene.Instantiate(h.Templates.Get("lesson/Ball00"), centre - new Vector3(0f, 0f, 0.6f), Quaternion.Identity);
         ball.SetActive(true);

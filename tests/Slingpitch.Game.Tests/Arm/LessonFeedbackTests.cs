@@ -16,10 +16,15 @@ public class LessonFeedbackTests
 
     private sealed record Run(GameHarness Harness, List<string> Shown, bool Cleared);
 
-    private static Run Pitch(string lesson, int difficulty, int hold, int frames = 360, int ball = 0, float aimUp = 0f)
+    private static Run Pitch(string lesson, int difficulty, int hold, int frames = 360, int ball = 0, float aimUp = 0f, Action<GameHarness>? dress = null)
     {
         var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
         h.Step(3);
+        if (dress is not null)
+        {
+            dress(h);
+            h.Step();
+        }
         var pitcher = h.Get<PitchController>(difficulty switch { PrefKeys.Easy => "PlayerJSEasy", PrefKeys.Hard => "PlayerJSHard", _ => "PlayerJS" });
         pitcher.ballZero(ball);
         pitcher.SetAim(pitcher.aimCenter + new System.Numerics.Vector3(0f, aimUp, 0f));
@@ -49,12 +54,24 @@ public class LessonFeedbackTests
         { "Lesson01", PrefKeys.Normal, 10, 0, 0f, LessonFeedback.ShortKey },
         // A fast pitch released in the timing band flies true at the mitt, straight into the batter in front of it.
         { "Lesson02", PrefKeys.Hard, 44, 0, 0f, LessonFeedback.BatterKey },
-        // A soft pitch breaks the pane and dies behind it.
-        { "Lesson03", PrefKeys.Easy, 9, 0, 0f, LessonFeedback.GlassKey },
         // A spread shot is judged when its last pellet finishes, not when the shot's holder goes
         // at the pitch: a short BB shot into the moat.
         { "Lesson04", PrefKeys.Normal, 6, 11, 0f, LessonFeedback.WaterKey },
     };
+
+    [Fact]
+    public void A_soft_pitch_that_breaks_a_pane_and_dies_behind_it_says_the_glass_slowed_it()
+    {
+        // A lesson pane set up in front of the first lesson's pitcher.
+        var run = Pitch("Lesson01", PrefKeys.Normal, 20, dress: h =>
+        {
+            var pane = h.Scene.Instantiate(h.Templates.Get("lesson/Pane"), new System.Numerics.Vector3(0f, 3f, 4.5f), System.Numerics.Quaternion.Identity);
+            pane.Transform.LocalScale = new System.Numerics.Vector3(4f, 6f, 0.06f);
+        });
+
+        Assert.False(run.Cleared);
+        Assert.Equal(LessonFeedback.GlassKey, Assert.Single(run.Shown));
+    }
 
     [Theory]
     [MemberData(nameof(Misses))]

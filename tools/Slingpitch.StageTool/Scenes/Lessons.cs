@@ -8,7 +8,8 @@ namespace Slingpitch.StageTool.Scenes;
 
 /// <summary>
 /// "Lesson01" to "Lesson12", the pitching lessons, each teaching one thing and each harder than
-/// the last: the first pitch, a batter, glass, a moat, a moving board, a turnstile, a spread shot through a net,
+/// the last: the first pitch, a batter, the super ball's bounce into a shed, a moat, a crate door
+/// a grenade blows in, a wide one for the GB shot, a spread shot through a net,
 /// a curve ball around a wall, a heavy ball through crates, the laser through shutters, bombs
 /// against a fort and a last lesson that combines them.
 /// </summary>
@@ -157,7 +158,7 @@ public sealed class Lessons : IAssetGroup
     {
         // A shed twice as wide, its door of heavy crates 8.4 m across: the GB shot's four grenades
         // land side by side and blow the whole door in at once; the next pitch goes through.
-        var l = new Lesson("Lesson06") { Catcher = (0, 13.2), EasyCatcher = (0, 12.6), HardCatcher = (0, 13.8) };
+        var l = new Lesson("Lesson06") { Catcher = (0, 13.2), EasyCatcher = (0, 12.6), HardCatcher = (0, 13.5) };
         l.Objects.Add(Shed("Shed", 10.0, 4.6, width: 8.8, height: BarnHeight));
         l.Objects.Add(Board("Lintel", 10.0, 1.8, width: 8.8, height: BarnHeight));
         l.Objects.Add(CrateDoor("Door", 10.3, 14, 3, DoorCrate));
