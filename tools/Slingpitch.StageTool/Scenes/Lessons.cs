@@ -162,9 +162,9 @@ public sealed class Lessons : IAssetGroup
         // Easy's net has a wider hole. The catcher looks out through a window in a screen: the ball
         // that threads the net must find that too.
         l.EasyHidden.Add(Net("Net", 0.55, 1.0, 1.5));
-        l.EasyHidden.Add(Window("Screen", 2.75, 8.0, 0.6, 0.8, 1.9));
-        l.EasyShown = Group("EasyField", Net("NetWide", 0.55, 1.0, 1.6), Window("ScreenWide", 2.62, 7.0, 0.9, 0.6, 2.1));
-        l.HardShown.Add(Window("ScreenBack", 3.54, 11.0, 0.85, 0.5, 2.0));
+        l.EasyHidden.Add(Window("Screen", 2.75, 8.0, 0.95, 0.7, 2.0));
+        l.EasyShown = Group("EasyField", Net("NetWide", 0.55, 1.0, 1.6), Window("ScreenWide", 2.62, 7.0, 1.05, 0.5, 2.2));
+        l.HardShown.Add(Window("ScreenBack", 3.54, 11.0, 1.1, 0.5, 2.1));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 6, 5, 1.0);
         return l;
