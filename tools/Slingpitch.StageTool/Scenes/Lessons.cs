@@ -9,7 +9,7 @@ namespace Slingpitch.StageTool.Scenes;
 /// <summary>
 /// "Lesson01" to "Lesson12", the pitching lessons, each teaching one thing and each harder than
 /// the last: the first pitch, a batter, glass, a moat, a moving board, a turnstile, a spread shot through a net,
-/// a curve ball around a wall, a heavy ball through crates, the laser through shutters, bombs
+/// a curve ball around a wall, a fireball and a heavy ball through crates, the laser through shutters, bombs
 /// against a fort and a last lesson that combines them.
 /// </summary>
 public sealed class Lessons : IAssetGroup
@@ -26,7 +26,7 @@ public sealed class Lessons : IAssetGroup
             (Turnstile(), "a turnstile in front of the catcher"),
             (Spread(), "a net whose hole only the spread of the BB shot threads"),
             (Curve(), "a rocket bends round a wall into the dugout"),
-            (Heavy(), "an iron ball smashes through a crate wall"),
+            (Heavy(), "a fireball opens a passage, then an iron ball smashes through a crate wall"),
             (Laser(), "the laser strikes through two shutters"),
             (Bombs(), "bombs open a crate fort"),
             (Finale(), "glass, a moat, a moving board and a dugout together"),
@@ -194,27 +194,39 @@ public sealed class Lessons : IAssetGroup
 
     private const double HeavyCrate = 8.0;
 
+    /// <summary>
+    /// A thick pane of armoured glass: a ball that hits it is slowed and bounces off, however hard it
+    /// is thrown (it breaks only for an impulse no ball can give); a blast that reaches it breaks it.
+    /// </summary>
+    private static Obj ArmouredPane(string name, double x, double z, double w, double h) =>
+        O("template", "lesson/Pane", "name", name, "position", R(x, h / 2, z), "scale", R(w, h, 0.25),
+            "overrides", O(
+                "BreakGlass", O("BreakByVelocity", false, "BreakByImpulse", true, "BreakImpulse", 100000.0),
+                "MeshRenderer", O("SharedMaterial", O("Color", "#7FA8C8C0"))));
+
     private static Lesson Heavy()
     {
-        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0, 13.5) };
+        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0.5, 12.8) };
+        // A covered passage leads to the catcher. Armoured glass closes its mouth: no ball breaks it,
+        // but a blast does, and Napalm X bursts on the first thing it touches. Inside, a wall of
+        // heavy crates that a plain ball bounces off and the iron ball pushes over.
+        l.Objects.Add(ArmouredPane("Gate", 0, 5.1, 3.75, 3.0));
         var crates = new List<object?>();
         for (int col = 0; col < 6; col++)
         {
             for (int row = 0; row < 5; row++)
             {
-                // Heavy crates: a plain ball bounces off them, the iron ball pushes them over.
                 crates.Add(Crate($"Crate{col}{row}", -1.5 + col * 0.6, row * 0.6, 10.4, HeavyCrate));
             }
         }
         l.Objects.Add(O("name", "CrateWall", "children", crates));
-        l.Objects.Add(Wall("Roof", 0, 3.0, 11.6, 4.2, 0.25, 3.4, stone: true));
-        l.Objects.Add(Wall("SideLeft", -2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
-        l.Objects.Add(Wall("SideRight", 2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
-        l.HardShown.Add(O("name", "SecondWall", "children", A(
-            Crate("Back0", -0.9, 0, 11.3, HeavyCrate), Crate("Back1", -0.3, 0, 11.3, HeavyCrate), Crate("Back2", 0.3, 0, 11.3, HeavyCrate), Crate("Back3", 0.9, 0, 11.3, HeavyCrate),
-            Crate("Back4", -0.9, 0.6, 11.3, HeavyCrate), Crate("Back5", -0.3, 0.6, 11.3, HeavyCrate), Crate("Back6", 0.3, 0.6, 11.3, HeavyCrate), Crate("Back7", 0.9, 0.6, 11.3, HeavyCrate))));
-        l.Fence = (0, 5, 3, 0.6);
-        l.HardFence = (0, 5, 5, 1.0);
+        l.Objects.Add(Wall("Roof", 0, 3.0, 9.15, 4.2, 0.25, 8.3, stone: true));
+        l.Objects.Add(Wall("SideLeft", -2.0, 0, 9.15, 0.25, 3.0, 8.3, stone: true));
+        l.Objects.Add(Wall("SideRight", 2.0, 0, 9.15, 0.25, 3.0, 8.3, stone: true));
+        // Hard hangs a stone lintel inside the passage: the iron ball must come in low.
+        l.HardShown.Add(Wall("Lintel", 0, 2.05, 9.6, 3.75, 0.95, 0.25, stone: true));
+        l.Fence = (0, 3.5, 3, 0.6);
+        l.HardFence = (0, 3.5, 5, 1.0);
         return l;
     }
 
