@@ -23,6 +23,7 @@ ball_for() {
     Lesson09) echo 9+2 ;; # Napalm X bursts the armoured glass, then the iron ball goes through the crates
     Lesson10) echo 10 ;;  # the laser strikes through the shutters
     Lesson11) echo 4 ;;   # the bomb opens the fort
+    Lesson12) echo 8+12 ;; # the big rocket bursts the armoured glass, then the IB shot goes through the crates
     *) echo 0 ;;
   esac
 }

@@ -27,6 +27,7 @@ public static class Forgiveness
         "Lesson09" => BallPlan.Parse("9+2")!,
         "Lesson10" => BallPlan.One(10),
         "Lesson11" => BallPlan.One(4),
+        "Lesson12" => BallPlan.Parse("8+12")!,
         _ => BallPlan.One(0),
     };
 

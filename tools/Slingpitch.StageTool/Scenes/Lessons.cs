@@ -29,7 +29,7 @@ public sealed class Lessons : IAssetGroup
             (Heavy(), "a fireball opens a passage, then an iron ball smashes through a crate wall"),
             (Laser(), "the laser strikes through two shutters"),
             (Bombs(), "bombs open a crate fort"),
-            (Finale(), "glass, a moat, a moving board and a dugout together"),
+            (Finale(), "a moat, armoured glass for a blast and a crate wall for iron together"),
         };
         foreach (var (lesson, what) in lessons)
         {
@@ -277,15 +277,32 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Finale()
     {
-        var l = new Lesson("Lesson12") { Catcher = (1.0, 15), EasyCatcher = (1.0, 14.2), HardCatcher = (1.0, 16.5) };
-        l.Objects.Add(Water("Moat", 0, 10.8, 24, 3.2));
-        l.Objects.Add(Pane("Pane", 0.5, 0, 8, 3.6, 2.8));
-        l.Objects.Add(Slider("Slider", 0.5, 13.0, 2.0, 2.5));
-        l.EasyHidden.Add(Wall("Sill", 0.5, 2.8, 8, 3.8, 0.3, 0.3));
-        l.HardShown.Add(Dugout("Dugout", 1.0, 16.5));
-        l.HardShown.Add(Pane("PaneBack", 0.5, 0, 14.6, 3.6, 2.8));
-        l.Fence = (0, 5, 3, 0.6);
-        l.HardFence = (0, 5, 5, 1.0);
+        // The course's ideas at once: a moat, then a covered passage like Lesson09's, its mouth
+        // closed with armoured glass that only a blast breaks (the big rocket bursts on what it
+        // touches, bending left as it flies) and a crate wall inside that only iron pushes over (the
+        // IB shot's three iron balls). Hard slides a board to and fro in front of the mouth.
+        var l = new Lesson("Lesson12") { Catcher = (1.0, 15.3), EasyCatcher = (1.0, 15.0), HardCatcher = (1.0, 15.6) };
+        const double x = 1.0;
+        l.Objects.Add(Water("Moat", 0, 7.6, 24, 2.4));
+        // A lintel inside the passage makes the iron balls come in low; easy's hangs higher.
+        l.EasyHidden.Add(Wall("Lintel", x, 2.05, 12.6, 3.75, 0.95, 0.25, stone: true));
+        l.EasyShown = Wall("LintelHigh", x, 2.25, 12.6, 3.75, 0.75, 0.25, stone: true);
+        l.Objects.Add(ArmouredPane("Gate", x, 10.1, 3.75, 3.0));
+        var crates = new List<object?>();
+        for (int col = 0; col < 6; col++)
+        {
+            for (int row = 0; row < 5; row++)
+            {
+                crates.Add(Crate($"Crate{col}{row}", x - 1.5 + col * 0.6, row * 0.6, 13.4, HeavyCrate));
+            }
+        }
+        l.Objects.Add(O("name", "CrateWall", "children", crates));
+        l.Objects.Add(Wall("Roof", x, 3.0, 13.3, 4.2, 0.25, 6.4, stone: true));
+        l.Objects.Add(Wall("SideLeft", x - 2.0, 0, 13.3, 0.25, 3.0, 6.4, stone: true));
+        l.Objects.Add(Wall("SideRight", x + 2.0, 0, 13.3, 0.25, 3.0, 6.4, stone: true));
+        l.HardShown.Add(Slider("Slider", x, 9.3, 1.8, 2.0, 2.0, 2.6));
+        l.Fence = (0, 3.0, 3, 0.6);
+        l.HardFence = (0, 3.0, 5, 1.0);
         return l;
     }
 }
