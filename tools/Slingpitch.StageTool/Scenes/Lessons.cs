@@ -181,7 +181,7 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Curve()
     {
-        var l = new Lesson("Lesson08") { Catcher = (1.5, 12), EasyCatcher = (1.5, 11.2), HardCatcher = (2.0, 12.3) };
+        var l = new Lesson("Lesson08") { Catcher = (1.5, 12), EasyCatcher = (1.2, 10.8), HardCatcher = (2.0, 12.3) };
         l.Objects.Add(O("name", "Dugout", "children", A(Dugout("Normal", 1.5, 12))));
         // The wall hides the dugout from the pitcher; a rocket pitched past its left end bends in.
         l.Objects.Add(Wall("FrontWall", 2.4, 0, 4.5, 4.4, 3.2, 0.3, stone: true));
@@ -235,9 +235,11 @@ public sealed class Lessons : IAssetGroup
         var l = new Lesson("Lesson10") { Catcher = (0, 15), EasyCatcher = (0, 13), HardCatcher = (0, 17) };
         // A ceiling over the shutters keeps lobs out.
         l.Objects.Add(Wall("Ceiling", 0, 3.0, 12, 6, 0.25, 8.5, stone: true));
-        l.Objects.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
-        l.Objects.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
         l.EasyHidden.Add(Slider("ShutterMid", 0.4, 10.5, 1.4, 3.0, 2.0, 2.6));
+        // Easy's shutters are narrower and slower.
+        l.EasyHidden.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
+        l.EasyHidden.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
+        l.EasyShown = Group("SlowShutters", Slider("ShutterNearSlow", 0.6, 9, 1.6, 2.5, 2.0, 3.0), Slider("ShutterFarSlow", -0.6, 12, 1.6, 2.0, 2.0, 3.0));
         l.Fence = (0, 4, 3, 0.6);
         l.HardFence = (0, 4, 5, 1.0);
         return l;
@@ -246,7 +248,7 @@ public sealed class Lessons : IAssetGroup
     private static Lesson Bombs()
     {
         // The kerb lies in front of the fort's front wall.
-        var l = new Lesson("Lesson11") { Catcher = (0, 13), EasyCatcher = (0, 13), HardCatcher = (0, 13), KerbDistance = 2.0 };
+        var l = new Lesson("Lesson11") { Catcher = (0, 13.3), EasyCatcher = (0, 13), HardCatcher = (0, 13), KerbDistance = 2.0 };
         const double z = 13;
         var front = new List<object?>();
         var sides = new List<object?>();
@@ -267,9 +269,12 @@ public sealed class Lessons : IAssetGroup
             }
         }
         l.Objects.Add(O("name", "Fort", "children", Cat(sides, A(Wall("Roof", 0, 1.8, z - 0.1, 3.6, 0.25, 3.0, stone: true)))));
-        // Easy leaves the fort open in front.
+        // Easy leaves the fort open in front, behind a low sill.
         l.EasyHidden.Add(O("name", "FortFront", "children", front));
-        l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.0, 0.4, stone: true));
+        l.EasyShown = Wall("Sill", 0, 0, z - 1.3, 3.0, 1.3, 0.3, stone: true);
+        // A low rampart before the fort stops a bomb that rolls in; hard's bunker behind it is higher.
+        l.Objects.Add(Wall("Rampart", 0, 0, 10.0, 3.4, 1.0, 0.3, stone: true));
+        l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.8, 0.4, stone: true));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
         return l;
