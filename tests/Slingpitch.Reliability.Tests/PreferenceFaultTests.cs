@@ -150,7 +150,7 @@ public sealed class PreferenceFaultTests
     }
 
     [Fact]
-    public void Temporary_files_left_by_a_killed_writer_are_cleared_at_the_next_save()
+    public void Temporary_files_left_by_a_killed_writer_are_cleared_when_the_file_is_next_opened()
     {
         using var dir = new TempDir();
         var file = dir.File("prefs.json");

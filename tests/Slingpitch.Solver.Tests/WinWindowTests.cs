@@ -1,6 +1,7 @@
 using Slingpitch.Engine.Core;
 using Slingpitch.Engine.SceneData;
 using Slingpitch.Game.Content;
+using Slingpitch.Game.Stage;
 using Slingpitch.TestKit;
 
 namespace Slingpitch.Solver.Tests;
@@ -61,6 +62,83 @@ public class WinWindowTests
         }
         Assert.True(high - low >= reach,
             $"{stage}: around {stored.AngleDegrees:0.0}°/{stored.Pull:0.00} only {(high - low) * WinWindow.AngleStep:0.0} degrees win in a row ({low * WinWindow.AngleStep:+0.0;-0.0;0} to {high * WinWindow.AngleStep:+0.0;-0.0;0})");
+    }
+
+    /// <summary>The curve's angle window for stage <paramref name="stage"/>: 5 degrees at Stage06, falling by the same share a stage to 1.2 degrees at Stage28.</summary>
+    public static double CurveWidth(int stage) => 5.0 * Math.Pow(0.24, (stage - 6) / 22.0);
+
+    /// <summary>
+    /// The window narrows gently from Stage06 on: the unbroken run of winning angles through the
+    /// stored throw (its pull kept) keeps within 0.7 to 1.5 times the curve's width, and at the
+    /// stored angle at least three steps of pull win in a row, so that the stored pull is not the
+    /// only one that a player could find. The angles are walked out from the stored throw until
+    /// one loses on each side (or the run is already too wide), the pulls until three steps win.
+    /// </summary>
+    [Theory]
+    [InlineData("Stage06")]
+    [InlineData("Stage08")]
+    [InlineData("Stage09")]
+    [InlineData("Stage10")]
+    [InlineData("Stage11")]
+    [InlineData("Stage13")]
+    [InlineData("Stage14")]
+    [InlineData("Stage16")]
+    [InlineData("Stage17")]
+    [InlineData("Stage18")]
+    [InlineData("Stage19")]
+    [InlineData("Stage20")]
+    [InlineData("Stage21")]
+    [InlineData("Stage22")]
+    [InlineData("Stage23")]
+    [InlineData("Stage24")]
+    [InlineData("Stage25")]
+    [InlineData("Stage26")]
+    [InlineData("Stage27")]
+    [InlineData("Stage28")]
+    public void The_angle_window_through_the_stored_throw_follows_the_curve_and_its_pull_window_is_three_steps_wide(string stage)
+    {
+        double width = CurveWidth(int.Parse(stage.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture));
+        double least = 0.7 * width, most = 1.5 * width;
+        var geometry = StageSolver.Probe(stage, RepoAssets.Folder, s_library.Value)!;
+        var throws = WinWindow.StoredThrows(geometry, InputScript.Load(RepoContent.File(ContentRegistry.StageSolution(stage))));
+        var stored = throws[^1];
+        var before = throws.Take(throws.Count - 1).ToList();
+        bool Wins(StageSolver.Throw t) =>
+            StageSolver.Evaluate(null, stage, RepoAssets.Folder, s_library.Value, geometry, before, [t], stopAtWin: false)[0] is { Won: true };
+        Assert.True(Wins(stored), $"{stage}: the stored throw {stored.AngleDegrees:0.0}°/{stored.Pull:0.00} does not win");
+
+        // Walk out a tenth of a degree at a time until a throw loses, or the run is already too wide.
+        int low = 0, high = 0;
+        bool lowEnds = false, highEnds = false;
+        while ((!lowEnds || !highEnds) && (high - low) * WinWindow.AngleStep <= most)
+        {
+            if (!lowEnds && !(lowEnds = !Wins(stored with { AngleDegrees = stored.AngleDegrees + (low - 1) * WinWindow.AngleStep })))
+            {
+                low--;
+            }
+            if (!highEnds && !(highEnds = !Wins(stored with { AngleDegrees = stored.AngleDegrees + (high + 1) * WinWindow.AngleStep })))
+            {
+                high++;
+            }
+        }
+        double seen = (high - low) * WinWindow.AngleStep;
+        Assert.True(seen >= least - 1e-3 && seen <= most + 1e-3,
+            $"{stage}: around {stored.AngleDegrees:0.0}°/{stored.Pull:0.00} the throws win over {seen:0.0}{(lowEnds && highEnds ? "" : " or more")} degrees in a row "
+            + $"({low * WinWindow.AngleStep:+0.0;-0.0;0} to {high * WinWindow.AngleStep:+0.0;-0.0;0}), outside {least:0.0} to {most:0.0}");
+
+        // The pull: three steps of 0.02 units in a row win at the stored angle (the 6-unit stretch caps it above).
+        const int steps = 3;
+        int down = 0, up = 0;
+        while (up - down < steps && Wins(stored with { Pull = stored.Pull + (down - 1) * WinWindow.PullStep }))
+        {
+            down--;
+        }
+        while (up - down < steps && stored.Pull + (up + 1) * WinWindow.PullStep <= PullRule.Longest && Wins(stored with { Pull = stored.Pull + (up + 1) * WinWindow.PullStep }))
+        {
+            up++;
+        }
+        Assert.True(up - down >= steps,
+            $"{stage}: at {stored.AngleDegrees:0.0}° only the pulls {stored.Pull + down * WinWindow.PullStep:0.00} to {stored.Pull + up * WinWindow.PullStep:0.00} win, fewer than {steps} steps of {WinWindow.PullStep} in a row");
     }
 
     [Fact]

@@ -94,6 +94,9 @@ public abstract class Component : EngineObject
     /// <summary>Runs a delayed step: the routine resumes after each yielded wait, in game time.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Scheduler.Start(this, routine);
 
+    /// <summary>Starts a delayed step in <paramref name="reuse"/> when that one has ended (see <see cref="Scheduler.Start(Component, IEnumerator, Coroutine?)"/>).</summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => Runtime.Scheduler.Start(this, routine, reuse);
+
     /// <summary>Stops every coroutine and pending <see cref="Invoke"/> this component started; they never resume. The engine does the same when the component is destroyed or its object made inactive.</summary>
     public void StopAllCoroutines() => Runtime.Scheduler.StopAll(this);
 

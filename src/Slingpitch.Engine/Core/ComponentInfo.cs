@@ -29,7 +29,7 @@ internal enum Callbacks
 /// fields and public read-write properties are scene settings without it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class SerializedAttribute : Attribute
+internal sealed class SerializedAttribute : Attribute
 {
 }
 

@@ -92,7 +92,7 @@ public sealed class Runtime
     /// <summary>The size of the picture in pixels and where it sits in the window.</summary>
     public ScreenInfo Screen { get; } = new();
 
-    /// <summary>The coroutines and delayed calls, which components start through <see cref="Component.StartCoroutine"/> and <see cref="Component.Invoke"/>.</summary>
+    /// <summary>The coroutines and delayed calls, which components start through <see cref="Component.StartCoroutine(System.Collections.IEnumerator)"/> and <see cref="Component.Invoke"/>.</summary>
     internal Scheduler Scheduler { get; }
 
     /// <summary>Loads scenes by name or build index and knows the active one.</summary>

@@ -63,3 +63,54 @@ public static class ScenePath
         return current;
     }
 }
+
+/// <summary>
+/// The path of one object, made once and given again while the object's chain of parents and
+/// their names is the one it was made from, so that naming the object in play (a report's "decided
+/// by") allocates nothing. A changed chain makes the path again.
+/// </summary>
+public sealed class KnownPath
+{
+    private readonly List<GameObject> chain = new();
+    private readonly List<string> names = new();
+    private string path;
+
+    /// <summary>Makes the path of <paramref name="go"/> now.</summary>
+    /// <param name="go">The object to name.</param>
+    public KnownPath(GameObject go)
+    {
+        Object = go;
+        path = Make();
+    }
+
+    /// <summary>The object named.</summary>
+    public GameObject Object { get; }
+
+    /// <summary>The object's path as <see cref="ScenePath.Of"/> gives it now.</summary>
+    public string Path => Unchanged() ? path : path = Make();
+
+    private string Make()
+    {
+        chain.Clear();
+        names.Clear();
+        for (var t = Object.Transform; t is not null; t = t.Parent)
+        {
+            chain.Add(t.GameObject);
+            names.Add(t.GameObject.Name);
+        }
+        return ScenePath.Of(Object);
+    }
+
+    private bool Unchanged()
+    {
+        int i = 0;
+        for (var t = Object.Transform; t is not null; t = t.Parent, i++)
+        {
+            if (i >= chain.Count || !ReferenceEquals(chain[i], t.GameObject) || !string.Equals(names[i], t.GameObject.Name, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return i == chain.Count;
+    }
+}

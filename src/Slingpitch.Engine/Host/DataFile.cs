@@ -26,6 +26,13 @@ public static class DataFile
     /// <summary>The largest preference file: a few hundred keys are a few kilobytes.</summary>
     public const long MaxPrefsBytes = 1024 * 1024;
 
+    /// <summary>
+    /// The file's bytes, at most <paramref name="maxBytes"/> (one of the limits above, or the
+    /// caller's own for fonts and sounds). A pipe or device reads as empty; a file that grows while
+    /// it is read is cut at the size it had. Throws <see cref="FileNotFoundException"/> when nothing
+    /// is there, and an <see cref="IOException"/> naming the path when a folder stands in its place,
+    /// the file is over the limit, or it may not be read.
+    /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         if (Directory.Exists(path))

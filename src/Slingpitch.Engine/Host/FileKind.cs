@@ -11,10 +11,16 @@ namespace Slingpitch.Engine.Host;
 /// </summary>
 public static class FileKind
 {
+    /// <summary>What a path names, as <see cref="Of"/> tells it.</summary>
     public enum Kind
     {
+        /// <summary>Nothing is there (or it cannot be seen): a file may be made there.</summary>
         Missing,
+
+        /// <summary>A regular file, or a link to one: the only kind the game moves, replaces or writes beside.</summary>
         Regular,
+
+        /// <summary>A folder (or a link to one).</summary>
         Folder,
 
         /// <summary>/dev/null: writes vanish and reads are empty, which a script asks for when it wants nothing kept.</summary>
@@ -30,6 +36,11 @@ public static class FileKind
     private const int RdevMajorOffset = 128;
     private const int RdevMinorOffset = 132;
 
+    /// <summary>
+    /// What <paramref name="path"/> names, links followed. On Linux the node's own type says it; elsewhere
+    /// a path under /dev/ (or NUL) counts as a device. Asked before a save replaces a file (the
+    /// preferences, a screenshot) and before a path is taken as a folder to keep files in.
+    /// </summary>
     public static Kind Of(string path)
     {
         if (Directory.Exists(path))

@@ -2,9 +2,13 @@ using System.Numerics;
 
 namespace Slingpitch.Engine.Host;
 
+/// <summary>How the busy spinner is drawn; the game picks one before it starts the spinner.</summary>
 public enum IndicatorStyle
 {
+    /// <summary>A large spinner in the middle of the screen, over a scene load.</summary>
     Large = 0,
+
+    /// <summary>A small spinner in the bottom right corner, clear of the buttons (the page buttons leave it running until a scene starts).</summary>
     Small = 1,
 }
 
@@ -21,8 +25,10 @@ public sealed class ActivityIndicator
 
     private readonly List<string> history = new();
 
+    /// <summary>How the spinner is drawn, as last set with <see cref="SetStyle"/>; large until then.</summary>
     public IndicatorStyle Style { get; private set; } = IndicatorStyle.Large;
 
+    /// <summary>Whether the spinner shows: from <see cref="Start"/> until <see cref="Stop"/> or <see cref="MaxRunSeconds"/>; the window draws it over everything while it is set.</summary>
     public bool IsRunning { get; private set; }
 
     /// <summary>Real seconds since the running spinner was started; 0 while it is stopped.</summary>
@@ -31,12 +37,14 @@ public sealed class ActivityIndicator
     /// <summary>Every call in order ("style Large", "start", "stop"), for tests and reports.</summary>
     public IReadOnlyList<string> History => history;
 
+    /// <summary>Sets how the spinner is drawn; a running spinner changes at once. The game calls it before <see cref="Start"/>.</summary>
     public void SetStyle(IndicatorStyle style)
     {
         Style = style;
         history.Add("style " + style);
     }
 
+    /// <summary>Shows the spinner and counts its run from 0 again (a running one starts its <see cref="MaxRunSeconds"/> over).</summary>
     public void Start()
     {
         IsRunning = true;
@@ -58,6 +66,7 @@ public sealed class ActivityIndicator
         }
     }
 
+    /// <summary>Hides the spinner. A scene start calls it, and the runtime after a failed load, when the window gets the focus back and at <see cref="MaxRunSeconds"/>.</summary>
     public void Stop()
     {
         IsRunning = false;
@@ -85,10 +94,16 @@ internal sealed class RecordingUrlOpener : IUrlOpener
     }
 }
 
+/// <summary>What the game asks of the mouse pointer (see <see cref="Platform.CursorLock"/>).</summary>
 public enum CursorLockMode
 {
+    /// <summary>The pointer moves freely in and out of the window.</summary>
     None = 0,
+
+    /// <summary>The pointer is hidden and held in the window, and the mouse only turns the view (mouse look).</summary>
     Locked = 1,
+
+    /// <summary>The pointer is to stay inside the window; the desktop window does not hold it, so this plays as <see cref="None"/>.</summary>
     Confined = 2,
 }
 
@@ -100,11 +115,16 @@ public sealed class Platform
 {
     private IUrlOpener urlOpener = new RecordingUrlOpener();
 
+    /// <summary>The busy spinner, which the game's buttons start before a load or a browser hand-off.</summary>
     public ActivityIndicator Indicator { get; } = new();
 
     /// <summary>Every address the game asked to open, whether or not it was accepted.</summary>
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>
+    /// Who opens the addresses that <see cref="OpenUrl"/> lets through: a recorder that opens
+    /// nothing until the window's backend sets the system browser. Never null.
+    /// </summary>
     public IUrlOpener UrlOpener
     {
         get => urlOpener;
@@ -114,6 +134,7 @@ public sealed class Platform
     /// <summary>"Japanese" on a Japanese system, otherwise the language's English name.</summary>
     public string SystemLanguage { get; set; } = "English";
 
+    /// <summary>Whether <see cref="SystemLanguage"/> is Japanese. The texts follow the player's language choice, which follows the system's until the player picks one.</summary>
     public bool IsJapanese => string.Equals(SystemLanguage, "Japanese", StringComparison.Ordinal);
 
     /// <summary>"Linux", "Windows", "OSX" on the desktop.</summary>
@@ -122,10 +143,21 @@ public sealed class Platform
     /// <summary>Shader capability: 30 for shader model 3.0, 50 for 5.0.</summary>
     public int GraphicsShaderLevel { get; set; } = 50;
 
+    /// <summary>
+    /// What the game asks of the pointer, set by the mouse-look components. The window follows it
+    /// after each step: <see cref="CursorLockMode.Locked"/> hides and holds the pointer, anything
+    /// else frees it; a scripted replay leaves the real pointer alone.
+    /// </summary>
     public CursorLockMode CursorLock { get; set; }
 
+    /// <summary>
+    /// Whether the game wants the pointer shown. The mouse-look components clear it as they lock
+    /// the pointer and set it again as they let go; the window shows or hides the pointer by
+    /// <see cref="CursorLock"/> alone, so this is kept for tests and reports.
+    /// </summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The full-screen fade, counted in real time each frame and cut short when the scene unloads; the window draws its colour over the picture.</summary>
     public ScreenFade Fade { get; } = new();
 
     /// <summary>The loudness of all the game's sound, 0 silent to 1 full (the player's volume and mute).</summary>
@@ -134,6 +166,7 @@ public sealed class Platform
     /// <summary>Set once the game asked to end (the home menu's Quit); the window closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the game to end; the window closes after the frame that asked (see <see cref="QuitRequested"/>).</summary>
     public void Quit() => QuitRequested = true;
 
     /// <summary>Hands an http or https address to the browser. Anything else is refused and logged.</summary>
@@ -232,6 +265,11 @@ public sealed class Platform
     // Where a locale code's language part ends: "ja_JP.UTF-8", "en-US", "de@euro".
     private static readonly System.Buffers.SearchValues<char> s_codeSeparators = System.Buffers.SearchValues.Create("_-.@:");
 
+    /// <summary>
+    /// The language name of a locale code ("ja_JP.UTF-8", "en-US", "de@euro"), by the part before
+    /// the first separator: Japanese, Chinese, Korean, French, German or Spanish, and English for
+    /// any other code.
+    /// </summary>
     public static string LanguageFromCode(string code)
     {
         var c = code.Trim();
@@ -264,21 +302,34 @@ public sealed class ScreenFade
 {
     private Action? onComplete;
 
+    /// <summary>Whether a fade runs: from <see cref="Start"/> until it reaches <see cref="ToColor"/> or the scene unloads.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>The overlay colour (RGBA 0..1) the fade starts from and holds during its <see cref="Delay"/>.</summary>
     public Vector4 FromColor { get; private set; }
 
+    /// <summary>The overlay colour (RGBA 0..1) the fade ends on; it stays over the picture after the fade, until the scene unloads.</summary>
     public Vector4 ToColor { get; private set; }
 
+    /// <summary>Real seconds the fade holds <see cref="FromColor"/> before it starts to change; never negative.</summary>
     public float Delay { get; private set; }
 
+    /// <summary>Real seconds from <see cref="FromColor"/> to <see cref="ToColor"/> after the delay; 0 jumps at the end of the delay.</summary>
     public float Duration { get; private set; }
 
+    /// <summary>Real seconds since <see cref="Start"/>, the delay included; the time scale does not slow it.</summary>
     public float Elapsed { get; private set; }
 
     /// <summary>The overlay colour now (RGBA 0..1); transparent when no fade runs and none has finished.</summary>
     public Vector4 CurrentColor { get; private set; }
 
+    /// <summary>
+    /// Starts a fade from <paramref name="from"/> to <paramref name="to"/> (RGBA 0..1) over
+    /// <paramref name="duration"/> real seconds after <paramref name="delay"/> (negative values count
+    /// as 0), replacing one that runs, whose completion then never comes. <paramref name="onComplete"/>
+    /// runs once, in the frame the fade ends (a scene load at the end of a fade to black); an unload
+    /// first drops it.
+    /// </summary>
     public void Start(Vector4 from, Vector4 to, float duration, float delay, Action? onComplete)
     {
         FromColor = from;

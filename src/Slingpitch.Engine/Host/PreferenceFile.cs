@@ -1,7 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Slingpitch.Engine.Host;
 
@@ -12,15 +12,18 @@ namespace Slingpitch.Engine.Host;
 /// preference object reads as not readable. An empty file (or one of only white space) is a fresh
 /// start with no values, the natural state of a file someone emptied or created by hand.
 /// </summary>
-public static partial class PreferenceFile
+public static class PreferenceFile
 {
+    /// <summary>The "version" every file is written with; reading does not look at it (there has only been one format).</summary>
     public const int FormatVersion = 1;
 
     /// <summary>A preference file as read: whether it is the preference object at all, the integer values, and the keys of values that are not integers.</summary>
     public sealed record Contents(bool Readable, IReadOnlyDictionary<string, int> Values, IReadOnlyList<string> Dropped)
     {
+        /// <summary>Text that is not the preference object: nothing can be taken from it, and the store moves it aside.</summary>
         public static readonly Contents Unreadable = new(false, new Dictionary<string, int>(), Array.Empty<string>());
 
+        /// <summary>An empty file (or one of white space only): a fresh start with no values.</summary>
         public static readonly Contents Empty = new(true, new Dictionary<string, int>(), Array.Empty<string>());
     }
 
@@ -80,14 +83,73 @@ public static partial class PreferenceFile
     }
 
     /// <summary>The file's bytes for <paramref name="values"/>, keys in ordinal order.</summary>
-    public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
+    public static byte[] Serialize(IReadOnlyDictionary<string, int> values) =>
+        Serialize(new Dictionary<string, int>(values, StringComparer.Ordinal));
+
+    private static byte[] Serialize(Dictionary<string, int> values)
     {
-        var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var kv in values)
+        using var writer = new Writer();
+        return writer.Write(values).ToArray();
+    }
+
+    /// <summary>
+    /// Writes the file's bytes (indented two spaces, the runtime's JSON escapes) into a buffer it keeps: after the
+    /// first few writes a save of the same keys allocates nothing.
+    /// </summary>
+    public sealed class Writer : IDisposable
+    {
+        private readonly ArrayBufferWriter<byte> buffer = new(1024);
+        private readonly Utf8JsonWriter json;
+        private string[] keys = new string[64];
+
+        /// <summary>A writer with its buffer, ready for files of a few dozen keys (both grow when a file needs more).</summary>
+        public Writer()
         {
-            sorted[kv.Key] = kv.Value;
+            json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
         }
-        return JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = sorted }, PrefsJson.Default.PrefsFile);
+
+        /// <summary>The bytes for <paramref name="values"/>, keys in ordinal order; valid until the next call.</summary>
+        public ReadOnlyMemory<byte> Write(Dictionary<string, int> values)
+        {
+            if (keys.Length < values.Count)
+            {
+                keys = new string[Math.Max(values.Count, keys.Length * 2)];
+            }
+            int count = 0;
+            foreach (var kv in values)
+            {
+                keys[count++] = kv.Key;
+            }
+            // A few dozen keys, most already in order: an insertion sort, which needs no comparer object.
+            for (int i = 1; i < count; i++)
+            {
+                var key = keys[i];
+                int j = i - 1;
+                while (j >= 0 && string.CompareOrdinal(keys[j], key) > 0)
+                {
+                    keys[j + 1] = keys[j];
+                    j--;
+                }
+                keys[j + 1] = key;
+            }
+            buffer.ResetWrittenCount();
+            json.Reset(buffer);
+            json.WriteStartObject();
+            json.WriteNumber("version", FormatVersion);
+            json.WriteStartObject("ints");
+            for (int i = 0; i < count; i++)
+            {
+                json.WriteNumber(keys[i], values[keys[i]]);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+            json.Flush();
+            Array.Clear(keys, 0, count);
+            return buffer.WrittenMemory;
+        }
+
+        /// <summary>Releases the JSON writer inside; the writer is not to be used after it. The store keeps its writer for the life of the game and never calls it.</summary>
+        public void Dispose() => json.Dispose();
     }
 
     private static bool IsBlank(ReadOnlySpan<byte> data)
@@ -132,20 +194,8 @@ public static partial class PreferenceFile
         }
     }
 
-    private sealed class PrefsFile
-    {
-        public int version { get; set; }
-
-        public SortedDictionary<string, int> ints { get; set; } = new();
-    }
-
-    // Generated at build time: the writer needs no reflection, so it works in a natively compiled build.
-    [JsonSourceGenerationOptions(WriteIndented = true)]
-    [JsonSerializable(typeof(PrefsFile))]
-    private sealed partial class PrefsJson : JsonSerializerContext;
-
     /// <summary>Writes <paramref name="bytes"/> to a temporary file of its own beside <paramref name="path"/>, flushes it to disk and renames it over the path, so a kill at any moment leaves the old file or the new one whole.</summary>
-    internal static void WriteAtomically(string path, byte[] bytes)
+    internal static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         var tmp = TemporaryName(path);
         try

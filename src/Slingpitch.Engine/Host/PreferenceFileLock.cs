@@ -13,7 +13,7 @@ namespace Slingpitch.Engine.Host;
 /// written never stalls a frame on it.
 /// </para>
 /// </summary>
-public sealed class PreferenceFileLock : IDisposable
+internal sealed class PreferenceFileLock : IDisposable
 {
     /// <summary>The error numbers the runtime reports for a lock held elsewhere: EWOULDBLOCK on Unix, a sharing or lock violation on Windows.</summary>
     private static readonly int[] s_heldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];

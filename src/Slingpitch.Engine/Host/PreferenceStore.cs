@@ -37,7 +37,11 @@ namespace Slingpitch.Engine.Host;
 /// end of the run says plainly what was lost when it fails.
 /// </para>
 /// </summary>
+// The store lives as long as the game; its JSON writer writes into the store's own buffer and
+// holds nothing that needs releasing, so the store is not made disposable for it.
+#pragma warning disable CA1001
 public sealed class PreferenceStore
+#pragma warning restore CA1001
 {
     /// <summary>How long a load or save waits for another instance to finish with the file.</summary>
     private static readonly TimeSpan s_lockWait = TimeSpan.FromSeconds(2);
@@ -49,8 +53,23 @@ public sealed class PreferenceStore
     private static readonly object s_bestLock = new();
     private static string[] s_bestPrefixes = ["Best."];
 
+    /// <summary>Room for this many more keys than the file held at load before a set or a save grows a table in play.</summary>
+    private const int SpareKeys = 128;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+
+    // Kept from save to save, so that a save in the middle of play allocates nothing (on Linux, where
+    // the disk work is done by PreferenceDisk): the merge's table, the writer's buffer, and the file
+    // as this instance last read or wrote it, bytes and values, so that a file no other instance
+    // touched meanwhile is compared rather than parsed again.
+    private readonly PreferenceDisk? disk;
+    private readonly PreferenceFile.Writer writer = new();
+    private readonly Dictionary<string, int> merged = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> seenValues = new(StringComparer.Ordinal);
+    private byte[]? seenBytes;
+    private int seenLength;
+    private readonly string? folder;
     private readonly Log? log;
     private readonly Func<TimeSpan> clock;
     private readonly bool readOnly;
@@ -78,6 +97,7 @@ public sealed class PreferenceStore
     private PreferenceStore(string path, Log? log, Func<TimeSpan> clock, bool readOnly)
     {
         FilePath = Path.GetFullPath(path);
+        folder = Path.GetDirectoryName(FilePath);
         this.log = log;
         this.clock = clock;
         this.readOnly = readOnly;
@@ -87,7 +107,15 @@ public sealed class PreferenceStore
         }
         else
         {
+            disk = PreferenceDisk.Available ? new PreferenceDisk(FilePath) : null;
             Load();
+            int room = values.Count + SpareKeys;
+            values.EnsureCapacity(room);
+            changed.EnsureCapacity(room);
+            merged.EnsureCapacity(room);
+            seenValues.EnsureCapacity(room);
+            // A first write readies the JSON writer's own tables, so that the first save in play makes none.
+            writer.Write(values);
         }
     }
 
@@ -98,6 +126,7 @@ public sealed class PreferenceStore
     /// </summary>
     public static PreferenceStore OpenReadOnly(string path) => new(path, null, MonotonicClock, readOnly: true);
 
+    /// <summary>The full path of the preference file; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
     /// <summary>Whether saves reach the file: false in memory, for /dev/null and other paths that are not regular files, and for a read-only store.</summary>
@@ -115,13 +144,20 @@ public sealed class PreferenceStore
     /// <summary>Saves that failed in a row (0 after a good save).</summary>
     public int FailedSaves => failures;
 
+    /// <summary>Every key and value the store holds now, loaded or set, saved or not (the end-of-run report lists them).</summary>
     public IReadOnlyDictionary<string, int> Values => values;
 
     /// <summary>The integer under the key; 0 when the key was never written.</summary>
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
+    /// <summary>The integer under the key; <paramref name="defaultValue"/> when the key was never written.</summary>
     public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// Keeps <paramref name="value"/> under the key in memory at once; the runtime saves changed
+    /// values to the file at the end of the frame (see <see cref="Save()"/>). Setting the value a key
+    /// already holds changes nothing and asks for no save.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -134,6 +170,7 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Whether the key was ever written (loaded from the file or set), whatever its value, 0 included.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Makes every key starting with <paramref name="prefix"/> a best key: two instances' saves keep the larger value.</summary>
@@ -200,15 +237,36 @@ public sealed class PreferenceStore
         }
         try
         {
-            var dir = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(dir);
-            using (var held = PreferenceFileLock.Acquire(FilePath + ".lock", s_lockWait, out var lockProblem))
+            var dir = folder!;
+            if (disk is not null)
             {
+                if (disk.KindOf(PreferenceDisk.Target.Folder) != FileKind.Kind.Folder)
+                {
+                    Directory.CreateDirectory(dir);
+                }
+                int held = disk.Lock(s_lockWait, out var lockProblem);
+                if (held < 0)
+                {
+                    throw new IOException(lockProblem);
+                }
+                try
+                {
+                    WriteLocked(dir, atExit);
+                }
+                finally
+                {
+                    PreferenceDisk.Unlock(held);
+                }
+            }
+            else
+            {
+                Directory.CreateDirectory(dir);
+                using var held = PreferenceFileLock.Acquire(FilePath + ".lock", s_lockWait, out var lockProblem);
                 if (held is null)
                 {
                     throw new IOException(lockProblem);
                 }
-                WriteLocked(dir);
+                WriteLocked(dir, atExit);
             }
             changed.Clear();
             IsDirty = false;
@@ -236,21 +294,40 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The merge and the writes; the caller holds the lock.</summary>
-    private void WriteLocked(string dir)
+    private void WriteLocked(string dir, bool atExit)
     {
         var path = FilePath!;
-        RemoveStaleTemporaries();
-        var kind = FileKind.Of(path);
+        if (atExit)
+        {
+            // Temporaries are left only by a writer that was killed: they are cleared when the game
+            // starts and when it ends, not at every save.
+            RemoveStaleTemporaries();
+        }
+        var kind = disk?.KindOf(PreferenceDisk.Target.File) ?? FileKind.Of(path);
         if (kind is not (FileKind.Kind.Regular or FileKind.Kind.Missing))
         {
             throw new IOException($"'{path}' is no longer a regular file; it is left as it is");
         }
-        var merged = new Dictionary<string, int>(StringComparer.Ordinal);
-        byte[]? liveBytes = null;
-        if (kind == FileKind.Kind.Regular)
+        merged.Clear();
+        ReadOnlyMemory<byte> liveBytes = default;
+        bool backUp = false;
+        if (kind == FileKind.Kind.Regular && disk is not null && seenBytes is not null
+            && disk.Holds(seenBytes.AsSpan(0, seenLength), out var same))
         {
-            liveBytes = DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes);
-            var live = PreferenceFile.Parse(liveBytes);
+            // As this instance last saw it: the values are the ones it read or wrote then.
+            foreach (var kv in seenValues)
+            {
+                merged[kv.Key] = kv.Value;
+            }
+            liveBytes = same;
+            backUp = seenValues.Count > 0;
+        }
+        else if (kind == FileKind.Kind.Regular)
+        {
+            var read = DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes);
+            liveBytes = read;
+            backUp = true;
+            var live = PreferenceFile.Parse(read);
             if (live.Readable)
             {
                 foreach (var kv in live.Values)
@@ -261,14 +338,14 @@ public sealed class PreferenceStore
             if (!live.Readable || live.Dropped.Count > 0)
             {
                 // Not a good copy: it is not made the backup, and it is not overwritten unseen either.
-                liveBytes = null;
+                backUp = false;
                 var aside = KeepAside(path, move: !live.Readable);
                 log?.Warning($"Preferences file '{path}' was changed into one that is not all integers since it was loaded; it is kept as '{aside}' and written again");
             }
             else if (live.Values.Count == 0)
             {
                 // An empty file is nothing worth keeping as the backup.
-                liveBytes = null;
+                backUp = false;
             }
         }
         foreach (var kv in values)
@@ -287,18 +364,63 @@ public sealed class PreferenceStore
                 merged[kv.Key] = kv.Value;
             }
         }
-        var bytes = PreferenceFile.Serialize(merged);
-        if (liveBytes is not null)
+        var bytes = writer.Write(merged);
+        if (backUp)
         {
             // The backup is the last good file, written by the same temporary-and-rename.
-            var bak = path + ".bak";
-            if (FileKind.Of(bak) is FileKind.Kind.Regular or FileKind.Kind.Missing)
+            if (disk is not null)
             {
-                PreferenceFile.WriteAtomically(bak, liveBytes);
+                if (disk.KindOf(PreferenceDisk.Target.Backup) is FileKind.Kind.Regular or FileKind.Kind.Missing)
+                {
+                    disk.WriteAtomically(PreferenceDisk.Target.Backup, liveBytes.Span);
+                }
+            }
+            else
+            {
+                var bak = path + ".bak";
+                if (FileKind.Of(bak) is FileKind.Kind.Regular or FileKind.Kind.Missing)
+                {
+                    PreferenceFile.WriteAtomically(bak, liveBytes.Span);
+                }
             }
         }
-        PreferenceFile.WriteAtomically(path, bytes);
-        PreferenceFile.SyncFolder(dir);
+        if (disk is not null)
+        {
+            disk.WriteAtomically(PreferenceDisk.Target.File, bytes.Span);
+            disk.SyncFolder();
+        }
+        else
+        {
+            PreferenceFile.WriteAtomically(path, bytes.Span);
+            PreferenceFile.SyncFolder(dir);
+        }
+        Seen(bytes.Span, merged);
+    }
+
+    /// <summary>Keeps the file as this instance just read or wrote it.</summary>
+    private void Seen(ReadOnlySpan<byte> bytes, IReadOnlyDictionary<string, int> fileValues)
+    {
+        if (seenBytes is null || seenBytes.Length < bytes.Length)
+        {
+            seenBytes = new byte[Math.Max(bytes.Length, (seenBytes?.Length ?? 512) * 2)];
+        }
+        bytes.CopyTo(seenBytes);
+        seenLength = bytes.Length;
+        seenValues.Clear();
+        if (fileValues is Dictionary<string, int> table)
+        {
+            foreach (var kv in table)
+            {
+                seenValues[kv.Key] = kv.Value;
+            }
+        }
+        else
+        {
+            foreach (var kv in fileValues)
+            {
+                seenValues[kv.Key] = kv.Value;
+            }
+        }
     }
 
     /// <summary>Temporary files left by a writer that was killed. Only called under the lock, when no one else is writing.</summary>
@@ -374,6 +496,10 @@ public sealed class PreferenceStore
         }
         using (held)
         {
+            if (held is not null)
+            {
+                RemoveStaleTemporaries();
+            }
             LoadLocked(path, canMove: held is not null, why: lockProblem);
         }
     }
@@ -390,10 +516,11 @@ public sealed class PreferenceStore
             }
             return;
         }
-        var live = ReadFile(path);
+        var live = ReadFile(path, out var liveBytes);
         if (live is { Readable: true } && live.Dropped.Count == 0)
         {
             Take(live.Values, markChanged: false);
+            Seen(liveBytes, live.Values);
             return;
         }
         string aside = canMove ? KeepAside(path, move: live is not { Readable: true }) : $"(not kept: {why})";
@@ -507,8 +634,12 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The parsed file, or null when there is none; an unreadable file (or one that is not a regular file) reads as not readable.</summary>
-    private static PreferenceFile.Contents? ReadFile(string path)
+    private static PreferenceFile.Contents? ReadFile(string path) => ReadFile(path, out _);
+
+    /// <summary>The parsed file and its bytes (empty when it could not be read).</summary>
+    private static PreferenceFile.Contents? ReadFile(string path, out byte[] bytes)
     {
+        bytes = Array.Empty<byte>();
         switch (FileKind.Of(path))
         {
             case FileKind.Kind.Missing:
@@ -520,7 +651,8 @@ public sealed class PreferenceStore
         }
         try
         {
-            return PreferenceFile.Parse(DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes));
+            bytes = DataFile.ReadAllBytes(path, DataFile.MaxPrefsBytes);
+            return PreferenceFile.Parse(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,14 +6,18 @@ namespace Slingpitch.Engine.Host;
 /// </summary>
 public sealed class QualitySettings
 {
+    /// <summary>The levels' names, lowest first: the index is the level.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { "Lowest", "Low", "Medium", "High", "Ultra" };
 
     private int level = 2;
 
+    /// <summary>The level the renderer draws at now, 0 to 4; the middle level (2) until one is set.</summary>
     public int Level => level;
 
+    /// <summary>The name of <see cref="Level"/> ("Medium" for 2).</summary>
     public string Name => Names[level];
 
+    /// <summary>How many levels there are (5).</summary>
     public int Count => Names.Count;
 
     /// <summary>Sets the level, clamped to 0..4.</summary>

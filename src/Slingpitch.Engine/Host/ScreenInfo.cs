@@ -14,20 +14,25 @@ public sealed class ScreenInfo
     /// <summary>The picture's shape, width over height.</summary>
     public const float PictureAspect = 16f / 9f;
 
+    /// <summary>The picture's width in pixels: what the cameras, the GUI and the UI lay out in.</summary>
     public int Width { get; set; } = 1280;
 
+    /// <summary>The picture's height in pixels.</summary>
     public int Height { get; set; } = 720;
 
+    /// <summary>Whether the window covers the whole screen now. The window sets it as it changes; the game reads it (the settings panel's switch) and asks for a change through <see cref="FullScreenRequest"/>.</summary>
     public bool FullScreen { get; set; }
 
     /// <summary>Set by the game to go full screen (true) or back to a window (false); the window takes it and clears it.</summary>
     public bool? FullScreenRequest { get; set; }
 
+    /// <summary>The picture's width over its height (16:9 once <see cref="SetWindow"/> has fitted it); 1 for a picture of no height. The cameras project with it.</summary>
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
     /// <summary>The window around the picture (equal to the picture unless set by <see cref="SetWindow"/>).</summary>
     public int WindowWidth { get; private set; } = 1280;
 
+    /// <summary>The height of the window around the picture, in pixels (see <see cref="WindowWidth"/>).</summary>
     public int WindowHeight { get; private set; } = 720;
 
     /// <summary>Where the picture starts in the window, in pixels from the window's top left.</summary>

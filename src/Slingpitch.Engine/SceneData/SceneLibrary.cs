@@ -3,7 +3,7 @@ using Slingpitch.Engine.Core;
 namespace Slingpitch.Engine.SceneData;
 
 /// <summary>A parsed scene or template file.</summary>
-public sealed record DataDocument(string Name, string File, DataNode Root);
+internal sealed record DataDocument(string Name, string File, DataNode Root);
 
 /// <summary>
 /// The data files of an assets folder: scenes ("scenes/NAME.scene.json"), templates
@@ -86,16 +86,16 @@ public sealed class SceneLibrary
     }
 
     /// <summary>The scene, read on first use; null when there is none or its file is broken.</summary>
-    public DataDocument? GetScene(string name) => Get(name, scenes, unreadScenes, "scene", null);
+    internal DataDocument? GetScene(string name) => Get(name, scenes, unreadScenes, "scene", null);
 
     /// <summary>The template, read on first use; null when there is none or its file is broken.</summary>
-    public DataDocument? GetTemplate(string name) => Get(name, templates, unreadTemplates, "template", null);
+    internal DataDocument? GetTemplate(string name) => Get(name, templates, unreadTemplates, "template", null);
 
     /// <summary>The scene, or null with what is wrong with its file added to <paramref name="errors"/>.</summary>
-    public DataDocument? GetScene(string name, List<SceneDataError> errors) => Get(name, scenes, unreadScenes, "scene", errors);
+    internal DataDocument? GetScene(string name, List<SceneDataError> errors) => Get(name, scenes, unreadScenes, "scene", errors);
 
     /// <summary>The template, or null with what is wrong with its file (if it is there) added to <paramref name="errors"/>.</summary>
-    public DataDocument? GetTemplate(string name, List<SceneDataError> errors) => Get(name, templates, unreadTemplates, "template", errors);
+    internal DataDocument? GetTemplate(string name, List<SceneDataError> errors) => Get(name, templates, unreadTemplates, "template", errors);
 
     /// <summary>Reads every data file under <paramref name="assetsFolder"/>. File names in errors are relative to the current directory when they are inside it.</summary>
     public static SceneLibrary Load(string assetsFolder) => Load(assetsFolder, lazy: false);

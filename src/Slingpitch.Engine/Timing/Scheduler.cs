@@ -52,13 +52,14 @@ public sealed class Coroutine
 
 /// <summary>
 /// Runs delayed steps once a frame, after the frame steps, in the order they were started.
-/// A routine starts at once (up to its first yield) when <see cref="Start"/> is called.
+/// A routine starts at once (up to its first yield) when <see cref="Start(Component, IEnumerator)"/> is called.
 /// </summary>
-public sealed class Scheduler
+internal sealed class Scheduler
 {
     private readonly Runtime runtime;
     private readonly List<Coroutine> running = new();
     private readonly List<Coroutine> snapshot = new();
+    private bool ticking;
 
     internal Scheduler(Runtime runtime)
     {
@@ -75,6 +76,26 @@ public sealed class Scheduler
         running.Add(co);
         Advance(co);
         return co;
+    }
+
+    /// <summary>
+    /// As <see cref="Start(Component, IEnumerator)"/>, in <paramref name="reuse"/> when it is a step of the same owner that
+    /// has ended (and is not waiting in this frame's pass), so that a step started again and again in
+    /// play makes nothing new; otherwise in a new step. The routine must not be one still running.
+    /// </summary>
+    public Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse)
+    {
+        if (reuse is null || !reuse.IsDone || !ReferenceEquals(reuse.Owner, owner) || (ticking && snapshot.Contains(reuse)))
+        {
+            return Start(owner, routine);
+        }
+        running.Remove(reuse);
+        reuse.IsDone = false;
+        reuse.Stack.Clear();
+        reuse.Stack.Push(routine);
+        running.Add(reuse);
+        Advance(reuse);
+        return reuse;
     }
 
     /// <summary>Stops one delayed step; it is not resumed again, even later in this frame. Null does nothing.</summary>
@@ -113,19 +134,27 @@ public sealed class Scheduler
         snapshot.Clear();
         snapshot.AddRange(running);
         var time = runtime.Time;
-        for (int i = 0; i < snapshot.Count; i++)
+        ticking = true;
+        try
         {
-            var co = snapshot[i];
-            if (co.IsDone || !OwnerAlive(co))
+            for (int i = 0; i < snapshot.Count; i++)
             {
-                co.IsDone = true;
-                continue;
+                var co = snapshot[i];
+                if (co.IsDone || !OwnerAlive(co))
+                {
+                    co.IsDone = true;
+                    continue;
+                }
+                if (time.TimeAsDouble < co.ResumeGameTime || time.UnscaledTimeAsDouble < co.ResumeRealTime || time.FrameCount < co.ResumeFrame)
+                {
+                    continue;
+                }
+                Advance(co);
             }
-            if (time.TimeAsDouble < co.ResumeGameTime || time.UnscaledTimeAsDouble < co.ResumeRealTime || time.FrameCount < co.ResumeFrame)
-            {
-                continue;
-            }
-            Advance(co);
+        }
+        finally
+        {
+            ticking = false;
         }
         running.RemoveAll(static c => c.IsDone);
     }

@@ -9,25 +9,34 @@ public sealed class Tween
     {
         Runner = runner;
         Target = target;
+        Begin(target, from, to, duration, onComplete);
+    }
+
+    internal void Begin(Transform target, Vector3 from, Vector3 to, float duration, Action<Tween>? onComplete)
+    {
+        Target = target;
         From = from;
         To = to;
         Duration = duration;
         OnComplete = onComplete;
+        Elapsed = 0f;
+        IsFinished = false;
+        IsDestroyed = false;
     }
 
     internal TweenRunner Runner { get; }
 
     /// <summary>The transform whose world position moves; a destroyed target ends the move without error.</summary>
-    public Transform Target { get; }
+    public Transform Target { get; private set; }
 
     /// <summary>The world position the move starts from (where the target was when it began).</summary>
-    public Vector3 From { get; }
+    public Vector3 From { get; private set; }
 
     /// <summary>The world position the move ends at.</summary>
-    public Vector3 To { get; }
+    public Vector3 To { get; private set; }
 
     /// <summary>Seconds of game time the move takes (0 or more; a bad number makes it 0, an instant move).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Seconds of game time moved so far, up to <see cref="Duration"/>.</summary>
     public float Elapsed { get; internal set; }
@@ -72,6 +81,7 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> running = new();
     private readonly List<Tween> snapshot = new();
+    private bool ticking;
 
     /// <summary>Moves still running.</summary>
     public int Count => running.Count;
@@ -82,6 +92,22 @@ public sealed class TweenRunner
         var tween = new Tween(this, target, target.Position, to, float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f, onComplete);
         running.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// As <see cref="MoveTo(Transform, Vector3, float, Action{Tween}?)"/>, in <paramref name="reuse"/>
+    /// when it is a move of this runner that has ended (finished or destroyed, and not waiting in this
+    /// frame's pass), so that a move made again and again in play makes nothing new; otherwise in a new move.
+    /// </summary>
+    public Tween MoveTo(Tween? reuse, Transform target, Vector3 to, float duration, Action<Tween>? onComplete = null)
+    {
+        if (reuse is null || !ReferenceEquals(reuse.Runner, this) || !(reuse.IsFinished || reuse.IsDestroyed) || running.Contains(reuse) || (ticking && snapshot.Contains(reuse)))
+        {
+            return MoveTo(target, to, duration, onComplete);
+        }
+        reuse.Begin(target, target.Position, to, float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f, onComplete);
+        running.Add(reuse);
+        return reuse;
     }
 
     internal void Remove(Tween tween) => running.Remove(tween);
@@ -96,6 +122,19 @@ public sealed class TweenRunner
         }
         snapshot.Clear();
         snapshot.AddRange(running);
+        ticking = true;
+        try
+        {
+            Step(dt);
+        }
+        finally
+        {
+            ticking = false;
+        }
+    }
+
+    private void Step(float dt)
+    {
         for (int i = 0; i < snapshot.Count; i++)
         {
             var tw = snapshot[i];

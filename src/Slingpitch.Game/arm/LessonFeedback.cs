@@ -70,7 +70,15 @@ public sealed class LessonFeedback : Component
     private readonly List<Water> _waters = new();
     private readonly List<Tarn5HitBatter> _batters = new();
     private readonly List<Tarn5NicePitchCS> _catchers = new();
-    private readonly List<Watched> _watched = new();
+    private readonly List<Watched> _watched = new(64);
+
+    /// <summary>The speed line for every whole km/h up to this, and the count line up to <see cref="CachedCounts"/>, made at the start so a pitch in play makes no text.</summary>
+    private const int CachedSpeeds = 400;
+    private const int CachedCounts = 64;
+    private readonly string?[] _speedTexts = new string?[CachedSpeeds];
+    private readonly string?[] _countTexts = new string?[CachedCounts];
+    private string? _speedFormat;
+    private string? _countFormat;
     private GameObject? _ball;
     private bool _decided;
     private float _hideAt;
@@ -83,9 +91,26 @@ public sealed class LessonFeedback : Component
         Scene.FindObjectsOfType(_waters, includeInactive: true);
         Scene.FindObjectsOfType(_batters, includeInactive: true);
         Scene.FindObjectsOfType(_catchers, includeInactive: true);
+        _speedFormat = Format(SpeedKey);
+        for (int i = 0; i < CachedSpeeds; i++)
+        {
+            _speedTexts[i] = string.Format(CultureInfo.InvariantCulture, _speedFormat, (float)i);
+        }
+        _countFormat = Format(CountKey);
+        for (int i = 0; i < CachedCounts; i++)
+        {
+            _countTexts[i] = string.Format(CultureInfo.InvariantCulture, _countFormat, i);
+        }
         Show(null);
         ShowRelease(null);
         WriteCount();
+    }
+
+    /// <summary>The line's text with {0} for the number; a text that lost its {0} gives the bare number.</summary>
+    private string Format(string key)
+    {
+        string format = Runtime.GetService<Localization>()?.Get(key) ?? "{0}";
+        return format.Contains("{0}", StringComparison.Ordinal) ? format : "{0}";
     }
 
     protected override void Update()
@@ -267,14 +292,13 @@ public sealed class LessonFeedback : Component
         {
             return;
         }
-        var table = Runtime.GetService<Localization>();
-        string format = table?.Get(SpeedKey) ?? "{0}";
-        if (!format.Contains("{0}", StringComparison.Ordinal))
-        {
-            format = "{0}";
-        }
+        float kmh = MathF.Round(metresPerSecond * 3.6f);
+        string format = Format(SpeedKey);
         speed.LocalizationKey = null;
-        speed.Text = string.Format(CultureInfo.InvariantCulture, format, MathF.Round(metresPerSecond * 3.6f));
+        // The texts made at the start serve while the language's line is the same one.
+        speed.Text = !float.IsNegative(kmh) && kmh < CachedSpeeds && ReferenceEquals(format, _speedFormat) && _speedTexts[(int)kmh] is { } known
+            ? known
+            : string.Format(CultureInfo.InvariantCulture, format, kmh);
         if (!speed.GameObject.ActiveSelf)
         {
             speed.GameObject.SetActive(true);
@@ -293,13 +317,10 @@ public sealed class LessonFeedback : Component
             return;
         }
         _count = n;
-        var table = Runtime.GetService<Localization>();
-        string format = table?.Get(CountKey) ?? "{0}";
-        if (!format.Contains("{0}", StringComparison.Ordinal))
-        {
-            format = "{0}";
-        }
+        string format = Format(CountKey);
         counter.LocalizationKey = null;
-        counter.Text = string.Format(CultureInfo.InvariantCulture, format, n);
+        counter.Text = n is >= 0 and < CachedCounts && ReferenceEquals(format, _countFormat) && _countTexts[n] is { } known
+            ? known
+            : string.Format(CultureInfo.InvariantCulture, format, n);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Slingpitch.Engine.Core;
 using Slingpitch.Game.Content;
 
@@ -18,21 +19,26 @@ public static class LessonProgress
     /// <summary>"easy", "normal" or "hard" for a stored difficulty; null for any other value.</summary>
     public static string? DifficultyName(int difficulty)
     {
-        foreach (var (name, value) in ContentRegistry.LessonDifficulties)
+        var all = ContentRegistry.LessonDifficulties;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (value == difficulty)
+            if (all[i].Value == difficulty)
             {
-                return name;
+                return all[i].Name;
             }
         }
         return null;
     }
 
-    public static string Key(string lesson, int difficulty) => StageProgress.Key(lesson + "." + DifficultyName(difficulty));
+    private static readonly ConcurrentDictionary<(string Lesson, int Difficulty), string> s_keys = new();
+
+    /// <summary>"Stars.Lesson07.hard": made once per lesson and difficulty, so a catch in play makes no text.</summary>
+    public static string Key(string lesson, int difficulty) =>
+        s_keys.GetOrAdd((lesson, difficulty), static k => StageProgress.Key(k.Lesson + "." + DifficultyName(k.Difficulty)));
 
     /// <summary>The best stars on a lesson at a difficulty: 0 (never cleared) to 3.</summary>
     public static int Stars(PreferenceStore prefs, string lesson, int difficulty) =>
-        DifficultyName(difficulty) is null ? 0 : StageProgress.Stars(prefs, lesson + "." + DifficultyName(difficulty));
+        DifficultyName(difficulty) is null ? 0 : StageProgress.StarsUnder(prefs, Key(lesson, difficulty));
 
     public static bool IsCleared(PreferenceStore prefs, string lesson, int difficulty) => Stars(prefs, lesson, difficulty) > 0;
 
@@ -41,7 +47,7 @@ public static class LessonProgress
 
     /// <summary>Keeps the better of the stored stars and those of this win; returns the stored value.</summary>
     public static int Record(PreferenceStore prefs, string lesson, int difficulty, int pitches) =>
-        DifficultyName(difficulty) is null ? 0 : StageProgress.Record(prefs, lesson + "." + DifficultyName(difficulty), StarsFor(pitches));
+        DifficultyName(difficulty) is null ? 0 : StageProgress.RecordUnder(prefs, Key(lesson, difficulty), StarsFor(pitches));
 
     /// <summary>
     /// The lesson Start opens at a difficulty: the first of <paramref name="lessons"/> not yet

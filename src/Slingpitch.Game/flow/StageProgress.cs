@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Slingpitch.Engine.Core;
 
 namespace Slingpitch.Game.Flow;
@@ -22,11 +23,16 @@ public static class StageProgress
     // before any star is read or written, since every access goes through this class.
     static StageProgress() => PreferenceStore.RegisterBestKeys(KeyPrefix);
 
-    /// <summary>The preference key of a stage's best stars.</summary>
-    public static string Key(string scene) => KeyPrefix + scene;
+    private static readonly ConcurrentDictionary<string, string> s_keys = new(StringComparer.Ordinal);
+
+    /// <summary>The preference key of a stage's best stars, made once per stage (a win in play makes no text).</summary>
+    public static string Key(string scene) => s_keys.GetOrAdd(scene, static s => KeyPrefix + s);
 
     /// <summary>The best stars earned on a stage: 0 (never cleared) to 3.</summary>
-    public static int Stars(PreferenceStore prefs, string scene) => Math.Clamp(prefs.GetInt(Key(scene)), 0, MaxStars);
+    public static int Stars(PreferenceStore prefs, string scene) => StarsUnder(prefs, Key(scene));
+
+    /// <summary>The best stars stored under <paramref name="key"/>.</summary>
+    internal static int StarsUnder(PreferenceStore prefs, string key) => Math.Clamp(prefs.GetInt(key), 0, MaxStars);
 
     public static bool IsCleared(PreferenceStore prefs, string scene) => Stars(prefs, scene) > 0;
 
@@ -45,12 +51,15 @@ public static class StageProgress
     }
 
     /// <summary>Keeps the better of the stored stars and <paramref name="stars"/>; returns the stored value.</summary>
-    public static int Record(PreferenceStore prefs, string scene, int stars)
+    public static int Record(PreferenceStore prefs, string scene, int stars) => RecordUnder(prefs, Key(scene), stars);
+
+    /// <summary>Keeps the better of the stars stored under <paramref name="key"/> and <paramref name="stars"/>.</summary>
+    internal static int RecordUnder(PreferenceStore prefs, string key, int stars)
     {
-        int best = Math.Max(Stars(prefs, scene), Math.Clamp(stars, 0, MaxStars));
-        if (best > 0 && best != prefs.GetInt(Key(scene)))
+        int best = Math.Max(StarsUnder(prefs, key), Math.Clamp(stars, 0, MaxStars));
+        if (best > 0 && best != prefs.GetInt(key))
         {
-            prefs.SetInt(Key(scene), best);
+            prefs.SetInt(key, best);
         }
         return best;
     }

@@ -15,6 +15,8 @@ public sealed class Tarn5NicePitchCS : Component
     public GameObject? destroyObjects;
     public GameObject? particles;
 
+    protected override void Start() => StageOutcome.Of(Scene).Expect(GameObject);
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!afterObjects.Alive() || afterObjects.ActiveSelf)

@@ -27,7 +27,14 @@ public sealed class BallsLeftLabel : Component
     {
         _label = GetComponent<UILabel>();
         _prefix = UILocalization.Of(Runtime).Get(prefixKey);
+        // Every count's text is made now, so a ball thrown in play makes none.
+        for (int i = 0; i < CachedCounts; i++)
+        {
+            _texts[i] = Text(i);
+        }
     }
+
+    private string Text(int left) => _prefix + " " + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void LateUpdate()
     {
@@ -37,8 +44,6 @@ public sealed class BallsLeftLabel : Component
             return;
         }
         _shown = left;
-        _label.Text = left < CachedCounts
-            ? _texts[left] ??= _prefix + " " + left.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : _prefix + " " + left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _label.Text = left < CachedCounts ? _texts[left] ??= Text(left) : Text(left);
     }
 }

@@ -16,6 +16,8 @@ public sealed class Destroyer : Component
     public GameObject? HUD2;
     public GameObject? gameOver_button;
 
+    protected override void Start() => StageOutcome.Of(Scene).Expect(GameObject);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.Alive() || !other.GameObject.CompareTag(GameTags.Pig))

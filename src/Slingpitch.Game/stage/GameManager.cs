@@ -34,6 +34,9 @@ public sealed class GameManager : Component
     private Action<Tween>? _onTweenDone;
     private Tween? _tween;
 
+    /// <summary>The last move of a ball to the slingshot, made again for the next ball.</summary>
+    private Tween? _spareTween;
+
     internal int CurrentBirdIndex => currentBirdIndex;
 
     internal IReadOnlyList<GameObject> BirdList => Birds;
@@ -136,7 +139,7 @@ public sealed class GameManager : Component
             var w = wait.Position;
             var scaled = b.Transform.Position / TweenScale;
             float duration = Vector2.Distance(new Vector2(scaled.X, scaled.Y), new Vector2(w.X, w.Y)) / TweenScale;
-            _tween = Runtime.Tweens.MoveTo(b.Transform, w, duration, _onTweenDone ??= OnBirdArrived);
+            _tween = _spareTween = Runtime.Tweens.MoveTo(_spareTween, b.Transform, w, duration, _onTweenDone ??= OnBirdArrived);
         }
         slingshot.Enabled = true;
         slingshot.BirdToThrow = b;

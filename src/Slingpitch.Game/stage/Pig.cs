@@ -19,6 +19,7 @@ public sealed class Pig : Component
     protected override void Start()
     {
         ChangeSpriteHealth = Health - 30f;
+        StageOutcome.Of(Scene).Expect(GameObject);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

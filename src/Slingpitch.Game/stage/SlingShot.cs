@@ -101,6 +101,10 @@ public sealed class SlingShot : Component
             SlingshotMiddleVector = new Vector3((l.X + r.X) * 0.5f, (l.Y + r.Y) * 0.5f, 0f);
         }
         _physics2D = Scene.GetSystem<Physics2DSystem>();
+        // The wait after a throw is made once, here: run now, it ends at once (it has nothing to
+        // wait for yet), and every throw starts it again in the same step, so a throw makes nothing.
+        _ready = new ReadyWait(this);
+        _readyStep = StartCoroutine(_ready);
     }
 
     protected override void Update()
@@ -286,7 +290,18 @@ public sealed class SlingShot : Component
             }
         }
         BirdThrown?.Invoke(this, EventArgs.Empty);
-        StartCoroutine(BirdReady(ReadyDelay));
+        if (_ready is not null && _readyStep is { IsDone: true })
+        {
+            _ready.Begin();
+            _readyStep = StartCoroutine(_ready, _readyStep);
+        }
+        else
+        {
+            // A throw while the last one's wait still runs: a wait of its own.
+            var wait = new ReadyWait(this);
+            wait.Begin();
+            StartCoroutine(wait);
+        }
         var anim = PitcherAnimation();
         var throwClip = anim?[PitcherClip];
         if (throwClip is not null)
@@ -338,10 +353,45 @@ public sealed class SlingShot : Component
     }
 
     /// <summary>After <paramref name="seconds"/> of game time the slingshot is idle again and the pitcher stops.</summary>
-    private IEnumerator BirdReady(float seconds)
+    private ReadyWait? _ready;
+    private Coroutine? _readyStep;
+
+    /// <summary>
+    /// After <see cref="ReadyDelay"/> seconds of game time the slingshot is idle again and the
+    /// pitcher stops: a delayed step written out so that one object serves every throw.
+    /// </summary>
+    private sealed class ReadyWait(SlingShot owner) : IEnumerator
     {
-        yield return new WaitForSeconds(seconds);
-        slingshotState = SlingshotState.Idle;
-        PitcherAnimation()?.Stop();
+        private static readonly WaitForSeconds s_delay = new(ReadyDelay);
+
+        /// <summary>0 before the wait, 1 waiting, 2 done (the state it is made in).</summary>
+        private int _state = 2;
+
+        public object? Current { get; private set; }
+
+        /// <summary>Makes the step wait again from its start.</summary>
+        public void Begin() => _state = 0;
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    Current = s_delay;
+                    return true;
+                case 1:
+                    _state = 2;
+                    Current = null;
+                    owner.slingshotState = SlingshotState.Idle;
+                    owner.PitcherAnimation()?.Stop();
+                    return false;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 }

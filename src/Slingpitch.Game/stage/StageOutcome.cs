@@ -61,6 +61,40 @@ public sealed class StageOutcome : SceneSystem, IReportSection
     /// <summary>Reports a loss; returns false (and changes nothing) when the stage was already decided.</summary>
     public bool Lose(StageEndReason reason, GameObject? by = null) => Decide(StageResult.Lost, reason, by);
 
+    private readonly List<KnownPath> _deciders = new(4);
+
+    /// <summary>
+    /// Names <paramref name="by"/> as an object that may decide the stage (the end zone, the catcher,
+    /// the watcher), at the stage's start: its path is made now, so the decision allocates nothing.
+    /// </summary>
+    public void Expect(GameObject? by)
+    {
+        if (!by.Alive())
+        {
+            return;
+        }
+        for (int i = 0; i < _deciders.Count; i++)
+        {
+            if (ReferenceEquals(_deciders[i].Object, by))
+            {
+                return;
+            }
+        }
+        _deciders.Add(new KnownPath(by!));
+    }
+
+    private string PathOf(GameObject by)
+    {
+        for (int i = 0; i < _deciders.Count; i++)
+        {
+            if (ReferenceEquals(_deciders[i].Object, by))
+            {
+                return _deciders[i].Path;
+            }
+        }
+        return ScenePath.Of(by);
+    }
+
     private bool Decide(StageResult result, StageEndReason reason, GameObject? by)
     {
         if (IsDecided)
@@ -73,7 +107,7 @@ public sealed class StageOutcome : SceneSystem, IReportSection
         var runtime = Scene.Runtime;
         DecidedFrame = runtime.Time.FrameCount;
         DecidedTime = runtime.Time.TimeAsDouble;
-        DecidedBy = by.Alive() ? ScenePath.Of(by!) : null;
+        DecidedBy = by.Alive() ? PathOf(by!) : null;
         Decided?.Invoke(this);
         return true;
     }

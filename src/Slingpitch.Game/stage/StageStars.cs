@@ -55,6 +55,8 @@ public sealed class StageStars : Component
             slingshot.BirdThrown += _onThrow;
         }
         _onDecided = OnDecided;
+        // The stage's stars key is made now, so that the win makes no text in play.
+        _ = StageProgress.Key(Scene.Name);
         var outcome = StageOutcome.Of(Scene);
         outcome.Decided += _onDecided;
         ShowStars(0);

@@ -64,6 +64,8 @@ public sealed class StageWatcher : Component
     protected override void Start()
     {
         _outcome = StageOutcome.Of(Scene);
+        _outcome.Expect(GameObject);
+        _outcome.Expect(catcher);
         _result = new PanelLook(resultPanel);
         _lost = new PanelLook(lostPanel);
         if (lostPanel.Alive())

@@ -215,9 +215,20 @@ public sealed class PitchController : Component, IDataChecked
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
+    /// <summary>Copies of each ball made at the start, for the first pitches with it (later ones are copied as they are pitched).</summary>
+    public const int HeldPitches = 3;
+
     protected override void Awake()
     {
         aimTarget = aimCenter;
+        // The balls are copied now, while the lesson loads, so that a pitch makes no objects in play.
+        for (int i = 0; i < balls.Count; i++)
+        {
+            if (balls[i].Alive())
+            {
+                Scene.Prepare(balls[i]!, HeldPitches);
+            }
+        }
     }
 
     protected override void OnEnable()

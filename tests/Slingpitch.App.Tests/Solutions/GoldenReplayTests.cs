@@ -17,17 +17,18 @@ public class GoldenReplayTests
     private const string Stage = "Stage16";
 
     // Change this only together with a deliberate change of results (the stage, the physics, the
-    // throw), and say in the commit why the results moved. Last set: the stage was re-laid to
-    // forgive its last throw (the roof covers the catcher only, the ledge ends just past his feet,
-    // the post is wider) and now wins with three balls at frame 482, so the replay runs 560 frames
-    // (the win and its slow-motion beat and the bodies settling after it, as before).
-    private const string ResultsSha256 = "05ee6888e0a48c33703f55ff22f904cc2081b9852753b7744df8fae7685e7a1e";
+    // throw), and say in the commit why the results moved. Last set: the stage was re-laid so that
+    // its last throw forgives a range of lobs (the ledge in the pit lies deeper, so the post that
+    // pushes is taller and stands farther from the catcher: a lob a little long meets the post, not
+    // him), re-solved and centred; it now wins with three balls at frame 513, so the replay runs 600
+    // frames (the win and its slow-motion beat and the bodies settling after it, as before).
+    private const string ResultsSha256 = "21a63530a92b8a3f7f5441e716e973173c9d4c0389d590c640cdf948e1799d9c";
 
     private static string Report()
     {
         var prefs = AppRun.TempFile("prefs.json");
         var script = Path.Combine(RepoAssets.Folder, "solutions", Stage + ".jsonl");
-        var r = AppRun.InProcess("--headless", "--scene", Stage, "--input", script, "--frames", "560", "--lang", "English",
+        var r = AppRun.InProcess("--headless", "--scene", Stage, "--input", script, "--frames", "600", "--lang", "English",
             "--prefs", prefs, "--assets", RepoAssets.Folder, "--report", "-");
         Assert.True(r.ExitCode == 0, r.Err);
         return r.Out;

@@ -16,6 +16,30 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    /// <summary>The file as the game has always written it: keys in ordinal order, two-space indents, the runtime's escapes.</summary>
+    [Theory]
+    [InlineData("no keys", "{\n  \"version\": 1,\n  \"ints\": {}\n}")]
+    [InlineData("keys out of order, one needing escapes", "{\n  \"version\": 1,\n  \"ints\": {\n    \"Best.\\u003Cb\\u003E\": -3,\n    \"Stars.Stage12\": 3,\n    \"difficulty\": 2,\n    \"\\u00E9t\\u00E9\": 7\n  }\n}")]
+    public void The_file_format_is_the_one_the_game_has_always_written(string name, string expected)
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (name != "no keys")
+        {
+            values["difficulty"] = 2;
+            values["\u00E9t\u00E9"] = 7;
+            values["Stars.Stage12"] = 3;
+            values["Best.<b>"] = -3;
+        }
+        expected = expected.Replace("\n", Environment.NewLine, StringComparison.Ordinal);
+        Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(PreferenceFile.Serialize(values)));
+        // The writer a store keeps gives the same bytes, again and again from its reused buffer.
+        var writer = new PreferenceFile.Writer();
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(writer.Write(values).Span));
+        }
+    }
+
     [Fact]
     public void Keys_are_exact_and_missing_keys_read_zero()
     {
@@ -39,6 +63,39 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, b.GetInt("difficulty"));
         Assert.Equal(14, b.GetInt("SpecialBall"));
         Assert.Empty(log.Entries);
+    }
+
+    /// <summary>
+    /// A save in play (a stage won, a lesson cleared) allocates nothing once the store has saved a
+    /// few times: the file is written from buffers the store keeps, with the backup, the lock and the
+    /// folder flush as ever. On Linux only, where the store does its own disk work.
+    /// </summary>
+    [Fact]
+    public void A_save_in_play_allocates_nothing_on_linux()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        System.IO.Directory.CreateDirectory(dir);
+        System.IO.File.WriteAllText(File, "{\"version\": 1, \"ints\": {\"difficulty\": 2}}");
+        var store = new PreferenceStore(File, new Log());
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("Stars.Stage1" + i, 1);
+            Assert.True(store.Save());
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("Stars.Stage10", 2 + i);
+            Assert.True(store.Save());
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(4, store.GetInt("Stars.Stage10"));
+        Assert.Equal(4, new PreferenceStore(File, null).GetInt("Stars.Stage10"));
+        Assert.Equal(3, new PreferenceStore(File + ".bak", null).GetInt("Stars.Stage10"));
     }
 
     [Fact]

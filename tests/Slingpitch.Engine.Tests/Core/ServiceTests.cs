@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Slingpitch.Engine.Core;
 using Slingpitch.TestKit;
@@ -74,6 +75,65 @@ public class ServiceTests
         Assert.Equal(10f, t.Position.X, 4);
         Assert.Equal(1, completions);
         Assert.Equal(0, world.Runtime.Tweens.Count);
+    }
+
+    /// <summary>A move made again in an ended one is that same move, from where the target stands; a move still running is never taken over.</summary>
+    [Fact]
+    public void A_move_is_made_again_in_an_ended_one_and_never_in_a_running_one()
+    {
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("b")));
+        world.Load("A");
+        var t = world.Scene.Find("b")!.Transform;
+        var tweens = world.Runtime.Tweens;
+        var first = tweens.MoveTo(t, new Vector3(10, 0, 0), 1f);
+        Assert.NotSame(first, tweens.MoveTo(first, t, new Vector3(0, 5, 0), 1f));
+        first.Destroy();
+        world.Step(120);
+        var again = tweens.MoveTo(first, t, new Vector3(4, 0, 0), 0.5f);
+        Assert.Same(first, again);
+        Assert.False(again.IsFinished || again.IsDestroyed);
+        Assert.Equal(t.Position, again.From);
+        world.Runtime.Step(0.25f);
+        Assert.Equal(Vector3.Lerp(again.From, new Vector3(4, 0, 0), 0.5f).X, t.Position.X, 3);
+        world.Step(60);
+        Assert.Equal(new Vector3(4, 0, 0), t.Position);
+        Assert.True(again.IsFinished);
+        Assert.Equal(0, tweens.Count);
+    }
+
+    private sealed class Repeater : Component
+    {
+        public int Fired;
+        public Coroutine? Step;
+        public Coroutine? Other;
+
+        public IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(0.5f);
+            Fired++;
+        }
+    }
+
+    /// <summary>A delayed step started again in an ended one is that same step and waits afresh; one still waiting is never taken over.</summary>
+    [Fact]
+    public void A_delayed_step_is_started_again_in_an_ended_one_and_never_in_a_waiting_one()
+    {
+        var world = GameHarness.WithScenes(("A", s => s.CreateObject("r").AddComponent<Repeater>()));
+        world.Load("A");
+        var r = world.Scene.Find("r")!.GetComponent<Repeater>()!;
+        r.Step = r.StartCoroutine(r.Wait());
+        r.Other = r.StartCoroutine(r.Wait(), r.Step);
+        Assert.NotSame(r.Step, r.Other);
+        world.Step(60);
+        Assert.Equal(2, r.Fired);
+        Assert.True(r.Step.IsDone);
+        Assert.Same(r.Step, r.StartCoroutine(r.Wait(), r.Step));
+        Assert.False(r.Step.IsDone);
+        world.Step(20);
+        Assert.Equal(2, r.Fired);
+        world.Step(20);
+        Assert.Equal(3, r.Fired);
+        Assert.Equal(0, world.Runtime.Scheduler.Count);
     }
 
     [Fact]

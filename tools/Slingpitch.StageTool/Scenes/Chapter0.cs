@@ -207,7 +207,9 @@ public sealed class Chapter0 : IAssetGroup
     }
 
     /// <summary>A tall tower on a stone base, a wide pit just behind it: topple the tower so the catcher falls or is
-    /// shoved into the pit with the fallen stone. The upper legs are glass, so a range of hits breaks them.</summary>
+    /// shoved into the pit with the fallen stone. The upper legs are glass, so a range of hits breaks them;
+    /// the base is narrow and the pit starts at its edge, so a catcher who comes down on the far side
+    /// of the base goes over into the pit instead of stopping on the ground.</summary>
     private static Stage Stage08()
     {
         const double g = GroundTop;
@@ -215,9 +217,9 @@ public sealed class Chapter0 : IAssetGroup
         st.PitcherAt(2.4, g); // near enough that a full pull's room behind the slingshot leaves the pit in view
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();
-        Pit(st, cx + 1.4, cx + 8.5);                           // the pit starts near the tower: a catcher shoved off it falls in
+        Pit(st, cx + 0.5, cx + 8.5);                           // the pit starts at the base's edge: a catcher shoved off it falls in
         double @base = g + 1.0;
-        st.Pillar(cx, g, @base, 1.6);
+        st.Pillar(cx, g, @base, 1.2);
         double y = @base;
         double level = (top - @base - 2 * 0.3) / 2;
         foreach (var kind in new[] { "stone", "glass" })
@@ -243,8 +245,9 @@ public sealed class Chapter0 : IAssetGroup
         st.Pillar(cx - 1.3, g, top - 0.4, 0.8);
         st.Brick("stone", cx - 1.1, top, 0.5, 2.6);            // the domino: tall, so a hit anywhere on its upper half topples it
         st.Brick("glass", cx - 2.0, top, 0.25, 2.6);
-        // A stone wall halfway blocks the straight shot down from the mound: lob over it.
-        st.Wall(cx - 3.6, g, 3.9, 1.4);
+        // A stone wall blocks the straight shot down from the mound: lob over it. It stands higher than
+        // the mound, so only a lob that comes down steeply meets the domino's top.
+        st.Wall(cx - 3.6, g, 4.5, 1.4);
         st.Zone(cx + 0.6, cx + 4.5, g, g + 1.0);
         BallShelf(st);
         return st;

@@ -35,24 +35,43 @@ public sealed class Chapter1 : IAssetGroup
         return parts;
     }
 
-    /// <summary>A glass bridge over a pit, its near end walled in stone: lob onto the deck to break it.</summary>
+    /// <summary>A glass bridge over a pit, its near end walled in stone and the catcher under a stone
+    /// roof: drop a steep lob into the gap between the wall and the roof to break the deck. The end zone
+    /// fills the pit up to just under the deck, so the catcher is in it as soon as the glass gives way,
+    /// before the ball can fall on him; the roof and its stone fascia keep every other ball off him.</summary>
     private static Stage Stage10()
     {
+        const double g = GroundTop;
         var st = new Stage("Stage10", 260, camera: (3.0, 1.29));
         double cx = st.CatcherWorld().X;
         double deck = st.CatcherSupport();             // 3.16
-        double x0 = cx - 2.4, x1 = cx + 2.4;           // the pit under the bridge
-        Pit(st, x0, x1, GroundTop);
-        st.Pillar(x0 + 0.3, GroundTop - 3.0, deck - 0.3);
-        st.Pillar(x1 - 0.3, GroundTop - 3.0, deck - 0.3);
+        double x0 = cx - 2.9, x1 = cx + 1.6;           // the pit under the bridge
+        st.Ground(-40, x0);
+        st.Ground(x1, 40);
+        st.Ground(x0, x1, top: g - 3.0);
+        st.Pillar(x0 + 0.3, g - 3.0, deck - 0.3);
+        st.Pillar(x1 - 0.3, g - 3.0, deck - 0.3);
         st.Slab("glass", x0, x1, deck - 0.3);
-        // The stone guard stands on the left pillar, beside the deck's end.
-        st.Pillar(x0 - 0.25, GroundTop, deck + 0.9, width: 0.5);
+        st.Zone(x0 + 0.6, x1 - 0.6, g - 2.9, deck - 0.35);
+        // The stone guard stands beside the deck's near end, tall enough that only a steep lob drops
+        // in behind it: a ball at a flatter angle that clears it flies on over the roof.
+        double guard = deck + 2.6;
+        st.Pillar(x0 - 0.25, g, guard, width: 0.5);
+        // Its cap slopes down towards the sling: a ball that lands on it rolls back, not into the gap.
+        st.Platform(x0 - 0.5, x0, guard + 0.15, thickness: 0.4, angle: 30);
+        // The roof over the catcher slopes away from the gap, so a ball on it rolls off the far side;
+        // the fascia under its near end stops a ball that bounces off the roof's edge towards him.
+        double roof = deck + 1.3;
+        st.Platform(cx - 1.3, x1 + 0.6, roof + 0.3, thickness: 0.3, angle: -8);
+        st.Pillar(x1 + 0.3, g, roof, width: 0.6);
+        st.Pillar(cx - 1.0, deck + 0.35, roof + 0.1, width: 0.25);
         return st;
     }
 
-    /// <summary>A shelf behind a stone parapet: lob over it and topple the wooden post onto the catcher,
-    /// pushing it off the shelf's far edge onto the end zone below.</summary>
+    /// <summary>A shelf behind a stone parapet: a flat throw over the parapet topples the stone post onto
+    /// the catcher, pushing him off the shelf's far edge onto the end zone below. The post is stone, so
+    /// a ball does not break through it into him, and taller than he is, so it shields him; the parapet
+    /// keeps the post's foot, where a hit does not topple it, out of reach.</summary>
     private static Stage Stage11()
     {
         const double g = GroundTop;
@@ -64,9 +83,14 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(-40, 40);
         st.Pillar(9.6, g, shelf - 0.4, width: 1.0);
         st.Platform(8.0, cx + 0.75, shelf);
-        st.Pillar(8.25, shelf, shelf + 1.5, width: 0.5);       // the parapet
-        st.Brick("wood", cx - 1.05, shelf, 0.4, 1.6);          // the post that pushes
-        st.Zone(cx + 1.0, cx + 5.0, g, g + 1.0);
+        st.Pillar(8.25, shelf, shelf + 1.25, width: 0.5);      // the parapet: the post's upper 0.35 shows above it
+        st.Brick("stone", cx - 1.05, shelf, 0.4, 1.6);         // the post that pushes
+        // A stone wall past the zone stops a catcher shoved hard before he leaves the picture. The zone
+        // reaches up to just under the shelf, so he is in it as soon as he goes over the edge, before
+        // the ball that followed the post can come down on him.
+        double wall = 12.3;
+        st.Zone(cx + 1.0, wall - 0.2, g, shelf - 0.1);
+        st.Pillar(wall, g, shelf + 2.0, width: 0.4);
         return st;
     }
 
@@ -96,7 +120,8 @@ public sealed class Chapter1 : IAssetGroup
     /// <summary>The catcher (turned round by the layout table) on a glass ledge just ahead of the pitcher:
     /// the ledge's far end rests on a glass post on a stone foot. A throw that clips the ledge's near
     /// end above the pillar, or the post, breaks the glass and the catcher drops onto the zone below;
-    /// glass rather than wood, so a range of hits breaks it, not only a square one.</summary>
+    /// glass rather than wood, so a range of hits breaks it, not only a square one. A step on the pillar's
+    /// face narrows the throws that run up the face into the ledge's end.</summary>
     private static Stage Stage13()
     {
         const double g = GroundTop;
@@ -110,6 +135,9 @@ public sealed class Chapter1 : IAssetGroup
         double y = st.Brick("stone", cx + 0.95, g, 0.45, 2.6);         // the prop: a stone foot...
         st.Brick("glass", cx + 0.95, y, 0.45, top - slab - y);         // ...under a glass post
         st.Zone(cx - 0.8, cx + 5.0, g, g + 1.0);
+        // A stone step on the pillar's face: a throw that meets the face below it is turned back down,
+        // so only one that meets the face between the step and the ledge runs up it into the glass.
+        st.Pillar(cx - 1.8, -0.65, -0.35, width: 0.3);
         return st;
     }
 
@@ -173,10 +201,12 @@ public sealed class Chapter1 : IAssetGroup
         st.Ground(-40, x0, top: floor);
         st.Ground(x1, 40, top: floor);
         st.Ground(x0, x1, top: floor - 3.0);
-        double low = floor - 0.9;                      // the ledge inside the pit
+        double low = floor - 1.2;                      // the ledge inside the pit
         st.Platform(x0, cx + 0.55, low, thickness: 0.3);
         st.Pillar(cx + 0.35, floor - 3.0, low - 0.3, width: 0.3);  // the ledge's prop, clear of the zone
-        st.Brick("stone", cx - 1.3, low, 0.6, 0.85);           // the post that pushes
+        // The post that pushes: as tall as the ledge's depth allows under the trapdoor, and far enough from
+        // the catcher that a lob a little long still meets it and not him.
+        st.Brick("stone", cx - 1.5, low, 0.6, floor - low - 0.05);
         st.Zone(cx + 0.6, x1, floor - 2.9, low - 0.2);
         st.Slab("glass", x0 - 0.3, x1 + 0.3, floor);
         st.Pillar(x0 - 0.6, floor, floor + 0.9, width: 0.5);   // the low wall
@@ -186,7 +216,8 @@ public sealed class Chapter1 : IAssetGroup
     }
 
     /// <summary>A catcher on a glass column in a pit, walled off by a stone column: bring the stone
-    /// down onto the glass (two balls).</summary>
+    /// down onto the glass. The ball goes through the slot between a low wall and a beam over it,
+    /// so only a flat throw of the right height reaches the stone.</summary>
     private static Stage Stage17()
     {
         const double g = GroundTop;
@@ -209,31 +240,34 @@ public sealed class Chapter1 : IAssetGroup
         }
         st.Brick("wood", x0 - 0.35, y, 0.6, 0.6);
         st.Pillar(x0 - 1.4, g, g + 1.4, width: 0.5);           // a low wall before it
+        st.Platform(x0 - 1.65, x0 - 1.15, g + 2.5, thickness: 0.3);  // and a beam over it: a narrow slot to throw through
         return st;
     }
 
     /// <summary>Two floors: the catcher stands on a glass floor between a thin stone post and a far stone
-    /// pillar; under it a stone floor that carries the thin post and a loose stone post. Break the glass
-    /// and the catcher drops onto the stone floor; then topple the loose post to push it off the edge
-    /// onto the end zone.</summary>
+    /// pillar; under it a stone floor slopes down to the right and ends over the end zone. Break the
+    /// glass (its near end, through the slot of a wall and a beam in front) and the catcher drops
+    /// onto the stone floor and slides off its end into the zone.</summary>
     private static Stage Stage18()
     {
         const double g = GroundTop;
         var st = new Stage("Stage18", 220, camera: (3.95, 0.0));
         st.PitcherAt(-0.8, g); // near enough that a full pull's room behind the slingshot leaves the zone in view
-        st.Par = 2; // balls for three stars
         double cx = st.CatcherWorld().X;
         double top = st.CatcherSupport();              // 3.56
         double low = 1.6;
         st.Ground(-40, 40);
-        st.Pillar(cx - 0.8, g, low - 0.9, width: 1.0);              // holds up the stone floor
-        // The stone floor slopes down to the right: a catcher that drops onto it slides off into the zone.
-        st.Platform(cx - 2.45, cx + 0.95, low, thickness: 0.4, angle: 14);
-        st.Pillar(cx - 2.3, low, top - 0.3, width: 0.3);            // the glass floor's near post, on the stone floor
-        st.Pillar(cx + 2.6, g, top - 0.3, width: 0.6);              // the far pillar
-        st.Brick("stone", cx - 1.3, low, 0.35, 1.6);                // the post that pushes: near enough that it reaches past the catcher as it falls
-        st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.3);            // the glass floor
-        // Wide enough that the catcher lands in it however the floor breaks under him.
+        // The stone floor, turned 14 degrees so that its right end is the lower one, on a pillar
+        // that reaches up to its underside.
+        st.Platform(cx - 2.1, cx + 0.95, low, thickness: 0.4, angle: -14);
+        st.Pillar(cx - 0.8, g, low - 0.45, width: 1.0);
+        st.Pillar(cx - 2.3, g, top - 0.15, width: 0.3);             // the glass floor's near post, clear of the stone floor's end
+        st.Pillar(cx + 2.6, g, top - 0.15, width: 0.6);             // the far pillar
+        st.Slab("glass", cx - 2.6, cx + 2.9, top - 0.15, h: 0.15);  // the glass floor: a thin pane, a small target end-on
+        // A wall and a beam over it before the two floors: the ball goes through the slot between them.
+        st.Pillar(6.6, g, 2.3, width: 0.4);
+        st.Platform(6.3, 6.9, 3.4, thickness: 0.3);
+        // Wide enough that the catcher lands in it however he leaves the stone floor.
         st.Zone(cx + 0.6, cx + 2.25, g, g + 1.2);
         return st;
     }

@@ -26,9 +26,10 @@ public sealed class Chapter2 : IAssetGroup
         st.Ground(x1, 40);
     }
 
-    /// <summary>A roofed wooden bridge over a pit behind a stone parapet, closed by a glass gate and
-    /// a wooden gate: clear the gates, then lob over the parapet through the gateway onto the glass
-    /// deck and break it so the catcher drops into the pit.</summary>
+    /// <summary>A roofed bridge over a pit behind a stone parapet, closed by a glass gate and a wooden
+    /// gate. The roof reaches back to the parapet and leaves only a slot between them: a throw
+    /// through the slot clears the gates and comes down on the glass deck, which breaks and drops
+    /// the catcher into the pit. A lob only lands on the roof.</summary>
     private static Stage Stage20()
     {
         const double g = GroundTop;
@@ -38,7 +39,7 @@ public sealed class Chapter2 : IAssetGroup
         double deck = st.Slab("glass", 7.9, 13.4, g, h: 0.3);
         st.CatcherAt(10.6, deck);
         st.Pillar(6.9, g, g + 2.6, width: 0.6);                // the parapet in front of the bridge
-        st.Platform(8.9, 13.6, deck + 1.8, thickness: 0.3);    // a stone roof over the bridge, a wide gap behind the gates
+        st.Platform(7.25, 13.6, g + 3.85, thickness: 0.3);     // a stone roof from the parapet over the bridge: a narrow slot to throw through
         st.Brick("glass", 8.05, deck, 0.2, 1.5);               // a glass gate and a wooden gate
         st.Brick("wood", 8.3, deck, 0.25, 1.5);
         st.Brick("glass", 12.9, deck, 0.3, 1.4);               // a glass fence post at the far end
@@ -93,23 +94,27 @@ public sealed class Chapter2 : IAssetGroup
         return st;
     }
 
-    /// <summary>The pitcher stands high on a mound; the catcher waits down in a trench on a glass pedestal
-    /// under a stone roof. Break the pedestal and the catcher drops to the trench floor.</summary>
+    /// <summary>The pitcher stands high on a mound; the catcher waits down in a wide trench on a glass
+    /// pedestal under a stone roof. The way in is the slot under the roof's near end: a ball through it
+    /// comes down in the trench and breaks the pedestal, and the catcher drops into the zone.</summary>
     private static Stage Stage23()
     {
         const double g = GroundTop;
         var st = new Stage("Stage23", 200, camera: (3.0, 0.24));
-        Pit(st, g, 8.5, 12.0, 2.0);
+        Pit(st, g, 7.3, 12.0, 2.0);
         double floor = g - 2.0;
-        double y = st.Column("glass", 10.25, floor, 2, w: 0.7, h: 0.6);
+        double y = st.Brick("glass", 10.0, floor, 2.0, 1.2);   // wider than the catcher: a ledge of glass shows at his near side
         st.CatcherAt(10.25, y);
-        st.Platform(7.6, 11.2, g + 0.9, thickness: 0.3);       // a stone roof over the trench's left half
-        st.Pillar(7.7, g, g + 0.6, width: 0.4);                // its post
-        st.Zone(8.6, 11.9, floor, floor + 0.5);
+        st.Platform(6.4, 12.4, g + 2.53, thickness: 0.3);      // the roof, on a post past the trench's far side
+        st.Pillar(12.2, g, g + 2.23, width: 0.4);
+        st.Pillar(7.15, g, g + 0.3, width: 0.3);               // a kerb at the trench's edge: a ball that rolls up stops there
+        st.Zone(7.4, 11.9, floor, y - 0.15);                   // up to just under his feet: he is in it as soon as the glass gives
         return st;
     }
 
-    /// <summary>A stone tower with glass joints; the end zone lies to the right only, past a curb.</summary>
+    /// <summary>A stone tower with glass joints; the end zone lies to the right only, past a curb. On a
+    /// ledge beside the top stands a small stone block: a throw over the wall that hits it shoves
+    /// the catcher off the tower's far side into the zone.</summary>
     private static Stage Stage24()
     {
         const double g = GroundTop;
@@ -131,10 +136,13 @@ public sealed class Chapter2 : IAssetGroup
             throw new StageException($"Stage24: the tower is {height:0.000} high; it needs more than 3.6");
         }
         st.Brick("stone", cx - 1.4, g, 0.5, 2.2);              // a stone shield in front
-        st.Pillar(cx - 3.0, g, top + 0.4, width: 0.5);         // a wall to lob over
-        st.Pillar(cx + 2.0, g, g + 0.6, width: 0.3);           // a curb before the zone
-        // Wide enough that the catcher lands in it wherever the toppling tower throws him.
-        st.Zone(cx + 2.2, cx + 5.6, g, g + 1.0);
+        // A ledge beside the top with a stone block on it: hit the block and it shoves the catcher off the far side.
+        st.Platform(cx - 1.5, cx - 0.6, top, thickness: 0.3);
+        st.Brick("stone", cx - 0.9, top, 0.4, 0.45);
+        st.Pillar(cx - 3.0, g, top - 0.2, width: 0.5);         // a wall to throw over
+        st.Pillar(cx + 1.2, g, g + 0.6, width: 0.3);           // a curb before the zone
+        // Wide enough that the catcher lands in it however far the shove throws him.
+        st.Zone(cx + 1.4, cx + 5.0, g, g + 1.0);
         return st;
     }
 
@@ -151,11 +159,11 @@ public sealed class Chapter2 : IAssetGroup
         double plug = 0.85;
         double floor = top - 2 * plug;
         st.Ground(-40, 40);
-        st.Pillar(cx, g, floor, width: 5.0);                   // the pedestal the shaft stands on
-        double window = floor + 0.62;                          // the windows show the lower plug only
+        st.Pillar(cx, g, floor, width: 2.4);                   // the pedestal the shaft stands on, flush with its walls
+        double window = floor + 0.46;                          // the windows show the lower plug only, and only just let a ball in
         foreach (int side in new[] { -1, 1 })
         {
-            st.Pillar(cx + side * 0.8, window, top + 1.4, width: 0.4);  // the shaft's walls above the windows
+            st.Pillar(cx + side * 0.9, window, top + 1.4, width: 0.6);  // the shaft's walls above the windows
         }
         double y = st.Brick("glass", cx, floor, 1.1, plug);
         st.Brick("wood", cx, y, 1.1, plug);
@@ -177,14 +185,17 @@ public sealed class Chapter2 : IAssetGroup
         st.Ground(cx + 0.65, cx + 3.5, top: g - 2.5);
         st.Ground(cx + 3.5, 40);
         st.Pillar(cx - 0.8, g, top, width: 2.9);               // the ledge (reaches to cx + 0.65)
-        st.Pillar(cx - 2.5, g, top + 1.0, width: 0.4);         // the stone wall in front
+        st.Pillar(cx - 2.5, g, top + 1.15, width: 0.4);        // the stone wall in front
         double y = st.Brick("stone", cx - 1.25, top, 0.45, 2.0);   // a stone column to topple
         st.Brick("glass", cx - 1.25, y, 0.7, 0.25);            // a glass cap on it
         st.Zone(cx + 0.8, cx + 3.4, g - 2.5, g - 1.5);
         return st;
     }
 
-    /// <summary>A stone box with a glass roof around the catcher on a wooden table, a small zone beyond a curb to its right.</summary>
+    /// <summary>A stone box with a glass roof around the catcher on a tall wooden table, a small zone
+    /// beyond a curb to its right. The box's near wall stops short of the ground: a low throw through
+    /// the gap knocks out the table's near leg, and the catcher drops into the zone painted inside
+    /// the box, which reaches up to just under the table top.</summary>
     private static Stage Stage27()
     {
         const double g = GroundTop;
@@ -198,18 +209,20 @@ public sealed class Chapter2 : IAssetGroup
         st.Brick("wood", cx - 0.45, g, 0.3, h - 0.25);         // the table's legs and top
         st.Brick("wood", cx + 0.45, g, 0.3, h - 0.25);
         st.Slab("wood", cx - 0.8, cx + 0.8, g + h - 0.25, h: 0.25);
-        st.Brick("stone", cx - 1.05, g, 0.4, h + 1.4);         // stone side walls
-        st.Brick("stone", cx + 1.05, g, 0.4, h + 1.4);
+        st.Pillar(cx - 1.05, g + 0.74, g + h + 1.4, width: 0.4); // the stone walls; the near one leaves a gap at the ground
+        st.Pillar(cx - 1.9, g, g + 0.25, width: 0.3);          // a kerb before the gap stops a ball that rolls up,
+        st.Platform(cx - 2.05, cx - 1.1, g + 0.94, thickness: 0.2);    // and a lintel over it makes the gap a short tunnel
+        st.Pillar(cx + 1.05, g, g + h + 1.4, width: 0.4);
         st.Slab("glass", cx - 1.35, cx + 1.35, g + h + 1.4, h: 0.25);
-        st.Pillar(cx - 3.2, g, top + 0.9, width: 0.5);         // a wall to lob over
         st.Pillar(cx + 1.5, g, g + 0.5, width: 0.2);           // a curb before the zone
         st.Zone(cx + 1.65, cx + 2.45, g, g + 0.8);
+        st.Zone(cx - 0.85, cx + 0.85, g, top - 0.3);
         return st;
     }
 
     /// <summary>The finale: a tall chimney of stone on a high pedestal, the catcher riding on three plugs
-    /// (glass, wood, wood) with a window at the bottom only, behind a wall to shoot over. The first
-    /// ball can clear the glass plug only; a hard second throw can take out both wooden ones.</summary>
+    /// (glass, wood, wood) with a window at the bottom only, behind a low wall. Each ball lobbed into
+    /// the window clears the plug in it and the catcher sinks one step: three balls.</summary>
     private static Stage Stage28()
     {
         const double g = GroundTop;
@@ -222,10 +235,11 @@ public sealed class Chapter2 : IAssetGroup
         double plug = 0.85;
         double floor = top - 3 * plug;
         st.Ground(-40, 40);
-        st.Pillar(cx, g, floor, width: 4.0);
-        // The near side of the chimney leaves a window over the pedestal: that pillar hangs from a
-        // stone lintel carried by the far pillar, which stands on the pedestal.
-        double window = floor + 0.62;
+        st.Pillar(cx, g, floor, width: 2.0);                   // the pedestal, flush with the chimney
+        // The near side of the chimney leaves a window over the pedestal, one that only just lets a
+        // ball in: that pillar hangs from a stone lintel carried by the far pillar, which stands on
+        // the pedestal.
+        double window = floor + 0.56;
         st.Pillar(cx - 0.8, window, top + 1.4, width: 0.4);
         st.Pillar(cx + 0.8, floor, top + 1.4, width: 0.4);
         st.Platform(cx - 1.0, cx + 1.0, top + 1.9, thickness: 0.3);
@@ -235,7 +249,7 @@ public sealed class Chapter2 : IAssetGroup
             y = st.Brick(kind, cx, y, 1.1, plug);
         }
         st.Slab("glass", cx - 1.0, cx + 1.0, top + 1.4, h: 0.2);
-        st.Pillar(cx - 4.0, g, floor - 0.2, width: 0.5);       // a low wall in front of the pedestal
+        st.Pillar(cx - 4.0, g, floor - 0.9, width: 0.5);       // a low wall in front of the pedestal
         st.Zone(cx - 0.55, cx + 0.55, floor, floor + 0.45);
         return st;
     }

@@ -53,9 +53,9 @@ public sealed class PitchingMenu : IAssetGroup
             O("template", "menus/ButtonBack", "name", "ButtonBackMenu"),
             O("template", "menus/ButtonSettings", "name", "ButtonSettings", "overrides", O("ButtonSettings", O(
                 "pauseMenu", Ref(Panel), "controlMenu", Ref("Canvas/TouchHint")))),
-            O("name", "CameraHigh", "tag", "MainCamera", "position", A(-7.5, 4.2, -6.5), "rotation", A(12, 28, 0), "components", A(
+            O("name", "CameraHigh", "tag", "MainCamera", "position", A(-7.5, 4.2, -6.5), "rotation", A(18, 28, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 50, "farClipPlane", 300))),
-            O("name", "CameraLow", "tag", "MainCamera", "active", false, "position", A(-7.5, 4.2, -6.5), "rotation", A(12, 28, 0), "components", A(
+            O("name", "CameraLow", "tag", "MainCamera", "active", false, "position", A(-7.5, 4.2, -6.5), "rotation", A(18, 28, 0), "components", A(
                 O("type", "Camera", "fieldOfView", 50, "farClipPlane", 60))),
             O("name", "QualityCameras", "components", A(O("type", "QualitySetup", "highQualityCamera", Ref("CameraHigh"), "lowQualityCamera", Ref("CameraLow")))),
             O("name", "Sun", "rotation", A(50, -35, 0), "components", A(O("type", "Light"))),
@@ -105,59 +105,66 @@ public sealed class PitchingMenu : IAssetGroup
             Selection.CameraViewLink()));
 
     /// <summary>
-    /// The lesson choice: twelve tiles in two rows over the start button, each with the lesson's
-    /// number and name, its stars on easy, normal and hard (a coloured tab, then three stars) and a
-    /// check when it is cleared at the stored difficulty; a press opens that lesson.
+    /// The lesson choice: twelve tiles in three rows of four over the start button, each with the
+    /// lesson's number and name, its stars on easy, normal and hard (a coloured tab, then three
+    /// stars) and a check when it is cleared at the stored difficulty; a press opens that lesson.
+    /// The picture is 1280x720 UI units and shrinks to 0.625 in an 800-pixel window, so the name is
+    /// 26 units (16 pixels there) and a star 22 (14 pixels): the smallest sizes that still read.
     /// </summary>
     private static Obj Lessons()
     {
         string[] tabs = ["#2E8B57", "#C08A2E", "#C0392B"];
+        const double tileW = 300, tileH = 92, pitchX = 306, pitchY = 98, bottomRow = 206;
+        const double star = 22, starStep = 24, group = 8 + 4 + (3 * starStep), groupGap = 12;
         var tiles = new List<object?>();
         for (int n = 1; n <= 12; n++)
         {
             string lesson = "Lesson" + n.ToString("00", CultureInfo.InvariantCulture);
             string path = "Canvas/Lessons/" + lesson;
-            int col = (n - 1) % 6, row = (n - 1) / 6;
+            int col = (n - 1) % 4, row = (n - 1) / 4;
             var children = new List<object?>
             {
+                // the name keeps clear of the check in the top right corner
                 O("name", "Name", "components", A(
-                    O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(98, -18), "SizeDelta", A(188, 24)),
-                    O("type", "UILabel", "LocalizationKey", "lesson.name" + n.ToString("00", CultureInfo.InvariantCulture), "FontSize", 15, "Color", "#FFFFFF"))),
+                    O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A((tileW / 2) - 8, -26), "SizeDelta", A(tileW - 52, 34)),
+                    O("type", "UILabel", "LocalizationKey", "lesson.name" + n.ToString("00", CultureInfo.InvariantCulture), "FontSize", 26, "Color", "#FFFFFF"))),
                 O("name", "Cleared", "active", false, "components", A(
-                    O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-6, -6), "SizeDelta", A(22, 22)),
+                    O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-20, -22), "SizeDelta", A(30, 30)),
                     O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false))),
             };
             var stars = new List<object?>();
+            double left = (tileW - ((3 * group) + (2 * groupGap))) / 2;
             for (int d = 0; d < 3; d++)
             {
-                double x = 12 + d * 62;
+                double x = left + (d * (group + groupGap));
                 children.Add(O("name", "Tab" + d.ToString(CultureInfo.InvariantCulture), "components", A(
-                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(0, 0), "AnchoredPosition", A(x, 20), "SizeDelta", A(6, 18)),
+                    O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(0, 0), "AnchoredPosition", A(x + 4, 26), "SizeDelta", A(8, 26)),
                     O("type", "UIImage", "Color", tabs[d], "BlocksPointer", false))));
                 for (int i = 0; i < 3; i++)
                 {
                     string name = "Star" + d.ToString(CultureInfo.InvariantCulture) + i.ToString(CultureInfo.InvariantCulture);
                     children.Add(O("name", name, "components", A(
-                        O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(0, 0), "AnchoredPosition", A(x + 14 + i * 16, 20), "SizeDelta", A(16, 16)),
+                        O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(0, 0), "AnchoredPosition", A(x + 12 + (starStep / 2) + (i * starStep), 26), "SizeDelta", A(star, star)),
                         O("type", "UIImage", "Texture", "assets:star_empty", "BlocksPointer", false))));
                     stars.Add(Ref(path + "/" + name));
                 }
             }
             tiles.Add(O("name", lesson, "components", A(
-                    Rect(0.5, 0, -505 + col * 202, 300 - row * 80, 196, 74),
-                    O("type", "UIButton", "NormalColor", "#22336EE0", "CornerRadius", 12, "Bindings", A(
+                    Rect(0.5, 0, (col - 1.5) * pitchX, bottomRow + ((2 - row) * pitchY), tileW, tileH),
+                    O("type", "UIButton", "NormalColor", "#22336EE8", "CornerRadius", 14, "Bindings", A(
                         O("Target", O("ref", path, "component", "LessonTile"), "Method", "Open"))),
                     O("type", "LessonTile", "lesson", lesson, "opener", Ref("Start"), "starImages", stars,
                         "starTexture", "assets:star", "emptyStarTexture", "assets:star_empty", "cleared", Ref(path + "/Cleared"))),
                 "children", children));
         }
+        double top = bottomRow + (2 * pitchY) + (tileH / 2);
         return O("name", "Lessons", "components", A(O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(0, 0))),
             "children", Cat(A(
                 // a dark band behind the tiles and their title keeps them readable over the field
-                O("name", "Band", "components", A(Rect(0.5, 0, 0, 272, 1236, 196), O("type", "UIImage", "Color", "#0A102070", "CornerRadius", 16, "BlocksPointer", false))),
+                O("name", "Band", "components", A(Rect(0.5, 0, 0, (bottomRow - (tileH / 2) - 8 + top + 44) / 2, 1250, top + 44 - (bottomRow - (tileH / 2) - 8)), O("type", "UIImage", "Color", "#0A102078", "CornerRadius", 16, "BlocksPointer", false))),
                 O("name", "Title", "components", A(
-                    Rect(0.5, 0, 0, 358, 400, 30),
-                    O("type", "UILabel", "LocalizationKey", "menu.lessons", "FontSize", 24, "Color", "#FFE066")))), tiles));
+                    Rect(0.5, 0, 0, top + 22, 400, 34),
+                    O("type", "UILabel", "LocalizationKey", "menu.lessons", "FontSize", 28, "Color", "#FFE066")))), tiles));
     }
 
     /// <summary>A pitcher standing on the mound facing the plate, with the pitch controller the fire button talks to.</summary>
