@@ -413,6 +413,11 @@ public sealed class LessonTemplates : IAssetGroup
                 O("type", "UICanvas", "SortOrder", 5),
                 O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"), "speed", Ref("LessonHud/Speed"), "release", Ref("LessonHud/Release/Word"), "releasePanel", Ref("LessonHud/Release"))),
             "children", A(
+            // one faint dark band behind the title, the pitch count and the last speed: the sky and
+            // the stands behind them are light
+            O("name", "TitleBand", "components", A(
+                O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(392, -66), "SizeDelta", A(440, 112)),
+                O("type", "UIImage", "Color", "#0A102068", "CornerRadius", 12, "BlocksPointer", false))),
             Label("Title", A(0, 1), A(390, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
             Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
             // The speed of the last pitch, shown from its release.
@@ -426,7 +431,7 @@ public sealed class LessonTemplates : IAssetGroup
                 "children", A(O("name", "Word", "components", A(
                     O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(-24, 0)),
                     O("type", "UILabel", "LocalizationKey", "lesson.release.band", "FontSize", 26, "Color", "#FFD640", "Alignment", "MiddleLeft"))))),
-            Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
+            WithBand(Label("Miss", A(0.5, 1), A(0, -175), A(800, 48), "lesson.miss", 32, "#FFB8A8", wrap: true)),
             // An 800-pixel window shows the hint's letters bigger than its box was drawn for (the
             // pixel font keeps whole pixels): a long hint goes onto a second line there.
             // It stands on a faint dark band: white letters alone are lost over the light dirt.
