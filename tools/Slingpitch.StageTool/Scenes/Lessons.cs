@@ -258,23 +258,23 @@ public sealed class Lessons : IAssetGroup
         {
             for (int row = 0; row < 3; row++)
             {
-                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3));
+                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3, HeavyCrate));
             }
         }
         for (int j = 0; j < 3; j++)
         {
             for (int row = 0; row < 3; row++)
             {
-                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6));
-                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6));
+                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6, HeavyCrate));
+                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6, HeavyCrate));
             }
         }
         l.Objects.Add(O("name", "Fort", "children", Cat(sides, A(Wall("Roof", 0, 1.8, z - 0.1, 3.6, 0.25, 3.0, stone: true)))));
-        // Easy leaves the fort open in front, behind a low sill.
-        l.EasyHidden.Add(O("name", "FortFront", "children", front));
-        l.EasyShown = Wall("Sill", 0, 0, z - 1.3, 3.0, 1.3, 0.3, stone: true);
+        // The fort's crates are heavy: a plain ball bounces off them, a blast throws them.
+        l.Objects.Add(O("name", "FortFront", "children", front));
         // A low rampart before the fort stops a bomb that rolls in; hard's bunker behind it is higher.
-        l.Objects.Add(Wall("Rampart", 0, 0, 10.0, 3.4, 1.0, 0.3, stone: true));
+        // Easy has no rampart.
+        l.EasyHidden.Add(Wall("Rampart", 0, 0, 10.0, 3.4, 1.0, 0.3, stone: true));
         l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.8, 0.4, stone: true));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
