@@ -16,11 +16,12 @@ internal interface ICopyHook
 /// </summary>
 internal static class ObjectCopier
 {
-    public static GameObject Copy(GameObject source, Scene target, Transform? parent)
+    /// <summary>Copies <paramref name="source"/>; a <paramref name="held"/> copy is made outside the scene, as a template is, for the scene to take in later.</summary>
+    public static GameObject Copy(GameObject source, Scene target, Transform? parent, bool held = false)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Src, Component Dst)>();
-        var root = Mirror(source, target, parent, map, pairs);
+        var root = Mirror(source, target, parent, held, map, pairs);
         foreach (var (src, dst) in pairs)
         {
             CopyMembers(src, dst, map);
@@ -35,9 +36,9 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static GameObject Mirror(GameObject src, Scene scene, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    private static GameObject Mirror(GameObject src, Scene scene, Transform? parent, bool held, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
-        var dst = scene.CreateObjectRaw(src.Name, parent);
+        var dst = held ? scene.CreateHeldObject(src.Name, parent) : scene.CreateObjectRaw(src.Name, parent);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
         if (!src.ActiveSelf)
@@ -69,7 +70,7 @@ internal static class ObjectCopier
             var child = st.GetChild(i).GameObject;
             if (!child.IsDestroyed)
             {
-                Mirror(child, scene, dst.Transform, map, pairs);
+                Mirror(child, scene, dst.Transform, held, map, pairs);
             }
         }
         return dst;

@@ -112,6 +112,150 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>An object of a held copy (<see cref="Prepare"/>): outside the scene, inactive and without callbacks, as a template is, and not counted until taken in.</summary>
+    internal GameObject CreateHeldObject(string name, Transform? parent)
+    {
+        var go = new GameObject(name, this, isTemplate: true);
+        parent?.AttachChildRaw(go.Transform);
+        go.RefreshActiveSilently();
+        return go;
+    }
+
+    private readonly Dictionary<GameObject, HeldCopies> held = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Copies of one template made ahead, and the template's shape when they were made.</summary>
+    private sealed class HeldCopies(int count)
+    {
+        public readonly Stack<GameObject> Copies = new(count);
+        public readonly List<long> Shape = new();
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> now, up to <paramref name="count"/> held, for the
+    /// next copies of it in play (<see cref="Instantiate(GameObject, Vector3, Quaternion, Transform?)"/>
+    /// as a new root) to take instead of copying then: a ball pitched or a pane broken mid-game then
+    /// makes no objects. A held copy is made from the template as it is now and is taken in just as a
+    /// new copy comes in (at the end of the scene, counted then, its callbacks run then), so the game
+    /// plays the same; each is taken once. The copies are of the template as it is when they are
+    /// made: a template whose objects, components, placement or activation change afterwards (a
+    /// component added, a child moved) has its held copies dropped, and is copied when it is used;
+    /// a change of a member's value on one of its components is not seen, so a template that game
+    /// code edits in play is not prepared.
+    /// </summary>
+    public void Prepare(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!held.TryGetValue(template, out var copies))
+        {
+            held[template] = copies = new HeldCopies(Math.Max(count, 1));
+        }
+        if (copies.Copies.Count == 0 || !SameShape(template.Transform, copies.Shape))
+        {
+            copies.Copies.Clear();
+            copies.Shape.Clear();
+            RecordShape(template.Transform, copies.Shape);
+        }
+        while (copies.Copies.Count < count)
+        {
+            copies.Copies.Push(ObjectCopier.Copy(template, this, parent: null, held: true));
+        }
+        // The count of live copies gets its entry now, not at the first copy in play.
+        var original = template.CopiedFrom ?? template;
+        liveCopies.TryAdd(original, 0);
+    }
+
+    /// <summary>Copies of <paramref name="template"/> still held.</summary>
+    public int HeldCopiesOf(GameObject template) => held.TryGetValue(template, out var copies) ? copies.Copies.Count : 0;
+
+    /// <summary>Takes a held copy of <paramref name="template"/> into the scene as a new root; null when none is held.</summary>
+    private GameObject? TakeHeld(GameObject template)
+    {
+        if (!held.TryGetValue(template, out var copies) || copies.Copies.Count == 0)
+        {
+            return null;
+        }
+        if (!SameShape(template.Transform, copies.Shape))
+        {
+            // The template changed since its copies were made: they are no longer its copies.
+            copies.Copies.Clear();
+            return null;
+        }
+        var copy = copies.Copies.Pop();
+        TakeIn(copy.Transform);
+        roots.Add(copy);
+        MarkOrderDirty();
+        return copy;
+    }
+
+    /// <summary>What of a template's tree a held copy depends on besides member values: each object's activation, placement version, components and children.</summary>
+    private static void RecordShape(Transform t, List<long> into)
+    {
+        var go = t.GameObject;
+        into.Add(go.ActiveSelf ? 1 : 0);
+        into.Add(t.Version);
+        into.Add(go.ComponentCount);
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            into.Add(c.InstanceId);
+            into.Add(c.Enabled ? 1 : 0);
+        }
+        into.Add(t.ChildCount);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            RecordShape(t.GetChild(i), into);
+        }
+    }
+
+    private static bool SameShape(Transform t, List<long> shape)
+    {
+        int at = 0;
+        return SameShape(t, shape, ref at) && at == shape.Count;
+    }
+
+    private static bool SameShape(Transform t, List<long> shape, ref int at)
+    {
+        var go = t.GameObject;
+        if (!Next(shape, ref at, go.ActiveSelf ? 1 : 0) || !Next(shape, ref at, t.Version) || !Next(shape, ref at, go.ComponentCount))
+        {
+            return false;
+        }
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if (!Next(shape, ref at, c.InstanceId) || !Next(shape, ref at, c.Enabled ? 1 : 0))
+            {
+                return false;
+            }
+        }
+        if (!Next(shape, ref at, t.ChildCount))
+        {
+            return false;
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (!SameShape(t.GetChild(i), shape, ref at))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool Next(List<long> shape, ref int at, long value) => at < shape.Count && shape[at++] == value;
+
+    private void TakeIn(Transform t)
+    {
+        var go = t.GameObject;
+        go.IsTemplate = false;
+        ObjectsMade++;
+        LiveObjects++;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            TakeIn(t.GetChild(i));
+        }
+    }
+
     /// <summary>
     /// Builds objects without callbacks (a scene load or a copy); callbacks run in scene order
     /// when the outermost batch ends.
@@ -129,17 +273,34 @@ public sealed class Scene
         {
             return;
         }
-        var list = new List<Component>();
-        CopyOrderedComponents(list);
-        for (int i = 0; i < list.Count; i++)
+        // A list per depth of batches ended inside this one's callbacks (an Awake that makes a copy),
+        // kept from batch to batch: a copy made in play makes no list of the scene's components.
+        if (batchDepth == batchLists.Count)
         {
-            var c = list[i];
-            if (!c.IsDestroyed && !c.GameObject.IsDestroyed && !c.HasAwoken)
+            batchLists.Add(new List<Component>());
+        }
+        var list = batchLists[batchDepth++];
+        try
+        {
+            CopyOrderedComponents(list);
+            for (int i = 0; i < list.Count; i++)
             {
-                c.RefreshLifecycle();
+                var c = list[i];
+                if (!c.IsDestroyed && !c.GameObject.IsDestroyed && !c.HasAwoken)
+                {
+                    c.RefreshLifecycle();
+                }
             }
         }
+        finally
+        {
+            list.Clear();
+            batchDepth--;
+        }
     }
+
+    private readonly List<List<Component>> batchLists = new();
+    private int batchDepth;
 
     /// <summary>Copies an object tree (a template or a scene object) into this scene as a new root.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -153,7 +314,7 @@ public sealed class Scene
         GameObject copy;
         try
         {
-            copy = ObjectCopier.Copy(template, this, parent);
+            copy = (parent is null && running ? TakeHeld(template) : null) ?? ObjectCopier.Copy(template, this, parent);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             copy.RefreshActiveSilently();
@@ -470,6 +631,7 @@ public sealed class Scene
         }
         roots.Clear();
         liveCopies.Clear();
+        held.Clear();
         pendingDestroy.Clear();
         timedDestroy.Clear();
         for (int i = 0; i < systems.Count; i++)
@@ -566,7 +728,19 @@ public sealed class Scene
         var phase = phaseLists[PhaseIndex(which)];
         if (!ReferenceEquals(phase.Items, items))
         {
-            return; // the scene changed during the phase; the walked list is no longer in use
+            // The scene changed during the phase: the walked list was replaced, and once its last
+            // walk ends it is kept for the next such change.
+            if (ReferenceEquals(phase.Retired, items) && --phase.RetiredUsers == 0)
+            {
+                phase.Retired = null;
+                items.Clear();
+                if (items.Capacity < orderCache.Capacity)
+                {
+                    items.Capacity = orderCache.Capacity;
+                }
+                phase.Spare = items;
+            }
+            return;
         }
         phase.Users--;
         if (which == Callbacks.Start && phase.Users == 0 && walked)
@@ -625,8 +799,15 @@ public sealed class Scene
             var phase = phaseLists[p];
             if (phase.Users > 0)
             {
-                // Being walked: the walk keeps its list and later phases get this new one.
-                phase.Items = new List<Component>(phase.Items.Count);
+                // Being walked: the walk keeps its list and later phases get the other one (a
+                // scene that changes in the middle of a phase, a ball thrown in LateUpdate, makes no list).
+                var walked = phase.Items;
+                var next = phase.Spare ?? new List<Component>(orderCache.Capacity);
+                next.Clear();
+                phase.Spare = null;
+                phase.Retired = walked;
+                phase.RetiredUsers = phase.Users;
+                phase.Items = next;
                 phase.Users = 0;
             }
             else
@@ -668,12 +849,42 @@ public sealed class Scene
                 phaseLists[5].Items.Add(c);
             }
         }
+        // The first batch's list holds every component, so that the first copy made in play grows nothing.
+        if (batchLists.Count == 0)
+        {
+            batchLists.Add(new List<Component>(orderCache.Capacity));
+        }
+        else if (batchLists[0].Capacity < orderCache.Capacity)
+        {
+            batchLists[0].Capacity = orderCache.Capacity;
+        }
+        for (int p = 0; p < phaseLists.Length; p++)
+        {
+            // Both lists of a phase hold every component of the scene, so that neither grows when the
+            // scene changes in play, only when the scene as a whole grows.
+            var phase = phaseLists[p];
+            if (phase.Items.Capacity < orderCache.Capacity)
+            {
+                phase.Items.Capacity = orderCache.Capacity;
+            }
+            if (phase.Spare is { } spare && spare.Capacity < orderCache.Capacity)
+            {
+                spare.Capacity = orderCache.Capacity;
+            }
+        }
     }
 
     private sealed class PhaseList
     {
         public List<Component> Items = new();
         public int Users;
+
+        /// <summary>The list a walk still goes through after the scene changed under it, and how many walks.</summary>
+        public List<Component>? Retired;
+        public int RetiredUsers;
+
+        /// <summary>A list no walk uses, for the next change in the middle of a phase.</summary>
+        public List<Component>? Spare = new();
     }
 
     private void Walk(GameObject go)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Slingpitch.Game.Content;
 
@@ -63,7 +64,7 @@ public sealed class LessonResult : Component
     [NotSerialized]
     public int pitches;
 
-    private readonly List<PitchController> _pitchers = new();
+    private readonly List<PitchController> _pitchers = new(8);
     private readonly List<Blast> _blasts = new(16);
     private readonly List<Rigidbody> _bodies = new(512);
     private float _since;
@@ -194,7 +195,15 @@ public sealed class LessonResult : Component
         {
             return;
         }
-        var table = Runtime.GetService<Localization>();
+        label.Text = PitchesText(Runtime.GetService<Localization>(), pitches);
+    }
+
+    /// <summary>Lines made before, by their text with {0} and the count.</summary>
+    private static readonly ConcurrentDictionary<(string Format, int Pitches), string> s_lines = new();
+
+    /// <summary>The card's line for <paramref name="pitches"/> pitches in the player's language; made once per text and count.</summary>
+    public static string PitchesText(Localization? table, int pitches)
+    {
         // The single-pitch text may spell the number out; without it the plural text is used, and
         // a plural text that lost its {0} gives the bare number.
         string format;
@@ -210,6 +219,6 @@ public sealed class LessonResult : Component
                 format = "{0}";
             }
         }
-        label.Text = string.Format(CultureInfo.InvariantCulture, format, pitches);
+        return s_lines.GetOrAdd((format, pitches), static k => string.Format(CultureInfo.InvariantCulture, k.Format, k.Pitches));
     }
 }

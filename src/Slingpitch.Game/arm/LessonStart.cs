@@ -8,6 +8,9 @@ namespace Slingpitch.Game.Arm;
 /// </summary>
 public sealed class LessonStart : Component
 {
+    /// <summary>The result card's lines made at the start, for catches after up to this many pitches.</summary>
+    public const int PreparedResultLines = 16;
+
     protected override void Awake()
     {
         int stored = Runtime.Prefs.GetInt(PrefKeys.Difficulty);
@@ -17,5 +20,11 @@ public sealed class LessonStart : Component
         }
         // The lesson's stars key is made now, so that the catch makes no text in play.
         _ = LessonProgress.Key(Scene.Name, Runtime.Prefs.GetInt(PrefKeys.Difficulty));
+        // So are the result card's lines for the first pitches.
+        var table = Runtime.GetService<Localization>();
+        for (int pitches = 1; pitches <= PreparedResultLines; pitches++)
+        {
+            _ = LessonResult.PitchesText(table, pitches);
+        }
     }
 }

@@ -44,6 +44,45 @@ public sealed class ContentRegistry
     /// generates): every name that is a prefix and exactly two digits, ordered by their number.
     /// Other names (the menus, the hub) are left out.
     /// </summary>
+    public static ContentRegistry FromScenes(IReadOnlyList<string> scenes)
+    {
+        // A result panel asks at the catch: the registry of the same list is the one made before.
+        var last = Volatile.Read(ref s_last);
+        if (last is not null && Same(last.Names, scenes))
+        {
+            return last.Registry;
+        }
+        var names = new string[scenes.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = scenes[i];
+        }
+        var made = FromScenes((IEnumerable<string>)names);
+        Volatile.Write(ref s_last, new Made(names, made));
+        return made;
+    }
+
+    private sealed record Made(string[] Names, ContentRegistry Registry);
+
+    private static Made? s_last;
+
+    private static bool Same(string[] names, IReadOnlyList<string> scenes)
+    {
+        if (names.Length != scenes.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!string.Equals(names[i], scenes[i], StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The registry of the scenes <paramref name="scenes"/> lists (a build list).</summary>
     public static ContentRegistry FromScenes(IEnumerable<string> scenes)
     {
         var list = scenes.ToList();

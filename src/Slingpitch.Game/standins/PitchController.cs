@@ -49,6 +49,13 @@ public sealed class PitchController : Component, IDataChecked
 
     public GameObject? aimMark;
     public float aimMarkSize = 0.6f;
+
+    /// <summary>
+    /// The least the aim mark covers of the picture's height (0.035 is 16 pixels in an 800-pixel
+    /// window): a small mark far down the field grows to it, so that it never shrinks to a speck.
+    /// 0 keeps the mark at <see cref="aimMarkSize"/>.
+    /// </summary>
+    public float aimMarkMinHeight;
     public LineRenderer? previewLine;
     public int previewPoints = 40;
 
@@ -215,9 +222,20 @@ public sealed class PitchController : Component, IDataChecked
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
+    /// <summary>Copies of each ball made at the start, for the first pitches with it (later ones are copied as they are pitched).</summary>
+    public const int HeldPitches = 3;
+
     protected override void Awake()
     {
         aimTarget = aimCenter;
+        // The balls are copied now, while the lesson loads, so that a pitch makes no objects in play.
+        for (int i = 0; i < balls.Count; i++)
+        {
+            if (balls[i].Alive())
+            {
+                Scene.Prepare(balls[i]!, HeldPitches);
+            }
+        }
     }
 
     protected override void OnEnable()
@@ -374,7 +392,15 @@ public sealed class PitchController : Component, IDataChecked
         if (show)
         {
             aimMark.Transform.Position = aimTarget;
-            aimMark.Transform.LocalScale = new Vector3(aimMarkSize, aimMarkSize, aimMarkSize);
+            float size = aimMarkSize;
+            if (aimMarkMinHeight > 0f && Runtime.MainCamera is { } cam)
+            {
+                // the picture's height in world units at the mark's distance from the camera
+                float distance = Vector3.Distance(cam.Transform.Position, aimTarget);
+                float height = 2f * distance * MathF.Tan(cam.fieldOfView * 0.5f * (MathF.PI / 180f));
+                size = MathF.Max(size, aimMarkMinHeight * height);
+            }
+            aimMark.Transform.LocalScale = new Vector3(size, size, size);
         }
     }
 

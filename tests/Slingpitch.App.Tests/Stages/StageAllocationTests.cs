@@ -20,6 +20,10 @@ public class StageAllocationTests
     // The load, the first Start of every component and the first physics steps of a new world.
     private const int SetUpFrames = 10;
 
+    // The warm-up of the game's own profile: the first second, in which the stored scripts make their
+    // first pull (its preview line's points) and the first ball settles.
+    private const int WarmUpFrames = 60;
+
     public static IEnumerable<object[]> Scenes() =>
         SceneLibrary.Load(RepoAssets.Folder).BuildList.Select(static name => new object[] { name });
 
@@ -76,6 +80,35 @@ public class StageAllocationTests
         Assert.True(allocating.Count == 0, $"{solution}: the engine allocated on steady frames: " + string.Join(", ", allocating.Take(12)));
     }
 
+    /// <summary>
+    /// Stages whose next ball brings its own 3D shape into the world when its turn comes: the shape is
+    /// made then, since a shape's place in the creation order orders the contact callbacks.
+    /// </summary>
+    private static readonly string[] s_shapeOnTurn = ["Stage16", "Stage18", "Stage25", "Stage28"];
+
+    public static IEnumerable<object[]> StageSolutions() =>
+        Solutions().Where(static s => !((string)s[0]).Contains('-', StringComparison.Ordinal) && !s_shapeOnTurn.Contains((string)s[0]));
+
+    /// <summary>
+    /// A stage's replay allocates nothing of the engine's at its events either: the pull, the throw,
+    /// the next ball coming up, a broken pane, the win, its stars and the preference save (to a file).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StageSolutions))]
+    public void A_stage_replay_allocates_nothing_at_its_events_either(string solution)
+    {
+        var script = InputScript.Load(Path.Combine(RepoAssets.Folder, "solutions", solution + ".jsonl"));
+        long frames = script.LastFrame + 600;
+        var options = new HarnessOptions { PersistPrefs = true };
+        Replay(solution, options, script, frames, null, WarmUpFrames);
+        var first = new Dictionary<long, long>();
+        var second = new Dictionary<long, long>();
+        Replay(solution, options, script, frames, first, WarmUpFrames);
+        Replay(solution, options, script, frames, second, WarmUpFrames);
+        var allocating = first.Where(f => second.TryGetValue(f.Key, out var b) && b == f.Value).Select(static f => $"frame {f.Key}: {f.Value} B").ToList();
+        Assert.True(allocating.Count == 0, $"{solution}: the engine allocated at its events: " + string.Join(", ", allocating.Take(12)));
+    }
+
     /// <summary>Sets the integers of a preference file (read, never opened as a store: the file stays untouched).</summary>
     private static void CopyPrefs(string? file, Runtime runtime)
     {
@@ -91,7 +124,7 @@ public class StageAllocationTests
         }
     }
 
-    private static void Replay(string scene, HarnessOptions options, InputScript script, long frames, Dictionary<long, long>? allocating)
+    private static void Replay(string scene, HarnessOptions options, InputScript script, long frames, Dictionary<long, long>? allocating, int eventsAfter = -1)
     {
         using var h = GameHarness.FromAssets(scene, options: options);
         var inputFrames = new HashSet<long>();
@@ -135,7 +168,10 @@ public class StageAllocationTests
             }
             bool ending = (decided >= 0 && frame >= decided && frame <= decided + FramesAfterInput)
                 || (revealed >= 0 && frame <= revealed + FramesAfterInput);
-            if (allocating is not null && bytes != 0 && frame > SetUpFrames && !inputFrames.Contains(frame) && !reported && !copied && !ending)
+            bool eventFrame = inputFrames.Contains(frame) || reported || copied || ending;
+            // Measuring events too, after the warm-up: every frame counts.
+            bool measured = eventsAfter >= 0 ? frame > eventsAfter : frame > SetUpFrames && !eventFrame;
+            if (allocating is not null && bytes != 0 && measured)
             {
                 allocating[frame] = bytes;
             }

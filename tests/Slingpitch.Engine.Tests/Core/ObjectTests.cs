@@ -21,6 +21,58 @@ public class ObjectTests
         public void Bump() => runtimeOnly++;
     }
 
+    private sealed class Waker : Component
+    {
+        public int Awakes;
+
+        protected internal override void Awake() => Awakes++;
+    }
+
+    /// <summary>
+    /// A copy made ahead comes into the scene as a new copy would: at the end of the scene, placed,
+    /// awake then and not before, its references into itself its own. A template whose shape changes
+    /// afterwards (a component added) is copied afresh, so the copy has the change.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_ahead_comes_in_as_a_new_copy_would(bool changeTheTemplate)
+    {
+        var world = GameHarness.WithScenes(("A", s =>
+        {
+            var ball = s.CreateObject("Ball");
+            var child = s.CreateObject("Mesh", ball.Transform);
+            ball.AddComponent<Holder>().target = child;
+            ball.AddComponent<Waker>();
+            ball.SetActive(false);
+            s.CreateObject("Last");
+        }
+        ));
+        world.Load("A");
+        var scene = world.Scene;
+        var template = scene.Find("Ball", includeInactive: true)!;
+        scene.Prepare(template, 2);
+        Assert.Equal(2, scene.HeldCopiesOf(template));
+        Assert.Single(scene.AllObjects, o => o.Name == "Ball");
+        if (changeTheTemplate)
+        {
+            template.AddComponent<Waker>();
+        }
+
+        var copy = scene.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        copy.SetActive(true);
+
+        Assert.Equal(changeTheTemplate ? 0 : 1, scene.HeldCopiesOf(template));
+        Assert.Same(copy, scene.AllObjects[^2]);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Same(copy.Transform.GetChild(0).GameObject, copy.GetComponent<Holder>()!.target);
+        Assert.Equal(changeTheTemplate ? 3 : 2, copy.ComponentCount - 1);
+        var wakers = new List<Waker>();
+        copy.GetComponents(wakers);
+        Assert.Equal(changeTheTemplate ? 2 : 1, wakers.Count);
+        Assert.All(wakers, w => Assert.Equal(1, w.Awakes));
+    }
+
     [Fact]
     public void A_copy_carries_settings_and_its_internal_references_point_into_the_copy()
     {

@@ -208,6 +208,8 @@ public sealed class Lesson(string name)
             overrides["AimMark/Ring:MeshRenderer"] = O("SharedMaterial", O("Color", "#FFFFFFF0", "Unlit", true));
             overrides["AimMark/Inner:MeshRenderer"] = O("SharedMaterial", O("Color", "#E83A3AF8", "Unlit", true));
             overrides["AimMark/Dot:MeshRenderer"] = O("SharedMaterial", O("Color", "#141824F8", "Unlit", true));
+            // ... and never smaller than 16 pixels in an 800-pixel window
+            ((Obj)overrides["PitchController"]!)["aimMarkMinHeight"] = 0.035;
         }
         return O("template", "lesson/Pitcher", "name", name, "active", active, "position", R(0, 0.12, 0), "overrides", overrides);
     }

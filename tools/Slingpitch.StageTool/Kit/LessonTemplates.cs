@@ -386,10 +386,22 @@ public sealed class LessonTemplates : IAssetGroup
             O("type", "ButtonFire"),
             O("type", "ScreenCorner", "corner", "BottomRight")));
 
-    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, int fontSize, string color = "#FFFFFF", string align = "MiddleCenter") =>
-        O("name", name, "components", A(
-            O("type", "UIRect", "AnchorMin", anchor, "AnchorMax", anchor, "AnchoredPosition", pos, "SizeDelta", size),
-            O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", color, "Alignment", align)));
+    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, int fontSize, string color = "#FFFFFF", string align = "MiddleCenter", bool wrap = false)
+    {
+        var label = O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", color, "Alignment", align);
+        if (wrap)
+        {
+            label["Wrap"] = true;
+        }
+        return O("name", name, "components", A(
+            O("type", "UIRect", "AnchorMin", anchor, "AnchorMax", anchor, "AnchoredPosition", pos, "SizeDelta", size), label));
+    }
+
+    private static Obj WithBand(Obj label)
+    {
+        ((List<object?>)label["components"]!).Insert(1, O("type", "UIImage", "Color", "#0A102068", "CornerRadius", 12, "BlocksPointer", false));
+        return label;
+    }
 
     /// <summary>
     /// The lesson's own labels: its title at the top left with the pitch count under it, its hint
@@ -401,6 +413,11 @@ public sealed class LessonTemplates : IAssetGroup
                 O("type", "UICanvas", "SortOrder", 5),
                 O("type", "LessonFeedback", "counter", Ref("LessonHud/Count"), "message", Ref("LessonHud/Miss"), "speed", Ref("LessonHud/Speed"), "release", Ref("LessonHud/Release/Word"), "releasePanel", Ref("LessonHud/Release"))),
             "children", A(
+            // one faint dark band behind the title, the pitch count and the last speed: the sky and
+            // the stands behind them are light
+            O("name", "TitleBand", "components", A(
+                O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(392, -66), "SizeDelta", A(440, 112)),
+                O("type", "UIImage", "Color", "#0A102068", "CornerRadius", 12, "BlocksPointer", false))),
             Label("Title", A(0, 1), A(390, -40), A(420, 40), "lesson.title01", 30, "#FFE066", "MiddleLeft"),
             Label("Count", A(0, 1), A(390, -76), A(420, 30), "lesson.count", 22, "#FFFFFF", "MiddleLeft"),
             // The speed of the last pitch, shown from its release.
@@ -414,8 +431,11 @@ public sealed class LessonTemplates : IAssetGroup
                 "children", A(O("name", "Word", "components", A(
                     O("type", "UIRect", "AnchorMin", A(0, 0), "AnchorMax", A(1, 1), "SizeDelta", A(-24, 0)),
                     O("type", "UILabel", "LocalizationKey", "lesson.release.band", "FontSize", 26, "Color", "#FFD640", "Alignment", "MiddleLeft"))))),
-            Label("Miss", A(0.5, 1), A(0, -175), A(900, 44), "lesson.miss", 32, "#FFB8A8"),
-            Label("Hint", A(0.5, 0), A(-80, 34), A(860, 36), "lesson.hint01", 24),
+            WithBand(Label("Miss", A(0.5, 1), A(0, -175), A(800, 48), "lesson.miss", 32, "#FFB8A8", wrap: true)),
+            // An 800-pixel window shows the hint's letters bigger than its box was drawn for (the
+            // pixel font keeps whole pixels): a long hint goes onto a second line there.
+            // It stands on a faint dark band: white letters alone are lost over the light dirt.
+            WithBand(Label("Hint", A(0.5, 0), A(-130, 40), A(760, 64), "lesson.hint01", 24, wrap: true)),
             Label("FireLabel", A(1, 0), A(-175, 200), A(180, 34), "lesson.pitch", 26),
             // The ball in hand, left of the fire button: its picture on a dark disc and its name.
             O("name", "LoadedBall", "components", A(
@@ -427,8 +447,9 @@ public sealed class LessonTemplates : IAssetGroup
                         O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(60, 60)),
                         O("type", "UIImage", "Texture", "assets:ball_0", "BlocksPointer", false))),
                     O("name", "Name", "components", A(
-                        O("type", "UIRect", "AnchorMin", A(0.5, 0), "AnchorMax", A(0.5, 0), "AnchoredPosition", A(0, -16), "SizeDelta", A(160, 26)),
-                        O("type", "UILabel", "LocalizationKey", "ball.0", "FontSize", 18, "Color", "#FFFFFF")))))));
+                        // 20 units is the smallest size that stays readable in an 800-pixel window
+                        O("type", "UIRect", "AnchorMin", A(0.5, 0), "AnchorMax", A(0.5, 0), "AnchoredPosition", A(0, -18), "SizeDelta", A(170, 28)),
+                        O("type", "UILabel", "LocalizationKey", "ball.0", "FontSize", 20, "Color", "#FFFFFF")))))));
 
     private static Obj TapHint() =>
         O("name", "TapHint", "components", A(
@@ -443,7 +464,7 @@ public sealed class LessonTemplates : IAssetGroup
                         O("type", "ScreenTexture", "Texture", "assets:icon_finger", "PixelInset", A(1060, 236, 96, 120), "DrawOrder", 6),
                         O("type", "ScreenCorner", "corner", "BottomRight"))),
                     O("name", "Text", "components", A(O("type", "UICanvas", "SortOrder", 15)), "children", A(
-                        Label("Label", A(0.5, 1), A(0, -120), A(1000, 60), "lesson.tapHint", 36, "#FFE066")))))));
+                        Label("Label", A(0.5, 1), A(0, -132), A(1100, 96), "lesson.tapHint", 36, "#FFE066", wrap: true)))))));
 
     private static Obj Results()
     {

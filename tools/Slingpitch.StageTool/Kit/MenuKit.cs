@@ -203,15 +203,15 @@ public sealed class MenuKit : IAssetGroup
         var card = A(
             Label("DifficultyTitle", Rect(0, 1, 190, -46, 320, 36), "menu.difficulty", size: 28, color: Gold),
             O("name", "DifficultyHighlight", "active", false, "components", A(
-                Rect(0, 1, 190, -150, 330, 196), O("type", "UIImage", "Color", "#FFE06655", "CornerRadius", 14, "BlocksPointer", false))),
+                Rect(0, 1, 190, -150, 316, 196), O("type", "UIImage", "Color", "#FFE06655", "CornerRadius", 14, "BlocksPointer", false))),
             PanelButton("easy", Rect(0, 1, 190, -90, 280, 52), "difficulty.easy", null, "#2E8B57", mark: true),
             PanelButton("normal", Rect(0, 1, 190, -150, 280, 52), "difficulty.normal", null, "#C08A2E", mark: true),
             PanelButton("hard", Rect(0, 1, 190, -210, 280, 52), "difficulty.hard", null, "#C0392B", mark: true),
             Label("QualityTitle", Rect(0, 1, 190, -270, 320, 36), "menu.quality", size: 28, color: Gold),
-            // The first-launch hint inside the panel, in the free middle of the ball ring: the panel
+            // The first-launch hint inside the panel, beside the title of the ball choice: the panel
             // covers the menu's own hint line while it is open.
             O("name", "FirstHint", "active", false, "components", A(
-                Rect(0, 1, 660, -355, 400, 40), O("type", "UILabel", "LocalizationKey", "menu.firstHint", "FontSize", 26, "Color", Gold))));
+                Rect(0, 1, 642, -40, 330, 60), O("type", "UILabel", "LocalizationKey", "menu.firstHint", "FontSize", 22, "Color", Gold, "Wrap", true))));
         for (int q = 1; q <= 5; q++)
         {
             card.Add(PanelButton("QS" + q, Rect(0, 1, 70 + (q - 1) * 60, -314, 52, 48), null, q.ToString(CultureInfo.InvariantCulture), mark: true));
@@ -230,31 +230,35 @@ public sealed class MenuKit : IAssetGroup
                     O("Target", O("ref", Card + "/SettingsButton", "component", "ActiveDeactiveObject"), "Method", "UpdateRegister", "Argument", "Bool", "BoolValue", true))),
                 O("type", "ActiveDeactiveObject", "target", Ref(Panel + "/SettingsPage"))),
             "children", A(Label("Label", Fill(), "menu.settings", null, 20))));
-        // The title sits in the free middle of the ring, above the first-launch hint.
-        card.Add(Label("BallTitle", Rect(0.5, 0.5, 160, 40, 300, 36), "menu.ball", size: 28, color: Gold));
+        // The ball choice fills the card right of the buttons: a title row, then the fifteen balls
+        // in five rows of three, by number. Each tile shows the ball's picture, its name and one
+        // line of what it does. An 800-pixel window shows the picture at 0.625 of its size while
+        // the pixel font keeps its letters 16 pixels tall (the smallest that read), so a tile is
+        // 205 units wide: eight Japanese letters or about eighteen English ones fit it there.
+        card.Add(Label("BallTitle", Rect(0, 1, 420, -40, 124, 44), "menu.ball", size: 28, color: Gold));
 
+        const double tileW = 205, tileH = 106, pitchX = 213, pitchY = 114;
         var balls = new List<object?>();
         for (int b = 0; b <= 14; b++)
         {
             string n = b.ToString(CultureInfo.InvariantCulture);
-            // Fifteen tiles round a ring of radius 272 leave 114 units between neighbours: each tile
-            // is 100 wide, with the ball's picture, its name and one line of what it does (the
-            // texts of both languages fit that width); the "Chosen" check marks the stored ball
-            // (BallChoiceMark).
+            int col = b % 3, row = b / 3;
+            // the "Chosen" check marks the stored ball (BallChoiceMark)
             balls.Add(O("name", n, "components", A(
-                    O("type", "UIRect", "SizeDelta", A(100, 90)),
+                    O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1),
+                        "AnchoredPosition", A((tileW / 2) + (col * pitchX), -(tileH / 2) - (row * pitchY)), "SizeDelta", A(tileW, tileH)),
                     O("type", "UIButton", "NormalColor", "#22336E", "CornerRadius", 14, "Bindings", A(Click()))),
                 "children", A(
-                    O("name", "Picture", "components", A(Rect(0.5, 1, 0, -21, 36, 36), O("type", "UIImage", "Texture", "assets:ball_" + n, "BlocksPointer", false))),
-                    Label("Name", Rect(0.5, 0, 0, 30, 100, 18), "ball." + n, size: 12),
-                    Label("Does", Rect(0.5, 0, 0, 12, 100, 18), "ball." + n + ".does", size: 12, color: "#C8D6F8"),
+                    O("name", "Picture", "components", A(Rect(0.5, 1, 0, -24, 38, 38), O("type", "UIImage", "Texture", "assets:ball_" + n, "BlocksPointer", false))),
+                    Label("Name", Rect(0.5, 0, 0, 44, tileW - 8, 26), "ball." + n, size: 22),
+                    Label("Does", Rect(0.5, 0, 0, 16, tileW - 8, 26), "ball." + n + ".does", size: 20, color: "#C8D6F8"),
                     O("name", "Chosen", "active", false, "components", A(
-                        O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-4, -4), "SizeDelta", A(26, 26)),
+                        O("type", "UIRect", "AnchorMin", A(1, 1), "AnchorMax", A(1, 1), "AnchoredPosition", A(-18, -18), "SizeDelta", A(28, 28)),
                         O("type", "UIImage", "Texture", "assets:icon_check", "BlocksPointer", false))))));
         }
         card.Add(O("name", "BallRing", "components", A(
-                O("type", "RingCommand", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "AnchoredPosition", A(160, -14), "SizeDelta", A(10, 10),
-                    "radius", 272, "offsetAngle", 90),
+                O("type", "UIRect", "AnchorMin", A(0, 1), "AnchorMax", A(0, 1), "AnchoredPosition", A(358 + (((3 * pitchX) - 8) / 2), -80 - (((5 * pitchY) - 8) / 2)),
+                    "SizeDelta", A((3 * pitchX) - 8, (5 * pitchY) - 8)),
                 O("type", "BallChoiceMark")),
             "children", balls));
 

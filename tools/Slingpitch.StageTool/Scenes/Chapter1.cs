@@ -85,9 +85,11 @@ public sealed class Chapter1 : IAssetGroup
         st.Platform(8.0, cx + 0.75, shelf);
         st.Pillar(8.25, shelf, shelf + 1.25, width: 0.5);      // the parapet: the post's upper 0.35 shows above it
         st.Brick("stone", cx - 1.05, shelf, 0.4, 1.6);         // the post that pushes
-        // A stone wall past the zone stops a catcher shoved hard before he leaves the picture.
+        // A stone wall past the zone stops a catcher shoved hard before he leaves the picture. The zone
+        // reaches up to just under the shelf, so he is in it as soon as he goes over the edge, before
+        // the ball that followed the post can come down on him.
         double wall = 12.3;
-        st.Zone(cx + 1.0, wall - 0.2, g, g + 1.0);
+        st.Zone(cx + 1.0, wall - 0.2, g, shelf - 0.1);
         st.Pillar(wall, g, shelf + 2.0, width: 0.4);
         return st;
     }

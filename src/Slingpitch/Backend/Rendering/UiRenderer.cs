@@ -161,8 +161,9 @@ internal sealed class UiRenderer
     private readonly Dictionary<(string Text, float Size, float Width), byte[][]> wrapped = new();
 
     /// <summary>
-    /// The text broken at spaces into lines no wider than <paramref name="width"/> (a word longer
-    /// than that stands on a line of its own), kept for the next frames.
+    /// The text broken at spaces into lines no wider than <paramref name="width"/>, kept for the
+    /// next frames. A word wider than that (Japanese runs on without spaces) is broken between its
+    /// letters instead, so that no line leaves the rectangle.
     /// </summary>
     private byte[][] Lines(Font font, string text, float px, float width)
     {
@@ -176,30 +177,56 @@ internal sealed class UiRenderer
             wrapped.Clear();
         }
         var result = new List<byte[]>();
-        string[] words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         string line = "";
-        foreach (string word in words)
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string longer = line.Length == 0 ? word : line + " " + word;
-            byte[] b = System.Text.Encoding.UTF8.GetBytes(longer + "\0");
-            if (line.Length > 0 && FontLibrary.Measure(font, b, px).X > width)
-            {
-                result.Add(System.Text.Encoding.UTF8.GetBytes(line + "\0"));
-                line = word;
-            }
-            else
+            if (Fits(font, longer, px, width))
             {
                 line = longer;
+                continue;
+            }
+            if (line.Length > 0)
+            {
+                result.Add(Utf8z(line));
+                line = "";
+            }
+            if (Fits(font, word, px, width))
+            {
+                line = word;
+                continue;
+            }
+            // the end of the line goes back to the last comma or full stop when there is one
+            int afterMark = 0;
+            foreach (var rune in word.EnumerateRunes())
+            {
+                string more = line + rune.ToString();
+                if (line.Length > 0 && !Fits(font, more, px, width))
+                {
+                    int cut = afterMark > 0 && afterMark < line.Length ? afterMark : line.Length;
+                    result.Add(Utf8z(line[..cut]));
+                    more = line[cut..] + rune.ToString();
+                    afterMark = 0;
+                }
+                line = more;
+                if (rune.Value is '、' or '。' or '，' or '．' or '：' or '！' or '？')
+                {
+                    afterMark = line.Length;
+                }
             }
         }
         if (line.Length > 0)
         {
-            result.Add(System.Text.Encoding.UTF8.GetBytes(line + "\0"));
+            result.Add(Utf8z(line));
         }
         lines = result.ToArray();
         wrapped[key] = lines;
         return lines;
     }
+
+    private static byte[] Utf8z(string text) => System.Text.Encoding.UTF8.GetBytes(text + "\0");
+
+    private static bool Fits(Font font, string text, float px, float width) => FontLibrary.Measure(font, Utf8z(text), px).X <= width;
 
     /// <summary>Lines stacked one under another, the block placed in the rectangle as the alignment says and each line aligned in it side to side.</summary>
     private void DrawLines(Rectangle r, Font font, byte[][] lines, float px, TextAnchor alignment, EColor color)
