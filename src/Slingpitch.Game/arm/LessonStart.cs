@@ -1,3 +1,5 @@
+using Slingpitch.Game.Content;
+
 namespace Slingpitch.Game.Arm;
 
 /// <summary>
@@ -20,7 +22,8 @@ public sealed class LessonStart : Component
         }
         // The lesson's stars key is made now, so that the catch makes no text in play.
         _ = LessonProgress.Key(Scene.Name, Runtime.Prefs.GetInt(PrefKeys.Difficulty));
-        // So are the result card's lines for the first pitches.
+        // So are the course's registry the result card looks up and its lines for the first pitches.
+        _ = ContentRegistry.FromScenes(Runtime.Scenes.BuildList);
         var table = Runtime.GetService<Localization>();
         for (int pitches = 1; pitches <= PreparedResultLines; pitches++)
         {
