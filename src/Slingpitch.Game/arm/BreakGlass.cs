@@ -48,6 +48,23 @@ public sealed class BreakGlass : Component
         }
     }
 
+    protected override void Awake()
+    {
+        // Whichever broken pane the break picks, and the sound it leaves, are copied now, while the
+        // scene loads: one more of each for every pane, so that breaking makes no objects in play.
+        for (int i = 0; i < BrokenGlassGO.Count; i++)
+        {
+            if (BrokenGlassGO[i] is { } template && template.Alive())
+            {
+                Scene.Prepare(template, Scene.HeldCopiesOf(template) + 1);
+            }
+        }
+        if (BreakSound && SoundEmitter.Alive())
+        {
+            Scene.Prepare(SoundEmitter!, Scene.HeldCopiesOf(SoundEmitter!) + 1);
+        }
+    }
+
     public void BreakIt()
     {
         // Two balls can hit the pane in one physics step; it breaks once.

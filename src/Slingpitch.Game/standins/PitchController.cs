@@ -234,6 +234,11 @@ public sealed class PitchController : Component, IDataChecked
             if (balls[i].Alive())
             {
                 Scene.Prepare(balls[i]!, HeldPitches);
+                // A spread's pellets too, as many as its first pitches fire.
+                if (balls[i]!.GetComponent<MultiShot>() is { pellet: { } pellet } spread && pellet.Alive())
+                {
+                    Scene.Prepare(pellet, Scene.HeldCopiesOf(pellet) + HeldPitches * Math.Clamp(spread.count, 0, MultiShot.MaxPellets));
+                }
             }
         }
     }
