@@ -20,9 +20,10 @@ ball_for() {
   case "$1" in
     Lesson07) echo 11 ;;  # the BB shot's outer ball threads the net's hole
     Lesson08) echo 7 ;;   # the mini rocket bends round the wall
-    Lesson09) echo 2 ;;   # the iron ball goes through the crates
+    Lesson09) echo 9+2 ;; # Napalm X bursts the armoured glass, then the iron ball goes through the crates
     Lesson10) echo 10 ;;  # the laser strikes through the shutters
     Lesson11) echo 4 ;;   # the bomb opens the fort
+    Lesson12) echo 8+12 ;; # the big rocket bursts the armoured glass, then the IB shot goes through the crates
     *) echo 0 ;;
   esac
 }

@@ -24,9 +24,10 @@ public static class Forgiveness
     {
         "Lesson07" => BallPlan.One(11),
         "Lesson08" => BallPlan.One(7),
-        "Lesson09" => BallPlan.One(2),
+        "Lesson09" => BallPlan.Parse("9+2")!,
         "Lesson10" => BallPlan.One(10),
         "Lesson11" => BallPlan.One(4),
+        "Lesson12" => BallPlan.Parse("8+12")!,
         _ => BallPlan.One(0),
     };
 
