@@ -124,6 +124,43 @@ public static class Forgiveness
         return new Row(lesson, difficulty, pitches.Count, results[0] is { Clean: true }, wins, tries.Count - 1);
     }
 
+    /// <summary>
+    /// The curve the course aims at: easy 60 - 3 × (n - 1) of 63 for LessonNN (Lesson01 60 ...
+    /// Lesson12 27), normal three quarters of that and hard half; null for a name that is no LessonNN.
+    /// </summary>
+    public static double? Target(string lesson, string difficulty)
+    {
+        if (lesson.Length != 8 || !lesson.StartsWith("Lesson", StringComparison.Ordinal)
+            || !int.TryParse(lesson.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        {
+            return null;
+        }
+        double easy = 60 - 3 * (n - 1);
+        return difficulty switch { "easy" => easy, "normal" => 0.75 * easy, "hard" => 0.5 * easy, _ => null };
+    }
+
+    /// <summary>
+    /// Why a row is off the curve: fewer than 6 wins, or outside 0.7 to 1.4 times its target; null
+    /// when it is on it (or has no target).
+    /// </summary>
+    public static string? OffTheCurve(Row r)
+    {
+        if (Target(r.Lesson, r.Difficulty) is not { } target)
+        {
+            return null;
+        }
+        var c = CultureInfo.InvariantCulture;
+        if (r.Wins < 6)
+        {
+            return string.Create(c, $"{r.Lesson} {r.Difficulty}: {r.Wins} wins, under 6");
+        }
+        if (r.Wins < 0.7 * target || r.Wins > 1.4 * target)
+        {
+            return string.Create(c, $"{r.Lesson} {r.Difficulty}: {r.Wins} wins, outside {0.7 * target:0.#} to {1.4 * target:0.#} (target {target:0.##})");
+        }
+        return null;
+    }
+
     /// <summary>The table, as the stage tool's README shows it (Markdown): lessons down, difficulties across.</summary>
     public static string Table(IEnumerable<Row> rows)
     {

@@ -195,13 +195,14 @@ public sealed class Lessons : IAssetGroup
     private const double HeavyCrate = 8.0;
 
     /// <summary>
-    /// A thick pane of armoured glass: a ball that hits it is slowed and bounces off, however hard it
-    /// is thrown (it breaks only for an impulse no ball can give); a blast that reaches it breaks it.
+    /// A thick pane of armoured glass: a ball that hits it stops dead and drops, however hard it is
+    /// thrown (it breaks only for an impulse no ball can give, and its slowdown factor of 0 keeps a
+    /// ball from carrying on into it); a blast that reaches it breaks it.
     /// </summary>
     private static Obj ArmouredPane(string name, double x, double z, double w, double h) =>
         O("template", "lesson/Pane", "name", name, "position", R(x, h / 2, z), "scale", R(w, h, 0.25),
             "overrides", O(
-                "BreakGlass", O("BreakByVelocity", false, "BreakByImpulse", true, "BreakImpulse", 100000.0),
+                "BreakGlass", O("BreakByVelocity", false, "BreakByImpulse", true, "BreakImpulse", 100000.0, "SlowdownCoefficient", 0.0),
                 "MeshRenderer", O("SharedMaterial", O("Color", "#7FA8C8C0"))));
 
     private static Lesson Heavy()
@@ -239,7 +240,7 @@ public sealed class Lessons : IAssetGroup
         // Easy's shutters are narrower and slower.
         l.EasyHidden.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
         l.EasyHidden.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
-        l.EasyShown = Group("SlowShutters", Slider("ShutterNearSlow", 0.6, 9, 1.6, 2.5, 2.0, 3.0), Slider("ShutterFarSlow", -0.6, 12, 1.6, 2.0, 2.0, 3.0));
+        l.EasyShown = Group("SlowShutters", Slider("ShutterNearSlow", 0.6, 9, 1.6, 4.0, 2.4, 3.0), Slider("ShutterFarSlow", -0.6, 12, 1.6, 3.2, 2.4, 3.0));
         l.Fence = (0, 4, 3, 0.6);
         l.HardFence = (0, 4, 5, 1.0);
         return l;
@@ -257,23 +258,23 @@ public sealed class Lessons : IAssetGroup
         {
             for (int row = 0; row < 3; row++)
             {
-                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3));
+                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3, HeavyCrate));
             }
         }
         for (int j = 0; j < 3; j++)
         {
             for (int row = 0; row < 3; row++)
             {
-                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6));
-                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6));
+                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6, HeavyCrate));
+                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6, HeavyCrate));
             }
         }
         l.Objects.Add(O("name", "Fort", "children", Cat(sides, A(Wall("Roof", 0, 1.8, z - 0.1, 3.6, 0.25, 3.0, stone: true)))));
-        // Easy leaves the fort open in front, behind a low sill.
-        l.EasyHidden.Add(O("name", "FortFront", "children", front));
-        l.EasyShown = Wall("Sill", 0, 0, z - 1.3, 3.0, 1.3, 0.3, stone: true);
+        // The fort's crates are heavy: a plain ball bounces off them, a blast throws them.
+        l.Objects.Add(O("name", "FortFront", "children", front));
         // A low rampart before the fort stops a bomb that rolls in; hard's bunker behind it is higher.
-        l.Objects.Add(Wall("Rampart", 0, 0, 10.0, 3.4, 1.0, 0.3, stone: true));
+        // Easy has no rampart.
+        l.EasyHidden.Add(Wall("Rampart", 0, 0, 10.0, 3.4, 1.0, 0.3, stone: true));
         l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.8, 0.4, stone: true));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
