@@ -23,9 +23,10 @@ ball_for() {
     Lesson06) echo 14+0 ;; # the GB shot blows the wide crate door in, then a plain ball goes through
     Lesson07) echo 11 ;;  # the BB shot's outer ball threads the net's hole
     Lesson08) echo 7 ;;   # the mini rocket bends round the wall
-    Lesson09) echo 2 ;;   # the iron ball goes through the crates
+    Lesson09) echo 9+2 ;; # Napalm X bursts the armoured glass, then the iron ball goes through the crates
     Lesson10) echo 10 ;;  # the laser strikes through the shutters
     Lesson11) echo 4 ;;   # the bomb opens the fort
+    Lesson12) echo 8+12 ;; # the big rocket bursts the armoured glass, then the IB shot goes through the crates
     *) echo 0 ;;
   esac
 }

@@ -37,6 +37,23 @@ public class ForgivenessTests
             remade.Select(static e => (e.Frame, ((PointerEvent)e).Action, ((PointerEvent)e).Position)));
     }
 
+    [Theory]
+    // lesson, difficulty, wins, on the curve (targets: Lesson01 easy 60, Lesson12 easy 27, normal 20.25, hard 13.5)
+    [InlineData("Lesson01", "easy", 63, true)]
+    [InlineData("Lesson01", "easy", 41, false)]
+    [InlineData("Lesson12", "easy", 38, false)]
+    [InlineData("Lesson12", "easy", 37, true)]
+    [InlineData("Lesson12", "normal", 14, false)]
+    [InlineData("Lesson12", "normal", 15, true)]
+    [InlineData("Lesson12", "hard", 9, false)]
+    [InlineData("Lesson12", "hard", 10, true)]
+    [InlineData("Lesson40", "hard", 5, false)]
+    public void A_cell_is_on_the_curve_within_0_7_to_1_4_times_its_target_and_never_under_6(string lesson, string difficulty, int wins, bool on)
+    {
+        var row = new Forgiveness.Row(lesson, difficulty, 1, true, wins, 63);
+        Assert.Equal(on, Forgiveness.OffTheCurve(row) is null);
+    }
+
     [Fact]
     public void The_63_variations_are_distinct_and_hold_the_pitch_itself()
     {

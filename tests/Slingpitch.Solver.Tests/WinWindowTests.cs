@@ -82,6 +82,7 @@ public class WinWindowTests
     [InlineData("Stage11")]
     [InlineData("Stage13")]
     [InlineData("Stage14")]
+    [InlineData("Stage15")]
     [InlineData("Stage16")]
     [InlineData("Stage17")]
     [InlineData("Stage18")]

@@ -27,9 +27,10 @@ public static class Forgiveness
         "Lesson06" => BallPlan.Parse("14+0")!,
         "Lesson07" => BallPlan.One(11),
         "Lesson08" => BallPlan.One(7),
-        "Lesson09" => BallPlan.One(2),
+        "Lesson09" => BallPlan.Parse("9+2")!,
         "Lesson10" => BallPlan.One(10),
         "Lesson11" => BallPlan.One(4),
+        "Lesson12" => BallPlan.Parse("8+12")!,
         _ => BallPlan.One(0),
     };
 
@@ -124,6 +125,43 @@ public static class Forgiveness
         var results = LessonSolver.Evaluate(pool, lesson, assets, library, prefs, ball, geometry, chosen, tries, stopAtWin: false);
         int wins = results.Skip(1).Count(static r => r is { Clean: true });
         return new Row(lesson, difficulty, pitches.Count, results[0] is { Clean: true }, wins, tries.Count - 1);
+    }
+
+    /// <summary>
+    /// The curve the course aims at: easy 60 - 3 × (n - 1) of 63 for LessonNN (Lesson01 60 ...
+    /// Lesson12 27), normal three quarters of that and hard half; null for a name that is no LessonNN.
+    /// </summary>
+    public static double? Target(string lesson, string difficulty)
+    {
+        if (lesson.Length != 8 || !lesson.StartsWith("Lesson", StringComparison.Ordinal)
+            || !int.TryParse(lesson.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        {
+            return null;
+        }
+        double easy = 60 - 3 * (n - 1);
+        return difficulty switch { "easy" => easy, "normal" => 0.75 * easy, "hard" => 0.5 * easy, _ => null };
+    }
+
+    /// <summary>
+    /// Why a row is off the curve: fewer than 6 wins, or outside 0.7 to 1.4 times its target; null
+    /// when it is on it (or has no target).
+    /// </summary>
+    public static string? OffTheCurve(Row r)
+    {
+        if (Target(r.Lesson, r.Difficulty) is not { } target)
+        {
+            return null;
+        }
+        var c = CultureInfo.InvariantCulture;
+        if (r.Wins < 6)
+        {
+            return string.Create(c, $"{r.Lesson} {r.Difficulty}: {r.Wins} wins, under 6");
+        }
+        if (r.Wins < 0.7 * target || r.Wins > 1.4 * target)
+        {
+            return string.Create(c, $"{r.Lesson} {r.Difficulty}: {r.Wins} wins, outside {0.7 * target:0.#} to {1.4 * target:0.#} (target {target:0.##})");
+        }
+        return null;
     }
 
     /// <summary>The table, as the stage tool's README shows it (Markdown): lessons down, difficulties across.</summary>

@@ -11,13 +11,20 @@ namespace Slingpitch.Solver;
 /// <summary>
 /// A run of a pitching lesson for the lesson search: won once a catcher shows its "after" objects
 /// (the catch), and while undecided scored by the nearest any ball came to the catcher's mitt
-/// (sampled every 4 frames).
+/// (sampled every 4 frames), less <see cref="PaneCredit"/> for every pane broken: a first pitch
+/// that opens the field for the next counts as progress even when no ball came near.
 /// </summary>
 public sealed class LessonRun : SolverRun
 {
     private readonly List<Tarn5NicePitchCS> catchers = new();
     private readonly List<GameObject> balls = new();
+    private readonly List<Game.Arm.BreakGlass> panes = new();
     private float best = float.MaxValue;
+    private int panesAtStart = -1;
+    private int panesBroken;
+
+    /// <summary>How much nearer (metres) a broken pane counts.</summary>
+    public const float PaneCredit = 3f;
 
     private LessonRun(Runtime rt, ScriptInputFeeder feeder, GuiContext gui)
         : base(rt, feeder, gui)
@@ -45,7 +52,7 @@ public sealed class LessonRun : SolverRun
     public LessonSolver.Outcome Finish(long frames)
     {
         StepTo(frames);
-        return Result ?? new LessonSolver.Outcome(false, best, Frame, Errors());
+        return Result ?? new LessonSolver.Outcome(false, best - PaneCredit * panesBroken, Frame, Errors());
     }
 
     protected override void Judge(long frame)
@@ -62,6 +69,14 @@ public sealed class LessonRun : SolverRun
         }
         if (frame % 4 == 0 && catchers.Count > 0)
         {
+            panes.Clear();
+            Scene.FindObjectsOfType(panes);
+            int standing = panes.Count(static p => !p.IsDestroyed);
+            if (panesAtStart < 0)
+            {
+                panesAtStart = standing;
+            }
+            panesBroken = Math.Max(panesBroken, panesAtStart - standing);
             balls.Clear();
             Scene.FindGameObjectsWithTag("Bird", balls);
             var target = catchers[0].Transform.Position + new Vector3(0f, 0.8f, 0f);

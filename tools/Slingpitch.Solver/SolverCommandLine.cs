@@ -263,6 +263,11 @@ public static class SolverCommandLine
                 stderr.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{lesson} ({d}): {row.Wins} of {row.Tries} win{(row.StoredWins ? "" : "; the stored pitch loses")}"));
             }
         }
+        // The cells off the course's curve, named after the measurements (the table itself stays as the README shows it).
+        foreach (var off in rows.Select(Solver.Forgiveness.OffTheCurve).OfType<string>())
+        {
+            stderr.WriteLine("off the curve: " + off);
+        }
         var table = Solver.Forgiveness.Table(rows);
         if (options.SolveOut is { } outFile)
         {

@@ -16,10 +16,15 @@ public class LessonFeedbackTests
 
     private sealed record Run(GameHarness Harness, List<string> Shown, bool Cleared);
 
-    private static Run Pitch(string lesson, int difficulty, int hold, int frames = 360, int ball = 0, float aimUp = 0f, Action<GameHarness>? dress = null)
+    private static Run Pitch(string lesson, int difficulty, int hold, int frames = 360, int ball = 0, float aimUp = 0f, string? removed = null, Action<GameHarness>? dress = null)
     {
         var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
         h.Step(3);
+        if (removed is not null)
+        {
+            // The field as an earlier pitch left it: the object is gone.
+            h.Find(removed).SetActive(false);
+        }
         if (dress is not null)
         {
             dress(h);
@@ -87,11 +92,12 @@ public class LessonFeedbackTests
     [Theory]
     [InlineData("Lesson02", PrefKeys.Normal)]
     [InlineData("Lesson02", PrefKeys.Hard)]
-    [InlineData("Lesson12", PrefKeys.Normal)]
+    [InlineData("Lesson07", PrefKeys.Normal)]
     public void A_winning_pitch_says_nothing_before_the_result_panel(string lesson, int difficulty)
     {
         // The stored winning pitches pass the batters (a ball beside a batter who never touched it
-        // is not "hit back") and may splash and roll on: nothing is said before the catch.
+        // is not "hit back"), and the BB shot's other balls bounce off the net while one goes
+        // through: nothing is said before the catch.
         string name = difficulty == PrefKeys.Hard ? "hard" : "normal";
         using var h = GameHarness.FromAssets(lesson, options: new HarnessOptions { Configure = r => r.Prefs.SetInt(PrefKeys.Difficulty, difficulty) });
         h.Play(InputScript.Load(System.IO.Path.Combine(RepoAssets.Folder, "solutions", $"{lesson}-{name}.jsonl")));
@@ -170,22 +176,25 @@ public class LessonFeedbackTests
     }
 
     /// <summary>
-    /// Pitches that clear the heavy-ball lesson with the iron ball, and the same pitches with the
-    /// plain ball: hold, then aim above the mitt. A full charge is late for the timing band and
-    /// comes in a metre low, so it is aimed that much higher.
+    /// Pitches into the heavy-ball lesson's passage once its armoured glass has gone (as a blast
+    /// leaves it): they clear it with the iron ball, not with the plain ball; hold, then aim above
+    /// the mitt. A full charge is late for the timing band and comes in a metre low, so it is aimed
+    /// that much higher. With the glass standing, the iron ball's pitch only bounces off it.
     /// </summary>
-    public static TheoryData<int, int, float, int, bool> HeavyCrates() => new()
+    public static TheoryData<int, int, float, int, bool, bool> HeavyCrates() => new()
     {
-        { PrefKeys.Easy, 45, 0.5f, 2, true }, { PrefKeys.Easy, 45, 0.5f, 0, false }, { PrefKeys.Easy, 60, 0.5f, 0, false },
-        { PrefKeys.Normal, 60, 1.5f, 2, true }, { PrefKeys.Normal, 60, 1.5f, 0, false }, { PrefKeys.Normal, 44, 0.5f, 0, false },
-        { PrefKeys.Hard, 44, 0.5f, 2, true }, { PrefKeys.Hard, 44, 0.5f, 0, false }, { PrefKeys.Hard, 60, 1.5f, 0, false },
+        // difficulty, hold, aim up, ball, glass gone, clears
+        { PrefKeys.Easy, 44, 0.5f, 2, true, true }, { PrefKeys.Easy, 44, 0.5f, 0, true, false }, { PrefKeys.Easy, 60, 1.5f, 0, true, false },
+        { PrefKeys.Normal, 60, 1.5f, 2, true, true }, { PrefKeys.Normal, 60, 1.5f, 0, true, false }, { PrefKeys.Normal, 44, 0.5f, 0, true, false },
+        { PrefKeys.Hard, 60, 0.5f, 2, true, true }, { PrefKeys.Hard, 44, 0.5f, 0, true, false }, { PrefKeys.Hard, 60, 0.5f, 0, true, false },
+        { PrefKeys.Normal, 60, 1.5f, 2, false, false }, { PrefKeys.Hard, 60, 0.5f, 2, false, false },
     };
 
     [Theory]
     [MemberData(nameof(HeavyCrates))]
-    public void Only_the_iron_ball_gets_through_the_heavy_crates(int difficulty, int hold, float aimUp, int ball, bool clears)
+    public void Only_the_iron_ball_gets_through_the_heavy_crates(int difficulty, int hold, float aimUp, int ball, bool glassGone, bool clears)
     {
-        Assert.Equal(clears, Pitch("Lesson09", difficulty, hold, frames: 300, ball: ball, aimUp: aimUp).Cleared);
+        Assert.Equal(clears, Pitch("Lesson09", difficulty, hold, frames: 300, ball: ball, aimUp: aimUp, removed: glassGone ? "Gate" : null).Cleared);
     }
 
     [Theory]

@@ -171,10 +171,12 @@ public sealed class MenuKit : IAssetGroup
         for (int i = 1; i <= 7; i++)
         {
             lines.Add(O("name", "Line" + i.ToString(CultureInfo.InvariantCulture), "components", A(
-                Rect(0, 1, 390, -64 - (i * 50), 700, 46),
-                O("type", "UILabel", "LocalizationKey", "controls." + i.ToString(CultureInfo.InvariantCulture), "FontSize", 19, "Color", "#FFFFFF", "Alignment", "MiddleLeft", "Wrap", true))));
+                // 20 units keeps the letters 16 pixels tall in an 800-pixel window, where a line
+                // of Japanese takes two rows of the box
+                Rect(0, 1, 390, -60 - (i * 58), 740, 52),
+                O("type", "UILabel", "LocalizationKey", "controls." + i.ToString(CultureInfo.InvariantCulture), "FontSize", 20, "Color", "#FFFFFF", "Alignment", "MiddleLeft", "Wrap", true))));
         }
-        lines.Add(PageButton("Back", Rect(0, 0, 390, 50, 240, 56), "settings.back", "#3B4E9A", SettingsCall("ShowControls", false)));
+        lines.Add(PageButton("Back", Rect(0, 0, 390, 38, 240, 56), "settings.back", "#3B4E9A", SettingsCall("ShowControls", false)));
         card.Add(O("name", "Controls", "active", false, "components", A(Fill(), O("type", "UIImage", "Color", "#16224A", "CornerRadius", 20)), "children", lines));
 
         return O("name", "SettingsPage", "active", false, "components", A(

@@ -160,7 +160,8 @@ public sealed class Chapter1 : IAssetGroup
     }
 
     /// <summary>A tall tower on a cliff; the end zone is the ledge below the cliff on the right.
-    /// The tower is wood and stone, and the catcher has to fall off the cliff's right edge.</summary>
+    /// The tower is wood and stone, and the catcher has to fall off the cliff's right edge: hit the tower
+    /// high enough that it goes over the edge.</summary>
     private static Stage Stage15()
     {
         const double g = GroundTop;
@@ -170,7 +171,10 @@ public sealed class Chapter1 : IAssetGroup
         double top = st.CatcherSupport();              // 3.56
         double cliff = 0.4;
         st.Ground(-40, 40);
-        st.Pillar(10.4, g, cliff, width: 3.2);                 // the cliff (9.0 to 11.8)
+        // The cliff ends just past the tower's middle: its base stands with a little over the edge, so a
+        // tower pushed to the right goes over it whole, the catcher with it.
+        double cliffEnd = cx + 0.1;
+        st.Pillar((9.0 + cliffEnd) / 2, g, cliff, width: cliffEnd - 9.0);
         double y = cliff;
         (string Kind, double W, double H)[] layers =
             [("stone", 0.5, 1.0), ("wood", 1.2, 0.3), ("glass", 0.5, 1.0), ("wood", 1.2, 0.3), ("wood", 0.5, top - cliff - 2.6)];
@@ -182,7 +186,8 @@ public sealed class Chapter1 : IAssetGroup
         {
             throw new StageException($"Stage15: the tower ends at {y:0.000}, not {top:0.000}");
         }
-        st.Zone(12.0, 16.5, g, g + 1.2);
+        // The zone reaches up to just under the cliff's top: a catcher who goes over the edge is in it at once.
+        st.Zone(cliffEnd + 0.2, 16.5, g, g + 3.0);
         return st;
     }
 

@@ -24,8 +24,8 @@ public static class HomeMenuKit
 
     private static Obj Call(string method) => O("Target", O("ref", Listener, "component", "ButtonListener"), "Method", method);
 
-    private static Obj Caption(string name, List<object?> anchor, List<object?> pos, string key) =>
-        O("name", name, "components", A(Rect(anchor, pos, A(96, 22)), O("type", "UILabel", "LocalizationKey", key, "FontSize", 16, "Color", "#FFFFFF")));
+    private static Obj Caption(string name, List<object?> anchor, List<object?> pos, string key, int fontSize = 16) =>
+        O("name", name, "components", A(Rect(anchor, pos, A(96, fontSize + 6)), O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", "#FFFFFF")));
 
     private static Obj TextButton(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, string color, int fontSize, Obj binding) =>
         O("name", name, "components", A(Rect(anchor, pos, size), O("type", "UIButton", "NormalColor", color, "CornerRadius", 12, "Bindings", A(binding))),
@@ -38,7 +38,9 @@ public static class HomeMenuKit
         // the social buttons at the top right and the store button at the bottom right are small pictures: their captions say what they open
         yield return Caption("ShareCaption", A(1, 1), A(-118, -80), "menu.shareShort");
         yield return Caption("FollowCaption", A(1, 1), A(-46, -80), "menu.followShort");
-        yield return Caption("StoreCaption", A(1, 0), A(-46, 22), "menu.store");
+        // the store's caption stands alone, so it can be big enough to read in an 800-pixel window
+        // (drawn at about 0.6 there); the two social captions, 72 units apart, cannot without touching
+        yield return Caption("StoreCaption", A(1, 0), A(-46, 22), "menu.store", 22);
     }
 
     /// <summary>The question the back key asks on the home menu, over everything else.</summary>

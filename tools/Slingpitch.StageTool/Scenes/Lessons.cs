@@ -10,7 +10,7 @@ namespace Slingpitch.StageTool.Scenes;
 /// "Lesson01" to "Lesson12", the pitching lessons, each teaching one thing and each harder than
 /// the last: the first pitch, a batter, the super ball's bounce into a shed, a moat, a crate door
 /// a grenade blows in, a wide one for the GB shot, a spread shot through a net,
-/// a curve ball around a wall, a heavy ball through crates, the laser through shutters, bombs
+/// a curve ball around a wall, a fireball and a heavy ball through crates, the laser through shutters, bombs
 /// against a fort and a last lesson that combines them.
 /// </summary>
 public sealed class Lessons : IAssetGroup
@@ -27,10 +27,10 @@ public sealed class Lessons : IAssetGroup
             (WideDoor(), "a wide shed shut by a door of heavy crates that the GB shot blows in"),
             (Spread(), "a net whose hole only the spread of the BB shot threads"),
             (Curve(), "a rocket bends round a wall into the dugout"),
-            (Heavy(), "an iron ball smashes through a crate wall"),
+            (Heavy(), "a fireball opens a passage, then an iron ball smashes through a crate wall"),
             (Laser(), "the laser strikes through two shutters"),
             (Bombs(), "bombs open a crate fort"),
-            (Finale(), "glass, a moat, a moving board and a dugout together"),
+            (Finale(), "a moat, armoured glass for a blast and a crate wall for iron together"),
         };
         foreach (var (lesson, what) in lessons)
         {
@@ -211,9 +211,9 @@ public sealed class Lessons : IAssetGroup
         // Easy's net has a wider hole. The catcher looks out through a window in a screen: the ball
         // that threads the net must find that too.
         l.EasyHidden.Add(Net("Net", 0.55, 1.0, 1.5));
-        l.EasyHidden.Add(Window("Screen", 2.75, 8.0, 0.6, 0.8, 1.9));
-        l.EasyShown = Group("EasyField", Net("NetWide", 0.55, 1.0, 1.6), Window("ScreenWide", 2.62, 7.0, 0.9, 0.6, 2.1));
-        l.HardShown.Add(Window("ScreenBack", 3.54, 11.0, 0.85, 0.5, 2.0));
+        l.EasyHidden.Add(Window("Screen", 2.75, 8.0, 0.95, 0.7, 2.0));
+        l.EasyShown = Group("EasyField", Net("NetWide", 0.55, 1.0, 1.6), Window("ScreenWide", 2.62, 7.0, 1.05, 0.5, 2.2));
+        l.HardShown.Add(Window("ScreenBack", 3.54, 11.0, 1.1, 0.5, 2.1));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 6, 5, 1.0);
         return l;
@@ -230,12 +230,11 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Curve()
     {
-        var l = new Lesson("Lesson08") { Catcher = (1.5, 12), EasyCatcher = (1.5, 11.2), HardCatcher = (2.0, 12.3) };
+        var l = new Lesson("Lesson08") { Catcher = (1.5, 12), EasyCatcher = (1.2, 10.8), HardCatcher = (2.0, 12.3) };
         l.Objects.Add(O("name", "Dugout", "children", A(Dugout("Normal", 1.5, 12))));
         // The wall hides the dugout from the pitcher; a rocket pitched past its left end bends in.
         l.Objects.Add(Wall("FrontWall", 2.4, 0, 4.5, 4.4, 3.2, 0.3, stone: true));
-        l.EasyHidden.Add(Wall("FrontWallTop", 2.4, 3.2, 4.5, 4.4, 1.0, 0.3));
-        l.HardShown.Add(Wall("FrontWallLeft", -1.6, 0, 9, 1.4, 3.2, 0.3, stone: true));
+        l.EasyHidden.Add(Wall("FrontWallTop", 2.4, 3.2, 4.5, 4.4, 2.2, 0.3));
         l.Fence = (-3, 4, 2, 0.6);
         l.HardFence = (-2, 4, 4, 0.9);
         return l;
@@ -243,27 +242,40 @@ public sealed class Lessons : IAssetGroup
 
     private const double HeavyCrate = 8.0;
 
+    /// <summary>
+    /// A thick pane of armoured glass: a ball that hits it stops dead and drops, however hard it is
+    /// thrown (it breaks only for an impulse no ball can give, and its slowdown factor of 0 keeps a
+    /// ball from carrying on into it); a blast that reaches it breaks it.
+    /// </summary>
+    private static Obj ArmouredPane(string name, double x, double z, double w, double h) =>
+        O("template", "lesson/Pane", "name", name, "position", R(x, h / 2, z), "scale", R(w, h, 0.25),
+            "overrides", O(
+                "BreakGlass", O("BreakByVelocity", false, "BreakByImpulse", true, "BreakImpulse", 100000.0, "SlowdownCoefficient", 0.0),
+                "MeshRenderer", O("SharedMaterial", O("Color", "#7FA8C8C0"))));
+
     private static Lesson Heavy()
     {
-        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0, 13.5) };
+        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0.5, 12.8) };
+        // A covered passage leads to the catcher. Armoured glass closes its mouth: no ball breaks it,
+        // but a blast does, and Napalm X bursts on the first thing it touches. Inside, a wall of
+        // heavy crates that a plain ball bounces off and the iron ball pushes over.
+        l.Objects.Add(ArmouredPane("Gate", 0, 5.1, 3.75, 3.0));
         var crates = new List<object?>();
         for (int col = 0; col < 6; col++)
         {
             for (int row = 0; row < 5; row++)
             {
-                // Heavy crates: a plain ball bounces off them, the iron ball pushes them over.
                 crates.Add(Crate($"Crate{col}{row}", -1.5 + col * 0.6, row * 0.6, 10.4, HeavyCrate));
             }
         }
         l.Objects.Add(O("name", "CrateWall", "children", crates));
-        l.Objects.Add(Wall("Roof", 0, 3.0, 11.6, 4.2, 0.25, 3.4, stone: true));
-        l.Objects.Add(Wall("SideLeft", -2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
-        l.Objects.Add(Wall("SideRight", 2.0, 0, 11.6, 0.25, 3.0, 3.4, stone: true));
-        l.HardShown.Add(O("name", "SecondWall", "children", A(
-            Crate("Back0", -0.9, 0, 11.3, HeavyCrate), Crate("Back1", -0.3, 0, 11.3, HeavyCrate), Crate("Back2", 0.3, 0, 11.3, HeavyCrate), Crate("Back3", 0.9, 0, 11.3, HeavyCrate),
-            Crate("Back4", -0.9, 0.6, 11.3, HeavyCrate), Crate("Back5", -0.3, 0.6, 11.3, HeavyCrate), Crate("Back6", 0.3, 0.6, 11.3, HeavyCrate), Crate("Back7", 0.9, 0.6, 11.3, HeavyCrate))));
-        l.Fence = (0, 5, 3, 0.6);
-        l.HardFence = (0, 5, 5, 1.0);
+        l.Objects.Add(Wall("Roof", 0, 3.0, 9.15, 4.2, 0.25, 8.3, stone: true));
+        l.Objects.Add(Wall("SideLeft", -2.0, 0, 9.15, 0.25, 3.0, 8.3, stone: true));
+        l.Objects.Add(Wall("SideRight", 2.0, 0, 9.15, 0.25, 3.0, 8.3, stone: true));
+        // Hard hangs a stone lintel inside the passage: the iron ball must come in low.
+        l.HardShown.Add(Wall("Lintel", 0, 2.05, 9.6, 3.75, 0.95, 0.25, stone: true));
+        l.Fence = (0, 3.5, 3, 0.6);
+        l.HardFence = (0, 3.5, 5, 1.0);
         return l;
     }
 
@@ -272,9 +284,11 @@ public sealed class Lessons : IAssetGroup
         var l = new Lesson("Lesson10") { Catcher = (0, 15), EasyCatcher = (0, 13), HardCatcher = (0, 17) };
         // A ceiling over the shutters keeps lobs out.
         l.Objects.Add(Wall("Ceiling", 0, 3.0, 12, 6, 0.25, 8.5, stone: true));
-        l.Objects.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
-        l.Objects.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
         l.EasyHidden.Add(Slider("ShutterMid", 0.4, 10.5, 1.4, 3.0, 2.0, 2.6));
+        // Easy's shutters are narrower and slower.
+        l.EasyHidden.Add(Slider("ShutterNear", 0.6, 9, 1.6, 5.0, 2.6, 3.0));
+        l.EasyHidden.Add(Slider("ShutterFar", -0.6, 12, 1.6, 4.0, 2.6, 3.0));
+        l.EasyShown = Group("SlowShutters", Slider("ShutterNearSlow", 0.6, 9, 1.6, 4.0, 2.4, 3.0), Slider("ShutterFarSlow", -0.6, 12, 1.6, 3.2, 2.4, 3.0));
         l.Fence = (0, 4, 3, 0.6);
         l.HardFence = (0, 4, 5, 1.0);
         return l;
@@ -283,7 +297,7 @@ public sealed class Lessons : IAssetGroup
     private static Lesson Bombs()
     {
         // The kerb lies in front of the fort's front wall.
-        var l = new Lesson("Lesson11") { Catcher = (0, 13), EasyCatcher = (0, 13), HardCatcher = (0, 13), KerbDistance = 2.0 };
+        var l = new Lesson("Lesson11") { Catcher = (0, 13.3), EasyCatcher = (0, 13), HardCatcher = (0, 13), KerbDistance = 2.0 };
         const double z = 13;
         var front = new List<object?>();
         var sides = new List<object?>();
@@ -292,21 +306,24 @@ public sealed class Lessons : IAssetGroup
         {
             for (int row = 0; row < 3; row++)
             {
-                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3));
+                front.Add(Crate($"Front{n++}", i * 0.6, row * 0.6, z - 1.3, HeavyCrate));
             }
         }
         for (int j = 0; j < 3; j++)
         {
             for (int row = 0; row < 3; row++)
             {
-                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6));
-                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6));
+                sides.Add(Crate($"Left{n++}", -1.5, row * 0.6, z - 0.7 + j * 0.6, HeavyCrate));
+                sides.Add(Crate($"Right{n++}", 1.5, row * 0.6, z - 0.7 + j * 0.6, HeavyCrate));
             }
         }
         l.Objects.Add(O("name", "Fort", "children", Cat(sides, A(Wall("Roof", 0, 1.8, z - 0.1, 3.6, 0.25, 3.0, stone: true)))));
-        // Easy leaves the fort open in front.
-        l.EasyHidden.Add(O("name", "FortFront", "children", front));
-        l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.0, 0.4, stone: true));
+        // The fort's crates are heavy: a plain ball bounces off them, a blast throws them.
+        l.Objects.Add(O("name", "FortFront", "children", front));
+        // A low rampart before the fort stops a bomb that rolls in; hard's bunker behind it is higher.
+        // Easy has no rampart.
+        l.EasyHidden.Add(Wall("Rampart", 0, 0, 10.0, 3.4, 1.0, 0.3, stone: true));
+        l.HardShown.Add(Wall("Bunker", 0, 0, 10.6, 3.0, 1.8, 0.4, stone: true));
         l.Fence = (0, 5, 3, 0.6);
         l.HardFence = (0, 5, 5, 1.0);
         return l;
@@ -314,15 +331,32 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Finale()
     {
-        var l = new Lesson("Lesson12") { Catcher = (1.0, 15), EasyCatcher = (1.0, 14.2), HardCatcher = (1.0, 16.5) };
-        l.Objects.Add(Water("Moat", 0, 10.8, 24, 3.2));
-        l.Objects.Add(Pane("Pane", 0.5, 0, 8, 3.6, 2.8));
-        l.Objects.Add(Slider("Slider", 0.5, 13.0, 2.0, 2.5));
-        l.EasyHidden.Add(Wall("Sill", 0.5, 2.8, 8, 3.8, 0.3, 0.3));
-        l.HardShown.Add(Dugout("Dugout", 1.0, 16.5));
-        l.HardShown.Add(Pane("PaneBack", 0.5, 0, 14.6, 3.6, 2.8));
-        l.Fence = (0, 5, 3, 0.6);
-        l.HardFence = (0, 5, 5, 1.0);
+        // The course's ideas at once: a moat, then a covered passage like Lesson09's, its mouth
+        // closed with armoured glass that only a blast breaks (the big rocket bursts on what it
+        // touches, bending left as it flies) and a crate wall inside that only iron pushes over (the
+        // IB shot's three iron balls). Hard slides a board to and fro in front of the mouth.
+        var l = new Lesson("Lesson12") { Catcher = (1.0, 15.3), EasyCatcher = (1.0, 15.0), HardCatcher = (1.0, 15.6) };
+        const double x = 1.0;
+        l.Objects.Add(Water("Moat", 0, 7.6, 24, 2.4));
+        // A lintel inside the passage makes the iron balls come in low; easy's hangs higher.
+        l.EasyHidden.Add(Wall("Lintel", x, 2.05, 12.6, 3.75, 0.95, 0.25, stone: true));
+        l.EasyShown = Wall("LintelHigh", x, 2.25, 12.6, 3.75, 0.75, 0.25, stone: true);
+        l.Objects.Add(ArmouredPane("Gate", x, 10.1, 3.75, 3.0));
+        var crates = new List<object?>();
+        for (int col = 0; col < 6; col++)
+        {
+            for (int row = 0; row < 5; row++)
+            {
+                crates.Add(Crate($"Crate{col}{row}", x - 1.5 + col * 0.6, row * 0.6, 13.4, HeavyCrate));
+            }
+        }
+        l.Objects.Add(O("name", "CrateWall", "children", crates));
+        l.Objects.Add(Wall("Roof", x, 3.0, 13.3, 4.2, 0.25, 6.4, stone: true));
+        l.Objects.Add(Wall("SideLeft", x - 2.0, 0, 13.3, 0.25, 3.0, 6.4, stone: true));
+        l.Objects.Add(Wall("SideRight", x + 2.0, 0, 13.3, 0.25, 3.0, 6.4, stone: true));
+        l.HardShown.Add(Slider("Slider", x, 9.3, 1.8, 2.0, 2.0, 2.6));
+        l.Fence = (0, 3.0, 3, 0.6);
+        l.HardFence = (0, 3.0, 5, 1.0);
         return l;
     }
 }

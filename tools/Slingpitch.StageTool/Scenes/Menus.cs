@@ -69,8 +69,8 @@ public sealed class Menus : IListingGroup
             "children", A(O("name", "Label", "components", A(Fill(), O("type", "UILabel", "FontSize", 40, "Text", ""))))));
         // the way to start a run again from one of the first three stages, small, in the right-hand column
         children.Add(O("name", "QuickTitle", "components", A(
-            Rect(A(1, 0.5), A(-115, -150), A(210, 30)),
-            O("type", "UILabel", "LocalizationKey", "menu.firstStages", "FontSize", 20, "Color", "#FFE066"))));
+            Rect(A(1, 0.5), A(-115, -148), A(230, 32)),
+            O("type", "UILabel", "LocalizationKey", "menu.firstStages", "FontSize", 24, "Color", "#FFE066"))));
         for (int i = 1; i <= 3; i++)
         {
             var label = O("type", "UILabel", "FontSize", 24, "Text", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
