@@ -185,8 +185,7 @@ public sealed class Lessons : IAssetGroup
         l.Objects.Add(O("name", "Dugout", "children", A(Dugout("Normal", 1.5, 12))));
         // The wall hides the dugout from the pitcher; a rocket pitched past its left end bends in.
         l.Objects.Add(Wall("FrontWall", 2.4, 0, 4.5, 4.4, 3.2, 0.3, stone: true));
-        l.EasyHidden.Add(Wall("FrontWallTop", 2.4, 3.2, 4.5, 4.4, 1.0, 0.3));
-        l.HardShown.Add(Wall("FrontWallLeft", -1.6, 0, 9, 1.4, 3.2, 0.3, stone: true));
+        l.EasyHidden.Add(Wall("FrontWallTop", 2.4, 3.2, 4.5, 4.4, 2.2, 0.3));
         l.Fence = (-3, 4, 2, 0.6);
         l.HardFence = (-2, 4, 4, 0.9);
         return l;
