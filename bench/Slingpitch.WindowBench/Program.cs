@@ -395,9 +395,7 @@ public static class Program
             this.height = height;
             shadowSegments = RenderQuality.ShadowSegments(level);
             int mapSize = RenderQuality.ShadowMapSize(level);
-            // the map it drew is what a plain program's shaders read (the game reads a copy of it
-            // on a software renderer)
-            shadowMap = mapSize > 0 ? new ShadowMap(mapSize, readCopy: false) : null;
+            shadowMap = mapSize > 0 ? new ShadowMap(mapSize) : null;
             lit = new LitShader(LitShader.VariantFor(level, shadowMap is not null));
             litMaterial = Raylib.LoadMaterialDefault();
             plainMaterial = Raylib.LoadMaterialDefault();

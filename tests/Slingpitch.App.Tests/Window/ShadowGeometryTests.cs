@@ -70,17 +70,4 @@ public class ShadowGeometryTests
             Assert.Equal(0f, new Vector2(ahead.X, ahead.Y).Length(), 4);
         }
     }
-
-    /// <summary>Only a software renderer gets the copy of the shadow map: on a graphics card the copy would be work for nothing.</summary>
-    [Theory]
-    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
-    [InlineData("softpipe", true)]
-    [InlineData("Mesa X11 Software Rasterizer", true)]
-    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
-    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
-    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0)", false)]
-    [InlineData("", false)]
-    [InlineData(null, false)]
-    public void Only_a_software_renderer_reads_a_copy_of_the_shadow_map(string? renderer, bool software) =>
-        Assert.Equal(software, DepthCopy.IsSoftware(renderer));
 }

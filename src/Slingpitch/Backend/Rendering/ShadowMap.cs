@@ -7,12 +7,6 @@ namespace Slingpitch.App.Backend.Rendering;
 /// The sun's depth map: a square depth texture rendered from the directional light with an
 /// orthographic projection fitted to what the camera sees. All positions here are in raylib space
 /// (z already flipped).
-/// On a software renderer the lit shaders read a copy of the map, made as soon as it is drawn,
-/// instead of the map itself. Mesa's software renderer cuts its batch of the screen's drawing in
-/// two, and waits, at the first draw that reads a texture a queued batch still draws into: the
-/// copy moves that one wait before the screen's first draw and keeps the screen's drawing in one
-/// batch. The hub at 1920x1080 and the highest level took 10 ms instead of 17-19 ms to send its
-/// picture, and 34-39 ms instead of 41-43 ms a frame, here; the picture is the same to the pixel.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -33,15 +27,10 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly uint fbo;
     private readonly uint depthTexture;
-    private readonly uint copyTexture;
     private readonly Shader depthShader;
     private Material depthMaterial;
 
-    /// <summary>
-    /// A map of <paramref name="size"/> texels a side; with <paramref name="readCopy"/> (and a
-    /// software renderer) its readers get the copy made after each drawing.
-    /// </summary>
-    public ShadowMap(int size, bool readCopy = true)
+    public ShadowMap(int size)
     {
         Size = size;
         depthTexture = Rlgl.LoadTextureDepth(size, size, false);
@@ -55,19 +44,14 @@ internal sealed class ShadowMap : IDisposable
         Valid &= depthShader.Id != 0;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
-        if (readCopy && Valid && DepthCopy.SoftwareRendererWithCopy)
-        {
-            copyTexture = Rlgl.LoadTextureDepth(size, size, false);
-            Valid &= copyTexture != 0;
-        }
-        Texture = new Texture2D { Id = copyTexture != 0 ? copyTexture : depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        Texture = new Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
     public int Size { get; }
 
     public bool Valid { get; }
 
-    /// <summary>The depth texture to bind in the lit shader's shadow slot: the map, or its copy.</summary>
+    /// <summary>The depth texture, to bind in the lit shader's shadow slot.</summary>
     public Texture2D Texture { get; }
 
     public Material DepthMaterial => depthMaterial;
@@ -95,10 +79,6 @@ internal sealed class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        if (copyTexture != 0)
-        {
-            DepthCopy.Into(copyTexture, Size);
-        }
         Raylib.EndTextureMode();
     }
 
@@ -181,10 +161,6 @@ internal sealed class ShadowMap : IDisposable
         else if (depthTexture != 0)
         {
             Rlgl.UnloadTexture(depthTexture);
-        }
-        if (copyTexture != 0)
-        {
-            Rlgl.UnloadTexture(copyTexture);
         }
     }
 }
