@@ -53,6 +53,13 @@ public sealed class LessonResult : Component
     [NotSerialized]
     public int best;
 
+    /// <summary>
+    /// The pitches this lesson is meant to take for three stars: 1 for most, 2 where the first
+    /// pitch has to change the field before a second can catch (a lesson can never be caught in
+    /// fewer, so a par of 1 there would keep its third star out of reach).
+    /// </summary>
+    public int par = LessonProgress.Par;
+
     public float minSeconds = 1.0f;
     public float maxSeconds = 3.0f;
     public float settledSpeed = 1.0f;
@@ -160,8 +167,8 @@ public sealed class LessonResult : Component
         _pitchers.Clear();
         var prefs = Runtime.Prefs;
         int difficulty = prefs.GetInt(PrefKeys.Difficulty);
-        stars = LessonProgress.StarsFor(pitches);
-        best = LessonProgress.Record(prefs, Scene.Name, difficulty, pitches);
+        stars = LessonProgress.StarsFor(pitches, par);
+        best = LessonProgress.Record(prefs, Scene.Name, difficulty, pitches, par);
         for (int i = 0; i < starImages.Length; i++)
         {
             if (starImages[i].Alive())

@@ -6,14 +6,15 @@ namespace Slingpitch.Game.Flow;
 
 /// <summary>
 /// The pitching course's progress: a cleared lesson earns 1 to 3 stars per difficulty by the
-/// pitches it took (3 for a catch at the first pitch, 2 for two or three pitches, 1 beyond that),
+/// pitches it took against its par (3 for a catch within par, at the first pitch for most
+/// lessons; 2 for one or two pitches more; 1 beyond that),
 /// and the best is kept under "Stars.&lt;lesson&gt;.&lt;difficulty&gt;" ("Stars.Lesson07.hard"),
 /// the same best-kept scheme as the stages' "Stars.&lt;scene&gt;"; 0 for a lesson never cleared
 /// there. Nothing is locked: every lesson stays playable.
 /// </summary>
 public static class LessonProgress
 {
-    /// <summary>The pitches a lesson is meant to take for three stars.</summary>
+    /// <summary>The pitches a lesson is meant to take for three stars, unless its scene sets another.</summary>
     public const int Par = 1;
 
     /// <summary>"easy", "normal" or "hard" for a stored difficulty; null for any other value.</summary>
@@ -42,12 +43,12 @@ public static class LessonProgress
 
     public static bool IsCleared(PreferenceStore prefs, string lesson, int difficulty) => Stars(prefs, lesson, difficulty) > 0;
 
-    /// <summary>Stars for a catch after <paramref name="pitches"/> pitches.</summary>
-    public static int StarsFor(int pitches) => StageProgress.StarsFor(pitches, Par);
+    /// <summary>Stars for a catch after <paramref name="pitches"/> pitches on a lesson of the given par.</summary>
+    public static int StarsFor(int pitches, int par = Par) => StageProgress.StarsFor(pitches, par);
 
     /// <summary>Keeps the better of the stored stars and those of this win; returns the stored value.</summary>
-    public static int Record(PreferenceStore prefs, string lesson, int difficulty, int pitches) =>
-        DifficultyName(difficulty) is null ? 0 : StageProgress.RecordUnder(prefs, Key(lesson, difficulty), StarsFor(pitches));
+    public static int Record(PreferenceStore prefs, string lesson, int difficulty, int pitches, int par = Par) =>
+        DifficultyName(difficulty) is null ? 0 : StageProgress.RecordUnder(prefs, Key(lesson, difficulty), StarsFor(pitches, par));
 
     /// <summary>
     /// The lesson Start opens at a difficulty: the first of <paramref name="lessons"/> not yet

@@ -52,12 +52,17 @@ public class LessonCourseTests
         Assert.Equal(new[] { "Lesson02" }, h.RequestedScenes.Skip(before));
     }
 
-    public static TheoryData<int, int> StarsByPitches() => new() { { 1, 3 }, { 2, 2 }, { 3, 2 }, { 4, 1 }, { 9, 1 } };
+    // (pitches, the lesson's par, stars): most lessons have a par of one; a two-pitch lesson's is two.
+    public static TheoryData<int, int, int> StarsByPitches() => new()
+    {
+        { 1, 1, 3 }, { 2, 1, 2 }, { 3, 1, 2 }, { 4, 1, 1 }, { 9, 1, 1 },
+        { 1, 2, 3 }, { 2, 2, 3 }, { 3, 2, 2 }, { 4, 2, 2 }, { 5, 2, 1 },
+    };
 
     [Theory]
     [MemberData(nameof(StarsByPitches))]
-    public void Stars_come_from_the_pitches_a_catch_took(int pitches, int stars) =>
-        Assert.Equal(stars, LessonProgress.StarsFor(pitches));
+    public void Stars_come_from_the_pitches_a_catch_took_against_the_lessons_par(int pitches, int par, int stars) =>
+        Assert.Equal(stars, LessonProgress.StarsFor(pitches, par));
 
     [Fact]
     public void The_best_stars_are_kept_and_a_finished_course_starts_again_at_the_first_lesson()

@@ -72,6 +72,9 @@ public class LessonSolutionTests
         Assert.Equal(StageEndReason.PitchCaught, StageOutcome.Of(h.Scene).Reason);
         Assert.True(h.Find("Results").ActiveInHierarchy, "the result panel is not showing");
         Assert.Empty(h.Errors);
+        // The intended solution is the three-star way: a lesson that needs two pitches has a par of two.
+        var result = h.Get<Slingpitch.Game.Arm.LessonResult>("Results");
+        Assert.True(result.stars == 3, $"{lesson} on {difficulty}: its winning script earns {result.stars} stars (par {result.par})");
         int expected = ContentRegistry.LessonDifficulties.Single(d => d.Name == difficulty).Value;
         Assert.Equal(expected, h.Prefs.GetInt(PrefKeys.Difficulty));
     }

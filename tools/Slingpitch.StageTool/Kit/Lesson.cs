@@ -43,6 +43,13 @@ public sealed class Lesson(string name)
     public bool TapHint;
 
     /// <summary>
+    /// The pitches a three-star catch takes: 1, or 2 on a lesson whose first pitch must change the
+    /// field (break the armoured glass) before a second can catch. The stored winning scripts earn
+    /// three stars, which a test holds.
+    /// </summary>
+    public int Par = 1;
+
+    /// <summary>
     /// How far in front of the catcher (metres) its kerb lies: a lip 0.35 m high and a little wider
     /// than the catcher, which stops a ball that only rolls in (a tap dribbles one off the hand) while
     /// a pitched ball passes over it. Zero (the default) for a field where something else (water,
@@ -156,7 +163,7 @@ public sealed class Lesson(string name)
             hidden.Add(Ref("TapHint/Dim"));
         }
         objects.Add(O("template", "lesson/Results", "name", "Results", "overrides", O(
-            "LessonResult", O("hide", hidden),
+            "LessonResult", Par == 1 ? O("hide", hidden) : O("hide", hidden, "par", Par),
             "Panel/Card/restart:UIButton", O("Bindings", A(Call("restart"))),
             "Panel/Card/menu:UIButton", O("Bindings", A(Call("mainMenu"))))));
         objects.Add(O("template", "lesson/LessonHud", "name", "LessonHud", "overrides", O(

@@ -255,7 +255,7 @@ public sealed class Lessons : IAssetGroup
 
     private static Lesson Heavy()
     {
-        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0.5, 12.8) };
+        var l = new Lesson("Lesson09") { Catcher = (0, 12.5), EasyCatcher = (0, 11.5), HardCatcher = (0.5, 12.8), Par = 2 };
         // A covered passage leads to the catcher. Armoured glass closes its mouth: no ball breaks it,
         // but a blast does, and Napalm X bursts on the first thing it touches. Inside, a wall of
         // heavy crates that a plain ball bounces off and the iron ball pushes over.
@@ -335,7 +335,7 @@ public sealed class Lessons : IAssetGroup
         // closed with armoured glass that only a blast breaks (the big rocket bursts on what it
         // touches, bending left as it flies) and a crate wall inside that only iron pushes over (the
         // IB shot's three iron balls). Hard slides a board to and fro in front of the mouth.
-        var l = new Lesson("Lesson12") { Catcher = (1.0, 15.3), EasyCatcher = (1.0, 15.0), HardCatcher = (1.0, 15.6) };
+        var l = new Lesson("Lesson12") { Catcher = (1.0, 15.3), EasyCatcher = (1.0, 15.0), HardCatcher = (1.0, 15.6), Par = 2 };
         const double x = 1.0;
         l.Objects.Add(Water("Moat", 0, 7.6, 24, 2.4));
         // A lintel inside the passage makes the iron balls come in low; easy's hangs higher.
