@@ -145,7 +145,7 @@ public sealed class Lessons : IAssetGroup
         // The catcher waits in a shed whose front is a door of heavy crates: a grenade blows the door
         // in, and the next pitch goes through the gap. The door is far enough from the catcher that
         // its blast does not reach him.
-        var l = new Lesson("Lesson05") { Catcher = (0, 11.6), EasyCatcher = (0, 11.6), HardCatcher = (0, 11.6) };
+        var l = new Lesson("Lesson05") { Catcher = (0, 11.6), EasyCatcher = (0, 11.6), HardCatcher = (0, 11.6), Par = 2 };
         l.Objects.Add(Shed("Shed", 9.0, 3.6, height: BarnHeight));
         l.Objects.Add(Board("Lintel", 9.0, 1.8, height: BarnHeight));
         l.Objects.Add(CrateDoor("Door", 9.3, 7, 3, DoorCrate));
@@ -158,7 +158,7 @@ public sealed class Lessons : IAssetGroup
     {
         // A shed twice as wide, its door of heavy crates 8.4 m across: the GB shot's four grenades
         // land side by side and blow the whole door in at once; the next pitch goes through.
-        var l = new Lesson("Lesson06") { Catcher = (0, 13.2), EasyCatcher = (0, 12.6), HardCatcher = (0, 13.5) };
+        var l = new Lesson("Lesson06") { Catcher = (0, 13.2), EasyCatcher = (0, 12.6), HardCatcher = (0, 13.5), Par = 2 };
         l.Objects.Add(Shed("Shed", 10.0, 4.6, width: 8.8, height: BarnHeight));
         l.Objects.Add(Board("Lintel", 10.0, 1.8, width: 8.8, height: BarnHeight));
         l.Objects.Add(CrateDoor("Door", 10.3, 14, 3, DoorCrate));
