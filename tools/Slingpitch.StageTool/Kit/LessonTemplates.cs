@@ -386,9 +386,12 @@ public sealed class LessonTemplates : IAssetGroup
             O("type", "ButtonFire"),
             O("type", "ScreenCorner", "corner", "BottomRight")));
 
-    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string key, int fontSize, string color = "#FFFFFF", string align = "MiddleCenter", bool wrap = false)
+    // A label without a key is one whose text the game writes (the pitch count, the course's stars).
+    private static Obj Label(string name, List<object?> anchor, List<object?> pos, List<object?> size, string? key, int fontSize, string color = "#FFFFFF", string align = "MiddleCenter", bool wrap = false)
     {
-        var label = O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", color, "Alignment", align);
+        var label = key is null
+            ? O("type", "UILabel", "FontSize", fontSize, "Color", color, "Alignment", align)
+            : O("type", "UILabel", "LocalizationKey", key, "FontSize", fontSize, "Color", color, "Alignment", align);
         if (wrap)
         {
             label["Wrap"] = true;
@@ -494,12 +497,8 @@ public sealed class LessonTemplates : IAssetGroup
                         O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(560, 360)),
                         O("type", "UIImage", "Color", "#16224AE8", "CornerRadius", 18)),
                     "children", A(
-                        O("name", "Title", "components", A(
-                            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -60), "SizeDelta", A(520, 64)),
-                            O("type", "UILabel", "LocalizationKey", "lesson.cleared", "FontSize", 48, "Color", "#FFE066"))),
-                        O("name", "Pitches", "components", A(
-                            O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -130), "SizeDelta", A(520, 40)),
-                            O("type", "UILabel", "FontSize", 26))),
+                        Label("Title", A(0.5, 1), A(0, -60), A(520, 64), "lesson.cleared", 48, "#FFE066"),
+                        Label("Pitches", A(0.5, 1), A(0, -130), A(520, 40), null, 26),
                         Star("Star1", -56), Star("Star2", 0), Star("Star3", 56),
                         // Next is the lessons' own next button; the scene binds restart and menu to the catcher's operations.
                         // After the last lesson "finish" stands in for it and opens the course card.
@@ -513,15 +512,9 @@ public sealed class LessonTemplates : IAssetGroup
                             O("type", "UIRect", "AnchorMin", A(0.5, 0.5), "AnchorMax", A(0.5, 0.5), "SizeDelta", A(640, 400)),
                             O("type", "UIImage", "Color", "#203070", "CornerRadius", 22)),
                         "children", A(
-                            O("name", "Title", "components", A(
-                                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -80), "SizeDelta", A(600, 70)),
-                                O("type", "UILabel", "LocalizationKey", "lesson.course.title", "FontSize", 52, "Color", "#FFE066"))),
-                            O("name", "Line", "components", A(
-                                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -150), "SizeDelta", A(600, 40)),
-                                O("type", "UILabel", "LocalizationKey", "lesson.course.line", "FontSize", 26))),
-                            O("name", "Stars", "components", A(
-                                O("type", "UIRect", "AnchorMin", A(0.5, 1), "AnchorMax", A(0.5, 1), "AnchoredPosition", A(0, -200), "SizeDelta", A(600, 40)),
-                                O("type", "UILabel", "FontSize", 28, "Color", "#FFE066"))),
+                            Label("Title", A(0.5, 1), A(0, -80), A(600, 70), "lesson.course.title", 52, "#FFE066"),
+                            Label("Line", A(0.5, 1), A(0, -150), A(600, 40), "lesson.course.line", 26),
+                            Label("Stars", A(0.5, 1), A(0, -200), A(600, 40), null, 28, "#FFE066"),
                             Button("continue", "menu.next", 0, "#2E8B57", null, "ButtonNext3")))))));
     }
 
